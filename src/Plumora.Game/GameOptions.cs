@@ -1,0 +1,16 @@
+namespace Plumora.Game;
+
+/// <summary>What the command line asks of the game itself (the host's own options stay with the host).</summary>
+public sealed class GameOptions
+{
+    /// <summary>Open the play scene on this level in level mode.</summary>
+    public int? Level;
+    /// <summary>Open classic mode at this level.</summary>
+    public int? Classic;
+    /// <summary>Read level maps from this folder instead of the built-in ones.</summary>
+    public string MapsDir;
+    /// <summary>Let the bot play.</summary>
+    public bool Autoplay;
+    /// <summary>Start on the demonstration scene.</summary>
+    public bool Demo;
+}

@@ -1,0 +1,221 @@
+using System.Reflection;
+
+namespace Plumora.Platform;
+
+/// <summary>
+/// Plays named clips on its object: samples the curves each frame in scaled time and fires the clip's
+/// events as their times are passed. Playing a clip stops the one that was playing.
+/// </summary>
+public sealed class ClipPlayer : Component
+{
+    public readonly List<Clip> Clips = new();
+    /// <summary>Clip started when the object comes alive, if any.</summary>
+    public string PlayAutomatically;
+    /// <summary>Play in unscaled time (for panels shown while the game is frozen).</summary>
+    public bool Unscaled;
+
+    [NonCopied] internal ClipSampler Sampler;
+
+    public void AddClip(Clip clip)
+    {
+        Clips.RemoveAll(c => c.Name == clip.Name);
+        Clips.Add(clip);
+    }
+
+    public Clip GetClip(string name)
+    {
+        foreach (var c in Clips) if (c.Name == name) return c;
+        return null;
+    }
+
+    public override void Start()
+    {
+        if (!string.IsNullOrEmpty(PlayAutomatically) && Sampler == null) Play(PlayAutomatically);
+    }
+
+    /// <summary>Plays the named clip from its start; returns false when there is no such clip.</summary>
+    public bool Play(string name)
+    {
+        var clip = GetClip(name);
+        if (clip == null) return false;
+        Play(clip);
+        return true;
+    }
+
+    /// <summary>Plays a clip (added to the player if it was not there).</summary>
+    public void Play(Clip clip)
+    {
+        if (GetClip(clip.Name) != clip) AddClip(clip);
+        Sampler = new ClipSampler(this, Obj, clip);
+        Sampler.Sample(0f, firstFrame: true);
+    }
+
+    public bool IsPlaying(string name = null) => Sampler != null && !Sampler.Done && (name == null || Sampler.Clip.Name == name);
+
+    public string CurrentClip => Sampler != null && !Sampler.Done ? Sampler.Clip.Name : null;
+
+    public void Stop() => Sampler = null;
+
+    /// <summary>Jumps the playing clip to its end state (fires no skipped events).</summary>
+    public void Finish()
+    {
+        if (Sampler == null) return;
+        Sampler.ApplyAt(Sampler.Clip.Length);
+        Sampler = null;
+    }
+
+    public override void Update()
+    {
+        var s = Sampler;
+        if (s == null || s.Done) return;
+        s.Advance(Unscaled ? Obj.World.UnscaledDeltaTime : Obj.World.DeltaTime);
+        if (s.Done && ReferenceEquals(Sampler, s)) Sampler = null;
+    }
+}
+
+/// <summary>Plays one clip on an object tree: the sampling both the clip player and the animator use.</summary>
+internal sealed class ClipSampler
+{
+    public readonly Clip Clip;
+    readonly Component _player;
+    readonly SceneObject _root;
+    public float Time;
+    public bool Done;
+
+    public ClipSampler(Component player, SceneObject root, Clip clip)
+    {
+        _player = player; _root = root; Clip = clip;
+    }
+
+    public void Advance(float dt)
+    {
+        if (Done) return;
+        float prev = Time;
+        Time += dt;
+        Sample(prev, firstFrame: false);
+    }
+
+    /// <summary>Applies the curves at the current time and fires the events after <paramref name="from"/>.</summary>
+    public void Sample(float from, bool firstFrame)
+    {
+        float len = Clip.Length;
+        switch (Clip.Wrap)
+        {
+            case WrapMode.Loop when len > 0:
+                {
+                    // Events of every pass crossed in this step.
+                    float t0 = from, t1 = Time;
+                    FireEvents(t0, t1, firstFrame, len);
+                    ApplyAt(t1 % len);
+                    return;
+                }
+            case WrapMode.PingPong when len > 0:
+                {
+                    float cycle = Time % (2 * len);
+                    ApplyAt(cycle <= len ? cycle : 2 * len - cycle);
+                    return;
+                }
+            default:
+                {
+                    float t = MathF.Min(Time, len);
+                    FireEvents(from, MathF.Min(Time, len), firstFrame, 0);
+                    if (Done) return;
+                    ApplyAt(t);
+                    if (Time >= len && Clip.Wrap == WrapMode.Once) Done = true;
+                    return;
+                }
+        }
+    }
+
+    void FireEvents(float from, float to, bool includeStart, float loopLength)
+    {
+        var evs = Clip.Events;
+        if (evs.Count == 0) return;
+        if (loopLength > 0)
+        {
+            // Walk pass by pass for a looping clip.
+            float passStart = MathF.Floor(from / loopLength) * loopLength;
+            while (passStart <= to)
+            {
+                foreach (var e in evs.ToArray())
+                {
+                    float at = passStart + e.Time;
+                    bool hit = (at > from || (includeStart && at >= from)) && at <= to;
+                    if (hit) { Invoke(e); if (Done) return; }
+                }
+                passStart += loopLength;
+            }
+            return;
+        }
+        foreach (var e in evs.ToArray())
+        {
+            bool hit = (e.Time > from || (includeStart && e.Time >= from)) && e.Time <= to;
+            if (hit) { Invoke(e); if (Done) return; }
+        }
+    }
+
+    void Invoke(ClipEvent e)
+    {
+        if (_root.IsDestroyed) { Done = true; return; }
+        foreach (var c in _root.ComponentList.ToArray())
+        {
+            if (c.Destroyed) continue;
+            var t = c.GetType();
+            var m = t.GetMethod(e.Function, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            if (m == null) continue;
+            var ps = m.GetParameters();
+            try
+            {
+                if (ps.Length == 0) m.Invoke(c, null);
+                else if (ps.Length == 1) m.Invoke(c, new[] { e.Argument });
+            }
+            catch (TargetInvocationException ex) when (ex.InnerException != null)
+            {
+                _root.World?.ReportError($"clip event {e.Function} of {Clip.Name}", ex.InnerException);
+            }
+            return;
+        }
+        _root.World?.Log.Error($"clip {Clip.Name} on {_root.Name}: no component has a method {e.Function}");
+    }
+
+    public void ApplyAt(float t)
+    {
+        foreach (var curve in Clip.Curves)
+        {
+            var target = _root.Find(curve.Path);
+            if (target == null) continue;
+            float v = curve.Evaluate(t);
+            switch (curve.Property)
+            {
+                case ClipProperty.PositionX: { var p = target.LocalPosition; p.X = v; target.LocalPosition = p; break; }
+                case ClipProperty.PositionY: { var p = target.LocalPosition; p.Y = v; target.LocalPosition = p; break; }
+                case ClipProperty.PositionZ: { var p = target.LocalPosition; p.Z = v; target.LocalPosition = p; break; }
+                case ClipProperty.ScaleX: { var s = target.LocalScale; s.X = v; target.LocalScale = s; break; }
+                case ClipProperty.ScaleY: { var s = target.LocalScale; s.Y = v; target.LocalScale = s; break; }
+                case ClipProperty.ScaleZ: { var s = target.LocalScale; s.Z = v; target.LocalScale = s; break; }
+                case ClipProperty.RotationZ: target.LocalRotation = v; break;
+                case ClipProperty.Alpha: SetAlpha(target, v); break;
+                case ClipProperty.Enabled: _player.Enabled = v > 0.5f; break;
+                case ClipProperty.Active: target.SetActive(v > 0.5f); break;
+                case ClipProperty.RendererEnabled:
+                    {
+                        var r = target.GetComponent<SpriteRenderer>();
+                        if (r != null) r.Enabled = v > 0.5f;
+                        break;
+                    }
+            }
+        }
+    }
+
+    static void SetAlpha(SceneObject target, float a)
+    {
+        var r = target.GetComponent<SpriteRenderer>();
+        if (r != null) r.Color = r.Color.WithAlpha(a);
+        var tm = target.GetComponent<TextMesh>();
+        if (tm != null) tm.Color = tm.Color.WithAlpha(a);
+        var g = target.GetComponent<UIGraphic>();
+        if (g != null) g.Color = g.Color.WithAlpha(a);
+        var cg = target.GetComponent<CanvasGroup>();
+        if (cg != null) cg.Alpha = a;
+    }
+}

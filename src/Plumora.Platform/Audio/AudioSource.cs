@@ -1,0 +1,116 @@
+namespace Plumora.Platform;
+
+/// <summary>Plays a clip: once, looped, or as overlapping one-shots. The backend turns requests into sound.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip Clip;
+    public float Volume = 1f;
+    public bool Loop;
+    public bool Mute;
+    public bool PlayOnAwake;
+
+    internal int Voice = -1;          // backend's handle for the looped/played clip
+    double _endsAt;
+
+    public bool IsPlaying => Voice >= 0 && (Loop || (Obj?.World?.UnscaledTimeD ?? 0) < _endsAt);
+
+    public override void Awake()
+    {
+        if (PlayOnAwake && Clip != null) Play();
+    }
+
+    public void Play()
+    {
+        var w = Obj?.World;
+        if (w == null || Clip == null) return;
+        Stop();
+        Voice = w.Audio.Start(this, Clip, Loop);
+        _endsAt = w.UnscaledTimeD + Clip.Length;
+    }
+
+    public void Stop()
+    {
+        if (Voice < 0) return;
+        Obj?.World?.Audio.StopVoice(Voice);
+        Voice = -1;
+    }
+
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        if (clip == null || Mute) return;
+        Obj?.World?.Audio.OneShot(clip, Volume * volumeScale);
+    }
+
+    public override void OnDisable() => Stop();
+}
+
+/// <summary>What is to be heard: one-shots asked for this frame and the voices that are playing.</summary>
+public sealed class AudioMixer
+{
+    public readonly struct Shot
+    {
+        public readonly AudioClip Clip; public readonly float Volume;
+        public Shot(AudioClip c, float v) { Clip = c; Volume = v; }
+    }
+
+    public sealed class Voice
+    {
+        public int Id; public AudioSource Source; public AudioClip Clip; public bool Loop; public bool Stopped;
+        public float Volume => Source == null || Source.Mute ? 0f : Source.Volume;
+    }
+
+    readonly List<Shot> _shots = new();
+    readonly Dictionary<int, Voice> _voices = new();
+    int _nextVoice;
+
+    /// <summary>One-shots asked for since the last frame ended (the backend reads them while drawing).</summary>
+    public IReadOnlyList<Shot> Shots => _shots;
+    public IEnumerable<Voice> Voices => _voices.Values;
+    /// <summary>Every clip ever played, by name, for tests.</summary>
+    public readonly List<string> History = new();
+    public bool KeepHistory;
+
+    internal int Start(AudioSource src, AudioClip clip, bool loop)
+    {
+        int id = ++_nextVoice;
+        _voices[id] = new Voice { Id = id, Source = src, Clip = clip, Loop = loop };
+        if (KeepHistory) History.Add(clip.Name);
+        return id;
+    }
+
+    internal void StopVoice(int id)
+    {
+        if (_voices.TryGetValue(id, out var v)) v.Stopped = true;
+    }
+
+    internal void OneShot(AudioClip clip, float volume)
+    {
+        _shots.Add(new Shot(clip, volume));
+        if (KeepHistory) History.Add(clip.Name);
+    }
+
+    /// <summary>Set by a backend that plays the sound; without one the requests are dropped each frame.</summary>
+    public bool HasBackend;
+
+    /// <summary>Backend: forget a voice once its sound has been stopped.</summary>
+    public void Forget(int id) => _voices.Remove(id);
+
+    /// <summary>Backend: take the one-shots asked for since the last call.</summary>
+    public void DrainShots(List<Shot> into)
+    {
+        into.AddRange(_shots);
+        _shots.Clear();
+    }
+
+    internal void BeginFrame()
+    {
+        foreach (var v in _voices.Values)
+            if (v.Source is null || v.Source.Destroyed) v.Stopped = true;
+        if (HasBackend) return;
+        _shots.Clear();
+        if (_voices.Count == 0) return;
+        List<int> dead = null;
+        foreach (var v in _voices.Values) if (v.Stopped) (dead ??= new()).Add(v.Id);
+        if (dead != null) foreach (var id in dead) _voices.Remove(id);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace Plumora.Platform;
+
+/// <summary>Frame time of the running world.</summary>
+public static class Time
+{
+    static World W => World.Current;
+    /// <summary>Scaled seconds of this frame (0 while the time scale is 0).</summary>
+    public static float DeltaTime => W.DeltaTime;
+    public static float UnscaledDeltaTime => W.UnscaledDeltaTime;
+    public static float SmoothDeltaTime => W.SmoothDeltaTime;
+    /// <summary>Scaled seconds since the game started.</summary>
+    public static float Now => W.Time;
+    public static float UnscaledNow => W.UnscaledTime;
+    public static int FrameCount => W.FrameCount;
+    public static float TimeScale { get => W.TimeScale; set => W.TimeScale = value; }
+}
+
+/// <summary>Pointer and back key of the running world. A press the UI took is not reported here.</summary>
+public static class Input
+{
+    static InputState S => World.Current.Input;
+    public static bool PointerDown => S.Down && !S.TakenByUi;
+    public static bool PointerHeld => S.Held && !S.TakenByUi;
+    public static bool PointerUp => S.Up && !S.TakenByUi;
+    /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
+    public static Vector2 PointerPosition => S.Position;
+    public static bool BackPressed => S.Back;
+    /// <summary>True while the current press belongs to the UI.</summary>
+    public static bool PointerOverUi => S.TakenByUi;
+}
+
+/// <summary>What the host reports of the pointer and keys; sampled at the start of each frame.</summary>
+public sealed class InputState
+{
+    // Written by the host between frames.
+    bool _rawHeld;
+    Vector2 _rawPosition;
+    bool _pressedSinceLast, _releasedSinceLast, _backSinceLast;
+
+    public bool Down { get; private set; }
+    public bool Held { get; private set; }
+    public bool Up { get; private set; }
+    public bool Back { get; private set; }
+    public Vector2 Position { get; private set; }
+    /// <summary>The UI hit the press that is now held (or just released).</summary>
+    public bool TakenByUi { get; internal set; }
+
+    /// <summary>Host: the pointer is at this screen point, held or not.</summary>
+    public void SetPointer(Vector2 screen, bool held)
+    {
+        if (held && !_rawHeld) _pressedSinceLast = true;
+        if (!held && _rawHeld) _releasedSinceLast = true;
+        _rawHeld = held;
+        _rawPosition = screen;
+    }
+
+    /// <summary>Host: the back key went down.</summary>
+    public void PressBack() => _backSinceLast = true;
+
+    internal void BeginFrame()
+    {
+        if (Up || (!Held && !_pressedSinceLast)) TakenByUi = false;
+        Position = _rawPosition;
+        // A press and a release between two frames still count as both.
+        Down = _pressedSinceLast;
+        Up = _releasedSinceLast;
+        Held = _rawHeld;
+        Back = _backSinceLast;
+        _pressedSinceLast = _releasedSinceLast = _backSinceLast = false;
+    }
+}
+
+/// <summary>Size of the game's view in pixels.</summary>
+public static class Screen
+{
+    public static int Width => World.Current.ScreenWidth;
+    public static int Height => World.Current.ScreenHeight;
+}
+
+/// <summary>The game's one random source.</summary>
+public static class Rand
+{
+    /// <summary>An integer in [min, max).</summary>
+    public static int Range(int min, int max) => World.Current.Random.Range(min, max);
+    /// <summary>A float in [min, max].</summary>
+    public static float Range(float min, float max) => World.Current.Random.Range(min, max);
+    public static float Value => World.Current.Random.Value;
+}
+
+/// <summary>A small, fast, seedable generator (xoshiro128**); the same seed gives the same game.</summary>
+public sealed class RandomSource
+{
+    uint _a, _b, _c, _d;
+
+    public RandomSource(int seed) { Reseed(seed); }
+
+    public void Reseed(int seed)
+    {
+        ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        uint Next()
+        {
+            z += 0x9E3779B97F4A7C15UL;
+            ulong x = z;
+            x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9UL;
+            x = (x ^ (x >> 27)) * 0x94D049BB133111EBUL;
+            return (uint)(x ^ (x >> 31));
+        }
+        _a = Next(); _b = Next(); _c = Next(); _d = Next();
+        if ((_a | _b | _c | _d) == 0) _a = 1;
+    }
+
+    public uint NextUInt()
+    {
+        uint result = BitOperations.RotateLeft(_b * 5, 7) * 9;
+        uint t = _b << 9;
+        _c ^= _a; _d ^= _b; _b ^= _c; _a ^= _d; _c ^= t; _d = BitOperations.RotateLeft(_d, 11);
+        return result;
+    }
+
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        return min + (int)(((ulong)NextUInt() * (ulong)(uint)(max - min)) >> 32);
+    }
+
+    public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>A float in [0, 1].</summary>
+    public float Value => NextUInt() / (float)uint.MaxValue;
+}
+
+internal static class BitOperations
+{
+    public static uint RotateLeft(uint v, int n) => System.Numerics.BitOperations.RotateLeft(v, n);
+}
+
+/// <summary>The running world's log.</summary>
+public static class Log
+{
+    public static void Info(string line) => World.Current?.Log.Info(line);
+    public static void Error(string line) => World.Current?.Log.Error(line);
+}
+
+/// <summary>The running world's preference store.</summary>
+public static class Prefs
+{
+    static PreferenceStore P => World.Current.Prefs;
+    public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => P.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => P.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => P.SetInt(key, value);
+    public static void SetFloat(string key, float value) => P.SetFloat(key, value);
+    public static void SetString(string key, string value) => P.SetString(key, value);
+    public static bool HasKey(string key) => P.HasKey(key);
+    public static void DeleteKey(string key) => P.DeleteKey(key);
+    public static void DeleteAll() => P.DeleteAll();
+    public static void Save() => P.Save();
+}

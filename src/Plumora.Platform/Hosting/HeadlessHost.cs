@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Plumora.Platform;
+
+/// <summary>
+/// Runs a world without a window: a fixed step (1/60 s by default), a seeded random source and
+/// scripted pointer input at screen or world points.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public readonly World World;
+    public float Step = 1f / 60f;
+    /// <summary>Rethrow the first exception caught from game code at the end of the frame (tests want this).</summary>
+    public bool ThrowOnError;
+    /// <summary>Called in the drawing slot of every frame.</summary>
+    public Action Draw;
+
+    public HeadlessHost(int seed = 0, string dataDir = null, bool echoLog = false, bool keepLog = true)
+    {
+        World = new World(seed, dataDir, new LogSink(dataDir, echoLog, keepLog));
+        World.MakeCurrent();
+    }
+
+    public int FrameCount => World.FrameCount;
+    public float Time => World.Time;
+
+    public void Frame()
+    {
+        World.MakeCurrent();
+        int before = World.Errors.Count;
+        World.Frame(Step, Draw);
+        if (ThrowOnError && World.Errors.Count > before)
+            throw new InvalidOperationException("game code failed: " + World.Errors[before].Message, World.Errors[before]);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    /// <summary>Runs frames until this many simulated (unscaled) seconds have passed.</summary>
+    public void RunSeconds(float seconds)
+    {
+        int n = (int)MathF.Round(seconds / Step);
+        Frames(Math.Max(0, n));
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the simulated time limit.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 60f)
+    {
+        int limit = (int)MathF.Ceiling(maxSeconds / Step);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    public void LoadScene(string name)
+    {
+        World.MakeCurrent();
+        World.Scenes.LoadNow(name);
+    }
+
+    // ---- scripted input -------------------------------------------------------------
+    public Vector2 WorldToScreen(Vector3 world) =>
+        (World.MainCamera ?? throw new InvalidOperationException("the scene has no main camera")).WorldToScreen(world);
+
+    public void PointerAt(Vector2 screen, bool held) => World.Input.SetPointer(screen, held);
+
+    /// <summary>Presses at a screen point, runs a frame, releases, runs a frame.</summary>
+    public void Tap(Vector2 screen)
+    {
+        PointerAt(screen, true); Frame();
+        PointerAt(screen, false); Frame();
+    }
+
+    public void TapWorld(Vector3 world) => Tap(WorldToScreen(world));
+
+    /// <summary>Presses at one world point and drags to another over a few frames, then releases.</summary>
+    public void DragWorld(Vector3 from, Vector3 to, int frames = 6)
+    {
+        var a = WorldToScreen(from); var b = WorldToScreen(to);
+        PointerAt(a, true); Frame();
+        for (int i = 1; i <= frames; i++) { PointerAt(Vector2.Lerp(a, b, i / (float)frames), true); Frame(); }
+        PointerAt(b, false); Frame();
+    }
+
+    public void PressBack() { World.Input.PressBack(); }
+
+    /// <summary>Clicks the first active button on an object with this name, as a tap on it would.</summary>
+    public bool ClickButton(string objectName)
+    {
+        foreach (var o in World.AllObjects())
+        {
+            if (o.Name != objectName || !o.ActiveInHierarchy) continue;
+            var b = o.GetComponent<UIButton>();
+            if (b == null || !b.Interactable) continue;
+            b.Click();
+            Frame();
+            return true;
+        }
+        return false;
+    }
+}

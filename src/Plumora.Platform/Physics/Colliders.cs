@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Plumora.Platform;
+
+/// <summary>A 2-D shape a point query can hit; switched off with <see cref="Component.Enabled"/>.</summary>
+public abstract class Collider2D : Component
+{
+    public Vector2 Offset;
+    public abstract bool OverlapPoint(Vector2 world);
+}
+
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 Size = Vector2.One;
+
+    public override bool OverlapPoint(Vector2 world)
+    {
+        var local = Obj.InverseTransformPoint(new Vector3(world, 0));
+        return MathF.Abs(local.X - Offset.X) <= Size.X / 2f && MathF.Abs(local.Y - Offset.Y) <= Size.Y / 2f;
+    }
+}
+
+public sealed class CircleCollider2D : Collider2D
+{
+    public float Radius = 0.5f;
+
+    public override bool OverlapPoint(Vector2 world)
+    {
+        var local = Obj.InverseTransformPoint(new Vector3(world, 0));
+        return Vector2.DistanceSquared(new Vector2(local.X, local.Y), Offset) <= Radius * Radius;
+    }
+}
+
+/// <summary>Point queries over the colliders of the running world.</summary>
+public static class Physics2D
+{
+    /// <summary>
+    /// The topmost enabled collider of an active object under the point: the lowest world z wins,
+    /// then the object created last (drawn on top).
+    /// </summary>
+    public static Collider2D OverlapPoint(Vector2 world)
+    {
+        Collider2D best = null;
+        float bestZ = float.MaxValue; long bestSerial = -1;
+        foreach (var o in World.Current.AllObjects())
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Collider2D c || !c.EnabledField || c.Destroyed) continue;
+                if (!c.OverlapPoint(world)) continue;
+                float z = o.Position.Z;
+                if (z < bestZ - 1e-6f || (MathF.Abs(z - bestZ) <= 1e-6f && o.Serial > bestSerial))
+                {
+                    best = c; bestZ = z; bestSerial = o.Serial;
+                }
+            }
+        }
+        return best;
+    }
+}

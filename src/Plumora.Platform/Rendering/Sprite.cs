@@ -1,0 +1,42 @@
+namespace Plumora.Platform;
+
+/// <summary>
+/// A picture held as straight (non-premultiplied) RGBA bytes, row 0 at the top.
+/// The backend uploads it once and reuses the texture; the runtime never touches a GPU.
+/// </summary>
+public sealed class Sprite
+{
+    static int s_nextId;
+
+    public readonly int Id = Interlocked.Increment(ref s_nextId);
+    public string Name;
+    public readonly int Width, Height;
+    /// <summary>RGBA8, Width * Height * 4 bytes, top row first.</summary>
+    public readonly byte[] Pixels;
+    /// <summary>How many pixels make one world unit.</summary>
+    public float PixelsPerUnit;
+    /// <summary>Pivot in 0..1 of the picture, (0.5, 0.5) is the centre, y measured upwards.</summary>
+    public System.Numerics.Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Nine-slice borders in pixels (left, bottom, right, top); zero for none.</summary>
+    public System.Numerics.Vector4 Border;
+
+    public Sprite(string name, int width, int height, byte[] pixels, float pixelsPerUnit = 100f)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer size does not match", nameof(pixels));
+        Name = name; Width = width; Height = height; Pixels = pixels; PixelsPerUnit = pixelsPerUnit;
+    }
+
+    /// <summary>Size in world units.</summary>
+    public System.Numerics.Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+
+    public byte AlphaAt(int x, int y) => Pixels[(y * Width + x) * 4 + 3];
+
+    public Color PixelAt(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public override string ToString() => $"Sprite({Name} {Width}x{Height})";
+}

@@ -1,0 +1,130 @@
+using System.Runtime.InteropServices;
+using Plumora.Platform;
+using Raylib_cs;
+
+namespace Plumora.Backend;
+
+/// <summary>
+/// Turns the runtime's sound requests into raylib sounds: one-shots through a few aliases per clip so
+/// they can overlap, looped voices through music streams. Silent when no audio device could be opened.
+/// </summary>
+internal sealed class AudioPlayer : IDisposable
+{
+    readonly World _world;
+    readonly Dictionary<int, SoundSet> _sounds = new();
+    readonly Dictionary<int, (Music Music, byte[] Wav)> _music = new();
+    readonly List<AudioMixer.Shot> _shots = new();
+    readonly List<int> _stopped = new();
+    public readonly bool Ready;
+
+    sealed class SoundSet { public Sound Main; public Sound[] Aliases; public int Next; }
+
+    public AudioPlayer(World world)
+    {
+        _world = world;
+        if (!DeviceLikely()) { Ready = false; return; }
+        try
+        {
+            Raylib.InitAudioDevice();
+            Ready = Raylib.IsAudioDeviceReady();
+        }
+        catch (Exception) { Ready = false; }
+    }
+
+    /// <summary>Opening audio where there is plainly no device only fills the terminal with driver noise.</summary>
+    static bool DeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(run) && (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
+    }
+
+    public void Update()
+    {
+        var mixer = _world.Audio;
+        _shots.Clear();
+        mixer.DrainShots(_shots);
+        if (!Ready) return;
+        foreach (var s in _shots)
+        {
+            var set = GetSound(s.Clip);
+            var snd = set.Aliases[set.Next];
+            set.Next = (set.Next + 1) % set.Aliases.Length;
+            Raylib.SetSoundVolume(snd, Math.Clamp(s.Volume, 0, 1));
+            Raylib.PlaySound(snd);
+        }
+        _stopped.Clear();
+        foreach (var v in mixer.Voices)
+        {
+            if (!_music.TryGetValue(v.Id, out var m))
+            {
+                if (v.Stopped) { _stopped.Add(v.Id); continue; }
+                var wav = WavEncoder.Encode(v.Clip);
+                var music = Raylib.LoadMusicStreamFromMemory(".wav", wav);
+                music.Looping = v.Loop;
+                Raylib.PlayMusicStream(music);
+                m = (music, wav);
+                _music[v.Id] = m;
+            }
+            if (v.Stopped)
+            {
+                Raylib.StopMusicStream(m.Music);
+                Raylib.UnloadMusicStream(m.Music);
+                _music.Remove(v.Id);
+                _stopped.Add(v.Id);
+                continue;
+            }
+            Raylib.SetMusicVolume(m.Music, Math.Clamp(v.Volume, 0, 1));
+            Raylib.UpdateMusicStream(m.Music);
+        }
+        foreach (var id in _stopped) mixer.Forget(id);
+    }
+
+    unsafe SoundSet GetSound(AudioClip clip)
+    {
+        if (_sounds.TryGetValue(clip.Id, out var set)) return set;
+        Sound main;
+        fixed (float* p = clip.Samples)
+        {
+            var wave = new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = 1, Data = p };
+            main = Raylib.LoadSoundFromWave(wave);
+        }
+        set = new SoundSet { Main = main, Aliases = new Sound[4] };
+        set.Aliases[0] = main;
+        for (int i = 1; i < set.Aliases.Length; i++) set.Aliases[i] = Raylib.LoadSoundAlias(main);
+        _sounds[clip.Id] = set;
+        return set;
+    }
+
+    public void Dispose()
+    {
+        if (!Ready) return;
+        foreach (var m in _music.Values) Raylib.UnloadMusicStream(m.Music);
+        foreach (var s in _sounds.Values)
+        {
+            for (int i = 1; i < s.Aliases.Length; i++) Raylib.UnloadSoundAlias(s.Aliases[i]);
+            Raylib.UnloadSound(s.Main);
+        }
+        Raylib.CloseAudioDevice();
+    }
+}
+
+/// <summary>16-bit PCM WAV bytes of a clip, for raylib's music streams.</summary>
+internal static class WavEncoder
+{
+    public static byte[] Encode(AudioClip clip)
+    {
+        int n = clip.Samples.Length;
+        var bytes = new byte[44 + n * 2];
+        using var ms = new MemoryStream(bytes);
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8.ToArray()); w.Write(36 + n * 2); w.Write("WAVE"u8.ToArray());
+        w.Write("fmt "u8.ToArray()); w.Write(16); w.Write((short)1); w.Write((short)1);
+        w.Write(clip.SampleRate); w.Write(clip.SampleRate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8.ToArray()); w.Write(n * 2);
+        foreach (var s in clip.Samples) w.Write((short)Math.Clamp((int)MathF.Round(s * 32767f), -32768, 32767));
+        return bytes;
+    }
+}

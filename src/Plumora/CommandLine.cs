@@ -1,0 +1,96 @@
+using System.Globalization;
+using Plumora.Game;
+
+namespace Plumora;
+
+/// <summary>Everything the command line can say, with its help text, in one place.</summary>
+public sealed class CommandLine
+{
+    public string DataDir;
+    public bool Headless;
+    public int? Frames;
+    public float? Seconds;
+    public string Screenshot;
+    public int Seed = Environment.TickCount & 0x7fffffff;
+    public bool SeedGiven;
+    public bool Help;
+    public string Bench;
+    public string Gallery;
+    public bool DumpBoard;
+    public readonly GameOptions Game = new();
+
+    sealed record Option(string Name, string Arg, string Help, Action<CommandLine, string> Apply);
+
+    static int Int(string name, string v, int min = int.MinValue) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min ? n : throw new UsageException($"{name} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{v}'");
+
+    static float Float(string name, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0 && float.IsFinite(f) ? f : throw new UsageException($"{name} needs a number of seconds, not '{v}'");
+
+    static readonly Option[] Options =
+    {
+        new("--data-dir", "DIR", "keep saves and the log in DIR (default: $XDG_DATA_HOME/plumora)", (c, v) => c.DataDir = v),
+        new("--headless", null, "run without a window, in simulated time", (c, _) => c.Headless = true),
+        new("--frames", "N", "run N frames, then exit", (c, v) => c.Frames = Int("--frames", v, 1)),
+        new("--seconds", "S", "run S simulated seconds without a window, then exit", (c, v) => { c.Seconds = Float("--seconds", v); c.Headless = true; }),
+        new("--screenshot", "FILE", "after the frames, save the window's picture as a PNG file", (c, v) => c.Screenshot = v),
+        new("--seed", "N", "seed the game's random source", (c, v) => { c.Seed = Int("--seed", v); c.SeedGiven = true; }),
+        new("--level", "N", "open level N of the world map", (c, v) => c.Game.Level = Int("--level", v, 1)),
+        new("--classic", "N", "open classic mode at level N", (c, v) => c.Game.Classic = Int("--classic", v, 1)),
+        new("--maps", "DIR", "read level maps from DIR instead of the built-in ones", (c, v) => c.Game.MapsDir = v),
+        new("--dump-board", null, "after the run, print the board", (c, _) => c.DumpBoard = true),
+        new("--autoplay", null, "let the bot play", (c, _) => c.Game.Autoplay = true),
+        new("--demo", null, "open the runtime demonstration scene", (c, _) => c.Game.Demo = true),
+        new("--gallery", "FILE", "draw a contact sheet of every picture into FILE and exit", (c, v) => c.Gallery = v),
+        new("--bench", "NAME", "run a benchmark (runtime, art) and print its result as JSON", (c, v) => c.Bench = v),
+        new("--help", null, "show this help", (c, _) => c.Help = true),
+    };
+
+    public static string Usage()
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.AppendLine("usage: plumora [options]");
+        sb.AppendLine();
+        foreach (var o in Options)
+        {
+            var left = o.Arg == null ? o.Name : $"{o.Name} {o.Arg}";
+            sb.AppendLine($"  {left,-20} {o.Help}");
+        }
+        return sb.ToString();
+    }
+
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0) { inline = a[(eq + 1)..]; a = a[..eq]; }
+            var opt = Array.Find(Options, o => o.Name == a) ?? throw new UsageException($"unknown option '{args[i]}'");
+            string value = null;
+            if (opt.Arg != null)
+            {
+                value = inline ?? (i + 1 < args.Length ? args[++i] : throw new UsageException($"{opt.Name} needs {opt.Arg}"));
+            }
+            else if (inline != null) throw new UsageException($"{opt.Name} takes no value");
+            opt.Apply(c, value);
+        }
+        return c;
+    }
+
+    /// <summary>Where saves and the log live: --data-dir, else $XDG_DATA_HOME/plumora, else ~/.local/share/plumora.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "plumora");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "plumora");
+    }
+}
+
+public sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}

@@ -1,0 +1,69 @@
+using Plumora.Backend;
+using Plumora.Game;
+using Plumora.Platform;
+
+namespace Plumora;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine cl;
+        try { cl = CommandLine.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"plumora: {e.Message}");
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
+        }
+        if (cl.Help) { Console.Out.Write(CommandLine.Usage()); return 0; }
+        if (cl.Bench != null) return Benchmarks.Run(cl.Bench);
+        if (cl.Gallery != null)
+        {
+            if (!RaylibBackend.DisplayAvailable()) return NoDisplay();
+            return 1; // GALLERY
+        }
+        if (!cl.Headless && !RaylibBackend.DisplayAvailable()) return NoDisplay();
+        return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
+    }
+
+    static int NoDisplay()
+    {
+        Console.Error.WriteLine("no display available; run with --headless");
+        return 1;
+    }
+
+    static World CreateWorld(CommandLine cl, out string startScene)
+    {
+        var world = new World(cl.Seed, cl.ResolveDataDir());
+        world.MakeCurrent();
+        startScene = GameSetup.Configure(world, cl.Game);
+        return world;
+    }
+
+    static int RunHeadless(CommandLine cl)
+    {
+        var world = CreateWorld(cl, out var start);
+        world.Scenes.LoadNow(start);
+        const float step = 1f / 60f;
+        long frames = cl.Frames ?? (cl.Seconds.HasValue ? (long)MathF.Round(cl.Seconds.Value / step) : long.MaxValue);
+        for (long i = 0; i < frames && !world.QuitRequested; i++) world.Frame(step);
+        world.Shutdown();
+        return world.Errors.Count == 0 ? 0 : 1;
+    }
+
+    static int RunWindow(CommandLine cl)
+    {
+        var world = CreateWorld(cl, out var start);
+        using var backend = new RaylibBackend(world);
+        world.Scenes.LoadNow(start);
+        backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
+        world.Shutdown();
+        if (cl.Screenshot != null && !backend.ScreenshotWritten)
+        {
+            Console.Error.WriteLine($"the screenshot {cl.Screenshot} could not be written");
+            return 1;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,331 @@
+using System.Collections;
+using System.Numerics;
+using Plumora.Platform;
+using Xunit;
+
+namespace Plumora.Tests.Runtime;
+
+/// <summary>Records what happens in a frame, in order.</summary>
+sealed class Recorder : Component
+{
+    public static List<string> Events = new();
+    public string Tag = "r";
+    public int Updates;
+    public override void Awake() => Events.Add($"{Tag}.Awake");
+    public override void OnEnable() => Events.Add($"{Tag}.OnEnable");
+    public override void Start() => Events.Add($"{Tag}.Start");
+    public override void Update() { Updates++; Events.Add($"{Tag}.Update@{Time.FrameCount}"); }
+    public override void OnDisable() => Events.Add($"{Tag}.OnDisable");
+    public override void OnDestroy() => Events.Add($"{Tag}.OnDestroy");
+}
+
+sealed class Runner : Component
+{
+    public int Steps;
+    public List<string> Log = new();
+    public override void Update() { }
+
+    public IEnumerator Seconds(float s) { Log.Add($"start@{Time.FrameCount}"); yield return Wait.Seconds(s); Log.Add($"done@{Time.FrameCount}"); }
+    public IEnumerator EveryFrame() { while (true) { Steps++; yield return null; } }
+    public IEnumerator EndOfFrame() { yield return Wait.EndOfFrame; Recorder.Events.Add($"endofframe@{Time.FrameCount}"); }
+    public IEnumerator Outer() { Log.Add("outer-begin"); yield return Inner(); Log.Add($"outer-end@{Time.FrameCount}"); }
+    public IEnumerator Inner() { yield return Wait.Seconds(0.5f); Log.Add($"inner-end@{Time.FrameCount}"); }
+    public IEnumerator Physics() { yield return Wait.PhysicsStep; Log.Add("physics"); }
+}
+
+[Serializable]
+public sealed class Record { public int Value; public Vector2 Where; }
+
+sealed class Holder : Component
+{
+    public int Number;
+    public string Text;
+    public Record Data = new();
+    public SceneObject Child;
+    public Holder Self;
+    public SceneObject Outside;
+    public int[] Numbers;
+}
+
+sealed class OneInstance : Component
+{
+    public static OneInstance Instance;
+    public override void Awake()
+    {
+        if (Instance != null && Instance != this) { Destroy(Obj); return; }
+        Instance = this;
+        Obj.DontDestroyOnLoad();
+    }
+}
+
+public class RuntimeTests
+{
+    static HeadlessHost NewHost()
+    {
+        Recorder.Events = new List<string>();
+        OneInstance.Instance = null;
+        return new HeadlessHost(seed: 7) { ThrowOnError = true };
+    }
+
+    [Fact]
+    public void Lifecycle_and_frame_order_put_end_of_frame_after_every_update_and_scene_load_last()
+    {
+        var host = NewHost();
+        host.World.Scenes.Register("A", () => new SceneObject("a").AddComponent<Recorder>().Tag = "a");
+        host.World.Scenes.Register("B", () => new SceneObject("b").AddComponent<Recorder>().Tag = "b");
+        host.LoadScene("A");
+        var o = new SceneObject("x");
+        var r1 = o.AddComponent<Recorder>(); r1.Tag = "x";
+        var runner = o.AddComponent<Runner>();
+        host.Frame();
+        Recorder.Events.Clear();
+        runner.StartRoutine(runner.EndOfFrame());
+        host.World.Scenes.Load("B");
+        host.Frame();
+        var ev = Recorder.Events;
+        int lastUpdate = ev.FindLastIndex(e => e.Contains(".Update@"));
+        int eof = ev.IndexOf($"endofframe@{host.FrameCount}");
+        int loadA = ev.IndexOf("a.OnDestroy"), wakeB = ev.IndexOf("b.Awake");
+        Assert.True(lastUpdate >= 0 && eof > lastUpdate, string.Join(",", ev));
+        Assert.True(loadA > eof && wakeB > loadA, string.Join(",", ev));
+        Assert.Equal("B", host.World.Scenes.ActiveScene);
+        Assert.True(o == null, "scene objects go with a load");
+    }
+
+    [Fact]
+    public void Awake_enable_start_update_come_in_order_and_start_waits_for_the_next_frame()
+    {
+        var host = NewHost();
+        host.Frame();
+        var r = new SceneObject("o").AddComponent<Recorder>();
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, Recorder.Events);
+        host.Frame();
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.Start", $"r.Update@{host.FrameCount}" }, Recorder.Events);
+    }
+
+    [Fact]
+    public void Scaled_waits_freeze_at_time_scale_zero_while_frame_waits_go_on()
+    {
+        var host = NewHost();
+        var runner = new SceneObject("o").AddComponent<Runner>();
+        host.Frame();
+        runner.StartRoutine(runner.Seconds(1f));
+        runner.StartRoutine(runner.EveryFrame());
+        host.RunSeconds(0.5f);
+        host.World.TimeScale = 0;
+        int steps = runner.Steps;
+        host.RunSeconds(5f);
+        Assert.DoesNotContain(runner.Log, l => l.StartsWith("done"));
+        Assert.True(runner.Steps >= steps + 299, "one-frame waits keep running while frozen");
+        host.World.TimeScale = 1;
+        host.RunSeconds(0.45f);
+        Assert.DoesNotContain(runner.Log, l => l.StartsWith("done"));
+        host.RunSeconds(0.1f);
+        Assert.Contains(runner.Log, l => l.StartsWith("done"));
+    }
+
+    [Fact]
+    public void Nested_routine_resumes_its_caller_and_stopping_by_name_ends_it()
+    {
+        var host = NewHost();
+        var runner = new SceneObject("o").AddComponent<Runner>();
+        host.Frame();
+        runner.StartRoutine(runner.Outer());
+        host.RunSeconds(0.6f);
+        Assert.Equal(3, runner.Log.Count);
+        Assert.Equal(runner.Log[1].Split('@')[1], runner.Log[2].Split('@')[1]);   // same frame
+
+        runner.Log.Clear();
+        runner.StartRoutine(runner.Outer());
+        runner.StopRoutine("Outer");
+        host.RunSeconds(1f);
+        Assert.Equal(new[] { "outer-begin" }, runner.Log);
+
+        runner.StartRoutine(runner.Physics());
+        host.Frames(3);
+        Assert.Contains("physics", runner.Log);
+        runner.StartRoutine(runner.EveryFrame());
+        runner.StopAllRoutines();
+        int s = runner.Steps; host.Frames(3);
+        Assert.Equal(s, runner.Steps);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_end_of_frame_stops_routines_and_reads_as_none()
+    {
+        var host = NewHost();
+        var o = new SceneObject("o");
+        var child = new SceneObject("c", o);
+        var runner = o.AddComponent<Runner>();
+        host.Frame();
+        runner.StartRoutine(runner.EveryFrame());
+        host.Frame();
+        int steps = runner.Steps;
+        SceneObject.Destroy(o);
+        Assert.True(o != null, "still there during the frame");
+        host.Frame();
+        Assert.True(o == null && child == null && runner == null);
+        Assert.True(o.Equals(null));
+        host.Frames(3);
+        Assert.InRange(runner.Steps, steps, steps + 1);
+
+        var late = new SceneObject("late");
+        SceneObject.Destroy(late, 1f);
+        host.RunSeconds(0.9f);
+        Assert.True(late != null);
+        host.RunSeconds(0.2f);
+        Assert.True(late == null);
+    }
+
+    [Fact]
+    public void Deactivation_stops_routines_and_disables_components()
+    {
+        var host = NewHost();
+        var parent = new SceneObject("p");
+        var o = new SceneObject("o", parent);
+        var runner = o.AddComponent<Runner>();
+        var rec = o.AddComponent<Recorder>();
+        host.Frame();
+        runner.StartRoutine(runner.EveryFrame());
+        parent.SetActive(false);
+        int steps = runner.Steps, updates = rec.Updates;
+        host.Frames(5);
+        Assert.Equal(steps, runner.Steps);
+        Assert.Equal(updates, rec.Updates);
+        Assert.Contains("r.OnDisable", Recorder.Events);
+        Assert.False(o.ActiveInHierarchy);
+        parent.SetActive(true);
+        host.Frame();
+        Assert.Equal(steps, runner.Steps);     // the routine does not come back
+        Assert.Equal(updates + 1, rec.Updates);
+    }
+
+    [Fact]
+    public void Instantiate_copies_children_components_fields_and_points_inner_references_at_the_copy()
+    {
+        var host = NewHost();
+        var outside = new SceneObject("outside");
+        var t = SceneObject.Template("jewel");
+        var body = SceneObject.Template("Body", t);
+        body.LocalPosition = new Vector3(0.25f, 0, 0);
+        var h = t.AddComponent<Holder>();
+        h.Number = 5; h.Text = "five"; h.Data.Value = 9; h.Data.Where = new Vector2(1, 2); h.Child = body; h.Self = h; h.Outside = outside; h.Numbers = new[] { 1, 2 };
+        body.AddComponent<Recorder>().Tag = "body";
+        Assert.Empty(Recorder.Events);           // templates are not alive
+
+        var a = SceneObject.Instantiate(t);
+        var b = SceneObject.Instantiate(t);
+        var ha = a.GetComponent<Holder>();
+        var hb = b.GetComponent<Holder>();
+        Assert.Equal(5, ha.Number); Assert.Equal("five", ha.Text);
+        Assert.Equal(9, ha.Data.Value); Assert.Equal(new Vector2(1, 2), ha.Data.Where);
+        Assert.NotSame(h.Data, ha.Data); Assert.NotSame(ha.Data, hb.Data);
+        Assert.Same(a.GetChild(0), ha.Child);
+        Assert.Same(ha, ha.Self);
+        Assert.Same(outside, ha.Outside);
+        Assert.NotSame(h.Numbers, ha.Numbers);
+        Assert.Equal(new Vector3(0.25f, 0, 0), a.Find("Body").LocalPosition);
+        Assert.Equal(2, Recorder.Events.Count(e => e == "body.Awake"));
+        ha.Data.Value = 1;
+        Assert.Equal(9, hb.Data.Value);
+    }
+
+    [Fact]
+    public void Point_query_returns_topmost_enabled_collider_of_active_objects()
+    {
+        var host = NewHost();
+        BoxCollider2D Box(string n, float z)
+        {
+            var o = new SceneObject(n) { LocalPosition = new Vector3(0, 0, z) };
+            return o.AddComponent<BoxCollider2D>();
+        }
+        var back = Box("back", 0);
+        var front = Box("front", -1);
+        var later = Box("later", 0);
+        Assert.Same(front, Physics2D.OverlapPoint(new Vector2(0.2f, 0.2f)));
+        front.Enabled = false;
+        Assert.Same(later, Physics2D.OverlapPoint(Vector2.Zero));
+        later.Obj.SetActive(false);
+        Assert.Same(back, Physics2D.OverlapPoint(Vector2.Zero));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 0)));
+        var circle = new SceneObject("c") { LocalPosition = new Vector3(3, 0, 0) }.AddComponent<CircleCollider2D>();
+        Assert.Same(circle, Physics2D.OverlapPoint(new Vector2(3.4f, 0)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3.4f, 0.4f)));
+    }
+
+    [Fact]
+    public void Clip_event_fires_once_at_its_time_and_curves_drive_the_object()
+    {
+        var host = NewHost();
+        var o = new SceneObject("o");
+        var r = o.AddComponent<Runner>();
+        var counter = o.AddComponent<EventCounter>();
+        var player = o.AddComponent<ClipPlayer>();
+        player.AddClip(new Clip("grow").Add("", ClipProperty.ScaleX, 0f, 1f, 1f, 2f).Event(0.5f, nameof(EventCounter.Hit)));
+        host.Frame();
+        player.Play("grow");
+        host.RunSeconds(0.45f);
+        Assert.Equal(0, counter.Hits);
+        host.RunSeconds(0.1f);
+        Assert.Equal(1, counter.Hits);
+        Assert.InRange(counter.At, 0.49f, 0.52f);
+        host.RunSeconds(1f);
+        Assert.Equal(1, counter.Hits);
+        Assert.Equal(2f, o.LocalScale.X, 3);
+        Assert.False(player.IsPlaying());
+
+        player.AddClip(new Clip("loop", WrapMode.Loop).Add("", ClipProperty.PositionX, 0f, 0f, 0.5f, 1f).Event(0.25f, nameof(EventCounter.Hit)));
+        player.Play("loop");
+        host.RunSeconds(1.05f);
+        Assert.Equal(3, counter.Hits);
+        Assert.True(player.IsPlaying("loop"));
+    }
+
+    [Fact]
+    public void Survivors_live_across_loads_and_a_second_copy_destroys_itself()
+    {
+        var host = NewHost();
+        host.World.Scenes.Register("S", () => new SceneObject("music").AddComponent<OneInstance>());
+        host.LoadScene("S");
+        var first = OneInstance.Instance;
+        host.World.Scenes.Load("S");
+        host.Frame();
+        host.Frame();
+        Assert.True(first != null);
+        Assert.Same(first, OneInstance.Instance);
+        Assert.Equal(1, host.World.Roots.Count(r => r.Name == "music" && r != null));
+    }
+
+    [Fact]
+    public void Camera_turns_screen_points_into_world_points_and_back()
+    {
+        var host = NewHost();
+        var cam = new SceneObject("cam") { LocalPosition = new Vector3(1, 2, -10) }.AddComponent<Camera>();
+        cam.OrthographicSize = 4;
+        var w = cam.ScreenToWorld(new Vector2(240, 400));
+        Assert.Equal(1f, w.X, 4); Assert.Equal(2f, w.Y, 4);
+        var top = cam.ScreenToWorld(new Vector2(240, 0));
+        Assert.Equal(6f, top.Y, 4);
+        var s = cam.WorldToScreen(new Vector3(2, 1, 0));
+        Assert.Equal(new Vector2(340, 500), s);
+    }
+
+    [Fact]
+    public void Random_source_is_repeatable_and_within_range()
+    {
+        var a = new RandomSource(42); var b = new RandomSource(42);
+        for (int i = 0; i < 1000; i++)
+        {
+            int x = a.Range(0, 6);
+            Assert.Equal(x, b.Range(0, 6));
+            Assert.InRange(x, 0, 5);
+            Assert.InRange(a.Range(2f, 3f), 2f, 3f); b.Range(2f, 3f);
+        }
+    }
+}
+
+sealed class EventCounter : Component
+{
+    public int Hits; public float At;
+    public void Hit() { Hits++; At = Time.Now - 1f / 60f; }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Plumora.Platform;
+using Xunit;
+
+namespace Plumora.Tests.Runtime;
+
+public class UiTests
+{
+    [Fact]
+    public void Button_clicks_on_release_over_it_and_takes_the_press_from_the_world()
+    {
+        var host = new HeadlessHost { ThrowOnError = true };
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var b = new SceneObject("Button", canvas) { LocalPosition = new Vector3(0, -300, 0) };
+        b.AddComponent<UIImage>().Size = new Vector2(200, 60);
+        var button = b.AddComponent<UIButton>();
+        int clicks = 0;
+        button.OnClick += () => clicks++;
+        bool worldSawPress = false;
+        var watcher = new SceneObject("w").AddComponent<PressWatcher>();
+        watcher.Seen = () => worldSawPress = true;
+        host.Frame();
+
+        host.Tap(new Vector2(240, 700));          // canvas (0,-300) is screen (240,700) at 480x800
+        Assert.Equal(1, clicks);
+        Assert.False(worldSawPress);
+
+        host.PointerAt(new Vector2(240, 700), true); host.Frame();
+        host.PointerAt(new Vector2(240, 100), false); host.Frame();   // released elsewhere
+        Assert.Equal(1, clicks);
+
+        button.Interactable = false;
+        host.Tap(new Vector2(240, 700));
+        Assert.Equal(1, clicks);
+
+        host.Tap(new Vector2(240, 300));
+        Assert.True(worldSawPress);
+    }
+
+    [Fact]
+    public void Canvas_group_that_lets_presses_through_and_fill_amount_are_reported()
+    {
+        var host = new HeadlessHost { ThrowOnError = true };
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new SceneObject("Panel", canvas);
+        var group = panel.AddComponent<CanvasGroup>();
+        var img = panel.AddComponent<UIImage>();
+        img.Size = new Vector2(480, 800); img.FillAmount = 0.25f;
+        host.Frame();
+        Assert.Same(img, Ui.HitTest(host.World, new Vector2(10, 10)));
+        group.BlocksRaycasts = false;
+        Assert.Null(Ui.HitTest(host.World, new Vector2(10, 10)));
+        var draws = new List<UiDraw>();
+        group.Alpha = 0.5f;
+        Ui.Collect(host.World, draws);
+        Assert.Single(draws);
+        Assert.Equal(0.5f, MathF.Abs(draws[0].Alpha), 3);
+        Assert.Equal(new RectF(0, 0, 480, 800).W, draws[0].Rect.W);
+    }
+
+    [Fact]
+    public void Tween_plays_backwards_and_reports_when_done()
+    {
+        var host = new HeadlessHost { ThrowOnError = true };
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new SceneObject("Panel", canvas);
+        var tween = panel.AddComponent<UITween>();
+        tween.Duration = 0.2f;
+        host.RunSeconds(0.3f);
+        Assert.Equal(1f, panel.LocalScale.X, 3);
+        bool closed = false;
+        host.World.TimeScale = 0;                 // panels animate in real time
+        tween.PlayBackwards(() => { closed = true; panel.SetActive(false); });
+        host.RunSeconds(0.3f);
+        Assert.True(closed);
+        Assert.Equal(tween.FromScale, panel.LocalScale.X, 3);
+    }
+}
+
+sealed class PressWatcher : Component
+{
+    public Action Seen;
+    public override void Update() { if (Input.PointerDown) Seen?.Invoke(); }
+}
+
+public class PreferenceStoreTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "plumora-prefs-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    PreferenceStore Open(LogSink log = null) => new(_dir, log ?? new LogSink(null, echo: false, keep: true));
+
+    [Fact]
+    public void Every_type_round_trips_and_delete_works()
+    {
+        var s = Open();
+        s.SetInt("one", 3); s.SetFloat("f", 0.1f); s.SetString("DATA", "a,b;\"quoted\"\n\u00e9");
+        s.SetInt("gone", 1); s.DeleteKey("gone");
+        Assert.True(s.Save());
+        var t = Open();
+        Assert.Equal(3, t.GetInt("one"));
+        Assert.Equal(0.1f, t.GetFloat("f"));
+        Assert.Equal("a,b;\"quoted\"\n\u00e9", t.GetString("DATA"));
+        Assert.False(t.HasKey("gone"));
+        Assert.Equal(7, t.GetInt("f", 7));        // a float is not an int
+        t.DeleteAll(); t.Save();
+        Assert.False(Open().HasKey("one"));
+    }
+
+    [Fact]
+    public void A_crash_before_the_rename_leaves_the_old_store_readable()
+    {
+        var s = Open();
+        s.SetInt("LASTPOS", 12); s.Save();
+        // What a crash between writing the temporary file and renaming it leaves behind.
+        File.WriteAllText(Path.Combine(_dir, "prefs.json.tmp"), "{ \"LASTPOS\": { \"int\": 9");
+        Assert.Equal(12, Open().GetInt("LASTPOS"));
+    }
+
+    [Fact]
+    public void A_corrupt_store_is_moved_aside_and_the_backup_loaded()
+    {
+        var s = Open();
+        s.SetInt("v", 1); s.Save();
+        s.SetInt("v", 2); s.Save();               // the backup now holds v = 1
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), "not json at all");
+        var log = new LogSink(null, echo: false, keep: true);
+        var t = Open(log);
+        Assert.Equal(1, t.GetInt("v"));
+        var aside = Directory.GetFiles(_dir, "prefs.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal("not json at all", File.ReadAllText(aside[0]));
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains(Path.GetFileName(aside[0])));
+
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{}x");
+        File.WriteAllText(Path.Combine(_dir, "prefs.json.bak"), "[");
+        Assert.False(Open().HasKey("v"));          // neither readable: defaults
+    }
+
+    [Fact]
+    public void A_failed_save_logs_and_leaves_the_previous_file_whole()
+    {
+        var s = Open();
+        s.SetInt("v", 1); s.Save();
+        var before = File.ReadAllText(Path.Combine(_dir, "prefs.json"));
+        var log = new LogSink(null, echo: false, keep: true);
+        var t = Open(log);
+        // A folder where the temporary file should go makes the write fail, for root too.
+        Directory.CreateDirectory(Path.Combine(_dir, "prefs.json.tmp"));
+        t.SetInt("v", 2);
+        Assert.False(t.Save());
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains("could not save"));
+        Assert.Equal(before, File.ReadAllText(Path.Combine(_dir, "prefs.json")));
+        Assert.Equal(1, Open().GetInt("v"));
+    }
+}

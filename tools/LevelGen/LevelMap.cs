@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text;
+
+namespace Plumora.Tools.LevelGen;
+
+/// <summary>
+/// The level map as the game reads it: a 7 x 9 array indexed [x, y], column x from 0 (left),
+/// row y from 0 (bottom). The file lists the top row first.
+/// </summary>
+public static class LevelMap
+{
+    public const int WIDTH = 7;
+    public const int HEIGHT = 9;
+
+    public const int EFFECT_NONE = 0;
+    public const int EFFECT_LOCK = 4;
+    public const int EFFECT_ICE = 5;
+
+    /// <summary>The only values the generator writes.</summary>
+    public static readonly IReadOnlyList<int> AllowedValues = new[] { 0, 1, 2, 3, 4, 14, 15, 24, 25, 34, 35, 44, 45 };
+
+    public static bool IsCell(int value) => value >= 1;
+
+    /// <summary>Cell type of a map value: 1 plain, 2 to 4 one to three layers.</summary>
+    public static int CellType(int value) => value <= 10 ? value % 10 : value / 10;
+
+    /// <summary>Cell effect of a map value: 0 none, 4 lock, 5 ice.</summary>
+    public static int CellEffect(int value) => value <= 10 ? 0 : value % 10;
+
+    /// <summary>The map value of a cell of the given type (1 to 4) and effect (0, 4 or 5).</summary>
+    public static int Encode(int cellType, int cellEffect) =>
+        cellEffect == EFFECT_NONE ? cellType : cellType * 10 + cellEffect;
+
+    public static bool IsLayered(int value) => IsCell(value) && CellType(value) >= 2 && CellType(value) <= 4;
+
+    public static bool IsObstacle(int value) => IsCell(value) && CellEffect(value) > 0;
+
+    public static bool OnBoard(int x, int y) => x >= 0 && x < WIDTH && y >= 0 && y < HEIGHT;
+
+    /// <summary>Nine lines, top row first, values joined by ", ", each line ended by a line feed.</summary>
+    public static string Format(int[,] map)
+    {
+        var text = new StringBuilder();
+        for (int y = HEIGHT - 1; y >= 0; y--)
+        {
+            for (int x = 0; x < WIDTH; x++)
+            {
+                if (x > 0)
+                    text.Append(", ");
+                text.Append(map[x, y].ToString(CultureInfo.InvariantCulture));
+            }
+            text.Append('\n');
+        }
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Reads a map file the way the game does: values end at every tab, line feed and comma, the
+    /// first 63 values are the board (top row first), anything after them is ignored.
+    /// </summary>
+    public static int[,] Parse(string content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        string[] values = content.Split('\t', '\n', ',');
+        if (values.Length < WIDTH * HEIGHT)
+            throw new FormatException($"A level map needs {WIDTH * HEIGHT} values, this one has {values.Length}.");
+        var map = new int[WIDTH, HEIGHT];
+        for (int k = 0; k < WIDTH * HEIGHT; k++)
+        {
+            if (!int.TryParse(values[k].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+                throw new FormatException($"Value {k + 1} of the level map (\"{values[k].Trim()}\") is not a whole number.");
+            map[k % WIDTH, HEIGHT - 1 - k / WIDTH] = value;
+        }
+        return map;
+    }
+
+    public static int CountCells(int[,] map) => Count(map, IsCell);
+
+    public static int CountLayered(int[,] map) => Count(map, IsLayered);
+
+    public static int CountObstacles(int[,] map) => Count(map, IsObstacle);
+
+    public static int CountEffect(int[,] map, int effect) => Count(map, v => IsCell(v) && CellEffect(v) == effect);
+
+    /// <summary>Layers to peel in total: a cell of type t carries t - 1 layers.</summary>
+    public static int CountLayers(int[,] map)
+    {
+        int layers = 0;
+        foreach (int v in map)
+            if (IsLayered(v))
+                layers += CellType(v) - 1;
+        return layers;
+    }
+
+    private static int Count(int[,] map, Func<int, bool> test)
+    {
+        int n = 0;
+        foreach (int v in map)
+            if (test(v))
+                n++;
+        return n;
+    }
+}
