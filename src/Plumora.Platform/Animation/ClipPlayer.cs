@@ -137,8 +137,9 @@ internal sealed class ClipSampler
             float passStart = MathF.Floor(from / loopLength) * loopLength;
             while (passStart <= to)
             {
-                foreach (var e in evs.ToArray())
+                for (int i = 0; i < evs.Count; i++)
                 {
+                    var e = evs[i];
                     float at = passStart + e.Time;
                     bool hit = (at > from || (includeStart && at >= from)) && at <= to;
                     if (hit) { Invoke(e); if (Done) return; }
@@ -147,8 +148,9 @@ internal sealed class ClipSampler
             }
             return;
         }
-        foreach (var e in evs.ToArray())
+        for (int i = 0; i < evs.Count; i++)
         {
+            var e = evs[i];
             bool hit = (e.Time > from || (includeStart && e.Time >= from)) && e.Time <= to;
             if (hit) { Invoke(e); if (Done) return; }
         }

@@ -72,12 +72,18 @@ public sealed class SceneObject
     {
         if (string.IsNullOrEmpty(path)) return this;
         var cur = this;
-        foreach (var part in path.Split('/'))
+        int start = 0;
+        while (start <= path.Length)
         {
+            int end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            var part = path.AsSpan(start, end - start);
             SceneObject next = null;
-            foreach (var c in cur.ChildList) if (!c.Destroyed && c.Name == part) { next = c; break; }
+            foreach (var c in cur.ChildList)
+                if (!c.Destroyed && part.SequenceEqual(c.Name)) { next = c; break; }
             if (next == null) return null;
             cur = next;
+            start = end + 1;
         }
         return cur;
     }
