@@ -38,6 +38,7 @@ public static class Program
         var world = new World(cl.Seed, cl.ResolveDataDir());
         world.MakeCurrent();
         startScene = GameSetup.Configure(world, cl.Game);
+        AutoPlayer.Requested = cl.Game.Autoplay;
         return world;
     }
 
@@ -47,9 +48,12 @@ public static class Program
         world.Scenes.LoadNow(start);
         const float step = 1f / 60f;
         long frames = cl.Frames ?? (cl.Seconds.HasValue ? (long)MathF.Round(cl.Seconds.Value / step) : long.MaxValue);
-        for (long i = 0; i < frames && !world.QuitRequested; i++) world.Frame(step);
+        for (long i = 0; i < frames && !world.QuitRequested && GribManager.LoadError == null; i++) world.Frame(step);
+        if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
+        if (cl.Game.Autoplay) Console.Out.WriteLine(AutoPlayer.ResultLine(cl.Seed));
         world.Shutdown();
-        return world.Errors.Count == 0 ? 0 : 1;
+        // A level map that cannot be read has been reported in the log (standard error).
+        return world.Errors.Count == 0 && GribManager.LoadError == null ? 0 : 1;
     }
 
     static int RunWindow(CommandLine cl)
@@ -58,6 +62,7 @@ public static class Program
         using var backend = new RaylibBackend(world);
         world.Scenes.LoadNow(start);
         backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
+        if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
         world.Shutdown();
         if (cl.Screenshot != null && !backend.ScreenshotWritten)
         {

@@ -37,6 +37,9 @@ public sealed class RaylibBackend : IDisposable
         Raylib.InitWindow(windowWidth, windowHeight, "Plumora");
         Raylib.SetWindowMinSize(240, 400);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
+        // Vsync is not honoured everywhere (virtual displays): cap the loop at the monitor's rate.
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(hz >= 30 && hz <= 240 ? hz : 60);
         _audio = new AudioPlayer(world);
         world.Audio.HasBackend = _audio.Ready;
         UpdateViewport();

@@ -1,0 +1,271 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Plumora.Platform;
+using static Plumora.Game.Art.Paint;
+
+namespace Plumora.Game.Art;
+
+/// <summary>
+/// Every picture of the game, painted by code once per process. Indexes follow the arrays the game
+/// uses (<c>JewelSpawner.JewelSprite</c>, <c>GribManager.CellSprite</c>, <c>DataLoader.MapSprite</c> ...).
+/// World pictures give their size through PixelsPerUnit (one slot is one unit); interface pictures are
+/// drawn at twice their size on the 480 x 800 reference canvas (PixelsPerUnit 2).
+/// </summary>
+public sealed class ArtLibrary
+{
+    static readonly Lazy<ArtLibrary> s_instance = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The pictures of this process, painted on first use.</summary>
+    public static ArtLibrary Instance => s_instance.Value;
+
+    // ---- jewels ----------------------------------------------------------------------------------
+
+    /// <summary>Plain jewel per kind 0..6 (128 px, 0.9 units).</summary>
+    public Sprite[] JewelSprite;
+    /// <summary>Bomb jewel per kind 0..6.</summary>
+    public Sprite[] JewelSpriteBoom;
+    /// <summary>Lightning jewels: [2k] row lightning, [2k + 1] column lightning of kind k.</summary>
+    public Sprite[] JewelSpriteArrow;
+    /// <summary>The magic jewel (kind 8).</summary>
+    public Sprite MagicJewel;
+    /// <summary>The star jewel (kind 99).</summary>
+    public Sprite StarJewel;
+    /// <summary>Hint arrows pointing up, right, down, left; shown on the objects named <see cref="ArtPaths.HintArrows"/>.</summary>
+    public Sprite[] HintArrows;
+
+    // ---- board -----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Cell pictures: [0] unused (transparent), [1..3] one, two and three layers (cell types 2..4), [4] lock,
+    /// [5] ice, [6..8] four to six layers, shown only for the rare types 7..9.
+    /// </summary>
+    public Sprite[] CellSprite;
+    /// <summary>Checkerboard squares: [0] where x + y is odd, [1] where it is even (exactly one slot).</summary>
+    public Sprite[] CaroSprites;
+    /// <summary>An opaque square of one slot, for the rectangular sprite masks.</summary>
+    public Sprite MaskCell;
+    /// <summary>Frame edges: [0] bottom, [1] top, [2] left, [3] right.</summary>
+    public Sprite[] Border;
+    /// <summary>Local offset of each edge piece from its slot's centre (half a slot towards its side).</summary>
+    public Vector3[] BorderOffsets;
+    /// <summary>
+    /// Frame corners: [0..3] outer top-left, top-right, bottom-left, bottom-right; [4..7] inner corners with
+    /// playable slots to the left and above, right and above, left and below, right and below.
+    /// Draw corners above edges (a higher sorting order) so their joints cover the edge ends.
+    /// </summary>
+    public Sprite[] Corner;
+    /// <summary>Offset of each corner piece from its reference slot's centre (outer: that slot's corner; inner: (0.5, 0.5)).</summary>
+    public Vector3[] CornerOffsets;
+    /// <summary>The selection marker around the selected jewel.</summary>
+    public Sprite Selector;
+
+    // ---- effects ---------------------------------------------------------------------------------
+
+    public Sprite BombBlast, LightningArrow, ClockBadge, FlyingClock, LevelWonStar, Beam, StarBurst;
+    /// <summary>Glow behind special jewels and, added to it, the bomb's hot glow.</summary>
+    public Sprite SpecialJewelGlow, BombGlow;
+    /// <summary>The shock ring of every removed jewel.</summary>
+    public Sprite CrashCircle;
+    /// <summary>Shards of a removed plain jewel, per kind.</summary>
+    public Sprite[] JewelCrash;
+    public Sprite IceCrash, LockCrash;
+    /// <summary>Red vignette of the red glass flash; stretch it over the screen.</summary>
+    public Sprite RedGlass;
+    /// <summary>Soft backing behind a floating score.</summary>
+    public Sprite ScoreBackground;
+    /// <summary>The aura that follows the star jewel.</summary>
+    public Sprite StarEffect;
+    /// <summary>A single twinkle for particle-like effects.</summary>
+    public Sprite Sparkle;
+
+    // ---- interface ---------------------------------------------------------------------------------
+
+    /// <summary>Dialog panel (nine-slice), its darker inset (nine-slice) and a title ribbon (nine-slice across).</summary>
+    public Sprite Panel, PanelInner, TitleRibbon;
+    /// <summary>Wide buttons [color * 3 + state]: colours green, orange, blue; states normal, pressed, disabled (nine-slice).</summary>
+    public Sprite[] Buttons;
+    /// <summary>Round button caps: normal, pressed, disabled.</summary>
+    public Sprite[] RoundButtons;
+    /// <summary>White icons by name (see <see cref="UiArt.IconNames"/>), laid over round buttons.</summary>
+    public Dictionary<string, Sprite> Icons;
+    /// <summary>Music and sound switches: [0] music on, [1] music off, [2] sound on, [3] sound off.</summary>
+    public Sprite[] ButtonSprite;
+    /// <summary>Gold and missing stars of the win panel and the level pop-up.</summary>
+    public Sprite StarGold, StarMissing;
+    /// <summary>Stars of the rating dialog, lit and unlit.</summary>
+    public Sprite RateStarOn, RateStarOff;
+    /// <summary>The time bar (level mode): frame, fill (use with a horizontal fill amount) and the low-time glow.</summary>
+    public Sprite TimeBarFrame, TimeBarFill, TimeBarWarn;
+    /// <summary>The classic mode score bar, same frame size as the time bar.</summary>
+    public Sprite ScoreBarFrame, ScoreBarFill;
+    /// <summary>The energy bar and its badge.</summary>
+    public Sprite EnergyBarFrame, EnergyBarFill, EnergyIcon;
+    /// <summary>Mission item plate (the layer picture <see cref="CellSprite"/>[type] goes on it) and its check mark.</summary>
+    public Sprite MissionPlate, MissionCheck;
+    /// <summary>Banners of the win sequence and of the reshuffle, words painted in.</summary>
+    public Sprite LevelComplete, BonusTime, NoMove;
+    /// <summary>Praise banners for long combos, shortest praised combo first: "GOOD!", "GREAT!", "EXCELLENT!", "AMAZING!".</summary>
+    public Sprite[] Praise;
+    /// <summary>Page dots of the help panel: [0] current page, [1] other pages.</summary>
+    public Sprite[] PageDots;
+    /// <summary>Message badges of the hint refill and result panels: video offer, success, failure.</summary>
+    public Sprite BadgeVideo, BadgeSuccess, BadgeFail;
+    /// <summary>The loading bar of the start scene.</summary>
+    public Sprite LoadingBarFrame, LoadingBarFill;
+    /// <summary>A white square for fades and plain tinted fills.</summary>
+    public Sprite Fade;
+    /// <summary>The picture of a promoted app whose own picture could not be had.</summary>
+    public Sprite DefaultAppPicture;
+
+    // ---- scenery and map ---------------------------------------------------------------------------
+
+    /// <summary>Play backgrounds by background number 0..3 (540 x 960, 10 units high).</summary>
+    public Sprite[] Background;
+    public Sprite HomeBackground, InfoBackground;
+    /// <summary>World map scenery tiles, each <see cref="SceneryArt.MapTileHeight"/> units high; stack them in any order.</summary>
+    public Sprite[] MapTiles;
+    /// <summary>A stepping stone for the path between level buttons.</summary>
+    public Sprite MapPathDot;
+    /// <summary>Level button faces: 0 locked, 1 open without stars, 2 open with stars, 3 pressed without stars, 4 pressed with stars.</summary>
+    public Sprite[] MapSprite;
+    /// <summary>Star badges of a level button for 1, 2 and 3 stars.</summary>
+    public Sprite[] StarBadges;
+    /// <summary>The player's marker on the map (pivot at the pin's tip).</summary>
+    public Sprite StarMarker;
+
+    /// <summary>Every picture with its name, in a stable order (for the contact sheet).</summary>
+    public IReadOnlyList<(string Name, Sprite Sprite)> AllSprites { get; private set; }
+
+    /// <summary>Paints a fresh set of every picture, spread over the machine's cores.</summary>
+    public static ArtLibrary Build()
+    {
+        var lib = new ArtLibrary();
+        var jobs = new List<Func<Sprite>>();
+        // Costly pictures first so they start early on the workers.
+        int[] Many(int n, Func<int, Func<Sprite>> make) => Enumerable.Range(0, n).Select(i => { jobs.Add(make(i)); return jobs.Count - 1; }).ToArray();
+        int One(Func<Sprite> make) { jobs.Add(make); return jobs.Count - 1; }
+
+        var mapTiles = Many(SceneryArt.MapTileCount, i => () => SceneryArt.MapTile(i));
+        var backgrounds = Many(4, i => () => SceneryArt.PlayBackground(i));
+        int home = One(SceneryArt.HomeBackground), info = One(SceneryArt.InfoBackground);
+        int levelComplete = One(() => UiArt.RibbonBanner("LevelComplete", "Level Complete", Hex("#ff9a9a"), Hex("#ff4a5a"), Hex("#b01a3a")));
+        int bonusTime = One(() => UiArt.RibbonBanner("BonusTime", "Bonus Time", Hex("#c8ff9a"), Hex("#3ec43a"), Hex("#14781e")));
+        int noMove = One(() => UiArt.RibbonBanner("NoMove", "No More Moves", Hex("#a8e6ff"), Hex("#3a8cff"), Hex("#1a3ab0")));
+        var praise = new[]
+        {
+            One(() => UiArt.PraiseBanner("PraiseGood", "Good!", Hex("#fff7b0"), Hex("#ffb21a"), Hex("#6a1a10"))),
+            One(() => UiArt.PraiseBanner("PraiseGreat", "Great!", Hex("#e0fff0"), Hex("#3ad46a"), Hex("#0a3a20"))),
+            One(() => UiArt.PraiseBanner("PraiseExcellent", "Excellent!", Hex("#ffe0ff"), Hex("#d04aff"), Hex("#3a0a4a"))),
+            One(() => UiArt.PraiseBanner("PraiseAmazing", "Amazing!", Hex("#e0f6ff"), Hex("#3aa0ff"), Hex("#0a1a50"))),
+        };
+        var jewel = Many(7, k => () => JewelArt.Plain(k));
+        var boom = Many(7, k => () => JewelArt.Bomb(k));
+        var arrow = Many(14, i => () => JewelArt.Lightning(i / 2, i % 2 == 1));
+        int magic = One(JewelArt.Magic), star = One(JewelArt.StarJewel);
+        var hints = Many(4, d => () => JewelArt.HintArrow(d));
+
+        int cellNone = One(() => new Sprite("CellNone", 4, 4, new byte[64], BoardArt.CellPixelsPerUnit));
+        var layers = Many(6, i => () => BoardArt.Layers(i + 1, "Layer" + (i + 1)));
+        int lockCell = One(BoardArt.Lock), ice = One(BoardArt.Ice);
+        var caro = Many(2, i => () => BoardArt.Caro(i == 0));
+        int mask = One(BoardArt.MaskCell);
+        var border = Many(4, i => () => BoardArt.Edge(i));
+        var corner = Many(8, i => () => BoardArt.Corner(i));
+        int selector = One(BoardArt.Selector);
+
+        int blast = One(EffectArt.BombBlast), lightning = One(EffectArt.LightningArrow), clockBadge = One(EffectArt.ClockBadge);
+        int flyingClock = One(EffectArt.FlyingClock), wonStar = One(EffectArt.LevelWonStar), beam = One(EffectArt.Beam);
+        int burst = One(EffectArt.StarBurst), glow = One(EffectArt.SpecialGlow), bombGlow = One(EffectArt.BombGlow);
+        int crashCircle = One(EffectArt.CrashCircle);
+        var crash = Many(7, k => () => EffectArt.JewelCrash(k));
+        int iceCrash = One(EffectArt.IceCrash), lockCrash = One(EffectArt.LockCrash), redGlass = One(EffectArt.RedGlass);
+        int scoreBg = One(EffectArt.ScoreBackground), starEffect = One(EffectArt.StarEffect), sparkle = One(EffectArt.SparkleParticle);
+
+        int panel = One(UiArt.Panel), panelInner = One(UiArt.PanelInner), ribbon = One(UiArt.TitleRibbon);
+        var buttons = Many(9, i => () => UiArt.Button(i / 3, i % 3));
+        var round = Many(3, state => () => UiArt.RoundButton(state));
+        var icons = Many(UiArt.IconNames.Length, i => () => UiArt.Icon(UiArt.IconNames[i]));
+        string[] switchIcons = { "Music", "MusicOff", "Sound", "SoundOff" };
+        string[] switchNames = { "ButtonMusicOn", "ButtonMusicOff", "ButtonSoundOn", "ButtonSoundOff" };
+        var switches = Many(4, i => () => UiArt.IconButton(switchIcons[i], switchNames[i]));
+        int starGold = One(UiArt.StarGold), starMissing = One(UiArt.StarMissing), rateOn = One(UiArt.RateStarOn), rateOff = One(UiArt.RateStarOff);
+        int timeFrame = One(() => UiArt.BarFrame("TimeBarFrame", 512, 64));
+        int timeFill = One(() => UiArt.BarFill("TimeBarFill", 480, 34, Hex("#d0fff0"), Hex("#2ad6a0"), Hex("#0a8a6a")));
+        int timeWarn = One(() => UiArt.BarWarn(512, 64));
+        int scoreFrame = One(() => UiArt.BarFrame("ScoreBarFrame", 512, 64));
+        int scoreFill = One(() => UiArt.BarFill("ScoreBarFill", 480, 34, Hex("#fff3a0"), Hex("#ffb21a"), Hex("#d25a00")));
+        int energyFrame = One(() => UiArt.BarFrame("EnergyBarFrame", 384, 56));
+        int energyFill = One(() => UiArt.BarFill("EnergyBarFill", 356, 28, Hex("#ffd0ff"), Hex("#c04aff"), Hex("#6a10b0")));
+        int energyIcon = One(UiArt.EnergyIcon);
+        int plate = One(UiArt.MissionPlate), check = One(UiArt.CheckMark);
+        var dots = Many(2, i => () => UiArt.PageDot(i == 0));
+        int badgeVideo = One(() => UiArt.Badge("BadgeVideo", "Video", Hex("#3aa6ff")));
+        int badgeSuccess = One(() => UiArt.Badge("BadgeSuccess", "Check", Hex("#4cd43a")));
+        int badgeFail = One(() => UiArt.Badge("BadgeFail", "Close", Hex("#ff4a5a")));
+        int loadFrame = One(() => UiArt.BarFrame("LoadingBarFrame", 480, 48));
+        int loadFill = One(() => UiArt.BarFill("LoadingBarFill", 452, 22, Hex("#fff6c0"), Hex("#ffc83a"), Hex("#d27a10")));
+        int fade = One(UiArt.Fade), appPicture = One(UiArt.DefaultAppPicture);
+
+        int pathDot = One(SceneryArt.MapPathDot);
+        var faces = Many(5, face => () => SceneryArt.LevelButton(face));
+        var badges = Many(3, i => () => SceneryArt.StarBadge(i + 1));
+        int marker = One(SceneryArt.StarMarker);
+
+        var results = new Sprite[jobs.Count];
+        var order = Partitioner.Create(Enumerable.Range(0, jobs.Count), EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(order, i => results[i] = jobs[i]());
+
+        Sprite[] Pick(int[] idx) => idx.Select(i => results[i]).ToArray();
+        lib.JewelSprite = Pick(jewel); lib.JewelSpriteBoom = Pick(boom); lib.JewelSpriteArrow = Pick(arrow);
+        lib.MagicJewel = results[magic]; lib.StarJewel = results[star]; lib.HintArrows = Pick(hints);
+        var l = Pick(layers);
+        lib.CellSprite = new[] { results[cellNone], l[0], l[1], l[2], results[lockCell], results[ice], l[3], l[4], l[5] };
+        lib.CaroSprites = Pick(caro); lib.MaskCell = results[mask];
+        lib.Border = Pick(border); lib.BorderOffsets = BoardArt.EdgeOffsets();
+        lib.Corner = Pick(corner); lib.CornerOffsets = BoardArt.CornerOffsets();
+        lib.Selector = results[selector];
+        lib.BombBlast = results[blast]; lib.LightningArrow = results[lightning]; lib.ClockBadge = results[clockBadge];
+        lib.FlyingClock = results[flyingClock]; lib.LevelWonStar = results[wonStar]; lib.Beam = results[beam]; lib.StarBurst = results[burst];
+        lib.SpecialJewelGlow = results[glow]; lib.BombGlow = results[bombGlow]; lib.CrashCircle = results[crashCircle];
+        lib.JewelCrash = Pick(crash); lib.IceCrash = results[iceCrash]; lib.LockCrash = results[lockCrash]; lib.RedGlass = results[redGlass];
+        lib.ScoreBackground = results[scoreBg]; lib.StarEffect = results[starEffect]; lib.Sparkle = results[sparkle];
+        lib.Panel = results[panel]; lib.PanelInner = results[panelInner]; lib.TitleRibbon = results[ribbon];
+        lib.Buttons = Pick(buttons); lib.RoundButtons = Pick(round);
+        lib.Icons = UiArt.IconNames.Select((n, i) => (n, results[icons[i]])).ToDictionary(t => t.n, t => t.Item2);
+        lib.ButtonSprite = Pick(switches);
+        lib.StarGold = results[starGold]; lib.StarMissing = results[starMissing]; lib.RateStarOn = results[rateOn]; lib.RateStarOff = results[rateOff];
+        lib.TimeBarFrame = results[timeFrame]; lib.TimeBarFill = results[timeFill]; lib.TimeBarWarn = results[timeWarn];
+        lib.ScoreBarFrame = results[scoreFrame]; lib.ScoreBarFill = results[scoreFill];
+        lib.EnergyBarFrame = results[energyFrame]; lib.EnergyBarFill = results[energyFill]; lib.EnergyIcon = results[energyIcon];
+        lib.MissionPlate = results[plate]; lib.MissionCheck = results[check];
+        lib.LevelComplete = results[levelComplete]; lib.BonusTime = results[bonusTime]; lib.NoMove = results[noMove];
+        lib.Praise = Pick(praise); lib.PageDots = Pick(dots);
+        lib.BadgeVideo = results[badgeVideo]; lib.BadgeSuccess = results[badgeSuccess]; lib.BadgeFail = results[badgeFail];
+        lib.LoadingBarFrame = results[loadFrame]; lib.LoadingBarFill = results[loadFill]; lib.Fade = results[fade]; lib.DefaultAppPicture = results[appPicture];
+        lib.Background = Pick(backgrounds); lib.HomeBackground = results[home]; lib.InfoBackground = results[info];
+        lib.MapTiles = Pick(mapTiles); lib.MapPathDot = results[pathDot]; lib.MapSprite = Pick(faces); lib.StarBadges = Pick(badges); lib.StarMarker = results[marker];
+
+        // The sheet lists jewels first, then board, effects, interface and scenery.
+        var all = new List<(string, Sprite)>();
+        void List(IEnumerable<Sprite> s) { foreach (var x in s) all.Add((x.Name, x)); }
+        List(lib.JewelSprite); List(lib.JewelSpriteBoom); List(lib.JewelSpriteArrow); List(new[] { lib.MagicJewel, lib.StarJewel }); List(lib.HintArrows);
+        List(lib.CellSprite); List(lib.CaroSprites); List(new[] { lib.MaskCell }); List(lib.Border); List(lib.Corner); List(new[] { lib.Selector });
+        List(new[] { lib.BombBlast, lib.LightningArrow, lib.ClockBadge, lib.FlyingClock, lib.LevelWonStar, lib.Beam, lib.StarBurst, lib.SpecialJewelGlow, lib.BombGlow, lib.CrashCircle });
+        List(lib.JewelCrash); List(new[] { lib.IceCrash, lib.LockCrash, lib.RedGlass, lib.ScoreBackground, lib.StarEffect, lib.Sparkle });
+        List(new[] { lib.Panel, lib.PanelInner, lib.TitleRibbon }); List(lib.Buttons); List(lib.RoundButtons); List(UiArt.IconNames.Select(n => lib.Icons[n])); List(lib.ButtonSprite);
+        List(new[] { lib.StarGold, lib.StarMissing, lib.RateStarOn, lib.RateStarOff, lib.TimeBarFrame, lib.TimeBarFill, lib.TimeBarWarn, lib.ScoreBarFrame, lib.ScoreBarFill,
+            lib.EnergyBarFrame, lib.EnergyBarFill, lib.EnergyIcon, lib.MissionPlate, lib.MissionCheck, lib.LevelComplete, lib.BonusTime, lib.NoMove });
+        List(lib.Praise); List(lib.PageDots);
+        List(new[] { lib.BadgeVideo, lib.BadgeSuccess, lib.BadgeFail, lib.LoadingBarFrame, lib.LoadingBarFill, lib.Fade, lib.DefaultAppPicture });
+        List(lib.Background); List(new[] { lib.HomeBackground, lib.InfoBackground }); List(lib.MapTiles); List(new[] { lib.MapPathDot }); List(lib.MapSprite); List(lib.StarBadges); List(new[] { lib.StarMarker });
+        lib.AllSprites = all;
+        return lib;
+    }
+
+    /// <summary>Finds a picture by its name, or null.</summary>
+    public Sprite Find(string name)
+    {
+        foreach (var (n, s) in AllSprites) if (n == name) return s;
+        return null;
+    }
+}

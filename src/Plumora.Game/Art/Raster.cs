@@ -1,0 +1,363 @@
+using System.Buffers;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Plumora.Platform;
+
+namespace Plumora.Game.Art;
+
+/// <summary>Signed distance to a shape in design units: negative inside, positive outside.</summary>
+public delegate float Sdf(Vector2 p);
+
+/// <summary>Colour of a shape at design point p, given the shape's distance d there (straight RGBA).</summary>
+public delegate Vector4 Shader(Vector2 p, float d);
+
+/// <summary>How a layer is laid onto what the canvas already holds.</summary>
+public enum Blend
+{
+    /// <summary>Normal painting.</summary>
+    Over,
+    /// <summary>Light added on top (glows, sparkles).</summary>
+    Add,
+    /// <summary>Painted only where the canvas is already covered, keeping its alpha (gloss on a body).</summary>
+    Atop,
+    /// <summary>Painted underneath what is there (shadows after the body).</summary>
+    Behind,
+    /// <summary>Cuts the shape out of the canvas.</summary>
+    Erase,
+}
+
+/// <summary>An axis-aligned rectangle in design units, used to limit the pixels a layer visits.</summary>
+public readonly struct Rect
+{
+    public readonly float MinX, MinY, MaxX, MaxY;
+    public Rect(float minX, float minY, float maxX, float maxY) { MinX = minX; MinY = minY; MaxX = maxX; MaxY = maxY; }
+    public static Rect Around(Vector2 c, float rx, float ry) => new(c.X - rx, c.Y - ry, c.X + rx, c.Y + ry);
+    public static Rect Around(float cx, float cy, float r) => new(cx - r, cy - r, cx + r, cy + r);
+}
+
+/// <summary>
+/// The software rasteriser every picture is painted with. Pixels are premultiplied RGBA floats;
+/// shapes are signed distance functions in "design units" (y up, origin where the caller puts it),
+/// so edges get analytic anti-aliasing from the distance and soft shadows or glows from a wider ramp.
+/// </summary>
+public sealed class Raster
+{
+    public readonly int Width, Height;
+    /// <summary>Pixels per design unit.</summary>
+    public readonly float Scale;
+    /// <summary>Pixel position of the design origin (x right, y down in pixels).</summary>
+    public readonly Vector2 Origin;
+    Vector4[] _px;
+
+    // Layers bigger than this many pixels are split over threads.
+    const int ParallelArea = 96 * 1024;
+
+    /// <summary>A canvas whose design origin is its centre.</summary>
+    public Raster(int width, int height, float scale) : this(width, height, scale, new Vector2(width * 0.5f, height * 0.5f)) { }
+
+    public Raster(int width, int height, float scale, Vector2 origin)
+    {
+        Width = width; Height = height; Scale = scale; Origin = origin;
+        // Pixel buffers come from a pool: painting everything at start-up would otherwise churn
+        // hundreds of megabytes through the collector.
+        _px = ArrayPool<Vector4>.Shared.Rent(width * height);
+        Array.Clear(_px, 0, width * height);
+    }
+
+    /// <summary>
+    /// Samples a distance field once per pixel centre (or every <paramref name="step"/> pixels, for smooth
+    /// fields) inside <paramref name="bounds"/> and returns a cheap bilinear lookup of it, so a shape used by
+    /// many layers (shadow, rim, body, gloss) is evaluated only once per pixel. Points outside the sampled
+    /// block fall back to the shape itself.
+    /// </summary>
+    public Sdf Bake(Sdf shape, Rect? bounds = null, int step = 1)
+    {
+        if (shape.Target is BakedField f && f.Owner == this) return shape;
+        step = Math.Max(1, step);
+        int x0 = 0, y0 = 0, x1 = Width, y1 = Height;
+        if (bounds is Rect b)
+        {
+            x0 = Math.Max(0, (int)MathF.Floor(Origin.X + b.MinX * Scale) - 3);
+            x1 = Math.Min(Width, (int)MathF.Ceiling(Origin.X + b.MaxX * Scale) + 3);
+            y0 = Math.Max(0, (int)MathF.Floor(Origin.Y - b.MaxY * Scale) - 3);
+            y1 = Math.Min(Height, (int)MathF.Ceiling(Origin.Y - b.MinY * Scale) + 3);
+            if (x1 - x0 < 2 || y1 - y0 < 2) return shape;
+        }
+        // Grid points every `step` pixels, covering the block.
+        int w = (x1 - x0 + step - 1) / step + 1, h = (y1 - y0 + step - 1) / step + 1;
+        var grid = new float[w * h];
+        float inv = 1f / Scale;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void Row(int y)
+        {
+            float v = (Origin.Y - (y * step + y0 + 0.5f)) * inv;
+            for (int x = 0; x < w; x++) grid[y * w + x] = shape(new Vector2((x * step + x0 + 0.5f - Origin.X) * inv, v));
+        }
+        if (w * h >= ParallelArea / 2) Parallel.For(0, h, Row);
+        else for (int y = 0; y < h; y++) Row(y);
+        bool whole = x0 == 0 && y0 == 0 && x1 == Width && y1 == Height;
+        return new BakedField(this, grid, x0, y0, w, h, step, whole ? null : shape).Sample;
+    }
+
+    /// <summary>
+    /// Paints every pixel from a smooth shader evaluated only every <paramref name="step"/> pixels and
+    /// blended in between (skies, ground textures, glows): a quarter of the work at step 2.
+    /// </summary>
+    public void PaintSmooth(Func<Vector2, Vector4> shader, int step = 2, Blend blend = Blend.Over)
+    {
+        if (_px == null) throw new InvalidOperationException("the raster has already been turned into a sprite");
+        int w = Width / step + 2, h = Height / step + 2;
+        var grid = new Vector4[w * h];
+        float inv = 1f / Scale;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void GridRow(int y)
+        {
+            float v = (Origin.Y - (y * step + 0.5f)) * inv;
+            for (int x = 0; x < w; x++) grid[y * w + x] = shader(new Vector2((x * step + 0.5f - Origin.X) * inv, v));
+        }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void Row(int y)
+        {
+            int gy = y / step; float ty = (y - gy * step) / (float)step;
+            for (int x = 0; x < Width; x++)
+            {
+                int gx = x / step; float tx = (x - gx * step) / (float)step;
+                int i = gy * w + gx;
+                var c = Vector4.Lerp(Vector4.Lerp(grid[i], grid[i + 1], tx), Vector4.Lerp(grid[i + w], grid[i + w + 1], tx), ty);
+                Put(ref _px[y * Width + x], c, c.W, blend);
+            }
+        }
+        Parallel.For(0, h, GridRow);
+        Parallel.For(0, Height, Row);
+    }
+
+    /// <summary>A distance field sampled on a block of pixel centres; points outside the block fall back to the shape itself.</summary>
+    sealed class BakedField
+    {
+        public readonly Raster Owner;
+        readonly float[] _g;
+        readonly int _w, _h;
+        readonly float _scale, _ox, _oy, _step, _unit;
+        readonly Sdf _fallback;
+        public BakedField(Raster c, float[] g, int x0, int y0, int w, int h, int step, Sdf fallback)
+        {
+            Owner = c; _g = g; _w = w; _h = h; _step = step;
+            _scale = c.Scale / step; _ox = (c.Origin.X - 0.5f - x0) / step; _oy = (c.Origin.Y - 0.5f - y0) / step; _fallback = fallback;
+            _unit = 1f / _scale;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float Sample(Vector2 p)
+        {
+            float fx = _ox + p.X * _scale, fy = _oy - p.Y * _scale;
+            float cx = Math.Clamp(fx, 0f, _w - 1.001f), cy = Math.Clamp(fy, 0f, _h - 1.001f);
+            float ex = fx - cx, ey = fy - cy;
+            if ((ex != 0f || ey != 0f) && _fallback != null) return _fallback(p);
+            int ix = (int)cx, iy = (int)cy;
+            float tx = cx - ix, ty = cy - iy;
+            int i = iy * _w + ix;
+            float a = _g[i], b = _g[i + 1], c = _g[i + _w], d = _g[i + _w + 1];
+            float v = a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
+            if (ex != 0f || ey != 0f) v += MathF.Sqrt(ex * ex + ey * ey) * _unit;
+            return v;
+        }
+    }
+
+    /// <summary>Paints a shape with a flat colour.</summary>
+    public void Fill(Sdf shape, Vector4 color, float soft = 1f, Blend blend = Blend.Over, Rect? bounds = null)
+        => Fill(shape, (_, _) => color, soft, blend, bounds);
+
+    /// <summary>
+    /// Paints a shape. <paramref name="soft"/> is the width in pixels of the edge ramp: 1 gives a crisp
+    /// anti-aliased edge, larger values blur the edge (shadows, glows).
+    /// </summary>
+    public void Fill(Sdf shape, Shader shader, float soft = 1f, Blend blend = Blend.Over, Rect? bounds = null)
+    {
+        if (_px == null) throw new InvalidOperationException("the raster has already been turned into a sprite");
+        soft = MathF.Max(soft, 0.75f);
+        int x0 = 0, y0 = 0, x1 = Width, y1 = Height;
+        if (bounds is Rect b)
+        {
+            float pad = soft + 1f;
+            x0 = Math.Max(0, (int)MathF.Floor(Origin.X + b.MinX * Scale - pad));
+            x1 = Math.Min(Width, (int)MathF.Ceiling(Origin.X + b.MaxX * Scale + pad));
+            y0 = Math.Max(0, (int)MathF.Floor(Origin.Y - b.MaxY * Scale - pad));
+            y1 = Math.Min(Height, (int)MathF.Ceiling(Origin.Y - b.MinY * Scale + pad));
+            if (x0 >= x1 || y0 >= y1) return;
+        }
+        float inv = 1f / Scale;
+        float rampScale = Scale / soft;
+        bool smooth = soft > 1.01f;
+        // The picture is visited in blocks of 8 x 8 pixels; a block whose centre lies farther from the
+        // shape than the block's reach (with a safety margin for fields that are not exact distances)
+        // is skipped with a single evaluation.
+        const int T = 8;
+        float skipPx = T * 0.7072f * 1.6f + soft * 0.5f + 1f;
+        int tilesX = (x1 - x0 + T - 1) / T, tilesY = (y1 - y0 + T - 1) / T;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void TileRow(int ty)
+        {
+            int ya = y0 + ty * T, yb = Math.Min(y1, ya + T);
+            for (int tx = 0; tx < tilesX; tx++)
+            {
+                int xa = x0 + tx * T, xb = Math.Min(x1, xa + T);
+                var centre = new Vector2(((xa + xb) * 0.5f - Origin.X) * inv, (Origin.Y - (ya + yb) * 0.5f) * inv);
+                if (shape(centre) * Scale > skipPx) continue;
+                for (int y = ya; y < yb; y++)
+                {
+                    float v = (Origin.Y - (y + 0.5f)) * inv;
+                    int row = y * Width;
+                    for (int x = xa; x < xb; x++)
+                    {
+                        var p = new Vector2((x + 0.5f - Origin.X) * inv, v);
+                        float d = shape(p);
+                        float c = 0.5f - d * rampScale;
+                        if (c <= 0f) continue;
+                        if (c > 1f) c = 1f;
+                        else if (smooth) c = c * c * (3f - 2f * c);
+                        var col = shader(p, d);
+                        float a = col.W * c;
+                        if (a <= 0f && blend != Blend.Add) continue;
+                        Put(ref _px[row + x], col, a, blend);
+                    }
+                }
+            }
+        }
+        if ((x1 - x0) * (y1 - y0) >= ParallelArea) Parallel.For(0, tilesY, TileRow);
+        else for (int ty = 0; ty < tilesY; ty++) TileRow(ty);
+    }
+
+    /// <summary>Paints every pixel of a region with a shader alone (backgrounds, gradients); d is passed as 0.</summary>
+    public void Paint(Func<Vector2, Vector4> shader, Blend blend = Blend.Over)
+        => Fill(_ => -1e6f, (p, _) => shader(p), 1f, blend);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Put(ref Vector4 dst, Vector4 col, float a, Blend blend)
+    {
+        var src = new Vector4(col.X * a, col.Y * a, col.Z * a, a);
+        switch (blend)
+        {
+            case Blend.Over:
+                dst = src + dst * (1f - a);
+                break;
+            case Blend.Add:
+                {
+                    var r = dst + new Vector4(src.X, src.Y, src.Z, 0f);
+                    r.W = dst.W + a - dst.W * a;
+                    r.X = MathF.Min(r.X, 1f); r.Y = MathF.Min(r.Y, 1f); r.Z = MathF.Min(r.Z, 1f);
+                    dst = r;
+                    break;
+                }
+            case Blend.Atop:
+                {
+                    float da = dst.W;
+                    var r = src * da + dst * (1f - a);
+                    r.W = da;
+                    dst = r;
+                    break;
+                }
+            case Blend.Behind:
+                dst = dst + src * (1f - dst.W);
+                break;
+            case Blend.Erase:
+                dst *= 1f - a;
+                break;
+        }
+    }
+
+    /// <summary>Lays a finished sprite onto the canvas, scaled, centred at a design point (bilinear sampling).</summary>
+    public void DrawSprite(Sprite sprite, Vector2 centre, float widthInDesign, float opacity = 1f, float rotationDeg = 0f)
+    {
+        float w = widthInDesign, h = widthInDesign * sprite.Height / sprite.Width;
+        float r = MathF.Sqrt(w * w + h * h) * 0.5f;
+        float cos = MathF.Cos(rotationDeg * MathF.PI / 180f), sin = MathF.Sin(rotationDeg * MathF.PI / 180f);
+        var px = sprite.Pixels;
+        int sw = sprite.Width, sh = sprite.Height;
+        Fill(p =>
+        {
+            var q = p - centre;
+            q = new Vector2(q.X * cos + q.Y * sin, -q.X * sin + q.Y * cos);
+            return MathF.Max(MathF.Abs(q.X) - w * 0.5f, MathF.Abs(q.Y) - h * 0.5f);
+        }, (p, _) =>
+        {
+            var q = p - centre;
+            q = new Vector2(q.X * cos + q.Y * sin, -q.X * sin + q.Y * cos);
+            float u = (q.X / w + 0.5f) * sw - 0.5f, v = (0.5f - q.Y / h) * sh - 0.5f;
+            int iu = (int)MathF.Floor(u), iv = (int)MathF.Floor(v);
+            float fu = u - iu, fv = v - iv;
+            Vector4 S(int x, int y)
+            {
+                x = Math.Clamp(x, 0, sw - 1); y = Math.Clamp(y, 0, sh - 1);
+                int i = (y * sw + x) * 4;
+                float a = px[i + 3] / 255f;
+                return new Vector4(px[i] / 255f * a, px[i + 1] / 255f * a, px[i + 2] / 255f * a, a);
+            }
+            var c = Vector4.Lerp(Vector4.Lerp(S(iu, iv), S(iu + 1, iv), fu), Vector4.Lerp(S(iu, iv + 1), S(iu + 1, iv + 1), fu), fv);
+            if (c.W <= 1e-5f) return Vector4.Zero;
+            return new Vector4(c.X / c.W, c.Y / c.W, c.Z / c.W, c.W * opacity);
+        }, 1f, Blend.Over, Rect.Around(centre, r, r));
+    }
+
+    /// <summary>
+    /// The finished picture as a sprite: straight alpha bytes, with the colour of covered pixels spread
+    /// into the transparent ones next to them so filtered edges do not darken. The raster is used up.
+    /// </summary>
+    public Sprite ToSprite(string name, float pixelsPerUnit, Vector2? pivot = null, Vector4 border = default)
+    {
+        if (_px == null) throw new InvalidOperationException("the raster has already been turned into a sprite");
+        int n = Width * Height;
+        var bytes = new byte[n * 4];
+        var mark = ArrayPool<byte>.Shared.Rent(n);
+        Array.Clear(mark, 0, n);
+        bool any = false;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _px[i];
+            float a = p.W > 1f ? 1f : p.W;
+            int ab = (int)(a * 255f + 0.5f);
+            if (ab <= 0) { any = true; continue; }
+            float ia = 1f / p.W;
+            bytes[i * 4] = ToByte(p.X * ia);
+            bytes[i * 4 + 1] = ToByte(p.Y * ia);
+            bytes[i * 4 + 2] = ToByte(p.Z * ia);
+            bytes[i * 4 + 3] = (byte)ab;
+            mark[i] = 1;
+        }
+        ArrayPool<Vector4>.Shared.Return(_px);
+        _px = null;
+        if (any) Dilate(bytes, mark, Width, Height, 2);
+        ArrayPool<byte>.Shared.Return(mark);
+        var s = new Sprite(name, Width, Height, bytes, pixelsPerUnit) { Border = border };
+        if (pivot is Vector2 pv) s.Pivot = pv;
+        return s;
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    /// <summary>Spreads colour into transparent pixels, one ring per pass; mark holds the pass that coloured a pixel (0 none).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Dilate(byte[] px, byte[] mark, int w, int h, int passes)
+    {
+        for (int pass = 1; pass <= passes; pass++)
+        {
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = y * w + x;
+                    if (mark[i] != 0) continue;
+                    int r = 0, g = 0, b = 0, cnt = 0;
+                    for (int yy = Math.Max(0, y - 1); yy <= Math.Min(h - 1, y + 1); yy++)
+                        for (int xx = Math.Max(0, x - 1); xx <= Math.Min(w - 1, x + 1); xx++)
+                        {
+                            int j = yy * w + xx;
+                            int m = mark[j];
+                            if (m == 0 || m > pass) continue;
+                            r += px[j * 4]; g += px[j * 4 + 1]; b += px[j * 4 + 2]; cnt++;
+                        }
+                    if (cnt == 0) continue;
+                    px[i * 4] = (byte)(r / cnt); px[i * 4 + 1] = (byte)(g / cnt); px[i * 4 + 2] = (byte)(b / cnt);
+                    mark[i] = (byte)(pass + 1);
+                }
+        }
+    }
+}

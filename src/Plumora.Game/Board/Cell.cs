@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Plumora.Game;
+
+/// <summary>One cell of the board: its type (layers), its slot and its effect (lock, ice).</summary>
+[Serializable]
+public sealed class Cell
+{
+    /// <summary>0 or 1 plain; 2, 3, 4 one, two or three layers; lowered by one per layer peeled.</summary>
+    public int CellType;
+    /// <summary>The slot of the cell; never changes.</summary>
+    public Vector2 CellPosition;
+    /// <summary>0 none, 4 lock, 5 ice (1 to 3 are shown but have no rule of their own); 0 once removed.</summary>
+    public int CellEffect;
+}

@@ -1,0 +1,338 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>
+/// The board builder: reads the level map, lays the cells with their layers and effects, the
+/// checkerboard, the mask cells that limit where jewels are seen, and the frame along the board's
+/// outline, then has the jewel factory fill the board.
+/// </summary>
+public sealed partial class GribManager : Component
+{
+    public static GribManager cell;
+
+    /// <summary>Cell objects by slot; empty where the slot has no cell.</summary>
+    public SceneObject[,] GribCell = new SceneObject[7, 9];
+    /// <summary>The cell grid: the same cells' components.</summary>
+    public CellObj[,] GribCellObj = new CellObj[7, 9];
+    public SceneObject GribParent;
+    public SceneObject GirbCaroParent;
+    public SceneObject GirbMaskParent;
+    public SceneObject templateCaroCell;
+    public SceneObject templateMaskCell;
+    /// <summary>One mask cell for every slot, with or without a cell; effects start from their places.</summary>
+    public SceneObject[,] arrObjMaskCell = new SceneObject[7, 9];
+    /// <summary>Checkerboard squares: [0] where x + y is odd, [1] where it is even.</summary>
+    public Sprite[] arrSpriteCaro = new Sprite[2];
+    public SceneObject CellTemplate;
+    /// <summary>[1..3] layer pictures of types 2 to 4, [4] lock, [5] ice; [0] is never shown.</summary>
+    public Sprite[] CellSprite = Array.Empty<Sprite>();
+    /// <summary>Edge pieces: [0] bottom, [1] top, [2] left, [3] right.</summary>
+    public SceneObject[] border = new SceneObject[4];
+    /// <summary>Corner pieces: [0..3] outer TL, TR, BL, BR; [4..7] inner, playable slots left+above, right+above, left+below, right+below.</summary>
+    public SceneObject[] corner = new SceneObject[8];
+    public SceneObject BorderParent;
+    /// <summary>The level map of the running level.</summary>
+    public int[,] Map = new int[7, 9];
+    public SceneObject ObjTmp;
+    public CellObj cellscript;
+    /// <summary>How many times the initial fill of the running level had to be made again.</summary>
+    public static int iCountReCreate;
+
+    /// <summary>Why the running level's map could not be read (file, line and position), or null.</summary>
+    public static string LoadError;
+    /// <summary>The panel that tells the player the level could not be loaded, and its detail line.</summary>
+    public SceneObject LoadErrorPanel;
+    public UIText LoadErrorDetail;
+
+    public const string LOAD_ERROR_TEXT = "This level could not be loaded.";
+
+    public override void Awake()
+    {
+        cell = this;
+        LoadError = null;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(cell, this)) cell = null;
+    }
+
+    public override void Start()
+    {
+        if (AdsManager.Instance != null) AdsManager.Instance.ShowBanner(true);
+        if (PLayerInfo.MapPlayer != null)
+            Analytics.Progression(Analytics.ProgressionStatus.Start, "Level " + PLayerInfo.MapPlayer.Level.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Builds the board of the named map, step by step over the first second of the level.</summary>
+    public IEnumerator GribMapCreate(string MapName)
+    {
+        iCountReCreate = 0;
+        GribCell = new SceneObject[7, 9];
+        arrObjMaskCell = new SceneObject[7, 9];
+        var map = MapReader(MapName);
+        if (map == null)
+        {
+            ShowLoadError();
+            yield break;
+        }
+        Map = map;
+        yield return Wait.EndOfFrame;
+        GribCreate(Map);
+        yield return Wait.EndOfFrame;
+        BorderCreate(Map);
+        yield return Wait.Seconds(1.0f);
+        JewelSpawner.spawn.JewelMapCreate(Map);
+        yield return Wait.EndOfFrame;
+        if (iCountReCreate < 31) JewelSpawner.spawn.EnableAllJewel();
+        else TakeBrokenLevelPath();
+        if (AdsManager.Instance != null) AdsManager.Instance.LogScreenHit();
+    }
+
+    // ---- level map ---------------------------------------------------------------------------------
+
+    /// <summary>Reads the level map "Maps/" + name; null (and <see cref="LoadError"/> set) when it cannot be read.</summary>
+    public int[,] MapReader(string mapName)
+    {
+        string resource = "Maps/" + mapName;
+        var text = TextResources.Load(resource, out var path, out var error);
+        var map = text == null ? null : ReadMap(text, out error);
+        if (map == null)
+        {
+            LoadError = $"level map {resource} could not be read: {path}: {error}";
+            Log.Error(LoadError);
+        }
+        return map;
+    }
+
+    /// <summary>
+    /// Cuts a level map at tabs, line feeds and commas and reads the first 63 values, top row first.
+    /// Returns null with the first problem (line and position of the value) when the text is not a map.
+    /// </summary>
+    public static int[,] ReadMap(string text, out string problem)
+    {
+        problem = null;
+        if (string.IsNullOrWhiteSpace(text)) { problem = "the file is empty"; return null; }
+        var map = new int[7, 9];
+        int k = 0, line = 1, column = 1, start = 0, startLine = 1, startColumn = 1;
+        for (int i = 0; i <= text.Length && k < 63; i++)
+        {
+            char ch = i < text.Length ? text[i] : '\n';
+            if (ch == '\t' || ch == '\n' || ch == ',' || i == text.Length)
+            {
+                var value = text.AsSpan(start, i - start);
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out int v))
+                {
+                    var trimmed = value.Trim();
+                    // Nothing but blanks and separators after the last value: the file is short, not broken.
+                    if (trimmed.IsEmpty && text.AsSpan(start).Trim(" \t\r\n,").IsEmpty) break;
+                    int at = trimmed.IsEmpty ? startColumn : startColumn + (value.Length - value.TrimStart().Length);
+                    string what = trimmed.IsEmpty ? "is empty" : $"'{trimmed.ToString()}' is not a whole number";
+                    problem = $"line {startLine}, position {at}: value {k + 1} {what}";
+                    return null;
+                }
+                map[k % 7, 8 - k / 7] = v;
+                k++;
+                start = i + 1;
+                if (ch == '\n') { line++; column = 1; } else column++;
+                startLine = line; startColumn = column;
+                continue;
+            }
+            column++;
+        }
+        if (k < 63)
+        {
+            problem = $"only {k} values, a board needs 63";
+            return null;
+        }
+        return map;
+    }
+
+    /// <summary>Decodes a level-map value: below 1 no cell; 1 to 10 type v mod 10; from 11 type v div 10 and effect v mod 10.</summary>
+    public static void Decode(int v, out int type, out int effect)
+    {
+        if (v < 1) { type = 0; effect = 0; }
+        else if (v <= 10) { type = v % 10; effect = 0; }
+        else { type = v / 10; effect = v % 10; }
+    }
+
+    // ---- cells ---------------------------------------------------------------------------------------
+
+    /// <summary>Counts the mission totals and lays the cells, the mask cells and the checkerboard.</summary>
+    public void GribCreate(int[,] map)
+    {
+        var gc = GameController.action;
+        gc.CellNotEmpty = 0;
+        gc.m_iCellCount_Type1 = gc.m_iCellCount_Type2 = gc.m_iCellCount_Type3 = 0;
+        gc.m_iCellCountCur_Type1 = gc.m_iCellCountCur_Type2 = gc.m_iCellCountCur_Type3 = 0;
+        GribCellObj = new CellObj[7, 9];
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++)
+            {
+                int v = map[x, y];
+                Decode(v, out int t, out _);
+                if (t >= 2)
+                {
+                    gc.CellNotEmpty += 1;
+                    if (t <= 4) gc.m_iCellCount_Type1 += 1;
+                    if (t == 3 || t == 4) gc.m_iCellCount_Type2 += 1;
+                    if (t == 4) gc.m_iCellCount_Type3 += 1;
+                }
+                if (v >= 1) CellInstantiate(x, y, v);
+                CellCaroInstantiate((x + y) % 2 == 1, x, y, v >= 1);
+            }
+        gc.EnableShowMission();
+    }
+
+    public void CellInstantiate(int x, int y, int type)
+    {
+        ObjTmp = Instantiate(CellTemplate, GribParent);
+        ObjTmp.LocalPosition = new Vector3(x, y, 0);
+        cellscript = ObjTmp.GetComponent<CellObj>();
+        cellscript.CellCode = type;
+        cellscript.cell = SetCell(type, x, y);
+        cellscript.SetSprite(cellscript.cell.CellType - 1);
+        GribCell[x, y] = ObjTmp;
+        GribCellObj[x, y] = cellscript;
+    }
+
+    public Cell SetCell(int type, int x, int y)
+    {
+        Decode(type, out int t, out int e);
+        return new Cell { CellType = t, CellEffect = e, CellPosition = new Vector2(x, y) };
+    }
+
+    /// <summary>Every slot gets a mask cell (switched off without a cell); slots with a cell also get a checkerboard square.</summary>
+    public void CellCaroInstantiate(bool bIsOdd, int x, int y, bool bIsVisiable)
+    {
+        var mask = Instantiate(templateMaskCell, GirbMaskParent);
+        mask.LocalPosition = new Vector3(x, y, 0);
+        arrObjMaskCell[x, y] = mask;
+        if (!bIsVisiable)
+        {
+            var m = mask.GetComponent<SpriteMask>();
+            if (m != null) m.Enabled = false;
+            return;
+        }
+        var caro = Instantiate(templateCaroCell, GirbCaroParent);
+        caro.LocalPosition = new Vector3(x, y, 0);
+        var r = caro.GetComponent<SpriteRenderer>();
+        if (r != null) r.Sprite = arrSpriteCaro[bIsOdd ? 0 : 1];
+    }
+
+    // ---- frame ---------------------------------------------------------------------------------------
+
+    bool Outside(int x, int y) => x < 0 || x > 6 || y < 0 || y > 8 || Map[x, y] < 1;
+
+    public bool left(int x, int y) => Outside(x - 1, y);
+    public bool right(int x, int y) => Outside(x + 1, y);
+    public bool top(int x, int y) => Outside(x, y + 1);
+    public bool bot(int x, int y) => Outside(x, y - 1);
+    public bool topleft(int x, int y) => Outside(x - 1, y + 1);
+    public bool topright(int x, int y) => Outside(x + 1, y + 1);
+    public bool botleft(int x, int y) => Outside(x - 1, y - 1);
+    public bool botright(int x, int y) => Outside(x + 1, y - 1);
+
+    /// <summary>Draws the frame along the outline of the playable slots.</summary>
+    public void BorderCreate(int[,] map)
+    {
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++)
+            {
+                if (map[x, y] < 1) { boderInChecker(map, x, y); continue; }
+                var c = GribCell[x, y];
+                borderins(c, left(x, y), right(x, y), top(x, y), bot(x, y));
+                CornerOutChecker(c, topleft(x, y), topright(x, y), botleft(x, y), botright(x, y), x, y);
+            }
+    }
+
+    /// <summary>The edge pieces of one slot on the sides that face the outside.</summary>
+    public void borderins(SceneObject obj, bool l, bool r, bool t, bool b)
+    {
+        var at = obj.LocalPosition;
+        if (l) Place(border[2], at, true);
+        if (r) Place(border[3], at, true);
+        if (t) Place(border[1], at, true);
+        if (b) Place(border[0], at, true);
+    }
+
+    /// <summary>The outer corners of one slot, where the outline turns around it.</summary>
+    public void CornerOutChecker(SceneObject obj, bool tl, bool tr, bool bl, bool br, int x, int y)
+    {
+        bool l = left(x, y), r = right(x, y), t = top(x, y), b = bot(x, y);
+        var at = obj.LocalPosition;
+        if (t && tl && l) Place(corner[0], at, false);
+        if (t && tr && r) Place(corner[1], at, false);
+        if (b && bl && l) Place(corner[2], at, false);
+        if (b && br && r) Place(corner[3], at, false);
+    }
+
+    /// <summary>The inner corners around an empty slot; each is placed from the slot whose top-right corner is the corner point.</summary>
+    public void boderInChecker(int[,] map, int x, int y)
+    {
+        if (x - 1 >= 0 && y - 1 >= 0 && map[x - 1, y] >= 1 && map[x, y - 1] >= 1) Place(corner[6], new Vector3(x - 1, y - 1, 0), false);
+        if (x - 1 >= 0 && y + 1 <= 8 && map[x - 1, y] >= 1 && map[x, y + 1] >= 1) Place(corner[4], new Vector3(x - 1, y, 0), false);
+        if (x + 1 <= 6 && y - 1 >= 0 && map[x + 1, y] >= 1 && map[x, y - 1] >= 1) Place(corner[7], new Vector3(x, y - 1, 0), false);
+        if (x + 1 <= 6 && y + 1 <= 8 && map[x + 1, y] >= 1 && map[x, y + 1] >= 1) Place(corner[5], new Vector3(x, y, 0), false);
+    }
+
+    // A piece keeps its template's values; its template position is its offset from the reference point.
+    void Place(SceneObject template, Vector3 reference, bool edge)
+    {
+        ObjTmp = Instantiate(template, BorderParent);
+        ObjTmp.LocalPosition = template.LocalPosition + reference;
+        if (edge) ObjTmp.LocalScale = Vector3.One;
+    }
+
+    // ---- levels that cannot be played ----------------------------------------------------------------
+
+    void ShowLoadError()
+    {
+        if (GameController.action != null) GameController.action.GameState = (int)Timer.GameState.PAUSE;
+        if (LoadErrorDetail != null) LoadErrorDetail.Text = LoadError ?? "";
+        if (LoadErrorPanel != null) LoadErrorPanel.SetActive(true);
+    }
+
+    /// <summary>
+    /// No fill offers a playable position (30 remakes at the level start, or a reshuffle that gives up): the
+    /// level counts as won with 2 stars and 80000 points, the next level opens and play goes on there.
+    /// </summary>
+    public void TakeBrokenLevelPath()
+    {
+        var player = PLayerInfo.MapPlayer;
+        int level = player.Level;
+        Analytics.DesignEvent("LEVEL_ERROR_LOG:Level_" + level.ToString(CultureInfo.InvariantCulture));
+        if (PLayerInfo.MODE != 1)
+        {
+            // Only a hand-made classic board can get here; it must not be written into the level list.
+            LoadError = $"level map Maps/classic could not be played: no fill offered a move in {iCountReCreate} tries";
+            Log.Error(LoadError);
+            ShowLoadError();
+            return;
+        }
+        player.HightScore = 80000;
+        player.Stars = 2;
+        player.Locked = false;
+        var list = DataLoader.MyData;
+        if (level >= 1 && level - 1 < list.Count)
+        {
+            list[level - 1] = player;
+            if (level < Configure.MAX_LEVEL && level < list.Count) list[level].Locked = false;
+            new PlayerUtils().Save(list);
+        }
+        // Saving a list that lacks the level would overwrite the stored progress with less.
+        else Log.Error($"level {level} is not in the level list; its result is not stored");
+        Log.Info($"level {level} has no playable fill after {iCountReCreate - 1} remakes; counted as won");
+        StartRoutine(IENextLevel());
+    }
+
+    public IEnumerator IENextLevel()
+    {
+        yield return Wait.Seconds(0.2f);
+        if (Timer.timer != null) Timer.timer.NextLevel_PlayScene();
+    }
+}

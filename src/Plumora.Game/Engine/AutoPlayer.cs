@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Numerics;
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>
+/// The bot of --autoplay. It plays through the same pointer a player uses: once the board has settled it
+/// picks a move the move finder accepts, presses on the jewel and drags it onto its partner.
+/// </summary>
+public sealed partial class AutoPlayer : Component
+{
+    public static AutoPlayer Instance;
+
+    /// <summary>The command line asked for the bot; every play scene then gets one.</summary>
+    public static bool Requested;
+
+    /// <summary>Swaps the bot has made in this run (across scene loads).</summary>
+    public static int Moves;
+
+    /// <summary>Seconds the board must stay unchanged before the bot moves again.</summary>
+    public float SettleSeconds = 0.35f;
+    /// <summary>Frames the finger takes to slide from the jewel onto its partner.</summary>
+    public int DragFrames = 4;
+
+    [NonCopied] float _quiet;
+    [NonCopied] int _lastBoard;
+    [NonCopied] int _step = -1;
+    [NonCopied] Vector2 _from, _to;
+
+    public override void Awake() => Instance = this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public override void Update()
+    {
+        if (_step >= 0)
+        {
+            Gesture();
+            return;
+        }
+        if (!Settled())
+        {
+            _quiet = 0;
+            return;
+        }
+        _quiet += Time.DeltaTime;
+        if (_quiet < SettleSeconds) return;
+        var move = PickMove();
+        if (move == null) return;
+        var cam = Camera.Main;
+        if (cam == null) return;
+        _from = cam.WorldToScreen(move.Value.Jewel.Obj.Position);
+        _to = cam.WorldToScreen(move.Value.Partner.Obj.Position);
+        _step = 0;
+        _quiet = 0;
+        Gesture();
+    }
+
+    /// <summary>
+    /// One frame of the finger: press on the jewel, slide onto the partner over a few frames, lift.
+    /// What is set here is read by the game at the start of the next frame, as a real pointer would be.
+    /// </summary>
+    void Gesture()
+    {
+        var input = World.Current.Input;
+        if (_step == 0) input.SetPointer(_from, true);
+        else if (_step <= DragFrames) input.SetPointer(Vector2.Lerp(_from, _to, _step / (float)DragFrames), true);
+        else
+        {
+            input.SetPointer(_to, false);
+            Moves++;
+            _step = -1;
+            return;
+        }
+        _step++;
+    }
+
+    /// <summary>
+    /// The board is at rest and open to the player: playing, moves allowed, no cover, no pending drop, no
+    /// falling jewel, no reshuffle, and the grids unchanged since the last frame.
+    /// </summary>
+    bool Settled()
+    {
+        var gc = GameController.action;
+        var sp = JewelSpawner.spawn;
+        if (gc == null || sp == null || Supporter.sp == null || !BoardInvariants.BoardBuilt) return false;
+        if (!gc.IsPlaying || !gc.isAllowMoveJewel) return false;
+        if (gc.NoSelect != null && gc.NoSelect.ActiveInHierarchy) return false;
+        var timer = Timer.timer;
+        if (timer != null && timer.NoSelect != null && timer.NoSelect.ActiveInHierarchy) return false;
+        if (gc.drop != null && gc.drop.Enabled) return false;
+        if (sp.m_bIsRespawning || sp.CheckIsJewelsMoving()) return false;
+        int board = BoardSignature();
+        bool same = board == _lastBoard;
+        _lastBoard = board;
+        return same;
+    }
+
+    static int BoardSignature()
+    {
+        var hash = new HashCode();
+        foreach (var j in JewelSpawner.spawn.JewelGribScript)
+        {
+            hash.Add(j is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(j));
+            if (j is not null) hash.Add(j.jewel.JewelPower);
+        }
+        return hash.ToHashCode();
+    }
+
+    /// <summary>One move per jewel as the move finder sees it; one of them at random.</summary>
+    static (JewelObj Jewel, JewelObj Partner)? PickMove()
+    {
+        var grid = JewelSpawner.spawn.JewelGribScript;
+        var cells = GribManager.cell.GribCellObj;
+        var finder = Supporter.sp;
+        var moves = new List<(JewelObj, JewelObj)>();
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++)
+            {
+                var j = grid[x, y];
+                if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
+                var partner = j.jewel.JewelType == 8 ? MagicPartner(x, y) : finder.MoveChecker(x, y, j);
+                if (partner != null && partner.IsOnBoard && !partner.isMove && !j.isMove) moves.Add((j, partner));
+            }
+        if (moves.Count == 0) return null;
+        return moves[Rand.Range(0, moves.Count)];
+    }
+
+    /// <summary>Any neighbour but the star, for a magic jewel.</summary>
+    static JewelObj MagicPartner(int x, int y)
+    {
+        var grid = JewelSpawner.spawn.JewelGribScript;
+        foreach (var (nx, ny) in new[] { (x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1) })
+        {
+            if (nx < 0 || nx > 6 || ny < 0 || ny > 8) continue;
+            var n = grid[nx, ny];
+            if (n != null && n.jewel.JewelType != 99) return n;
+        }
+        return null;
+    }
+
+    // ---- the result line of a headless run --------------------------------------------------------
+
+    /// <summary>
+    /// One line of key=value fields describing how the run ended: level, mode, result (win, lost,
+    /// timeout, error), score, stars, time_left, moves, reshuffles, frames, seed.
+    /// </summary>
+    public static string ResultLine(int seed)
+    {
+        var w = World.Current;
+        var gc = GameController.action;
+        var player = PLayerInfo.MapPlayer;
+        bool classic = PLayerInfo.MODE == 0;
+        int score = PLayerInfo.Info != null ? PLayerInfo.Info.Score : 0;
+        string result;
+        if (w == null || w.Errors.Count > 0) result = "error";
+        else if (gc != null && gc.GameState == (int)Timer.GameState.WIN) result = "win";
+        else if (gc != null && gc.GameState == (int)Timer.GameState.LOST) result = "lost";
+        else result = "timeout";
+        // The stars are those the win panel gave.
+        var winUI = Timer.timer != null && Timer.timer.WinUI != null ? Timer.timer.WinUI.GetComponent<WinUI>() : null;
+        int stars = result == "win" && winUI != null ? winUI.star : 0;
+        float timeLeft = Timer.timer != null ? Math.Max(0f, Timer.timer.GameTime) : 0f;
+        int reshuffles = gc != null && gc.drop != null && gc.drop.scriptNoMoreMoveC != null ? gc.drop.scriptNoMoreMoveC.ReshuffleCount : 0;
+        var inv = CultureInfo.InvariantCulture;
+        return string.Join(' ',
+            "level=" + (player != null ? player.Level : 0).ToString(inv),
+            "mode=" + (classic ? "classic" : "level"),
+            "result=" + result,
+            "score=" + score.ToString(inv),
+            "stars=" + stars.ToString(inv),
+            "time_left=" + timeLeft.ToString("0.00", inv),
+            "moves=" + Moves.ToString(inv),
+            "reshuffles=" + reshuffles.ToString(inv),
+            "frames=" + (w != null ? w.FrameCount : 0).ToString(inv),
+            "seed=" + seed.ToString(inv));
+    }
+}

@@ -1,0 +1,72 @@
+using System.Collections;
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>
+/// The no-move watcher: once the board is at rest after a refill it looks for a move; without one the level
+/// reshuffles its plain jewels, and a classic game is lost.
+/// </summary>
+public sealed partial class NoMoreMoveController : Component
+{
+    /// <summary>Seconds from the last trigger to the check.</summary>
+    public const float CHECK_DELAY = 0.7f;
+
+    /// <summary>Seconds until the next check; counts down while the watcher is on.</summary>
+    public float DELAY;
+
+    /// <summary>Reshuffles started in this scene.</summary>
+    public int ReshuffleCount;
+
+    /// <summary>From the announcement to the end of the refill; a second check meanwhile starts nothing.</summary>
+    [NonCopied] bool _reshuffling;
+
+    public override void Update()
+    {
+        DELAY -= Time.DeltaTime;
+        if (DELAY > 0) return;
+        StartRoutine(checkNomoremove());
+        if (DELAY <= 0) Enabled = false;
+    }
+
+    public IEnumerator checkNomoremove()
+    {
+        if (JewelSpawner.spawn.CheckIsJewelsMoving())
+        {
+            DELAY = CHECK_DELAY;
+            Enabled = true;
+        }
+        else if (!Supporter.sp.isNoMoreMove())
+        {
+            var timer = Timer.timer;
+            timer?.NoSelect?.SetActive(true);
+            int state = GameController.action.GameState;
+            if (PLayerInfo.MODE == 1) StartRoutine(ReSpawnGrib());
+            // A classic game already won or lost is not lost again.
+            else if (timer != null && state != (int)Timer.GameState.WIN && state != (int)Timer.GameState.LOST)
+                timer.Lost();
+        }
+        yield return Wait.Frame;
+    }
+
+    /// <summary>Announces the reshuffle, dims the plain jewels and hands over to the refill.</summary>
+    public IEnumerator ReSpawnGrib()
+    {
+        if (_reshuffling || JewelSpawner.spawn.m_bIsRespawning) yield break;
+        _reshuffling = true;
+        ReshuffleCount++;
+        Timer.timer?.Nomove?.SetActive(true);
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
+        yield return Wait.Seconds(1.5f);
+        var grid = JewelSpawner.spawn.JewelGribScript;
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++)
+            {
+                var j = grid[x, y];
+                if (j != null && j.jewel.JewelType != 99 && j.jewel.JewelPower == 0) j.JewelDisable();
+            }
+        yield return Wait.Seconds(0.4f);
+        yield return StartRoutine(JewelSpawner.spawn.Respawn());
+        _reshuffling = false;
+    }
+}

@@ -1,0 +1,36 @@
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>
+/// The revive panel of the first time-out: it freezes the game (time scale 0) while it is up; a watched
+/// video refills 135 seconds, No or Close lose the level on the next clock tick.
+/// </summary>
+public sealed partial class MenuReviveManager : Component
+{
+    public override void OnEnable()
+    {
+        if (GameController.action != null) GameController.action.GameState = (int)Timer.GameState.PAUSE;
+        Time.TimeScale = 0f;
+    }
+
+    public override void OnDisable()
+    {
+        if (GameController.action != null) GameController.action.GameState = (int)Timer.GameState.PLAYING;
+        Time.TimeScale = 1f;
+    }
+
+    public void OnClickBtn_Revive()
+    {
+        if (SoundController.Exists) SoundController.Sound.Click();
+        if (GameController.action != null) GameController.action.ShowRewardBasedAd();
+    }
+
+    public void OnClickBtn_No()
+    {
+        if (SoundController.Exists) SoundController.Sound.Click();
+        Obj.SetActive(false);
+    }
+
+    public void OnClickBtn_Close() => OnClickBtn_No();
+}

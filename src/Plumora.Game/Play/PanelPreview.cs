@@ -1,0 +1,60 @@
+using System.Collections;
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>
+/// Developer option for looking at the panels (screenshots, layout work): set <see cref="ShowPanel"/>
+/// (or the environment variable PLUMORA_SHOW_PANEL) to "win", "lose", "pause", "revive", "video" (the revive
+/// offer taken, its rewarded video playing) or "help" and the
+/// play scene reaches that panel through the game's own paths once the level has started.
+/// </summary>
+public static class PlayFlowDebug
+{
+    public static readonly string[] Panels = { "win", "lose", "pause", "revive", "video", "help" };
+
+    static string s_panel;
+
+    /// <summary>The panel to open; null for normal play.</summary>
+    public static string ShowPanel
+    {
+        get => s_panel ?? Environment.GetEnvironmentVariable("PLUMORA_SHOW_PANEL");
+        set
+        {
+            if (value != null && Array.IndexOf(Panels, value) < 0)
+                throw new ArgumentException($"no panel '{value}'; use one of: {string.Join(", ", Panels)}", nameof(value));
+            s_panel = value;
+        }
+    }
+}
+
+/// <summary>Opens one panel by the game's own path: the win sequence, the loss, the pause, the first time-out, the help.</summary>
+public sealed partial class PanelPreview : Component
+{
+    public string Panel;
+
+    public override void Start() => StartRoutine(IEOpen());
+
+    IEnumerator IEOpen()
+    {
+        // Play begins 1.5 s after the scene starts.
+        yield return Wait.Seconds(1.6f);
+        var t = Timer.timer;
+        if (t == null) yield break;
+        switch (Panel)
+        {
+            case "win": t.Win(); break;
+            case "lose": t.Lost(); break;
+            case "pause": t.Pause(); break;
+            case "revive": t.GameTime = 0.001f; break;
+            case "video":
+                t.GameTime = 0.001f;
+                // The game is frozen once the offer is up: wait in real time, then take it.
+                yield return Wait.UnscaledSeconds(0.5f);
+                t.ReviveMenuUI?.GetComponent<MenuReviveManager>()?.OnClickBtn_Revive();
+                break;
+            case "help": if (t.HelpUI != null) t.HelpUI.SetActive(true); break;
+            default: Log.Error($"unknown panel '{Panel}'; use one of: {string.Join(", ", PlayFlowDebug.Panels)}"); break;
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>The pause panel: hides the banner while it is up.</summary>
+public sealed partial class PauseUI : Component
+{
+    public override void OnEnable() => PanelEffects.ResultShown();
+
+    public override void OnDisable()
+    {
+        if (AdsManager.Instance != null) AdsManager.Instance.ShowBanner(true);
+        PanelEffects.HideNativePanel();
+    }
+}
+
+/// <summary>What the win, lose and pause panels do to the banner and the native promotion panel.</summary>
+public static class PanelEffects
+{
+    /// <summary>Raised when a result or pause panel opens with a network connection, for the native promotion panel.</summary>
+    public static event Action NativePanelShow;
+    /// <summary>Raised when the native promotion panel is to be hidden.</summary>
+    public static event Action NativePanelHide;
+
+    public static void ResultShown()
+    {
+        if (AdsManager.Instance != null) AdsManager.Instance.ShowBanner(false);
+        if (System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()) NativePanelShow?.Invoke();
+    }
+
+    public static void ResultHidden() => HideNativePanel();
+
+    public static void HideNativePanel() => NativePanelHide?.Invoke();
+}

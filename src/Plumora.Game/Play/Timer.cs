@@ -1,0 +1,343 @@
+using System.Collections;
+using System.Globalization;
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>
+/// The level controller of the play scene: the clock and its time bar in level mode, the score bar of
+/// classic mode, pause and resume, the lose path, the start of the win sequence, and the ways out of the
+/// scene (restart, home, next level).
+/// </summary>
+public sealed partial class Timer : Component
+{
+    /// <summary>States of a running level, held as an integer in <see cref="GameController.GameState"/>.</summary>
+    public enum GameState
+    {
+        PLAYING = 0,
+        PAUSE = 1,
+        WIN = 2,
+        LOST = 3,
+    }
+
+    public static Timer timer;
+
+    public const int ClassicBaseScore = 5000;
+    /// <summary>The longest the clock can hold, in seconds.</summary>
+    public const float MaxGameTime = 270f;
+
+    /// <summary>The number of levels of the world map.</summary>
+    public const int LastLevel = 500;
+
+    public float GameTime = 270f;
+    public float _time;
+    public int ScoreStack;
+    public bool startplus;
+    public bool bIsRevived;
+
+    public UIImage Timebar;
+    public ScrollBar m_pScrollBar;
+    public TimerUpdate update;
+    public SceneObject NoSelect;
+    public SceneObject objTimebarWarn;
+    public SceneObject PauseUI, WinUI, LoseUI, ReviveMenuUI;
+    public SceneObject WinFrame, LoseFrame;
+    public SceneObject HelpUI;
+    public SceneObject objTxLevelComplete, objTxBonusTime;
+    public SceneObject Nomove;
+    public SceneObject objRatePopup;
+    /// <summary>Played when the level starts and when the player leaves a result screen.</summary>
+    public ClipPlayer m_pTimeLine_Start, m_pTimeLine_End;
+
+    static GameController Gc => GameController.action;
+    static int State => Gc != null ? Gc.GameState : (int)GameState.PLAYING;
+    static void SetState(GameState s) { if (Gc != null) Gc.GameState = (int)s; }
+    static void Click() { if (SoundController.Exists) SoundController.Sound.Click(); }
+    static Player MapPlayer => PLayerInfo.MapPlayer;
+
+    /// <summary>The navigation component; a play scene opened straight from the command line makes its own.</summary>
+    static ButtonActionController Nav => ButtonActionController.Click != null
+        ? ButtonActionController.Click
+        : new SceneObject("ButtonActionController").AddComponent<ButtonActionController>();
+
+    public override void Awake() => timer = this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(timer, this)) timer = null;
+    }
+
+    public override void Start()
+    {
+        _time = GameTime;
+        if (Timebar != null) Timebar.FillAmount = 0;
+        if (m_pScrollBar != null) m_pScrollBar.SetValue(0);
+        StartRoutine(IEPlayTimeLineStart());
+        if (PLayerInfo.MODE == 1 && MapPlayer != null && MapPlayer.Level <= 3) StartRoutine(IEShowMenuHelp());
+        if (IsShowRateAtLevel()) StartRoutine(IEShowMenuRate());
+    }
+
+    IEnumerator IEPlayTimeLineStart()
+    {
+        yield return Wait.Seconds(0.5f);
+        PlayTimeLine(m_pTimeLine_Start);
+    }
+
+    static void PlayTimeLine(ClipPlayer p)
+    {
+        if (p == null || p.Clips.Count == 0) return;
+        p.Enabled = true;
+        p.Play(p.Clips[0]);
+    }
+
+    IEnumerator IEShowMenuHelp()
+    {
+        yield return Wait.Seconds(2f);
+        if (HelpUI != null && State == (int)GameState.PLAYING) HelpUI.SetActive(true);
+    }
+
+    /// <summary>The level-start rating rule: level 20, then every 50th level from 50 on, until the player has rated often enough.</summary>
+    public bool IsShowRateAtLevel()
+    {
+        if (PLayerInfo.MODE != 1 || MapPlayer == null) return false;
+        var cfg = Configure.Ensure();
+        if (Prefs.GetInt("RATE_COUNT", 0) > cfg.iMax_RateCount) return false;
+        int lv = MapPlayer.Level;
+        return lv == 20 || (lv >= 31 && lv % 50 == 0);
+    }
+
+    public IEnumerator IEShowMenuRate()
+    {
+        yield return Wait.Seconds(1.8f);
+        if (objRatePopup != null) objRatePopup.SetActive(true);
+    }
+
+    // ---- the clock -----------------------------------------------------------------------------
+
+    /// <summary>Switches the clock driver on in level mode and off in classic mode.</summary>
+    public void TimeTick(bool b)
+    {
+        if (update != null) update.Enabled = b && PLayerInfo.MODE == 1;
+    }
+
+    public void timebarprocess(float time)
+    {
+        float f = _time > 0 ? time / _time : 0;
+        if (Timebar != null) Timebar.FillAmount = Math.Clamp(f, 0, 1);
+        if (m_pScrollBar != null) m_pScrollBar.SetValue(f);
+    }
+
+    /// <summary>One clock step: runs while the gate is open, offers the revive at the first time-out and loses at the second.</summary>
+    public void Tick()
+    {
+        bool playing = State == (int)GameState.PLAYING;
+        if (GameTime > 0 && playing)
+        {
+            GameTime -= Time.DeltaTime;
+            timebarprocess(GameTime);
+            if (objTimebarWarn != null) objTimebarWarn.SetActive(GameTime < 30);
+            return;
+        }
+        if (!playing) return;
+        if (!bIsRevived && PLayerInfo.MODE == 1)
+        {
+            bIsRevived = true;
+            if (ReviveMenuUI != null) ReviveMenuUI.SetActive(true);
+            return;
+        }
+        SetState(GameState.LOST);
+        GameTime = 0;
+        Lost();
+        if (update != null) update.Enabled = false;
+    }
+
+    // ---- classic score bar ---------------------------------------------------------------------
+
+    public void ScoreBarProcess(int score)
+    {
+        ScoreStack += score;
+        if (startplus) return;
+        startplus = true;
+        StartRoutine(IEScoreBarProcess());
+    }
+
+    IEnumerator IEScoreBarProcess()
+    {
+        var info = PLayerInfo.Info;
+        while (ScoreStack > 0 && State == (int)GameState.PLAYING && info != null)
+        {
+            ScoreStack -= 10;
+            int candidate = info.Score + 10;
+            int target = MapPlayer.Level * ClassicBaseScore;
+            if (candidate >= target)
+            {
+                info.Score = target;
+                SetBar((float)info.Score / target);
+                break;
+            }
+            info.Score = candidate;
+            SetBar((float)info.Score / target);
+            yield return null;
+        }
+        startplus = false;
+    }
+
+    void SetBar(float f)
+    {
+        if (m_pScrollBar != null) m_pScrollBar.SetValue(f);
+        if (Timebar != null) Timebar.FillAmount = Math.Clamp(f, 0, 1);
+    }
+
+    // ---- pause ---------------------------------------------------------------------------------
+
+    public void Pause()
+    {
+        Click();
+        if (State != (int)GameState.PLAYING) return;
+        SetState(GameState.PAUSE);
+        if (NoSelect != null) NoSelect.SetActive(true);
+        if (PauseUI != null) PauseUI.SetActive(true);
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
+        if (Gc != null) Gc.DisbaleMoveJewel();
+    }
+
+    public void Resume()
+    {
+        Click();
+        if (State != (int)GameState.PAUSE) return;
+        SetState(GameState.PLAYING);
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
+        if (Gc != null) Gc.EnableMoveJewel();
+        if (NoSelect != null) NoSelect.SetActive(false);
+        if (PauseUI != null) PauseUI.SetActive(false);
+    }
+
+    // ---- end of the level ----------------------------------------------------------------------
+
+    public void Lost()
+    {
+        SetState(GameState.LOST);
+        if (NoSelect != null) NoSelect.SetActive(true);
+        if (objTimebarWarn != null) objTimebarWarn.SetActive(false);
+        if (EffectSpawner.effect != null && PLayerInfo.Info != null) EffectSpawner.effect.SetScore(PLayerInfo.Info.Score);
+        if (SoundController.Exists) SoundController.Sound.Lose();
+        StartRoutine(DisableAll());
+    }
+
+    IEnumerator DisableAll()
+    {
+        DisableJewel(false);
+        ShowAdsNow(ShowAdsMenu.Lose);
+        yield return Wait.Seconds(0.5f);
+        if (LoseUI != null && !LoseUI.ActiveSelf) LoseUI.SetActive(true);
+    }
+
+    public void Win()
+    {
+        if (NoSelect != null) NoSelect.SetActive(true);
+        if (objTimebarWarn != null) objTimebarWarn.SetActive(false);
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
+        StartRoutine(IEShowTxLevelComplete());
+        Log.Info("WIN");
+    }
+
+    /// <summary>Dims the plain jewels (the star too unless <paramref name="b"/>); special jewels stay bright.</summary>
+    public void DisableJewel(bool b)
+    {
+        var spawn = JewelSpawner.spawn;
+        if (spawn == null || spawn.JewelGribScript == null) return;
+        var star = Gc != null ? Gc.JewelStar : null;
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++)
+            {
+                var j = spawn.JewelGribScript[x, y];
+                if (j == null) continue;
+                if (b && star != null && j == star) continue;
+                if (j.jewel.JewelPower == 0) j.JewelDisable();
+            }
+    }
+
+    // ---- leaving the scene ---------------------------------------------------------------------
+
+    void PlayMenuOut(string strName)
+    {
+        var frame = strName == "win" ? WinFrame : strName == "lose" ? LoseFrame : null;
+        var player = frame != null ? frame.GetComponent<ClipPlayer>() : null;
+        if (player != null) { player.Enabled = true; player.Play("MenuOut"); }
+    }
+
+    public void Restart(string strName)
+    {
+        if (PLayerInfo.MODE == 0)
+        {
+            Nav.ClassicScene(1);
+            return;
+        }
+        if (PLayerInfo.Info != null) PLayerInfo.Info.Score = 0;
+        PlayTimeLine(m_pTimeLine_End);
+        PlayMenuOut(strName);
+        StartRoutine(IERestart());
+    }
+
+    IEnumerator IERestart()
+    {
+        yield return Wait.UnscaledSeconds(1f);
+        Nav.ArcadeScene(MapPlayer);
+    }
+
+    public void Home(string strName)
+    {
+        PlayTimeLine(m_pTimeLine_End);
+        PlayMenuOut(strName);
+        StartRoutine(IEHome());
+    }
+
+    IEnumerator IEHome()
+    {
+        yield return Wait.UnscaledSeconds(1f);
+        Nav.SelectMap(PLayerInfo.MODE);
+    }
+
+    public void Next()
+    {
+        PlayTimeLine(m_pTimeLine_End);
+        PlayMenuOut("win");
+        int lv = MapPlayer != null ? MapPlayer.Level : 0;
+        CameraMovement.StarPointMoveIndex = lv <= 499 ? lv : -1;
+        if (lv <= 499 && DataLoader.mappos != null && lv < DataLoader.mappos.Length)
+        {
+            var pos = DataLoader.mappos[lv];
+            Prefs.SetFloat("LASTPOS", pos.Y);
+            Prefs.SetFloat("LASTPOSX", pos.X);
+            Prefs.Save();
+            Log.Info("---------------> X = " + pos.X.ToString(CultureInfo.InvariantCulture));
+            Log.Info("---------------> Y = " + pos.Y.ToString(CultureInfo.InvariantCulture));
+        }
+        StartRoutine(IENextLevel());
+    }
+
+    IEnumerator IENextLevel()
+    {
+        yield return Wait.UnscaledSeconds(0.2f);
+        // The last level has no next one: its Next button leads to the map.
+        if (MapPlayer != null && MapPlayer.Level >= LastLevel) Nav.SelectMap(1);
+        else NextLevel_PlayScene();
+    }
+
+    public void NextLevel_PlayScene()
+    {
+        if (MapPlayer == null || MapPlayer.Level >= Configure.MAX_LEVEL) return;
+        var list = DataLoader.MyData;
+        if (list == null || MapPlayer.Level >= list.Count) return;
+        Nav.ArcadeScene(list[MapPlayer.Level]);
+    }
+
+    public void ShowAdsNow(ShowAdsMenu eType)
+    {
+        if (AdsManager.Instance != null) AdsManager.Instance.ShowInterstitialAds(eType);
+    }
+
+    public void Music(UIButton button) => Nav.BMusic(button);
+
+    public void Sound(UIButton button) { }
+}

@@ -1,0 +1,27 @@
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>Drives the level clock once per frame while both halves of the clock gate are open.</summary>
+public sealed partial class TimerUpdate : Component
+{
+    public static TimerUpdate Instance;
+
+    /// <summary>The half of the clock gate that panels, the reshuffle and the revive refill close.</summary>
+    public bool bIsAllowUpdateTick = true;
+
+    public override void Awake() => Instance = this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public override void Update()
+    {
+        if (bIsAllowUpdateTick && Timer.timer != null) Timer.timer.Tick();
+    }
+
+    public void enableUpdateTick() => bIsAllowUpdateTick = true;
+    public void disableUpdateTick() => bIsAllowUpdateTick = false;
+}

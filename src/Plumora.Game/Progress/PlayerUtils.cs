@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Text;
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>
+/// Reads and writes the progress string: 500 records of "Locked,Stars,HightScore,Background," in level
+/// order, stored under "DATA".
+/// </summary>
+public sealed class PlayerUtils
+{
+    public const string KEY_DATA = "DATA";
+    public const int LEVEL_COUNT = 500;
+
+    /// <summary>The text being built or read.</summary>
+    public string data = "";
+    /// <summary>The text cut at its commas.</summary>
+    public string[] dataSplit = Array.Empty<string>();
+    /// <summary>The record being built.</summary>
+    public Player p;
+
+    /// <summary>Stores every record of <paramref name="Maps"/>, in order, under "DATA" and writes the store.</summary>
+    public void Save(List<Player> Maps)
+    {
+        var sb = new StringBuilder(Maps.Count * 12);
+        foreach (var m in Maps) sb.Append(m.ToSaveString());
+        data = sb.ToString();
+        Prefs.SetString(KEY_DATA, data);
+        Prefs.Save();
+    }
+
+    /// <summary>Reads "DATA" into exactly 500 records; missing or unreadable fields take their defaults.</summary>
+    public List<Player> Load() => Parse(Prefs.GetString(KEY_DATA, ""));
+
+    /// <summary>
+    /// The 500 records of a progress string. A level is open when the level before it has a star. A field
+    /// that is not what it should be takes its default, and the first such field is reported in the log.
+    /// </summary>
+    public List<Player> Parse(string text)
+    {
+        data = text ?? "";
+        dataSplit = data.Split(',');
+        int records = (dataSplit.Length - 1) / 4;
+        var list = new List<Player>(LEVEL_COUNT);
+        int bad = 0;
+        string firstBad = null;
+        void Bad(int level, string field, string value)
+        {
+            if (bad++ == 0) firstBad = $"level {level} {field} '{value}'";
+        }
+        for (int i = 0; i < LEVEL_COUNT; i++)
+        {
+            p = new Player { Level = i + 1, Name = (i + 1).ToString(CultureInfo.InvariantCulture) };
+            if (i > 0 && list[i - 1].Stars >= 1) p.Locked = false;
+            else if (i <= records && 4 * i < dataSplit.Length && dataSplit[4 * i] != "")
+            {
+                if (bool.TryParse(dataSplit[4 * i].Trim(), out bool locked)) p.Locked = locked;
+                else { p.Locked = true; Bad(i + 1, "Locked", dataSplit[4 * i]); }
+            }
+            else p.Locked = true;
+            p.Stars = Field(i, 1, 0, 0, 3, "Stars");
+            p.HightScore = Field(i, 2, 0, 0, int.MaxValue, "HightScore");
+            p.Background = Field(i, 3, 2, 0, 3, "Background");
+            list.Add(p);
+        }
+        if (bad > 0)
+            Log.Error($"progress string under \"{KEY_DATA}\": {bad} field(s) could not be read, the first is {firstBad}; they take their defaults");
+        return list;
+
+        int Field(int i, int offset, int fallback, int min, int max, string name)
+        {
+            if (i >= records) return fallback;
+            var s = dataSplit[4 * i + offset];
+            if (s == "") return fallback;
+            if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
+            Bad(i + 1, name, s);
+            return fallback;
+        }
+    }
+}

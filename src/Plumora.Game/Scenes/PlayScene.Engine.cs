@@ -1,0 +1,48 @@
+using System.Numerics;
+using Plumora.Platform;
+
+namespace Plumora.Game.Scenes;
+
+// The match engine's part of the play scene: the selection marker, the gravity driver with the no-move
+// watcher, the hint button and, when asked for, the bot.
+public static partial class PlayScene
+{
+    /// <summary>Diameter of the hint button on the canvas.</summary>
+    const float HintButtonSize = 78f;
+
+    static partial void BuildEngine(PlaySceneContext ctx)
+    {
+        var gc = ctx.GameController;
+
+        // The marker sits over the selected jewel; it is shown and moved by the selection.
+        var selector = new SceneObject("Selector") { LocalPosition = new Vector3(0, 0, -1) };
+        var sr = selector.AddComponent<SpriteRenderer>();
+        sr.Sprite = ctx.Art.Selector;
+        sr.SortingLayer = PlayLayers.Effects;
+        selector.SetActive(false);
+        gc.Selector = selector;
+
+        // Both stay off until the first removal: nothing may drop or be judged before the board is filled.
+        var drop = ctx.GameControllerObj.AddComponent<SpawnController>();
+        drop.Enabled = false;
+        var watcher = ctx.GameControllerObj.AddComponent<NoMoreMoveController>();
+        watcher.Enabled = false;
+        drop.scriptNoMoreMoveC = watcher;
+        gc.drop = drop;
+
+        BuildHintButton(ctx);
+
+        if (AutoPlayer.Requested) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+    }
+
+    /// <summary>The hint button at the right of the bar below the board, with the hints left on a badge.</summary>
+    static void BuildHintButton(PlaySceneContext ctx)
+    {
+        var centre = ctx.BottomBarCenter + new Vector2(Canvas.ReferenceWidth / 2f - HintButtonSize / 2f - 16f, 0);
+        var button = PanelKit.IconButton(ctx.CanvasObj, "BtnHint", "Hint", centre, HintButtonSize, () => Supporter.sp?.PlaySuggestionAnim());
+        var badge = PanelKit.Image(button.Obj, "HintBadge", PanelKit.RoundSprite(0), new Vector2(HintButtonSize * 0.36f, HintButtonSize * 0.34f), new Vector2(34, 34), color: Color.Hex("#ff5a4a"));
+        var count = PanelKit.Text(badge.Obj, "TxHint", "", new Vector2(0, 1), new Vector2(34, 30), 20);
+        count.Wrap = false;
+        ctx.Supporter.textHint = count;
+    }
+}

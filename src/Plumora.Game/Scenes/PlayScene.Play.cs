@@ -1,0 +1,455 @@
+using System.Numerics;
+using Plumora.Game.Art;
+using Plumora.Platform;
+
+namespace Plumora.Game.Scenes;
+
+// The play flow's part of the play scene: the bars above and below the board (level, score, pause, time
+// or score bar, missions, energy), the banners, the effect templates, and the panels (pause, win, lose,
+// revive, help) on their own canvas over everything else.
+public static partial class PlayScene
+{
+    /// <summary>Sorting order of the panel canvas: over the bars, under the ads.</summary>
+    public const int PanelCanvasOrder = 10;
+
+    static partial void BuildPlayFlow(PlaySceneContext ctx)
+    {
+        EnsureServices();
+        var art = ctx.Art;
+        bool classic = PLayerInfo.MODE == 0;
+
+        var fxObj = new SceneObject("EffectSpawner");
+        var fx = fxObj.AddComponent<EffectSpawner>();
+        var timerObj = new SceneObject("Timer");
+        var timer = timerObj.AddComponent<Timer>();
+        var update = timerObj.AddComponent<TimerUpdate>();
+        // The clock waits for the level start to switch it on.
+        update.Enabled = false;
+        timer.update = update;
+        timer.NoSelect = ctx.NoSelect;
+
+        BuildTopBar(ctx, timer, fx, classic);
+        BuildBottomBar(ctx, fx);
+        BuildBanners(ctx, timer, fx);
+        BuildEffectTemplates(ctx, fx);
+        BuildStarEffect(ctx);
+
+        var panels = PanelKit.NewCanvas("PanelCanvas", PanelCanvasOrder).Obj;
+        BuildPausePanel(panels, timer);
+        BuildWinPanel(panels, timer);
+        BuildLosePanel(panels, timer, classic);
+        BuildRevivePanel(panels, timer);
+        BuildHelpPanel(panels, timer, art);
+
+        new SceneObject("BGManager").AddComponent<BGManager>();
+        var preview = PlayFlowDebug.ShowPanel;
+        if (!string.IsNullOrEmpty(preview)) timerObj.AddComponent<PanelPreview>().Panel = preview;
+    }
+
+    /// <summary>The objects that live for the whole run: configuration, sound, music, ads, navigation.</summary>
+    static void EnsureServices()
+    {
+        Configure.Ensure();
+        if (!SoundController.Exists)
+        {
+            var so = new SceneObject("SoundController");
+            var s = so.AddComponent<SoundController>();
+            s.audiosource = so.AddComponent<AudioSource>();
+            s.SoundClips = SoundLibrary.Instance.SoundClips;
+            s.SoundGratzClips = SoundLibrary.Instance.SoundGratzClips;
+        }
+        if (!MusicController.Exists)
+        {
+            var mo = new SceneObject("MusicController");
+            var m = mo.AddComponent<MusicController>();
+            m.audiosource = mo.AddComponent<AudioSource>();
+            m.audiosource.Loop = true;
+            m.audiosource.Volume = 0.55f;
+            m.MusicClips = SoundLibrary.Instance.MusicClips;
+        }
+        if (AdsManager.Instance == null)
+        {
+            var o = new SceneObject("AdsManager");
+            o.DontDestroyOnLoad();
+            o.AddComponent<AdsManager>();
+        }
+        if (ButtonActionController.Click == null) new SceneObject("ButtonActionController").AddComponent<ButtonActionController>();
+    }
+
+    // ---- the bar above the board -------------------------------------------------------------------
+
+    static void BuildTopBar(PlaySceneContext ctx, Timer timer, EffectSpawner fx, bool classic)
+    {
+        var art = ctx.Art;
+        var c = ctx.TopBarCenter;
+        var bar = PanelKit.Node(ctx.CanvasObj, "TopBar", c);
+        float h = ctx.TopBarSize.Y;
+        // A plate under the level, score and pause button.
+        float rowY = h / 2f - 44f;
+        PanelKit.Image(bar, "Plate", art.Panel, new Vector2(0, rowY + 2), new Vector2(470, 84), sliced: true);
+
+        var lv = PanelKit.Inset(bar, "Level", new Vector2(-150, rowY), new Vector2(130, 58));
+        PanelKit.Text(lv.Obj, "Caption", classic ? "CLASSIC" : "LEVEL", new Vector2(0, 14), new Vector2(120, 22), 17, PanelKit.DimText).Wrap = false;
+        fx.level = PanelKit.Text(lv.Obj, "Value", "1", new Vector2(0, -8), new Vector2(120, 34), 30, PanelKit.GoldText);
+        fx.level.Wrap = false;
+
+        var sc = PanelKit.Inset(bar, "Score", new Vector2(30, rowY), new Vector2(200, 58));
+        PanelKit.Text(sc.Obj, "Caption", "SCORE", new Vector2(0, 14), new Vector2(190, 22), 17, PanelKit.DimText).Wrap = false;
+        fx.Score = PanelKit.Text(sc.Obj, "Value", "0", new Vector2(0, -8), new Vector2(190, 34), 30, Color.White);
+        fx.Score.Wrap = false;
+
+        PanelKit.IconButton(bar, "BtnPause", "Pause", new Vector2(182, rowY + 2), 62, () => timer.Pause());
+
+        // The time bar (level mode) or the score bar toward the classic target.
+        float barY = rowY - 66f;
+        var frame = PanelKit.Image(bar, "TimeBarFrame", classic ? art.ScoreBarFrame : art.TimeBarFrame, new Vector2(14, barY), new Vector2(400, 34), sliced: true);
+        var fill = PanelKit.Image(frame.Obj, "TimeBarFill", classic ? art.ScoreBarFill : art.TimeBarFill, new Vector2(0, 0), new Vector2(386, 22));
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        timer.Timebar = fill;
+        var warn = PanelKit.Image(frame.Obj, "TimeBarWarn", art.TimeBarWarn, Vector2.Zero, new Vector2(430, 60), sliced: true);
+        var pulse = warn.Obj.AddComponent<Animator>();
+        var clip = new Clip("WarnPulse", WrapMode.Loop).Add("", ClipProperty.Alpha, Ease.InOut, 0f, 0.35f, 0.4f, 1f, 0.8f, 0.35f);
+        clip.Length = 0.8f;
+        pulse.AddState(clip, makeDefault: true);
+        warn.Obj.SetActive(false);
+        timer.objTimebarWarn = warn.Obj;
+        var badgePos = new Vector2(-196, barY);
+        PanelKit.Image(bar, "BarBadge", classic ? art.StarGold : art.FlyingClock, badgePos, classic ? new Vector2(50, 50) : new Vector2(52, 52));
+        if (classic)
+        {
+            int target = (PLayerInfo.MapPlayer?.Level ?? 1) * Timer.ClassicBaseScore;
+            var t = PanelKit.Text(frame.Obj, "Target", "Target " + target.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 1), new Vector2(380, 26), 18, Color.White);
+            t.Wrap = false;
+        }
+
+        // The flying clock of a time jewel lands on the bar's clock.
+        var badgeWorld = ctx.Camera.ScreenToWorld(ctx.Canvas.CanvasToScreen(c + badgePos));
+        fx.ClockTargetPos = new SceneObject("ClockTargetPos") { LocalPosition = new Vector3(badgeWorld.X, badgeWorld.Y + 0.83f, 0) };
+    }
+
+    // ---- the bar below the board ---------------------------------------------------------------------
+
+    static void BuildBottomBar(PlaySceneContext ctx, EffectSpawner fx)
+    {
+        var art = ctx.Art;
+        // Keep clear of the banner strip along the bottom edge.
+        float bottom = -Canvas.ReferenceHeight / 2f + AdsOverlay.BannerHeight;
+        float top = ctx.BottomBarCenter.Y + ctx.BottomBarSize.Y / 2f;
+        var bar = PanelKit.Node(ctx.CanvasObj, "BottomBar", new Vector2(0, (top + bottom) / 2f));
+        var gc = ctx.GameController;
+
+        // Missions 1, 2 and 3: cells with one, two and three layers left to peel. Totals nest, so the
+        // items a level shows are always the first ones.
+        for (int i = 0; i < 3; i++)
+        {
+            var plate = PanelKit.Image(bar, "Mission" + (i + 1), art.MissionPlate, new Vector2(-200 + i * 60, 0), new Vector2(56, 56));
+            PanelKit.Image(plate.Obj, "Layer", art.CellSprite[i + 1], new Vector2(0, 5), new Vector2(38, 38));
+            var count = PanelKit.Text(plate.Obj, "TxCount", "0/0", new Vector2(0, -19), new Vector2(62, 20), 16, Color.White);
+            count.Wrap = false;
+            var ok = PanelKit.Image(plate.Obj, "ImgOk", art.MissionCheck, new Vector2(15, -15), new Vector2(28, 28));
+            ok.Obj.SetActive(false);
+            plate.Obj.SetActive(false);
+            gc.m_arrObjCellMission[i] = plate.Obj;
+        }
+
+        // Classic mode has no missions and no energy: the best classic score goes there instead.
+        bool level = PLayerInfo.MODE == 1;
+        if (!level)
+        {
+            var best = PanelKit.ValueBox(bar, "ClassicBest", "BEST", new Vector2(-150, 0), new Vector2(150, 58), 24);
+            best.Text = (PLayerInfo.MapPlayer?.HightScore ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            best.Obj.Parent.Find("Caption").LocalPosition = new Vector3(0, 14, 0);
+            best.Obj.LocalPosition = new Vector3(0, -8, 0);
+        }
+
+        // The energy bar: every 21 scored jewels fire a free strike.
+        var frame = PanelKit.Image(bar, "EnergyFrame", art.EnergyBarFrame, new Vector2(42, 0), new Vector2(150, 28), sliced: true);
+        var fill = PanelKit.Image(frame.Obj, "EnergyFill", art.EnergyBarFill, Vector2.Zero, new Vector2(138, 17));
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        fx.Energy = fill;
+        PanelKit.Image(bar, "EnergyIcon", art.EnergyIcon, new Vector2(-34, 0), new Vector2(44, 44));
+        frame.Obj.Parent.Find("EnergyIcon").SetActive(level);
+        frame.Obj.SetActive(level);
+    }
+
+    // ---- banners ----------------------------------------------------------------------------------------
+
+    static SceneObject Banner(SceneObject parent, string name, Sprite sprite, Vector2 pos, Clip clip, float width = 440)
+    {
+        float h = width * sprite.Height / sprite.Width;
+        var img = PanelKit.Image(parent, name, sprite, pos, new Vector2(width, h));
+        var anim = img.Obj.AddComponent<Animator>();
+        anim.AddState(clip, makeDefault: true);
+        img.Obj.SetActive(false);
+        return img.Obj;
+    }
+
+    static void BuildBanners(PlaySceneContext ctx, Timer timer, EffectSpawner fx)
+    {
+        var art = ctx.Art;
+        var layer = PanelKit.Node(ctx.CanvasObj, "Banners", new Vector2(0, 20));
+        timer.objTxLevelComplete = Banner(layer, "TxLevelComplete", art.LevelComplete, Vector2.Zero, GameClips.BannerIn);
+        timer.objTxBonusTime = Banner(layer, "TxBonusTime", art.BonusTime, Vector2.Zero, GameClips.BannerIn);
+        timer.Nomove = Banner(layer, "Nomove", art.NoMove, Vector2.Zero, GameClips.BannerIn);
+        fx.arrGratzImage = new SceneObject[art.Praise.Length];
+        for (int i = 0; i < art.Praise.Length; i++)
+        {
+            var g = Banner(layer, "Gratz" + i, art.Praise[i], new Vector2(0, 60), GameClips.GratzShow, 400);
+            g.AddComponent<GratzControl>();
+            fx.arrGratzImage[i] = g;
+        }
+    }
+
+    // ---- effect templates ------------------------------------------------------------------------------
+
+    static SceneObject Effect(string name, Sprite sprite, int layer, Clip autoClip = null, float scale = 1f)
+    {
+        var t = SceneObject.Template(name);
+        t.LocalScale = new Vector3(scale, scale, 1);
+        var r = t.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayer = layer;
+        if (autoClip != null)
+        {
+            var p = t.AddComponent<ClipPlayer>();
+            p.AddClip(autoClip);
+            p.PlayAutomatically = autoClip.Name;
+        }
+        return t;
+    }
+
+    static void BuildEffectTemplates(PlaySceneContext ctx, EffectSpawner fx)
+    {
+        var art = ctx.Art;
+        // Free-standing effects sit at the world origin so their local positions are world positions.
+        fx.parent = new SceneObject("EffectParent");
+        fx.objScreen = new SceneObject("ScreenEffects");
+        fx.JewelCrashParent = new SceneObject("JewelCrashParent");
+
+        var t = fx.EffectTemplates = new SceneObject[16];
+        t[1] = Effect("BombBlast", art.BombBlast, PlayLayers.Effects, GameClips.BlastBurst);
+
+        // The floating score: its first child holds the number, which rises as it fades.
+        var score = SceneObject.Template("ScoreEffect");
+        score.LocalPosition = new Vector3(0, 0, -3);
+        var num = SceneObject.Template("Number", score);
+        var tm = num.AddComponent<TextMesh>();
+        tm.CharacterSize = 0.42f;
+        tm.Color = Color.Hex("#fff1a8");
+        tm.Outline = new Color(0.35f, 0.08f, 0.2f, 0.9f);
+        tm.SortingLayer = PlayLayers.Effects;
+        tm.SortingOrder = 5;
+        var back = SceneObject.Template("Back", score);
+        var br = back.AddComponent<SpriteRenderer>();
+        br.Sprite = art.ScoreBackground;
+        br.SortingLayer = PlayLayers.Effects;
+        br.SortingOrder = 4;
+        var rise = score.AddComponent<ClipPlayer>();
+        rise.AddClip(new Clip("ScoreRise")
+            .Add("Number", ClipProperty.PositionY, Ease.Out, 0f, 0f, 0.5f, 0.55f)
+            .Add("Back", ClipProperty.PositionY, Ease.Out, 0f, 0f, 0.5f, 0.55f)
+            .Add("Number", ClipProperty.Alpha, 0f, 1f, 0.3f, 1f, 0.5f, 0f)
+            .Add("Back", ClipProperty.Alpha, 0f, 1f, 0.3f, 1f, 0.5f, 0f));
+        rise.PlayAutomatically = "ScoreRise";
+        t[4] = score;
+
+        t[6] = Effect("LightningArrow", art.LightningArrow, PlayLayers.Effects, GameClips.ArrowFlash);
+        var badge = Effect("ClockBadge", art.ClockBadge, PlayLayers.Jewels);
+        badge.LocalPosition = new Vector3(0.27f, -0.27f, 0);
+        badge.GetComponent<SpriteRenderer>().SortingOrder = 2;
+        badge.GetComponent<SpriteRenderer>().MaskInteraction = MaskInteraction.VisibleInsideMask;
+        t[7] = badge;
+
+        // The level-won star: the clip built at the win scales the root and fades the picture of its first child.
+        var won = SceneObject.Template("LevelWonStar");
+        won.LocalPosition = new Vector3(0, 0, -3);
+        var wonPic = SceneObject.Template("Star", won);
+        var wr = wonPic.AddComponent<SpriteRenderer>();
+        wr.Sprite = art.LevelWonStar;
+        wr.SortingLayer = PlayLayers.Overlay;
+        won.AddComponent<ClipPlayer>();
+        t[8] = won;
+
+        t[9] = ctx.IceCrashTemplate;
+        t[10] = ctx.LockCrashTemplate;
+        var beam = Effect("Beam", art.Beam, PlayLayers.Effects);
+        beam.AddComponent<ClipPlayer>();
+        t[11] = beam;
+        t[13] = Effect("StarBurst", art.StarBurst, PlayLayers.Effects, GameClips.BurstSpin);
+        var glow = Effect("SpecialGlow", art.SpecialJewelGlow, PlayLayers.JewelGlow, GameClips.GlowPulse);
+        glow.GetComponent<SpriteRenderer>().MaskInteraction = MaskInteraction.VisibleInsideMask;
+        t[14] = glow;
+        var bombGlow = Effect("BombGlow", art.BombGlow, PlayLayers.JewelGlow, GameClips.GlowSpin);
+        bombGlow.GetComponent<SpriteRenderer>().MaskInteraction = MaskInteraction.VisibleInsideMask;
+        t[15] = bombGlow;
+
+        var clock = Effect("FlyingClock", art.FlyingClock, PlayLayers.Overlay);
+        clock.AddComponent<ClipPlayer>();
+        fx.prefClock = clock;
+        fx.prefCellMission = Effect("CellMission", art.CellSprite[1], PlayLayers.Overlay, scale: 0.9f);
+
+        fx.prefExpEffCirle = Effect("CrashCircle", art.CrashCircle, PlayLayers.Effects, GameClips.CrashExpand);
+        fx.arrPrefExpEffCrash = new SceneObject[art.JewelCrash.Length];
+        for (int k = 0; k < art.JewelCrash.Length; k++)
+            fx.arrPrefExpEffCrash[k] = Effect("JewelCrash" + k, art.JewelCrash[k], PlayLayers.Effects, GameClips.CrashExpand);
+    }
+
+    /// <summary>The aura that follows the star jewel; hidden until the star comes.</summary>
+    static void BuildStarEffect(PlaySceneContext ctx)
+    {
+        var o = new SceneObject("StarEffect") { LocalPosition = new Vector3(0, 0, -1) };
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = ctx.Art.StarEffect;
+        r.SortingLayer = PlayLayers.Effects;
+        var p = o.AddComponent<ClipPlayer>();
+        p.AddClip(GameClips.StarEffect);
+        p.AddClip(GameClips.StarEffectEnd);
+        o.AddComponent<StarMove>();
+        o.SetActive(false);
+        ctx.Spawner.StarEffect = o;
+    }
+
+    // ---- panels -----------------------------------------------------------------------------------------
+
+    /// <summary>The "MenuOut" clip a result panel plays as the player leaves it (in real time).</summary>
+    static void FrameOut(PanelKit.WindowParts w)
+    {
+        var player = w.Frame.AddComponent<ClipPlayer>();
+        player.AddClip(GameClips.MenuOut);
+        player.Unscaled = true;
+    }
+
+    static void BuildPausePanel(SceneObject canvas, Timer timer)
+    {
+        var w = PanelKit.Window(canvas, "PauseUI", "Paused", new Vector2(400, 430));
+        w.Root.AddComponent<PauseUI>();
+        var f = w.Frame;
+        PanelKit.Button(f, "BtnResume", "Resume", PanelKit.Green, new Vector2(0, 100), new Vector2(280, 74), () => timer.Resume(), "Play");
+        PanelKit.Button(f, "BtnRestart", "Restart", PanelKit.Orange, new Vector2(0, 14), new Vector2(280, 74), () => timer.Restart("pause"), "Restart");
+        PanelKit.Button(f, "BtnHome", "Map", PanelKit.Blue, new Vector2(0, -72), new Vector2(280, 74), () => timer.Home("pause"), "Home");
+
+        // The music and sound switches; the stored values are applied as the scene starts.
+        var switches = w.Root.Parent.AddComponent<SoundMusicButtonControll>();
+        switches.ButtonSprite = ArtLibrary.Instance.ButtonSprite;
+        var music = PanelKit.IconButton(f, "BtnMusic", "Music", new Vector2(-50, -160), 62, switches.BMusic);
+        var sound = PanelKit.IconButton(f, "BtnSound", "Sound", new Vector2(50, -160), 62, switches.BSound);
+        // The switch pictures are whole buttons: they replace the cap and its icon.
+        foreach (var b in new[] { music, sound }) b.Obj.Find("Icon").SetActive(false);
+        switches.Music = music.GetComponent<UIImage>();
+        switches.Sound = sound.GetComponent<UIImage>();
+        music.NormalSprite = music.PressedSprite = music.DisabledSprite = null;
+        sound.NormalSprite = sound.PressedSprite = sound.DisabledSprite = null;
+        timer.PauseUI = w.Root;
+    }
+
+    static void BuildWinPanel(SceneObject canvas, Timer timer)
+    {
+        var lv = PLayerInfo.MapPlayer?.Level ?? 1;
+        var w = PanelKit.Window(canvas, "WinUI", "Level " + lv, new Vector2(420, 540));
+        var win = w.Root.AddComponent<WinUI>();
+        var f = w.Frame;
+        FrameOut(w);
+        timer.WinFrame = f;
+        var t = PanelKit.Text(f, "Cheer", "Level complete!", new Vector2(0, 196), new Vector2(380, 40), 28, PanelKit.GoldText);
+        t.Wrap = false;
+        float[] xs = { -104, 0, 104 };
+        float[] ys = { 118, 132, 118 };
+        for (int i = 0; i < 3; i++)
+        {
+            float s = i == 1 ? 104 : 88;
+            var slot = PanelKit.Image(f, "Star" + i, PanelKit.StarMissing, new Vector2(xs[i], ys[i]), new Vector2(s, s));
+            var gold = PanelKit.Image(slot.Obj, "Gold", PanelKit.StarGold, Vector2.Zero, new Vector2(s, s));
+            var pop = gold.Obj.AddComponent<Animator>();
+            pop.Unscaled = true;
+            pop.AddState(GameClips.BannerIn, makeDefault: true);
+            gold.Obj.SetActive(false);
+            win.Stargold[i] = gold.Obj;
+        }
+        win.Score = PanelKit.ValueBox(f, "Score", "SCORE", new Vector2(0, 20), new Vector2(300, 76), 38);
+        win.Best = PanelKit.ValueBox(f, "Best", "BEST", new Vector2(-78, -74), new Vector2(144, 70), 26);
+        win.TimeBonus = PanelKit.ValueBox(f, "TimeBonus", "TIME BONUS", new Vector2(78, -74), new Vector2(144, 70), 26);
+        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-130, -186), 70, () => timer.Home("win"));
+        PanelKit.IconButton(f, "BtnRestart", "Restart", new Vector2(-48, -186), 70, () => timer.Restart("win"));
+        PanelKit.Button(f, "BtnNext", "Next", PanelKit.Green, new Vector2(86, -186), new Vector2(170, 74), () => timer.Next(), "Next");
+        timer.WinUI = w.Root;
+    }
+
+    static void BuildLosePanel(SceneObject canvas, Timer timer, bool classic)
+    {
+        var w = PanelKit.Window(canvas, "LoseUI", classic ? "Game over" : "Out of time", new Vector2(400, 450));
+        var lose = w.Root.AddComponent<LoseUI>();
+        var f = w.Frame;
+        FrameOut(w);
+        timer.LoseFrame = f;
+        PanelKit.Image(f, "Badge", ArtLibrary.Instance.BadgeFail, new Vector2(0, 126), new Vector2(100, 100));
+        var msg = PanelKit.Text(f, "Message", classic ? "No more moves on the board." : "The level is not finished.", new Vector2(0, 56), new Vector2(340, 34), 21, PanelKit.TextColor);
+        msg.Wrap = false;
+        lose.Score = PanelKit.ValueBox(f, "Score", "SCORE", new Vector2(-76, -28), new Vector2(148, 76), 30);
+        lose.Best = PanelKit.ValueBox(f, "Best", "BEST", new Vector2(76, -28), new Vector2(148, 76), 30);
+        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-110, -142), 70, () => timer.Home("lose"));
+        var retry = PanelKit.Button(f, "BtnRestart", "Try again", PanelKit.Green, new Vector2(52, -142), new Vector2(216, 74), () => timer.Restart("lose"), "Restart");
+        retry.Obj.Find("Label").GetComponent<UIText>().FontSize = 27;
+        timer.LoseUI = w.Root;
+    }
+
+    static void BuildRevivePanel(SceneObject canvas, Timer timer)
+    {
+        var w = PanelKit.Window(canvas, "ReviveMenuUI", "Time's up!", new Vector2(400, 440));
+        var m = w.Root.AddComponent<MenuReviveManager>();
+        var f = w.Frame;
+        PanelKit.Image(f, "Badge", ArtLibrary.Instance.BadgeVideo, new Vector2(0, 118), new Vector2(112, 112));
+        var msg = PanelKit.Text(f, "Message", "Watch a short video and get " + GameController.REVIVE_SECONDS + " more seconds!", new Vector2(0, 22), new Vector2(330, 70), 23);
+        msg.Wrap = true;
+        PanelKit.Button(f, "BtnRevive", "Revive", PanelKit.Green, new Vector2(0, -66), new Vector2(260, 76), m.OnClickBtn_Revive, "Video");
+        PanelKit.Button(f, "BtnNo", "No, thanks", PanelKit.Blue, new Vector2(0, -150), new Vector2(220, 62), m.OnClickBtn_No);
+        PanelKit.IconButton(f, "BtnClose", "Close", new Vector2(168, 158), 52, m.OnClickBtn_Close);
+        timer.ReviveMenuUI = w.Root;
+    }
+
+    static void BuildHelpPanel(SceneObject canvas, Timer timer, ArtLibrary art)
+    {
+        var w = PanelKit.Window(canvas, "HelpUI", "How to play", new Vector2(420, 500));
+        var help = w.Root.AddComponent<HelpMenuManager>();
+        var f = w.Frame;
+        string[] texts =
+        {
+            "Swap two neighbouring jewels to line up three or more of a kind.",
+            "Matches on glowing cells peel their layers. Peel every layer to call the star.",
+            "Bring the star jewel down to the bottom of its column before the time runs out!",
+        };
+        var pictures = new SceneObject[3];
+        var words = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var pic = PanelKit.Inset(f, "Page" + i, new Vector2(0, 96), new Vector2(320, 150)).Obj;
+            switch (i)
+            {
+                case 0:
+                    for (int k = 0; k < 3; k++) PanelKit.Image(pic, "Jewel" + k, art.JewelSprite[k == 2 ? 1 : 0], new Vector2(-80 + k * 80, 0), new Vector2(66, 66));
+                    PanelKit.Image(pic, "Arrow", art.Icons["Back"], new Vector2(80, 52), new Vector2(36, 36));
+                    break;
+                case 1:
+                    for (int k = 0; k < 3; k++) PanelKit.Image(pic, "Cell" + k, art.CellSprite[3 - k], new Vector2(-80 + k * 80, 0), new Vector2(70, 70));
+                    break;
+                default:
+                    PanelKit.Image(pic, "Star", art.StarJewel, new Vector2(0, 20), new Vector2(74, 74));
+                    PanelKit.Image(pic, "Down", art.Icons["Play"], new Vector2(0, -48), new Vector2(34, 34)).Obj.LocalRotation = -90;
+                    break;
+            }
+            pictures[i] = pic;
+            var text = PanelKit.Text(f, "Text" + i, texts[i], new Vector2(0, -38), new Vector2(350, 90), 22);
+            text.Wrap = true;
+            words[i] = text.Obj;
+        }
+        help.arrImgGui = pictures;
+        help.arrImgText = words;
+        help.arrSpriteDot = art.PageDots;
+        help.arrImgDot = new UIImage[3];
+        for (int i = 0; i < 3; i++) help.arrImgDot[i] = PanelKit.Image(f, "Dot" + i, art.PageDots[i == 0 ? 0 : 1], new Vector2(-30 + i * 30, -108), new Vector2(22, 22));
+        PanelKit.Button(f, "BtnNext", "Next", PanelKit.Orange, new Vector2(-86, -180), new Vector2(150, 66), help.OnClickBtn_Next);
+        PanelKit.Button(f, "BtnClose", "Play", PanelKit.Green, new Vector2(86, -180), new Vector2(150, 66), help.OnClickBtn_CloseHelp, "Play");
+        timer.HelpUI = w.Root;
+    }
+}

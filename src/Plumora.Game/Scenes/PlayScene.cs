@@ -1,0 +1,358 @@
+using System.Numerics;
+using Plumora.Game.Art;
+using Plumora.Platform;
+
+namespace Plumora.Game.Scenes;
+
+/// <summary>Sorting layers of the play scene's world pictures, back to front.</summary>
+public static class PlayLayers
+{
+    public const int Background = 0;
+    /// <summary>Checkerboard squares.</summary>
+    public const int Caro = 10;
+    /// <summary>Layer pictures of the cells.</summary>
+    public const int Cells = 20;
+    /// <summary>Glows that sit behind a jewel.</summary>
+    public const int JewelGlow = 25;
+    public const int Jewels = 30;
+    /// <summary>Ice and locks lie over the jewel they hold.</summary>
+    public const int CellEffects = 40;
+    public const int Frame = 50;
+    /// <summary>Selection marker, hint arrows and the short-lived board effects.</summary>
+    public const int Effects = 60;
+    /// <summary>Full-screen flashes over the board.</summary>
+    public const int Overlay = 70;
+}
+
+/// <summary>
+/// What the play scene's builder made, handed to the parts that add the match engine and the play
+/// flow to the scene. Positions of the canvas are reference pixels (480 x 800, origin at the centre, y up).
+/// </summary>
+public sealed class PlaySceneContext
+{
+    public ArtLibrary Art;
+    public SceneObject CameraObj;
+    public Camera Camera;
+    public SceneObject Background;
+    /// <summary>The screen canvas every panel of the play scene goes on (sorting order 0).</summary>
+    public SceneObject CanvasObj;
+    public Canvas Canvas;
+
+    /// <summary>Root of the board: slot (x, y) of every parent below is at local (x, y) of this object.</summary>
+    public SceneObject Board;
+    public SceneObject GribParent, CaroParent, MaskParent, BorderParent, JewelParent;
+
+    public SceneObject GameControllerObj;
+    public GameController GameController;
+    public GribManager Grib;
+    public JewelSpawner Spawner;
+    /// <summary>The move finder (the initial fill needs it); the engine adds its hint wiring.</summary>
+    public Supporter Supporter;
+    public PLayerInfo PlayerInfo;
+    /// <summary>Covers the board and keeps touches off the jewels until play begins (a collider named "NoSelect").</summary>
+    public SceneObject NoSelect;
+
+    /// <summary>Jewel templates: plain, magic (kind 8) and star (kind 99).</summary>
+    public SceneObject JewelTemplate, MagicTemplate, StarTemplate;
+    public SceneObject CellTemplate;
+    /// <summary>Effect templates of the cell obstacles: <c>EffectSpawner.EffectTemplates</c>[9] and [10].</summary>
+    public SceneObject IceCrashTemplate, LockCrashTemplate;
+    /// <summary>The red glass flash: <c>EffectSpawner.redglass</c>.</summary>
+    public SceneObject RedGlass;
+    public Animator RedGlassAnimator;
+
+    /// <summary>World units of one slot and screen pixels per world unit.</summary>
+    public float PixelsPerUnit;
+    /// <summary>Canvas rectangles (centre and size) left free above and below the board for the play bars.</summary>
+    public Vector2 TopBarCenter, TopBarSize, BottomBarCenter, BottomBarSize;
+
+    /// <summary>The world position of a slot's centre.</summary>
+    public Vector3 SlotToWorld(float x, float y) => Board.TransformPoint(new Vector3(x, y, 0));
+
+    /// <summary>The canvas position of a world point.</summary>
+    public Vector2 WorldToCanvas(Vector3 world) => Canvas.ScreenToCanvas(Camera.WorldToScreen(world));
+}
+
+/// <summary>
+/// Builds the play scene: camera and background, the board's parents and templates, the board builder,
+/// the jewel factory, the controller object and the cover over the board. The match engine and the play
+/// flow add their parts in <see cref="BuildEngine"/> and <see cref="BuildPlayFlow"/>, after the board.
+/// </summary>
+public static partial class PlayScene
+{
+    public const string Name = "PlayScene";
+
+    /// <summary>Pixels of one slot on the 480 x 800 view.</summary>
+    public const float SlotPixels = 60f;
+    /// <summary>World height of the centre of the board's bottom-left slot, below the view's centre.</summary>
+    const float BoardBottomRow = -4.35f;
+
+    static partial void BuildEngine(PlaySceneContext ctx);
+    static partial void BuildPlayFlow(PlaySceneContext ctx);
+
+    public static void Build() => Create();
+
+    /// <summary>Builds the scene and returns what was built (tests look at it).</summary>
+    public static PlaySceneContext Create()
+    {
+        var art = ArtLibrary.Instance;
+        var ctx = new PlaySceneContext { Art = art, PixelsPerUnit = SlotPixels };
+
+        // Camera: one slot is 60 pixels of the 800 pixel high view.
+        ctx.CameraObj = new SceneObject("Main Camera") { LocalPosition = new Vector3(0, 0, -10) };
+        ctx.Camera = ctx.CameraObj.AddComponent<Camera>();
+        ctx.Camera.OrthographicSize = Canvas.ReferenceHeight / 2f / SlotPixels;
+        ctx.Camera.Background = Color.Hex("#1a1030");
+
+        ctx.Background = BuildBackground(art, ctx.Camera.OrthographicSize);
+
+        var canvasObj = new SceneObject("Canvas");
+        ctx.Canvas = canvasObj.AddComponent<Canvas>();
+        ctx.CanvasObj = canvasObj;
+
+        BuildBoard(ctx);
+        BuildTemplates(ctx);
+        BuildBoardParts(ctx);
+        PlaceBars(ctx);
+
+        BuildEngine(ctx);
+        BuildPlayFlow(ctx);
+        WireRedGlass(ctx);
+
+        BuildLoadErrorPanel(ctx);
+        return ctx;
+    }
+
+    static SceneObject BuildBackground(ArtLibrary art, float orthoSize)
+    {
+        var bg = new SceneObject("Background");
+        var r = bg.AddComponent<SpriteRenderer>();
+        int index = Math.Clamp(PLayerInfo.MapPlayer?.Background ?? 0, 0, art.Background.Length - 1);
+        r.Sprite = art.Background[index];
+        r.SortingLayer = PlayLayers.Background;
+        // Cover the whole view whatever the picture's proportions.
+        var size = r.Sprite.WorldSize;
+        float viewH = 2 * orthoSize, viewW = viewH * Canvas.ReferenceWidth / Canvas.ReferenceHeight;
+        float s = MathF.Max(viewW / size.X, viewH / size.Y);
+        bg.LocalScale = new Vector3(s, s, 1);
+        return bg;
+    }
+
+    static void BuildBoard(PlaySceneContext ctx)
+    {
+        ctx.Board = new SceneObject("Board") { LocalPosition = new Vector3(-3f, BoardBottomRow, 0) };
+        // Drawn order comes from the sorting layers; the parents only place the slots.
+        ctx.CaroParent = new SceneObject("GirbCaroParent", ctx.Board);
+        ctx.GribParent = new SceneObject("GribParent", ctx.Board);
+        ctx.MaskParent = new SceneObject("GirbMaskParent", ctx.Board);
+        ctx.JewelParent = new SceneObject("JewelParent", ctx.Board);
+        ctx.BorderParent = new SceneObject("BorderParent", ctx.Board);
+
+        // Until play begins the cover keeps touches off the jewels; it lies in front of them (lower z).
+        ctx.NoSelect = new SceneObject("NoSelect") { LocalPosition = new Vector3(0, 0, -5) };
+        var cover = ctx.NoSelect.AddComponent<BoxCollider2D>();
+        float h = 2 * ctx.Camera.OrthographicSize;
+        cover.Size = new Vector2(h * Canvas.ReferenceWidth / Canvas.ReferenceHeight, h);
+    }
+
+    // ---- templates -------------------------------------------------------------------------------
+
+    static void BuildTemplates(PlaySceneContext ctx)
+    {
+        var art = ctx.Art;
+        ctx.JewelTemplate = JewelTemplate(art, "Jewel", art.JewelSprite[0], 0, 0);
+        ctx.MagicTemplate = JewelTemplate(art, "JewelMagic", art.MagicJewel, 8, 8);
+        ctx.StarTemplate = JewelTemplate(art, "JewelStar", art.StarJewel, 99, 0);
+
+        var cellT = SceneObject.Template("Cell");
+        cellT.AddComponent<CellObj>();
+        var cr = cellT.AddComponent<SpriteRenderer>();
+        cr.SortingLayer = PlayLayers.Cells;
+        cr.Enabled = false;
+        var cp = cellT.AddComponent<ClipPlayer>();
+        cp.AddClip(GameClips.CellChangeSprite);
+        var effect = SceneObject.Template("Effect", cellT);
+        var er = effect.AddComponent<SpriteRenderer>();
+        er.SortingLayer = PlayLayers.CellEffects;
+        effect.SetActive(false);
+        ctx.CellTemplate = cellT;
+
+        ctx.IceCrashTemplate = CrashTemplate("IceCrash", art.IceCrash);
+        ctx.LockCrashTemplate = CrashTemplate("LockCrash", art.LockCrash);
+    }
+
+    /// <summary>
+    /// A jewel: the root carries the jewel component, its collider and the clip player of its moves; the
+    /// first child "Body" carries the picture (seen only over the board's cells), the jewel clips and the
+    /// hint arrows.
+    /// </summary>
+    static SceneObject JewelTemplate(ArtLibrary art, string name, Sprite sprite, int type, int power)
+    {
+        var root = SceneObject.Template(name);
+        var jo = root.AddComponent<JewelObj>();
+        jo.jewel.JewelType = type;
+        jo.jewel.JewelPower = power;
+        var box = root.AddComponent<BoxCollider2D>();
+        box.Size = Vector2.One;
+        root.AddComponent<ClipPlayer>().Enabled = false;
+
+        var body = SceneObject.Template(ArtPaths.JewelBody, root);
+        var r = body.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayer = PlayLayers.Jewels;
+        r.MaskInteraction = MaskInteraction.VisibleInsideMask;
+        var player = body.AddComponent<ClipPlayer>();
+        foreach (var clip in GameClips.JewelClips) player.AddClip(clip);
+        jo.render = r;
+
+        var arrows = new SceneObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var a = SceneObject.Template(ArtPaths.HintArrows[i], body);
+            a.LocalPosition = ArtPaths.HintArrowOffsets[i];
+            var ar = a.AddComponent<SpriteRenderer>();
+            ar.Sprite = art.HintArrows[i];
+            ar.SortingLayer = PlayLayers.Effects;
+            a.SetActive(false);
+            arrows[i] = a;
+        }
+        jo.m_arrObjArrow = arrows;
+        return root;
+    }
+
+    static SceneObject CrashTemplate(string name, Sprite sprite)
+    {
+        var t = SceneObject.Template(name);
+        var r = t.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayer = PlayLayers.Effects;
+        var p = t.AddComponent<ClipPlayer>();
+        p.AddClip(GameClips.CrashExpand);
+        p.PlayAutomatically = "CrashExpand";
+        return t;
+    }
+
+    static SceneObject PieceTemplate(string name, Sprite sprite, Vector3 offset, int order)
+    {
+        var t = SceneObject.Template(name);
+        t.LocalPosition = offset;
+        var r = t.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayer = PlayLayers.Frame;
+        r.SortingOrder = order;
+        return t;
+    }
+
+    // ---- board parts -----------------------------------------------------------------------------
+
+    static void BuildBoardParts(PlaySceneContext ctx)
+    {
+        var art = ctx.Art;
+
+        var gcObj = new SceneObject("GameController");
+        ctx.GameControllerObj = gcObj;
+        ctx.GameController = gcObj.AddComponent<GameController>();
+        ctx.GameController.NoSelect = ctx.NoSelect;
+
+        ctx.PlayerInfo = new SceneObject("PLayerInfo").AddComponent<PLayerInfo>();
+        ctx.Supporter = new SceneObject("Supporter").AddComponent<Supporter>();
+
+        var gribObj = new SceneObject("GribManager");
+        var grib = gribObj.AddComponent<GribManager>();
+        grib.GribParent = ctx.GribParent;
+        grib.GirbCaroParent = ctx.CaroParent;
+        grib.GirbMaskParent = ctx.MaskParent;
+        grib.BorderParent = ctx.BorderParent;
+        grib.CellTemplate = ctx.CellTemplate;
+        grib.CellSprite = art.CellSprite;
+        grib.arrSpriteCaro = art.CaroSprites;
+
+        var caro = SceneObject.Template("Caro");
+        var caroR = caro.AddComponent<SpriteRenderer>();
+        caroR.SortingLayer = PlayLayers.Caro;
+        grib.templateCaroCell = caro;
+
+        var mask = SceneObject.Template("MaskCell");
+        mask.AddComponent<SpriteMask>().Sprite = art.MaskCell;
+        grib.templateMaskCell = mask;
+
+        string[] edgeNames = { "BorderBottom", "BorderTop", "BorderLeft", "BorderRight" };
+        for (int i = 0; i < 4; i++) grib.border[i] = PieceTemplate(edgeNames[i], art.Border[i], art.BorderOffsets[i], 0);
+        for (int i = 0; i < 8; i++) grib.corner[i] = PieceTemplate("Corner" + i, art.Corner[i], art.CornerOffsets[i], 1);
+        ctx.Grib = grib;
+
+        var spawnObj = new SceneObject("JewelSpawner");
+        var spawn = spawnObj.AddComponent<JewelSpawner>();
+        spawn.JewelParent = ctx.JewelParent;
+        spawn.JewelObject = ctx.JewelTemplate;
+        spawn.JewelColor = ctx.MagicTemplate;
+        spawn.Star = ctx.StarTemplate;
+        spawn.JewelSprite = art.JewelSprite;
+        spawn.JewelSpriteBoom = art.JewelSpriteBoom;
+        spawn.JewelSpriteArrow = art.JewelSpriteArrow;
+        ctx.Spawner = spawn;
+
+        // The red glass flash lies over the whole view; its animator plays once each time it is switched on.
+        var glassObj = new SceneObject("RedGlass") { LocalPosition = new Vector3(0, 0, -1) };
+        var gr = glassObj.AddComponent<SpriteRenderer>();
+        gr.Sprite = art.RedGlass;
+        gr.Color = Color.White.WithAlpha(0f);
+        gr.SortingLayer = PlayLayers.Overlay;
+        float h = 2 * ctx.Camera.OrthographicSize;
+        gr.DrawSize = new Vector2(h * Canvas.ReferenceWidth / Canvas.ReferenceHeight, h);
+        var anim = glassObj.AddComponent<Animator>();
+        anim.AddState(GameClips.RedGlassFlash, makeDefault: true);
+        anim.Enabled = false;
+        glassObj.AddComponent<glass>().amin = anim;
+        ctx.RedGlass = glassObj;
+        ctx.RedGlassAnimator = anim;
+    }
+
+    /// <summary>Hands the red glass flash to the effect spawner the play flow made, if it made one.</summary>
+    static void WireRedGlass(PlaySceneContext ctx)
+    {
+        foreach (var o in World.Current.AllObjects())
+        {
+            var fx = o.GetComponent<EffectSpawner>();
+            if (fx != null) { fx.redglass = ctx.RedGlassAnimator; return; }
+        }
+    }
+
+    /// <summary>The canvas space above and below the board (frame included), for the play bars.</summary>
+    static void PlaceBars(PlaySceneContext ctx)
+    {
+        float half = Canvas.ReferenceHeight / 2f;
+        float frame = BoardArt.FrameThickness / 2f;
+        float boardTop = (BoardBottomRow + 8.5f + frame) * SlotPixels;
+        float boardBottom = (BoardBottomRow - 0.5f - frame) * SlotPixels;
+        ctx.TopBarSize = new Vector2(Canvas.ReferenceWidth, half - boardTop);
+        ctx.TopBarCenter = new Vector2(0, (half + boardTop) / 2f);
+        ctx.BottomBarSize = new Vector2(Canvas.ReferenceWidth, boardBottom + half);
+        ctx.BottomBarCenter = new Vector2(0, (boardBottom - half) / 2f);
+    }
+
+    // ---- a level that cannot be loaded -----------------------------------------------------------
+
+    static void BuildLoadErrorPanel(PlaySceneContext ctx)
+    {
+        // Its own canvas over every other panel of the scene.
+        var canvas = PanelKit.NewCanvas("LoadErrorCanvas", 100);
+        var w = PanelKit.Window(canvas.Obj, "LoadErrorPanel", "Sorry", new Vector2(420, 340));
+        var message = PanelKit.Text(w.Frame, "Message", GribManager.LOAD_ERROR_TEXT, new Vector2(0, 60), new Vector2(360, 60), 28);
+        message.Wrap = true;
+        var detail = PanelKit.Text(w.Frame, "Detail", "", new Vector2(0, -12), new Vector2(360, 84), 15, PanelKit.DimText);
+        detail.Wrap = true;
+        PanelKit.Button(w.Frame, "BtnBackToMap", "Back to the map", PanelKit.Orange, new Vector2(0, -108), new Vector2(280, 72), LeaveBrokenLevel);
+        ctx.Grib.LoadErrorPanel = w.Root;
+        ctx.Grib.LoadErrorDetail = detail;
+    }
+
+    /// <summary>Back to the map; until the game has a map, to its home screen, else the game closes.</summary>
+    static void LeaveBrokenLevel()
+    {
+        var scenes = World.Current.Scenes;
+        if (scenes.IsRegistered("MapScene")) scenes.Load("MapScene");
+        else if (scenes.IsRegistered("HomeScene")) scenes.Load("HomeScene");
+        else World.Current.Quit();
+    }
+}

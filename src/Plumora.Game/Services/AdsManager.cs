@@ -1,0 +1,318 @@
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>
+/// The one way the game reaches advertising: the banner, interstitials paced by a counter per screen, and
+/// rewarded videos from the main service with the second service as fallback. The game decides when an ad
+/// may appear; this decides whether it does.
+/// </summary>
+public sealed partial class AdsManager : Component
+{
+    static AdsManager m_instance;
+    [NonCopied] World m_pWorld;
+
+    /// <summary>The live ad manager of the running game, or null.</summary>
+    public static AdsManager Instance => m_instance != null && ReferenceEquals(m_instance.m_pWorld, World.Current) ? m_instance : null;
+
+    public bool m_bIsShowBannerOnLoad;
+    public bool m_bIsUseBannerAds = true;
+    public bool m_bIsUseInterstitialAds = true;
+    public bool m_bIsUseRewardVideoAds = true;
+    public bool bIsOpenFirstInThisSession = true;
+    public bool bIsOpenMapLevel;
+
+    public int m_nMaxCountMenuHome = 1, m_nMaxCountMenuMap = 1, m_nMaxCountMenuGameplay = 1, m_nMaxCountMenuWin = 1,
+        m_nMaxCountMenuLose = 1, m_nMaxCountMenuUpLevel = 1, m_nMaxCountPause = 1;
+    public int m_nCountMenuHome = 1, m_nCountMenuMap = 1, m_nCountMenuGameplay = 1, m_nCountMenuWin = 1,
+        m_nCountMenuLose = 1, m_nCountMenuUpLevel = 1, m_nCountMenuPause = 1;
+
+    public BannerView m_pBannerView;
+    public InterstitialAd m_pInterstitialAds;
+    public RewardBasedVideoAd rewardBasedVideoAd;
+
+    // Ad-unit identifiers of this build (they are not secrets; the desktop services accept any value).
+    public string m_sAndroidBannerID = "desktop-banner";
+    public string m_sAndroidInterstitialID = "desktop-interstitial";
+    public string m_sAndroidRewardVideoID = "desktop-rewarded";
+    public string m_sAndroidSecondRewardVideoID = "desktop-second-video";
+    public string m_sAndroidAdsAppID = "desktop-app", m_sIOSAdsAppID = "desktop-app", m_sIOSBannerID = "desktop-banner",
+        m_sIOSInterstitialID = "desktop-interstitial", m_sIOSRewardVideoID = "desktop-rewarded", m_sIosSecondRewardVideoID = "desktop-second-video";
+
+    public AdPosition m_eBannerPosition = AdPosition.Bottom;
+    public BannerSize m_eBannerSize = BannerSize.SmartBanner;
+    public AdSize[] m_arrayAdSizes = { AdSize.Banner, AdSize.MediumRectangle, AdSize.Leaderboard, AdSize.IABBanner, AdSize.SmartBanner };
+
+    /// <summary>Result of the remote services' dependency check; 7 (unavailable) until it has run, 0 when available.</summary>
+    public int dependencyStatus = 7;
+
+    public static Action OnAction_AfterAdsFinish = () => { };
+    public static Action OnAction_AfterAdsSkip = () => { };
+
+    public override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(Obj);
+            return;
+        }
+        m_instance = this;
+        m_pWorld = World.Current;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(m_instance, this)) m_instance = null;
+    }
+
+    public override void Start()
+    {
+        if (Instance != this) return;
+        InitAds();
+        StartRemoteServices();
+        m_nCountMenuHome = m_nCountMenuMap = m_nCountMenuGameplay = m_nCountMenuWin = m_nCountMenuLose = m_nCountMenuUpLevel = m_nCountMenuPause = 1;
+    }
+
+    public void InitAds()
+    {
+        if (m_bIsUseBannerAds) RequestBanner();
+        if (m_bIsUseInterstitialAds) RequestInterstitial();
+        if (m_bIsUseRewardVideoAds)
+        {
+            rewardBasedVideoAd = RewardBasedVideoAd.Instance;
+            rewardBasedVideoAd.OnAdRewarded -= HandleRewardBasedVideoRewarded;
+            rewardBasedVideoAd.OnAdFailedToLoad -= HandleRewardBasedVideoFailedToLoad;
+            rewardBasedVideoAd.OnAdLoaded -= HandleRewardBasedVideoLoaded;
+            rewardBasedVideoAd.OnAdClosed -= HandleRewardBasedVideoClosed;
+            rewardBasedVideoAd.OnAdLeavingApplication -= HandleRewardBasedVideoLeavingApplication;
+            rewardBasedVideoAd.OnAdRewarded += HandleRewardBasedVideoRewarded;
+            rewardBasedVideoAd.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
+            rewardBasedVideoAd.OnAdLoaded += HandleRewardBasedVideoLoaded;
+            rewardBasedVideoAd.OnAdClosed += HandleRewardBasedVideoClosed;
+            rewardBasedVideoAd.OnAdLeavingApplication += HandleRewardBasedVideoLeavingApplication;
+            requestRewardVideo();
+        }
+        if (SecondVideoService.IsSupported) SecondVideoService.Initialize(m_sAndroidSecondRewardVideoID, false);
+    }
+
+    public AdRequest createAdRequest()
+    {
+        var r = new AdRequest { TestDevice = "", Gender = "male", TagForChildDirectedTreatment = false };
+        r.Keywords.Add("game");
+        r.Extras["color_bg"] = "9B30FF";
+        return r;
+    }
+
+    // ---- banner --------------------------------------------------------------------------------
+
+    public void RequestBanner()
+    {
+        m_pBannerView = new BannerView(m_sAndroidBannerID, m_arrayAdSizes[(int)m_eBannerSize], m_eBannerPosition);
+        m_pBannerView.OnAdLoaded += HandleOnAdLoaded;
+        m_pBannerView.OnAdFailedToLoad += HandleOnBannerAdFailedToLoaded;
+        m_pBannerView.LoadAd(createAdRequest());
+    }
+
+    public void ShowBanner(bool bShow)
+    {
+        if (!m_bIsUseBannerAds) return;
+        m_bIsShowBannerOnLoad = bShow;
+        if (m_pBannerView == null) RequestBanner();
+        if (bShow && CanShowAd()) m_pBannerView.Show();
+        else m_pBannerView.Hide();
+    }
+
+    public void HideBanner()
+    {
+        StopAllRoutines();
+        m_pBannerView?.Hide();
+    }
+
+    public void HandleOnAdLoaded()
+    {
+        Log.Info("HandleAdLoaded event received");
+        // A banner that arrives while it is not wanted (or below the minimum level) stays hidden.
+        if (!m_bIsShowBannerOnLoad || !CanShowAd()) m_pBannerView?.Hide();
+    }
+
+    public void HandleOnBannerAdFailedToLoaded(string message)
+    {
+        Log.Info("HandleFailedToReceiveAd event received with message: " + message);
+        m_pBannerView = null;
+    }
+
+    // ---- interstitials -------------------------------------------------------------------------
+
+    public void RequestInterstitial()
+    {
+        m_pInterstitialAds = new InterstitialAd(m_sAndroidInterstitialID);
+        m_pInterstitialAds.OnAdOpening += HandleOnInterstitialAdOpened;
+        m_pInterstitialAds.LoadAd(createAdRequest());
+    }
+
+    public void HandleOnInterstitialAdOpened() { }
+
+    public bool CanShowAd()
+    {
+        var cfg = Configure.IsLive(Configure.instance) ? Configure.instance : null;
+        int min = cfg?.iMinLevel_ShowAdsFull ?? 5;
+        var p = PLayerInfo.MapPlayer;
+        return p != null && p.Level >= min;
+    }
+
+    /// <summary>Counts one request of a screen: true when that screen's ad is due now.</summary>
+    static bool Due(ref int count, int max)
+    {
+        if (max == 0) return false;
+        if (count < max) { count++; return false; }
+        count = 1;
+        return true;
+    }
+
+    public void ShowInterstitialAds(ShowAdsMenu eAdsMenu)
+    {
+        if (!m_bIsUseInterstitialAds) return;
+        bool due;
+        switch (eAdsMenu)
+        {
+            case ShowAdsMenu.MainMenu:
+                if (m_nMaxCountMenuHome == 0) return;
+                if (m_nCountMenuHome < m_nMaxCountMenuHome || !bIsOpenFirstInThisSession) { m_nCountMenuHome++; return; }
+                m_nCountMenuHome = 1;
+                bIsOpenFirstInThisSession = false;
+                due = true;
+                break;
+            case ShowAdsMenu.Map: due = Due(ref m_nCountMenuMap, m_nMaxCountMenuMap); break;
+            case ShowAdsMenu.WorldSelect: return;
+            case ShowAdsMenu.Gameplay: due = Due(ref m_nCountMenuGameplay, m_nMaxCountMenuGameplay); break;
+            case ShowAdsMenu.Win: if (!CanShowAd()) return; due = Due(ref m_nCountMenuWin, m_nMaxCountMenuWin); break;
+            case ShowAdsMenu.Lose: if (!CanShowAd()) return; due = Due(ref m_nCountMenuLose, m_nMaxCountMenuLose); break;
+            case ShowAdsMenu.UpLevel: due = Due(ref m_nCountMenuUpLevel, m_nMaxCountMenuUpLevel); break;
+            case ShowAdsMenu.Pause: due = Due(ref m_nCountMenuPause, m_nMaxCountPause); break;
+            case ShowAdsMenu.FreeCoin: due = true; break;
+            default: return;
+        }
+        if (!due) return;
+        if (m_pInterstitialAds == null) RequestInterstitial();
+        if (CheckInterstitial_Available())
+        {
+            m_pInterstitialAds.Show();
+            RequestInterstitial();
+        }
+        else
+        {
+            RequestInterstitial();
+            Log.Info("=> Interstitial is not load!");
+        }
+    }
+
+    public bool CheckInterstitial_Available() => m_pInterstitialAds != null && m_pInterstitialAds.IsLoaded();
+
+    // ---- rewarded videos -----------------------------------------------------------------------
+
+    public void requestRewardVideo()
+    {
+        rewardBasedVideoAd ??= RewardBasedVideoAd.Instance;
+        rewardBasedVideoAd.LoadAd(createAdRequest(), m_sAndroidRewardVideoID);
+    }
+
+    public bool CheckVideo_RewardAvailable() => rewardBasedVideoAd != null && rewardBasedVideoAd.IsLoaded();
+
+    public bool CheckSecondVideo_RewardAvailable() => SecondVideoService.IsReady("rewardedVideo");
+
+    public void ShowRewardVideoAds(Action ActOK, Action ActSkip)
+    {
+        OnAction_AfterAdsFinish = ActOK;
+        OnAction_AfterAdsSkip = ActSkip;
+        if (CheckVideo_RewardAvailable()) rewardBasedVideoAd.Show();
+        else Log.Info("Video Ads is not available!!!__________________________________");
+        requestRewardVideo();
+    }
+
+    public void ShowSecondVideoAds(Action ActOK, Action ActSkip)
+    {
+        OnAction_AfterAdsFinish = ActOK;
+        OnAction_AfterAdsSkip = ActSkip;
+        if (!SecondVideoService.IsReady("rewardedVideo"))
+        {
+            OnSecondVideoNotReady();
+            return;
+        }
+        SecondVideoService.Show("rewardedVideo", HandleShowResult);
+    }
+
+    public void HandleRewardBasedVideoRewarded()
+    {
+        Log.Info("HandleRewardBasedVideoRewarded event received");
+        OnAction_AfterAdsFinish?.Invoke();
+    }
+
+    public void HandleRewardBasedVideoFailedToLoad(string message)
+    {
+        Log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
+        OnAction_AfterAdsSkip?.Invoke();
+    }
+
+    public void HandleRewardBasedVideoLoaded() => Log.Info("HandleRewardBasedVideoLoaded event received");
+    public void HandleRewardBasedVideoClosed() => Log.Info("HandleRewardBasedVideoClosed event received");
+    public void HandleRewardBasedVideoLeavingApplication() => Log.Info("HandleRewardBasedVideoLeftApplication event received");
+
+    public void HandleShowResult(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Failed: OnSecondVideoFailed(); break;
+            case ShowResult.Skipped: OnAction_AfterAdsSkip?.Invoke(); break;
+            case ShowResult.Finished: OnAction_AfterAdsFinish?.Invoke(); break;
+        }
+    }
+
+    public void OnSecondVideoNotReady() => Log.Info("Video Ads not available.\n Please try again!");
+    public void OnSecondVideoFailed() => Log.Info("Video Ads was Faild.\n Please check your internet again!");
+
+    // ---- remote services and analytics ---------------------------------------------------------
+
+    /// <summary>
+    /// The remote services' dependency check. This build has no remote-configuration address, so the
+    /// check reports them unavailable and the configuration keeps its own values.
+    /// </summary>
+    void StartRemoteServices()
+    {
+        dependencyStatus = 7;
+        Log.Error("Could not resolve all remote dependencies: " + dependencyStatus);
+    }
+
+    public void LogEventWin(int iLevel) => LogResult("AND_LevelComplete_WIN", "Win_level_" + iLevel);
+    public void LogEventLose(int iLevel) => LogResult("AND_LevelComplete_LOSE", "Lose_level_" + iLevel);
+
+    void LogResult(string name, string level)
+    {
+        var cfg = Configure.Ensure();
+        Analytics.LogEvent(name, ("Version", cfg.strAppVersion_AND), ("Complete_Level", level), ("Devices_Model", Analytics.DeviceModel));
+    }
+
+    public void LogScreenHit()
+    {
+        var value = "AND_" + Plumora.Platform.Scenes.Active;
+        if (value.Contains("PlayScene", StringComparison.Ordinal) && PLayerInfo.MapPlayer != null) value += "_Level_" + PLayerInfo.MapPlayer.Level;
+        Analytics.SetUserProperty("Player_Current_Screen", value);
+    }
+
+    /// <summary>
+    /// The app-open counter: raised once per run of the app, at its first result screen; returns the count
+    /// that goes into the progression names.
+    /// </summary>
+    public static int RaiseOpenGameCount()
+    {
+        var cfg = Configure.Ensure();
+        int count = Prefs.GetInt("OPEN_GAME_COUNT", 0);
+        if (!cfg.bIsCheckOpenGameCount)
+        {
+            cfg.bIsCheckOpenGameCount = true;
+            count++;
+            Prefs.SetInt("OPEN_GAME_COUNT", count);
+            Prefs.Save();
+        }
+        return count;
+    }
+}

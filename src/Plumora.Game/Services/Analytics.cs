@@ -1,0 +1,107 @@
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>
+/// The analytics and progression-analytics services on the desktop: every event, user property and
+/// progression is appended as one JSON line to analytics.jsonl in the data folder. Without a data folder
+/// (tests) the lines are only kept in memory. A write that fails is logged and the game goes on.
+/// </summary>
+public static class Analytics
+{
+    public const string FileName = "analytics.jsonl";
+
+    public enum ProgressionStatus { Start, Complete, Fail }
+
+    static readonly List<string> s_recent = new();
+    static World s_world;
+
+    /// <summary>The lines written in this run of the game (newest last).</summary>
+    public static IReadOnlyList<string> Recent
+    {
+        get { Forget(); lock (s_recent) return s_recent.ToArray(); }
+    }
+
+    /// <summary>Model of the device, as the result events report it.</summary>
+    public static string DeviceModel => $"{Environment.MachineName} ({RuntimeInformation.OSDescription.Trim()}, {RuntimeInformation.OSArchitecture})";
+
+    /// <summary>An analytics event with string parameters, in the order given.</summary>
+    public static void LogEvent(string name, params (string Key, string Value)[] parameters)
+    {
+        Write(w =>
+        {
+            w.WriteString("service", "analytics");
+            w.WriteString("event", name);
+            w.WriteStartObject("params");
+            foreach (var (k, v) in parameters) w.WriteString(k, v);
+            w.WriteEndObject();
+        });
+    }
+
+    public static void SetUserProperty(string name, string value)
+    {
+        Write(w =>
+        {
+            w.WriteString("service", "analytics");
+            w.WriteString("user_property", name);
+            w.WriteString("value", value);
+        });
+    }
+
+    /// <summary>A progression of the progression-analytics service; names are joined with ":" as that service does.</summary>
+    public static void Progression(ProgressionStatus status, string name1, string name2 = null, int? score = null)
+    {
+        Write(w =>
+        {
+            w.WriteString("service", "progression");
+            w.WriteString("status", status.ToString());
+            w.WriteString("progression", name2 == null ? name1 : name1 + ":" + name2);
+            if (score.HasValue) w.WriteNumber("score", score.Value);
+        });
+    }
+
+    public static void DesignEvent(string name)
+    {
+        Write(w =>
+        {
+            w.WriteString("service", "progression");
+            w.WriteString("design", name);
+        });
+    }
+
+    /// <summary>Lines of an earlier game (tests run many one after the other) are not this game's.</summary>
+    static void Forget()
+    {
+        if (ReferenceEquals(s_world, World.Current)) return;
+        lock (s_recent) s_recent.Clear();
+        s_world = World.Current;
+    }
+
+    static void Write(Action<Utf8JsonWriter> body)
+    {
+        Forget();
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ"));
+            body(w);
+            w.WriteEndObject();
+        }
+        var line = System.Text.Encoding.UTF8.GetString(ms.ToArray());
+        lock (s_recent) s_recent.Add(line);
+        var dir = World.Current?.DataDir;
+        if (string.IsNullOrEmpty(dir)) return;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.AppendAllText(Path.Combine(dir, FileName), line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"analytics: cannot write {FileName}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,326 @@
+using System.Numerics;
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>
+/// How the desktop's stand-in ad services behave. The defaults fill every request after half a second;
+/// tests and developers change them to reach the other paths (no fill, slow loads, a missing second service).
+/// </summary>
+public sealed class DesktopAdSettings
+{
+    public static DesktopAdSettings Current = new();
+
+    /// <summary>Real seconds an ad takes to load.</summary>
+    public float LoadSeconds = 0.5f;
+    /// <summary>Whether loads succeed; false makes every load of the main service fail.</summary>
+    public bool Fill = true;
+    /// <summary>Whether the second video service has a video ready.</summary>
+    public bool SecondServiceFill = true;
+    /// <summary>Real seconds a rewarded video runs before its reward.</summary>
+    public float RewardedSeconds = 5f;
+    /// <summary>Real seconds before an interstitial can be closed.</summary>
+    public float InterstitialCloseDelay = 1f;
+
+    public static void Reset() => Current = new DesktopAdSettings();
+}
+
+/// <summary>The request sent with every load.</summary>
+public sealed class AdRequest
+{
+    public string TestDevice = "";
+    public readonly List<string> Keywords = new();
+    public string Gender = "male";
+    public bool TagForChildDirectedTreatment;
+    public readonly Dictionary<string, string> Extras = new();
+}
+
+public enum AdPosition { Top = 0, Bottom = 1, TopLeft = 2, TopRight = 3, BottomLeft = 4, BottomRight = 5, Center = 6 }
+
+/// <summary>A standard ad size in pixels (0 width = as wide as the screen).</summary>
+public readonly record struct AdSize(int Width, int Height)
+{
+    public static readonly AdSize Banner = new(320, 50);
+    public static readonly AdSize MediumRectangle = new(300, 250);
+    public static readonly AdSize IABBanner = new(468, 60);
+    public static readonly AdSize Leaderboard = new(728, 90);
+    public static readonly AdSize SmartBanner = new(0, 50);
+}
+
+/// <summary>One ad unit of the stand-in service: loads after the configured latency, then is shown by the overlay.</summary>
+public abstract class DesktopAd
+{
+    public readonly string AdUnitId;
+    double _readyAt = -1;
+    bool _loaded;
+
+    public event Action OnAdLoaded;
+    public event Action<string> OnAdFailedToLoad;
+
+    protected DesktopAd(string adUnitId) { AdUnitId = adUnitId; }
+
+    public void LoadAd(AdRequest request)
+    {
+        _loaded = false;
+        _readyAt = World.Current.UnscaledTime + DesktopAdSettings.Current.LoadSeconds;
+        AdsOverlay.Track(this);
+    }
+
+    public bool IsLoaded() => _loaded;
+
+    protected void Consume() => _loaded = false;
+
+    /// <summary>Called every frame by the overlay while a load runs; true once the load has ended.</summary>
+    internal bool Poll()
+    {
+        if (_readyAt < 0) return true;
+        if (World.Current.UnscaledTime < _readyAt) return false;
+        _readyAt = -1;
+        if (DesktopAdSettings.Current.Fill) { _loaded = true; OnAdLoaded?.Invoke(); }
+        else OnAdFailedToLoad?.Invoke("No fill");
+        return true;
+    }
+}
+
+public sealed class BannerView : DesktopAd
+{
+    public readonly AdSize Size;
+    public readonly AdPosition Position;
+    public BannerView(string adUnitId, AdSize size, AdPosition position) : base(adUnitId) { Size = size; Position = position; }
+    public bool Visible { get; private set; } = true;
+    public void Show() { Visible = true; AdsOverlay.Refresh(); }
+    public void Hide() { Visible = false; AdsOverlay.Refresh(); }
+}
+
+public sealed class InterstitialAd : DesktopAd
+{
+    public event Action OnAdOpening;
+    public InterstitialAd(string adUnitId) : base(adUnitId) { }
+
+    public void Show()
+    {
+        if (!IsLoaded()) return;
+        Consume();
+        OnAdOpening?.Invoke();
+        AdsOverlay.ShowInterstitial();
+    }
+}
+
+/// <summary>The service's one shared rewarded-video object.</summary>
+public sealed class RewardBasedVideoAd : DesktopAd
+{
+    static RewardBasedVideoAd s_instance;
+    static World s_world;
+
+    public static RewardBasedVideoAd Instance
+    {
+        get
+        {
+            if (s_instance == null || !ReferenceEquals(s_world, World.Current)) { s_instance = new RewardBasedVideoAd(); s_world = World.Current; }
+            return s_instance;
+        }
+    }
+
+    RewardBasedVideoAd() : base("") { }
+
+    public event Action OnAdRewarded, OnAdClosed, OnAdLeavingApplication;
+
+    public void LoadAd(AdRequest request, string adUnitId) => LoadAd(request);
+
+    public void Show()
+    {
+        if (!IsLoaded()) return;
+        Consume();
+        AdsOverlay.ShowVideo(watched => { if (watched) OnAdRewarded?.Invoke(); }, () => OnAdClosed?.Invoke());
+    }
+}
+
+public enum ShowResult { Failed = 0, Skipped = 1, Finished = 2 }
+
+/// <summary>The second video-ad service: a placement is ready or not, and a show reports how it ended.</summary>
+public static class SecondVideoService
+{
+    public static bool IsSupported => true;
+    public static bool IsInitialized { get; private set; }
+    public static string GameId { get; private set; }
+
+    public static void Initialize(string gameId, bool testMode)
+    {
+        GameId = gameId;
+        IsInitialized = true;
+    }
+
+    public static bool IsReady(string placement) => IsInitialized && DesktopAdSettings.Current.SecondServiceFill;
+
+    public static void Show(string placement, Action<ShowResult> resultCallback)
+    {
+        if (!IsReady(placement)) { resultCallback?.Invoke(ShowResult.Failed); return; }
+        AdsOverlay.ShowVideo(watched => resultCallback?.Invoke(watched ? ShowResult.Finished : ShowResult.Skipped), null);
+    }
+}
+
+/// <summary>
+/// Draws the ads of the desktop over the game: the "Advertisement" strip of the banner, the full-screen
+/// interstitial with its close button and the rewarded video with its countdown and skip button. It runs
+/// in real time, so a video plays while the game is frozen. It lives on its own canvas for the whole run.
+/// </summary>
+public sealed class AdsOverlay : Component
+{
+    /// <summary>Height of the banner strip along the bottom of the 480 x 800 canvas.</summary>
+    public const float BannerHeight = 40f;
+
+    static AdsOverlay s_live;
+    static World s_world;
+
+    public SceneObject objBanner, objInterstitial, objVideo;
+    public UIButton btnCloseInterstitial, btnSkip, btnCloseVideo;
+    public UIText txCountdown;
+    public UIImage imgProgress;
+
+    [NonCopied] readonly List<DesktopAd> m_listLoading = new();
+    [NonCopied] float m_fInterstitialWait, m_fVideoLeft, m_fVideoLength;
+    [NonCopied] Action<bool> m_actVideoEnded;
+    [NonCopied] Action m_actVideoClosed;
+    [NonCopied] bool m_bRewarded;
+
+    /// <summary>The overlay of the running game, made on first use.</summary>
+    public static AdsOverlay Live
+    {
+        get
+        {
+            if (s_live == null || !ReferenceEquals(s_world, World.Current)) { s_world = World.Current; s_live = Build(); }
+            return s_live;
+        }
+    }
+
+    public bool IsShowingFullScreen => objInterstitial.ActiveSelf || objVideo.ActiveSelf;
+
+    internal static void Track(DesktopAd ad)
+    {
+        var o = Live;
+        if (!o.m_listLoading.Contains(ad)) o.m_listLoading.Add(ad);
+    }
+
+    internal static void Refresh() => Live.UpdateBanner();
+
+    void UpdateBanner()
+    {
+        var b = AdsManager.Instance?.m_pBannerView;
+        objBanner.SetActive(b != null && b.Visible && b.IsLoaded());
+    }
+
+    internal static void ShowInterstitial()
+    {
+        var o = Live;
+        o.objInterstitial.SetActive(true);
+        o.m_fInterstitialWait = DesktopAdSettings.Current.InterstitialCloseDelay;
+        o.btnCloseInterstitial.Obj.SetActive(false);
+    }
+
+    /// <summary>Plays a video; <paramref name="ended"/> gets true when it ran to its end, false when skipped.</summary>
+    internal static void ShowVideo(Action<bool> ended, Action closed)
+    {
+        var o = Live;
+        o.m_actVideoEnded = ended;
+        o.m_actVideoClosed = closed;
+        o.m_bRewarded = false;
+        o.m_fVideoLength = o.m_fVideoLeft = MathF.Max(0.1f, DesktopAdSettings.Current.RewardedSeconds);
+        o.objVideo.SetActive(true);
+        o.btnSkip.Obj.SetActive(true);
+        o.btnCloseVideo.Obj.SetActive(false);
+        o.ShowCountdown();
+    }
+
+    void ShowCountdown()
+    {
+        txCountdown.Text = m_bRewarded ? "Reward earned!" : $"Reward in {(int)MathF.Ceiling(m_fVideoLeft)}";
+        imgProgress.FillAmount = 1f - m_fVideoLeft / m_fVideoLength;
+    }
+
+    public override void Update()
+    {
+        for (int i = m_listLoading.Count - 1; i >= 0; i--)
+            if (m_listLoading[i].Poll()) m_listLoading.RemoveAt(i);
+        UpdateBanner();
+        float dt = Time.UnscaledDeltaTime;
+        if (objInterstitial.ActiveSelf && m_fInterstitialWait > 0)
+        {
+            m_fInterstitialWait -= dt;
+            if (m_fInterstitialWait <= 0) btnCloseInterstitial.Obj.SetActive(true);
+        }
+        if (objVideo.ActiveSelf && !m_bRewarded)
+        {
+            m_fVideoLeft -= dt;
+            if (m_fVideoLeft <= 0)
+            {
+                m_fVideoLeft = 0;
+                m_bRewarded = true;
+                btnSkip.Obj.SetActive(false);
+                btnCloseVideo.Obj.SetActive(true);
+            }
+            ShowCountdown();
+        }
+    }
+
+    public void OnClickCloseInterstitial() => objInterstitial.SetActive(false);
+
+    public void OnClickSkip() => EndVideo(false);
+
+    public void OnClickCloseVideo() => EndVideo(true);
+
+    void EndVideo(bool watched)
+    {
+        objVideo.SetActive(false);
+        var ended = m_actVideoEnded; var closed = m_actVideoClosed;
+        m_actVideoEnded = null; m_actVideoClosed = null;
+        ended?.Invoke(watched);
+        closed?.Invoke();
+    }
+
+    static AdsOverlay Build()
+    {
+        var canvas = PanelKit.NewCanvas("AdsOverlay", 5000);
+        var root = canvas.Obj;
+        root.DontDestroyOnLoad();
+        var o = root.AddComponent<AdsOverlay>();
+
+        // Banner: a strip along the bottom edge.
+        var banner = PanelKit.Image(root, "Banner", PanelKit.FadeSprite, new Vector2(0, -380), new Vector2(480, BannerHeight), color: Color.Hex("#f4f1ea"), raycast: true).Obj;
+        PanelKit.Image(banner, "Edge", PanelKit.FadeSprite, new Vector2(0, BannerHeight / 2 - 1), new Vector2(480, 2), color: Color.Hex("#b9b2a6"));
+        var tag = PanelKit.Text(banner, "Tag", "Ad", new Vector2(-212, 0), new Vector2(40, 26), 16, Color.White);
+        tag.Outline = null; tag.Shadow = null;
+        PanelKit.Image(banner, "TagBack", PanelKit.FadeSprite, new Vector2(-212, 0), new Vector2(36, 22), color: Color.Hex("#e0a020")).Obj.SetAsFirstSibling();
+        var bt = PanelKit.Text(banner, "Text", "Advertisement", new Vector2(10, 0), new Vector2(380, 34), 20, Color.Hex("#4a4a4a"));
+        bt.Outline = null; bt.Shadow = null;
+        banner.SetActive(false);
+
+        // Interstitial: the whole screen, a close button after a moment.
+        var inter = PanelKit.Node(root, "Interstitial");
+        PanelKit.Dim(inter, 0.92f);
+        PanelKit.Image(inter, "Card", PanelKit.FadeSprite, new Vector2(0, 20), new Vector2(400, 560), color: Color.Hex("#f4f1ea"));
+        var it = PanelKit.Text(inter, "Text", "Advertisement", new Vector2(0, 60), new Vector2(360, 60), 36, Color.Hex("#3a3a3a"));
+        it.Outline = null; it.Shadow = null;
+        var iu = PanelKit.Text(inter, "Sub", "Your game continues after this message.", new Vector2(0, -10), new Vector2(340, 60), 20, Color.Hex("#707070"));
+        iu.Outline = null; iu.Shadow = null;
+        o.btnCloseInterstitial = PanelKit.IconButton(inter, "BtnClose", "Close", new Vector2(180, 276), 64, o.OnClickCloseInterstitial);
+        inter.SetActive(false);
+
+        // Rewarded video: a countdown, skip before the end, close after it.
+        var video = PanelKit.Node(root, "RewardVideo");
+        PanelKit.Dim(video, 0.95f);
+        PanelKit.Image(video, "Screen", PanelKit.FadeSprite, new Vector2(0, 60), new Vector2(440, 250), color: Color.Hex("#1d1a24"));
+        PanelKit.Image(video, "Play", PanelKit.IconSprite("Video"), new Vector2(0, 80), new Vector2(110, 110));
+        var vt = PanelKit.Text(video, "Text", "Advertisement", new Vector2(0, 240), new Vector2(400, 50), 32, Color.White);
+        vt.Outline = null;
+        o.txCountdown = PanelKit.Text(video, "Countdown", "", new Vector2(0, -110), new Vector2(400, 40), 26, PanelKit.GoldText);
+        PanelKit.Image(video, "TrackBack", PanelKit.FadeSprite, new Vector2(0, -60), new Vector2(440, 8), color: Color.Hex("#4a4458"));
+        o.imgProgress = PanelKit.Image(video, "Track", PanelKit.FadeSprite, new Vector2(0, -60), new Vector2(440, 8), color: Color.Hex("#ffc83a"));
+        o.imgProgress.FillMethod = FillMethod.Horizontal;
+        o.btnSkip = PanelKit.Button(video, "BtnSkip", "Skip", PanelKit.Blue, new Vector2(0, -200), new Vector2(180, 64), o.OnClickSkip);
+        o.btnCloseVideo = PanelKit.Button(video, "BtnCloseVideo", "Close", PanelKit.Green, new Vector2(0, -200), new Vector2(180, 64), o.OnClickCloseVideo);
+        video.SetActive(false);
+
+        o.objBanner = banner; o.objInterstitial = inter; o.objVideo = video;
+        return o;
+    }
+}

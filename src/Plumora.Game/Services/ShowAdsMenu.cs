@@ -1,0 +1,25 @@
+namespace Plumora.Game;
+
+/// <summary>The screens that may ask for an interstitial.</summary>
+public enum ShowAdsMenu
+{
+    MainMenu = 0,
+    Map = 1,
+    WorldSelect = 2,
+    Gameplay = 3,
+    Win = 4,
+    Lose = 5,
+    UpLevel = 6,
+    Pause = 7,
+    FreeCoin = 8,
+}
+
+/// <summary>Banner sizes; the value indexes <see cref="AdsManager.m_arrayAdSizes"/>.</summary>
+public enum BannerSize
+{
+    Banner = 0,
+    MediumRectangle = 1,
+    FullBanner = 2,
+    LeaderBoard = 3,
+    SmartBanner = 4,
+}

@@ -1,0 +1,64 @@
+using Plumora.Platform;
+
+namespace Plumora.Game;
+
+/// <summary>
+/// The music and sound switches of a settings panel. The stored "MUSIC" and "SOUND" values are 1 for off,
+/// anything else (or nothing stored) for on; starting the panel applies them to the two players.
+/// </summary>
+public sealed partial class SoundMusicButtonControll : Component
+{
+    public const string KEY_MUSIC = "MUSIC", KEY_SOUND = "SOUND";
+
+    public UIImage Sound;
+    public UIImage Music;
+    /// <summary>0 music on, 1 music off, 2 sound on, 3 sound off.</summary>
+    public Sprite[] ButtonSprite = Array.Empty<Sprite>();
+
+    public override void Start() => SetButtonState();
+
+    void Show(UIImage image, int picture)
+    {
+        if (image != null && ButtonSprite != null && picture < ButtonSprite.Length) image.Sprite = ButtonSprite[picture];
+    }
+
+    public void SetButtonState()
+    {
+        if (Prefs.GetInt(KEY_MUSIC) == 1) { Show(Music, 1); if (MusicController.Exists) MusicController.Music.MusicOFF(); }
+        else { Show(Music, 0); if (MusicController.Exists) MusicController.Music.MusicON(); }
+        if (Prefs.GetInt(KEY_SOUND) == 1) { Show(Sound, 3); if (SoundController.Exists) SoundController.Sound.SoundOFF(); }
+        else { Show(Sound, 2); if (SoundController.Exists) SoundController.Sound.SoundON(); }
+    }
+
+    public void BMusic()
+    {
+        if (Prefs.GetInt(KEY_MUSIC) == 1)
+        {
+            Show(Music, 0); Prefs.SetInt(KEY_MUSIC, 0); Log.Info("MUSIC ON");
+            if (MusicController.Exists) MusicController.Music.MusicON();
+        }
+        else
+        {
+            Show(Music, 1); Prefs.SetInt(KEY_MUSIC, 1); Log.Info("MUSIC OFF");
+            if (MusicController.Exists) MusicController.Music.MusicOFF();
+        }
+        Prefs.Save();
+        if (SoundController.Exists) SoundController.Sound.Click();
+    }
+
+    public void BSound()
+    {
+        if (Prefs.GetInt(KEY_SOUND) == 1)
+        {
+            Prefs.SetInt(KEY_SOUND, 0); Show(Sound, 2);
+            if (SoundController.Exists) SoundController.Sound.SoundON();
+        }
+        else
+        {
+            Prefs.SetInt(KEY_SOUND, 1); Show(Sound, 3);
+            if (SoundController.Exists) SoundController.Sound.SoundOFF();
+        }
+        Prefs.Save();
+        if (SoundController.Exists) SoundController.Sound.Click();
+    }
+}

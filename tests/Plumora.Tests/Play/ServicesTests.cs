@@ -1,0 +1,91 @@
+using Plumora.Game;
+using Plumora.Platform;
+using Xunit;
+
+namespace Plumora.Tests.Play;
+
+public class ServicesTests
+{
+    static AdsManager Ads(PlayFixture f)
+    {
+        var ads = new SceneObject("AdsManager").AddComponent<AdsManager>();
+        f.Host.RunSeconds(1f);   // started, and the first interstitial has loaded
+        return ads;
+    }
+
+    static int Shown(PlayFixture f, AdsManager ads, ShowAdsMenu screen, int requests)
+    {
+        int shown = 0;
+        for (int i = 0; i < requests; i++)
+        {
+            ads.ShowInterstitialAds(screen);
+            if (AdsOverlay.Live.objInterstitial.ActiveSelf) { shown++; AdsOverlay.Live.OnClickCloseInterstitial(); }
+            f.Host.RunSeconds(0.6f);
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(0, 9, 0)]
+    [InlineData(1, 9, 9)]
+    [InlineData(3, 9, 3)]
+    public void Interstitials_follow_the_period_of_their_screen(int period, int requests, int expected)
+    {
+        var f = new PlayFixture();
+        var ads = Ads(f);
+        ads.m_nMaxCountMenuMap = period;
+        Assert.Equal(expected, Shown(f, ads, ShowAdsMenu.Map, requests));
+    }
+
+    [Theory]
+    [InlineData(4, ShowAdsMenu.Win, 0)]
+    [InlineData(5, ShowAdsMenu.Lose, 2)]
+    [InlineData(30, ShowAdsMenu.WorldSelect, 0)]
+    [InlineData(1, ShowAdsMenu.FreeCoin, 2)]
+    public void Result_screens_below_the_minimum_level_and_world_select_show_nothing(int level, ShowAdsMenu screen, int expected)
+    {
+        var f = new PlayFixture(level: level);
+        var ads = Ads(f);
+        Assert.Equal(expected, Shown(f, ads, screen, 2));
+        if (expected == 0 && screen == ShowAdsMenu.Win) Assert.Equal(1, ads.m_nCountMenuWin);
+    }
+
+    [Fact]
+    public void A_rewarded_video_that_fails_to_load_runs_the_skip_action()
+    {
+        var f = new PlayFixture();
+        DesktopAdSettings.Current.Fill = false;
+        var ads = Ads(f);
+        int ok = 0, skip = 0;
+        Assert.False(ads.CheckVideo_RewardAvailable());
+        ads.ShowRewardVideoAds(() => ok++, () => skip++);
+        Assert.True(f.Host.World.Log.Contains("Video Ads is not available!!!"));
+        f.Host.RunSeconds(1f);
+        Assert.Equal((0, 1), (ok, skip));
+    }
+
+    [Fact]
+    public void Music_switch_counts_anything_but_1_as_on()
+    {
+        var f = new PlayFixture();
+        Prefs.SetInt("MUSIC", 2);
+        var panel = new SceneObject("Settings").AddComponent<SoundMusicButtonControll>();
+        f.Host.Frame();
+        panel.BMusic();
+        Assert.Equal(1, Prefs.GetInt("MUSIC"));
+        Assert.True(f.Host.World.Log.Contains("MUSIC OFF"));
+        panel.BMusic();
+        Assert.Equal(0, Prefs.GetInt("MUSIC"));
+    }
+
+    [Fact]
+    public void Result_events_go_to_the_analytics_log_as_json_lines()
+    {
+        var f = new PlayFixture(level: 7);
+        var ads = Ads(f);
+        ads.LogEventWin(7);
+        Assert.Contains(Analytics.Recent, l => l.Contains("\"event\":\"AND_LevelComplete_WIN\"") && l.Contains("\"Complete_Level\":\"Win_level_7\""));
+        var doc = System.Text.Json.JsonDocument.Parse(Analytics.Recent[^1]);
+        Assert.Equal("analytics", doc.RootElement.GetProperty("service").GetString());
+    }
+}
