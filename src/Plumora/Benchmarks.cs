@@ -12,7 +12,7 @@ public static class Benchmarks
         switch (name)
         {
             case "runtime": Console.WriteLine(RuntimeBench()); return 0;
-            // ART-BENCH
+            case "art": Console.WriteLine(Plumora.Game.Art.ArtBench.Run()); return 0;
             default:
                 Console.Error.WriteLine($"plumora: unknown benchmark '{name}' (known: runtime, art)");
                 return 2;

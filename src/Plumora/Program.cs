@@ -21,7 +21,7 @@ public static class Program
         if (cl.Gallery != null)
         {
             if (!RaylibBackend.DisplayAvailable()) return NoDisplay();
-            return 1; // GALLERY
+            return Gallery.Run(cl.Gallery);
         }
         if (!cl.Headless && !RaylibBackend.DisplayAvailable()) return NoDisplay();
         return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
@@ -39,6 +39,7 @@ public static class Program
         world.MakeCurrent();
         startScene = GameSetup.Configure(world, cl.Game);
         AutoPlayer.Requested = cl.Game.Autoplay;
+        if (cl.ShowPanel != null) PlayFlowDebug.ShowPanel = cl.ShowPanel;
         return world;
     }
 

@@ -25,7 +25,7 @@ public static class Analytics
     }
 
     /// <summary>Model of the device, as the result events report it.</summary>
-    public static string DeviceModel => $"{Environment.MachineName} ({RuntimeInformation.OSDescription.Trim()}, {RuntimeInformation.OSArchitecture})";
+    public static string DeviceModel => $"{RuntimeInformation.OSDescription.Trim()} {RuntimeInformation.OSArchitecture}";
 
     /// <summary>An analytics event with string parameters, in the order given.</summary>
     public static void LogEvent(string name, params (string Key, string Value)[] parameters)

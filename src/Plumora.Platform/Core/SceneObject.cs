@@ -12,7 +12,8 @@ public sealed class SceneObject
 
     public string Name;
     internal readonly long Serial = Interlocked.Increment(ref s_nextSerial);
-    internal World World;              // null for a template
+    /// <summary>The world this object lives in; null for a template.</summary>
+    public World World { get; internal set; }
     internal bool Destroyed;
     internal bool DestroyPending;
     internal bool ActiveSelfField = true;

@@ -1,0 +1,176 @@
+using Plumora.Game;
+using Plumora.Platform;
+using Xunit;
+using Timer = Plumora.Game.Timer;
+
+namespace Plumora.Tests.Engine;
+
+public class MoveTests
+{
+    /// <summary>Arms the no-move watcher as a refill does, and lets it check.</summary>
+    static void ArmWatcher(EngineFixture f)
+    {
+        f.Watcher.DELAY = NoMoreMoveController.CHECK_DELAY;
+        f.Watcher.Enabled = true;
+    }
+
+    [Fact]
+    public void A_board_without_a_move_is_reshuffled_in_level_mode_keeping_special_jewels_and_the_star()
+    {
+        using var f = new EngineFixture(seed: 4);
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        f.Put(3, 3, "4b");
+        f.Set(f.At(5, 8), 99, 0);
+        var bomb = f.At(3, 3); var star = f.At(5, 8);
+        f.Gc.JewelStar = star;
+        var plain = f.Snapshot().Values.Where(j => j != bomb && j != star).ToList();
+        Assert.False(f.Finder.isNoMoreMove());
+
+        ArmWatcher(f);
+        f.Host.RunSeconds(0.75f);
+        Assert.True(Timer.timer.NoSelect.ActiveSelf, "the board is covered as soon as no move is found");
+        Assert.True(Timer.timer.Nomove.ActiveSelf, "the banner tells the player");
+        Assert.False(TimerUpdate.Instance.bIsAllowUpdateTick, "the clock stops");
+        float clock = Timer.timer.GameTime;
+
+        Assert.True(f.Host.RunUntil(() => !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.ActiveSelf, 5f));
+        Assert.Equal(1, f.Watcher.ReshuffleCount);
+        Assert.True(TimerUpdate.Instance.bIsAllowUpdateTick);
+        Assert.False(Timer.timer.NoSelect.ActiveSelf);
+        Assert.InRange(clock - Timer.timer.GameTime, 0f, 0.1f);
+        Assert.True(f.At(5, 8) == star, "the star keeps its slot");
+        Assert.True(f.At(3, 3) == bomb || !bomb.IsOnBoard, "the bomb keeps its slot unless its own check set it off");
+        Assert.All(plain, j => Assert.True(j == null || !j.IsOnBoard, "every plain jewel is replaced"));
+        Assert.True(f.Finder.isNoMoreMove(), "the new board has a move");
+        f.Settle();
+    }
+
+    [Fact]
+    public void A_board_without_a_move_ends_a_classic_game()
+    {
+        using var f = new EngineFixture(mode: 0);
+        f.StartPlay();
+        f.LayPattern();
+        ArmWatcher(f);
+        f.Host.RunSeconds(0.75f);
+        Assert.Equal((int)Timer.GameState.LOST, f.Gc.GameState);
+        Assert.Equal(0, f.Watcher.ReshuffleCount);
+        f.Host.RunSeconds(0.6f);
+        Assert.True(Timer.timer.LoseUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_watcher_waits_while_jewels_are_falling()
+    {
+        using var f = new EngineFixture();
+        f.StartPlay();
+        f.LayPattern();
+        f.At(0, 0).isMove = true;
+        ArmWatcher(f);
+        f.Host.RunSeconds(0.75f);
+        Assert.True(f.Watcher.Enabled, "the check is put off by 0.7 s");
+        Assert.False(Timer.timer.NoSelect.ActiveSelf);
+        f.At(0, 0).isMove = false;
+        f.Host.RunSeconds(0.75f);
+        Assert.True(Timer.timer.Nomove.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_move_only_through_an_iced_jewel_is_no_move()
+    {
+        using var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 3 && y == 4 ? 15 : 1));
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        // (3, 4) moved up would line up with 5 5 at (4, 5) (5, 5), but it is iced.
+        f.Put(3, 4, "5"); f.Put(4, 5, "5"); f.Put(5, 5, "5");
+        Assert.False(f.Finder.isNoMoreMove());
+        Assert.True(f.Finder.isNomove);
+        f.CellAt(3, 4).cell.CellEffect = 0;
+        Assert.True(f.Finder.isNoMoreMove());
+        Assert.True(f.Finder.AvaiableObj[0] == f.At(3, 4));
+        Assert.True(f.Finder.AvaiableObj[1] == f.At(3, 5));
+    }
+
+    [Fact]
+    public void A_magic_jewel_in_the_corner_is_a_move_that_the_hint_cannot_show()
+    {
+        // (0, 1) has no cell, so the magic jewel at (0, 0) has (1, 0) as its only neighbour.
+        using var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 0 && y == 1 ? 0 : 1));
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        f.Put(0, 0, "m");
+        Assert.True(f.Finder.isNoMoreMove());
+        Assert.Null(f.Finder.AvaiableObj[0]);   // a move through the magic jewel is not remembered
+
+        int hints = f.Finder.m_iHintTime;
+        f.Finder.PlaySuggestionAnim();
+        Assert.Equal(hints, f.Finder.m_iHintTime);   // nothing to show, nothing spent
+    }
+
+    [Fact]
+    public void Hints_show_the_remembered_move_and_cost_one_each()
+    {
+        using var f = new EngineFixture();
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
+        Assert.True(f.Finder.isNoMoreMove());
+        var a = f.Finder.AvaiableObj[0]; var b = f.Finder.AvaiableObj[1];
+        Assert.True(a == f.At(2, 4) && b == f.At(3, 4));
+        Assert.Equal("2", f.Finder.textHint.Text);
+
+        f.Finder.PlaySuggestionAnim();
+        f.Host.Frame();
+        var player = a.Obj.GetChild(0).GetComponent<ClipPlayer>();
+        Assert.Equal("New_Suggesttion", player.CurrentClip);
+        Assert.Equal("New_Suggesttion", b.Obj.GetChild(0).GetComponent<ClipPlayer>().CurrentClip);
+        Assert.Equal(1, f.Finder.m_iHintTime);
+        Assert.Equal("1", f.Finder.textHint.Text);
+
+        f.Finder.PlaySuggestionAnim();   // again within 5 s: the same move, one more hint
+        Assert.Equal(0, f.Finder.m_iHintTime);
+        Assert.Equal("0", f.Finder.textHint.Text);
+
+        f.Swap(2, 4, 3, 4);   // the swap stops the hint
+        Assert.False(player.IsPlaying("New_Suggesttion"));
+        Assert.All(a.m_arrObjArrow, arrow => Assert.False(arrow.ActiveSelf));
+        Assert.Equal(0f, a.Obj.GetChild(0).LocalRotation);
+        f.Settle();
+    }
+
+    [Fact]
+    public void The_idle_search_refreshes_the_remembered_move_every_five_seconds()
+    {
+        using var f = new EngineFixture();
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
+        f.Finder.RefreshTime();
+        f.Finder.AvaiableObj = new JewelObj[2];
+        f.Host.RunSeconds(4.9f);
+        Assert.Null(f.Finder.AvaiableObj[0]);
+        f.Host.RunSeconds(0.2f);
+        Assert.True(f.Finder.AvaiableObj[0] == f.At(2, 4));
+    }
+
+    [Fact]
+    public void A_reshuffle_that_can_never_find_a_move_gives_the_level_up_as_broken()
+    {
+        using var f = new EngineFixture();
+        f.StartPlay();
+        // Every cell iced: no arrangement of jewels gives a move.
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++) f.CellAt(x, y).cell.CellEffect = 5;
+        ArmWatcher(f);
+        Assert.True(f.Host.RunUntil(() => f.Host.World.Log.Contains("reshuffle found no move after 50 refills"), 12f));
+        Assert.False(f.Spawner.m_bIsRespawning);
+        Assert.True(f.Host.World.Log.Contains("counted as won"), "the broken-level path is taken");
+        Assert.Equal(2, PLayerInfo.MapPlayer.Stars);
+    }
+}
