@@ -24,6 +24,8 @@ public sealed class RaylibBackend : IDisposable
     readonly List<(Vector2 Min, Vector2 Max)> _masks = new();
     readonly List<UiDraw> _ui = new();
     int _offsetX, _offsetY;
+    Vector2 _lastMouse;
+    bool _lastHeld, _firstInput = true;
     string _screenshotPath;
     bool _screenshotTaken;
 
@@ -88,7 +90,13 @@ public sealed class RaylibBackend : IDisposable
         UpdateViewport();
         var m = Raylib.GetMousePosition();
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        _world.Input.SetPointer(new Vector2(m.X - _offsetX, m.Y - _offsetY), held);
+        var p = new Vector2(m.X - _offsetX, m.Y - _offsetY);
+        // Report the mouse only when it changed, so a pointer scripted by the game (the bot) is not overridden.
+        if (p != _lastMouse || held != _lastHeld || _firstInput)
+        {
+            _world.Input.SetPointer(p, held);
+            _lastMouse = p; _lastHeld = held; _firstInput = false;
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) _world.Input.PressBack();
     }
 
