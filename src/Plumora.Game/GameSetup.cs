@@ -11,6 +11,7 @@ public static class GameSetup
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
         TextResources.MapsDir = options.MapsDir;
+        AutoPlayer.Requested = options.Autoplay;
         if (options.Demo) return DemoScene.Name;
 
         var previous = World.Current;

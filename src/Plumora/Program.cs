@@ -38,7 +38,6 @@ public static class Program
         var world = new World(cl.Seed, cl.ResolveDataDir());
         world.MakeCurrent();
         startScene = GameSetup.Configure(world, cl.Game);
-        AutoPlayer.Requested = cl.Game.Autoplay;
         if (cl.ShowPanel != null) PlayFlowDebug.ShowPanel = cl.ShowPanel;
         return world;
     }

@@ -326,7 +326,9 @@ public sealed partial class GribManager : Component
         }
         // Saving a list that lacks the level would overwrite the stored progress with less.
         else Log.Error($"level {level} is not in the level list; its result is not stored");
-        Log.Info($"level {level} has no playable fill after {iCountReCreate - 1} remakes; counted as won");
+        Log.Info(iCountReCreate > 0
+            ? $"level {level} has no playable fill after {iCountReCreate - 1} remakes; counted as won"
+            : $"level {level} could not be refilled with a move; counted as won");
         StartRoutine(IENextLevel());
     }
 

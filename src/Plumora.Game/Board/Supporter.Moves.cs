@@ -76,7 +76,8 @@ public sealed partial class Supporter : Component
         foreach (var p in getListPos(x, y))
         {
             var there = grid[(int)p.X, (int)p.Y];
-            if (there != null && there.jewel.JewelType == 8) return there;
+            // The star never swaps with a magic jewel, so that pair is no move (else such a board is never reshuffled).
+            if (there != null && there.jewel.JewelType == 8) { if (kind == 99) continue; return there; }
             var lines = Ulti.ListPlus(obj.GetCollumn(p, kind, null), obj.GetRow(p, kind, null), obj);
             if (lines.Count >= 3) return there;
         }

@@ -23,10 +23,15 @@ public sealed partial class AutoPlayer : Component
     /// <summary>Frames the finger takes to slide from the jewel onto its partner.</summary>
     public int DragFrames = 4;
 
-    [NonCopied] float _quiet;
+    /// <summary>Seconds a panel that stops the level stays up before the bot presses its button.</summary>
+    public float PanelSeconds = 0.8f;
+
+    [NonCopied] float _quiet, _panel;
     [NonCopied] int _lastBoard;
     [NonCopied] int _step = -1;
     [NonCopied] Vector2 _from, _to;
+    /// <summary>The gesture under way is a swap (not a press on a panel's button).</summary>
+    [NonCopied] bool _counts;
 
     public override void Awake() => Instance = this;
 
@@ -42,6 +47,7 @@ public sealed partial class AutoPlayer : Component
             Gesture();
             return;
         }
+        if (AnswerPanel()) return;
         if (!Settled())
         {
             _quiet = 0;
@@ -53,10 +59,16 @@ public sealed partial class AutoPlayer : Component
         if (move == null) return;
         var cam = Camera.Main;
         if (cam == null) return;
-        _from = cam.WorldToScreen(move.Value.Jewel.Obj.Position);
-        _to = cam.WorldToScreen(move.Value.Partner.Obj.Position);
-        _step = 0;
         _quiet = 0;
+        StartGesture(cam.WorldToScreen(move.Value.Jewel.Obj.Position), cam.WorldToScreen(move.Value.Partner.Obj.Position), true);
+    }
+
+    void StartGesture(Vector2 from, Vector2 to, bool isMove)
+    {
+        _from = from;
+        _to = to;
+        _counts = isMove;
+        _step = 0;
         Gesture();
     }
 
@@ -72,11 +84,61 @@ public sealed partial class AutoPlayer : Component
         else
         {
             input.SetPointer(_to, false);
-            Moves++;
+            if (_counts) Moves++;
             _step = -1;
             return;
         }
         _step++;
+    }
+
+    /// <summary>
+    /// The panels that stop a level until the player answers: the help of the first levels is closed, and
+    /// the revive offer at the time-out is declined, so the level goes on to its end.
+    /// </summary>
+    bool AnswerPanel()
+    {
+        var timer = Timer.timer;
+        SceneObject panel = null; string button = null;
+        if (timer != null && timer.HelpUI != null && timer.HelpUI.ActiveInHierarchy) { panel = timer.HelpUI; button = "BtnClose"; }
+        else if (timer != null && timer.ReviveMenuUI != null && timer.ReviveMenuUI.ActiveInHierarchy) { panel = timer.ReviveMenuUI; button = "BtnNo"; }
+        if (panel == null)
+        {
+            _panel = 0;
+            return false;
+        }
+        _panel += Time.UnscaledDeltaTime;
+        if (_panel < PanelSeconds) return true;
+        var target = FindButton(panel, button);
+        if (target == null || !ScreenCentre(target, out var at)) return true;
+        _panel = 0;
+        StartGesture(at, at, false);
+        return true;
+    }
+
+    static SceneObject FindButton(SceneObject root, string name)
+    {
+        foreach (var c in root.Children)
+        {
+            if (c.Name == name && c.GetComponent<UIButton>() != null) return c;
+            var found = FindButton(c, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Where the interface draws an object on the screen.</summary>
+    static bool ScreenCentre(SceneObject o, out Vector2 at)
+    {
+        var draws = new List<UiDraw>();
+        Ui.Collect(World.Current, draws);
+        foreach (var d in draws)
+            if (ReferenceEquals(d.Graphic.Obj, o))
+            {
+                at = new Vector2(d.Rect.X + d.Rect.W / 2f, d.Rect.Y + d.Rect.H / 2f);
+                return true;
+            }
+        at = default;
+        return false;
     }
 
     /// <summary>
@@ -87,7 +149,7 @@ public sealed partial class AutoPlayer : Component
     {
         var gc = GameController.action;
         var sp = JewelSpawner.spawn;
-        if (gc == null || sp == null || Supporter.sp == null || !BoardInvariants.BoardBuilt) return false;
+        if (gc == null || sp == null || Supporter.sp == null || !BoardInvariants.BoardExists) return false;
         if (!gc.IsPlaying || !gc.isAllowMoveJewel) return false;
         if (gc.NoSelect != null && gc.NoSelect.ActiveInHierarchy) return false;
         var timer = Timer.timer;

@@ -5,8 +5,8 @@ namespace Plumora.Game;
 /// <summary>The rules the board must keep at all times, checked in one place.</summary>
 public static class BoardInvariants
 {
-    /// <summary>The play scene's board has been built (cells and both jewel grids exist).</summary>
-    public static bool BoardBuilt =>
+    /// <summary>The play scene has a board builder and a jewel factory with their grids.</summary>
+    public static bool BoardExists =>
         GribManager.cell != null && GribManager.cell.GribCellObj != null && GribManager.cell.Map != null &&
         JewelSpawner.spawn != null && JewelSpawner.spawn.JewelGribScript != null && JewelSpawner.spawn.JewelGrib != null;
 
@@ -18,9 +18,9 @@ public static class BoardInvariants
     public static List<string> Check()
     {
         var errors = new List<string>();
-        if (!BoardBuilt)
+        if (!BoardExists)
         {
-            errors.Add("the board has not been built");
+            errors.Add("there is no board");
             return errors;
         }
         var sp = JewelSpawner.spawn;

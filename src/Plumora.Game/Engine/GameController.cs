@@ -61,6 +61,12 @@ public sealed partial class GameController : Component
     /// <summary>One frame of the selection: press selects, drag or a second tap onto a neighbour asks for a swap.</summary>
     public void JewelSelecter()
     {
+        // A selected jewel that has left the board or started falling is no selection any more.
+        if (Pointer != null && !Touchable(Pointer))
+        {
+            Pointer = null;
+            Selector?.SetActive(false);
+        }
         if (Input.PointerDown && isAllowMoveJewel)
         {
             ishold = true;
@@ -94,6 +100,13 @@ public sealed partial class GameController : Component
     }
 
     static bool IsJewel(SceneObject o) => o.Name != null && o.Name.Contains("Jewel", StringComparison.Ordinal);
+
+    /// <summary>A jewel on the board and at rest (not a jewel on its way out or falling).</summary>
+    static bool Touchable(SceneObject o)
+    {
+        var j = o.GetComponent<JewelObj>();
+        return j == null || (j.IsOnBoard && !j.isMove);
+    }
 
     /// <summary>The object whose collider is under the screen point, or none.</summary>
     public SceneObject JewelTouchChecker(Vector2 screen)
@@ -159,7 +172,7 @@ public sealed partial class GameController : Component
     public void RuleChecker(SceneObject obj1, SceneObject obj2)
     {
         var A = obj1.GetComponent<JewelObj>(); var B = obj2.GetComponent<JewelObj>();
-        if (A == null || B == null) return;
+        if (A == null || B == null || !Touchable(obj1) || !Touchable(obj2)) return;
         var posA = A.jewel.JewelPosition; var posB = B.jewel.JewelPosition;
         int tA = A.jewel.JewelType, tB = B.jewel.JewelType;
         var listA = Ulti.ListPlus(A.GetCollumn(posB, tA, null), A.GetRow(posB, tA, null), A);

@@ -152,7 +152,7 @@ public sealed partial class JewelObj
     /// <summary>The little landing bounce, only while the level is played and moves exist.</summary>
     public void Bounce()
     {
-        if (!GameController.action.IsPlaying || Supporter.sp.isNomove) return;
+        if (_offBoard || !GameController.action.IsPlaying || Supporter.sp.isNomove) return;
         var player = PicturePlayer();
         if (player == null) return;
         player.Enabled = true;
@@ -252,6 +252,9 @@ public sealed partial class JewelObj
     /// <summary>The burst: the cell is hit, the power fires, the crash shows, the jewel scores and is deleted.</summary>
     IEnumerator IEDestroy()
     {
+        // The picture pops away while the burst plays over it.
+        var player = PicturePlayer();
+        if (player != null) { player.Enabled = true; player.Play("Disable"); }
         int x = SlotX, y = SlotY;
         var cell = GribManager.cell.GribCellObj[x, y];
         if (cell != null) cell.CelltypeProcess();

@@ -66,7 +66,8 @@ public sealed partial class NoMoreMoveController : Component
                 if (j != null && j.jewel.JewelType != 99 && j.jewel.JewelPower == 0) j.JewelDisable();
             }
         yield return Wait.Seconds(0.4f);
-        yield return StartRoutine(JewelSpawner.spawn.Respawn());
+        // The refill runs on this watcher, nested, so the announcement ends with it.
+        yield return JewelSpawner.spawn.Respawn();
         _reshuffling = false;
     }
 }

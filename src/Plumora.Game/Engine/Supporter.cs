@@ -34,7 +34,6 @@ public sealed partial class Supporter : Component
     /// <summary>The idle search: every 5 seconds of play without a removal, the remembered move is refreshed.</summary>
     public override void Update()
     {
-        if (!BoardInvariants.BoardBuilt) return;
         bool playing = GameController.action != null && GameController.action.IsPlaying;
         if (SP_DELAY > 0 && playing && !isNomove)
         {
@@ -58,7 +57,7 @@ public sealed partial class Supporter : Component
             return;
         }
         var a = AvaiableObj[0]; var b = AvaiableObj[1];
-        if (a == null || b == null) return;
+        if (a == null || b == null || !a.IsOnBoard || !b.IsOnBoard) return;
         a.JewelSuggesttion();
         b.JewelSuggesttion();
         m_iHintTime = Math.Max(0, m_iHintTime - 1);

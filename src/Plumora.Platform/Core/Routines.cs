@@ -200,7 +200,9 @@ internal sealed class RoutineScheduler
             case WaitKind.EndOfFrame: return phase == WaitKind.EndOfFrame;
             case WaitKind.Physics: return phase == WaitKind.Physics;
             case WaitKind.Child:
-                if (r.Child != null && r.Child.Finished && r.Child.Parent != r) { r.Child = null; return phase == WaitKind.Frame; }
+                // Waiting on a routine started elsewhere: resume in the frame pass after it has ended.
+                if (phase != WaitKind.Frame) return false;
+                if (r.Child != null && r.Child.Finished && r.Child.Parent != r) { r.Child = null; return true; }
                 return false;
             default: return false;
         }

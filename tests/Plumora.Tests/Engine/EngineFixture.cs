@@ -28,17 +28,23 @@ public sealed class EngineFixture : IDisposable
 
     /// <param name="map">Level map text (nine lines, top row first).</param>
     /// <param name="mode">1 level mode, 0 classic mode.</param>
-    public EngineFixture(string map = null, byte mode = 1, int seed = 3)
+    /// <param name="level">A level of the game to play on its own map instead (mode 1).</param>
+    public EngineFixture(string map = null, byte mode = 1, int seed = 3, int? level = null)
     {
         ResetStatics();
         MapsDir = Path.Combine(Path.GetTempPath(), "plumora-engine-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(MapsDir);
         string name = mode == 1 ? "fixture" : "classic";
         File.WriteAllText(Path.Combine(MapsDir, name + ".txt"), map ?? FullMap);
+        if (level.HasValue)
+        {
+            var own = Path.Combine(AppContext.BaseDirectory, "Resources", "Maps", level.Value + ".txt");
+            File.Copy(own, Path.Combine(MapsDir, name + ".txt"), true);
+        }
         TextResources.MapsDir = MapsDir;
         PLayerInfo.MODE = mode;
         // Level 10 opens no help panel at its start.
-        PLayerInfo.MapPlayer = new Player { Level = 10, Name = "fixture" };
+        PLayerInfo.MapPlayer = new Player { Level = level ?? 10, Name = "fixture" };
         Host = new HeadlessHost(seed, dataDir: MapsDir) { ThrowOnError = true };
         Host.World.Scenes.Register(PlayScene.Name, () => Ctx = PlayScene.Create());
         Host.LoadScene(PlayScene.Name);
@@ -84,7 +90,7 @@ public sealed class EngineFixture : IDisposable
     /// <summary>Runs until the board is built and the level has begun (1.5 s after the scene started).</summary>
     public void StartPlay()
     {
-        Assert.True(Host.RunUntil(() => Gc.IsPlaying && Gc.NoSelect != null && !Gc.NoSelect.ActiveSelf && BoardInvariants.BoardBuilt, 5f), "the level starts");
+        Assert.True(Host.RunUntil(() => Gc.IsPlaying && Gc.NoSelect != null && !Gc.NoSelect.ActiveSelf && BoardInvariants.BoardExists, 5f), "the level starts");
         Host.Frames(25);   // the fill jewels' "Enable" clips end
     }
 

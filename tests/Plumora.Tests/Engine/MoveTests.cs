@@ -45,6 +45,12 @@ public class MoveTests
         Assert.All(plain, j => Assert.True(j == null || !j.IsOnBoard, "every plain jewel is replaced"));
         Assert.True(f.Finder.isNoMoreMove(), "the new board has a move");
         f.Settle();
+
+        // A later dead end is reshuffled again.
+        f.LayPattern();
+        ArmWatcher(f);
+        Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 2 && !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.ActiveSelf, 6f));
+        f.Settle();
     }
 
     [Fact]

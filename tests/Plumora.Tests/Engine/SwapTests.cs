@@ -134,6 +134,36 @@ public class SwapTests
     }
 
     [Fact]
+    public void A_selected_jewel_that_leaves_the_board_or_falls_is_no_selection_any_more()
+    {
+        using var f = new EngineFixture();
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        // (2, 4) onto (3, 4) would line up with 5 5 at (4, 4) (5, 4)
+        f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
+        var a = f.At(2, 4); var b = f.At(3, 4);
+        f.Tap(a);
+        Assert.True(f.Gc.Pointer == a.Obj);
+        a.Destroy();
+        f.Tap(b);
+        Assert.True(f.Gc.Pointer == b.Obj, "the tap selects the neighbour instead of swapping with a removed jewel");
+        Assert.Equal(new System.Numerics.Vector2(3, 4), b.jewel.JewelPosition);
+        f.Host.Frames(30);
+        f.AssertBoardSound();
+
+        var c = f.At(5, 7);
+        f.Tap(c);
+        Assert.True(f.Gc.Pointer == c.Obj);
+        c.isMove = true;
+        f.Host.Frame();
+        Assert.Null(f.Gc.Pointer);
+        Assert.False(f.Gc.Selector.ActiveSelf);
+        c.isMove = false;
+        f.Settle();
+    }
+
+    [Fact]
     public void Presses_while_moves_are_forbidden_neither_select_nor_swap()
     {
         using var f = new EngineFixture();
