@@ -38,9 +38,13 @@ public static partial class PlayScene
     /// <summary>The hint button at the right of the bar below the board, with the hints left on a badge.</summary>
     static void BuildHintButton(PlaySceneContext ctx)
     {
-        var centre = ctx.BottomBarCenter + new Vector2(Canvas.ReferenceWidth / 2f - HintButtonSize / 2f - 16f, 0);
-        var button = PanelKit.IconButton(ctx.CanvasObj, "BtnHint", "Hint", centre, HintButtonSize, () => Supporter.sp?.PlaySuggestionAnim());
-        var badge = PanelKit.Image(button.Obj, "HintBadge", PanelKit.RoundSprite(0), new Vector2(HintButtonSize * 0.36f, HintButtonSize * 0.34f), new Vector2(34, 34), color: Color.Hex("#ff5a4a"));
+        // In the bar below the board, clear of the banner strip along the bottom edge.
+        float bottom = -Canvas.ReferenceHeight / 2f + AdsOverlay.BannerHeight;
+        float top = ctx.BottomBarCenter.Y + ctx.BottomBarSize.Y / 2f;
+        float size = MathF.Min(HintButtonSize, top - bottom - 4f);
+        var centre = new Vector2(Canvas.ReferenceWidth / 2f - size / 2f - 16f, (top + bottom) / 2f);
+        var button = PanelKit.IconButton(ctx.CanvasObj, "BtnHint", "Hint", centre, size, () => Supporter.sp?.PlaySuggestionAnim());
+        var badge = PanelKit.Image(button.Obj, "HintBadge", PanelKit.RoundSprite(0), new Vector2(size * 0.36f, size * 0.34f), new Vector2(34, 34), color: Color.Hex("#ff5a4a"));
         var count = PanelKit.Text(badge.Obj, "TxHint", "", new Vector2(0, 1), new Vector2(34, 30), 20);
         count.Wrap = false;
         ctx.Supporter.textHint = count;
