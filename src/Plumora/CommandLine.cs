@@ -42,7 +42,7 @@ public sealed class CommandLine
         new("--dump-board", null, "after the run, print the board", (c, _) => c.DumpBoard = true),
         new("--autoplay", null, "let the bot play", (c, _) => c.Game.Autoplay = true),
         new("--demo", null, "open the runtime demonstration scene", (c, _) => c.Game.Demo = true),
-        new("--show-panel", "NAME", "open a play panel once the level starts (win, lose, pause, revive, video, help)", (c, v) =>
+        new("--show-panel", "NAME", $"open a play panel once the level starts ({string.Join(", ", PlayFlowDebug.Panels)})", (c, v) =>
             c.ShowPanel = Array.IndexOf(PlayFlowDebug.Panels, v) >= 0 ? v : throw new UsageException($"--show-panel takes one of {string.Join(", ", PlayFlowDebug.Panels)}, not '{v}'")),
         new("--gallery", "FILE", "draw a contact sheet of every picture into FILE and exit", (c, v) => c.Gallery = v),
         new("--bench", "NAME", "run a benchmark (runtime, art) and print its result as JSON", (c, v) => c.Bench = v),

@@ -61,8 +61,9 @@ public sealed partial class GameController : Component
     /// <summary>One frame of the selection: press selects, drag or a second tap onto a neighbour asks for a swap.</summary>
     public void JewelSelecter()
     {
-        // A selected jewel that has left the board or started falling is no selection any more.
-        if (Pointer != null && !Touchable(Pointer))
+        // A selected jewel that has left the board, started falling or been deleted outright (a
+        // reshuffle does that) is no selection any more, and the marker goes with it.
+        if (Pointer is not null && (Pointer.IsDestroyed || !Touchable(Pointer)))
         {
             Pointer = null;
             Selector?.SetActive(false);
@@ -181,9 +182,10 @@ public sealed partial class GameController : Component
         if (SwapAccepted(A, B, listA.Count, listB.Count))
         {
             Supporter.sp.StopSuggestionAnim();
-            var toA = obj2.LocalPosition; var toB = obj1.LocalPosition;
-            Ulti.MoveTo(obj1, new Vector2(toA.X, toA.Y), 0.2f);
-            Ulti.MoveTo(obj2, new Vector2(toB.X, toB.Y), 0.2f);
+            // Each slides to the other's slot, which is where the other is drawn at rest; a jewel still
+            // sliding from an earlier swap is not yet there, and its partner must not stop halfway.
+            Ulti.MoveTo(obj1, posB, 0.2f);
+            Ulti.MoveTo(obj2, posA, 0.2f);
             SwapJewelPosition(obj1, obj2);
             JewelProcess(listA, listB, obj1, obj2);
         }

@@ -10,6 +10,9 @@ public sealed partial class JewelObj
     /// <summary>Set when the jewel leaves the board (removed or gathered); it never comes back.</summary>
     [NonCopied] bool _offBoard;
 
+    /// <summary>Falls running on this jewel: a drop that finds it a lower slot while it falls starts another.</summary>
+    [NonCopied] internal int FallsUnderWay;
+
     /// <summary>False once the jewel has been taken off the board and is only finishing its burst.</summary>
     public bool IsOnBoard => !_offBoard;
 
@@ -140,6 +143,7 @@ public sealed partial class JewelObj
         if (other == null) return;
         var player = FirstChildPlayer();
         if (player == null) return;
+        JewelStopSuggesttion();
         player.Enabled = true;
         RestBody();
         var me = jewel.JewelPosition; var it = other.jewel.JewelPosition;
@@ -155,6 +159,8 @@ public sealed partial class JewelObj
         if (_offBoard || !GameController.action.IsPlaying || Supporter.sp.isNomove) return;
         var player = PicturePlayer();
         if (player == null) return;
+        // A hint cut short by the landing takes its arrows with it.
+        JewelStopSuggesttion();
         player.Enabled = true;
         RestBody();
         player.Play("bounce");

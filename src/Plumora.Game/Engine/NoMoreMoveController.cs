@@ -21,6 +21,9 @@ public sealed partial class NoMoreMoveController : Component
     /// <summary>From the announcement to the end of the refill; a second check meanwhile starts nothing.</summary>
     [NonCopied] bool _reshuffling;
 
+    /// <summary>A reshuffle is being announced or is refilling the board.</summary>
+    public bool IsReshuffling => _reshuffling || (JewelSpawner.spawn != null && JewelSpawner.spawn.m_bIsRespawning);
+
     public override void Update()
     {
         DELAY -= Time.DeltaTime;

@@ -68,7 +68,8 @@ public static partial class Ulti
 
     /// <summary>
     /// The fall of a jewel to its landing slot: it is lowered every frame at <paramref name="speed"/> slots a second,
-    /// placed exactly, bounces, checks its lines and becomes touchable again 0.2 s later.
+    /// placed exactly, bounces, checks its lines and becomes touchable again 0.2 s later. A jewel given a lower
+    /// slot while it falls gets a second fall on top of the first; only the last one to end makes it touchable.
     /// </summary>
     public static IEnumerator IEDrop(SceneObject obj, Vector2 NewPos, float speed)
     {
@@ -78,20 +79,29 @@ public static partial class Ulti
         if (J == null) yield break;
         if (C != null) C.Enabled = false;
         J.isMove = true;
-        while (obj != null && obj.LocalPosition.Y - NewPos.Y > 0.1f)
+        J.FallsUnderWay++;
+        try
         {
-            var p = obj.LocalPosition;
-            p.Y -= Time.SmoothDeltaTime * speed;
-            obj.LocalPosition = p;
-            yield return Wait.Frame;
+            while (obj != null && obj.LocalPosition.Y - NewPos.Y > 0.1f)
+            {
+                var p = obj.LocalPosition;
+                p.Y -= Time.SmoothDeltaTime * speed;
+                obj.LocalPosition = p;
+                yield return Wait.Frame;
+            }
+            if (obj == null) yield break;
+            obj.LocalPosition = new Vector3(NewPos.X, NewPos.Y, 0);
+            J.Bounce();
+            J.RuleChecker();
+            yield return Wait.Seconds(JewelObj.DELAY);
         }
-        if (obj == null) yield break;
-        obj.LocalPosition = new Vector3(NewPos.X, NewPos.Y, 0);
-        J.Bounce();
-        J.RuleChecker();
-        yield return Wait.Seconds(JewelObj.DELAY);
+        finally
+        {
+            J.FallsUnderWay--;
+        }
+        if (J == null || J.FallsUnderWay > 0) yield break;
         // A jewel taken off the board meanwhile stays untouchable until it is gone.
-        if (C != null && J != null && J.IsOnBoard) C.Enabled = true;
-        if (J != null) J.isMove = false;
+        if (C != null && J.IsOnBoard) C.Enabled = true;
+        J.isMove = false;
     }
 }

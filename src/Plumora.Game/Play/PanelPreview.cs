@@ -6,12 +6,12 @@ namespace Plumora.Game;
 /// <summary>
 /// Developer option for looking at the panels (screenshots, layout work): set <see cref="ShowPanel"/>
 /// (or the environment variable PLUMORA_SHOW_PANEL) to "win", "lose", "pause", "revive", "video" (the revive
-/// offer taken, its rewarded video playing) or "help" and the
+/// offer taken, its rewarded video playing), "help" or "hint" (the hint button pressed with no hints left) and the
 /// play scene reaches that panel through the game's own paths once the level has started.
 /// </summary>
 public static class PlayFlowDebug
 {
-    public static readonly string[] Panels = { "win", "lose", "pause", "revive", "video", "help" };
+    public static readonly string[] Panels = { "win", "lose", "pause", "revive", "video", "help", "hint" };
 
     static string s_panel;
 
@@ -28,7 +28,7 @@ public static class PlayFlowDebug
     }
 }
 
-/// <summary>Opens one panel by the game's own path: the win sequence, the loss, the pause, the first time-out, the help.</summary>
+/// <summary>Opens one panel by the game's own path: the win sequence, the loss, the pause, the first time-out, the help, the hint offer.</summary>
 public sealed partial class PanelPreview : Component
 {
     public string Panel;
@@ -54,6 +54,9 @@ public sealed partial class PanelPreview : Component
                 t.ReviveMenuUI?.GetComponent<MenuReviveManager>()?.OnClickBtn_Revive();
                 break;
             case "help": if (t.HelpUI != null) t.HelpUI.SetActive(true); break;
+            case "hint":
+                if (Supporter.sp != null) { Supporter.sp.m_iHintTime = 0; Supporter.sp.updateHintText(); Supporter.sp.PlaySuggestionAnim(); }
+                break;
             default: Log.Error($"unknown panel '{Panel}'; use one of: {string.Join(", ", PlayFlowDebug.Panels)}"); break;
         }
     }

@@ -12,7 +12,8 @@ public sealed partial class StarMove : Component
     /// <summary>0 idle, 1 follow the star jewel, 2 fly to the board centre.</summary>
     public int activedModel;
 
-    public override void OnEnable()
+    /// <summary>When the aura first comes (with the star): a second in place, then it follows the star.</summary>
+    public override void Start()
     {
         X = 0; Y = 0;
         StartRoutine(IEStart());

@@ -36,6 +36,7 @@ public sealed partial class Timer : Component
     public bool bIsRevived;
 
     public UIImage Timebar;
+    /// <summary>Holds the same fraction as <see cref="Timebar"/>; the time bar is its only picture.</summary>
     public ScrollBar m_pScrollBar;
     public TimerUpdate update;
     public SceneObject NoSelect;
@@ -47,7 +48,7 @@ public sealed partial class Timer : Component
     public SceneObject Nomove;
     public SceneObject objRatePopup;
     /// <summary>Played when the level starts and when the player leaves a result screen.</summary>
-    public ClipPlayer m_pTimeLine_Start, m_pTimeLine_End;
+    public TimeLine m_pTimeLine_Start, m_pTimeLine_End;
 
     static GameController Gc => GameController.action;
     static int State => Gc != null ? Gc.GameState : (int)GameState.PLAYING;
@@ -70,8 +71,7 @@ public sealed partial class Timer : Component
     public override void Start()
     {
         _time = GameTime;
-        if (Timebar != null) Timebar.FillAmount = 0;
-        if (m_pScrollBar != null) m_pScrollBar.SetValue(0);
+        SetBar(0);
         StartRoutine(IEPlayTimeLineStart());
         if (PLayerInfo.MODE == 1 && MapPlayer != null && MapPlayer.Level <= 3) StartRoutine(IEShowMenuHelp());
         if (IsShowRateAtLevel()) StartRoutine(IEShowMenuRate());
@@ -83,11 +83,9 @@ public sealed partial class Timer : Component
         PlayTimeLine(m_pTimeLine_Start);
     }
 
-    static void PlayTimeLine(ClipPlayer p)
+    static void PlayTimeLine(TimeLine t)
     {
-        if (p == null || p.Clips.Count == 0) return;
-        p.Enabled = true;
-        p.Play(p.Clips[0]);
+        if (t != null) t.Play();
     }
 
     IEnumerator IEShowMenuHelp()
@@ -96,10 +94,13 @@ public sealed partial class Timer : Component
         if (HelpUI != null && State == (int)GameState.PLAYING) HelpUI.SetActive(true);
     }
 
-    /// <summary>The level-start rating rule: level 20, then every 50th level from 50 on, until the player has rated often enough.</summary>
+    /// <summary>
+    /// The level-start rating rule: level 20, then every 50th level from 50 on, until the player has rated
+    /// often enough. It does not look at the mode, so classic levels 20, 50, 100 ... ask as well.
+    /// </summary>
     public bool IsShowRateAtLevel()
     {
-        if (PLayerInfo.MODE != 1 || MapPlayer == null) return false;
+        if (MapPlayer == null) return false;
         var cfg = Configure.Ensure();
         if (Prefs.GetInt("RATE_COUNT", 0) > cfg.iMax_RateCount) return false;
         int lv = MapPlayer.Level;
@@ -120,12 +121,7 @@ public sealed partial class Timer : Component
         if (update != null) update.Enabled = b && PLayerInfo.MODE == 1;
     }
 
-    public void timebarprocess(float time)
-    {
-        float f = _time > 0 ? time / _time : 0;
-        if (Timebar != null) Timebar.FillAmount = Math.Clamp(f, 0, 1);
-        if (m_pScrollBar != null) m_pScrollBar.SetValue(f);
-    }
+    public void timebarprocess(float time) => SetBar(_time > 0 ? time / _time : 0);
 
     /// <summary>One clock step: runs while the gate is open, offers the revive at the first time-out and loses at the second.</summary>
     public void Tick()
@@ -182,10 +178,12 @@ public sealed partial class Timer : Component
         startplus = false;
     }
 
+    /// <summary>The time bar (or the classic score bar) and the scroll bar show the same fraction, capped at 0 and 1.</summary>
     void SetBar(float f)
     {
+        f = Math.Clamp(f, 0, 1);
+        if (Timebar != null) Timebar.FillAmount = f;
         if (m_pScrollBar != null) m_pScrollBar.SetValue(f);
-        if (Timebar != null) Timebar.FillAmount = Math.Clamp(f, 0, 1);
     }
 
     // ---- pause ---------------------------------------------------------------------------------
@@ -201,10 +199,15 @@ public sealed partial class Timer : Component
         if (Gc != null) Gc.DisbaleMoveJewel();
     }
 
+    /// <summary>
+    /// Closes the pause panel. Another panel that paused the level (help, hint, revive) is closed by its
+    /// own buttons: resuming under it would run the clock behind it, or lose the level under the revive offer.
+    /// </summary>
     public void Resume()
     {
         Click();
         if (State != (int)GameState.PAUSE) return;
+        if (PauseUI != null && !PauseUI.ActiveSelf) return;
         SetState(GameState.PLAYING);
         if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
         if (Gc != null) Gc.EnableMoveJewel();

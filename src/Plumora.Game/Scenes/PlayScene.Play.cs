@@ -35,11 +35,13 @@ public static partial class PlayScene
         BuildStarEffect(ctx);
 
         var panels = PanelKit.NewCanvas("PanelCanvas", PanelCanvasOrder).Obj;
-        BuildPausePanel(panels, timer);
+        BuildPausePanel(panels, timer, ctx.Supporter, classic);
         BuildWinPanel(panels, timer);
         BuildLosePanel(panels, timer, classic);
         BuildRevivePanel(panels, timer);
         BuildHelpPanel(panels, timer, art);
+        BuildHintPanel(panels, ctx);
+        BuildTimeLines(ctx, timerObj, timer);
 
         new SceneObject("BGManager").AddComponent<BGManager>();
         var preview = PlayFlowDebug.ShowPanel;
@@ -107,6 +109,9 @@ public static partial class PlayScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         timer.Timebar = fill;
+        // The runtime's scroll bar stands upright, so it gets no picture of its own: it holds the value
+        // the time bar shows.
+        timer.m_pScrollBar = frame.Obj.AddComponent<ScrollBar>();
         var warn = PanelKit.Image(frame.Obj, "TimeBarWarn", art.TimeBarWarn, Vector2.Zero, new Vector2(430, 60), sliced: true);
         var pulse = warn.Obj.AddComponent<Animator>();
         var clip = new Clip("WarnPulse", WrapMode.Loop).Add("", ClipProperty.Alpha, Ease.InOut, 0f, 0.35f, 0.4f, 1f, 0.8f, 0.35f);
@@ -321,26 +326,40 @@ public static partial class PlayScene
         player.Unscaled = true;
     }
 
-    static void BuildPausePanel(SceneObject canvas, Timer timer)
+    static void BuildPausePanel(SceneObject canvas, Timer timer, Supporter supporter, bool classic)
     {
         var w = PanelKit.Window(canvas, "PauseUI", "Paused", new Vector2(400, 430));
         w.Root.AddComponent<PauseUI>();
         var f = w.Frame;
         PanelKit.Button(f, "BtnResume", "Resume", PanelKit.Green, new Vector2(0, 100), new Vector2(280, 74), () => timer.Resume(), "Play");
         PanelKit.Button(f, "BtnRestart", "Restart", PanelKit.Orange, new Vector2(0, 14), new Vector2(280, 74), () => timer.Restart("pause"), "Restart");
-        PanelKit.Button(f, "BtnHome", "Map", PanelKit.Blue, new Vector2(0, -72), new Vector2(280, 74), () => timer.Home("pause"), "Home");
+        // Home leads to the map in level mode and to the home screen in classic mode.
+        PanelKit.Button(f, "BtnHome", classic ? "Home" : "Map", PanelKit.Blue, new Vector2(0, -72), new Vector2(280, 74), () => timer.Home("pause"), "Home");
 
         // The music and sound switches; the stored values are applied as the scene starts.
         var switches = w.Root.Parent.AddComponent<SoundMusicButtonControll>();
         switches.ButtonSprite = ArtLibrary.Instance.ButtonSprite;
-        var music = PanelKit.IconButton(f, "BtnMusic", "Music", new Vector2(-50, -160), 62, switches.BMusic);
-        var sound = PanelKit.IconButton(f, "BtnSound", "Sound", new Vector2(50, -160), 62, switches.BSound);
+        var music = PanelKit.IconButton(f, "BtnMusic", "Music", new Vector2(-84, -160), 62, switches.BMusic);
+        var sound = PanelKit.IconButton(f, "BtnSound", "Sound", new Vector2(0, -160), 62, switches.BSound);
         // The switch pictures are whole buttons: they replace the cap and its icon.
         foreach (var b in new[] { music, sound }) b.Obj.Find("Icon").SetActive(false);
         switches.Music = music.GetComponent<UIImage>();
         switches.Sound = sound.GetComponent<UIImage>();
         music.NormalSprite = music.PressedSprite = music.DisabledSprite = null;
         sound.NormalSprite = sound.PressedSprite = sound.DisabledSprite = null;
+
+        // The hint switch: a plain cap while hints are on, a greyed one while they are off.
+        var hint = PanelKit.IconButton(f, "BtnUseHint", "Hint", new Vector2(84, -160), 62, null);
+        hint.NormalSprite = hint.PressedSprite = hint.DisabledSprite = null;
+        var toggle = hint.Obj.AddComponent<SpriteToggle>();
+        toggle.m_pSpriteOn = PanelKit.RoundSprite(0);
+        toggle.m_pSpriteOff = PanelKit.RoundSprite(2);
+        toggle.OnToggled = _ => { if (supporter != null) supporter.ApplyHintSwitch(); };
+        hint.OnClick += () =>
+        {
+            if (SoundController.Exists) SoundController.Sound.Click();
+            toggle.OnButtonClick_Hint();
+        };
         timer.PauseUI = w.Root;
     }
 
@@ -406,6 +425,95 @@ public static partial class PlayScene
         PanelKit.Button(f, "BtnNo", "No, thanks", PanelKit.Blue, new Vector2(0, -150), new Vector2(220, 62), m.OnClickBtn_No);
         PanelKit.IconButton(f, "BtnClose", "Close", new Vector2(168, 158), 52, m.OnClickBtn_Close);
         timer.ReviveMenuUI = w.Root;
+    }
+
+    /// <summary>
+    /// The hint panel: the offer of more hints for a video, and what came of the video. Each state has
+    /// its picture with its words; the buttons of the offer and the OK of the results.
+    /// </summary>
+    static void BuildHintPanel(SceneObject canvas, PlaySceneContext ctx)
+    {
+        var sp = ctx.Supporter;
+        var art = ctx.Art;
+        var w = PanelKit.Window(canvas, "RequestHintTable", "More hints", new Vector2(400, 440));
+        w.Root.AddComponent<MenuHintManager>();
+        var f = w.Frame;
+        string more = "Watch a short video and get " + Supporter.HINTS_PER_VIDEO + " more hints!";
+        sp.ObjImgContent = HintState(f, "ImgContent", art.BadgeVideo, "Out of hints!", more);
+        sp.ObjImgSuccess = HintState(f, "ImgSuccess", art.BadgeSuccess, "+" + Supporter.HINTS_PER_VIDEO + " hints", "Enjoy the game. Your hints are waiting on the hint button.");
+        sp.ObjImgSkiped = HintState(f, "ImgSkiped", art.BadgeFail, "Video skipped", "No hints this time. Watch to the end to get them.");
+        sp.ObjImgFalse = HintState(f, "ImgFalse", art.BadgeFail, "No hints this time", "The video was not available or not watched to the end. Please try again!");
+        sp.btnYes1 = PanelKit.Button(f, "BtnYes", "Watch", PanelKit.Green, new Vector2(0, -92), new Vector2(260, 76), sp.ShowVideoToGetHintTime, "Video").Obj;
+        sp.btnNo1 = PanelKit.Button(f, "BtnNo", "No, thanks", PanelKit.Blue, new Vector2(0, -170), new Vector2(220, 62), sp.closeRequestHintTable).Obj;
+        sp.btnClose1 = PanelKit.IconButton(f, "BtnClose", "Close", new Vector2(168, 158), 52, sp.closeRequestHintTable).Obj;
+        sp.btnOK2 = PanelKit.Button(f, "BtnOK", "OK", PanelKit.Green, new Vector2(0, -120), new Vector2(200, 74), sp.closeRequestHintTable, "Check").Obj;
+        sp.objRequestHintTable = w.Root;
+        sp.objHintButton = ctx.CanvasObj.Find("BtnHint");
+        sp.InitHintRefill();
+    }
+
+    /// <summary>One state of the hint panel: a badge, a headline and a line of words.</summary>
+    static SceneObject HintState(SceneObject frame, string name, Sprite badge, string headline, string words)
+    {
+        var node = PanelKit.Node(frame, name);
+        PanelKit.Image(node, "Badge", badge, new Vector2(0, 112), new Vector2(112, 112));
+        var h = PanelKit.Text(node, "Headline", headline, new Vector2(0, 34), new Vector2(340, 40), 30, PanelKit.GoldText);
+        h.Wrap = false;
+        var t = PanelKit.Text(node, "Words", words, new Vector2(0, -14), new Vector2(340, 58), 21);
+        t.Wrap = true;
+        node.SetActive(false);
+        return node;
+    }
+
+    // ---- the level's entrance and exit ------------------------------------------------------------------
+
+    /// <summary>Seconds the bars take to come in, and to go.</summary>
+    const float BarsIn = 0.6f, BarsOut = 0.45f, BoardOut = 0.55f;
+
+    /// <summary>
+    /// The two timelines of the level: at the start the top bar drops in from above the screen and the
+    /// bottom bar with the hint button rises from below; as the player leaves, the bars go back out and
+    /// the board shrinks into its centre.
+    /// </summary>
+    static void BuildTimeLines(PlaySceneContext ctx, SceneObject timerObj, Timer timer)
+    {
+        var top = ctx.CanvasObj.Find("TopBar");
+        var bottom = ctx.CanvasObj.Find("BottomBar");
+        var hint = ctx.CanvasObj.Find("BtnHint");
+        float up = ctx.TopBarSize.Y + 80f, down = ctx.BottomBarSize.Y + 80f;
+
+        var start = timerObj.AddComponent<TimeLine>();
+        start.PoseOnStart = true;
+        start.AddTrack(top, Slide("TopBarIn", top, up, 0f, 0f, BarsIn, Ease.OutBack));
+        start.AddTrack(bottom, Slide("BottomBarIn", bottom, -down, 0f, 0.1f, BarsIn, Ease.OutBack));
+        start.AddTrack(hint, Slide("HintButtonIn", hint, -down, 0f, 0.1f, BarsIn, Ease.OutBack));
+        timer.m_pTimeLine_Start = start;
+
+        var end = timerObj.AddComponent<TimeLine>();
+        end.AddTrack(top, Slide("TopBarOut", top, 0f, up, 0f, BarsOut, Ease.In));
+        end.AddTrack(bottom, Slide("BottomBarOut", bottom, 0f, -down, 0f, BarsOut, Ease.In));
+        end.AddTrack(hint, Slide("HintButtonOut", hint, 0f, -down, 0f, BarsOut, Ease.In));
+        end.AddTrack(ctx.Board, ShrinkToCentre("BoardOut", ctx));
+        timer.m_pTimeLine_End = end;
+    }
+
+    /// <summary>A clip that moves an object from its resting height plus <paramref name="from"/> to it plus <paramref name="to"/>.</summary>
+    static Clip Slide(string name, SceneObject o, float from, float to, float delay, float length, Ease ease)
+    {
+        float y = o != null ? o.LocalPosition.Y : 0f;
+        return new Clip(name).Add("", ClipProperty.PositionY, ease, 0f, y + from, delay, y + from, delay + length, y + to);
+    }
+
+    /// <summary>The board shrinks to nothing about its centre slot (its own origin is the bottom-left slot).</summary>
+    static Clip ShrinkToCentre(string name, PlaySceneContext ctx)
+    {
+        var rest = ctx.Board.LocalPosition;
+        var centre = ctx.SlotToWorld(3f, 4f);
+        return new Clip(name)
+            .Add("", ClipProperty.ScaleX, Ease.In, 0f, 1f, BoardOut, 0f)
+            .Add("", ClipProperty.ScaleY, Ease.In, 0f, 1f, BoardOut, 0f)
+            .Add("", ClipProperty.PositionX, Ease.In, 0f, rest.X, BoardOut, centre.X)
+            .Add("", ClipProperty.PositionY, Ease.In, 0f, rest.Y, BoardOut, centre.Y);
     }
 
     static void BuildHelpPanel(SceneObject canvas, Timer timer, ArtLibrary art)

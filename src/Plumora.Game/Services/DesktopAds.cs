@@ -123,7 +123,9 @@ public sealed class RewardBasedVideoAd : DesktopAd
 
     RewardBasedVideoAd() : base("") { }
 
-    public event Action OnAdRewarded, OnAdClosed, OnAdLeavingApplication;
+    public event Action OnAdRewarded, OnAdClosed;
+    /// <summary>The desktop video plays inside the game and never leaves it, so this is never raised.</summary>
+    public event Action OnAdLeavingApplication { add { } remove { } }
 
     public void LoadAd(AdRequest request, string adUnitId) => LoadAd(request);
 

@@ -218,9 +218,36 @@ public sealed class EngineFixture : IDisposable
         AssertBoardSound();
     }
 
+    /// <summary>The board keeps its rules, and every jewel's picture stands still in its slot, upright and full size.</summary>
     public void AssertBoardSound()
     {
         var problems = BoardInvariants.Check();
+        problems.AddRange(PicturesOutOfPlace());
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Jewels at rest whose picture is not where and how it should be, one line each.</summary>
+    public List<string> PicturesOutOfPlace()
+    {
+        var problems = new List<string>();
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++)
+            {
+                var j = At(x, y);
+                if (j == null || j.isMove) continue;
+                var move = j.Obj.GetComponent<ClipPlayer>();
+                var p = j.Obj.LocalPosition;
+                if ((move == null || !move.Enabled || !move.IsPlaying()) && (MathF.Abs(p.X - x) > 1e-3f || MathF.Abs(p.Y - y) > 1e-3f))
+                    problems.Add($"({x}, {y}): the jewel at rest is drawn at ({p.X}, {p.Y})");
+                var body = j.Obj.GetChild(0);
+                var clips = body.GetComponent<ClipPlayer>();
+                // The plain jewels of a board being reshuffled have shrunk away on purpose.
+                if (j.jewel.JewelType == 99 || Watcher.IsReshuffling || (clips != null && clips.Enabled && clips.IsPlaying())) continue;
+                if (body.LocalScale != Vector3.One || body.LocalRotation != 0 || body.LocalPosition.X != 0 || body.LocalPosition.Y != 0)
+                    problems.Add($"({x}, {y}): the jewel's body is left at scale {body.LocalScale}, turn {body.LocalRotation}, offset {body.LocalPosition}");
+                if (j.m_arrObjArrow.Any(a => a != null && a.ActiveSelf) && !(clips != null && clips.IsPlaying("New_Suggesttion")))
+                    problems.Add($"({x}, {y}): hint arrows shown without a hint");
+            }
+        return problems;
     }
 }

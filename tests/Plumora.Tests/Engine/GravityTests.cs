@@ -131,6 +131,33 @@ public class GravityTests
         f.Settle();
     }
 
+    [Fact]
+    public void A_jewel_given_a_lower_slot_while_it_falls_stays_untouchable_until_its_last_fall_ends()
+    {
+        using var f = new EngineFixture();
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        // (2, 8) falls to row 4; while it is on its way row 0 to 3 empty and a second drop sends it to row 0.
+        for (int y = 4; y < 8; y++) f.Put(2, y, "_");
+        var j = f.At(2, 8);
+        var collider = j.GetComponent<Collider2D>();
+        f.Gc.drop.Drop();
+        f.Host.Frames(3);
+        for (int y = 0; y < 4; y++) f.Put(2, y, "_");
+        f.Gc.drop.Drop();
+        Assert.Equal(new Vector2(2, 0), j.jewel.JewelPosition);
+        while (j.Obj.LocalPosition.Y > 0.01f)
+        {
+            Assert.True(j.isMove && !collider.Enabled, $"still falling at {j.Obj.LocalPosition.Y}: not touchable");
+            f.Host.Frame();
+        }
+        Assert.True(f.Host.RunUntil(() => !j.isMove, 0.5f));
+        Assert.True(collider.Enabled);
+        f.Gc.dropjewel();
+        f.Settle();
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]

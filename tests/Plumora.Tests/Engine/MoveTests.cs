@@ -48,6 +48,7 @@ public class MoveTests
 
         // A later dead end is reshuffled again.
         f.LayPattern();
+        f.Set(star, 99, 0);
         ArmWatcher(f);
         Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 2 && !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.ActiveSelf, 6f));
         f.Settle();
@@ -147,6 +148,31 @@ public class MoveTests
         Assert.All(a.m_arrObjArrow, arrow => Assert.False(arrow.ActiveSelf));
         Assert.Equal(0f, a.Obj.GetChild(0).LocalRotation);
         f.Settle();
+    }
+
+    [Fact]
+    public void A_hinted_jewel_that_falls_lands_without_its_hint_arrows()
+    {
+        using var f = new EngineFixture();
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
+        f.Put(4, 3, "5"); f.Put(5, 3, "5");   // the move is still there a row lower
+        Assert.True(f.Finder.isNoMoreMove());
+        var hinted = f.Finder.AvaiableObj[0];
+        f.Finder.PlaySuggestionAnim();
+        f.Host.Frames(20);   // the jewel is tilted, the arrows are out
+        // Something below it goes: the hinted jewel falls a row and lands.
+        f.At(2, 0).Destroy();
+        f.Gc.dropjewel();
+        f.Settle();
+        Assert.Equal(new System.Numerics.Vector2(2, 3), hinted.jewel.JewelPosition);
+        var body = hinted.Obj.GetChild(0);
+        Assert.True(hinted.IsOnBoard);
+        Assert.All(hinted.m_arrObjArrow, arrow => Assert.False(arrow.ActiveSelf));
+        Assert.Equal(0f, body.LocalRotation);
+        Assert.Equal(System.Numerics.Vector3.One, body.LocalScale);
     }
 
     [Fact]

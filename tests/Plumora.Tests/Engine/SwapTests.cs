@@ -161,6 +161,36 @@ public class SwapTests
         Assert.False(f.Gc.Selector.ActiveSelf);
         c.isMove = false;
         f.Settle();
+
+        // A reshuffle deletes the plain jewels outright: the marker goes with the selected one.
+        var d = f.At(4, 6);
+        f.Tap(d);
+        Assert.True(f.Gc.Selector.ActiveSelf);
+        f.Spawner.RemakeGrib();
+        f.Host.Frames(2);
+        Assert.Null(f.Gc.Pointer);
+        Assert.False(f.Gc.Selector.ActiveSelf, "no marker over the slot of a deleted jewel");
+    }
+
+    [Fact]
+    public void A_jewel_swapped_again_while_it_still_slides_sends_its_partner_to_the_right_slot()
+    {
+        using var f = new EngineFixture();
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        // (2, 4) kind 5 onto (3, 4) lines up with 5 5 at (4, 4) (5, 4); its partner, kind 6, slides to (2, 4).
+        f.Put(2, 4, "5"); f.Put(3, 4, "6"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
+        // Still sliding, the kind 6 goes on left onto (1, 4), under 6 6 at (1, 5) (1, 6).
+        f.Put(1, 5, "6"); f.Put(1, 6, "6");
+        var partner = f.At(1, 4);
+        f.Swap(2, 4, 3, 4);
+        f.Host.Frames(3);
+        Assert.True(f.At(2, 4).Obj.LocalPosition.X > 2.1f, "the first swap is still under way");
+        f.Swap(2, 4, 1, 4);
+        Assert.Equal(new System.Numerics.Vector2(2, 4), partner.jewel.JewelPosition);
+        f.Settle();
+        Assert.Equal(new System.Numerics.Vector3(2, 4, 0), partner.Obj.LocalPosition);
     }
 
     [Fact]

@@ -39,6 +39,25 @@ public class ClockTests
         Assert.Equal((int)Timer.GameState.PLAYING, f.State);
     }
 
+    [Theory]
+    [InlineData("help")]
+    [InlineData("revive")]
+    public void The_back_key_does_not_resume_under_another_panel(string panel)
+    {
+        var f = new PlayFixture();
+        f.StartPlay();
+        var o = panel == "help" ? f.Help : f.Revive;
+        if (panel == "revive") f.Timer.GameTime = 0.01f;
+        o.SetActive(true);
+        f.Timer.Resume();   // what the back key does in a paused level
+        f.Host.Frames(10);
+        Assert.True(o.ActiveSelf);
+        Assert.Equal((int)Timer.GameState.PAUSE, f.State);
+        Assert.False(f.Lose.ActiveSelf);
+        if (panel == "help") Assert.False(TimerUpdate.Instance.bIsAllowUpdateTick);
+        else Assert.Equal(0f, Time.TimeScale);
+    }
+
     [Fact]
     public void Warning_shows_only_below_thirty_seconds()
     {
@@ -99,6 +118,22 @@ public class ClockTests
         f.Host.Frames(2);
         Assert.False(f.Revive.ActiveSelf);
         Assert.Equal((int)Timer.GameState.LOST, f.State);
+    }
+
+    [Theory]
+    [InlineData(1, 20, 0, true)]
+    [InlineData(0, 20, 0, true)]     // the rule does not look at the mode
+    [InlineData(1, 19, 0, false)]
+    [InlineData(1, 31, 0, false)]
+    [InlineData(1, 50, 0, true)]
+    [InlineData(0, 100, 0, true)]
+    [InlineData(1, 150, 5, true)]
+    [InlineData(1, 20, 6, false)]    // rated more often than the configured maximum
+    public void The_rating_prompt_comes_at_level_20_and_every_50th_level(byte mode, int level, int rateCount, bool expected)
+    {
+        var f = new PlayFixture(level: level, mode: mode);
+        Prefs.SetInt("RATE_COUNT", rateCount);
+        Assert.Equal(expected, f.Timer.IsShowRateAtLevel());
     }
 
     [Fact]

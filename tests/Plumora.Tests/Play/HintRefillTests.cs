@@ -1,0 +1,169 @@
+using Plumora.Game;
+using Plumora.Game.Scenes;
+using Plumora.Platform;
+using Plumora.Tests.Engine;
+using Xunit;
+using Timer = Plumora.Game.Timer;
+
+namespace Plumora.Tests.Play;
+
+public class HintRefillTests
+{
+    /// <summary>The real play scene with a known move on the board and the given ad fill.</summary>
+    static EngineFixture Level(bool fill = true, bool secondFill = true)
+    {
+        DesktopAdSettings.Reset();
+        DesktopAdSettings.Current.Fill = fill;
+        DesktopAdSettings.Current.SecondServiceFill = secondFill;
+        DesktopAdSettings.Current.RewardedSeconds = 1f;
+        var f = new EngineFixture();
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
+        Assert.True(f.Finder.isNoMoreMove());
+        return f;
+    }
+
+    /// <summary>Which parts of the hint panel are up, in a fixed order; "" when the panel is hidden.</summary>
+    static string PanelState(Supporter sp)
+    {
+        if (!sp.objRequestHintTable.ActiveSelf) return "";
+        var parts = new (string Name, SceneObject Obj)[]
+        {
+            ("Yes", sp.btnYes1), ("No", sp.btnNo1), ("Close", sp.btnClose1), ("OK", sp.btnOK2),
+            ("Content", sp.ObjImgContent), ("Success", sp.ObjImgSuccess), ("Skipped", sp.ObjImgSkiped), ("False", sp.ObjImgFalse),
+        };
+        return string.Join(" ", parts.Where(p => p.Obj.ActiveSelf).Select(p => p.Name));
+    }
+
+    const string Offer = "Yes No Close Content", Success = "OK Success", NotAvailable = "OK False";
+
+    [Theory]
+    // main service watched; second service watched; second service skipped; no video anywhere; main service skipped
+    [InlineData(true, true, "BtnCloseVideo", Success, 10)]
+    [InlineData(false, true, "BtnCloseVideo", Success, 10)]
+    [InlineData(false, true, "BtnSkip", NotAvailable, 0)]
+    [InlineData(false, false, null, NotAvailable, 0)]
+    [InlineData(true, true, "BtnSkip", "", 0)]
+    public void With_no_hints_left_the_hint_button_offers_ten_more_for_a_video(bool fill, bool secondFill, string videoButton, string result, int hints)
+    {
+        using var f = Level(fill, secondFill);
+        var sp = f.Finder;
+        Assert.True(f.Host.ClickButton("BtnHint"));
+        Assert.True(f.Host.ClickButton("BtnHint"));
+        Assert.Equal(0, sp.m_iHintTime);
+        Assert.Equal("", PanelState(sp));
+
+        Assert.True(f.Host.ClickButton("BtnHint"));   // the third press: no hints left
+        Assert.Equal(Offer, PanelState(sp));
+        Assert.Equal((int)Timer.GameState.PAUSE, f.Gc.GameState);
+        float clock = Timer.timer.GameTime;
+        f.Host.Frames(30);
+        Assert.Equal(clock, Timer.timer.GameTime);
+
+        Assert.True(f.Host.ClickButton("BtnYes"));
+        var overlay = AdsOverlay.Live;
+        if (videoButton != null)
+        {
+            Assert.True(overlay.objVideo.ActiveSelf, "a video plays");
+            Assert.Equal("", PanelState(sp));
+            f.Host.RunSeconds(0.5f);
+            Assert.Equal(clock, Timer.timer.GameTime);   // the level waits for the video
+            if (videoButton == "BtnCloseVideo") f.Host.RunSeconds(0.7f);   // watched to its end
+            Assert.True(f.Host.ClickButton(videoButton));
+        }
+        else Assert.False(overlay.objVideo.ActiveSelf);
+
+        f.Host.Frame();
+        Assert.Equal(result, PanelState(sp));
+        Assert.Equal(hints, sp.m_iHintTime);
+        Assert.Equal(hints.ToString(), sp.textHint.Text);
+        if (result == "") Assert.True(f.Host.World.Log.Contains("HandleRewardBasedVideoClosed event received"));
+        else
+        {
+            Assert.Equal((int)Timer.GameState.PAUSE, f.Gc.GameState);
+            Assert.True(f.Host.ClickButton("BtnOK"));
+            Assert.Equal("", PanelState(sp));
+        }
+
+        // Whatever came of it, play goes on once the panel is closed.
+        Assert.Equal((int)Timer.GameState.PLAYING, f.Gc.GameState);
+        f.Host.Frames(5);
+        Assert.True(Timer.timer.GameTime < clock);
+        if (hints > 0)
+        {
+            Assert.True(f.Host.ClickButton("BtnHint"));
+            Assert.Equal(hints - 1, sp.m_iHintTime);
+        }
+    }
+
+    [Fact]
+    public void No_and_Close_put_the_offer_away_and_play_goes_on()
+    {
+        using var f = Level();
+        var sp = f.Finder;
+        sp.m_iHintTime = 0;
+        foreach (var button in new[] { "BtnNo", "BtnClose" })
+        {
+            Assert.True(f.Host.ClickButton("BtnHint"));
+            Assert.Equal(Offer, PanelState(sp));
+            Assert.True(f.Host.ClickButton(button));
+            Assert.Equal("", PanelState(sp));
+            Assert.Equal((int)Timer.GameState.PLAYING, f.Gc.GameState);
+            Assert.True(TimerUpdate.Instance.bIsAllowUpdateTick);
+        }
+        Assert.False(AdsOverlay.Live.objVideo.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_offer_does_not_open_once_the_level_is_won_so_the_clock_stays_stopped()
+    {
+        using var f = Level();
+        var sp = f.Finder;
+        sp.m_iHintTime = 0;
+        Timer.timer.Win();
+        Assert.True(f.Host.ClickButton("BtnHint"));
+        Assert.Equal("", PanelState(sp));
+        Assert.False(TimerUpdate.Instance.bIsAllowUpdateTick);
+        float clock = Timer.timer.GameTime;
+        f.Host.Frames(30);
+        Assert.Equal(clock, Timer.timer.GameTime);
+    }
+
+    [Fact]
+    public void The_hint_switch_of_the_pause_panel_is_stored_and_hides_the_hint_button()
+    {
+        using var f = Level();
+        var hint = f.Ctx.CanvasObj.Find("BtnHint");
+        Assert.True(hint.ActiveSelf);
+        Assert.False(Prefs.HasKey(Supporter.KEY_USE_HINT));   // a fresh install has hints on
+
+        Timer.timer.Pause();
+        f.Host.Frame();
+        var toggle = Timer.timer.PauseUI.GetComponentInChildren<SpriteToggle>();
+        Assert.True(toggle.bIsOn);
+        Assert.Equal(1, Prefs.GetInt(Supporter.KEY_USE_HINT));
+        Assert.True(f.Host.ClickButton("BtnUseHint"));
+        Assert.Equal(0, Prefs.GetInt(Supporter.KEY_USE_HINT));
+        Assert.False(hint.ActiveSelf);
+        Assert.Same(toggle.m_pSpriteOff, toggle.GetComponent<UIImage>().Sprite);
+
+        // A level started later keeps the switch off.
+        float rest = hint.LocalPosition.Y;
+        f.Host.LoadScene(PlayScene.Name);
+        f.StartPlay();
+        Assert.False(f.Ctx.CanvasObj.Find("BtnHint").ActiveSelf);
+
+        Timer.timer.Pause();
+        f.Host.Frame();
+        toggle = Timer.timer.PauseUI.GetComponentInChildren<SpriteToggle>();
+        Assert.False(toggle.bIsOn);
+        Assert.True(f.Host.ClickButton("BtnUseHint"));
+        Assert.Equal(1, Prefs.GetInt(Supporter.KEY_USE_HINT));
+        hint = f.Ctx.CanvasObj.Find("BtnHint");
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal(rest, hint.LocalPosition.Y, 2);   // in its place, though it missed the entrance
+        Assert.Same(toggle.m_pSpriteOn, toggle.GetComponent<UIImage>().Sprite);
+    }
+}

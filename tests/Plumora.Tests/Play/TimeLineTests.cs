@@ -1,0 +1,58 @@
+using Plumora.Game;
+using Plumora.Game.Scenes;
+using Plumora.Platform;
+using Plumora.Tests.Engine;
+using Xunit;
+using Timer = Plumora.Game.Timer;
+
+namespace Plumora.Tests.Play;
+
+public class TimeLineTests
+{
+    [Fact]
+    public void The_bars_come_in_after_half_a_second_and_go_out_with_the_board_as_the_player_leaves()
+    {
+        DesktopAdSettings.Reset();
+        using var f = new EngineFixture();
+        var top = f.Ctx.CanvasObj.Find("TopBar");
+        var bottom = f.Ctx.CanvasObj.Find("BottomBar");
+        var hint = f.Ctx.CanvasObj.Find("BtnHint");
+        float topRest = f.Ctx.TopBarCenter.Y, bottomRest = bottom.GetComponent<ClipPlayer>().GetClip("BottomBarIn").Curves[0].Keys[^1].Value;
+        float hintRest = hint.GetComponent<ClipPlayer>().GetClip("HintButtonIn").Curves[0].Keys[^1].Value;
+
+        // From the first frame drawn until the timeline plays, the bars wait outside the screen.
+        f.Host.Frame();
+        Assert.True(top.LocalPosition.Y - f.Ctx.TopBarSize.Y / 2 > Canvas.ReferenceHeight / 2, "the top bar is above the screen");
+        Assert.True(bottom.LocalPosition.Y + 40 < -Canvas.ReferenceHeight / 2, "the bottom bar is below the screen");
+        f.Host.RunSeconds(0.45f);
+        Assert.True(top.LocalPosition.Y > topRest + 100);
+
+        f.StartPlay();
+        Assert.Equal(topRest, top.LocalPosition.Y, 2);
+        Assert.Equal(bottomRest, bottom.LocalPosition.Y, 2);
+        Assert.Equal(hintRest, hint.LocalPosition.Y, 2);
+        Assert.False(Timer.timer.m_pTimeLine_Start.IsPlaying);
+
+        // The scroll bar holds what the time bar shows.
+        var t = Timer.timer;
+        Assert.True(t.Timebar.FillAmount > 0.95f && t.Timebar.FillAmount < 1f);
+        Assert.Equal(t.Timebar.FillAmount, t.m_pScrollBar.Value);
+
+        var board = f.Ctx.Board;
+        var boardRest = board.LocalPosition;
+        t.Restart("lose");
+        f.Host.RunSeconds(0.7f);
+        Assert.True(top.LocalPosition.Y > topRest + 100, "the top bar has gone up");
+        Assert.True(bottom.LocalPosition.Y < bottomRest - 60, "the bottom bar has gone down");
+        Assert.True(board.LocalScale.X < 0.01f, "the board has shrunk away");
+        var centre = f.Ctx.SlotToWorld(3, 4);
+        Assert.Equal(centre.Y, board.LocalPosition.Y, 2);
+        Assert.NotEqual(boardRest, board.LocalPosition);
+
+        // The same level again, with its entrance.
+        Assert.True(f.Host.RunUntil(() => Timer.timer != t, 1f));
+        f.Host.Frame();
+        Assert.True(f.Ctx.CanvasObj.Find("TopBar").LocalPosition.Y > topRest + 100);
+        Assert.Equal(boardRest, f.Ctx.Board.LocalPosition);
+    }
+}
