@@ -33,7 +33,6 @@ public static partial class PlayScene
         BuildHintButton(ctx);
 
         if (AutoPlayer.Requested) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
-        if (Environment.GetEnvironmentVariable("PLUMORA_QA") == "1") new SceneObject("Qa").AddComponent<QaShowcase>(); // TEMPORARY
     }
 
     /// <summary>The hint button at the right of the bar below the board, with the hints left on a badge.</summary>
