@@ -25,7 +25,7 @@ public sealed class BoardFixture : IDisposable
     public BoardFixture(IReadOnlyDictionary<string, string> files, int level, bool classic = false, int seed = 1,
         Action prefs = null, bool throwOnError = true)
     {
-        EngineFixture.ResetStatics();
+        GameStatics.Reset();
         Dir = Path.Combine(Path.GetTempPath(), "plumora-board-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Dir, "maps"));
         foreach (var (name, text) in files) File.WriteAllText(Path.Combine(Dir, "maps", name + ".txt"), text);

@@ -81,7 +81,7 @@ public class BrokenLevelTests
         var err = new StringWriter();
         var oldErr = Console.Error;
         var oldOut = Console.Out;
-        Plumora.Tests.Engine.EngineFixture.ResetStatics();
+        GameStatics.Reset();
         try
         {
             Console.SetError(err);

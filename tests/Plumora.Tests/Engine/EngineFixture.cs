@@ -31,7 +31,7 @@ public sealed class EngineFixture : IDisposable
     /// <param name="level">A level of the game to play on its own map instead (mode 1).</param>
     public EngineFixture(string map = null, byte mode = 1, int seed = 3, int? level = null)
     {
-        ResetStatics();
+        GameStatics.Reset();
         MapsDir = Path.Combine(Path.GetTempPath(), "plumora-engine-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(MapsDir);
         string name = mode == 1 ? "fixture" : "classic";
@@ -50,27 +50,6 @@ public sealed class EngineFixture : IDisposable
         Host.LoadScene(PlayScene.Name);
     }
 
-    public static void ResetStatics()
-    {
-        GameController.action = null;
-        JewelSpawner.spawn = null;
-        GribManager.cell = null;
-        GribManager.LoadError = null;
-        GribManager.iCountReCreate = 0;
-        Supporter.sp = null;
-        Timer.timer = null;
-        TimerUpdate.Instance = null;
-        EffectSpawner.effect = null;
-        PLayerInfo.Info = null;
-        SoundController.Sound = null;
-        MusicController.Music = null;
-        Configure.instance = null;
-        ButtonActionController.Click = null;
-        DataLoader.MyData = new List<Player>();
-        AutoPlayer.Requested = false;
-        AutoPlayer.Moves = 0;
-        TextResources.MapsDir = null;
-    }
 
     public void Dispose()
     {

@@ -21,7 +21,8 @@ public sealed class PlayFixture
 
     public PlayFixture(int level = 10, byte mode = 1, float step = 1f / 60f)
     {
-        ResetStatics();
+        GameStatics.Reset();
+        DesktopAdSettings.Reset();
         Host = new HeadlessHost(seed: 7, keepLog: true) { ThrowOnError = true, Step = step };
         PLayerInfo.MODE = mode;
         PLayerInfo.MapPlayer = new Player { Level = level, Name = level.ToString() };
@@ -29,21 +30,6 @@ public sealed class PlayFixture
         Host.LoadScene("Fixture");
     }
 
-    public static void ResetStatics()
-    {
-        GameController.action = null;
-        Timer.timer = null;
-        TimerUpdate.Instance = null;
-        EffectSpawner.effect = null;
-        PLayerInfo.Info = null;
-        SoundController.Sound = null;
-        MusicController.Music = null;
-        Configure.instance = null;
-        ButtonActionController.Click = null;
-        DataLoader.MyData = new List<Player>();
-        CameraMovement.StarPointMoveIndex = -1;
-        DesktopAdSettings.Reset();
-    }
 
     void Build()
     {
