@@ -22,6 +22,8 @@ public static class GameStatics
         MusicController.Music = null;
         Configure.instance = null;
         ButtonActionController.Click = null;
+        AdsManager.OnAction_AfterAdsFinish = () => { };
+        AdsManager.OnAction_AfterAdsSkip = () => { };
         DataLoader.MyData = new List<Player>();
         CameraMovement.StarPointMoveIndex = -1;
         AutoPlayer.Requested = false;

@@ -18,8 +18,12 @@ public sealed partial class GameController : Component
         // A level without a board stays covered by its message; nothing starts.
         if (GribManager.LoadError != null) yield break;
         if (EffectSpawner.effect != null) EffectSpawner.effect.StartRoutine(EffectSpawner.effect.ComboTick());
-        if (Timer.timer != null) Timer.timer.TimeTick(true);
-        GameState = (int)Timer.GameState.PLAYING;
-        if (NoSelect != null) NoSelect.SetActive(false);
+        // The level controller begins play, or holds it back while a panel opened meanwhile is up.
+        if (Timer.timer != null) Timer.timer.BeginPlay();
+        else
+        {
+            GameState = (int)Timer.GameState.PLAYING;
+            if (NoSelect != null) NoSelect.SetActive(false);
+        }
     }
 }

@@ -158,10 +158,14 @@ public sealed partial class GameController : Component
         if (A.jewel.JewelType == 99 || B.jewel.JewelType == 99) WinChecker();
     }
 
-    /// <summary>The back key pauses a running level and resumes a paused one.</summary>
+    /// <summary>
+    /// The back key goes to the topmost open overlay first (the pause panel resumes, the others close);
+    /// with none open it pauses a running level.
+    /// </summary>
     public void backpress()
     {
         if (!Input.BackPressed) return;
+        if (BackKey.Take()) return;
         if (Timer.timer == null) return;
         if (GameState == (int)Timer.GameState.PLAYING) Timer.timer.Pause();
         else if (GameState == (int)Timer.GameState.PAUSE) Timer.timer.Resume();

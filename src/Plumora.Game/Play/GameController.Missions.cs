@@ -81,10 +81,14 @@ public sealed partial class GameController : Component
         if (SoundController.Exists) SoundController.Sound.StarIn();
     }
 
-    /// <summary>Wins when the star rests on the lowest cell of its column.</summary>
+    /// <summary>
+    /// Wins when the star rests on the lowest cell of its column. Only a level in play can be won: not
+    /// once it is lost, and not under a panel (closing the panel checks again).
+    /// </summary>
     public void WinChecker()
     {
         if (JewelStar == null) return;
+        if (Timer.timer != null ? !Timer.timer.CanWin : !IsPlaying) return;
         int x = (int)JewelStar.jewel.JewelPosition.X, y = (int)JewelStar.jewel.JewelPosition.Y;
         var cells = GribManager.cell.GribCellObj;
         int lowest = 0;

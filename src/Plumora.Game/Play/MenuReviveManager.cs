@@ -10,14 +10,17 @@ public sealed partial class MenuReviveManager : Component
 {
     public override void OnEnable()
     {
-        if (GameController.action != null) GameController.action.GameState = (int)Timer.GameState.PAUSE;
+        if (Timer.timer != null) Timer.timer.Hold(Obj);
         Time.TimeScale = 0f;
+        // The back key declines, as the Close button does.
+        BackKey.Opened(Obj, OnClickBtn_Close);
     }
 
     public override void OnDisable()
     {
-        if (GameController.action != null) GameController.action.GameState = (int)Timer.GameState.PLAYING;
+        BackKey.Closed(Obj);
         Time.TimeScale = 1f;
+        if (Timer.timer != null) Timer.timer.Release(Obj);
     }
 
     public void OnClickBtn_Revive()

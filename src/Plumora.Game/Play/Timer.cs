@@ -34,6 +34,12 @@ public sealed partial class Timer : Component
     public int ScoreStack;
     public bool startplus;
     public bool bIsRevived;
+    /// <summary>The level is won (its win sequence has begun) or lost; nothing changes the outcome after that.</summary>
+    public bool bIsDecided;
+    /// <summary>The entrance is over: play has begun, or will as soon as the panels holding the level close.</summary>
+    public bool bIsPlayBegun;
+    /// <summary>What holds the level (panels, a video), in the order they came; play goes on when the last one goes.</summary>
+    [NonCopied] readonly List<object> m_listHold = new();
 
     public UIImage Timebar;
     /// <summary>Holds the same fraction as <see cref="Timebar"/>; the time bar is its only picture.</summary>
@@ -88,10 +94,15 @@ public sealed partial class Timer : Component
         if (t != null) t.Play();
     }
 
+    /// <summary>
+    /// The help of the first levels; a panel open at that moment (the pause panel) keeps it back until
+    /// play goes on, so it never opens over another panel.
+    /// </summary>
     IEnumerator IEShowMenuHelp()
     {
         yield return Wait.Seconds(2f);
-        if (HelpUI != null && State == (int)GameState.PLAYING) HelpUI.SetActive(true);
+        while (!IsDecided && (IsHeld || !bIsPlayBegun)) yield return null;
+        if (HelpUI != null && !IsDecided && State == (int)GameState.PLAYING) HelpUI.SetActive(true);
     }
 
     /// <summary>
@@ -113,6 +124,62 @@ public sealed partial class Timer : Component
         if (objRatePopup != null) objRatePopup.SetActive(true);
     }
 
+    // ---- play, and what holds it ----------------------------------------------------------------
+
+    /// <summary>Won or lost: no clock, no pause, no revive offer and no second result from here on.</summary>
+    public bool IsDecided => bIsDecided || State == (int)GameState.WIN || State == (int)GameState.LOST;
+
+    /// <summary>A panel or a video holds the level.</summary>
+    public bool IsHeld => m_listHold.Count > 0;
+
+    /// <summary>A win may start: the level is in play, not held by a panel and not decided.</summary>
+    public bool CanWin => !IsDecided && State == (int)GameState.PLAYING;
+
+    /// <summary>
+    /// The end of the entrance: the clock switched on and play begun, unless a panel opened meanwhile
+    /// holds the level; then play begins when the last such panel closes.
+    /// </summary>
+    public void BeginPlay()
+    {
+        bIsPlayBegun = true;
+        TimeTick(true);
+        if (IsDecided || IsHeld) return;
+        PlayOn();
+    }
+
+    /// <summary>A panel (or a video) covers the board: the level waits, clock and moves stopped, until it goes.</summary>
+    public void Hold(object key)
+    {
+        if (key == null || IsDecided) return;
+        if (!m_listHold.Contains(key)) m_listHold.Add(key);
+        SetState(GameState.PAUSE);
+        if (NoSelect != null) NoSelect.SetActive(true);
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
+        if (Gc != null) Gc.DisbaleMoveJewel();
+    }
+
+    /// <summary>What held the level has gone; play goes on once nothing else holds it.</summary>
+    public void Release(object key)
+    {
+        if (!m_listHold.Remove(key) || IsHeld || IsDecided) return;
+        if (State == (int)GameState.PAUSE) SetState(GameState.PLAYING);
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
+        if (Gc != null) Gc.EnableMoveJewel();
+        // Still in the entrance: its end begins play, as if nothing had been opened.
+        if (bIsPlayBegun) PlayOn();
+    }
+
+    void PlayOn()
+    {
+        SetState(GameState.PLAYING);
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
+        if (Gc != null) Gc.EnableMoveJewel();
+        if (NoSelect != null) NoSelect.SetActive(false);
+        // A star that came to rest on its lowest cell while the level was held wins now.
+        var star = Gc != null ? Gc.JewelStar : null;
+        if (star != null && !star.isMove && (GameTime > 0 || PLayerInfo.MODE == 0)) Gc.WinChecker();
+    }
+
     // ---- the clock -----------------------------------------------------------------------------
 
     /// <summary>Switches the clock driver on in level mode and off in classic mode.</summary>
@@ -126,7 +193,8 @@ public sealed partial class Timer : Component
     /// <summary>One clock step: runs while the gate is open, offers the revive at the first time-out and loses at the second.</summary>
     public void Tick()
     {
-        bool playing = State == (int)GameState.PLAYING;
+        // Once the win sequence has begun the clock is done, whoever opens the gate.
+        bool playing = State == (int)GameState.PLAYING && !bIsDecided;
         if (GameTime > 0 && playing)
         {
             GameTime -= Time.DeltaTime;
@@ -141,7 +209,6 @@ public sealed partial class Timer : Component
             if (ReviveMenuUI != null) ReviveMenuUI.SetActive(true);
             return;
         }
-        SetState(GameState.LOST);
         GameTime = 0;
         Lost();
         if (update != null) update.Enabled = false;
@@ -188,37 +255,38 @@ public sealed partial class Timer : Component
 
     // ---- pause ---------------------------------------------------------------------------------
 
+    /// <summary>Opens the pause panel, which holds the level while it is up; a decided level has nothing to pause.</summary>
     public void Pause()
     {
         Click();
-        if (State != (int)GameState.PLAYING) return;
-        SetState(GameState.PAUSE);
-        if (NoSelect != null) NoSelect.SetActive(true);
+        if (State != (int)GameState.PLAYING || IsDecided) return;
         if (PauseUI != null) PauseUI.SetActive(true);
-        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
-        if (Gc != null) Gc.DisbaleMoveJewel();
+        else Hold(this);
     }
 
     /// <summary>
-    /// Closes the pause panel. Another panel that paused the level (help, hint, revive) is closed by its
-    /// own buttons: resuming under it would run the clock behind it, or lose the level under the revive offer.
+    /// Closes the pause panel. Another panel that holds the level (help, hint, revive) keeps holding it
+    /// until its own buttons close it, so the clock never runs behind one of them.
     /// </summary>
     public void Resume()
     {
         Click();
         if (State != (int)GameState.PAUSE) return;
-        if (PauseUI != null && !PauseUI.ActiveSelf) return;
-        SetState(GameState.PLAYING);
-        if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
-        if (Gc != null) Gc.EnableMoveJewel();
-        if (NoSelect != null) NoSelect.SetActive(false);
-        if (PauseUI != null) PauseUI.SetActive(false);
+        if (PauseUI != null)
+        {
+            if (PauseUI.ActiveSelf) PauseUI.SetActive(false);
+        }
+        else Release(this);
     }
 
     // ---- end of the level ----------------------------------------------------------------------
 
     public void Lost()
     {
+        // A level won, or already lost, is not lost (again).
+        if (bIsDecided || State == (int)GameState.WIN) return;
+        bIsDecided = true;
+        m_listHold.Clear();
         SetState(GameState.LOST);
         if (NoSelect != null) NoSelect.SetActive(true);
         if (objTimebarWarn != null) objTimebarWarn.SetActive(false);
@@ -235,8 +303,11 @@ public sealed partial class Timer : Component
         if (LoseUI != null && !LoseUI.ActiveSelf) LoseUI.SetActive(true);
     }
 
+    /// <summary>Starts the win sequence of a level in play; the state stays PLAYING so the jewels it sets off still score.</summary>
     public void Win()
     {
+        if (!CanWin) return;
+        bIsDecided = true;
         if (NoSelect != null) NoSelect.SetActive(true);
         if (objTimebarWarn != null) objTimebarWarn.SetActive(false);
         if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();

@@ -82,11 +82,11 @@ public sealed partial class Supporter : Component
         }
     }
 
-    /// <summary>Keeps the level paused until the video has gone; a result shown by then keeps it paused until it is closed.</summary>
+    /// <summary>Keeps the level paused until the video has gone; a result shown by then holds it on its own until it is closed.</summary>
     IEnumerator IEPauseWhileVideo()
     {
         while (AdsOverlay.Live.IsShowingFullScreen) yield return null;
-        if (objRequestHintTable == null || !objRequestHintTable.ActiveSelf) PanelPause.Resume();
+        PanelPause.Resume();
     }
 
     public void WatchVideoSuccessful()

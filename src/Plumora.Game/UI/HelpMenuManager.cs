@@ -12,8 +12,17 @@ public sealed partial class HelpMenuManager : Component
     public Sprite[] arrSpriteDot = new Sprite[2];
     public int m_iCurIndex;
 
-    public override void OnEnable() => PanelPause.Pause();
-    public override void OnDisable() => PanelPause.Resume();
+    public override void OnEnable()
+    {
+        PanelPause.Pause(Obj);
+        BackKey.Opened(Obj, OnClickBtn_CloseHelp);
+    }
+
+    public override void OnDisable()
+    {
+        BackKey.Closed(Obj);
+        PanelPause.Resume(Obj);
+    }
 
     public override void Start()
     {
@@ -62,8 +71,17 @@ public sealed partial class HelpMenuManager : Component
 /// <summary>The hint panel; while it is open the level is paused.</summary>
 public sealed partial class MenuHintManager : Component
 {
-    public override void OnEnable() => PanelPause.Pause();
-    public override void OnDisable() => PanelPause.Resume();
+    public override void OnEnable()
+    {
+        PanelPause.Pause(Obj);
+        BackKey.Opened(Obj, OnClickBtn_Close);
+    }
+
+    public override void OnDisable()
+    {
+        BackKey.Closed(Obj);
+        PanelPause.Resume(Obj);
+    }
 
     public void OnClickBtn_Close() => Obj.SetActive(false);
 }
@@ -74,20 +92,26 @@ public sealed partial class GratzControl : Component
     public void OnFinished() => Obj.SetActive(false);
 }
 
-/// <summary>What the help and hint panels do to the level when they open and close.</summary>
+/// <summary>
+/// What the help and hint panels (and a video watched from one) do to the level: each holds it while it
+/// is up, and play goes on when the last thing holding it has gone.
+/// </summary>
 public static class PanelPause
 {
-    public static void Pause()
+    /// <summary>Stands for a video that holds the level without a panel of its own.</summary>
+    static readonly object Video = new();
+
+    public static void Pause(object key)
     {
-        var gc = GameController.action;
-        if (gc != null) { gc.GameState = (int)Timer.GameState.PAUSE; gc.DisbaleMoveJewel(); }
-        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
+        if (Timer.timer != null) Timer.timer.Hold(key);
     }
 
-    public static void Resume()
+    public static void Resume(object key)
     {
-        var gc = GameController.action;
-        if (gc != null) { gc.GameState = (int)Timer.GameState.PLAYING; gc.EnableMoveJewel(); }
-        if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
+        if (Timer.timer != null) Timer.timer.Release(key);
     }
+
+    public static void Pause() => Pause(Video);
+
+    public static void Resume() => Resume(Video);
 }

@@ -1,17 +1,20 @@
-using System.Numerics;
 using Plumora.Game;
+using Plumora.Game.Scenes;
 using Plumora.Platform;
+using Xunit;
 using Timer = Plumora.Game.Timer;
 
 namespace Plumora.Tests.Play;
 
 /// <summary>
-/// A small play scene for the play-flow tests: the level controller with its clock, the score keeper,
-/// the panels and the game state, without a board. Every static the play flow reads is reset.
+/// The play scene for the play-flow tests, built by the same code the game loads it with, on the
+/// level's own map (classic mode: the classic map). Every static the game publishes is reset first.
+/// The fields name the parts of the scene the tests look at.
 /// </summary>
 public sealed class PlayFixture
 {
     public readonly HeadlessHost Host;
+    public PlaySceneContext Ctx;
     public GameController Gc;
     public Timer Timer;
     public TimerUpdate Update;
@@ -25,58 +28,24 @@ public sealed class PlayFixture
         DesktopAdSettings.Reset();
         Host = new HeadlessHost(seed: 7, keepLog: true) { ThrowOnError = true, Step = step };
         PLayerInfo.MODE = mode;
-        PLayerInfo.MapPlayer = new Player { Level = level, Name = level.ToString() };
-        Host.World.Scenes.Register("Fixture", Build);
-        Host.LoadScene("Fixture");
+        PLayerInfo.MapPlayer = new Player { Level = level, Name = level.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        Host.World.Scenes.Register(PlayScene.Name, () => Ctx = PlayScene.Create());
+        Host.LoadScene(PlayScene.Name);
+        Gc = GameController.action;
+        Timer = Timer.timer;
+        Update = TimerUpdate.Instance;
+        Fx = EffectSpawner.effect;
+        Info = PLayerInfo.Info;
+        Revive = Timer.ReviveMenuUI; Lose = Timer.LoseUI; Win = Timer.WinUI;
+        Pause = Timer.PauseUI; Help = Timer.HelpUI;
+        Warn = Timer.objTimebarWarn; NoSelect = Timer.NoSelect;
     }
 
-
-    void Build()
-    {
-        var root = new SceneObject("Play");
-        Gc = new SceneObject("GameController", root).AddComponent<GameController>();
-        // No board here: the controller stays switched off so its level start (which builds the board) never runs.
-        Gc.Enabled = false;
-        Info = new SceneObject("PLayerInfo", root).AddComponent<PLayerInfo>();
-        var fxObj = new SceneObject("EffectSpawner", root);
-        Fx = fxObj.AddComponent<EffectSpawner>();
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var score = new SceneObject("Score", canvas).AddComponent<UIText>();
-        score.Text = "0";
-        Fx.Score = score;
-        Fx.Energy = new SceneObject("Energy", canvas).AddComponent<UIImage>();
-        var t = new SceneObject("Timer", root);
-        Timer = t.AddComponent<Timer>();
-        Update = t.AddComponent<TimerUpdate>();
-        Timer.update = Update;
-        Update.Enabled = false;
-        Timer.Timebar = new SceneObject("Timebar", canvas).AddComponent<UIImage>();
-        Warn = Hidden("TimebarWarn", canvas);
-        NoSelect = Hidden("NoSelect", root);
-        Revive = Hidden("Revive", canvas); Revive.AddComponent<MenuReviveManager>();
-        Lose = Hidden("Lose", canvas); Lose.AddComponent<LoseUI>();
-        Win = Hidden("Win", canvas); Win.AddComponent<WinUI>();
-        Pause = Hidden("Pause", canvas); Pause.AddComponent<PauseUI>();
-        Help = Hidden("Help", canvas); Help.AddComponent<HelpMenuManager>();
-        Timer.objTimebarWarn = Warn; Timer.NoSelect = NoSelect; Timer.ReviveMenuUI = Revive;
-        Timer.LoseUI = Lose; Timer.WinUI = Win; Timer.PauseUI = Pause; Timer.HelpUI = Help;
-    }
-
-    static SceneObject Hidden(string name, SceneObject parent)
-    {
-        var o = new SceneObject(name, parent);
-        o.SetActive(false);
-        return o;
-    }
-
-    /// <summary>What the level start does 1.5 s in: the clock switched on and play begun.</summary>
+    /// <summary>Runs the level's entrance until play has begun (the clock on, the board uncovered).</summary>
     public void StartPlay()
     {
-        Host.Frame();
-        Fx.StartRoutine(Fx.ComboTick());
-        Timer.TimeTick(true);
-        Gc.GameState = (int)Timer.GameState.PLAYING;
+        Assert.True(Host.RunUntil(() => Timer.bIsPlayBegun, 5f), "the level starts");
+        Assert.True(Gc.IsPlaying, "nothing holds the level at its start");
     }
 
     public int State => Gc.GameState;

@@ -8,9 +8,8 @@ public class ServicesTests
 {
     static AdsManager Ads(PlayFixture f)
     {
-        var ads = new SceneObject("AdsManager").AddComponent<AdsManager>();
-        f.Host.RunSeconds(1f);   // started, and the first interstitial has loaded
-        return ads;
+        f.Host.RunSeconds(1f);   // the scene's ad manager has started, and the first interstitial has loaded
+        return AdsManager.Instance;
     }
 
     static int Shown(PlayFixture f, AdsManager ads, ShowAdsMenu screen, int requests)
