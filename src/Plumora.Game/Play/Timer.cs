@@ -101,7 +101,12 @@ public sealed partial class Timer : Component
     IEnumerator IEShowMenuHelp()
     {
         yield return Wait.Seconds(2f);
-        while (!IsDecided && (IsHeld || !bIsPlayBegun)) yield return null;
+        while (!IsDecided && (IsHeld || !bIsPlayBegun))
+        {
+            while (!IsDecided && (IsHeld || !bIsPlayBegun)) yield return null;
+            // As in an entrance nobody interrupted, the help follows half a second after play begins.
+            yield return Wait.Seconds(0.5f);
+        }
         if (HelpUI != null && !IsDecided && State == (int)GameState.PLAYING) HelpUI.SetActive(true);
     }
 
