@@ -167,11 +167,15 @@ public sealed partial class Timer : Component
     public void Release(object key)
     {
         if (!m_listHold.Remove(key) || IsHeld || IsDecided) return;
-        if (State == (int)GameState.PAUSE) SetState(GameState.PLAYING);
+        if (bIsPlayBegun)
+        {
+            PlayOn();
+            return;
+        }
+        // Still in the entrance: the level is as it was before, still covered, and the entrance's end begins play.
+        SetState(GameState.PLAYING);
         if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
         if (Gc != null) Gc.EnableMoveJewel();
-        // Still in the entrance: its end begins play, as if nothing had been opened.
-        if (bIsPlayBegun) PlayOn();
     }
 
     void PlayOn()

@@ -9,7 +9,8 @@ namespace Plumora.Tests.Play;
 /// <summary>
 /// The play scene for the play-flow tests, built by the same code the game loads it with, on the
 /// level's own map (classic mode: the classic map). Every static the game publishes is reset first.
-/// The fields name the parts of the scene the tests look at.
+/// The fields name the parts of the scene the tests look at. As in the game, levels 1 to 3 of level
+/// mode open their help 2 seconds in, and the clock waits for the entrance (<see cref="StartPlay"/>).
 /// </summary>
 public sealed class PlayFixture
 {
