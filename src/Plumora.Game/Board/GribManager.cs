@@ -199,8 +199,8 @@ public sealed partial class GribManager : Component
     {
         const int MaxShown = 24;
         var sb = new System.Text.StringBuilder("'");
-        int shown = Math.Min(value.Length, MaxShown);
-        for (int i = 0; i < shown; i++)
+        int i = 0;
+        for (; i < value.Length && sb.Length <= MaxShown; i++)
         {
             char c = value[i];
             if (c == '\r') sb.Append("\\r");
@@ -210,9 +210,8 @@ public sealed partial class GribManager : Component
                 sb.Append(c);
             else sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
         }
-        sb.Append('\'');
-        if (value.Length > MaxShown)
-            sb.Insert(sb.Length - 1, "...").Append(" (").Append(value.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)");
+        if (i < value.Length) sb.Append("...'").Append(" (").Append(value.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)");
+        else sb.Append('\'');
         return sb.ToString();
     }
 
