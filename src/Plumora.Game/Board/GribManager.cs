@@ -373,15 +373,14 @@ public sealed partial class GribManager : Component
     /// No fill offers a playable position (30 remakes at the level start, or a reshuffle that gives up): the
     /// level counts as won with at least 2 stars and 80000 points, the next level opens and play goes on there.
     /// </summary>
-    public void TakeBrokenLevelPath()
+    /// <param name="why">What found no move; by default the initial fill and its remakes.</param>
+    public void TakeBrokenLevelPath(string why = null)
     {
         var player = PLayerInfo.MapPlayer;
         int level = player.Level;
         Analytics.DesignEvent("LEVEL_ERROR_LOG:Level_" + level.ToString(CultureInfo.InvariantCulture));
         string mapName = PLayerInfo.MODE == 1 ? player.Name : "classic";
-        string why = iCountReCreate > 0
-            ? $"no fill offered a move in {iCountReCreate} tries"
-            : "no refill offered a move";
+        why ??= $"no fill offered a move in {iCountReCreate} tries";
         if (PLayerInfo.MODE != 1)
         {
             // Only a hand-made classic board can get here; it must not be written into the level list.

@@ -85,6 +85,24 @@ public class MoveTests
     }
 
     [Fact]
+    public void A_reshuffle_refills_from_the_topmost_lock_of_each_column_up()
+    {
+        // Locks at (2, 5) and (2, 2) and at (5, 0): nothing is made below the top lock of a column.
+        using var f = new EngineFixture(EngineFixture.MapText((x, y) => (x, y) is (2, 5) or (2, 2) or (5, 0) ? 14 : 1), seed: 4);
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        for (int y = 0; y < 5; y++) f.Put(2, y, "_");
+        Assert.False(f.Finder.isNoMoreMove());
+        ArmWatcher(f);
+        Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 1 && !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.ActiveSelf, 6f));
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++)
+                Assert.True((f.At(x, y) == null) == (x == 2 && y < 5), $"({x}, {y}) {(f.At(x, y) == null ? "is empty" : "has a jewel")}");
+        f.Settle();
+    }
+
+    [Fact]
     public void A_move_only_through_an_iced_jewel_is_no_move()
     {
         using var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 3 && y == 4 ? 15 : 1));
@@ -202,7 +220,7 @@ public class MoveTests
         ArmWatcher(f);
         Assert.True(f.Host.RunUntil(() => f.Host.World.Log.Contains("reshuffle found no move after 50 refills"), 12f));
         Assert.False(f.Spawner.m_bIsRespawning);
-        Assert.True(f.Host.World.Log.Contains("counted as won"), "the broken-level path is taken");
+        Assert.True(f.Host.World.Log.Contains("ERROR level map Maps/fixture could not be played: no reshuffle offered a move in 50 refills; counted as won"), "the broken-level path is taken");
         Assert.Equal(2, PLayerInfo.MapPlayer.Stars);
     }
 
