@@ -11,6 +11,8 @@ public static class GameSetup
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
         TextResources.MapsDir = options.MapsDir;
+        PlayerUtils.StoreProgress = !TextResources.DesignerMaps;
+        GribManager.RunError = null;
         AutoPlayer.Requested = options.Autoplay;
         if (options.Demo) return DemoScene.Name;
 

@@ -48,12 +48,13 @@ public static class Program
         world.Scenes.LoadNow(start);
         const float step = 1f / 60f;
         long frames = cl.Frames ?? (cl.Seconds.HasValue ? (long)MathF.Round(cl.Seconds.Value / step) : long.MaxValue);
-        for (long i = 0; i < frames && !world.QuitRequested && GribManager.LoadError == null; i++) world.Frame(step);
+        // A level that cannot be played as asked ends the run: there is nothing more to see.
+        for (long i = 0; i < frames && !world.QuitRequested && GribManager.RunError == null; i++) world.Frame(step);
         if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
         if (cl.Game.Autoplay) Console.Out.WriteLine(AutoPlayer.ResultLine(cl.Seed));
         world.Shutdown();
-        // A level map that cannot be read has been reported in the log (standard error).
-        return world.Errors.Count == 0 && GribManager.LoadError == null ? 0 : 1;
+        // A level that could not be played has been reported in the log (standard error).
+        return world.Errors.Count == 0 && GribManager.RunError == null ? 0 : 1;
     }
 
     static int RunWindow(CommandLine cl)
@@ -69,6 +70,7 @@ public static class Program
             Console.Error.WriteLine($"the screenshot {cl.Screenshot} could not be written");
             return 1;
         }
-        return 0;
+        // As headless: a level map that could not be read or played makes the run a failure.
+        return GribManager.RunError == null ? 0 : 1;
     }
 }

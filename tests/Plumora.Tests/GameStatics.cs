@@ -12,6 +12,9 @@ public static class GameStatics
         JewelSpawner.spawn = null;
         GribManager.cell = null;
         GribManager.LoadError = null;
+        GribManager.LoadErrorShown = null;
+        GribManager.RunError = null;
+        PlayerUtils.StoreProgress = true;
         GribManager.iCountReCreate = 0;
         Supporter.sp = null;
         Timer.timer = null;

@@ -44,6 +44,13 @@ public sealed partial class GribManager : Component
 
     /// <summary>Why the running level's map could not be read (file, line and position), or null.</summary>
     public static string LoadError;
+    /// <summary>The same for the player's eyes: the map's name and the problem, without the machine's paths.</summary>
+    public static string LoadErrorShown;
+    /// <summary>
+    /// The first level of this run that could not be played as asked (its map unreadable, or no playable
+    /// board on it), or null. Unlike <see cref="LoadError"/> it outlives the scene, so the run's end can tell.
+    /// </summary>
+    public static string RunError;
     /// <summary>The panel that tells the player the level could not be loaded, and its detail line.</summary>
     public SceneObject LoadErrorPanel;
     public UIText LoadErrorDetail;
@@ -54,6 +61,7 @@ public sealed partial class GribManager : Component
     {
         cell = this;
         LoadError = null;
+        LoadErrorShown = null;
     }
 
     public override void OnDestroy()
@@ -103,8 +111,8 @@ public sealed partial class GribManager : Component
         var map = text == null ? null : ReadMap(text, out error);
         if (map == null)
         {
-            LoadError = $"level map {resource} could not be read: {path}: {error}";
-            Log.Error(LoadError);
+            // The log names the file for whoever fixes it; the player is told which map and what is wrong.
+            ReportLoadError($"level map {resource} could not be read: {path}: {error}", $"Level map {resource}: {error}");
         }
         return map;
     }
@@ -116,7 +124,7 @@ public sealed partial class GribManager : Component
     public static int[,] ReadMap(string text, out string problem)
     {
         problem = null;
-        if (string.IsNullOrWhiteSpace(text)) { problem = "the file is empty"; return null; }
+        if (text.AsSpan().Trim().IsEmpty) { problem = "the file is empty"; return null; }
         var map = new int[7, 9];
         int k = 0, line = 1, column = 1, start = 0, startLine = 1, startColumn = 1;
         for (int i = 0; i <= text.Length && k < 63; i++)
@@ -125,17 +133,26 @@ public sealed partial class GribManager : Component
             if (ch == '\t' || ch == '\n' || ch == ',' || i == text.Length)
             {
                 var value = text.AsSpan(start, i - start);
-                if (!int.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out int v))
+                // Any white space may stand around a value, the non-breaking space of a pasted table too.
+                var trimmed = value.Trim();
+                int at = trimmed.IsEmpty ? startColumn : startColumn + (value.Length - value.TrimStart().Length);
+                string what = null;
+                if (trimmed.IsEmpty)
                 {
-                    var trimmed = value.Trim();
                     // Nothing but blanks and separators after the last value: the file is short, not broken.
-                    if (trimmed.IsEmpty && text.AsSpan(start).Trim(" \t\r\n,").IsEmpty) break;
-                    int at = trimmed.IsEmpty ? startColumn : startColumn + (value.Length - value.TrimStart().Length);
-                    string what = trimmed.IsEmpty ? "is empty" : $"'{trimmed.ToString()}' is not a whole number";
+                    if (ContainsOnlyBlanksAndSeparators(text.AsSpan(start))) break;
+                    what = "is empty";
+                }
+                else if (!int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+                    what = $"{Quote(trimmed)} is not a whole number" + (trimmed.Contains('\r') ? " (lines must end in a line feed)" : "");
+                else if (!IsDefined(v, out string why))
+                    what = $"{Quote(trimmed)} is no cell code: {why}";
+                else map[k % 7, 8 - k / 7] = v;
+                if (what != null)
+                {
                     problem = $"line {startLine}, position {at}: value {k + 1} {what}";
                     return null;
                 }
-                map[k % 7, 8 - k / 7] = v;
                 k++;
                 start = i + 1;
                 if (ch == '\n') { line++; column = 1; } else column++;
@@ -150,6 +167,52 @@ public sealed partial class GribManager : Component
             return null;
         }
         return map;
+    }
+
+    static bool ContainsOnlyBlanksAndSeparators(ReadOnlySpan<char> rest)
+    {
+        foreach (char c in rest)
+            if (c != ',' && !char.IsWhiteSpace(c)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The codes a map may hold: below 1 no cell, 1 to 10 a plain or layered cell, and from 11 a cell type
+    /// of 1 to 9 with an effect of 0 to 5. Anything else has no picture and no rule, so a level built on it
+    /// could never be finished.
+    /// </summary>
+    public static bool IsDefined(int v, out string why)
+    {
+        why = null;
+        if (v <= 10) return true;
+        Decode(v, out int type, out int effect);
+        if (type > 9) why = $"cell type {type} does not exist (types go up to 9)";
+        else if (effect > 5) why = $"cell effect {effect} does not exist (effects go up to 5)";
+        return why == null;
+    }
+
+    /// <summary>
+    /// A value as the messages quote it: at most a few dozen characters, control characters and other
+    /// invisible ones written as escapes, so a message stays one short, readable line.
+    /// </summary>
+    public static string Quote(ReadOnlySpan<char> value)
+    {
+        const int MaxShown = 24;
+        var sb = new System.Text.StringBuilder("'");
+        int i = 0;
+        for (; i < value.Length && sb.Length <= MaxShown; i++)
+        {
+            char c = value[i];
+            if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else if (c == ' ' || (!char.IsControl(c) && !char.IsWhiteSpace(c) && !char.IsSurrogate(c)
+                && char.GetUnicodeCategory(c) is not (UnicodeCategory.Format or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse)))
+                sb.Append(c);
+            else sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+        }
+        if (i < value.Length) sb.Append("...'").Append(" (").Append(value.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)");
+        else sb.Append('\'');
+        return sb.ToString();
     }
 
     /// <summary>Decodes a level-map value: below 1 no cell; 1 to 10 type v mod 10; from 11 type v div 10 and effect v mod 10.</summary>
@@ -290,32 +353,47 @@ public sealed partial class GribManager : Component
 
     // ---- levels that cannot be played ----------------------------------------------------------------
 
+    /// <summary>A level that cannot be played: the full reason to the log, the short one for the panel.</summary>
+    static void ReportLoadError(string full, string shown)
+    {
+        LoadError = full;
+        LoadErrorShown = shown;
+        RunError ??= full;
+        Log.Error(full);
+    }
+
     void ShowLoadError()
     {
         if (GameController.action != null) GameController.action.GameState = (int)Timer.GameState.PAUSE;
-        if (LoadErrorDetail != null) LoadErrorDetail.Text = LoadError ?? "";
+        if (LoadErrorDetail != null) LoadErrorDetail.Text = LoadErrorShown ?? LoadError ?? "";
         if (LoadErrorPanel != null) LoadErrorPanel.SetActive(true);
     }
 
     /// <summary>
     /// No fill offers a playable position (30 remakes at the level start, or a reshuffle that gives up): the
-    /// level counts as won with 2 stars and 80000 points, the next level opens and play goes on there.
+    /// level counts as won with at least 2 stars and 80000 points, the next level opens and play goes on there.
     /// </summary>
-    public void TakeBrokenLevelPath()
+    /// <param name="why">What found no move; by default the initial fill and its remakes.</param>
+    public void TakeBrokenLevelPath(string why = null)
     {
         var player = PLayerInfo.MapPlayer;
         int level = player.Level;
         Analytics.DesignEvent("LEVEL_ERROR_LOG:Level_" + level.ToString(CultureInfo.InvariantCulture));
+        string mapName = PLayerInfo.MODE == 1 ? player.Name : "classic";
+        why ??= $"no fill offered a move in {iCountReCreate} tries";
         if (PLayerInfo.MODE != 1)
         {
             // Only a hand-made classic board can get here; it must not be written into the level list.
-            LoadError = $"level map Maps/classic could not be played: no fill offered a move in {iCountReCreate} tries";
-            Log.Error(LoadError);
+            ReportLoadError($"level map Maps/classic could not be played: {why}", $"Level map Maps/classic: {why}");
             ShowLoadError();
             return;
         }
-        player.HightScore = 80000;
-        player.Stars = 2;
+        // The game goes on to the next level; a headless run, where a designer checks a map, ends with an error.
+        string unplayable = $"level map Maps/{mapName} could not be played: {why}";
+        RunError ??= unplayable;
+        // A better result stored before is kept: stars and high score only rise.
+        player.HightScore = Math.Max(player.HightScore, 80000);
+        player.Stars = Math.Max(player.Stars, 2);
         player.Locked = false;
         var list = DataLoader.MyData;
         if (level >= 1 && level - 1 < list.Count)
@@ -326,9 +404,7 @@ public sealed partial class GribManager : Component
         }
         // Saving a list that lacks the level would overwrite the stored progress with less.
         else Log.Error($"level {level} is not in the level list; its result is not stored");
-        Log.Info(iCountReCreate > 0
-            ? $"level {level} has no playable fill after {iCountReCreate - 1} remakes; counted as won"
-            : $"level {level} could not be refilled with a move; counted as won");
+        Log.Error(unplayable + "; counted as won");
         StartRoutine(IENextLevel());
     }
 

@@ -33,7 +33,7 @@ public sealed partial class Supporter : Component
             {
                 var j = grid[x, y];
                 if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
-                if (j.jewel.JewelType == 8 && MagicHasPartner(grid, x, y))
+                if (j.jewel.JewelType == 8 && MagicPartner(x, y) != null)
                 {
                     isNomove = false;
                     return true;
@@ -54,18 +54,29 @@ public sealed partial class Supporter : Component
         return false;
     }
 
-    // A magic jewel can be swapped with any neighbour but the star.
-    static bool MagicHasPartner(JewelObj[,] grid, int x, int y)
+    /// <summary>
+    /// Whether moving <paramref name="jewel"/> onto <paramref name="partner"/> is a move: it forms a line of
+    /// <paramref name="lineCount"/> jewels or one of them is a magic jewel, and the swap judgement takes it.
+    /// The judgement's own rule decides, so the finder never offers a swap that bounces back.
+    /// </summary>
+    public static bool IsMove(JewelObj jewel, JewelObj partner, int lineCount) =>
+        partner != null
+        && (lineCount >= 3 || jewel.jewel.JewelType == 8 || partner.jewel.JewelType == 8)
+        && GameController.SwapAccepted(jewel, partner, lineCount, 0);
+
+    /// <summary>The first neighbour a magic jewel at (x, y) can be swapped with (any but the star), or none.</summary>
+    public JewelObj MagicPartner(int x, int y)
     {
+        var grid = JewelSpawner.spawn.JewelGribScript;
+        var magic = grid[x, y];
         ReadOnlySpan<(int dx, int dy)> around = [(-1, 0), (1, 0), (0, -1), (0, 1)];
         foreach (var (dx, dy) in around)
         {
             int nx = x + dx, ny = y + dy;
             if (nx < 0 || nx > 6 || ny < 0 || ny > 8) continue;
-            var n = grid[nx, ny];
-            if (n != null && n.jewel.JewelType != 99) return true;
+            if (IsMove(magic, grid[nx, ny], 0)) return grid[nx, ny];
         }
-        return false;
+        return null;
     }
 
     /// <summary>The partner that makes a move with <paramref name="obj"/> at (x, y), or none.</summary>
@@ -76,10 +87,17 @@ public sealed partial class Supporter : Component
         foreach (var p in getListPos(x, y))
         {
             var there = grid[(int)p.X, (int)p.Y];
-            // The star never swaps with a magic jewel, so that pair is no move (else such a board is never reshuffled).
-            if (there != null && there.jewel.JewelType == 8) { if (kind == 99) continue; return there; }
+            if (there != null && there.jewel.JewelType == 8)
+            {
+                if (IsMove(obj, there, 0)) return there;
+                continue;
+            }
             var lines = Ulti.ListPlus(obj.GetCollumn(p, kind, null), obj.GetRow(p, kind, null), obj);
-            if (lines.Count >= 3) return there;
+            if (lines.Count < 3) continue;
+            // A line into an empty slot is no move, and the search of this jewel ends there.
+            if (there == null) return null;
+            // A line the judgement refuses (a bomb or lightning jewel into the star's slot) is no move either.
+            if (IsMove(obj, there, lines.Count)) return there;
         }
         return null;
     }

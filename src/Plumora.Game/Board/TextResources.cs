@@ -8,28 +8,57 @@ public static class TextResources
 {
     const string MapsPrefix = "Maps/";
 
+    /// <summary>No map comes near this; anything larger is not a map, and is never read whole.</summary>
+    public const int MAX_BYTES = 1 << 20;
+
     /// <summary>Folder that replaces the built-in Resources/Maps, or null.</summary>
     public static string MapsDir;
+
+    /// <summary>True when the maps are a designer's own (--maps), not the campaign's.</summary>
+    public static bool DesignerMaps => !string.IsNullOrEmpty(MapsDir);
 
     /// <summary>The file behind a resource name such as "Maps/12".</summary>
     public static string PathOf(string name)
     {
-        if (!string.IsNullOrEmpty(MapsDir) && name.StartsWith(MapsPrefix, StringComparison.Ordinal))
+        if (DesignerMaps && name.StartsWith(MapsPrefix, StringComparison.Ordinal))
             return Path.GetFullPath(Path.Combine(MapsDir, name[MapsPrefix.Length..] + ".txt"));
         return Path.Combine(AppContext.BaseDirectory, "Resources", name + ".txt");
     }
 
-    /// <summary>Reads a text resource; null with <paramref name="error"/> set when it cannot be read.</summary>
+    /// <summary>
+    /// Reads a text resource; null with <paramref name="error"/> set when it cannot be read. Only a
+    /// regular file of at most <see cref="MAX_BYTES"/> is read: a pipe would block the game for ever
+    /// and a device such as /dev/zero never ends.
+    /// </summary>
     public static string Load(string name, out string path, out string error)
     {
         path = PathOf(name);
         error = null;
         try
         {
-            if (File.Exists(path)) return File.ReadAllText(path);
-            error = "the file does not exist";
+            if (Directory.Exists(path)) { error = "this is a folder, not a file"; return null; }
+            var file = new FileInfo(path);
+            if (!file.Exists) { error = "the file does not exist"; return null; }
+            if (file.LinkTarget != null)
+            {
+                var target = file.ResolveLinkTarget(true);
+                if (target == null || !target.Exists || target is DirectoryInfo) { error = "the link leads to no file"; return null; }
+                file = new FileInfo(target.FullName);
+            }
+            // Pipes, sockets and devices report no size; a regular map file is never empty. Such a file is
+            // never opened, since opening a pipe waits for a writer.
+            if (file.Length == 0) { error = "the file is empty or is not a regular file"; return null; }
+            if (file.Length > MAX_BYTES) { error = $"the file is larger than {MAX_BYTES / (1 << 20)} MB, so it is no level map"; return null; }
+            using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // The file may have grown since it was measured: read one byte past the limit at most.
+            var buffer = new byte[MAX_BYTES + 1];
+            int read = 0, n;
+            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+            if (read > MAX_BYTES) { error = $"the file is larger than {MAX_BYTES / (1 << 20)} MB, so it is no level map"; return null; }
+            using var text = new StreamReader(new MemoryStream(buffer, 0, read), System.Text.Encoding.UTF8, true);
+            return text.ReadToEnd();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or ArgumentException or NotSupportedException)
         {
             error = e.Message;
         }

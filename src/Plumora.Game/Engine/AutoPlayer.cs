@@ -185,32 +185,23 @@ public sealed partial class AutoPlayer : Component
             {
                 var j = grid[x, y];
                 if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
-                var partner = j.jewel.JewelType == 8 ? MagicPartner(x, y) : finder.MoveChecker(x, y, j);
+                var partner = j.jewel.JewelType == 8 ? finder.MagicPartner(x, y) : finder.MoveChecker(x, y, j);
                 if (partner != null && partner.IsOnBoard && !partner.isMove && !j.isMove) moves.Add((j, partner));
             }
         if (moves.Count == 0) return null;
         return moves[Rand.Range(0, moves.Count)];
     }
 
-    /// <summary>Any neighbour but the star, for a magic jewel.</summary>
-    static JewelObj MagicPartner(int x, int y)
-    {
-        var grid = JewelSpawner.spawn.JewelGribScript;
-        foreach (var (nx, ny) in new[] { (x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1) })
-        {
-            if (nx < 0 || nx > 6 || ny < 0 || ny > 8) continue;
-            var n = grid[nx, ny];
-            if (n != null && n.jewel.JewelType != 99) return n;
-        }
-        return null;
-    }
-
     // ---- the result line of a headless run --------------------------------------------------------
 
     /// <summary>
     /// One line of key=value fields describing how the run ended: level, mode, result (win, lost,
-    /// timeout, error), score, stars, time_left, moves, reshuffles, frames, seed.
+    /// timeout, error), score, stars, time_left, moves, reshuffles, frames, seed; after an error, its
+    /// reason last, as a quoted string.
     /// </summary>
+    // A JSON string, so the line stays one line whatever the reason says; no HTML escapes, it is no web page.
+    static readonly System.Text.Json.JsonSerializerOptions ReasonFormat = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public static string ResultLine(int seed)
     {
         var w = World.Current;
@@ -218,8 +209,11 @@ public sealed partial class AutoPlayer : Component
         var player = PLayerInfo.MapPlayer;
         bool classic = PLayerInfo.MODE == 0;
         int score = PLayerInfo.Info != null ? PLayerInfo.Info.Score : 0;
-        string result;
-        if (w == null || w.Errors.Count > 0) result = "error";
+        string result, reason = null;
+        if (w == null) reason = "the game is not running";
+        else if (w.Errors.Count > 0) reason = w.Errors[0].Message;
+        else reason = GribManager.RunError;
+        if (reason != null) result = "error";
         else if (gc != null && gc.GameState == (int)Timer.GameState.WIN) result = "win";
         else if (gc != null && gc.GameState == (int)Timer.GameState.LOST) result = "lost";
         else result = "timeout";
@@ -239,6 +233,7 @@ public sealed partial class AutoPlayer : Component
             "moves=" + Moves.ToString(inv),
             "reshuffles=" + reshuffles.ToString(inv),
             "frames=" + (w != null ? w.FrameCount : 0).ToString(inv),
-            "seed=" + seed.ToString(inv));
+            "seed=" + seed.ToString(inv))
+            + (reason != null ? " reason=" + System.Text.Json.JsonSerializer.Serialize(reason, ReasonFormat) : "");
     }
 }

@@ -47,7 +47,7 @@ public sealed partial class JewelSpawner
                 // No arrangement of plain jewels gives this board a move: skip it as a broken level.
                 Log.Error($"reshuffle found no move after {failed} refills; the level is skipped");
                 m_bIsRespawning = false;
-                GribManager.cell.TakeBrokenLevelPath();
+                GribManager.cell.TakeBrokenLevelPath($"no reshuffle offered a move in {failed} refills");
                 yield break;
             }
         }

@@ -42,8 +42,11 @@ public sealed partial class LoseUI : Component
         if (PLayerInfo.MODE == 0 && p.HightScore < score)
         {
             p.HightScore = score;
-            Prefs.SetInt(PLayerInfo.KEY_CLASSIC_HISCORE, score);
-            Prefs.Save();
+            if (PlayerUtils.StoreProgress)
+            {
+                Prefs.SetInt(PLayerInfo.KEY_CLASSIC_HISCORE, score);
+                Prefs.Save();
+            }
         }
         return p.HightScore;
     }

@@ -20,12 +20,20 @@ public sealed class PlayerUtils
     /// <summary>The record being built.</summary>
     public Player p;
 
+    /// <summary>False while the game plays a designer's own maps (--maps): they are not the campaign, so results are not stored.</summary>
+    public static bool StoreProgress = true;
+
     /// <summary>Stores every record of <paramref name="Maps"/>, in order, under "DATA" and writes the store.</summary>
     public void Save(List<Player> Maps)
     {
         var sb = new StringBuilder(Maps.Count * 12);
         foreach (var m in Maps) sb.Append(m.ToSaveString());
         data = sb.ToString();
+        if (!StoreProgress)
+        {
+            Log.Info("the level maps are not the game's own; progress is not stored");
+            return;
+        }
         Prefs.SetString(KEY_DATA, data);
         Prefs.Save();
     }

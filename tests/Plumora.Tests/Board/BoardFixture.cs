@@ -22,8 +22,9 @@ public sealed class BoardFixture : IDisposable
     /// <param name="files">Map files by name ("7" for level 7, "classic").</param>
     /// <param name="level">Level to open in level mode; with <paramref name="classic"/> the classic level.</param>
     /// <param name="prefs">Store values to start with (the progress string ...).</param>
+    /// <param name="campaign">The maps stand in for the game's own, so results are stored (a run on --maps stores none).</param>
     public BoardFixture(IReadOnlyDictionary<string, string> files, int level, bool classic = false, int seed = 1,
-        Action prefs = null, bool throwOnError = true)
+        Action prefs = null, bool throwOnError = true, bool campaign = false)
     {
         GameStatics.Reset();
         Dir = Path.Combine(Path.GetTempPath(), "plumora-board-" + Guid.NewGuid().ToString("N"));
@@ -34,17 +35,19 @@ public sealed class BoardFixture : IDisposable
         var options = new GameOptions { MapsDir = Path.Combine(Dir, "maps") };
         if (classic) options.Classic = level; else options.Level = level;
         string start = GameSetup.Configure(Host.World, options);
+        if (campaign) PlayerUtils.StoreProgress = true;
         // Keep what the builder made for the tests to look at.
         Host.World.Scenes.Register(PlayScene.Name, () => Ctx = PlayScene.Create());
         Host.LoadScene(start);
     }
 
-    public static BoardFixture Level(int level, string map, int seed = 1, Action prefs = null) =>
-        new(new Dictionary<string, string> { [level.ToString()] = map }, level, seed: seed, prefs: prefs);
+    public static BoardFixture Level(int level, string map, int seed = 1, Action prefs = null, bool campaign = false) =>
+        new(new Dictionary<string, string> { [level.ToString()] = map }, level, seed: seed, prefs: prefs, campaign: campaign);
 
     public void Dispose()
     {
         TextResources.MapsDir = null;
+        PlayerUtils.StoreProgress = true;
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 

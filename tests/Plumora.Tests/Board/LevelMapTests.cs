@@ -22,7 +22,8 @@ public class LevelMapTests
     [InlineData(24, true, 2, 4)]
     [InlineData(40, true, 4, 0)]
     [InlineData(45, true, 4, 5)]
-    [InlineData(99, true, 9, 9)]
+    [InlineData(91, true, 9, 1)]
+    [InlineData(95, true, 9, 5)]
     public void Each_map_value_becomes_the_cell_its_code_says(int value, bool hasCell, int type, int effect)
     {
         // Slot (2, 3) carries the value; the rest of the board is plain.
@@ -71,6 +72,17 @@ public class LevelMapTests
         { "a number with a fraction", Lines(8, Plain) + "1, 1, 1, 1, 1, 1, 1.5\n", "line 9, position 19: value 63 '1.5' is not a whole number" },
         { "eight lines", Lines(8, Plain), "only 56 values, a board needs 63" },
         { "empty", "\n", "the file is empty" },
+        // codes the format does not define have no picture and no rule
+        { "an effect past ice", Lines(2, Plain) + "1, 19, 1, 1, 1, 1, 1\n" + Lines(6, Plain), "line 3, position 4: value 16 '19' is no cell code: cell effect 9 does not exist (effects go up to 5)" },
+        { "a type past 9", Lines(8, Plain) + "1, 1, 1, 1, 1, 1, 100\n", "line 9, position 19: value 63 '100' is no cell code: cell type 10 does not exist (types go up to 9)" },
+        // white space of any kind around a value, as a pasted table brings
+        { "non-breaking spaces", Lines(8, Plain) + "1,\u00a01\u00a0, 1, 1, 1, 1, 1\n", null },
+        // what a message quotes is short and shows what cannot be seen
+        { "lines that end in a bare carriage return", Lines(9, Plain, "\r"), "line 1, position 19: value 7 '1\\r1' is not a whole number (lines must end in a line feed)" },
+        { "an invisible character", Lines(8, Plain) + "1, 1\u200b, 1, 1, 1, 1, 1\n", "line 9, position 4: value 58 '1\\u200B' is not a whole number" },
+        { "a control character", Lines(8, Plain) + "1, 1\u001b[2J, 1, 1, 1, 1, 1\n", "line 9, position 4: value 58 '1\\u001B[2J' is not a whole number" },
+        { "a very long value", new string('1', 5000) + "\n", "line 1, position 1: value 1 '111111111111111111111111...' (5000 characters) is not a whole number" },
+        { "a long invisible value", new string('\u200b', 100) + "\n", "line 1, position 1: value 1 '\\u200B\\u200B\\u200B\\u200B...' (100 characters) is not a whole number" },
     };
 
     [Theory]
@@ -89,11 +101,12 @@ public class LevelMapTests
     [Fact]
     public void The_first_line_of_the_file_is_the_top_row_read_left_to_right()
     {
-        var text = BoardFixture.MapText((x, y) => 10 * y + x + 1);
+        // Codes below 1 all mean "no cell", so each slot can have its own.
+        var text = BoardFixture.MapText((x, y) => -(10 * y + x + 1));
         var map = GribManager.ReadMap(text, out _);
         for (int x = 0; x < 7; x++)
             for (int y = 0; y < 9; y++)
-                Assert.Equal(10 * y + x + 1, map[x, y]);
+                Assert.Equal(-(10 * y + x + 1), map[x, y]);
     }
 
     [Fact]

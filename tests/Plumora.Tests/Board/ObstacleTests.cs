@@ -17,12 +17,6 @@ public class ObstacleTests
     {
         var f = BoardFixture.Level(22, Map);
         f.RunUntilFilled();
-        // The crash effects come from the effect spawner's templates 9 and 10.
-        var fx = EffectSpawner.effect ?? new SceneObject("EffectSpawner").AddComponent<EffectSpawner>();
-        if (fx.EffectTemplates.Length < 11) fx.EffectTemplates = new SceneObject[16];
-        fx.EffectTemplates[9] = f.Ctx.IceCrashTemplate;
-        fx.EffectTemplates[10] = f.Ctx.LockCrashTemplate;
-        fx.parent ??= new SceneObject("Effects");
         return f;
     }
 

@@ -119,15 +119,48 @@ public class MatchTests
     }
 
     [Fact]
-    public void Scans_stop_at_the_board_edge()
+    public void Scans_run_to_the_board_edge_and_no_further_nearest_first()
     {
         using var f = new EngineFixture();
+        f.PatternKinds = 5;
         f.StartPlay();
         f.LayPattern();
-        var corner = f.At(0, 0);
-        var top = f.At(3, 8);
-        Assert.Empty(corner.GetLeft(corner.jewel.JewelPosition, corner.jewel.JewelType));
-        Assert.Empty(top.GetTop(top.jewel.JewelPosition, top.jewel.JewelType));
+        // Row 4 and column 3 all of kind 5: from each of their jewels the scans reach every edge.
+        for (int x = 0; x < 7; x++) f.Put(x, 4, "5");
+        for (int y = 0; y < 9; y++) f.Put(3, y, "5");
+        for (int x = 0; x < 7; x++)
+        {
+            var j = f.At(x, 4);
+            var left = j.GetLeft(j.jewel.JewelPosition, 5);
+            var right = j.GetRight(j.jewel.JewelPosition, 5);
+            Assert.Equal(Enumerable.Range(0, x).Reverse().Select(i => f.At(i, 4)), left);
+            Assert.Equal(Enumerable.Range(x + 1, 6 - x).Select(i => f.At(i, 4)), right);
+        }
+        for (int y = 0; y < 9; y++)
+        {
+            var j = f.At(3, y);
+            var top = j.GetTop(j.jewel.JewelPosition, 5);
+            var bot = j.GetBot(j.jewel.JewelPosition, 5);
+            Assert.Equal(Enumerable.Range(y + 1, 8 - y).Select(i => f.At(3, i)), top);
+            Assert.Equal(Enumerable.Range(0, y).Reverse().Select(i => f.At(3, i)), bot);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_group_of_three_flashes_the_red_glass_in_level_mode_only(byte mode, bool flash)
+    {
+        using var f = new EngineFixture(mode: mode);
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
+        var glass = EffectSpawner.effect.redglass;
+        Assert.False(glass.Enabled);
+        f.Swap(2, 4, 3, 4);
+        Assert.Equal(flash, glass.Enabled);
+        f.Settle();
     }
 
     [Fact]

@@ -85,6 +85,24 @@ public class MoveTests
     }
 
     [Fact]
+    public void A_reshuffle_refills_from_the_topmost_lock_of_each_column_up()
+    {
+        // Locks at (2, 5) and (2, 2) and at (5, 0): nothing is made below the top lock of a column.
+        using var f = new EngineFixture(EngineFixture.MapText((x, y) => (x, y) is (2, 5) or (2, 2) or (5, 0) ? 14 : 1), seed: 4);
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        for (int y = 0; y < 5; y++) f.Put(2, y, "_");
+        Assert.False(f.Finder.isNoMoreMove());
+        ArmWatcher(f);
+        Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 1 && !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.ActiveSelf, 6f));
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++)
+                Assert.True((f.At(x, y) == null) == (x == 2 && y < 5), $"({x}, {y}) {(f.At(x, y) == null ? "is empty" : "has a jewel")}");
+        f.Settle();
+    }
+
+    [Fact]
     public void A_move_only_through_an_iced_jewel_is_no_move()
     {
         using var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 3 && y == 4 ? 15 : 1));
@@ -202,7 +220,57 @@ public class MoveTests
         ArmWatcher(f);
         Assert.True(f.Host.RunUntil(() => f.Host.World.Log.Contains("reshuffle found no move after 50 refills"), 12f));
         Assert.False(f.Spawner.m_bIsRespawning);
-        Assert.True(f.Host.World.Log.Contains("counted as won"), "the broken-level path is taken");
+        Assert.True(f.Host.World.Log.Contains("ERROR level map Maps/fixture could not be played: no reshuffle offered a move in 50 refills; counted as won"), "the broken-level path is taken");
         Assert.Equal(2, PLayerInfo.MapPlayer.Stars);
+    }
+
+    /// <summary>
+    /// Every pair of jewel kinds side by side, the moved one lining up in its partner's slot where it has a
+    /// line kind: the move finder offers the pair exactly when the swap judgement takes it. (Two special
+    /// jewels swapped without a line are taken but are no move, so every pair here has a line or a magic jewel.)
+    /// </summary>
+    [Fact]
+    public void The_finder_offers_exactly_the_swaps_the_judgement_takes_for_every_pair_of_kinds()
+    {
+        // "*" is the star; kind 5 lines up with 5 5 beyond the partner, the partner's kind 2 with nothing.
+        string[] moved = { "5", "5b", "5r", "5c", "5t", "m", "*" };
+        string[] partners = { ".", "2b", "2r", "2c", "2t", "m", "*" };
+        var wrong = new List<string>();
+        int offered = 0;
+        foreach (var a in moved)
+            foreach (var b in partners)
+            {
+                using var f = new EngineFixture();
+                f.PatternKinds = 5;
+                f.StartPlay();
+                f.LayPattern();
+                // The moved jewel at (3, 4), its partner at (4, 4); nothing else next to either can move.
+                foreach (var (x, y) in new[] { (2, 4), (3, 3), (3, 5), (4, 3), (4, 5) }) f.Put(x, y, "_");
+                Place(f, 3, 4, a);
+                Place(f, 4, 4, b);
+                bool magic = a == "m" || b == "m";
+                if (!magic && a != "*") { f.Put(5, 4, "5"); f.Put(6, 4, "5"); }
+                else f.Put(5, 4, "_");
+                var ja = f.At(3, 4); var jb = f.At(4, 4);
+
+                bool found = f.Finder.isNoMoreMove();
+                var pair = (f.Finder.AvaiableObj[0], f.Finder.AvaiableObj[1]);
+                f.Swap(3, 4, 4, 4);
+                bool taken = ja.jewel.JewelPosition == new System.Numerics.Vector2(4, 4);
+                if (found != taken) wrong.Add($"{a} onto {b}: the finder {(found ? "offers" : "does not offer")} it, the judgement {(taken ? "takes" : "refuses")} it");
+                // A move through a magic jewel is not remembered; any other must be this pair.
+                if (found && !magic && !(pair.Item1 == ja && pair.Item2 == jb)) wrong.Add($"{a} onto {b}: the finder remembers another move");
+                if (found) offered++;
+            }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        // Refused: the star with a magic, bomb or lightning jewel either way round (8), and the star moved
+        // without a line onto a plain jewel, a time jewel or the other star (3).
+        Assert.Equal(49 - 11, offered);
+    }
+
+    static void Place(EngineFixture f, int x, int y, string token)
+    {
+        f.Put(x, y, token == "*" ? "." : token);
+        if (token == "*") { f.Set(f.At(x, y), 99, 0); f.Gc.JewelStar = f.At(x, y); }
     }
 }

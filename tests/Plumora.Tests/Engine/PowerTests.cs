@@ -229,4 +229,30 @@ public class PowerTests
     }
 
     static Plumora.Game.Timer Clock() => Plumora.Game.Timer.timer;
+
+    /// <summary>Unlike the row and column clears, the ring and the colour clear take a jewel on an obstacle like any other.</summary>
+    [Theory]
+    [InlineData("ring")]
+    [InlineData("colour")]
+    public void The_ring_and_the_colour_clear_take_jewels_standing_on_obstacles(string power)
+    {
+        // (4, 5) iced and (2, 3) locked, both in the ring around (3, 4).
+        using var f = new EngineFixture(EngineFixture.MapText((x, y) => (x, y) == (4, 5) ? 15 : (x, y) == (2, 3) ? 14 : 1));
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        f.Put(4, 5, "5"); f.Put(2, 3, "5"); f.Put(0, 0, "5");
+        var iced = f.At(4, 5); var locked = f.At(2, 3); var free = f.At(0, 0);
+        if (power == "ring")
+        {
+            f.Put(3, 4, "1b");
+            f.At(3, 4).Destroy();
+        }
+        else f.Gc.PDestroyType(5, f.At(3, 4).Obj.Position);
+        f.Host.RunSeconds(0.3f);
+        Assert.False(iced.IsOnBoard, "the jewel on ice is taken");
+        Assert.False(locked.IsOnBoard, "the jewel on the lock is taken");
+        Assert.Equal(power == "colour", !free.IsOnBoard);
+        f.Settle();
+    }
 }
