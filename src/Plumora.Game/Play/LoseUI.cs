@@ -45,6 +45,8 @@ public sealed partial class LoseUI : Component
             Prefs.SetInt(PLayerInfo.KEY_CLASSIC_HISCORE, score);
             Prefs.Save();
         }
+        // The bar behind the panel shows the same best as the panel.
+        if (EffectSpawner.effect != null) EffectSpawner.effect.SetBest(p.HightScore);
         return p.HightScore;
     }
 }
