@@ -144,4 +144,39 @@ public class ResultTests
         Assert.Contains(Analytics.Recent, l => l.Contains("\"LOSE_LEVEL_10:OPEN_GAME_COUNT_1\""));
         Assert.Contains(Analytics.Recent, l => l.Contains("\"WIN_LEVEL_10:OPEN_GAME_COUNT_1\""));
     }
+    [Theory]
+    // what is left on the board -> the first count in the log (all, bombs, lightnings, magic), the least
+    // time from the win to the bonus banner
+    [InlineData("", 0, 0, 0, 0, 2.5f)]
+    [InlineData("0 1 1b; 5 7 2t", 1, 1, 0, 0, 4.0f)]
+    [InlineData("0 1 1b; 2 4 2r; 5 2 3c; 6 0 m", 4, 1, 2, 1, 7.0f)]
+    public void The_win_sets_off_every_special_jewel_left_and_keeps_the_time_jewels(string specials, int all, int bombs, int lightnings, int magic, float least)
+    {
+        using var f = new EngineFixture();
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        foreach (var item in specials.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var t = item.Trim().Split(' ');
+            f.Put(int.Parse(t[0]), int.Parse(t[1]), t[2]);
+        }
+        var timeJewels = f.Snapshot().Values.Where(j => j.jewel.JewelPower == 4).ToList();
+        var log = f.Host.World.Log;
+        int logFrom = log.Lines.Count;
+        var timer = Timer.timer;
+        float start = f.Host.Time;
+        timer.Win();
+        Assert.True(f.Host.RunUntil(() => timer.objTxBonusTime.ActiveSelf, 30f), "the bonus banner comes");
+        float took = f.Host.Time - start;
+        Assert.InRange(took, least - 0.01f, specials == "" ? least + 0.05f : 30f);
+        Assert.Empty(JewelSpawner.spawn.GetListSpecialJewels());
+        Assert.All(timeJewels, j => Assert.True(j != null && j.IsOnBoard && j.jewel.JewelPower == 4, "a time jewel stays"));
+
+        var lines = log.Lines.Skip(logFrom).ToList();
+        int first = lines.FindIndex(l => l.StartsWith("pListSpecialJewels.Count = ", StringComparison.Ordinal));
+        Assert.True(first >= 0, "the count is logged");
+        Assert.Equal(new[] { "pListSpecialJewels.Count = " + all, "iCountType1: " + bombs, "iCountType23: " + lightnings, "iCountType8: " + magic },
+            lines.Skip(first).Take(4));
+    }
 }
