@@ -112,4 +112,27 @@ public class EffectTests
         Assert.True(aura.ActiveSelf);
         Assert.True(Vector2.Distance(Flat(star.Obj.Position), Flat(aura.Position)) < 0.01f, $"the aura is with the star: {aura.Position} {star.Obj.Position}");
     }
+    [Fact]
+    public void A_new_special_jewel_glows_and_the_glow_goes_with_it()
+    {
+        using var f = new EngineFixture();
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        // A row of four made by moving a jewel of kind 5 down into (3, 4) leaves a row lightning there.
+        foreach (var x in new[] { 1, 2, 4 }) f.Put(x, 4, "5");
+        f.Put(3, 5, "5");
+        f.Swap(3, 5, 3, 4);
+        f.Host.RunSeconds(0.45f);
+        var special = f.At(3, 4);
+        Assert.Equal(2, special.jewel.JewelPower);
+        var body = special.Obj.GetChild(0);
+        Assert.Single(Copies(body, "SpecialGlow"));
+        Assert.Single(Copies(body, "BombGlow"));
+
+        var glow = Copies(body, "SpecialGlow")[0];
+        special.Destroy();
+        f.Host.RunSeconds(0.5f);
+        Assert.True(glow.IsDestroyed, "the glow leaves with its jewel");
+    }
 }
