@@ -58,10 +58,18 @@ public sealed partial class Supporter : Component
         }
         var a = AvaiableObj[0]; var b = AvaiableObj[1];
         if (a == null || b == null || !a.IsOnBoard || !b.IsOnBoard) return;
+        // The hint is still on the board: the player sees it already and pays nothing more for it.
+        if (IsHinting(a) && IsHinting(b)) return;
         a.JewelSuggesttion();
         b.JewelSuggesttion();
         m_iHintTime = Math.Max(0, m_iHintTime - 1);
         updateHintText();
+    }
+
+    static bool IsHinting(JewelObj j)
+    {
+        var player = j.render != null ? j.render.GetComponent<ClipPlayer>() : null;
+        return player != null && player.Enabled && player.IsPlaying("New_Suggesttion");
     }
 
     public void StopSuggestionAnim()

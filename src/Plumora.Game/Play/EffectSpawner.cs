@@ -27,6 +27,8 @@ public sealed partial class EffectSpawner : Component
     public SceneObject[] arrGratzImage = Array.Empty<SceneObject>();
     public UIText Score;
     public UIText level;
+    /// <summary>The best classic score on the bar below the board (classic mode only).</summary>
+    public UIText txClassicBest;
     public float duration = 0.2f;
 
     // ---- effects -------------------------------------------------------------------------------
@@ -198,6 +200,12 @@ public sealed partial class EffectSpawner : Component
             yield return null;
         }
         Score.Text = target.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the best classic score on the bar; the lose panel calls it again when the game raised it.</summary>
+    public void SetBest(int best)
+    {
+        if (txClassicBest != null) txClassicBest.Text = best.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetLevel(int lv)

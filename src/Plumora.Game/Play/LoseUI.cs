@@ -48,6 +48,8 @@ public sealed partial class LoseUI : Component
                 Prefs.Save();
             }
         }
+        // The bar behind the panel shows the same best as the panel.
+        if (EffectSpawner.effect != null) EffectSpawner.effect.SetBest(p.HightScore);
         return p.HightScore;
     }
 }

@@ -12,12 +12,21 @@ public sealed partial class StarMove : Component
     /// <summary>0 idle, 1 follow the star jewel, 2 fly to the board centre.</summary>
     public int activedModel;
 
-    /// <summary>When the aura first comes (with the star): a second in place, then it follows the star.</summary>
-    public override void Start()
+    /// <summary>
+    /// The aura comes with the star: it appears on the star at once (it is drawn before its first update),
+    /// stays a second in place, then follows the star.
+    /// </summary>
+    public override void OnEnable()
     {
-        X = 0; Y = 0;
-        StartRoutine(IEStart());
+        if (activedModel != 0) return;
+        var star = StarObject();
+        if (star == null) { X = -1; Y = -1; return; }
+        var p = star.Position;
+        Obj.Position = new Vector3(p.X, p.Y, Obj.Position.Z);
+        X = p.X; Y = p.Y;
     }
+
+    public override void Start() => StartRoutine(IEStart());
 
     IEnumerator IEStart()
     {
@@ -32,14 +41,8 @@ public sealed partial class StarMove : Component
     {
         if (activedModel == 1)
         {
-            var star = GameController.action != null ? GameController.action.JewelStar : null;
-            var spawn = JewelSpawner.spawn;
-            if (star != null && spawn != null)
-            {
-                int x = (int)star.jewel.JewelPosition.X, y = (int)star.jewel.JewelPosition.Y;
-                var o = spawn.JewelGrib[x, y];
-                if (o != null) { X = o.Position.X; Y = o.Position.Y; }
-            }
+            var o = StarObject();
+            if (o != null) { X = o.Position.X; Y = o.Position.Y; }
         }
         else if (activedModel == 2)
         {
@@ -59,6 +62,16 @@ public sealed partial class StarMove : Component
             else p.Y += MathF.Sign(Y - p.Y) * 8f * dt;
         }
         Obj.Position = p;
+    }
+
+    /// <summary>The star jewel's scene object, read from the jewel grid at the star's slot; none once the star is gone.</summary>
+    static SceneObject StarObject()
+    {
+        var star = GameController.action != null ? GameController.action.JewelStar : null;
+        var spawn = JewelSpawner.spawn;
+        if (star == null || spawn == null) return null;
+        int x = (int)star.jewel.JewelPosition.X, y = (int)star.jewel.JewelPosition.Y;
+        return spawn.JewelGrib[x, y];
     }
 
     /// <summary>End of the spawn clip: the star shows its own picture and the aura goes away.</summary>

@@ -23,7 +23,9 @@ public sealed partial class Timer : Component
         if (objTxLevelComplete != null) objTxLevelComplete.SetActive(false);
         var spawn = JewelSpawner.spawn;
         var list = spawn != null ? spawn.GetListSpecialJewels() : new List<JewelObj>();
-        while (list.Count > 0)
+        // Each round counts what is left, sets it off kind by kind and looks again: explosions can make
+        // new special jewels. A board without any still gets its count in the log and the half-second pause.
+        do
         {
             int n1 = 0, n23 = 0, n8 = 0;
             foreach (var j in list)
@@ -59,9 +61,10 @@ public sealed partial class Timer : Component
                 }
                 yield return Wait.Seconds(1.5f);
             }
-            list = spawn.GetListSpecialJewels();
+            list = spawn != null ? spawn.GetListSpecialJewels() : new List<JewelObj>();
             yield return Wait.Seconds(0.5f);
         }
+        while (list.Count > 0);
         StartRoutine(IEShowTxBonusTime());
     }
 

@@ -252,6 +252,9 @@ public sealed partial class Timer : Component
             yield return null;
         }
         startplus = false;
+        // The display was last asked for the score as it stood when a jewel scored, before the bar
+        // had moved those points in: show where the score has come to.
+        if (EffectSpawner.effect != null && info != null) EffectSpawner.effect.SetScore(info.Score);
     }
 
     /// <summary>The time bar (or the classic score bar) and the scroll bar show the same fraction, capped at 0 and 1.</summary>

@@ -163,7 +163,8 @@ public static partial class PlayScene
         if (!level)
         {
             var best = PanelKit.ValueBox(bar, "ClassicBest", "BEST", new Vector2(-150, 0), new Vector2(150, 58), 24);
-            best.Text = (PLayerInfo.MapPlayer?.HightScore ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            fx.txClassicBest = best;
+            fx.SetBest(PLayerInfo.MapPlayer?.HightScore ?? 0);
             best.Obj.Parent.Find("Caption").LocalPosition = new Vector3(0, 14, 0);
             best.Obj.LocalPosition = new Vector3(0, -8, 0);
         }

@@ -149,6 +149,7 @@ public class MoveTests
         Assert.True(a == f.At(2, 4) && b == f.At(3, 4));
         Assert.Equal("2", f.Finder.textHint.Text);
 
+        f.Finder.RefreshTime();   // the next idle search comes 5 s from now
         f.Finder.PlaySuggestionAnim();
         f.Host.Frame();
         var player = a.Obj.GetChild(0).GetComponent<ClipPlayer>();
@@ -157,7 +158,17 @@ public class MoveTests
         Assert.Equal(1, f.Finder.m_iHintTime);
         Assert.Equal("1", f.Finder.textHint.Text);
 
-        f.Finder.PlaySuggestionAnim();   // again within 5 s: the same move, one more hint
+        f.Host.RunSeconds(1f);
+        f.Finder.PlaySuggestionAnim();   // again while it shows: the same hint goes on and costs nothing more
+        Assert.Equal(1, f.Finder.m_iHintTime);
+        Assert.Equal("1", f.Finder.textHint.Text);
+        Assert.True(player.IsPlaying("New_Suggesttion"));
+
+        // The idle search puts the hint away; the next press shows it again for one more hint.
+        f.Host.RunSeconds(4.2f);
+        Assert.False(player.IsPlaying("New_Suggesttion"));
+        f.Finder.PlaySuggestionAnim();
+        Assert.True(player.IsPlaying("New_Suggesttion"));
         Assert.Equal(0, f.Finder.m_iHintTime);
         Assert.Equal("0", f.Finder.textHint.Text);
 

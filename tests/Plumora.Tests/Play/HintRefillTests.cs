@@ -50,8 +50,12 @@ public class HintRefillTests
     {
         using var f = Level(fill, secondFill);
         var sp = f.Finder;
+        // A hint still on the board costs nothing more; the idle search puts it away within 5 s.
+        void HintGone() => f.Host.RunSeconds(Supporter.IDLE_SEARCH + 0.1f);
         Assert.True(f.Host.ClickButton("BtnHint"));
+        HintGone();
         Assert.True(f.Host.ClickButton("BtnHint"));
+        HintGone();
         Assert.Equal(0, sp.m_iHintTime);
         Assert.Equal("", PanelState(sp));
 
@@ -93,6 +97,7 @@ public class HintRefillTests
         Assert.True(Timer.timer.GameTime < clock);
         if (hints > 0)
         {
+            HintGone();
             Assert.True(f.Host.ClickButton("BtnHint"));
             Assert.Equal(hints - 1, sp.m_iHintTime);
         }

@@ -1,5 +1,6 @@
 using Plumora.Game;
 using Plumora.Platform;
+using Plumora.Tests.Engine;
 using Xunit;
 using Timer = Plumora.Game.Timer;
 
@@ -29,50 +30,62 @@ public class ResultTests
     [Fact]
     public void Time_left_pays_500_a_second_1000_a_frame_and_the_panel_shows_the_same_bonus()
     {
-        var f = new PlayFixture();
-        var list = FreshProgress();
-        PLayerInfo.MapPlayer = list[9];
+        using var f = new EngineFixture();
         f.StartPlay();
+        PLayerInfo.MapPlayer = FreshProgress()[9];
+        var timer = Timer.timer;
         // The win has closed the clock gate by now.
         TimerUpdate.Instance.disableUpdateTick();
-        f.Timer.GameTime = 7.5f;
-        f.Info.Score = 20000;
+        timer.GameTime = 7.5f;
+        PLayerInfo.Info.Score = 20000;
         var paid = new List<int>();
-        f.Timer.StartRoutine(f.Timer.IETimeToScore());
-        paid.Add(f.Info.Score);
-        for (int i = 0; i < 3; i++) { f.Host.Frame(); paid.Add(f.Info.Score); }
+        timer.StartRoutine(timer.IETimeToScore());
+        paid.Add(PLayerInfo.Info.Score);
+        for (int i = 0; i < 3; i++) { f.Host.Frame(); paid.Add(PLayerInfo.Info.Score); }
         Assert.Equal(new[] { 21000, 22000, 23000, 23750 }, paid);
-        Assert.Equal(7.5f, f.Timer.GameTime);
-        Assert.True(f.Host.RunUntil(() => f.Win.ActiveSelf, 3f));
-        Assert.Equal((int)Timer.GameState.WIN, f.State);
-        var win = f.Win.GetComponent<WinUI>();
-        Assert.Equal("3750", win.TimeBonus?.Text ?? (7.5f * Timer.TimeBonusPerSecond).ToString());
-        Assert.Equal(23750, win.playerScore);
+        Assert.Equal(7.5f, timer.GameTime);
+        Assert.True(f.Host.RunUntil(() => timer.WinUI.ActiveSelf, 3f));
+        Assert.Equal((int)Timer.GameState.WIN, f.Gc.GameState);
+        var panel = timer.WinUI.GetComponent<WinUI>();
+        Assert.Equal("3750", panel.TimeBonus.Text);
+        Assert.Equal("23750", panel.Score.Text);
+        Assert.Equal("23750", EffectSpawner.effect.Score.Text);
     }
 
-    [Fact]
-    public void A_replayed_level_keeps_its_better_stars_and_score_and_opens_the_next()
+    [Theory]
+    // stored stars, stored best, final score -> stars earned, best shown, stars and best kept
+    [InlineData(3, 91000, 30000, 1, 91000, 3, 91000)]
+    [InlineData(1, 20000, 85000, 3, 85000, 3, 85000)]
+    [InlineData(0, 0, 79999, 2, 79999, 2, 79999)]
+    [InlineData(2, 70000, 60000, 2, 70000, 2, 70000)]
+    public void The_win_panel_shows_the_stars_earned_and_the_record_only_rises(int stars, int best, int score, int earned, int bestShown, int starsKept, int bestKept)
     {
-        var f = new PlayFixture();
+        using var f = new EngineFixture();
         var list = FreshProgress();
         var record = list[9];
-        record.Stars = 3; record.HightScore = 91000; record.Locked = false;
+        record.Stars = stars; record.HightScore = best; record.Locked = false;
+        f.StartPlay();
         PLayerInfo.MapPlayer = record;
-        f.Info.Score = 30000;
-        f.Win.SetActive(true);
-        f.Host.Frames(2);
-        var win = f.Win.GetComponent<WinUI>();
-        Assert.Equal(1, win.star);
-        Assert.Equal(3, record.Stars);
-        Assert.Equal(91000, record.HightScore);
+        PLayerInfo.Info.Score = score;
+        var win = Timer.timer.WinUI;
+        win.SetActive(true);
+        f.Host.RunSeconds(2.5f);
+        var panel = win.GetComponent<WinUI>();
+        Assert.Equal(earned, panel.Stargold.Count(s => s.ActiveSelf));
+        Assert.Equal(score.ToString(), panel.Score.Text);
+        Assert.Equal(bestShown.ToString(), panel.Best.Text);
         var stored = new PlayerUtils().Load();
-        Assert.Equal(3, stored[9].Stars);
-        Assert.Equal(91000, stored[9].HightScore);
+        Assert.Equal(starsKept, stored[9].Stars);
+        Assert.Equal(bestKept, stored[9].HightScore);
         Assert.False(stored[10].Locked);
 
-        // A better score does rise, and the panel reads the record only when first shown.
-        PLayerInfo.MapPlayer = list[11];
-        Assert.Equal(95000, win.getBestScore(95000));
+        // The panel reads and writes the record only when first shown.
+        win.SetActive(false);
+        PLayerInfo.Info.Score = 99000;
+        win.SetActive(true);
+        f.Host.Frames(2);
+        Assert.Equal(score.ToString(), panel.Score.Text);
+        Assert.Equal(bestKept, new PlayerUtils().Load()[9].HightScore);
     }
 
     [Fact]
@@ -91,17 +104,29 @@ public class ResultTests
         Assert.Equal(new[] { 1 }, stored.Where(p => !p.Locked).Select(p => p.Level).Where(l => l != 500));
     }
 
-    [Fact]
-    public void Classic_loss_counts_passed_levels_and_keeps_the_best()
+    [Theory]
+    [InlineData(0, 12000)]
+    [InlineData(9000, 12000)]
+    [InlineData(15000, 15000)]
+    public void Classic_loss_counts_passed_levels_and_the_bar_shows_the_same_best_as_the_panel(int stored, int best)
     {
-        var f = new PlayFixture(level: 3, mode: 0);
-        PLayerInfo.MapPlayer.HightScore = 9000;
-        f.Info.Score = 2000;
-        f.Lose.SetActive(true);
+        using var f = new EngineFixture(mode: 0);
+        f.StartPlay();
+        // As the classic start has it: the stored best on the level's record.
+        Prefs.SetInt(PLayerInfo.KEY_CLASSIC_HISCORE, stored);
+        PLayerInfo.MapPlayer.Level = 3;
+        PLayerInfo.MapPlayer.HightScore = stored;
+        var bar = World.Current.FindObject("ClassicBest").Find("Value").GetComponent<UIText>();
+        PLayerInfo.Info.Score = 2000;
+        Timer.timer.Lost();
+        Assert.True(f.Host.RunUntil(() => Timer.timer.LoseUI.ActiveSelf, 2f));
         f.Host.Frame();
-        var lose = f.Lose.GetComponent<LoseUI>();
+        var lose = Timer.timer.LoseUI.GetComponent<LoseUI>();
         Assert.Equal(12000, lose.playerScore);
-        Assert.Equal(12000, Prefs.GetInt(PLayerInfo.KEY_CLASSIC_HISCORE));
+        Assert.Equal("12000", lose.Score.Text);
+        Assert.Equal(best.ToString(), lose.Best.Text);
+        Assert.Equal(best, Prefs.GetInt(PLayerInfo.KEY_CLASSIC_HISCORE));
+        Assert.Equal(best.ToString(), bar.Text);
     }
 
     [Fact]
@@ -118,5 +143,40 @@ public class ResultTests
         Assert.Equal(1, Prefs.GetInt("OPEN_GAME_COUNT"));
         Assert.Contains(Analytics.Recent, l => l.Contains("\"LOSE_LEVEL_10:OPEN_GAME_COUNT_1\""));
         Assert.Contains(Analytics.Recent, l => l.Contains("\"WIN_LEVEL_10:OPEN_GAME_COUNT_1\""));
+    }
+    [Theory]
+    // what is left on the board -> the first count in the log (all, bombs, lightnings, magic), the least
+    // time from the win to the bonus banner
+    [InlineData("", 0, 0, 0, 0, 2.5f)]
+    [InlineData("0 1 1b; 5 7 2t", 1, 1, 0, 0, 4.0f)]
+    [InlineData("0 1 1b; 2 4 2r; 5 2 3c; 6 0 m", 4, 1, 2, 1, 7.0f)]
+    public void The_win_sets_off_every_special_jewel_left_and_keeps_the_time_jewels(string specials, int all, int bombs, int lightnings, int magic, float least)
+    {
+        using var f = new EngineFixture();
+        f.PatternKinds = 5;
+        f.StartPlay();
+        f.LayPattern();
+        foreach (var item in specials.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var t = item.Trim().Split(' ');
+            f.Put(int.Parse(t[0]), int.Parse(t[1]), t[2]);
+        }
+        var timeJewels = f.Snapshot().Values.Where(j => j.jewel.JewelPower == 4).ToList();
+        var log = f.Host.World.Log;
+        int logFrom = log.Lines.Count;
+        var timer = Timer.timer;
+        float start = f.Host.Time;
+        timer.Win();
+        Assert.True(f.Host.RunUntil(() => timer.objTxBonusTime.ActiveSelf, 30f), "the bonus banner comes");
+        float took = f.Host.Time - start;
+        Assert.InRange(took, least - 0.01f, specials == "" ? least + 0.05f : 30f);
+        Assert.Empty(JewelSpawner.spawn.GetListSpecialJewels());
+        Assert.All(timeJewels, j => Assert.True(j != null && j.IsOnBoard && j.jewel.JewelPower == 4, "a time jewel stays"));
+
+        var lines = log.Lines.Skip(logFrom).ToList();
+        int first = lines.FindIndex(l => l.StartsWith("pListSpecialJewels.Count = ", StringComparison.Ordinal));
+        Assert.True(first >= 0, "the count is logged");
+        Assert.Equal(new[] { "pListSpecialJewels.Count = " + all, "iCountType1: " + bombs, "iCountType23: " + lightnings, "iCountType8: " + magic },
+            lines.Skip(first).Take(4));
     }
 }

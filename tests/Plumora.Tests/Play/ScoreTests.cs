@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Plumora.Game;
 using Plumora.Platform;
+using Plumora.Tests.Engine;
 using Timer = Plumora.Game.Timer;
 using Xunit;
 
@@ -82,5 +84,63 @@ public class ScoreTests
         Assert.InRange(mid, 1, 899);
         f.Host.RunSeconds(0.3f);
         Assert.Equal("900", f.Fx.Score.Text);
+    }
+
+    [Fact]
+    public void The_classic_score_display_catches_up_with_points_the_bar_moves_in_later()
+    {
+        var f = new PlayFixture(level: 1, mode: 0);
+        f.StartPlay();
+        // A group of six removed at once: the bar takes their points in at 10 a frame.
+        for (int i = 0; i < 6; i++) f.Fx.ScoreInc(Vector3.Zero);
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(60, f.Info.Score);
+        Assert.Equal("60", f.Fx.Score.Text);
+    }
+
+    static IEnumerator AskAfterFrames(EffectSpawner fx, int frames, int value)
+    {
+        for (int i = 0; i < frames; i++) yield return null;
+        fx.SetScore(value);
+    }
+
+    [Fact]
+    public void A_new_value_takes_over_the_count_up_from_the_number_shown()
+    {
+        var f = new PlayFixture();
+        f.StartPlay();
+        // A removal routine started before the count-up asks for another value while it runs.
+        f.Fx.StartRoutine(AskAfterFrames(f.Fx, 6, 100));
+        f.Fx.SetScore(900);
+        f.Host.Frames(5);
+        int shownWhenAsked = int.Parse(f.Fx.Score.Text);
+        Assert.InRange(shownWhenAsked, 101, 899);
+        var shown = new List<int>();
+        for (int i = 0; i < 20; i++) { f.Host.Frame(); shown.Add(int.Parse(f.Fx.Score.Text)); }
+        // From then on the display only moves toward the new value, never on toward the old one.
+        Assert.Equal(shownWhenAsked, shown[0]);
+        Assert.Equal(shown.OrderByDescending(v => v), shown);
+        Assert.Equal(100, shown[^1]);
+    }
+
+    [Theory]
+    [InlineData(3, -1)]
+    [InlineData(4, 0)]
+    [InlineData(5, 1)]
+    [InlineData(9, 3)]    // beyond the last banner: the last one
+    public void A_combo_of_four_groups_or_more_earns_praise_when_its_window_closes(int groups, int banner)
+    {
+        using var f = new EngineFixture();
+        f.StartPlay();
+        var fx = EffectSpawner.effect;
+        Assert.Equal(4, fx.arrGratzImage.Length);
+        fx.ContinueCombo();
+        for (int i = 0; i < groups; i++) fx.ComBoInc();
+        f.Host.RunSeconds(1.9f);
+        Assert.DoesNotContain(fx.arrGratzImage, g => g.ActiveSelf);
+        f.Host.RunSeconds(0.2f);
+        var shown = Enumerable.Range(0, fx.arrGratzImage.Length).Where(i => fx.arrGratzImage[i].ActiveSelf).ToArray();
+        Assert.Equal(banner < 0 ? Array.Empty<int>() : new[] { banner }, shown);
+        Assert.Equal(banner < 0 ? groups : 0, fx.m_iLastCombo);
     }
 }
