@@ -26,6 +26,7 @@ public sealed class RaylibBackend : IDisposable
     int _offsetX, _offsetY;
     Vector2 _lastMouse;
     bool _lastHeld, _firstInput = true;
+    readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
     string _screenshotPath;
     bool _screenshotTaken;
 
@@ -44,6 +45,8 @@ public sealed class RaylibBackend : IDisposable
         Raylib.SetTargetFPS(hz >= 30 && hz <= 240 ? hz : 60);
         _audio = new AudioPlayer(world);
         world.Audio.HasBackend = _audio.Ready;
+        var why = MouseButtonEvents.Hook();
+        if (why != null) world.Log.Info(why);
         UpdateViewport();
     }
 
@@ -86,18 +89,35 @@ public sealed class RaylibBackend : IDisposable
 
     void SampleInput()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // raylib queues every key that went down since its last poll, however briefly.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
+                case KeyboardKey.Escape or KeyboardKey.Backspace: _world.Input.PressBack(); break;
+            }
+        }
         UpdateViewport();
-        var m = Raylib.GetMousePosition();
+        var offset = new Vector2(_offsetX, _offsetY);
+        // Each press, release and move in the order they came, where they came.
+        MouseButtonEvents.TakeInto(_buttons);
+        foreach (var e in _buttons)
+        {
+            if (!e.IsMove && e.Button != (int)MouseButton.Left) continue;
+            _lastMouse = e.At - offset; _firstInput = false;
+            if (!e.IsMove) _lastHeld = e.Pressed;
+            _world.Input.SetPointer(_lastMouse, _lastHeld);
+        }
+        _buttons.Clear();
+        var p = Raylib.GetMousePosition() - offset;
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var p = new Vector2(m.X - _offsetX, m.Y - _offsetY);
         // Report the mouse only when it changed, so a pointer scripted by the game (the bot) is not overridden.
         if (p != _lastMouse || held != _lastHeld || _firstInput)
         {
             _world.Input.SetPointer(p, held);
             _lastMouse = p; _lastHeld = held; _firstInput = false;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) _world.Input.PressBack();
     }
 
     // ---- drawing ---------------------------------------------------------------------------
