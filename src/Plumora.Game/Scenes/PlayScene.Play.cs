@@ -226,11 +226,29 @@ public static partial class PlayScene
         return t;
     }
 
+    /// <summary>Columns and rows of slots on the board.</summary>
+    const int BoardColumns = 7, BoardRows = 9;
+    /// <summary>How far the board's frame reaches beyond its outer slots, in world units.</summary>
+    const float BoardFrameMargin = 0.1f;
+    /// <summary>Room above the frame, short of the time bar, for the points of the top row as they rise.</summary>
+    const float BoardHeadroom = 0.3f;
+
+    /// <summary>The board's own effects (blasts, arrows, beams, bursts, points) stay on the board, off the bars around it.</summary>
+    static void ClipToBoard(PlaySceneContext ctx, SceneObject parent)
+    {
+        var corner = ctx.Board.Position;
+        var area = parent.AddComponent<ClipArea>();
+        float edge = 0.5f + BoardFrameMargin;
+        area.Min = new Vector2(corner.X - edge, corner.Y - edge);
+        area.Max = new Vector2(corner.X + BoardColumns - 1 + edge, corner.Y + BoardRows - 1 + edge + BoardHeadroom);
+    }
+
     static void BuildEffectTemplates(PlaySceneContext ctx, EffectSpawner fx)
     {
         var art = ctx.Art;
         // Free-standing effects sit at the world origin so their local positions are world positions.
         fx.parent = new SceneObject("EffectParent");
+        ClipToBoard(ctx, fx.parent);
         fx.objScreen = new SceneObject("ScreenEffects");
         fx.JewelCrashParent = new SceneObject("JewelCrashParent");
 

@@ -31,13 +31,23 @@ public static class Input
     public static bool PointerOverUi => S.TakenByUi;
 }
 
-/// <summary>What the host reports of the pointer and keys; sampled at the start of each frame.</summary>
+/// <summary>
+/// What the host reports of the pointer and keys. Every press and release the host reports reaches the game,
+/// in order: a frame takes at most one of them, so a click that went down and up between two frames is seen
+/// as a press in one frame and a release in a later one, never as nothing.
+/// </summary>
 public sealed class InputState
 {
+    enum Kind { Move, Press, Release }
+    readonly record struct PointerEvent(Kind Kind, Vector2 At);
+
     // Written by the host between frames.
-    bool _rawHeld;
-    Vector2 _rawPosition;
-    bool _pressedSinceLast, _releasedSinceLast, _backSinceLast;
+    readonly Queue<PointerEvent> _events = new();
+    PointerEvent? _lastMove;
+    bool _queuedHeld;
+    int _backPresses;
+    // A press is held for at least one whole frame, so a second tap on a neighbour works however short it was.
+    bool _pressedLastFrame;
 
     public bool Down { get; private set; }
     public bool Held { get; private set; }
@@ -47,28 +57,52 @@ public sealed class InputState
     /// <summary>The UI hit the press that is now held (or just released).</summary>
     public bool TakenByUi { get; internal set; }
 
-    /// <summary>Host: the pointer is at this screen point, held or not.</summary>
+    /// <summary>
+    /// Host: the pointer is at this screen point, held or not. Each call is one event: a press, a release
+    /// or a move; calling it twice before a frame with held and then not held is a click.
+    /// </summary>
     public void SetPointer(Vector2 screen, bool held)
     {
-        if (held && !_rawHeld) _pressedSinceLast = true;
-        if (!held && _rawHeld) _releasedSinceLast = true;
-        _rawHeld = held;
-        _rawPosition = screen;
+        if (held != _queuedHeld)
+        {
+            FlushMove();
+            _events.Enqueue(new PointerEvent(held ? Kind.Press : Kind.Release, screen));
+            _queuedHeld = held;
+        }
+        else _lastMove = new PointerEvent(Kind.Move, screen);   // moves in a row: only the last one matters
     }
 
     /// <summary>Host: the back key went down.</summary>
-    public void PressBack() => _backSinceLast = true;
+    public void PressBack() => _backPresses++;
+
+    /// <summary>Presses, releases or back keys reported but not yet delivered to a frame.</summary>
+    public bool Pending => _backPresses > 0 || _events.Any(e => e.Kind != Kind.Move);
+
+    void FlushMove()
+    {
+        if (_lastMove is PointerEvent m) _events.Enqueue(m);
+        _lastMove = null;
+    }
 
     internal void BeginFrame()
     {
-        if (Up || (!Held && !_pressedSinceLast)) TakenByUi = false;
-        Position = _rawPosition;
-        // A press and a release between two frames still count as both.
-        Down = _pressedSinceLast;
-        Up = _releasedSinceLast;
-        Held = _rawHeld;
-        Back = _backSinceLast;
-        _pressedSinceLast = _releasedSinceLast = _backSinceLast = false;
+        if (Up || !Held) TakenByUi = false;
+        FlushMove();
+        Down = Up = false;
+        bool holdOn = _pressedLastFrame;
+        _pressedLastFrame = false;
+        while (_events.TryPeek(out var e))
+        {
+            if (e.Kind == Kind.Release && holdOn) break;
+            _events.Dequeue();
+            Position = e.At;
+            if (e.Kind == Kind.Move) continue;
+            if (e.Kind == Kind.Press) { Down = Held = true; _pressedLastFrame = true; }
+            else { Up = true; Held = false; }
+            break;   // one press or release a frame; the rest wait for the next frames
+        }
+        Back = _backPresses > 0;
+        if (Back) _backPresses--;
     }
 }
 

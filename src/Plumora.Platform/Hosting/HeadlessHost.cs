@@ -69,11 +69,21 @@ public sealed class HeadlessHost
 
     public void PointerAt(Vector2 screen, bool held) => World.Input.SetPointer(screen, held);
 
-    /// <summary>Presses at a screen point, runs a frame, releases, runs a frame.</summary>
+    /// <summary>
+    /// A quick click at a screen point: pressed and released before the next frame, as a touchpad tap is,
+    /// then the frames that deliver it (the press, one held frame, the release).
+    /// </summary>
     public void Tap(Vector2 screen)
     {
-        PointerAt(screen, true); Frame();
-        PointerAt(screen, false); Frame();
+        PointerAt(screen, true);
+        PointerAt(screen, false);
+        FramesUntilDelivered();
+    }
+
+    /// <summary>Runs frames until every press, release and back key reported so far has reached the game.</summary>
+    public void FramesUntilDelivered()
+    {
+        do Frame(); while (World.Input.Pending);
     }
 
     public void TapWorld(Vector3 world) => Tap(WorldToScreen(world));
@@ -84,7 +94,8 @@ public sealed class HeadlessHost
         var a = WorldToScreen(from); var b = WorldToScreen(to);
         PointerAt(a, true); Frame();
         for (int i = 1; i <= frames; i++) { PointerAt(Vector2.Lerp(a, b, i / (float)frames), true); Frame(); }
-        PointerAt(b, false); Frame();
+        PointerAt(b, false);
+        FramesUntilDelivered();
     }
 
     public void PressBack() { World.Input.PressBack(); }

@@ -56,3 +56,12 @@ public sealed class TextMesh : Component
     public bool Bold = true;
     public Color? Outline = new Color(0, 0, 0, 0.6f);
 }
+
+/// <summary>
+/// Cuts everything drawn in the world below this object (renderers and texts of its children, at any depth)
+/// to a world rectangle; nested areas cut to their overlap.
+/// </summary>
+public sealed class ClipArea : Component
+{
+    public Vector2 Min, Max;
+}

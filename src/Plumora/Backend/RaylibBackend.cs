@@ -20,12 +20,13 @@ public sealed class RaylibBackend : IDisposable
     readonly TextureCache _textures = new();
     readonly FontCache _fonts = new();
     readonly AudioPlayer _audio;
-    readonly List<DrawItem> _items = new();
+    readonly List<WorldDraw> _items = new();
     readonly List<(Vector2 Min, Vector2 Max)> _masks = new();
     readonly List<UiDraw> _ui = new();
     int _offsetX, _offsetY;
     Vector2 _lastMouse;
     bool _lastHeld, _firstInput = true;
+    readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
     string _screenshotPath;
     bool _screenshotTaken;
 
@@ -44,6 +45,8 @@ public sealed class RaylibBackend : IDisposable
         Raylib.SetTargetFPS(hz >= 30 && hz <= 240 ? hz : 60);
         _audio = new AudioPlayer(world);
         world.Audio.HasBackend = _audio.Ready;
+        var why = MouseButtonEvents.Hook();
+        if (why != null) world.Log.Info(why);
         UpdateViewport();
     }
 
@@ -86,27 +89,38 @@ public sealed class RaylibBackend : IDisposable
 
     void SampleInput()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // raylib queues every key that went down since its last poll, however briefly.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
+                case KeyboardKey.Escape or KeyboardKey.Backspace: _world.Input.PressBack(); break;
+            }
+        }
         UpdateViewport();
-        var m = Raylib.GetMousePosition();
+        var offset = new Vector2(_offsetX, _offsetY);
+        // Each press, release and move in the order they came, where they came.
+        MouseButtonEvents.TakeInto(_buttons);
+        foreach (var e in _buttons)
+        {
+            if (!e.IsMove && e.Button != (int)MouseButton.Left) continue;
+            _lastMouse = e.At - offset; _firstInput = false;
+            if (!e.IsMove) _lastHeld = e.Pressed;
+            _world.Input.SetPointer(_lastMouse, _lastHeld);
+        }
+        _buttons.Clear();
+        var p = Raylib.GetMousePosition() - offset;
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var p = new Vector2(m.X - _offsetX, m.Y - _offsetY);
         // Report the mouse only when it changed, so a pointer scripted by the game (the bot) is not overridden.
         if (p != _lastMouse || held != _lastHeld || _firstInput)
         {
             _world.Input.SetPointer(p, held);
             _lastMouse = p; _lastHeld = held; _firstInput = false;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) _world.Input.PressBack();
     }
 
     // ---- drawing ---------------------------------------------------------------------------
-    struct DrawItem
-    {
-        public int Layer, Order; public long Seq;
-        public SpriteRenderer Sprite; public TextMesh Text;
-    }
-
     void Draw(bool lastFrame)
     {
         Raylib.BeginDrawing();
@@ -137,55 +151,45 @@ public sealed class RaylibBackend : IDisposable
 
     void DrawWorld(Camera cam)
     {
-        _items.Clear(); _masks.Clear();
-        long seq = 0;
-        foreach (var root in _world.Roots) Gather(root, ref seq);
-        _items.Sort(static (a, b) =>
-        {
-            int c = a.Layer.CompareTo(b.Layer);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
-        });
+        WorldDrawList.Collect(_world, _items, _masks);
         float ppu = cam.PixelsPerUnit;
-        BeginViewportScissor();
+        var view = new RectF(_offsetX, _offsetY, _world.ScreenWidth, _world.ScreenHeight);
         foreach (var it in _items)
         {
-            if (it.Sprite != null) DrawSprite(cam, ppu, it.Sprite);
+            // The area the item may cover on the screen: the view, cut to its clip area if it has one.
+            var area = it.Clip is var (min, max) ? ScreenRect(cam, min, max).Intersect(view) : view;
+            if (area.W <= 0 || area.H <= 0) continue;
+            Scissor(area);
+            if (it.Sprite != null) DrawSprite(cam, ppu, it.Sprite, area);
             else DrawTextMesh(cam, ppu, it.Text);
         }
         Raylib.EndScissorMode();
+        _scissor = default;
     }
 
     void BeginViewportScissor() => Raylib.BeginScissorMode(_offsetX, _offsetY, _world.ScreenWidth, _world.ScreenHeight);
 
-    void Gather(SceneObject o, ref long seq)
+    RectF _scissor;
+
+    /// <summary>Cuts drawing to a window rectangle; a change of rectangle flushes raylib's batch, so only a change is sent.</summary>
+    void Scissor(RectF r)
     {
-        if (!o.ActiveInHierarchy) return;
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.Enabled || c.IsDestroyedComponent()) continue;
-            switch (c)
-            {
-                case Canvas: return;   // drawn by the UI pass
-                case SpriteRenderer sr when sr.Sprite != null && sr.Color.A > 0.002f:
-                    _items.Add(new DrawItem { Layer = sr.SortingLayer, Order = sr.SortingOrder, Seq = seq++, Sprite = sr });
-                    break;
-                case TextMesh tm when !string.IsNullOrEmpty(tm.Text):
-                    _items.Add(new DrawItem { Layer = tm.SortingLayer, Order = tm.SortingOrder, Seq = seq++, Text = tm });
-                    break;
-                case SpriteMask m:
-                    _masks.Add(m.WorldRect());
-                    break;
-            }
-        }
-        var ch = o.Children;
-        for (int i = 0; i < ch.Count; i++) Gather(ch[i], ref seq);
+        if (r.X == _scissor.X && r.Y == _scissor.Y && r.W == _scissor.W && r.H == _scissor.H) return;
+        _scissor = r;
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.W, (int)r.H);
     }
 
-    void DrawSprite(Camera cam, float ppu, SpriteRenderer sr)
+    /// <summary>A world rectangle in window pixels, rounded to whole pixels.</summary>
+    RectF ScreenRect(Camera cam, Vector2 min, Vector2 max)
+    {
+        var a = cam.WorldToScreen(new Vector3(min.X, max.Y, 0));
+        var b = cam.WorldToScreen(new Vector3(max.X, min.Y, 0));
+        int x0 = (int)MathF.Round(a.X) + _offsetX, y0 = (int)MathF.Round(a.Y) + _offsetY;
+        int x1 = (int)MathF.Round(b.X) + _offsetX, y1 = (int)MathF.Round(b.Y) + _offsetY;
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    void DrawSprite(Camera cam, float ppu, SpriteRenderer sr, RectF area)
     {
         var o = sr.Obj;
         var sp = sr.Sprite;
@@ -208,17 +212,13 @@ public sealed class RaylibBackend : IDisposable
             var box = new RectF(c.X - r, c.Y - r, 2 * r, 2 * r);
             foreach (var (min, max) in _masks)
             {
-                var a = cam.WorldToScreen(new Vector3(min.X, max.Y, 0));
-                var b = cam.WorldToScreen(new Vector3(max.X, min.Y, 0));
-                int x0 = (int)MathF.Round(a.X) + _offsetX, y0 = (int)MathF.Round(a.Y) + _offsetY;
-                int x1 = (int)MathF.Round(b.X) + _offsetX, y1 = (int)MathF.Round(b.Y) + _offsetY;
-                var mr = new RectF(x0, y0, x1 - x0, y1 - y0).Intersect(new RectF(_offsetX, _offsetY, _world.ScreenWidth, _world.ScreenHeight));
+                var mr = ScreenRect(cam, min, max).Intersect(area);
                 if (mr.W <= 0 || mr.H <= 0) continue;
                 if (mr.Intersect(box).W <= 0 || mr.Intersect(box).H <= 0) continue;
-                Raylib.BeginScissorMode((int)mr.X, (int)mr.Y, (int)mr.W, (int)mr.H);
+                Scissor(mr);
                 Raylib.DrawTexturePro(tex, src, dest, origin, -o.Rotation, tint);
             }
-            BeginViewportScissor();
+            Scissor(area);
         }
         else
         {
@@ -428,11 +428,6 @@ public sealed class RaylibBackend : IDisposable
         _fonts.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
-}
-
-internal static class ComponentExtensions
-{
-    public static bool IsDestroyedComponent(this Component c) => c == null;
 }
 
 /// <summary>Word wrapping for UI texts.</summary>

@@ -28,6 +28,7 @@ sealed class Runner : Component
     public IEnumerator Seconds(float s) { Log.Add($"start@{Time.FrameCount}"); yield return Wait.Seconds(s); Log.Add($"done@{Time.FrameCount}"); }
     public IEnumerator EveryFrame() { while (true) { Steps++; yield return null; } }
     public IEnumerator EndOfFrame() { yield return Wait.EndOfFrame; Recorder.Events.Add($"endofframe@{Time.FrameCount}"); }
+    public IEnumerator NextFrame() { yield return null; Recorder.Events.Add($"nextframe@{Time.FrameCount}"); }
     public IEnumerator Outer() { Log.Add("outer-begin"); yield return Inner(); Log.Add($"outer-end@{Time.FrameCount}"); }
     public IEnumerator Inner() { yield return Wait.Seconds(0.5f); Log.Add($"inner-end@{Time.FrameCount}"); }
     public IEnumerator Physics() { yield return Wait.PhysicsStep; Log.Add("physics"); }
@@ -68,7 +69,7 @@ public class RuntimeTests
     }
 
     [Fact]
-    public void Lifecycle_and_frame_order_put_end_of_frame_after_every_update_and_scene_load_last()
+    public void Frame_runs_updates_then_frame_routines_then_drawing_then_end_of_frame_then_destroys_then_the_scene_load()
     {
         var host = NewHost();
         host.World.Scenes.Register("A", () => new SceneObject("a").AddComponent<Recorder>().Tag = "a");
@@ -77,17 +78,28 @@ public class RuntimeTests
         var o = new SceneObject("x");
         var r1 = o.AddComponent<Recorder>(); r1.Tag = "x";
         var runner = o.AddComponent<Runner>();
+        var doomed = new SceneObject("d").AddComponent<Recorder>();
+        doomed.Tag = "d";
+        host.Draw = () => Recorder.Events.Add($"draw@{Time.FrameCount}");
         host.Frame();
+        runner.StartRoutine(runner.NextFrame());
         Recorder.Events.Clear();
         runner.StartRoutine(runner.EndOfFrame());
+        SceneObject.Destroy(doomed.Obj);
         host.World.Scenes.Load("B");
         host.Frame();
         var ev = Recorder.Events;
+        int f = host.FrameCount;
+        string order = string.Join(",", ev);
         int lastUpdate = ev.FindLastIndex(e => e.Contains(".Update@"));
-        int eof = ev.IndexOf($"endofframe@{host.FrameCount}");
-        int loadA = ev.IndexOf("a.OnDestroy"), wakeB = ev.IndexOf("b.Awake");
-        Assert.True(lastUpdate >= 0 && eof > lastUpdate, string.Join(",", ev));
-        Assert.True(loadA > eof && wakeB > loadA, string.Join(",", ev));
+        int[] steps =
+        {
+            lastUpdate, ev.IndexOf($"nextframe@{f}"), ev.IndexOf($"draw@{f}"), ev.IndexOf($"endofframe@{f}"),
+            ev.IndexOf("d.OnDestroy"), ev.IndexOf("a.OnDestroy"), ev.IndexOf("b.Awake"),
+        };
+        Assert.All(steps, i => Assert.True(i >= 0, order));
+        for (int i = 1; i < steps.Length; i++) Assert.True(steps[i - 1] < steps[i], order);
+        Assert.Equal(1, ev.Count(e => e.StartsWith("draw@", StringComparison.Ordinal)));
         Assert.Equal("B", host.World.Scenes.ActiveScene);
         Assert.True(o == null, "scene objects go with a load");
     }

@@ -30,6 +30,30 @@ public static class WindowRunner
         return (p.ExitCode, so.Result, se.Result);
     }
 
+    /// <summary>A program the window tests drive the display with; mandatory in CI like the display.</summary>
+    public static void RequireTool(string name)
+    {
+        bool found = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
+        if (found) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+            throw new InvalidOperationException($"window tests need {name} in CI");
+        Skip.If(true, $"{name} is not installed");
+    }
+
+    /// <summary>Runs a program to its end and returns its standard output.</summary>
+    public static string Tool(string name, params string[] args)
+    {
+        var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var so = p.StandardOutput.ReadToEndAsync();
+        var se = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000)) { p.Kill(true); throw new TimeoutException($"{name} did not finish"); }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{name} {string.Join(' ', args)}: {se.Result}");
+        return so.Result;
+    }
+
     /// <summary>Reads a PNG written by the game (8-bit RGB or RGBA, no interlace) into pixels.</summary>
     public static (int W, int H, byte[] Rgba) ReadPng(string path) => PngReader.Read(File.ReadAllBytes(path));
 }
@@ -61,6 +85,124 @@ public class WindowTests
         Assert.True(Near(At(ToPx(0, -1.5f)), Plumora.Game.Scenes.DemoScene.FreeColor), "the pulsing square");
     }
 
+    /// <summary>The window's picture as raw RGB bytes, taken by the display server.</summary>
+    static byte[] Capture(string window)
+    {
+        var psi = new ProcessStartInfo("import") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-window", window, "-depth", "8", "rgb:-" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        using var ms = new MemoryStream();
+        p.StandardOutput.BaseStream.CopyTo(ms);
+        p.WaitForExit(30_000);
+        return ms.ToArray();
+    }
+
+    /// <summary>Share of the pixels that differ between two pictures of the same window.</summary>
+    static double Changed(byte[] a, byte[] b)
+    {
+        if (a.Length != b.Length || a.Length == 0) return 1;
+        int n = 0;
+        for (int i = 0; i + 2 < a.Length; i += 3)
+            if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 24) n++;
+        return n / (a.Length / 3.0);
+    }
+
+    /// <summary>
+    /// Waits until the window shows a picture (not one flat colour, as before the first frame) that holds
+    /// still over four captures in a row, and returns it.
+    /// </summary>
+    static byte[] Still(string window)
+    {
+        var last = Capture(window);
+        int same = 0;
+        var until = DateTime.UtcNow.AddSeconds(40);
+        while (DateTime.UtcNow < until)
+        {
+            Thread.Sleep(200);
+            var now = Capture(window);
+            same = Changed(last, now) == 0 && !Flat(now) ? same + 1 : 0;
+            if (same == 3) return now;
+            last = now;
+        }
+        throw new TimeoutException("the window never held still");
+    }
+
+    static bool Flat(byte[] rgb)
+    {
+        for (int i = 3; i + 2 < rgb.Length; i += 3)
+            if (rgb[i] != rgb[0] || rgb[i + 1] != rgb[1] || rgb[i + 2] != rgb[2]) return false;
+        return true;
+    }
+
+    /// <summary>Where level 1's help panel puts its Next and Play buttons, in the 480 x 800 design.</summary>
+    static (System.Numerics.Vector2 Next, System.Numerics.Vector2 Play) HelpButtons()
+    {
+        using var f = new Plumora.Tests.Engine.EngineFixture(level: 1);
+        Assert.True(f.Host.RunUntil(() => Plumora.Game.Timer.timer.HelpUI.ActiveSelf, 4f), "level 1 opens its help");
+        f.Host.Frames(60);
+        var draws = new List<UiDraw>();
+        Ui.Collect(f.Host.World, draws);
+        System.Numerics.Vector2 Centre(string name)
+        {
+            var d = draws.Last(d => d.Graphic.Obj.Name == name && d.Graphic.Obj.GetComponent<UIButton>() != null);
+            return new System.Numerics.Vector2(d.Rect.X + d.Rect.W / 2, d.Rect.Y + d.Rect.H / 2);
+        }
+        return (Centre("BtnNext"), Centre("BtnClose"));
+    }
+
+    [SkippableFact]
+    public void Clicks_and_key_taps_of_no_duration_reach_the_game_in_the_window()
+    {
+        WindowRunner.RequireDisplay();
+        WindowRunner.RequireTool("xdotool");
+        WindowRunner.RequireTool("import");
+        var (next, play) = HelpButtons();
+        // The window opens at 540 x 900: the design scaled by 1.125, no bars.
+        string[] At(System.Numerics.Vector2 p) => new[] { ((int)(p.X * 1.125f)).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)(p.Y * 1.125f)).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        var dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Plumora.dll"), "--level", "1", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine(); game.BeginErrorReadLine();
+        try
+        {
+            var window = WindowRunner.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Plumora$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            // Press and release with nothing in between: both reach raylib in one poll.
+            void Click(System.Numerics.Vector2 p) => WindowRunner.Tool("xdotool", new[] { "mousemove", "--window", window }.Concat(At(p)).Concat(new[] { "mousedown", "1", "mouseup", "1" }).ToArray());
+
+            var pages = new List<byte[]> { Still(window) };
+            for (int i = 0; i < 3; i++)
+            {
+                Click(next);
+                pages.Add(Still(window));
+            }
+            Assert.True(Changed(pages[0], pages[1]) > 0.01, "the first click turns the page");
+            Assert.True(Changed(pages[1], pages[2]) > 0.01 && Changed(pages[0], pages[2]) > 0.01, "the second click turns to the third page");
+            Assert.True(Changed(pages[0], pages[3]) < 0.002, "the third click comes back to the first of the three pages");
+
+            Click(play);
+            Thread.Sleep(1500);
+            var playing = Capture(window);
+            Assert.True(Changed(pages[3], playing) > 0.2, "Play closes the help");
+            WindowRunner.Tool("xdotool", "key", "--delay", "0", "Escape");
+            Thread.Sleep(1000);
+            var paused = Capture(window);
+            Assert.True(Changed(playing, paused) > 0.2, "Escape opens the pause panel");
+            WindowRunner.Tool("xdotool", "key", "--delay", "0", "Escape");
+            Thread.Sleep(1000);
+            Assert.True(Changed(playing, Capture(window)) < 0.05, "Escape again closes it");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            game.WaitForExit(10_000);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void Command_line_rejects_unknown_options_and_runs_headless()
     {
@@ -68,8 +210,13 @@ public class WindowTests
         Assert.Equal(2, code);
         Assert.Contains("usage:", err);
         var dir = Path.Combine(Path.GetTempPath(), "plumora-cli-" + Guid.NewGuid().ToString("N"));
-        (code, _, err) = WindowRunner.Run("--headless", "--frames", "600", "--data-dir", dir);
+        (code, var output, err) = WindowRunner.Run("--headless", "--frames", "600", "--data-dir", dir);
         Assert.True(code == 0, err);
-        Assert.True(File.Exists(Path.Combine(dir, "plumora.log")) || Directory.Exists(dir));
+        // The log in the data folder keeps every line the run printed, plain and error, in order.
+        var printed = (output + err).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.NotEmpty(printed);
+        var logged = File.ReadAllLines(Path.Combine(dir, "plumora.log"));
+        Assert.All(printed, line => Assert.Contains(logged, l => l.EndsWith(" " + line, StringComparison.Ordinal)));
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Plumora.Platform;
+using Plumora.Tests.Engine;
+using Xunit;
+
+namespace Plumora.Tests.Runtime;
+
+/// <summary>Writes down, frame by frame, what the game's pointer and back key report.</summary>
+sealed class InputLog : Component
+{
+    public readonly List<string> Frames = new();
+    public override void Update()
+    {
+        var s = (Input.PointerDown ? "D" : "") + (Input.PointerUp ? "U" : "");
+        if (s.Length == 0 && Input.PointerHeld) s = "h";
+        if (Input.BackPressed) s += "B";
+        if (s.Length > 0) Frames.Add(s);
+    }
+}
+
+public class InputTests
+{
+    /// <summary>Presses and releases reported between two frames, the way a tap or a synthetic click arrives.</summary>
+    static void QueueClicks(HeadlessHost host, Vector2 at, int clicks)
+    {
+        for (int i = 0; i < clicks; i++) { host.PointerAt(at, true); host.PointerAt(at, false); }
+    }
+
+    [Fact]
+    public void Every_press_release_and_back_key_between_two_frames_reaches_the_game_in_order()
+    {
+        var host = new HeadlessHost { ThrowOnError = true };
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var b = new SceneObject("Button", canvas) { LocalPosition = new Vector3(0, -300, 0) };
+        b.AddComponent<UIImage>().Size = new Vector2(200, 60);
+        int clicks = 0;
+        b.AddComponent<UIButton>().OnClick += () => clicks++;
+        var log = new SceneObject("log").AddComponent<InputLog>();
+        host.Frame();
+
+        // Two clicks on the button inside one frame: both are clicks, and the world sees none of them.
+        QueueClicks(host, new Vector2(240, 700), 2);
+        host.FramesUntilDelivered();
+        Assert.Equal(2, clicks);
+        Assert.Empty(log.Frames);
+
+        // Two clicks on the world inside one frame: each is a press, a held frame and a release, in order.
+        QueueClicks(host, new Vector2(240, 300), 2);
+        host.PressBack(); host.PressBack();
+        host.FramesUntilDelivered();
+        Assert.Equal(new[] { "DB", "hB", "U", "D", "h", "U" }, log.Frames);
+
+        // A press held over several frames is released as soon as the release comes.
+        log.Frames.Clear();
+        host.PointerAt(new Vector2(240, 300), true); host.Frames(3);
+        host.PointerAt(new Vector2(250, 310), false); host.Frame();
+        Assert.Equal(new[] { "D", "h", "h", "U" }, log.Frames);
+        Assert.Equal(new Vector2(250, 310), host.World.Input.Position);
+    }
+
+    [Fact]
+    public void Two_quick_clicks_on_neighbouring_jewels_swap_them()
+    {
+        using var f = new EngineFixture();
+        f.StartPlay();
+        f.LayPattern();
+        // (2,4) onto (3,4) lines up kind 0 with (4,4) (5,4)
+        f.Put(2, 4, "0"); f.Put(3, 4, "1"); f.Put(4, 4, "0"); f.Put(5, 4, "0");
+        var a = f.At(2, 4);
+        var h = f.Host;
+        QueueClicks(h, h.WorldToScreen(a.Obj.Position), 1);
+        QueueClicks(h, h.WorldToScreen(f.At(3, 4).Obj.Position), 1);
+        h.FramesUntilDelivered();
+        Assert.Null(f.Gc.Pointer);
+        Assert.Equal(new Vector2(3, 4), a.jewel.JewelPosition);
+        f.Settle();
+    }
+}
