@@ -54,7 +54,7 @@ public class DrawListTests
         for (int x = 0; x < 7; x++) for (int y = 0; y < 9; y++) cells.Add(GribManager.cell.GribCell[x, y].Position);
         var ui = new List<UiDraw>();
         Ui.Collect(f.Host.World, ui);
-        RectF Bar(string name) => ui.First(d => d.Graphic.Obj.Name == name).Rect;
+        RectF Bar(string name) => ui.Any(d => d.Graphic.Obj.Name == name) ? ui.First(d => d.Graphic.Obj.Name == name).Rect : throw new InvalidOperationException("no " + name + " among " + string.Join(",", ui.Select(d => d.Graphic.Obj.Name)));
         var bars = new[] { Bar("TimeBarFrame"), Bar("BtnPause"), Bar("EnergyFrame"), Bar("BtnHint"), Bar("Banner") };
 
         var effects = items.Where(i => i.Sprite != null && i.Sprite.Obj.Parent?.Name == "EffectParent").ToList();
