@@ -23,9 +23,9 @@ public sealed class DataFolderLock : IDisposable
             // FileShare.None takes an exclusive lock on the file that a second open, in any process, runs into.
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException e) when (File.Exists(path) && IsHeldElsewhere(path))
+        catch (IOException) when (File.Exists(path) && IsHeldElsewhere(path))
         {
-            error = $"another game is already using the data folder {dataDir}; close it first, or give this one its own --data-dir ({e.Message})";
+            error = $"another game is already using the data folder {dataDir}; close it first, or give this one its own --data-dir";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -195,10 +195,13 @@ public sealed class PreferenceStore
         }
         if (state == ReadState.Corrupt)
         {
-            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside, true); }
+            var stamped = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
+            var aside = stamped;
+            // Never over an earlier damaged store set aside in the same second.
+            for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
+            try { File.Move(FilePath, aside); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = FilePath + " (could not be moved: " + e.Message + ")"; }
-            _log?.Error($"preference store could not be read ({error}); moved aside as {aside}; loading the backup");
+            _log?.Error($"preference store {FilePath} is damaged ({error}); moved aside as {aside}; loading the backup");
         }
         var backupState = TryRead(BackupPath, out values, out _, out var backupError);
         if (backupState == ReadState.Read)

@@ -134,6 +134,10 @@ public class PreferenceStoreTests : IDisposable
         Assert.Single(aside);
         Assert.Equal("not json at all", File.ReadAllText(aside[0]));
         Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains(Path.GetFileName(aside[0])));
+        // A second damaged store in the same second is set aside beside the first, not over it.
+        File.WriteAllText(Path.Combine(_dir, "prefs.json"), "also broken");
+        Open();
+        Assert.Equal(new[] { "also broken", "not json at all" }, Directory.GetFiles(_dir, "prefs.json.corrupt-*").Select(File.ReadAllText).Order());
 
         File.WriteAllText(Path.Combine(_dir, "prefs.json"), "{}x");
         File.WriteAllText(Path.Combine(_dir, "prefs.json.bak"), "[");
