@@ -30,10 +30,13 @@ public static class GameSetup
         return PlayScene.Name;
     }
 
-    /// <summary>Level mode on level n: its record from the stored progress (a fresh record past the last level).</summary>
+    /// <summary>
+    /// Level mode on level n: its record from the stored progress (a fresh record past the last level). On a
+    /// fresh data folder the list is the default progress, as the map's first visit would have stored it.
+    /// </summary>
     public static void StartLevel(int level)
     {
-        DataLoader.MyData = new PlayerUtils().Load();
+        DataLoader.MyData = DataLoader.LoadOrDefault();
         PLayerInfo.MODE = 1;
         PLayerInfo.MapPlayer = level <= DataLoader.MyData.Count
             ? DataLoader.MyData[level - 1]

@@ -22,8 +22,16 @@ public sealed class CommandLine
 
     sealed record Option(string Name, string Arg, string Help, Action<CommandLine, string> Apply);
 
-    static int Int(string name, string v, int min = int.MinValue) =>
-        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min ? n : throw new UsageException($"{name} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{v}'");
+    static int Int(string name, string v, int min = int.MinValue)
+    {
+        if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            return n >= min ? n : throw new UsageException($"{name} needs a whole number of at least {min}, not '{v}'");
+        if (System.Numerics.BigInteger.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var big))
+            throw new UsageException(big > 0
+                ? $"'{v}' is too large for {name} (at most {int.MaxValue})"
+                : $"'{v}' is too small for {name} (at least {min})");
+        throw new UsageException($"{name} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{v}'");
+    }
 
     static float Float(string name, string v) =>
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0 && float.IsFinite(f) ? f : throw new UsageException($"{name} needs a number of seconds, not '{v}'");
@@ -62,9 +70,28 @@ public sealed class CommandLine
         return sb.ToString();
     }
 
+    /// <summary>Options that cannot be given together, each pair with the reason shown to the user.</summary>
+    static readonly (string A, string B, string Why)[] Conflicts =
+    {
+        ("--level", "--classic", "choose level mode or classic mode"),
+        ("--frames", "--seconds", "both set the length of the run"),
+        ("--screenshot", "--headless", "a screenshot needs the window"),
+        ("--screenshot", "--seconds", "--seconds runs without a window, and a screenshot needs one"),
+        ("--demo", "--level", "the demonstration scene has no levels"),
+        ("--demo", "--classic", "the demonstration scene has no levels"),
+        ("--demo", "--maps", "the demonstration scene has no levels"),
+        ("--demo", "--autoplay", "the demonstration scene has no board to play"),
+        ("--demo", "--dump-board", "the demonstration scene has no board"),
+        ("--demo", "--show-panel", "the demonstration scene has no play panels"),
+    };
+
+    /// <summary>Options that do one thing and exit, so every other option would be ignored.</summary>
+    static readonly string[] Standalone = { "--bench", "--gallery" };
+
     public static CommandLine Parse(string[] args)
     {
         var c = new CommandLine();
+        var given = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             var a = args[i];
@@ -72,13 +99,28 @@ public sealed class CommandLine
             int eq = a.IndexOf('=');
             if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0) { inline = a[(eq + 1)..]; a = a[..eq]; }
             var opt = Array.Find(Options, o => o.Name == a) ?? throw new UsageException($"unknown option '{args[i]}'");
+            if (given.Contains(opt.Name)) throw new UsageException($"{opt.Name} is given twice");
+            given.Add(opt.Name);
             string value = null;
             if (opt.Arg != null)
             {
                 value = inline ?? (i + 1 < args.Length ? args[++i] : throw new UsageException($"{opt.Name} needs {opt.Arg}"));
+                // "--data-dir --autoplay" is a forgotten value, not a folder named "--autoplay".
+                if (value.StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{opt.Name} needs {opt.Arg}, not the option '{value}'");
+                if (value.Trim().Length == 0) throw new UsageException($"{opt.Name} needs {opt.Arg}, not an empty value");
             }
             else if (inline != null) throw new UsageException($"{opt.Name} takes no value");
             opt.Apply(c, value);
+        }
+        if (c.Help) return c;
+        foreach (var (x, y, why) in Conflicts)
+            if (given.Contains(x) && given.Contains(y)) throw new UsageException($"{x} cannot be used with {y}: {why}");
+        foreach (var only in Standalone)
+        {
+            var other = given.Find(g => g != only);
+            if (given.Contains(only) && other != null)
+                throw new UsageException($"{only} runs on its own and exits; it cannot be used with {other}");
         }
         return c;
     }

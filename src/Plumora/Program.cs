@@ -24,7 +24,24 @@ public static class Program
             return Gallery.Run(cl.Gallery);
         }
         if (!cl.Headless && !RaylibBackend.DisplayAvailable()) return NoDisplay();
+        // One game per data folder: a second one would overwrite the first one's saves.
+        using var folderLock = DataFolderLock.TryTake(cl.ResolveDataDir(), out var lockError);
+        if (folderLock == null) return Fail(lockError);
         return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
+    }
+
+    static int Fail(string message)
+    {
+        Console.Error.WriteLine($"plumora: {message}");
+        return 1;
+    }
+
+    /// <summary>Changes that never reached the disk make the run a failure, so nobody takes it for saved.</summary>
+    static bool SavedEverything(World world)
+    {
+        if (!world.Prefs.LastSaveFailed) return true;
+        Console.Error.WriteLine($"plumora: the preferences could not be saved to {world.Prefs.FilePath}; see the log");
+        return false;
     }
 
     static int NoDisplay()
@@ -36,6 +53,13 @@ public static class Program
     static World CreateWorld(CommandLine cl, out string startScene)
     {
         var world = new World(cl.Seed, cl.ResolveDataDir());
+        // A store that is there but out of reach is the player's progress: stop before anything is played unsaved.
+        if (world.Prefs.ReadError != null)
+        {
+            startScene = null;
+            Fail(world.Prefs.ReadError + "; fix its permissions or move it away, then start again");
+            return null;
+        }
         world.MakeCurrent();
         startScene = GameSetup.Configure(world, cl.Game);
         if (cl.ShowPanel != null) PlayFlowDebug.ShowPanel = cl.ShowPanel;
@@ -45,6 +69,7 @@ public static class Program
     static int RunHeadless(CommandLine cl)
     {
         var world = CreateWorld(cl, out var start);
+        if (world == null) return 1;
         world.Scenes.LoadNow(start);
         const float step = 1f / 60f;
         long frames = cl.Frames ?? (cl.Seconds.HasValue ? (long)MathF.Round(cl.Seconds.Value / step) : long.MaxValue);
@@ -54,17 +79,19 @@ public static class Program
         if (cl.Game.Autoplay) Console.Out.WriteLine(AutoPlayer.ResultLine(cl.Seed));
         world.Shutdown();
         // A level that could not be played has been reported in the log (standard error).
-        return world.Errors.Count == 0 && GribManager.RunError == null ? 0 : 1;
+        return SavedEverything(world) && world.Errors.Count == 0 && GribManager.RunError == null ? 0 : 1;
     }
 
     static int RunWindow(CommandLine cl)
     {
         var world = CreateWorld(cl, out var start);
+        if (world == null) return 1;
         using var backend = new RaylibBackend(world);
         world.Scenes.LoadNow(start);
         backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
         if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
         world.Shutdown();
+        if (!SavedEverything(world)) return 1;
         if (cl.Screenshot != null && !backend.ScreenshotWritten)
         {
             Console.Error.WriteLine($"the screenshot {cl.Screenshot} could not be written");

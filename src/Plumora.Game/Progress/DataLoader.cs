@@ -40,13 +40,23 @@ public sealed partial class DataLoader : Component
         return sb.ToString();
     }
 
-    /// <summary>On the first visit to the map, stores the default progress and marks it written.</summary>
+    /// <summary>
+    /// On the first visit to the map, stores the default progress and marks it written. Progress that is
+    /// already stored (a level won from the command line before the map was ever seen) is kept.
+    /// </summary>
     public static void WriteDefaultDataOnFirstVisit()
     {
         if (Prefs.GetInt(KEY_FIRST_VISIT, 0) != 0) return;
-        Prefs.SetString(PlayerUtils.KEY_DATA, datadefaut);
+        if (Prefs.GetString(PlayerUtils.KEY_DATA, "") == "") Prefs.SetString(PlayerUtils.KEY_DATA, datadefaut);
         Prefs.SetInt(KEY_FIRST_VISIT, 1);
         Prefs.Save();
+    }
+
+    /// <summary>The stored progress, or the default progress of a fresh installation when none is stored yet.</summary>
+    public static List<Player> LoadOrDefault()
+    {
+        var stored = Prefs.GetString(PlayerUtils.KEY_DATA, "");
+        return stored == "" ? new PlayerUtils().Parse(datadefaut) : new PlayerUtils().Load();
     }
 
     /// <summary>The unlock-all reward: every level open with two stars, saved at once.</summary>

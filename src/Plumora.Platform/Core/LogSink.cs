@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Plumora.Platform;
 
 /// <summary>Plain and error lines, to standard output and to plumora.log in the data folder.</summary>
@@ -41,7 +43,7 @@ public sealed class LogSink
                 if (error) Console.Error.WriteLine("ERROR " + line);
                 else Console.Out.WriteLine(line);
             }
-            try { _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {(error ? "ERROR " : "")}{line}"); }
+            try { _file?.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture) + " " + (error ? "ERROR " : "") + line); }
             catch (IOException) { /* a full disk must not stop the game */ }
         }
     }
