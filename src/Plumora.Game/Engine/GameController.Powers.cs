@@ -14,26 +14,20 @@ public sealed partial class GameController
     static bool OnBoard(int x, int y) => x >= 0 && x < 7 && y >= 0 && y < 9;
 
     /// <summary>Clears row y except (x, y); a jewel on an obstacle stays and loses the obstacle instead.</summary>
-    public void PDestroyRow(int x, int y)
-    {
-        dropjewel();
-        if (SoundController.Exists) SoundController.Sound.Fire();
-        var cells = new List<CellObj>();
-        var jewels = new List<JewelObj>();
-        for (int i = 0; i < 7; i++)
-            if (i != x) NoteLineSlot(i, y, cells, jewels);
-        ClearNoted(cells, jewels);
-    }
+    public void PDestroyRow(int x, int y) => PDestroyLine(x, y, 1, 0);
 
     /// <summary>Clears column x except (x, y), in the same way as the row.</summary>
-    public void PDestroyCollumn(int x, int y)
+    public void PDestroyCollumn(int x, int y) => PDestroyLine(x, y, 0, 1);
+
+    /// <summary>Clears the whole line through (x, y) along (dx, dy), from the board's edge on, except (x, y).</summary>
+    void PDestroyLine(int x, int y, int dx, int dy)
     {
         dropjewel();
         if (SoundController.Exists) SoundController.Sound.Fire();
         var cells = new List<CellObj>();
         var jewels = new List<JewelObj>();
-        for (int j = 0; j < 9; j++)
-            if (j != y) NoteLineSlot(x, j, cells, jewels);
+        for (int sx = dx != 0 ? 0 : x, sy = dy != 0 ? 0 : y; BoardSize.OnBoard(sx, sy); sx += dx, sy += dy)
+            if (sx != x || sy != y) NoteLineSlot(sx, sy, cells, jewels);
         ClearNoted(cells, jewels);
     }
 

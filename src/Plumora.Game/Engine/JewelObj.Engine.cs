@@ -21,45 +21,25 @@ public sealed partial class JewelObj
 
     // ---- line scanning ------------------------------------------------------------------------
 
-    /// <summary>Jewels of <paramref name="type"/> left of the position, nearest first.</summary>
-    public List<JewelObj> GetLeft(Vector2 pos, int type)
+    /// <summary>
+    /// Jewels of <paramref name="type"/> in a line from the position towards (<paramref name="dx"/>,
+    /// <paramref name="dy"/>), nearest first; the position itself is not part of it.
+    /// </summary>
+    public List<JewelObj> Scan(Vector2 pos, int type, int dx, int dy)
     {
-        int x0 = (int)pos.X, y0 = (int)pos.Y;
         var l = new List<JewelObj>();
-        for (int x = x0 - 1; x >= 0; x--)
-            if (!ScanStep(x, y0, x == jewel.JewelPosition.X, type, l)) break;
+        for (int x = (int)pos.X + dx, y = (int)pos.Y + dy; BoardSize.OnBoard(x, y); x += dx, y += dy)
+        {
+            bool ownLine = dx != 0 ? x == jewel.JewelPosition.X : y == jewel.JewelPosition.Y;
+            if (!ScanStep(x, y, ownLine, type, l)) break;
+        }
         return l;
     }
 
-    /// <summary>Jewels of <paramref name="type"/> right of the position, nearest first.</summary>
-    public List<JewelObj> GetRight(Vector2 pos, int type)
-    {
-        int x0 = (int)pos.X, y0 = (int)pos.Y;
-        var l = new List<JewelObj>();
-        for (int x = x0 + 1; x < 7; x++)
-            if (!ScanStep(x, y0, x == jewel.JewelPosition.X, type, l)) break;
-        return l;
-    }
-
-    /// <summary>Jewels of <paramref name="type"/> above the position, nearest first.</summary>
-    public List<JewelObj> GetTop(Vector2 pos, int type)
-    {
-        int x0 = (int)pos.X, y0 = (int)pos.Y;
-        var l = new List<JewelObj>();
-        for (int y = y0 + 1; y < 9; y++)
-            if (!ScanStep(x0, y, y == jewel.JewelPosition.Y, type, l)) break;
-        return l;
-    }
-
-    /// <summary>Jewels of <paramref name="type"/> below the position, nearest first.</summary>
-    public List<JewelObj> GetBot(Vector2 pos, int type)
-    {
-        int x0 = (int)pos.X, y0 = (int)pos.Y;
-        var l = new List<JewelObj>();
-        for (int y = y0 - 1; y >= 0; y--)
-            if (!ScanStep(x0, y, y == jewel.JewelPosition.Y, type, l)) break;
-        return l;
-    }
+    public List<JewelObj> GetLeft(Vector2 pos, int type) => Scan(pos, type, -1, 0);
+    public List<JewelObj> GetRight(Vector2 pos, int type) => Scan(pos, type, 1, 0);
+    public List<JewelObj> GetTop(Vector2 pos, int type) => Scan(pos, type, 0, 1);
+    public List<JewelObj> GetBot(Vector2 pos, int type) => Scan(pos, type, 0, -1);
 
     /// <summary>
     /// One step of a scan: stops at this jewel's own line (it is scanned from the slot it is about to take),
