@@ -258,7 +258,7 @@ public sealed partial class GribManager : Component
 
     void ShowLoadError()
     {
-        if (GameController.action != null) GameController.action.GameState = (int)Timer.GameState.PAUSE;
+        if (GameController.action != null) GameController.action.GameState = Timer.GameState.PAUSE;
         if (LoadErrorDetail != null) LoadErrorDetail.Text = LoadErrorShown ?? LoadError ?? "";
         if (LoadErrorPanel != null) LoadErrorPanel.SetActive(true);
     }

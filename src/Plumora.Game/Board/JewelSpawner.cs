@@ -47,9 +47,6 @@ public sealed partial class JewelSpawner : Component
         if (ReferenceEquals(spawn, this)) spawn = null;
     }
 
-    /// <summary>Six plain kinds in level mode, seven in classic mode.</summary>
-    static int PlainKinds => PLayerInfo.MODE == 1 ? 6 : 7;
-
     /// <summary>
     /// Fills the board without any line of three, column by column from the bottom (or from the topmost
     /// lock), and makes it again while it offers no move, at most 30 times.
@@ -103,7 +100,7 @@ public sealed partial class JewelSpawner : Component
     {
         for (int attempt = 0; attempt < 101; attempt++)
         {
-            int t = Rand.Range(0, PlainKinds);
+            int t = Rand.Range(0, JewelKind.PlainKinds);
             if (x >= 2 && IsKind(x - 1, y, t) && IsKind(x - 2, y, t)) continue;
             if (y >= 2 && IsKind(x, y - 1, t) && IsKind(x, y - 2, t)) continue;
             return t;
@@ -121,7 +118,7 @@ public sealed partial class JewelSpawner : Component
         ObjTmp.LocalPosition += new Vector3(x, y, 0);
         JewelGrib[x, y] = ObjTmp;
         JewelGribScript[x, y] = JewelScript;
-        int t = Rand.Range(0, PlainKinds);
+        int t = Rand.Range(0, JewelKind.PlainKinds);
         JewelScript.render.Sprite = JewelSprite[t];
         JewelScript.jewel.JewelPosition = new Vector2(x, y);
         JewelScript.jewel.JewelType = t;
@@ -129,24 +126,24 @@ public sealed partial class JewelSpawner : Component
     }
 
     /// <summary>A special jewel at the slot of <paramref name="pos"/> (its z kept), replacing whatever stood there.</summary>
-    public SceneObject SpawnJewelPower(int type, int power, Vector3 pos)
+    public SceneObject SpawnJewelPower(int type, GameController.Power power, Vector3 pos)
     {
         int x = (int)pos.X, y = (int)pos.Y;
         if (JewelGrib[x, y] != null) Destroy(JewelGrib[x, y]);
-        ObjTmp = Instantiate(type == 8 ? JewelColor : JewelObject, JewelParent);
+        ObjTmp = Instantiate(type == JewelKind.MAGIC ? JewelColor : JewelObject, JewelParent);
         JewelScript = ObjTmp.GetComponent<JewelObj>();
         JewelScript.render.Enabled = true;
         ObjTmp.LocalPosition = new Vector3(x, y, pos.Z);
         JewelGrib[x, y] = ObjTmp;
         JewelGribScript[x, y] = JewelScript;
         bool glow = true;
-        if (type != 8)
+        if (type != JewelKind.MAGIC)
         {
             switch (power)
             {
-                case 3: JewelScript.render.Sprite = JewelSpriteArrow[2 * type + 1]; break;
-                case 2: JewelScript.render.Sprite = JewelSpriteArrow[2 * type]; break;
-                case 1: JewelScript.render.Sprite = JewelSpriteBoom[type]; break;
+                case GameController.Power.COLLUMN_LIGHTING: JewelScript.render.Sprite = JewelSpriteArrow[2 * type + 1]; break;
+                case GameController.Power.ROW_LIGHTING: JewelScript.render.Sprite = JewelSpriteArrow[2 * type]; break;
+                case GameController.Power.BOOM: JewelScript.render.Sprite = JewelSpriteBoom[type]; break;
                 default: JewelScript.render.Sprite = JewelSprite[type]; glow = false; break;
             }
         }
@@ -154,7 +151,7 @@ public sealed partial class JewelSpawner : Component
             EffectSpawner.effect.SpecialJewelEffect(ObjTmp.GetChild(0), true);
         JewelScript.jewel.JewelPosition = new Vector2(x, y);
         JewelScript.jewel.JewelType = type;
-        JewelScript.jewel.JewelPower = power;
+        JewelScript.jewel.Power = power;
         var collider = ObjTmp.GetComponent<Collider2D>();
         if (collider != null) collider.Enabled = false;
         return ObjTmp;
@@ -185,7 +182,7 @@ public sealed partial class JewelSpawner : Component
             {
                 var j = JewelGribScript[x, y];
                 if (j == null || j == star) continue;
-                if (j.jewel.JewelPower > 0 && j.jewel.JewelPower != 4) list.Add(j);
+                if (j.jewel.Power > 0 && j.jewel.Power != GameController.Power.TIME) list.Add(j);
             }
         return list;
     }

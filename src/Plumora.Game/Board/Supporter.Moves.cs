@@ -33,7 +33,7 @@ public sealed partial class Supporter : Component
             {
                 var j = grid[x, y];
                 if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
-                if (j.jewel.JewelType == 8 && MagicPartner(x, y) != null)
+                if (j.jewel.JewelType == JewelKind.MAGIC && MagicPartner(x, y) != null)
                 {
                     isNomove = false;
                     return true;
@@ -61,7 +61,7 @@ public sealed partial class Supporter : Component
     /// </summary>
     public static bool IsMove(JewelObj jewel, JewelObj partner, int lineCount) =>
         partner != null
-        && (lineCount >= 3 || jewel.jewel.JewelType == 8 || partner.jewel.JewelType == 8)
+        && (lineCount >= 3 || jewel.jewel.JewelType == JewelKind.MAGIC || partner.jewel.JewelType == JewelKind.MAGIC)
         && GameController.SwapAccepted(jewel, partner, lineCount, 0);
 
     /// <summary>The first neighbour a magic jewel at (x, y) can be swapped with (any but the star), or none.</summary>
@@ -87,7 +87,7 @@ public sealed partial class Supporter : Component
         foreach (var p in getListPos(x, y))
         {
             var there = grid[(int)p.X, (int)p.Y];
-            if (there != null && there.jewel.JewelType == 8)
+            if (there != null && there.jewel.JewelType == JewelKind.MAGIC)
             {
                 if (IsMove(obj, there, 0)) return there;
                 continue;

@@ -36,7 +36,7 @@ public sealed partial class GameController
         var cell = CellAt(x, y);
         if (cell != null && cell.cell.CellEffect > 0) cells.Add(cell);
         var j = JewelAt(x, y);
-        if (j != null && j.jewel.JewelType != 99 && cell != null && cell.cell.CellEffect == 0) jewels.Add(j);
+        if (j != null && j.jewel.JewelType != JewelKind.STAR && cell != null && cell.cell.CellEffect == 0) jewels.Add(j);
     }
 
     static void ClearNoted(List<CellObj> cells, List<JewelObj> jewels)
@@ -54,7 +54,7 @@ public sealed partial class GameController
             {
                 if (!OnBoard(i, j) || (i == x && j == y)) continue;
                 var jw = JewelAt(i, j);
-                if (jw != null && jw.jewel.JewelType != 99) jw.Destroy();
+                if (jw != null && jw.jewel.JewelType != JewelKind.STAR) jw.Destroy();
             }
     }
 
@@ -73,7 +73,7 @@ public sealed partial class GameController
                 if (!centre && i != x && j != 0) continue;   // corners
                 if (!OnBoard(i, yy)) continue;
                 var jw = JewelAt(i, yy);
-                if (jw != null && jw.jewel.JewelType != 99) jw.jewel.JewelPower = 0;
+                if (jw != null && jw.jewel.JewelType != JewelKind.STAR) jw.jewel.JewelPower = 0;
                 var mask = masks[i, yy];
                 var origin = mask != null ? mask.Position : new Vector3(i, yy, 0);
                 void Record(float z)
@@ -106,14 +106,14 @@ public sealed partial class GameController
     /// <summary>Magic and bomb: every jewel of the kind becomes a bomb, and they go off together.</summary>
     public void PType8Boom(int type, Vector3 origin)
     {
-        var list = ConvertKind(type, origin, _ => (int)Power.BOOM);
+        var list = ConvertKind(type, origin, _ => Power.BOOM);
         StartRoutine(IEDestroyType8Boom(list));
     }
 
     /// <summary>Magic and lightning: every jewel of the kind becomes a row or column lightning, and they go off together.</summary>
     public void PType8Thunder(int type, Vector3 origin)
     {
-        var list = ConvertKind(type, origin, _ => Rand.Range((int)Power.ROW_LIGHTING, (int)Power.COLLUMN_LIGHTING + 1));
+        var list = ConvertKind(type, origin, _ => (Power)Rand.Range((int)Power.ROW_LIGHTING, (int)Power.COLLUMN_LIGHTING + 1));
         StartRoutine(IEDestroyType8Thunder(list));
     }
 
@@ -121,7 +121,7 @@ public sealed partial class GameController
     /// Turns every jewel of the kind into a special jewel with its picture and glow. Each combination gets a
     /// list of its own, so a second one started before the first goes off leaves the first one's jewels alone.
     /// </summary>
-    List<JewelObj> ConvertKind(int type, Vector3 origin, Func<JewelObj, int> powerFor)
+    List<JewelObj> ConvertKind(int type, Vector3 origin, Func<JewelObj, Power> powerFor)
     {
         var list = new List<JewelObj>();
         listObjExpNow = list;
@@ -132,12 +132,12 @@ public sealed partial class GameController
                 var j = sp.JewelGribScript[x, y];
                 if (j == null || sp.JewelGrib[x, y] == null || j.jewel.JewelType != type) continue;
                 EffectSpawner.effect?.MGE(origin, j.Obj.Position);
-                int power = powerFor(j);
-                j.jewel.JewelPower = power;
+                var power = powerFor(j);
+                j.jewel.Power = power;
                 j.render.Sprite = power switch
                 {
-                    (int)Power.BOOM => sp.JewelSpriteBoom[type],
-                    (int)Power.ROW_LIGHTING => sp.JewelSpriteArrow[type * 2],
+                    Power.BOOM => sp.JewelSpriteBoom[type],
+                    Power.ROW_LIGHTING => sp.JewelSpriteArrow[type * 2],
                     _ => sp.JewelSpriteArrow[type * 2 + 1],
                 };
                 if (j.Obj.ChildCount > 0) EffectSpawner.effect?.SpecialJewelEffect(j.Obj.GetChild(0), false);

@@ -88,7 +88,7 @@ public sealed partial class JewelObj
     public void RuleChecker()
     {
         if (_offBoard) return;
-        if (jewel.JewelType == 99)
+        if (jewel.JewelType == JewelKind.STAR)
         {
             GameController.action.WinChecker();
             return;
@@ -247,7 +247,7 @@ public sealed partial class JewelObj
         GameController.action.CellRemoveEffect(x, y);
         yield return Wait.Seconds(JewelObj.DELAY);
 
-        if (jewel.JewelPower > 0) PowerProcess(jewel.JewelPower);
+        if (jewel.Power > 0) PowerProcess(jewel.Power);
         var drop = GameController.action.drop;
         drop.DELAY = GameController.DROP_DELAY;
         drop.scriptNoMoreMoveC.DELAY = NoMoreMoveController.CHECK_DELAY;
@@ -280,7 +280,7 @@ public sealed partial class JewelObj
         var at = new Vector3(p.X, p.Y, -0.2f);
         Spawn(fx.prefExpEffCirle, fx.JewelCrashParent, at);
         int kind = jewel.JewelType;
-        if (jewel.JewelPower == 0 && kind >= 0 && kind <= 5 && fx.arrPrefExpEffCrash != null && kind < fx.arrPrefExpEffCrash.Length)
+        if (jewel.JewelPower == 0 && kind >= 0 && kind < JewelKind.PLAIN_LEVEL && fx.arrPrefExpEffCrash != null && kind < fx.arrPrefExpEffCrash.Length)
             Spawn(fx.arrPrefExpEffCrash[kind], fx.JewelCrashParent, at);
     }
 
@@ -295,7 +295,7 @@ public sealed partial class JewelObj
     // ---- powers -------------------------------------------------------------------------------
 
     /// <summary>Fires this jewel's power at its slot.</summary>
-    public void PowerProcess(int power)
+    public void PowerProcess(GameController.Power power)
     {
         var gc = GameController.action;
         var fx = EffectSpawner.effect;
@@ -303,24 +303,24 @@ public sealed partial class JewelObj
         var p = Obj.Position;
         switch (power)
         {
-            case (int)GameController.Power.BOOM:
+            case GameController.Power.BOOM:
                 gc.PBoom(x, y);
                 fx?.boom(p);
                 break;
-            case (int)GameController.Power.ROW_LIGHTING:
+            case GameController.Power.ROW_LIGHTING:
                 fx?.FireArrow(new Vector2(p.X, p.Y), false);
                 gc.PDestroyRow(x, y);
                 break;
-            case (int)GameController.Power.COLLUMN_LIGHTING:
+            case GameController.Power.COLLUMN_LIGHTING:
                 fx?.FireArrow(new Vector2(p.X, p.Y), true);
                 gc.PDestroyCollumn(x, y);
                 break;
-            case (int)GameController.Power.TIME:
+            case GameController.Power.TIME:
                 fx?.clockMove(p);
                 gc.PBonusTime();
                 break;
-            case (int)GameController.Power.MAGIC:
-                gc.PDestroyType(Rand.Range(0, 6), p);
+            case GameController.Power.MAGIC:
+                gc.PDestroyType(Rand.Range(0, JewelKind.PLAIN_LEVEL), p);
                 break;
         }
     }

@@ -43,10 +43,10 @@ public sealed partial class NoMoreMoveController : Component
         {
             var timer = Timer.timer;
             timer?.NoSelect?.SetActive(true);
-            int state = GameController.action.GameState;
+            var state = GameController.action.GameState;
             if (PLayerInfo.MODE == 1) StartRoutine(ReSpawnGrib());
             // A classic game already won or lost is not lost again.
-            else if (timer != null && state != (int)Timer.GameState.WIN && state != (int)Timer.GameState.LOST)
+            else if (timer != null && state != Timer.GameState.WIN && state != Timer.GameState.LOST)
                 timer.Lost();
         }
         yield return Wait.Frame;
@@ -66,7 +66,7 @@ public sealed partial class NoMoreMoveController : Component
             for (int y = 0; y < 9; y++)
             {
                 var j = grid[x, y];
-                if (j != null && j.jewel.JewelType != 99 && j.jewel.JewelPower == 0) j.JewelDisable();
+                if (j != null && j.jewel.JewelType != JewelKind.STAR && j.jewel.JewelPower == 0) j.JewelDisable();
             }
         yield return Wait.Seconds(0.4f);
         // The refill runs on this watcher, nested, so the announcement ends with it.

@@ -71,7 +71,7 @@ public sealed partial class SpawnController : Component
                 var J = obj.GetComponent<JewelObj>();
                 if (PLayerInfo.MODE == 1 && Rand.Value > 1f - TimeJewelChance)
                 {
-                    J.jewel.JewelPower = (int)GameController.Power.TIME;
+                    J.jewel.Power = GameController.Power.TIME;
                     EffectSpawner.effect?.Clock(obj);
                 }
                 var p = obj.LocalPosition;
