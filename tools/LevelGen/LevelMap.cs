@@ -10,9 +10,6 @@ namespace Plumora.Tools.LevelGen;
 /// </summary>
 public static class LevelMap
 {
-    public const int WIDTH = BoardSize.COLUMNS;
-    public const int HEIGHT = BoardSize.ROWS;
-
     public const int EFFECT_NONE = 0;
     public const int EFFECT_LOCK = 4;
     public const int EFFECT_ICE = 5;
@@ -44,15 +41,13 @@ public static class LevelMap
 
     public static bool IsObstacle(int value) => IsCell(value) && CellEffect(value) > 0;
 
-    public static bool OnBoard(int x, int y) => BoardSize.OnBoard(x, y);
-
     /// <summary>Nine lines, top row first, values joined by ", ", each line ended by a line feed.</summary>
     public static string Format(int[,] map)
     {
         var text = new StringBuilder();
-        for (int y = HEIGHT - 1; y >= 0; y--)
+        for (int y = BoardSize.ROWS - 1; y >= 0; y--)
         {
-            for (int x = 0; x < WIDTH; x++)
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
                 if (x > 0)
                     text.Append(", ");

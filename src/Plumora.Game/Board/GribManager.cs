@@ -15,16 +15,16 @@ public sealed partial class GribManager : Component
     public static GribManager cell;
 
     /// <summary>Cell objects by slot; empty where the slot has no cell.</summary>
-    public SceneObject[,] GribCell = new SceneObject[7, 9];
+    public SceneObject[,] GribCell = BoardSize.Grid<SceneObject>();
     /// <summary>The cell grid: the same cells' components.</summary>
-    public CellObj[,] GribCellObj = new CellObj[7, 9];
+    public CellObj[,] GribCellObj = BoardSize.Grid<CellObj>();
     public SceneObject GribParent;
     public SceneObject GirbCaroParent;
     public SceneObject GirbMaskParent;
     public SceneObject templateCaroCell;
     public SceneObject templateMaskCell;
     /// <summary>One mask cell for every slot, with or without a cell; effects start from their places.</summary>
-    public SceneObject[,] arrObjMaskCell = new SceneObject[7, 9];
+    public SceneObject[,] arrObjMaskCell = BoardSize.Grid<SceneObject>();
     /// <summary>Checkerboard squares: [0] where x + y is odd, [1] where it is even.</summary>
     public Sprite[] arrSpriteCaro = new Sprite[2];
     public SceneObject CellTemplate;
@@ -36,7 +36,7 @@ public sealed partial class GribManager : Component
     public SceneObject[] corner = new SceneObject[8];
     public SceneObject BorderParent;
     /// <summary>The level map of the running level.</summary>
-    public int[,] Map = new int[7, 9];
+    public int[,] Map = BoardSize.Grid<int>();
     public SceneObject ObjTmp;
     public CellObj cellscript;
     /// <summary>How many times the initial fill of the running level had to be made again.</summary>
@@ -80,8 +80,8 @@ public sealed partial class GribManager : Component
     public IEnumerator GribMapCreate(string MapName)
     {
         iCountReCreate = 0;
-        GribCell = new SceneObject[7, 9];
-        arrObjMaskCell = new SceneObject[7, 9];
+        GribCell = BoardSize.Grid<SceneObject>();
+        arrObjMaskCell = BoardSize.Grid<SceneObject>();
         var map = MapReader(MapName);
         if (map == null)
         {
@@ -126,9 +126,9 @@ public sealed partial class GribManager : Component
         gc.CellNotEmpty = 0;
         gc.m_iCellCount_Type1 = gc.m_iCellCount_Type2 = gc.m_iCellCount_Type3 = 0;
         gc.m_iCellCountCur_Type1 = gc.m_iCellCountCur_Type2 = gc.m_iCellCountCur_Type3 = 0;
-        GribCellObj = new CellObj[7, 9];
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        GribCellObj = BoardSize.Grid<CellObj>();
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 int v = map[x, y];
                 LevelMapReader.Decode(v, out int t, out _);
@@ -183,7 +183,7 @@ public sealed partial class GribManager : Component
 
     // ---- frame ---------------------------------------------------------------------------------------
 
-    bool Outside(int x, int y) => x < 0 || x > 6 || y < 0 || y > 8 || Map[x, y] < 1;
+    bool Outside(int x, int y) => !BoardSize.OnBoard(x, y) || Map[x, y] < 1;
 
     public bool left(int x, int y) => Outside(x - 1, y);
     public bool right(int x, int y) => Outside(x + 1, y);
@@ -197,8 +197,8 @@ public sealed partial class GribManager : Component
     /// <summary>Draws the frame along the outline of the playable slots.</summary>
     public void BorderCreate(int[,] map)
     {
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 if (map[x, y] < 1) { boderInChecker(map, x, y); continue; }
                 var c = GribCell[x, y];
@@ -232,9 +232,9 @@ public sealed partial class GribManager : Component
     public void boderInChecker(int[,] map, int x, int y)
     {
         if (x - 1 >= 0 && y - 1 >= 0 && map[x - 1, y] >= 1 && map[x, y - 1] >= 1) Place(corner[6], new Vector3(x - 1, y - 1, 0), false);
-        if (x - 1 >= 0 && y + 1 <= 8 && map[x - 1, y] >= 1 && map[x, y + 1] >= 1) Place(corner[4], new Vector3(x - 1, y, 0), false);
-        if (x + 1 <= 6 && y - 1 >= 0 && map[x + 1, y] >= 1 && map[x, y - 1] >= 1) Place(corner[7], new Vector3(x, y - 1, 0), false);
-        if (x + 1 <= 6 && y + 1 <= 8 && map[x + 1, y] >= 1 && map[x, y + 1] >= 1) Place(corner[5], new Vector3(x, y, 0), false);
+        if (x - 1 >= 0 && y + 1 < BoardSize.ROWS && map[x - 1, y] >= 1 && map[x, y + 1] >= 1) Place(corner[4], new Vector3(x - 1, y, 0), false);
+        if (x + 1 < BoardSize.COLUMNS && y - 1 >= 0 && map[x + 1, y] >= 1 && map[x, y - 1] >= 1) Place(corner[7], new Vector3(x, y - 1, 0), false);
+        if (x + 1 < BoardSize.COLUMNS && y + 1 < BoardSize.ROWS && map[x + 1, y] >= 1 && map[x, y + 1] >= 1) Place(corner[5], new Vector3(x, y, 0), false);
     }
 
     // A piece keeps its template's values; its template position is its offset from the reference point.

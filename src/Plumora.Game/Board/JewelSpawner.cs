@@ -13,9 +13,9 @@ public sealed partial class JewelSpawner : Component
     public static JewelSpawner spawn;
 
     /// <summary>Jewel objects by slot; holds the same jewels as <see cref="JewelGribScript"/>.</summary>
-    public SceneObject[,] JewelGrib = new SceneObject[7, 9];
+    public SceneObject[,] JewelGrib = BoardSize.Grid<SceneObject>();
     /// <summary>The jewel grid: jewel components by slot, empty where no jewel stands.</summary>
-    public JewelObj[,] JewelGribScript = new JewelObj[7, 9];
+    public JewelObj[,] JewelGribScript = BoardSize.Grid<JewelObj>();
     /// <summary>Parent of every jewel; the jewel of slot (x, y) sits at local (x, y, 0).</summary>
     public SceneObject JewelParent;
     /// <summary>Template of a plain jewel.</summary>
@@ -55,12 +55,12 @@ public sealed partial class JewelSpawner : Component
     {
         while (true)
         {
-            JewelGrib = new SceneObject[7, 9];
-            JewelGribScript = new JewelObj[7, 9];
-            for (int x = 0; x < 7; x++)
+            JewelGrib = BoardSize.Grid<SceneObject>();
+            JewelGribScript = BoardSize.Grid<JewelObj>();
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
                 int b = TopLockRow(x);
-                for (int y = b; y < 9; y++)
+                for (int y = b; y < BoardSize.ROWS; y++)
                     if (Map[x, y] >= 1) RJewelInstantiate(x, y);
             }
             if (Supporter.sp.isNoMoreMove()) return;
@@ -74,7 +74,7 @@ public sealed partial class JewelSpawner : Component
     static int TopLockRow(int x)
     {
         var cells = GribManager.cell.GribCellObj;
-        for (int y = 8; y >= 0; y--)
+        for (int y = BoardSize.ROWS - 1; y >= 0; y--)
             if (cells[x, y] != null && cells[x, y].cell.CellEffect == 4) return y;
         return 0;
     }
@@ -162,8 +162,8 @@ public sealed partial class JewelSpawner : Component
     {
         listSpecialJewel.Clear();
         var star = GameController.action != null ? GameController.action.JewelStar : null;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = JewelGribScript[x, y];
                 if (j == null || j == star) continue;
@@ -177,8 +177,8 @@ public sealed partial class JewelSpawner : Component
     {
         var list = new List<JewelObj>();
         var star = GameController.action != null ? GameController.action.JewelStar : null;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = JewelGribScript[x, y];
                 if (j == null || j == star) continue;

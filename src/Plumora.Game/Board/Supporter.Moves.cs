@@ -28,8 +28,8 @@ public sealed partial class Supporter : Component
         AvaiableObj = new JewelObj[2];
         var grid = JewelSpawner.spawn.JewelGribScript;
         var cells = GribManager.cell.GribCellObj;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = grid[x, y];
                 if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
@@ -73,7 +73,7 @@ public sealed partial class Supporter : Component
         foreach (var (dx, dy) in around)
         {
             int nx = x + dx, ny = y + dy;
-            if (nx < 0 || nx > 6 || ny < 0 || ny > 8) continue;
+            if (!BoardSize.OnBoard(nx, ny)) continue;
             if (IsMove(magic, grid[nx, ny], 0)) return grid[nx, ny];
         }
         return null;
@@ -111,7 +111,7 @@ public sealed partial class Supporter : Component
         foreach (var (dx, dy) in order)
         {
             int nx = x + dx, ny = y + dy;
-            if (nx < 0 || nx > 6 || ny < 0 || ny > 8) continue;
+            if (!BoardSize.OnBoard(nx, ny)) continue;
             var c = cells[nx, ny];
             if (c == null || c.cell.CellEffect != 0) continue;
             list.Add(new Vector2(nx, ny));

@@ -180,8 +180,8 @@ public sealed partial class AutoPlayer : Component
         var cells = GribManager.cell.GribCellObj;
         var finder = Supporter.sp;
         var moves = new List<(JewelObj, JewelObj)>();
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = grid[x, y];
                 if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;

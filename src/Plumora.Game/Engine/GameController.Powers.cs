@@ -11,7 +11,7 @@ public sealed partial class GameController
 
     static CellObj CellAt(int x, int y) => GribManager.cell.GribCellObj[x, y];
 
-    static bool OnBoard(int x, int y) => x >= 0 && x < 7 && y >= 0 && y < 9;
+    static bool OnBoard(int x, int y) => x >= 0 && x < BoardSize.COLUMNS && y >= 0 && y < BoardSize.ROWS;
 
     /// <summary>Clears row y except (x, y); a jewel on an obstacle stays and loses the obstacle instead.</summary>
     public void PDestroyRow(int x, int y) => PDestroyLine(x, y, 1, 0);
@@ -52,7 +52,7 @@ public sealed partial class GameController
         for (int i = x - 1; i <= x + 1; i++)
             for (int j = y - 1; j <= y + 1; j++)
             {
-                if (!OnBoard(i, j) || (i == x && j == y)) continue;
+                if (!BoardSize.OnBoard(i, j) || (i == x && j == y)) continue;
                 var jw = JewelAt(i, j);
                 if (jw != null && jw.jewel.JewelType != JewelKind.STAR) jw.Destroy();
             }
@@ -71,7 +71,7 @@ public sealed partial class GameController
                 int yy = y + j;
                 bool centre = i == x && j == 0;
                 if (!centre && i != x && j != 0) continue;   // corners
-                if (!OnBoard(i, yy)) continue;
+                if (!BoardSize.OnBoard(i, yy)) continue;
                 var jw = JewelAt(i, yy);
                 if (jw != null && jw.jewel.JewelType != JewelKind.STAR) jw.jewel.JewelPower = 0;
                 var mask = masks[i, yy];
@@ -126,8 +126,8 @@ public sealed partial class GameController
         var list = new List<JewelObj>();
         listObjExpNow = list;
         var sp = JewelSpawner.spawn;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = sp.JewelGribScript[x, y];
                 if (j == null || sp.JewelGrib[x, y] == null || j.jewel.JewelType != type) continue;
@@ -175,12 +175,12 @@ public sealed partial class GameController
         yield return Wait.Seconds(0.5f);
         dropjewel();
         var masks = GribManager.cell.arrObjMaskCell;
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < BoardSize.COLUMNS; i++)
         {
             EffectSpawner.effect?.FireArrow(MaskCentre(masks, i, 4), true);
             PDestroyCollumn(i, 4);
         }
-        for (int j = 0; j < 9; j++)
+        for (int j = 0; j < BoardSize.ROWS; j++)
         {
             EffectSpawner.effect?.FireArrow(MaskCentre(masks, 3, j), false);
             PDestroyRow(3, j);
@@ -203,8 +203,8 @@ public sealed partial class GameController
         NoSelect?.SetActive(true);
         dropjewel();
         var sp = JewelSpawner.spawn;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = sp.JewelGribScript[x, y];
                 if (j == null || sp.JewelGrib[x, y] == null || j.jewel.JewelType != type) continue;

@@ -325,13 +325,13 @@ public sealed partial class GameController : Component
         }
         else if (n == 4)
         {
-            var power = CheckListShape(group) == "row" ? Power.ROW_LIGHTING : Power.COLLUMN_LIGHTING;
+            var power = CheckListShape(group) == Shape.ROW ? Power.ROW_LIGHTING : Power.COLLUMN_LIGHTING;
             ReGroup(group, type, power, slot);
             DestroyRandom();
         }
         else if (n >= 5)
         {
-            if (CheckListShape(group) == "magic")
+            if (CheckListShape(group) == Shape.MAGIC)
             {
                 ReGroup(group, JewelKind.MAGIC, Power.MAGIC, slot);
                 DestroyRandom();
@@ -348,22 +348,22 @@ public sealed partial class GameController : Component
         dropjewel();
     }
 
-    /// <summary>"row" or "collum" for four, "boom" or "magic" for five, "magic" for six and more.</summary>
-    public string CheckListShape(List<JewelObj> group)
+    /// <summary>Row or column for four, bomb or magic for five, magic for six and more.</summary>
+    public static Shape CheckListShape(List<JewelObj> group)
     {
         int n = group.Count;
-        if (n == 4) return group[0].jewel.JewelPosition.X == group[1].jewel.JewelPosition.X ? "collum" : "row";
+        if (n == 4) return group[0].jewel.JewelPosition.X == group[1].jewel.JewelPosition.X ? Shape.COLUMN : Shape.ROW;
         if (n == 5)
         {
             bool vertical = group[0].jewel.JewelPosition.X == group[1].jewel.JewelPosition.X;
             foreach (var j in group)
             {
                 var p = j.jewel.JewelPosition; var p0 = group[0].jewel.JewelPosition;
-                if (vertical ? p.X != p0.X : p.Y != p0.Y) return "boom";
+                if (vertical ? p.X != p0.X : p.Y != p0.Y) return Shape.BOOM;
             }
-            return "magic";
+            return Shape.MAGIC;
         }
-        return n < 6 ? "null" : "magic";
+        return n < 6 ? Shape.NONE : Shape.MAGIC;
     }
 
     /// <summary>Removes every jewel of a group of three.</summary>

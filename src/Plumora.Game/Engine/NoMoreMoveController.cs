@@ -62,8 +62,8 @@ public sealed partial class NoMoreMoveController : Component
         if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
         yield return Wait.Seconds(1.5f);
         var grid = JewelSpawner.spawn.JewelGribScript;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = grid[x, y];
                 if (j != null && j.jewel.JewelType != JewelKind.STAR && j.jewel.JewelPower == 0) j.JewelDisable();

@@ -140,7 +140,7 @@ public static partial class PlayScene
 
     static void BuildBoard(PlaySceneContext ctx)
     {
-        ctx.Board = new SceneObject("Board") { LocalPosition = new Vector3(-3f, BoardBottomRow, 0) };
+        ctx.Board = new SceneObject("Board") { LocalPosition = new Vector3(-(BoardSize.COLUMNS - 1) / 2f, BoardBottomRow, 0) };
         // Drawn order comes from the sorting layers; the parents only place the slots.
         ctx.CaroParent = new SceneObject("GirbCaroParent", ctx.Board);
         ctx.GribParent = new SceneObject("GribParent", ctx.Board);
@@ -323,7 +323,7 @@ public static partial class PlayScene
     {
         float half = Canvas.ReferenceHeight / 2f;
         float frame = BoardArt.FrameThickness / 2f;
-        float boardTop = (BoardBottomRow + 8.5f + frame) * SlotPixels;
+        float boardTop = (BoardBottomRow + BoardSize.ROWS - 0.5f + frame) * SlotPixels;
         float boardBottom = (BoardBottomRow - 0.5f - frame) * SlotPixels;
         ctx.TopBarSize = new Vector2(Canvas.ReferenceWidth, half - boardTop);
         ctx.TopBarCenter = new Vector2(0, (half + boardTop) / 2f);
