@@ -11,8 +11,8 @@ namespace Plumora.Tools.LevelGen;
 public static class LevelMap
 {
     public const int EFFECT_NONE = 0;
-    public const int EFFECT_LOCK = 4;
-    public const int EFFECT_ICE = 5;
+    public const int EFFECT_LOCK = Cell.LOCK;
+    public const int EFFECT_ICE = Cell.ICE;
 
     /// <summary>The only values the generator writes.</summary>
     public static readonly IReadOnlyList<int> AllowedValues = new[] { 0, 1, 2, 3, 4, 14, 15, 24, 25, 34, 35, 44, 45 };

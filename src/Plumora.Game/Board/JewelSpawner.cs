@@ -59,7 +59,7 @@ public sealed partial class JewelSpawner : Component
             JewelGribScript = BoardSize.Grid<JewelObj>();
             for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
-                int b = TopLockRow(x);
+                int b = Math.Max(0, SpawnController.HighestLockRow(x));
                 for (int y = b; y < BoardSize.ROWS; y++)
                     if (Map[x, y] >= 1) RJewelInstantiate(x, y);
             }
@@ -68,15 +68,6 @@ public sealed partial class JewelSpawner : Component
             if (GribManager.iCountReCreate > 30) return;
             RemakeGrib();
         }
-    }
-
-    /// <summary>The highest row of column x whose cell has a lock, or 0 when the column has none.</summary>
-    static int TopLockRow(int x)
-    {
-        var cells = GribManager.cell.GribCellObj;
-        for (int y = BoardSize.ROWS - 1; y >= 0; y--)
-            if (cells[x, y] != null && cells[x, y].cell.CellEffect == 4) return y;
-        return 0;
     }
 
     /// <summary>A fill jewel at (x, y): invisible until its "Enable" clip plays, of a kind that makes no line.</summary>

@@ -18,10 +18,8 @@ public sealed partial class SpawnController : Component
     /// <summary>Chance per refill jewel of a time jewel, level mode only.</summary>
     const float TimeJewelChance = 0.01f;
 
-    /// <summary>The cell effect that holds its jewel and stops every fall.</summary>
-    public const int LOCK = 4;
-
-    public static bool IsLocked(CellObj c) => c != null && c.cell.CellEffect == LOCK;
+    /// <summary>A lock holds its jewel and stops every fall.</summary>
+    public static bool IsLocked(CellObj c) => c != null && c.cell.CellEffect == Cell.LOCK;
 
     public override void Update()
     {
