@@ -98,6 +98,19 @@ public class LevelMapTests
                 Assert.Equal(1, map[x, y]);
     }
 
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void The_level_generator_reads_maps_as_strictly_as_the_game(string name, string text, string problem)
+    {
+        if (problem == null)
+        {
+            Assert.Equal(LevelMapReader.Read(text, out _), LevelMap.Parse(text));
+            return;
+        }
+        var e = Assert.Throws<FormatException>(() => LevelMap.Parse(text));
+        Assert.True(e.Message.Contains(problem, StringComparison.Ordinal), $"{name}: {e.Message}");
+    }
+
     [Fact]
     public void The_first_line_of_the_file_is_the_top_row_read_left_to_right()
     {
