@@ -11,6 +11,18 @@ public sealed partial class GameController
 
     static CellObj CellAt(int x, int y) => GribManager.cell.GribCellObj[x, y];
 
+    /// <summary>The jewels of a kind on the board, column by column from the bottom left, found as the walk goes.</summary>
+    static IEnumerable<JewelObj> JewelsOfKind(int type)
+    {
+        var sp = JewelSpawner.spawn;
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
+            {
+                var j = sp.JewelGribScript[x, y];
+                if (j != null && sp.JewelGrib[x, y] != null && j.jewel.JewelType == type) yield return j;
+            }
+    }
+
     static bool OnBoard(int x, int y) => x >= 0 && x < BoardSize.COLUMNS && y >= 0 && y < BoardSize.ROWS;
 
     /// <summary>Clears row y except (x, y); a jewel on an obstacle stays and loses the obstacle instead.</summary>
@@ -126,23 +138,20 @@ public sealed partial class GameController
         var list = new List<JewelObj>();
         listObjExpNow = list;
         var sp = JewelSpawner.spawn;
-        for (int x = 0; x < BoardSize.COLUMNS; x++)
-            for (int y = 0; y < BoardSize.ROWS; y++)
+        foreach (var j in JewelsOfKind(type))
+        {
+            EffectSpawner.effect?.MGE(origin, j.Obj.Position);
+            var power = powerFor(j);
+            j.jewel.Power = power;
+            j.render.Sprite = power switch
             {
-                var j = sp.JewelGribScript[x, y];
-                if (j == null || sp.JewelGrib[x, y] == null || j.jewel.JewelType != type) continue;
-                EffectSpawner.effect?.MGE(origin, j.Obj.Position);
-                var power = powerFor(j);
-                j.jewel.Power = power;
-                j.render.Sprite = power switch
-                {
-                    Power.BOOM => sp.JewelSpriteBoom[type],
-                    Power.ROW_LIGHTING => sp.JewelSpriteArrow[type * 2],
-                    _ => sp.JewelSpriteArrow[type * 2 + 1],
-                };
-                if (j.Obj.ChildCount > 0) EffectSpawner.effect?.SpecialJewelEffect(j.Obj.GetChild(0), false);
-                list.Add(j);
-            }
+                Power.BOOM => sp.JewelSpriteBoom[type],
+                Power.ROW_LIGHTING => sp.JewelSpriteArrow[type * 2],
+                _ => sp.JewelSpriteArrow[type * 2 + 1],
+            };
+            if (j.Obj.ChildCount > 0) EffectSpawner.effect?.SpecialJewelEffect(j.Obj.GetChild(0), false);
+            list.Add(j);
+        }
         return list;
     }
 
@@ -202,15 +211,11 @@ public sealed partial class GameController
     {
         NoSelect?.SetActive(true);
         dropjewel();
-        var sp = JewelSpawner.spawn;
-        for (int x = 0; x < BoardSize.COLUMNS; x++)
-            for (int y = 0; y < BoardSize.ROWS; y++)
-            {
-                var j = sp.JewelGribScript[x, y];
-                if (j == null || sp.JewelGrib[x, y] == null || j.jewel.JewelType != type) continue;
-                EffectSpawner.effect?.MGE(origin, j.Obj.Position);
-                j.Destroy();
-            }
+        foreach (var j in JewelsOfKind(type))
+        {
+            EffectSpawner.effect?.MGE(origin, j.Obj.Position);
+            j.Destroy();
+        }
         yield return Wait.Seconds(0.5f);
         NoSelect?.SetActive(false);
     }
