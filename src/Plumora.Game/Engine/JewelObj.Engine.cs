@@ -150,6 +150,15 @@ public sealed partial class JewelObj
 
     ClipPlayer PicturePlayer() => render != null ? render.GetComponent<ClipPlayer>() : null;
 
+    /// <summary>Plays one of the picture's clips (hint, show, hide).</summary>
+    void PlayPicture(string clip)
+    {
+        var player = PicturePlayer();
+        if (player == null) return;
+        player.Enabled = true;
+        player.Play(clip);
+    }
+
     /// <summary>Puts the body back at rest, so a clip cut short leaves no tilt or swelling behind.</summary>
     void RestBody()
     {
@@ -162,13 +171,7 @@ public sealed partial class JewelObj
 
     // ---- hint and show/hide clips -----------------------------------------------------------
 
-    public void JewelSuggesttion()
-    {
-        var player = PicturePlayer();
-        if (player == null) return;
-        player.Enabled = true;
-        player.Play("New_Suggesttion");
-    }
+    public void JewelSuggesttion() => PlayPicture("New_Suggesttion");
 
     public void JewelStopSuggesttion()
     {
@@ -180,21 +183,9 @@ public sealed partial class JewelObj
         RestBody();
     }
 
-    public void JewelDisable()
-    {
-        var player = PicturePlayer();
-        if (player == null) return;
-        player.Enabled = true;
-        player.Play("Disable");
-    }
+    public void JewelDisable() => PlayPicture("Disable");
 
-    public void JewelEnable()
-    {
-        var player = PicturePlayer();
-        if (player == null) return;
-        player.Enabled = true;
-        player.Play("Enable");
-    }
+    public void JewelEnable() => PlayPicture("Enable");
 
     // ---- leaving the board ------------------------------------------------------------------
 
@@ -239,8 +230,7 @@ public sealed partial class JewelObj
     IEnumerator IEDestroy()
     {
         // The picture pops away while the burst plays over it.
-        var player = PicturePlayer();
-        if (player != null) { player.Enabled = true; player.Play("Disable"); }
+        PlayPicture("Disable");
         int x = SlotX, y = SlotY;
         var cell = GribManager.cell.GribCellObj[x, y];
         if (cell != null) cell.CelltypeProcess();
