@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Plumora.Game;
 using Plumora.Tools.LevelGen;
 using Xunit;
 
@@ -74,11 +75,11 @@ public class LevelMapFilesTests
             int[,] map = Level(level);
             var outline = new StringBuilder();
             bool mirrored = true;
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
-                for (int x = 0; x < LevelMap.WIDTH; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
+                for (int x = 0; x < BoardSize.COLUMNS; x++)
                 {
                     outline.Append(LevelMap.IsCell(map[x, y]) ? '#' : '.');
-                    mirrored &= map[x, y] == map[LevelMap.WIDTH - 1 - x, y];
+                    mirrored &= map[x, y] == map[BoardSize.COLUMNS - 1 - x, y];
                 }
             outlines.Add(outline.ToString());
             if (mirrored)
@@ -100,9 +101,9 @@ public class LevelMapFilesTests
     [InlineData("3,4=4 3,3=4 3,2=4 3,1=4 2,4=4 2,3=4 2,2=4 2,1=4 4,4=4 4,3=4 4,2=4 4,1=4 1,1=4 5,1=4 1,2=4 5,2=4 1,3=4", "layers in total")]
     public void ValidatorNamesTheBrokenRule(string changes, string expected)
     {
-        var map = new int[LevelMap.WIDTH, LevelMap.HEIGHT];
-        for (int x = 0; x < LevelMap.WIDTH; x++)
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+        var map = new int[BoardSize.COLUMNS, BoardSize.ROWS];
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
                 map[x, y] = 1;
         map[3, 4] = 2;
         foreach (string change in changes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
@@ -123,14 +124,14 @@ public class LevelMapFilesTests
     [Fact]
     public void SmallBoardsAndTinyColumnsAreRefused()
     {
-        var map = new int[LevelMap.WIDTH, LevelMap.HEIGHT];
+        var map = new int[BoardSize.COLUMNS, BoardSize.ROWS];
         for (int x = 0; x < 4; x++)
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
                 map[x, y] = 1;
         map[1, 1] = 2;
         Assert.Contains(LevelValidator.Check(map, false), p => p.Contains("fewer than", StringComparison.Ordinal));
 
-        for (int x = 4; x < LevelMap.WIDTH; x++)
+        for (int x = 4; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < 2; y++)
                 map[x, y] = 1;
         Assert.Contains(LevelValidator.Check(map, false), p => p.Contains("column 4 has only 2", StringComparison.Ordinal));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plumora.Game;
 
 namespace Plumora.Tools.LevelGen;
 
@@ -97,9 +98,9 @@ public static class LevelGenerator
 
     private static int[,] ClassicMap()
     {
-        var map = new int[LevelMap.WIDTH, LevelMap.HEIGHT];
-        for (int x = 0; x < LevelMap.WIDTH; x++)
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+        var map = new int[BoardSize.COLUMNS, BoardSize.ROWS];
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
                 map[x, y] = 1;
         return map;
     }
@@ -108,8 +109,8 @@ public static class LevelGenerator
     {
         foreach (Shape shape in SHAPES)
         {
-            if (shape.Rows.Length != LevelMap.HEIGHT || shape.Rows.Any(r => r.Length != LevelMap.WIDTH || r.Any(c => c != '#' && c != '.')))
-                throw new InvalidOperationException($"The outline \"{shape.Name}\" is not {LevelMap.WIDTH} x {LevelMap.HEIGHT} of '#' and '.'.");
+            if (shape.Rows.Length != BoardSize.ROWS || shape.Rows.Any(r => r.Length != BoardSize.COLUMNS || r.Any(c => c != '#' && c != '.')))
+                throw new InvalidOperationException($"The outline \"{shape.Name}\" is not {BoardSize.COLUMNS} x {BoardSize.ROWS} of '#' and '.'.");
             if (!LevelValidator.IsPlayableShape(ShapeCells(shape, false)))
                 throw new InvalidOperationException($"The outline \"{shape.Name}\" breaks the board rules on its own.");
         }
@@ -164,7 +165,7 @@ public static class LevelGenerator
     private static Plan MakePlan(int level, LevelRandom random)
     {
         int d = (level - 1) * 1000 / (LEVEL_COUNT - 1);
-        int targetCells = level == 1 ? 63 : Math.Clamp(61 - 17 * d / 1000 + random.Range(-2, 2), 42, 63);
+        int targetCells = level == 1 ? BoardSize.SLOTS : Math.Clamp(61 - 17 * d / 1000 + random.Range(-2, 2), 42, BoardSize.SLOTS);
         int minCuts = level <= 3 ? 0 : level <= 10 ? random.Range(0, 1) : 1 + 2 * d / 1000;
         int layered = Math.Max(4, 5 + 19 * d / 1000 + random.Range(-1, 2));
         int doublePercent = level < FIRST_DOUBLE_LAYER_LEVEL ? 0 : 20 + 15 * d / 1000;
@@ -198,21 +199,21 @@ public static class LevelGenerator
 
     private static int[,] ShapeCells(Shape shape, bool mirror)
     {
-        var cells = new int[LevelMap.WIDTH, LevelMap.HEIGHT];
-        for (int y = 0; y < LevelMap.HEIGHT; y++)
+        var cells = new int[BoardSize.COLUMNS, BoardSize.ROWS];
+        for (int y = 0; y < BoardSize.ROWS; y++)
         {
-            string row = shape.Rows[LevelMap.HEIGHT - 1 - y];
-            for (int x = 0; x < LevelMap.WIDTH; x++)
-                cells[mirror ? LevelMap.WIDTH - 1 - x : x, y] = row[x] == '#' ? 1 : 0;
+            string row = shape.Rows[BoardSize.ROWS - 1 - y];
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
+                cells[mirror ? BoardSize.COLUMNS - 1 - x : x, y] = row[x] == '#' ? 1 : 0;
         }
         return cells;
     }
 
     private static bool IsMirrorSymmetric(int[,] cells)
     {
-        for (int x = 0; x < LevelMap.WIDTH / 2; x++)
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
-                if (LevelMap.IsCell(cells[x, y]) != LevelMap.IsCell(cells[LevelMap.WIDTH - 1 - x, y]))
+        for (int x = 0; x < BoardSize.COLUMNS / 2; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
+                if (LevelMap.IsCell(cells[x, y]) != LevelMap.IsCell(cells[BoardSize.COLUMNS - 1 - x, y]))
                     return false;
         return true;
     }
@@ -247,11 +248,11 @@ public static class LevelGenerator
         bool removed = false;
         foreach ((int x, int y) in RandomCut(random))
         {
-            if (!LevelMap.OnBoard(x, y))
+            if (!BoardSize.OnBoard(x, y))
                 continue;
             removed |= Clear(next, x, y);
             if (mirror)
-                removed |= Clear(next, LevelMap.WIDTH - 1 - x, y);
+                removed |= Clear(next, BoardSize.COLUMNS - 1 - x, y);
         }
         if (!removed || LevelMap.CountCells(next) < floor || !LevelValidator.IsPlayableShape(next))
             return false;
@@ -274,7 +275,7 @@ public static class LevelGenerator
     private static List<(int X, int Y)> RandomCut(LevelRandom random)
     {
         var slots = new List<(int X, int Y)>();
-        int maxX = LevelMap.WIDTH - 1, maxY = LevelMap.HEIGHT - 1;
+        int maxX = BoardSize.COLUMNS - 1, maxY = BoardSize.ROWS - 1;
         switch (CUT_TABLE[random.Next(CUT_TABLE.Length)])
         {
             case 0: // corner triangle
@@ -340,10 +341,10 @@ public static class LevelGenerator
     /// </summary>
     private static int[,] Decorate(int[,] cells, bool symmetric, Plan plan, LevelRandom random)
     {
-        var type = new int[LevelMap.WIDTH, LevelMap.HEIGHT];
-        var effect = new int[LevelMap.WIDTH, LevelMap.HEIGHT];
-        for (int x = 0; x < LevelMap.WIDTH; x++)
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+        var type = new int[BoardSize.COLUMNS, BoardSize.ROWS];
+        var effect = new int[BoardSize.COLUMNS, BoardSize.ROWS];
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
                 type[x, y] = LevelMap.IsCell(cells[x, y]) ? 1 : 0;
 
         List<List<(int X, int Y)>> units = Units(cells, symmetric);
@@ -383,7 +384,7 @@ public static class LevelGenerator
                 break;
             if (locks + unit.Count > plan.Locks + 1)
                 continue;
-            if (!unit.All(s => s.Y < LevelMap.HEIGHT - 1 && IsLowestInColumn(cells, s.X, s.Y) && (plan.LocksOnLayers || type[s.X, s.Y] == 1)))
+            if (!unit.All(s => s.Y < BoardSize.ROWS - 1 && IsLowestInColumn(cells, s.X, s.Y) && (plan.LocksOnLayers || type[s.X, s.Y] == 1)))
                 continue;
             foreach ((int x, int y) in unit)
                 effect[x, y] = LevelMap.EFFECT_LOCK;
@@ -411,9 +412,9 @@ public static class LevelGenerator
         if (plan.Ice > 0 && ice == 0)
             return null;
 
-        var map = new int[LevelMap.WIDTH, LevelMap.HEIGHT];
-        for (int x = 0; x < LevelMap.WIDTH; x++)
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+        var map = new int[BoardSize.COLUMNS, BoardSize.ROWS];
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
                 map[x, y] = type[x, y] == 0 ? 0 : LevelMap.Encode(type[x, y], effect[x, y]);
         return map;
     }
@@ -422,13 +423,13 @@ public static class LevelGenerator
     private static List<List<(int X, int Y)>> Units(int[,] cells, bool symmetric)
     {
         var units = new List<List<(int X, int Y)>>();
-        int lastX = symmetric ? LevelMap.WIDTH / 2 : LevelMap.WIDTH - 1;
+        int lastX = symmetric ? BoardSize.COLUMNS / 2 : BoardSize.COLUMNS - 1;
         for (int x = 0; x <= lastX; x++)
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 if (!LevelMap.IsCell(cells[x, y]))
                     continue;
-                int mirrorX = LevelMap.WIDTH - 1 - x;
+                int mirrorX = BoardSize.COLUMNS - 1 - x;
                 units.Add(symmetric && mirrorX != x
                     ? new List<(int X, int Y)> { (x, y), (mirrorX, y) }
                     : new List<(int X, int Y)> { (x, y) });

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Plumora.Game;
 
 namespace Plumora.Tools.LevelGen;
 
@@ -9,12 +10,9 @@ namespace Plumora.Tools.LevelGen;
 /// </summary>
 public static class LevelMap
 {
-    public const int WIDTH = 7;
-    public const int HEIGHT = 9;
-
     public const int EFFECT_NONE = 0;
-    public const int EFFECT_LOCK = 4;
-    public const int EFFECT_ICE = 5;
+    public const int EFFECT_LOCK = Cell.LOCK;
+    public const int EFFECT_ICE = Cell.ICE;
 
     /// <summary>The only values the generator writes.</summary>
     public static readonly IReadOnlyList<int> AllowedValues = new[] { 0, 1, 2, 3, 4, 14, 15, 24, 25, 34, 35, 44, 45 };
@@ -22,10 +20,18 @@ public static class LevelMap
     public static bool IsCell(int value) => value >= 1;
 
     /// <summary>Cell type of a map value: 1 plain, 2 to 4 one to three layers.</summary>
-    public static int CellType(int value) => value <= 10 ? value % 10 : value / 10;
+    public static int CellType(int value)
+    {
+        LevelMapReader.Decode(value, out int type, out _);
+        return type;
+    }
 
     /// <summary>Cell effect of a map value: 0 none, 4 lock, 5 ice.</summary>
-    public static int CellEffect(int value) => value <= 10 ? 0 : value % 10;
+    public static int CellEffect(int value)
+    {
+        LevelMapReader.Decode(value, out _, out int effect);
+        return effect;
+    }
 
     /// <summary>The map value of a cell of the given type (1 to 4) and effect (0, 4 or 5).</summary>
     public static int Encode(int cellType, int cellEffect) =>
@@ -35,15 +41,13 @@ public static class LevelMap
 
     public static bool IsObstacle(int value) => IsCell(value) && CellEffect(value) > 0;
 
-    public static bool OnBoard(int x, int y) => x >= 0 && x < WIDTH && y >= 0 && y < HEIGHT;
-
     /// <summary>Nine lines, top row first, values joined by ", ", each line ended by a line feed.</summary>
     public static string Format(int[,] map)
     {
         var text = new StringBuilder();
-        for (int y = HEIGHT - 1; y >= 0; y--)
+        for (int y = BoardSize.ROWS - 1; y >= 0; y--)
         {
-            for (int x = 0; x < WIDTH; x++)
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
                 if (x > 0)
                     text.Append(", ");
@@ -54,25 +58,9 @@ public static class LevelMap
         return text.ToString();
     }
 
-    /// <summary>
-    /// Reads a map file the way the game does: values end at every tab, line feed and comma, the
-    /// first 63 values are the board (top row first), anything after them is ignored.
-    /// </summary>
-    public static int[,] Parse(string content)
-    {
-        ArgumentNullException.ThrowIfNull(content);
-        string[] values = content.Split('\t', '\n', ',');
-        if (values.Length < WIDTH * HEIGHT)
-            throw new FormatException($"A level map needs {WIDTH * HEIGHT} values, this one has {values.Length}.");
-        var map = new int[WIDTH, HEIGHT];
-        for (int k = 0; k < WIDTH * HEIGHT; k++)
-        {
-            if (!int.TryParse(values[k].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-                throw new FormatException($"Value {k + 1} of the level map (\"{values[k].Trim()}\") is not a whole number.");
-            map[k % WIDTH, HEIGHT - 1 - k / WIDTH] = value;
-        }
-        return map;
-    }
+    /// <summary>Reads a map file the way the game does; a text that is no map is a <see cref="FormatException"/>.</summary>
+    public static int[,] Parse(string content) =>
+        LevelMapReader.Read(content, out string problem) ?? throw new FormatException("The level map cannot be read: " + problem + ".");
 
     public static int CountCells(int[,] map) => Count(map, IsCell);
 

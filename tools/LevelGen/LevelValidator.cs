@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plumora.Game;
 
 namespace Plumora.Tools.LevelGen;
 
@@ -26,7 +27,7 @@ public static class LevelValidator
     /// <summary>Trial fills, out of <see cref="FILL_TRIALS"/>, that must offer a move.</summary>
     public const int MIN_FILLS_WITH_MOVE = 38;
 
-    private const int KINDS = 6;
+    private const int KINDS = JewelKind.PLAIN_LEVEL;
     private const int NO_JEWEL = -1;
     private const ulong FILL_SEED = 0x46494C4C5F4D4F56UL;
 
@@ -35,14 +36,14 @@ public static class LevelValidator
     {
         ArgumentNullException.ThrowIfNull(map);
         var problems = new List<string>();
-        if (map.GetLength(0) != LevelMap.WIDTH || map.GetLength(1) != LevelMap.HEIGHT)
+        if (map.GetLength(0) != BoardSize.COLUMNS || map.GetLength(1) != BoardSize.ROWS)
         {
-            problems.Add($"the board must be {LevelMap.WIDTH} x {LevelMap.HEIGHT}");
+            problems.Add($"the board must be {BoardSize.COLUMNS} x {BoardSize.ROWS}");
             return problems;
         }
 
-        for (int x = 0; x < LevelMap.WIDTH; x++)
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
                 if (!LevelMap.AllowedValues.Contains(map[x, y]))
                     problems.Add($"{Slot(x, y)} holds {map[x, y].ToString(CultureInfo.InvariantCulture)}, which is not a value the game's boards use");
 
@@ -51,7 +52,7 @@ public static class LevelValidator
             foreach (int v in map)
                 if (v != 1)
                 {
-                    problems.Add("the classic board must be 63 plain cells");
+                    problems.Add($"the classic board must be {BoardSize.SLOTS} plain cells");
                     break;
                 }
             return problems;
@@ -119,10 +120,10 @@ public static class LevelValidator
         if (cells < MIN_CELLS)
             problems.Add($"{cells} cells, fewer than {MIN_CELLS}");
 
-        for (int x = 0; x < LevelMap.WIDTH; x++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
         {
             int columnCells = 0;
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
                 if (LevelMap.IsCell(map[x, y]))
                 {
                     columnCells++;
@@ -142,13 +143,13 @@ public static class LevelValidator
     /// </summary>
     private static void AddLockProblems(int[,] map, List<string> problems)
     {
-        for (int x = 0; x < LevelMap.WIDTH; x++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
         {
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 if (!LevelMap.IsCell(map[x, y]) || LevelMap.CellEffect(map[x, y]) != LevelMap.EFFECT_LOCK)
                     continue;
-                if (y == LevelMap.HEIGHT - 1)
+                if (y == BoardSize.ROWS - 1)
                     problems.Add($"{Slot(x, y)} is a lock in the top row, which stops the column's refill");
                 for (int below = y - 1; below >= 0; below--)
                     if (LevelMap.IsCell(map[x, below]))
@@ -171,8 +172,8 @@ public static class LevelValidator
         if (obstacles * 100 > cells * MAX_OBSTACLE_PERCENT)
             problems.Add($"{obstacles} obstacles on {cells} cells, more than {MAX_OBSTACLE_PERCENT} %");
 
-        for (int x = 0; x < LevelMap.WIDTH; x++)
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
                 if (LevelMap.IsObstacle(map[x, y]) && !IsBreakable(map, x, y))
                     problems.Add($"the obstacle at {Slot(x, y)} has no free neighbour that a match can reach");
     }
@@ -197,9 +198,9 @@ public static class LevelValidator
         if (!test(map[x, y]))
             return 0;
         int length = 1;
-        for (int i = 1; LevelMap.OnBoard(x + i * dx, y + i * dy) && test(map[x + i * dx, y + i * dy]); i++)
+        for (int i = 1; BoardSize.OnBoard(x + i * dx, y + i * dy) && test(map[x + i * dx, y + i * dy]); i++)
             length++;
-        for (int i = 1; LevelMap.OnBoard(x - i * dx, y - i * dy) && test(map[x - i * dx, y - i * dy]); i++)
+        for (int i = 1; BoardSize.OnBoard(x - i * dx, y - i * dy) && test(map[x - i * dx, y - i * dy]); i++)
             length++;
         return length;
     }
@@ -210,18 +211,18 @@ public static class LevelValidator
     /// </summary>
     private static int[,] Fill(int[,] map, LevelRandom random)
     {
-        var kinds = new int[LevelMap.WIDTH, LevelMap.HEIGHT];
-        for (int x = 0; x < LevelMap.WIDTH; x++)
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+        var kinds = new int[BoardSize.COLUMNS, BoardSize.ROWS];
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
                 kinds[x, y] = NO_JEWEL;
 
-        for (int x = 0; x < LevelMap.WIDTH; x++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
         {
             int bottom = 0;
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
                 if (LevelMap.IsCell(map[x, y]) && LevelMap.CellEffect(map[x, y]) == LevelMap.EFFECT_LOCK)
                     bottom = y;
-            for (int y = bottom; y < LevelMap.HEIGHT; y++)
+            for (int y = bottom; y < BoardSize.ROWS; y++)
                 if (LevelMap.IsCell(map[x, y]))
                     kinds[x, y] = DrawKind(kinds, x, y, random);
         }
@@ -249,15 +250,15 @@ public static class LevelValidator
     /// </summary>
     private static bool HasMove(int[,] map, int[,] kinds)
     {
-        for (int x = 0; x < LevelMap.WIDTH; x++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
         {
-            for (int y = 0; y < LevelMap.HEIGHT; y++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 if (kinds[x, y] == NO_JEWEL || LevelMap.IsObstacle(map[x, y]))
                     continue;
                 foreach ((int px, int py) in new[] { (x, y + 1), (x, y - 1), (x + 1, y), (x - 1, y) })
                 {
-                    if (!LevelMap.OnBoard(px, py) || !IsFreeCell(map[px, py]))
+                    if (!BoardSize.OnBoard(px, py) || !IsFreeCell(map[px, py]))
                         continue;
                     int k = kinds[x, y];
                     int row = Scan(map, kinds, px, py, -1, 0, k, x, y) + Scan(map, kinds, px, py, 1, 0, k, x, y);
@@ -278,7 +279,7 @@ public static class LevelValidator
     private static int Scan(int[,] map, int[,] kinds, int px, int py, int dx, int dy, int kind, int ownX, int ownY)
     {
         int n = 0;
-        for (int x = px + dx, y = py + dy; LevelMap.OnBoard(x, y); x += dx, y += dy)
+        for (int x = px + dx, y = py + dy; BoardSize.OnBoard(x, y); x += dx, y += dy)
         {
             if ((dx != 0 && x == ownX) || (dy != 0 && y == ownY))
                 break;
@@ -292,7 +293,7 @@ public static class LevelValidator
     private static IEnumerable<(int X, int Y)> Neighbours(int x, int y)
     {
         foreach ((int nx, int ny) in new[] { (x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1) })
-            if (LevelMap.OnBoard(nx, ny))
+            if (BoardSize.OnBoard(nx, ny))
                 yield return (nx, ny);
     }
 

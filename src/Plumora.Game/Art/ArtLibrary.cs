@@ -158,9 +158,9 @@ public sealed class ArtLibrary
             One(() => UiArt.PraiseBanner("PraiseExcellent", "Excellent!", Hex("#ffe0ff"), Hex("#d04aff"), Hex("#3a0a4a"))),
             One(() => UiArt.PraiseBanner("PraiseAmazing", "Amazing!", Hex("#e0f6ff"), Hex("#3aa0ff"), Hex("#0a1a50"))),
         };
-        var jewel = Many(7, k => () => JewelArt.Plain(k));
-        var boom = Many(7, k => () => JewelArt.Bomb(k));
-        var arrow = Many(14, i => () => JewelArt.Lightning(i / 2, i % 2 == 1));
+        var jewel = Many(JewelKind.PLAIN_CLASSIC, k => () => JewelArt.Plain(k));
+        var boom = Many(JewelKind.PLAIN_CLASSIC, k => () => JewelArt.Bomb(k));
+        var arrow = Many(2 * JewelKind.PLAIN_CLASSIC, i => () => JewelArt.Lightning(i / 2, i % 2 == 1));
         int magic = One(JewelArt.Magic), star = One(JewelArt.StarJewel);
         var hints = Many(4, d => () => JewelArt.HintArrow(d));
 
@@ -177,7 +177,7 @@ public sealed class ArtLibrary
         int flyingClock = One(EffectArt.FlyingClock), wonStar = One(EffectArt.LevelWonStar), beam = One(EffectArt.Beam);
         int burst = One(EffectArt.StarBurst), glow = One(EffectArt.SpecialGlow), bombGlow = One(EffectArt.BombGlow);
         int crashCircle = One(EffectArt.CrashCircle);
-        var crash = Many(7, k => () => EffectArt.JewelCrash(k));
+        var crash = Many(JewelKind.PLAIN_CLASSIC, k => () => EffectArt.JewelCrash(k));
         int iceCrash = One(EffectArt.IceCrash), lockCrash = One(EffectArt.LockCrash), redGlass = One(EffectArt.RedGlass);
         int scoreBg = One(EffectArt.ScoreBackground), starEffect = One(EffectArt.StarEffect), sparkle = One(EffectArt.SparkleParticle);
 

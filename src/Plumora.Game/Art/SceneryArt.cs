@@ -135,7 +135,7 @@ public static class SceneryArt
         var rng = new Rng(seed);
         for (int i = 0; i < 16; i++)
         {
-            int k = i % 7;
+            int k = i % JewelKind.PLAIN_CLASSIC;
             var at = new Vector2(rng.Range(-0.55f, 0.55f), rng.Range(-0.95f, 0.95f));
             float s = rng.Range(0.04f, 0.1f);
             var shape = JewelArt.KindShape(k).ScaleBy(s).Rotate(rng.Range(-30, 30)).Move(at.X, at.Y);

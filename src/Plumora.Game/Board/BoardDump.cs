@@ -19,9 +19,9 @@ public static class BoardDump
             return sb.ToString();
         }
         var jewels = JewelSpawner.spawn != null ? JewelSpawner.spawn.JewelGribScript : null;
-        for (int y = 8; y >= 0; y--)
+        for (int y = BoardSize.ROWS - 1; y >= 0; y--)
         {
-            for (int x = 0; x < 7; x++)
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
                 var c = grib.GribCellObj[x, y];
                 var j = jewels?[x, y];
@@ -29,7 +29,7 @@ public static class BoardDump
                 string jewel = j == null ? "-" : Num(j.jewel.JewelType) + "." + Num(j.jewel.JewelPower);
                 string token = Num(grib.Map[x, y]) + ":" + cell + ":" + jewel;
                 if (x > 0) sb.Append(' ');
-                sb.Append(x < 6 ? token.PadRight(11) : token);
+                sb.Append(x < BoardSize.COLUMNS - 1 ? token.PadRight(11) : token);
             }
             sb.Append('\n');
         }

@@ -95,12 +95,12 @@ public sealed partial class CellObj : Component
         if (cell.CellEffect < 1) return;
         if (Obj.ChildCount > 0) Obj.GetChild(0).SetActive(false);
         var fx = EffectSpawner.effect;
-        if (cell.CellEffect == 5)
+        if (cell.CellEffect == Cell.ICE)
         {
             if (fx != null) fx.IceCrash(cell.CellPosition);
             if (SoundController.Exists) SoundController.Sound.IceCrash();
         }
-        else if (cell.CellEffect == 4)
+        else if (cell.CellEffect == Cell.LOCK)
         {
             if (fx != null) fx.LockCrash(cell.CellPosition);
             if (SoundController.Exists) SoundController.Sound.LockCrash();

@@ -12,7 +12,7 @@ public sealed partial class GameController : Component
         foreach (var (dx, dy) in around)
         {
             int nx = x + dx, ny = y + dy;
-            if (nx < 0 || nx > 6 || ny < 0 || ny > 8) continue;
+            if (!BoardSize.OnBoard(nx, ny)) continue;
             var c = cells[nx, ny];
             if (c != null) c.RemoveEffect();
         }

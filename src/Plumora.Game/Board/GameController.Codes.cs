@@ -13,4 +13,19 @@ public sealed partial class GameController : Component
         TIME = 4,
         MAGIC = 8,
     }
+
+    /// <summary>Shapes of a matched group, which decide the special jewel it leaves.</summary>
+    public enum Shape
+    {
+        /// <summary>Fewer than four jewels: no special jewel.</summary>
+        NONE,
+        /// <summary>Four in a row: a row lightning.</summary>
+        ROW,
+        /// <summary>Four in a column: a column lightning.</summary>
+        COLUMN,
+        /// <summary>Five that turn a corner (L or T): a bomb.</summary>
+        BOOM,
+        /// <summary>Five in one line, or six and more: a magic jewel.</summary>
+        MAGIC,
+    }
 }

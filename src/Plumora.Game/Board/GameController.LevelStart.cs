@@ -22,7 +22,7 @@ public sealed partial class GameController : Component
         if (Timer.timer != null) Timer.timer.BeginPlay();
         else
         {
-            GameState = (int)Timer.GameState.PLAYING;
+            GameState = Timer.GameState.PLAYING;
             if (NoSelect != null) NoSelect.SetActive(false);
         }
     }

@@ -15,16 +15,16 @@ public sealed partial class GribManager : Component
     public static GribManager cell;
 
     /// <summary>Cell objects by slot; empty where the slot has no cell.</summary>
-    public SceneObject[,] GribCell = new SceneObject[7, 9];
+    public SceneObject[,] GribCell = BoardSize.Grid<SceneObject>();
     /// <summary>The cell grid: the same cells' components.</summary>
-    public CellObj[,] GribCellObj = new CellObj[7, 9];
+    public CellObj[,] GribCellObj = BoardSize.Grid<CellObj>();
     public SceneObject GribParent;
     public SceneObject GirbCaroParent;
     public SceneObject GirbMaskParent;
     public SceneObject templateCaroCell;
     public SceneObject templateMaskCell;
     /// <summary>One mask cell for every slot, with or without a cell; effects start from their places.</summary>
-    public SceneObject[,] arrObjMaskCell = new SceneObject[7, 9];
+    public SceneObject[,] arrObjMaskCell = BoardSize.Grid<SceneObject>();
     /// <summary>Checkerboard squares: [0] where x + y is odd, [1] where it is even.</summary>
     public Sprite[] arrSpriteCaro = new Sprite[2];
     public SceneObject CellTemplate;
@@ -36,7 +36,7 @@ public sealed partial class GribManager : Component
     public SceneObject[] corner = new SceneObject[8];
     public SceneObject BorderParent;
     /// <summary>The level map of the running level.</summary>
-    public int[,] Map = new int[7, 9];
+    public int[,] Map = BoardSize.Grid<int>();
     public SceneObject ObjTmp;
     public CellObj cellscript;
     /// <summary>How many times the initial fill of the running level had to be made again.</summary>
@@ -80,8 +80,8 @@ public sealed partial class GribManager : Component
     public IEnumerator GribMapCreate(string MapName)
     {
         iCountReCreate = 0;
-        GribCell = new SceneObject[7, 9];
-        arrObjMaskCell = new SceneObject[7, 9];
+        GribCell = BoardSize.Grid<SceneObject>();
+        arrObjMaskCell = BoardSize.Grid<SceneObject>();
         var map = MapReader(MapName);
         if (map == null)
         {
@@ -108,119 +108,13 @@ public sealed partial class GribManager : Component
     {
         string resource = "Maps/" + mapName;
         var text = TextResources.Load(resource, out var path, out var error);
-        var map = text == null ? null : ReadMap(text, out error);
+        var map = text == null ? null : LevelMapReader.Read(text, out error);
         if (map == null)
         {
             // The log names the file for whoever fixes it; the player is told which map and what is wrong.
             ReportLoadError($"level map {resource} could not be read: {path}: {error}", $"Level map {resource}: {error}");
         }
         return map;
-    }
-
-    /// <summary>
-    /// Cuts a level map at tabs, line feeds and commas and reads the first 63 values, top row first.
-    /// Returns null with the first problem (line and position of the value) when the text is not a map.
-    /// </summary>
-    public static int[,] ReadMap(string text, out string problem)
-    {
-        problem = null;
-        if (text.AsSpan().Trim().IsEmpty) { problem = "the file is empty"; return null; }
-        var map = new int[7, 9];
-        int k = 0, line = 1, column = 1, start = 0, startLine = 1, startColumn = 1;
-        for (int i = 0; i <= text.Length && k < 63; i++)
-        {
-            char ch = i < text.Length ? text[i] : '\n';
-            if (ch == '\t' || ch == '\n' || ch == ',' || i == text.Length)
-            {
-                var value = text.AsSpan(start, i - start);
-                // Any white space may stand around a value, the non-breaking space of a pasted table too.
-                var trimmed = value.Trim();
-                int at = trimmed.IsEmpty ? startColumn : startColumn + (value.Length - value.TrimStart().Length);
-                string what = null;
-                if (trimmed.IsEmpty)
-                {
-                    // Nothing but blanks and separators after the last value: the file is short, not broken.
-                    if (ContainsOnlyBlanksAndSeparators(text.AsSpan(start))) break;
-                    what = "is empty";
-                }
-                else if (!int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
-                    what = $"{Quote(trimmed)} is not a whole number" + (trimmed.Contains('\r') ? " (lines must end in a line feed)" : "");
-                else if (!IsDefined(v, out string why))
-                    what = $"{Quote(trimmed)} is no cell code: {why}";
-                else map[k % 7, 8 - k / 7] = v;
-                if (what != null)
-                {
-                    problem = $"line {startLine}, position {at}: value {k + 1} {what}";
-                    return null;
-                }
-                k++;
-                start = i + 1;
-                if (ch == '\n') { line++; column = 1; } else column++;
-                startLine = line; startColumn = column;
-                continue;
-            }
-            column++;
-        }
-        if (k < 63)
-        {
-            problem = $"only {k} values, a board needs 63";
-            return null;
-        }
-        return map;
-    }
-
-    static bool ContainsOnlyBlanksAndSeparators(ReadOnlySpan<char> rest)
-    {
-        foreach (char c in rest)
-            if (c != ',' && !char.IsWhiteSpace(c)) return false;
-        return true;
-    }
-
-    /// <summary>
-    /// The codes a map may hold: below 1 no cell, 1 to 10 a plain or layered cell, and from 11 a cell type
-    /// of 1 to 9 with an effect of 0 to 5. Anything else has no picture and no rule, so a level built on it
-    /// could never be finished.
-    /// </summary>
-    public static bool IsDefined(int v, out string why)
-    {
-        why = null;
-        if (v <= 10) return true;
-        Decode(v, out int type, out int effect);
-        if (type > 9) why = $"cell type {type} does not exist (types go up to 9)";
-        else if (effect > 5) why = $"cell effect {effect} does not exist (effects go up to 5)";
-        return why == null;
-    }
-
-    /// <summary>
-    /// A value as the messages quote it: at most a few dozen characters, control characters and other
-    /// invisible ones written as escapes, so a message stays one short, readable line.
-    /// </summary>
-    public static string Quote(ReadOnlySpan<char> value)
-    {
-        const int MaxShown = 24;
-        var sb = new System.Text.StringBuilder("'");
-        int i = 0;
-        for (; i < value.Length && sb.Length <= MaxShown; i++)
-        {
-            char c = value[i];
-            if (c == '\r') sb.Append("\\r");
-            else if (c == '\t') sb.Append("\\t");
-            else if (c == ' ' || (!char.IsControl(c) && !char.IsWhiteSpace(c) && !char.IsSurrogate(c)
-                && char.GetUnicodeCategory(c) is not (UnicodeCategory.Format or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse)))
-                sb.Append(c);
-            else sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
-        }
-        if (i < value.Length) sb.Append("...'").Append(" (").Append(value.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)");
-        else sb.Append('\'');
-        return sb.ToString();
-    }
-
-    /// <summary>Decodes a level-map value: below 1 no cell; 1 to 10 type v mod 10; from 11 type v div 10 and effect v mod 10.</summary>
-    public static void Decode(int v, out int type, out int effect)
-    {
-        if (v < 1) { type = 0; effect = 0; }
-        else if (v <= 10) { type = v % 10; effect = 0; }
-        else { type = v / 10; effect = v % 10; }
     }
 
     // ---- cells ---------------------------------------------------------------------------------------
@@ -232,12 +126,12 @@ public sealed partial class GribManager : Component
         gc.CellNotEmpty = 0;
         gc.m_iCellCount_Type1 = gc.m_iCellCount_Type2 = gc.m_iCellCount_Type3 = 0;
         gc.m_iCellCountCur_Type1 = gc.m_iCellCountCur_Type2 = gc.m_iCellCountCur_Type3 = 0;
-        GribCellObj = new CellObj[7, 9];
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        GribCellObj = BoardSize.Grid<CellObj>();
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 int v = map[x, y];
-                Decode(v, out int t, out _);
+                LevelMapReader.Decode(v, out int t, out _);
                 if (t >= 2)
                 {
                     gc.CellNotEmpty += 1;
@@ -265,7 +159,7 @@ public sealed partial class GribManager : Component
 
     public Cell SetCell(int type, int x, int y)
     {
-        Decode(type, out int t, out int e);
+        LevelMapReader.Decode(type, out int t, out int e);
         return new Cell { CellType = t, CellEffect = e, CellPosition = new Vector2(x, y) };
     }
 
@@ -289,7 +183,7 @@ public sealed partial class GribManager : Component
 
     // ---- frame ---------------------------------------------------------------------------------------
 
-    bool Outside(int x, int y) => x < 0 || x > 6 || y < 0 || y > 8 || Map[x, y] < 1;
+    bool Outside(int x, int y) => !BoardSize.OnBoard(x, y) || Map[x, y] < 1;
 
     public bool left(int x, int y) => Outside(x - 1, y);
     public bool right(int x, int y) => Outside(x + 1, y);
@@ -303,8 +197,8 @@ public sealed partial class GribManager : Component
     /// <summary>Draws the frame along the outline of the playable slots.</summary>
     public void BorderCreate(int[,] map)
     {
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 if (map[x, y] < 1) { boderInChecker(map, x, y); continue; }
                 var c = GribCell[x, y];
@@ -338,9 +232,9 @@ public sealed partial class GribManager : Component
     public void boderInChecker(int[,] map, int x, int y)
     {
         if (x - 1 >= 0 && y - 1 >= 0 && map[x - 1, y] >= 1 && map[x, y - 1] >= 1) Place(corner[6], new Vector3(x - 1, y - 1, 0), false);
-        if (x - 1 >= 0 && y + 1 <= 8 && map[x - 1, y] >= 1 && map[x, y + 1] >= 1) Place(corner[4], new Vector3(x - 1, y, 0), false);
-        if (x + 1 <= 6 && y - 1 >= 0 && map[x + 1, y] >= 1 && map[x, y - 1] >= 1) Place(corner[7], new Vector3(x, y - 1, 0), false);
-        if (x + 1 <= 6 && y + 1 <= 8 && map[x + 1, y] >= 1 && map[x, y + 1] >= 1) Place(corner[5], new Vector3(x, y, 0), false);
+        if (x - 1 >= 0 && y + 1 < BoardSize.ROWS && map[x - 1, y] >= 1 && map[x, y + 1] >= 1) Place(corner[4], new Vector3(x - 1, y, 0), false);
+        if (x + 1 < BoardSize.COLUMNS && y - 1 >= 0 && map[x + 1, y] >= 1 && map[x, y - 1] >= 1) Place(corner[7], new Vector3(x, y - 1, 0), false);
+        if (x + 1 < BoardSize.COLUMNS && y + 1 < BoardSize.ROWS && map[x + 1, y] >= 1 && map[x, y + 1] >= 1) Place(corner[5], new Vector3(x, y, 0), false);
     }
 
     // A piece keeps its template's values; its template position is its offset from the reference point.
@@ -364,7 +258,7 @@ public sealed partial class GribManager : Component
 
     void ShowLoadError()
     {
-        if (GameController.action != null) GameController.action.GameState = (int)Timer.GameState.PAUSE;
+        if (GameController.action != null) GameController.action.GameState = Timer.GameState.PAUSE;
         if (LoadErrorDetail != null) LoadErrorDetail.Text = LoadErrorShown ?? LoadError ?? "";
         if (LoadErrorPanel != null) LoadErrorPanel.SetActive(true);
     }

@@ -9,10 +9,16 @@ namespace Plumora.Game;
 [Serializable]
 public sealed class Jewel
 {
-    /// <summary>0 to 5 (level mode) or 0 to 6 (classic) plain kinds, 8 magic, 99 star.</summary>
+    /// <summary>A plain kind from 0, <see cref="JewelKind.MAGIC"/> or <see cref="JewelKind.STAR"/>.</summary>
     public int JewelType;
     /// <summary>The slot the jewel belongs to; set as soon as it is given a slot, while its picture may still be on the way.</summary>
     public Vector2 JewelPosition;
     /// <summary>A <see cref="GameController.Power"/> code, 0 for none.</summary>
     public int JewelPower;
+    /// <summary>The same power by its name; a plain jewel has power 0, which has no name.</summary>
+    public GameController.Power Power
+    {
+        get => (GameController.Power)JewelPower;
+        set => JewelPower = (int)value;
+    }
 }

@@ -13,9 +13,9 @@ public sealed partial class JewelSpawner : Component
     public static JewelSpawner spawn;
 
     /// <summary>Jewel objects by slot; holds the same jewels as <see cref="JewelGribScript"/>.</summary>
-    public SceneObject[,] JewelGrib = new SceneObject[7, 9];
+    public SceneObject[,] JewelGrib = BoardSize.Grid<SceneObject>();
     /// <summary>The jewel grid: jewel components by slot, empty where no jewel stands.</summary>
-    public JewelObj[,] JewelGribScript = new JewelObj[7, 9];
+    public JewelObj[,] JewelGribScript = BoardSize.Grid<JewelObj>();
     /// <summary>Parent of every jewel; the jewel of slot (x, y) sits at local (x, y, 0).</summary>
     public SceneObject JewelParent;
     /// <summary>Template of a plain jewel.</summary>
@@ -47,9 +47,6 @@ public sealed partial class JewelSpawner : Component
         if (ReferenceEquals(spawn, this)) spawn = null;
     }
 
-    /// <summary>Six plain kinds in level mode, seven in classic mode.</summary>
-    static int PlainKinds => PLayerInfo.MODE == 1 ? 6 : 7;
-
     /// <summary>
     /// Fills the board without any line of three, column by column from the bottom (or from the topmost
     /// lock), and makes it again while it offers no move, at most 30 times.
@@ -58,12 +55,12 @@ public sealed partial class JewelSpawner : Component
     {
         while (true)
         {
-            JewelGrib = new SceneObject[7, 9];
-            JewelGribScript = new JewelObj[7, 9];
-            for (int x = 0; x < 7; x++)
+            JewelGrib = BoardSize.Grid<SceneObject>();
+            JewelGribScript = BoardSize.Grid<JewelObj>();
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
-                int b = TopLockRow(x);
-                for (int y = b; y < 9; y++)
+                int b = Math.Max(0, SpawnController.HighestLockRow(x));
+                for (int y = b; y < BoardSize.ROWS; y++)
                     if (Map[x, y] >= 1) RJewelInstantiate(x, y);
             }
             if (Supporter.sp.isNoMoreMove()) return;
@@ -71,15 +68,6 @@ public sealed partial class JewelSpawner : Component
             if (GribManager.iCountReCreate > 30) return;
             RemakeGrib();
         }
-    }
-
-    /// <summary>The highest row of column x whose cell has a lock, or 0 when the column has none.</summary>
-    static int TopLockRow(int x)
-    {
-        var cells = GribManager.cell.GribCellObj;
-        for (int y = 8; y >= 0; y--)
-            if (cells[x, y] != null && cells[x, y].cell.CellEffect == 4) return y;
-        return 0;
     }
 
     /// <summary>A fill jewel at (x, y): invisible until its "Enable" clip plays, of a kind that makes no line.</summary>
@@ -103,7 +91,7 @@ public sealed partial class JewelSpawner : Component
     {
         for (int attempt = 0; attempt < 101; attempt++)
         {
-            int t = Rand.Range(0, PlainKinds);
+            int t = Rand.Range(0, JewelKind.PlainKinds);
             if (x >= 2 && IsKind(x - 1, y, t) && IsKind(x - 2, y, t)) continue;
             if (y >= 2 && IsKind(x, y - 1, t) && IsKind(x, y - 2, t)) continue;
             return t;
@@ -121,7 +109,7 @@ public sealed partial class JewelSpawner : Component
         ObjTmp.LocalPosition += new Vector3(x, y, 0);
         JewelGrib[x, y] = ObjTmp;
         JewelGribScript[x, y] = JewelScript;
-        int t = Rand.Range(0, PlainKinds);
+        int t = Rand.Range(0, JewelKind.PlainKinds);
         JewelScript.render.Sprite = JewelSprite[t];
         JewelScript.jewel.JewelPosition = new Vector2(x, y);
         JewelScript.jewel.JewelType = t;
@@ -129,24 +117,24 @@ public sealed partial class JewelSpawner : Component
     }
 
     /// <summary>A special jewel at the slot of <paramref name="pos"/> (its z kept), replacing whatever stood there.</summary>
-    public SceneObject SpawnJewelPower(int type, int power, Vector3 pos)
+    public SceneObject SpawnJewelPower(int type, GameController.Power power, Vector3 pos)
     {
         int x = (int)pos.X, y = (int)pos.Y;
         if (JewelGrib[x, y] != null) Destroy(JewelGrib[x, y]);
-        ObjTmp = Instantiate(type == 8 ? JewelColor : JewelObject, JewelParent);
+        ObjTmp = Instantiate(type == JewelKind.MAGIC ? JewelColor : JewelObject, JewelParent);
         JewelScript = ObjTmp.GetComponent<JewelObj>();
         JewelScript.render.Enabled = true;
         ObjTmp.LocalPosition = new Vector3(x, y, pos.Z);
         JewelGrib[x, y] = ObjTmp;
         JewelGribScript[x, y] = JewelScript;
         bool glow = true;
-        if (type != 8)
+        if (type != JewelKind.MAGIC)
         {
             switch (power)
             {
-                case 3: JewelScript.render.Sprite = JewelSpriteArrow[2 * type + 1]; break;
-                case 2: JewelScript.render.Sprite = JewelSpriteArrow[2 * type]; break;
-                case 1: JewelScript.render.Sprite = JewelSpriteBoom[type]; break;
+                case GameController.Power.COLLUMN_LIGHTING: JewelScript.render.Sprite = JewelSpriteArrow[2 * type + 1]; break;
+                case GameController.Power.ROW_LIGHTING: JewelScript.render.Sprite = JewelSpriteArrow[2 * type]; break;
+                case GameController.Power.BOOM: JewelScript.render.Sprite = JewelSpriteBoom[type]; break;
                 default: JewelScript.render.Sprite = JewelSprite[type]; glow = false; break;
             }
         }
@@ -154,7 +142,7 @@ public sealed partial class JewelSpawner : Component
             EffectSpawner.effect.SpecialJewelEffect(ObjTmp.GetChild(0), true);
         JewelScript.jewel.JewelPosition = new Vector2(x, y);
         JewelScript.jewel.JewelType = type;
-        JewelScript.jewel.JewelPower = power;
+        JewelScript.jewel.Power = power;
         var collider = ObjTmp.GetComponent<Collider2D>();
         if (collider != null) collider.Enabled = false;
         return ObjTmp;
@@ -165,8 +153,8 @@ public sealed partial class JewelSpawner : Component
     {
         listSpecialJewel.Clear();
         var star = GameController.action != null ? GameController.action.JewelStar : null;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = JewelGribScript[x, y];
                 if (j == null || j == star) continue;
@@ -180,12 +168,12 @@ public sealed partial class JewelSpawner : Component
     {
         var list = new List<JewelObj>();
         var star = GameController.action != null ? GameController.action.JewelStar : null;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = JewelGribScript[x, y];
                 if (j == null || j == star) continue;
-                if (j.jewel.JewelPower > 0 && j.jewel.JewelPower != 4) list.Add(j);
+                if (j.jewel.Power > 0 && j.jewel.Power != GameController.Power.TIME) list.Add(j);
             }
         return list;
     }

@@ -28,12 +28,12 @@ public sealed partial class Supporter : Component
         AvaiableObj = new JewelObj[2];
         var grid = JewelSpawner.spawn.JewelGribScript;
         var cells = GribManager.cell.GribCellObj;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = grid[x, y];
                 if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
-                if (j.jewel.JewelType == 8 && MagicPartner(x, y) != null)
+                if (j.jewel.JewelType == JewelKind.MAGIC && MagicPartner(x, y) != null)
                 {
                     isNomove = false;
                     return true;
@@ -61,7 +61,7 @@ public sealed partial class Supporter : Component
     /// </summary>
     public static bool IsMove(JewelObj jewel, JewelObj partner, int lineCount) =>
         partner != null
-        && (lineCount >= 3 || jewel.jewel.JewelType == 8 || partner.jewel.JewelType == 8)
+        && (lineCount >= 3 || jewel.jewel.JewelType == JewelKind.MAGIC || partner.jewel.JewelType == JewelKind.MAGIC)
         && GameController.SwapAccepted(jewel, partner, lineCount, 0);
 
     /// <summary>The first neighbour a magic jewel at (x, y) can be swapped with (any but the star), or none.</summary>
@@ -73,7 +73,7 @@ public sealed partial class Supporter : Component
         foreach (var (dx, dy) in around)
         {
             int nx = x + dx, ny = y + dy;
-            if (nx < 0 || nx > 6 || ny < 0 || ny > 8) continue;
+            if (!BoardSize.OnBoard(nx, ny)) continue;
             if (IsMove(magic, grid[nx, ny], 0)) return grid[nx, ny];
         }
         return null;
@@ -87,7 +87,7 @@ public sealed partial class Supporter : Component
         foreach (var p in getListPos(x, y))
         {
             var there = grid[(int)p.X, (int)p.Y];
-            if (there != null && there.jewel.JewelType == 8)
+            if (there != null && there.jewel.JewelType == JewelKind.MAGIC)
             {
                 if (IsMove(obj, there, 0)) return there;
                 continue;
@@ -111,7 +111,7 @@ public sealed partial class Supporter : Component
         foreach (var (dx, dy) in order)
         {
             int nx = x + dx, ny = y + dy;
-            if (nx < 0 || nx > 6 || ny < 0 || ny > 8) continue;
+            if (!BoardSize.OnBoard(nx, ny)) continue;
             var c = cells[nx, ny];
             if (c == null || c.cell.CellEffect != 0) continue;
             list.Add(new Vector2(nx, ny));

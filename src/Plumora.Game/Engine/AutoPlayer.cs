@@ -180,12 +180,12 @@ public sealed partial class AutoPlayer : Component
         var cells = GribManager.cell.GribCellObj;
         var finder = Supporter.sp;
         var moves = new List<(JewelObj, JewelObj)>();
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = grid[x, y];
                 if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
-                var partner = j.jewel.JewelType == 8 ? finder.MagicPartner(x, y) : finder.MoveChecker(x, y, j);
+                var partner = j.jewel.JewelType == JewelKind.MAGIC ? finder.MagicPartner(x, y) : finder.MoveChecker(x, y, j);
                 if (partner != null && partner.IsOnBoard && !partner.isMove && !j.isMove) moves.Add((j, partner));
             }
         if (moves.Count == 0) return null;
@@ -214,8 +214,8 @@ public sealed partial class AutoPlayer : Component
         else if (w.Errors.Count > 0) reason = w.Errors[0].Message;
         else reason = GribManager.RunError;
         if (reason != null) result = "error";
-        else if (gc != null && gc.GameState == (int)Timer.GameState.WIN) result = "win";
-        else if (gc != null && gc.GameState == (int)Timer.GameState.LOST) result = "lost";
+        else if (gc != null && gc.GameState == Timer.GameState.WIN) result = "win";
+        else if (gc != null && gc.GameState == Timer.GameState.LOST) result = "lost";
         else result = "timeout";
         // The stars are those the win panel gave.
         var winUI = Timer.timer != null && Timer.timer.WinUI != null ? Timer.timer.WinUI.GetComponent<WinUI>() : null;

@@ -26,8 +26,8 @@ public static class BoardInvariants
         var sp = JewelSpawner.spawn;
         var gm = GribManager.cell;
         var seen = new Dictionary<JewelObj, (int X, int Y)>(ReferenceEqualityComparer.Instance);
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = sp.JewelGribScript[x, y];
                 var o = sp.JewelGrib[x, y];

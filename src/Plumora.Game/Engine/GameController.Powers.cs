@@ -11,29 +11,35 @@ public sealed partial class GameController
 
     static CellObj CellAt(int x, int y) => GribManager.cell.GribCellObj[x, y];
 
-    static bool OnBoard(int x, int y) => x >= 0 && x < 7 && y >= 0 && y < 9;
-
-    /// <summary>Clears row y except (x, y); a jewel on an obstacle stays and loses the obstacle instead.</summary>
-    public void PDestroyRow(int x, int y)
+    /// <summary>The jewels of a kind on the board, column by column from the bottom left, found as the walk goes.</summary>
+    static IEnumerable<JewelObj> JewelsOfKind(int type)
     {
-        dropjewel();
-        if (SoundController.Exists) SoundController.Sound.Fire();
-        var cells = new List<CellObj>();
-        var jewels = new List<JewelObj>();
-        for (int i = 0; i < 7; i++)
-            if (i != x) NoteLineSlot(i, y, cells, jewels);
-        ClearNoted(cells, jewels);
+        var sp = JewelSpawner.spawn;
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
+            {
+                var j = sp.JewelGribScript[x, y];
+                if (j != null && sp.JewelGrib[x, y] != null && j.jewel.JewelType == type) yield return j;
+            }
     }
 
+    static bool OnBoard(int x, int y) => x >= 0 && x < BoardSize.COLUMNS && y >= 0 && y < BoardSize.ROWS;
+
+    /// <summary>Clears row y except (x, y); a jewel on an obstacle stays and loses the obstacle instead.</summary>
+    public void PDestroyRow(int x, int y) => PDestroyLine(x, y, 1, 0);
+
     /// <summary>Clears column x except (x, y), in the same way as the row.</summary>
-    public void PDestroyCollumn(int x, int y)
+    public void PDestroyCollumn(int x, int y) => PDestroyLine(x, y, 0, 1);
+
+    /// <summary>Clears the whole line through (x, y) along (dx, dy), from the board's edge on, except (x, y).</summary>
+    void PDestroyLine(int x, int y, int dx, int dy)
     {
         dropjewel();
         if (SoundController.Exists) SoundController.Sound.Fire();
         var cells = new List<CellObj>();
         var jewels = new List<JewelObj>();
-        for (int j = 0; j < 9; j++)
-            if (j != y) NoteLineSlot(x, j, cells, jewels);
+        for (int sx = dx != 0 ? 0 : x, sy = dy != 0 ? 0 : y; BoardSize.OnBoard(sx, sy); sx += dx, sy += dy)
+            if (sx != x || sy != y) NoteLineSlot(sx, sy, cells, jewels);
         ClearNoted(cells, jewels);
     }
 
@@ -42,7 +48,7 @@ public sealed partial class GameController
         var cell = CellAt(x, y);
         if (cell != null && cell.cell.CellEffect > 0) cells.Add(cell);
         var j = JewelAt(x, y);
-        if (j != null && j.jewel.JewelType != 99 && cell != null && cell.cell.CellEffect == 0) jewels.Add(j);
+        if (j != null && j.jewel.JewelType != JewelKind.STAR && cell != null && cell.cell.CellEffect == 0) jewels.Add(j);
     }
 
     static void ClearNoted(List<CellObj> cells, List<JewelObj> jewels)
@@ -58,9 +64,9 @@ public sealed partial class GameController
         for (int i = x - 1; i <= x + 1; i++)
             for (int j = y - 1; j <= y + 1; j++)
             {
-                if (!OnBoard(i, j) || (i == x && j == y)) continue;
+                if (!BoardSize.OnBoard(i, j) || (i == x && j == y)) continue;
                 var jw = JewelAt(i, j);
-                if (jw != null && jw.jewel.JewelType != 99) jw.Destroy();
+                if (jw != null && jw.jewel.JewelType != JewelKind.STAR) jw.Destroy();
             }
     }
 
@@ -77,9 +83,9 @@ public sealed partial class GameController
                 int yy = y + j;
                 bool centre = i == x && j == 0;
                 if (!centre && i != x && j != 0) continue;   // corners
-                if (!OnBoard(i, yy)) continue;
+                if (!BoardSize.OnBoard(i, yy)) continue;
                 var jw = JewelAt(i, yy);
-                if (jw != null && jw.jewel.JewelType != 99) jw.jewel.JewelPower = 0;
+                if (jw != null && jw.jewel.JewelType != JewelKind.STAR) jw.jewel.JewelPower = 0;
                 var mask = masks[i, yy];
                 var origin = mask != null ? mask.Position : new Vector3(i, yy, 0);
                 void Record(float z)
@@ -112,14 +118,14 @@ public sealed partial class GameController
     /// <summary>Magic and bomb: every jewel of the kind becomes a bomb, and they go off together.</summary>
     public void PType8Boom(int type, Vector3 origin)
     {
-        var list = ConvertKind(type, origin, _ => (int)Power.BOOM);
+        var list = ConvertKind(type, origin, _ => Power.BOOM);
         StartRoutine(IEDestroyType8Boom(list));
     }
 
     /// <summary>Magic and lightning: every jewel of the kind becomes a row or column lightning, and they go off together.</summary>
     public void PType8Thunder(int type, Vector3 origin)
     {
-        var list = ConvertKind(type, origin, _ => Rand.Range((int)Power.ROW_LIGHTING, (int)Power.COLLUMN_LIGHTING + 1));
+        var list = ConvertKind(type, origin, _ => (Power)Rand.Range((int)Power.ROW_LIGHTING, (int)Power.COLLUMN_LIGHTING + 1));
         StartRoutine(IEDestroyType8Thunder(list));
     }
 
@@ -127,28 +133,25 @@ public sealed partial class GameController
     /// Turns every jewel of the kind into a special jewel with its picture and glow. Each combination gets a
     /// list of its own, so a second one started before the first goes off leaves the first one's jewels alone.
     /// </summary>
-    List<JewelObj> ConvertKind(int type, Vector3 origin, Func<JewelObj, int> powerFor)
+    List<JewelObj> ConvertKind(int type, Vector3 origin, Func<JewelObj, Power> powerFor)
     {
         var list = new List<JewelObj>();
         listObjExpNow = list;
         var sp = JewelSpawner.spawn;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        foreach (var j in JewelsOfKind(type))
+        {
+            EffectSpawner.effect?.MGE(origin, j.Obj.Position);
+            var power = powerFor(j);
+            j.jewel.Power = power;
+            j.render.Sprite = power switch
             {
-                var j = sp.JewelGribScript[x, y];
-                if (j == null || sp.JewelGrib[x, y] == null || j.jewel.JewelType != type) continue;
-                EffectSpawner.effect?.MGE(origin, j.Obj.Position);
-                int power = powerFor(j);
-                j.jewel.JewelPower = power;
-                j.render.Sprite = power switch
-                {
-                    (int)Power.BOOM => sp.JewelSpriteBoom[type],
-                    (int)Power.ROW_LIGHTING => sp.JewelSpriteArrow[type * 2],
-                    _ => sp.JewelSpriteArrow[type * 2 + 1],
-                };
-                if (j.Obj.ChildCount > 0) EffectSpawner.effect?.SpecialJewelEffect(j.Obj.GetChild(0), false);
-                list.Add(j);
-            }
+                Power.BOOM => sp.JewelSpriteBoom[type],
+                Power.ROW_LIGHTING => sp.JewelSpriteArrow[type * 2],
+                _ => sp.JewelSpriteArrow[type * 2 + 1],
+            };
+            if (j.Obj.ChildCount > 0) EffectSpawner.effect?.SpecialJewelEffect(j.Obj.GetChild(0), false);
+            list.Add(j);
+        }
         return list;
     }
 
@@ -181,12 +184,12 @@ public sealed partial class GameController
         yield return Wait.Seconds(0.5f);
         dropjewel();
         var masks = GribManager.cell.arrObjMaskCell;
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < BoardSize.COLUMNS; i++)
         {
             EffectSpawner.effect?.FireArrow(MaskCentre(masks, i, 4), true);
             PDestroyCollumn(i, 4);
         }
-        for (int j = 0; j < 9; j++)
+        for (int j = 0; j < BoardSize.ROWS; j++)
         {
             EffectSpawner.effect?.FireArrow(MaskCentre(masks, 3, j), false);
             PDestroyRow(3, j);
@@ -208,15 +211,11 @@ public sealed partial class GameController
     {
         NoSelect?.SetActive(true);
         dropjewel();
-        var sp = JewelSpawner.spawn;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
-            {
-                var j = sp.JewelGribScript[x, y];
-                if (j == null || sp.JewelGrib[x, y] == null || j.jewel.JewelType != type) continue;
-                EffectSpawner.effect?.MGE(origin, j.Obj.Position);
-                j.Destroy();
-            }
+        foreach (var j in JewelsOfKind(type))
+        {
+            EffectSpawner.effect?.MGE(origin, j.Obj.Position);
+            j.Destroy();
+        }
         yield return Wait.Seconds(0.5f);
         NoSelect?.SetActive(false);
     }

@@ -26,11 +26,11 @@ public sealed partial class GameController : Component
     public bool isAllowMoveJewel = true;
     /// <summary>The selection marker.</summary>
     public SceneObject Selector;
-    /// <summary>The level state, a <see cref="Timer.GameState"/> value; 0 (playing) when the controller is made.</summary>
-    public int GameState;
+    /// <summary>The level state; playing when the controller is made.</summary>
+    public Timer.GameState GameState;
 
     /// <summary>The level is being played.</summary>
-    public bool IsPlaying => GameState == (int)Timer.GameState.PLAYING;
+    public bool IsPlaying => GameState == Timer.GameState.PLAYING;
 
     /// <summary>The gravity driver of the scene.</summary>
     public SpawnController drop;
@@ -155,7 +155,7 @@ public sealed partial class GameController : Component
         int bx = (int)B.jewel.JewelPosition.X, by = (int)B.jewel.JewelPosition.Y;
         sp.JewelGribScript[ax, ay] = A; sp.JewelGrib[ax, ay] = jewel1;
         sp.JewelGribScript[bx, by] = B; sp.JewelGrib[bx, by] = jewel2;
-        if (A.jewel.JewelType == 99 || B.jewel.JewelType == 99) WinChecker();
+        if (A.jewel.JewelType == JewelKind.STAR || B.jewel.JewelType == JewelKind.STAR) WinChecker();
     }
 
     /// <summary>
@@ -167,8 +167,8 @@ public sealed partial class GameController : Component
         if (!Input.BackPressed) return;
         if (BackKey.Take()) return;
         if (Timer.timer == null) return;
-        if (GameState == (int)Timer.GameState.PLAYING) Timer.timer.Pause();
-        else if (GameState == (int)Timer.GameState.PAUSE) Timer.timer.Resume();
+        if (GameState == Timer.GameState.PLAYING) Timer.timer.Pause();
+        else if (GameState == Timer.GameState.PAUSE) Timer.timer.Resume();
     }
 
     // ---- the swap judgement ----------------------------------------------------------------
@@ -207,20 +207,19 @@ public sealed partial class GameController : Component
     /// </summary>
     public static bool SwapAccepted(JewelObj A, JewelObj B, int countA, int countB)
     {
-        int pA = A.jewel.JewelPower, pB = B.jewel.JewelPower;
-        if ((A.jewel.JewelType == 99 || B.jewel.JewelType == 99) && (BlocksStar(pA) || BlocksStar(pB))) return false;
+        var pA = A.jewel.Power; var pB = B.jewel.Power;
+        if ((A.jewel.JewelType == JewelKind.STAR || B.jewel.JewelType == JewelKind.STAR) && (BlocksStar(pA) || BlocksStar(pB))) return false;
         return countA > 2 || countB > 2
-            || A.jewel.JewelType == 8 || B.jewel.JewelType == 8
+            || A.jewel.JewelType == JewelKind.MAGIC || B.jewel.JewelType == JewelKind.MAGIC
             || IsPair(pA, pB);
     }
 
-    static bool BlocksStar(int power) => power == (int)Power.MAGIC || power == (int)Power.BOOM
-        || power == (int)Power.ROW_LIGHTING || power == (int)Power.COLLUMN_LIGHTING;
+    static bool BlocksStar(Power power) => power is Power.MAGIC or Power.BOOM or Power.ROW_LIGHTING or Power.COLLUMN_LIGHTING;
 
     /// <summary>Two special jewels that combine: both with a power, neither a time jewel.</summary>
-    static bool IsPair(int p1, int p2) => p1 >= 1 && p2 >= 1 && p1 != (int)Power.TIME && p2 != (int)Power.TIME;
+    static bool IsPair(Power p1, Power p2) => p1 > 0 && p2 > 0 && p1 != Power.TIME && p2 != Power.TIME;
 
-    static bool IsLightning(int p) => p == (int)Power.ROW_LIGHTING || p == (int)Power.COLLUMN_LIGHTING;
+    static bool IsLightning(Power p) => p is Power.ROW_LIGHTING or Power.COLLUMN_LIGHTING;
 
     // ---- resolution ----------------------------------------------------------------------
 
@@ -228,13 +227,13 @@ public sealed partial class GameController : Component
     public void JewelProcess(List<JewelObj> list1, List<JewelObj> list2, SceneObject obj1, SceneObject obj2)
     {
         var J1 = obj1.GetComponent<JewelObj>(); var J2 = obj2.GetComponent<JewelObj>();
-        int P1 = J1.jewel.JewelPower, P2 = J2.jewel.JewelPower;
+        var P1 = J1.jewel.Power; var P2 = J2.jewel.Power;
         int T1 = J1.jewel.JewelType;
 
         if (!IsPair(P1, P2))
         {
             if (list1.Count >= 3) ListProcess(list1, obj2, obj1, T1);
-            else if (T1 == 8)
+            else if (T1 == JewelKind.MAGIC)
             {
                 J2.Destroy();
                 StartRoutine(DestroyType(J2.jewel.JewelType, obj2.Position));
@@ -242,7 +241,7 @@ public sealed partial class GameController : Component
             }
             int T2 = J2.jewel.JewelType;
             if (list2.Count >= 3) ListProcess(list2, obj1, obj2, T2);
-            else if (T2 == 8)
+            else if (T2 == JewelKind.MAGIC)
             {
                 J1.Destroy();
                 StartRoutine(DestroyType(T1, obj1.Position));
@@ -251,7 +250,7 @@ public sealed partial class GameController : Component
             return;
         }
 
-        if (P1 == (int)Power.BOOM && P2 == (int)Power.BOOM)
+        if (P1 == Power.BOOM && P2 == Power.BOOM)
         {
             Log.Info("*********** Boom vs Boom");
             J1.Destroy();
@@ -271,29 +270,29 @@ public sealed partial class GameController : Component
             if (J1 != null) J1.Destroy();
             if (J2 != null) J2.Destroy();
         }
-        else if (P1 == (int)Power.BOOM && IsLightning(P2))
+        else if (P1 == Power.BOOM && IsLightning(P2))
         {
             Log.Info("*********** Boom vs Thunder");
             PBoomThunder((int)J1.jewel.JewelPosition.X, (int)J1.jewel.JewelPosition.Y);
         }
-        else if (IsLightning(P1) && P2 == (int)Power.BOOM)
+        else if (IsLightning(P1) && P2 == Power.BOOM)
         {
             Log.Info("*********** Thunder vs Boom");
             PBoomThunder((int)J2.jewel.JewelPosition.X, (int)J2.jewel.JewelPosition.Y);
         }
-        else if ((P1 == (int)Power.MAGIC && P2 == (int)Power.BOOM) || (P1 == (int)Power.BOOM && P2 == (int)Power.MAGIC))
+        else if ((P1 == Power.MAGIC && P2 == Power.BOOM) || (P1 == Power.BOOM && P2 == Power.MAGIC))
         {
             Log.Info("*********** Type 8 vs Boom | Boom vs Type8");
             var other = OtherThanMagic(J1, J2);
             if (other != null) PType8Boom(other.jewel.JewelType, other.Obj.Position);
         }
-        else if ((IsLightning(P1) && P2 == (int)Power.MAGIC) || (P1 == (int)Power.MAGIC && IsLightning(P2)))
+        else if ((IsLightning(P1) && P2 == Power.MAGIC) || (P1 == Power.MAGIC && IsLightning(P2)))
         {
             Log.Info("*********** Thunder vs Type 8 | Type 8 vs Thunder");
             var other = OtherThanMagic(J1, J2);
             if (other != null) PType8Thunder(other.jewel.JewelType, other.Obj.Position);
         }
-        else if (P1 == (int)Power.MAGIC && P2 == (int)Power.MAGIC)
+        else if (P1 == Power.MAGIC && P2 == Power.MAGIC)
         {
             Log.Info("*********** Type8 vs Type 8");
             PType8Type8();
@@ -303,8 +302,8 @@ public sealed partial class GameController : Component
     /// <summary>Of a magic pair, the jewel that is not the magic one (told apart by kind 8), or none.</summary>
     static JewelObj OtherThanMagic(JewelObj a, JewelObj b)
     {
-        if (a.jewel.JewelType == 8) return b;
-        if (b.jewel.JewelType == 8) return a;
+        if (a.jewel.JewelType == JewelKind.MAGIC) return b;
+        if (b.jewel.JewelType == JewelKind.MAGIC) return a;
         return null;
     }
 
@@ -326,21 +325,21 @@ public sealed partial class GameController : Component
         }
         else if (n == 4)
         {
-            var power = CheckListShape(group) == "row" ? Power.ROW_LIGHTING : Power.COLLUMN_LIGHTING;
-            ReGroup(group, type, (int)power, slot);
+            var power = CheckListShape(group) == Shape.ROW ? Power.ROW_LIGHTING : Power.COLLUMN_LIGHTING;
+            ReGroup(group, type, power, slot);
             DestroyRandom();
         }
         else if (n >= 5)
         {
-            if (CheckListShape(group) == "magic")
+            if (CheckListShape(group) == Shape.MAGIC)
             {
-                ReGroup(group, 8, (int)Power.MAGIC, slot);
+                ReGroup(group, JewelKind.MAGIC, Power.MAGIC, slot);
                 DestroyRandom();
                 DestroyRandom();
             }
             else
             {
-                ReGroup(group, type, (int)Power.BOOM, slot);
+                ReGroup(group, type, Power.BOOM, slot);
                 DestroyRandom();
             }
         }
@@ -349,22 +348,22 @@ public sealed partial class GameController : Component
         dropjewel();
     }
 
-    /// <summary>"row" or "collum" for four, "boom" or "magic" for five, "magic" for six and more.</summary>
-    public string CheckListShape(List<JewelObj> group)
+    /// <summary>Row or column for four, bomb or magic for five, magic for six and more.</summary>
+    public static Shape CheckListShape(List<JewelObj> group)
     {
         int n = group.Count;
-        if (n == 4) return group[0].jewel.JewelPosition.X == group[1].jewel.JewelPosition.X ? "collum" : "row";
+        if (n == 4) return group[0].jewel.JewelPosition.X == group[1].jewel.JewelPosition.X ? Shape.COLUMN : Shape.ROW;
         if (n == 5)
         {
             bool vertical = group[0].jewel.JewelPosition.X == group[1].jewel.JewelPosition.X;
             foreach (var j in group)
             {
                 var p = j.jewel.JewelPosition; var p0 = group[0].jewel.JewelPosition;
-                if (vertical ? p.X != p0.X : p.Y != p0.Y) return "boom";
+                if (vertical ? p.X != p0.X : p.Y != p0.Y) return Shape.BOOM;
             }
-            return "magic";
+            return Shape.MAGIC;
         }
-        return n < 6 ? "null" : "magic";
+        return n < 6 ? Shape.NONE : Shape.MAGIC;
     }
 
     /// <summary>Removes every jewel of a group of three.</summary>
@@ -381,7 +380,7 @@ public sealed partial class GameController : Component
     }
 
     /// <summary>Gathers the group into the slot, where the special jewel appears 0.4 s later.</summary>
-    public void ReGroup(List<JewelObj> group, int type, int power, Vector2 slot)
+    public void ReGroup(List<JewelObj> group, int type, Power power, Vector2 slot)
     {
         CrashSoundAndGlass();
         foreach (var j in group) if (j != null) j.ReGroup(slot);
@@ -393,7 +392,7 @@ public sealed partial class GameController : Component
     /// Makes the special jewel of a gathered group; it can be touched 0.2 s after it appears. Until it is
     /// there the drop waits, so nothing falls into its slot while the group is still gathering.
     /// </summary>
-    public IEnumerator SpawnJewelPower(int type, int power, Vector2 slot)
+    public IEnumerator SpawnJewelPower(int type, Power power, Vector2 slot)
     {
         SceneObject o;
         try

@@ -21,45 +21,25 @@ public sealed partial class JewelObj
 
     // ---- line scanning ------------------------------------------------------------------------
 
-    /// <summary>Jewels of <paramref name="type"/> left of the position, nearest first.</summary>
-    public List<JewelObj> GetLeft(Vector2 pos, int type)
+    /// <summary>
+    /// Jewels of <paramref name="type"/> in a line from the position towards (<paramref name="dx"/>,
+    /// <paramref name="dy"/>), nearest first; the position itself is not part of it.
+    /// </summary>
+    public List<JewelObj> Scan(Vector2 pos, int type, int dx, int dy)
     {
-        int x0 = (int)pos.X, y0 = (int)pos.Y;
         var l = new List<JewelObj>();
-        for (int x = x0 - 1; x >= 0; x--)
-            if (!ScanStep(x, y0, x == jewel.JewelPosition.X, type, l)) break;
+        for (int x = (int)pos.X + dx, y = (int)pos.Y + dy; BoardSize.OnBoard(x, y); x += dx, y += dy)
+        {
+            bool ownLine = dx != 0 ? x == jewel.JewelPosition.X : y == jewel.JewelPosition.Y;
+            if (!ScanStep(x, y, ownLine, type, l)) break;
+        }
         return l;
     }
 
-    /// <summary>Jewels of <paramref name="type"/> right of the position, nearest first.</summary>
-    public List<JewelObj> GetRight(Vector2 pos, int type)
-    {
-        int x0 = (int)pos.X, y0 = (int)pos.Y;
-        var l = new List<JewelObj>();
-        for (int x = x0 + 1; x < 7; x++)
-            if (!ScanStep(x, y0, x == jewel.JewelPosition.X, type, l)) break;
-        return l;
-    }
-
-    /// <summary>Jewels of <paramref name="type"/> above the position, nearest first.</summary>
-    public List<JewelObj> GetTop(Vector2 pos, int type)
-    {
-        int x0 = (int)pos.X, y0 = (int)pos.Y;
-        var l = new List<JewelObj>();
-        for (int y = y0 + 1; y < 9; y++)
-            if (!ScanStep(x0, y, y == jewel.JewelPosition.Y, type, l)) break;
-        return l;
-    }
-
-    /// <summary>Jewels of <paramref name="type"/> below the position, nearest first.</summary>
-    public List<JewelObj> GetBot(Vector2 pos, int type)
-    {
-        int x0 = (int)pos.X, y0 = (int)pos.Y;
-        var l = new List<JewelObj>();
-        for (int y = y0 - 1; y >= 0; y--)
-            if (!ScanStep(x0, y, y == jewel.JewelPosition.Y, type, l)) break;
-        return l;
-    }
+    public List<JewelObj> GetLeft(Vector2 pos, int type) => Scan(pos, type, -1, 0);
+    public List<JewelObj> GetRight(Vector2 pos, int type) => Scan(pos, type, 1, 0);
+    public List<JewelObj> GetTop(Vector2 pos, int type) => Scan(pos, type, 0, 1);
+    public List<JewelObj> GetBot(Vector2 pos, int type) => Scan(pos, type, 0, -1);
 
     /// <summary>
     /// One step of a scan: stops at this jewel's own line (it is scanned from the slot it is about to take),
@@ -108,7 +88,7 @@ public sealed partial class JewelObj
     public void RuleChecker()
     {
         if (_offBoard) return;
-        if (jewel.JewelType == 99)
+        if (jewel.JewelType == JewelKind.STAR)
         {
             GameController.action.WinChecker();
             return;
@@ -170,6 +150,15 @@ public sealed partial class JewelObj
 
     ClipPlayer PicturePlayer() => render != null ? render.GetComponent<ClipPlayer>() : null;
 
+    /// <summary>Plays one of the picture's clips (hint, show, hide).</summary>
+    void PlayPicture(string clip)
+    {
+        var player = PicturePlayer();
+        if (player == null) return;
+        player.Enabled = true;
+        player.Play(clip);
+    }
+
     /// <summary>Puts the body back at rest, so a clip cut short leaves no tilt or swelling behind.</summary>
     void RestBody()
     {
@@ -182,13 +171,7 @@ public sealed partial class JewelObj
 
     // ---- hint and show/hide clips -----------------------------------------------------------
 
-    public void JewelSuggesttion()
-    {
-        var player = PicturePlayer();
-        if (player == null) return;
-        player.Enabled = true;
-        player.Play("New_Suggesttion");
-    }
+    public void JewelSuggesttion() => PlayPicture("New_Suggesttion");
 
     public void JewelStopSuggesttion()
     {
@@ -200,21 +183,9 @@ public sealed partial class JewelObj
         RestBody();
     }
 
-    public void JewelDisable()
-    {
-        var player = PicturePlayer();
-        if (player == null) return;
-        player.Enabled = true;
-        player.Play("Disable");
-    }
+    public void JewelDisable() => PlayPicture("Disable");
 
-    public void JewelEnable()
-    {
-        var player = PicturePlayer();
-        if (player == null) return;
-        player.Enabled = true;
-        player.Play("Enable");
-    }
+    public void JewelEnable() => PlayPicture("Enable");
 
     // ---- leaving the board ------------------------------------------------------------------
 
@@ -259,15 +230,14 @@ public sealed partial class JewelObj
     IEnumerator IEDestroy()
     {
         // The picture pops away while the burst plays over it.
-        var player = PicturePlayer();
-        if (player != null) { player.Enabled = true; player.Play("Disable"); }
+        PlayPicture("Disable");
         int x = SlotX, y = SlotY;
         var cell = GribManager.cell.GribCellObj[x, y];
         if (cell != null) cell.CelltypeProcess();
         GameController.action.CellRemoveEffect(x, y);
         yield return Wait.Seconds(JewelObj.DELAY);
 
-        if (jewel.JewelPower > 0) PowerProcess(jewel.JewelPower);
+        if (jewel.Power > 0) PowerProcess(jewel.Power);
         var drop = GameController.action.drop;
         drop.DELAY = GameController.DROP_DELAY;
         drop.scriptNoMoreMoveC.DELAY = NoMoreMoveController.CHECK_DELAY;
@@ -300,7 +270,7 @@ public sealed partial class JewelObj
         var at = new Vector3(p.X, p.Y, -0.2f);
         Spawn(fx.prefExpEffCirle, fx.JewelCrashParent, at);
         int kind = jewel.JewelType;
-        if (jewel.JewelPower == 0 && kind >= 0 && kind <= 5 && fx.arrPrefExpEffCrash != null && kind < fx.arrPrefExpEffCrash.Length)
+        if (jewel.JewelPower == 0 && kind >= 0 && kind < JewelKind.PLAIN_LEVEL && fx.arrPrefExpEffCrash != null && kind < fx.arrPrefExpEffCrash.Length)
             Spawn(fx.arrPrefExpEffCrash[kind], fx.JewelCrashParent, at);
     }
 
@@ -315,7 +285,7 @@ public sealed partial class JewelObj
     // ---- powers -------------------------------------------------------------------------------
 
     /// <summary>Fires this jewel's power at its slot.</summary>
-    public void PowerProcess(int power)
+    public void PowerProcess(GameController.Power power)
     {
         var gc = GameController.action;
         var fx = EffectSpawner.effect;
@@ -323,24 +293,24 @@ public sealed partial class JewelObj
         var p = Obj.Position;
         switch (power)
         {
-            case (int)GameController.Power.BOOM:
+            case GameController.Power.BOOM:
                 gc.PBoom(x, y);
                 fx?.boom(p);
                 break;
-            case (int)GameController.Power.ROW_LIGHTING:
+            case GameController.Power.ROW_LIGHTING:
                 fx?.FireArrow(new Vector2(p.X, p.Y), false);
                 gc.PDestroyRow(x, y);
                 break;
-            case (int)GameController.Power.COLLUMN_LIGHTING:
+            case GameController.Power.COLLUMN_LIGHTING:
                 fx?.FireArrow(new Vector2(p.X, p.Y), true);
                 gc.PDestroyCollumn(x, y);
                 break;
-            case (int)GameController.Power.TIME:
+            case GameController.Power.TIME:
                 fx?.clockMove(p);
                 gc.PBonusTime();
                 break;
-            case (int)GameController.Power.MAGIC:
-                gc.PDestroyType(Rand.Range(0, 6), p);
+            case GameController.Power.MAGIC:
+                gc.PDestroyType(Rand.Range(0, JewelKind.PLAIN_LEVEL), p);
                 break;
         }
     }

@@ -13,8 +13,8 @@ public sealed partial class JewelSpawner
     public void RemakeGrib()
     {
         var star = GameController.action.JewelStar;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = JewelGribScript[x, y];
                 if (j == null || ReferenceEquals(j, star) || j.jewel.JewelPower != 0) continue;
@@ -34,10 +34,10 @@ public sealed partial class JewelSpawner
         while (true)
         {
             RemakeGrib();
-            for (int x = 0; x < 7; x++)
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
                 int b = Math.Max(0, SpawnController.HighestLockRow(x));
-                for (int y = b; y < 9; y++)
+                for (int y = b; y < BoardSize.ROWS; y++)
                     if (map[x, y] >= 1 && JewelGribScript[x, y] == null) RJewelInstantiate(x, y);
             }
             yield return Wait.Seconds(0.1f);

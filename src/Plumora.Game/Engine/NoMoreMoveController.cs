@@ -43,10 +43,10 @@ public sealed partial class NoMoreMoveController : Component
         {
             var timer = Timer.timer;
             timer?.NoSelect?.SetActive(true);
-            int state = GameController.action.GameState;
+            var state = GameController.action.GameState;
             if (PLayerInfo.MODE == 1) StartRoutine(ReSpawnGrib());
             // A classic game already won or lost is not lost again.
-            else if (timer != null && state != (int)Timer.GameState.WIN && state != (int)Timer.GameState.LOST)
+            else if (timer != null && state != Timer.GameState.WIN && state != Timer.GameState.LOST)
                 timer.Lost();
         }
         yield return Wait.Frame;
@@ -62,11 +62,11 @@ public sealed partial class NoMoreMoveController : Component
         if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
         yield return Wait.Seconds(1.5f);
         var grid = JewelSpawner.spawn.JewelGribScript;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = grid[x, y];
-                if (j != null && j.jewel.JewelType != 99 && j.jewel.JewelPower == 0) j.JewelDisable();
+                if (j != null && j.jewel.JewelType != JewelKind.STAR && j.jewel.JewelPower == 0) j.JewelDisable();
             }
         yield return Wait.Seconds(0.4f);
         // The refill runs on this watcher, nested, so the announcement ends with it.

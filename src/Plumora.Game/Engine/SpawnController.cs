@@ -18,10 +18,8 @@ public sealed partial class SpawnController : Component
     /// <summary>Chance per refill jewel of a time jewel, level mode only.</summary>
     const float TimeJewelChance = 0.01f;
 
-    /// <summary>The cell effect that holds its jewel and stops every fall.</summary>
-    public const int LOCK = 4;
-
-    public static bool IsLocked(CellObj c) => c != null && c.cell.CellEffect == LOCK;
+    /// <summary>A lock holds its jewel and stops every fall.</summary>
+    public static bool IsLocked(CellObj c) => c != null && c.cell.CellEffect == Cell.LOCK;
 
     public override void Update()
     {
@@ -44,8 +42,8 @@ public sealed partial class SpawnController : Component
     {
         var sp = JewelSpawner.spawn;
         var cells = GribManager.cell.GribCellObj;
-        for (int y = 0; y < 9; y++)
-            for (int x = 0; x < 7; x++)
+        for (int y = 0; y < BoardSize.ROWS; y++)
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
                 var j = sp.JewelGribScript[x, y];
                 if (j == null) continue;
@@ -60,18 +58,18 @@ public sealed partial class SpawnController : Component
         var sp = JewelSpawner.spawn;
         var gm = GribManager.cell;
         var gc = GameController.action;
-        for (int x = 0; x < 7; x++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
         {
             int a = HighestLockRow(x) + 1;
             int k = 0;
-            for (int y = a; y < 9; y++)
+            for (int y = a; y < BoardSize.ROWS; y++)
             {
                 if (!gc.IsPlaying || gm.Map[x, y] < 1 || sp.JewelGribScript[x, y] != null) continue;
                 var obj = sp.JewelInstantiate(x, y);
                 var J = obj.GetComponent<JewelObj>();
                 if (PLayerInfo.MODE == 1 && Rand.Value > 1f - TimeJewelChance)
                 {
-                    J.jewel.JewelPower = (int)GameController.Power.TIME;
+                    J.jewel.Power = GameController.Power.TIME;
                     EffectSpawner.effect?.Clock(obj);
                 }
                 var p = obj.LocalPosition;
@@ -88,7 +86,7 @@ public sealed partial class SpawnController : Component
     public static int HighestLockRow(int x)
     {
         var cells = GribManager.cell.GribCellObj;
-        for (int y = 8; y >= 0; y--)
+        for (int y = BoardSize.ROWS - 1; y >= 0; y--)
             if (IsLocked(cells[x, y])) return y;
         return -1;
     }

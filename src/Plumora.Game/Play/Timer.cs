@@ -11,7 +11,7 @@ namespace Plumora.Game;
 /// </summary>
 public sealed partial class Timer : Component
 {
-    /// <summary>States of a running level, held as an integer in <see cref="GameController.GameState"/>.</summary>
+    /// <summary>States of a running level, held in <see cref="GameController.GameState"/>.</summary>
     public enum GameState
     {
         PLAYING = 0,
@@ -57,8 +57,8 @@ public sealed partial class Timer : Component
     public TimeLine m_pTimeLine_Start, m_pTimeLine_End;
 
     static GameController Gc => GameController.action;
-    static int State => Gc != null ? Gc.GameState : (int)GameState.PLAYING;
-    static void SetState(GameState s) { if (Gc != null) Gc.GameState = (int)s; }
+    static GameState State => Gc != null ? Gc.GameState : GameState.PLAYING;
+    static void SetState(GameState s) { if (Gc != null) Gc.GameState = s; }
     static void Click() { if (SoundController.Exists) SoundController.Sound.Click(); }
     static Player MapPlayer => PLayerInfo.MapPlayer;
 
@@ -107,7 +107,7 @@ public sealed partial class Timer : Component
             // As in an entrance nobody interrupted, the help follows half a second after play begins.
             yield return Wait.Seconds(0.5f);
         }
-        if (HelpUI != null && !IsDecided && State == (int)GameState.PLAYING) HelpUI.SetActive(true);
+        if (HelpUI != null && !IsDecided && State == GameState.PLAYING) HelpUI.SetActive(true);
     }
 
     /// <summary>
@@ -132,13 +132,13 @@ public sealed partial class Timer : Component
     // ---- play, and what holds it ----------------------------------------------------------------
 
     /// <summary>Won or lost: no clock, no pause, no revive offer and no second result from here on.</summary>
-    public bool IsDecided => bIsDecided || State == (int)GameState.WIN || State == (int)GameState.LOST;
+    public bool IsDecided => bIsDecided || State == GameState.WIN || State == GameState.LOST;
 
     /// <summary>A panel or a video holds the level.</summary>
     public bool IsHeld => m_listHold.Count > 0;
 
     /// <summary>A win may start: the level is in play, not held by a panel and not decided.</summary>
-    public bool CanWin => !IsDecided && State == (int)GameState.PLAYING;
+    public bool CanWin => !IsDecided && State == GameState.PLAYING;
 
     /// <summary>
     /// The end of the entrance: the clock switched on and play begun, unless a panel opened meanwhile
@@ -203,7 +203,7 @@ public sealed partial class Timer : Component
     public void Tick()
     {
         // Once the win sequence has begun the clock is done, whoever opens the gate.
-        bool playing = State == (int)GameState.PLAYING && !bIsDecided;
+        bool playing = State == GameState.PLAYING && !bIsDecided;
         if (GameTime > 0 && playing)
         {
             GameTime -= Time.DeltaTime;
@@ -236,7 +236,7 @@ public sealed partial class Timer : Component
     IEnumerator IEScoreBarProcess()
     {
         var info = PLayerInfo.Info;
-        while (ScoreStack > 0 && State == (int)GameState.PLAYING && info != null)
+        while (ScoreStack > 0 && State == GameState.PLAYING && info != null)
         {
             ScoreStack -= 10;
             int candidate = info.Score + 10;
@@ -271,7 +271,7 @@ public sealed partial class Timer : Component
     public void Pause()
     {
         Click();
-        if (State != (int)GameState.PLAYING || IsDecided) return;
+        if (State != GameState.PLAYING || IsDecided) return;
         if (PauseUI != null) PauseUI.SetActive(true);
         else Hold(this);
     }
@@ -283,7 +283,7 @@ public sealed partial class Timer : Component
     public void Resume()
     {
         Click();
-        if (State != (int)GameState.PAUSE) return;
+        if (State != GameState.PAUSE) return;
         if (PauseUI != null)
         {
             if (PauseUI.ActiveSelf) PauseUI.SetActive(false);
@@ -296,7 +296,7 @@ public sealed partial class Timer : Component
     public void Lost()
     {
         // A level won, or already lost, is not lost (again).
-        if (bIsDecided || State == (int)GameState.WIN) return;
+        if (bIsDecided || State == GameState.WIN) return;
         bIsDecided = true;
         m_listHold.Clear();
         SetState(GameState.LOST);

@@ -52,7 +52,7 @@ public sealed class PlaySceneContext
     /// <summary>Covers the board and keeps touches off the jewels until play begins (a collider named "NoSelect").</summary>
     public SceneObject NoSelect;
 
-    /// <summary>Jewel templates: plain, magic (kind 8) and star (kind 99).</summary>
+    /// <summary>Jewel templates: plain, magic and star.</summary>
     public SceneObject JewelTemplate, MagicTemplate, StarTemplate;
     public SceneObject CellTemplate;
     /// <summary>Effect templates of the cell obstacles: <c>EffectSpawner.EffectTemplates</c>[9] and [10].</summary>
@@ -140,7 +140,7 @@ public static partial class PlayScene
 
     static void BuildBoard(PlaySceneContext ctx)
     {
-        ctx.Board = new SceneObject("Board") { LocalPosition = new Vector3(-3f, BoardBottomRow, 0) };
+        ctx.Board = new SceneObject("Board") { LocalPosition = new Vector3(-(BoardSize.COLUMNS - 1) / 2f, BoardBottomRow, 0) };
         // Drawn order comes from the sorting layers; the parents only place the slots.
         ctx.CaroParent = new SceneObject("GirbCaroParent", ctx.Board);
         ctx.GribParent = new SceneObject("GribParent", ctx.Board);
@@ -161,8 +161,8 @@ public static partial class PlayScene
     {
         var art = ctx.Art;
         ctx.JewelTemplate = JewelTemplate(art, "Jewel", art.JewelSprite[0], 0, 0);
-        ctx.MagicTemplate = JewelTemplate(art, "JewelMagic", art.MagicJewel, 8, 8);
-        ctx.StarTemplate = JewelTemplate(art, "JewelStar", art.StarJewel, 99, 0);
+        ctx.MagicTemplate = JewelTemplate(art, "JewelMagic", art.MagicJewel, JewelKind.MAGIC, GameController.Power.MAGIC);
+        ctx.StarTemplate = JewelTemplate(art, "JewelStar", art.StarJewel, JewelKind.STAR, 0);
 
         var cellT = SceneObject.Template("Cell");
         cellT.AddComponent<CellObj>();
@@ -186,12 +186,12 @@ public static partial class PlayScene
     /// first child "Body" carries the picture (seen only over the board's cells), the jewel clips and the
     /// hint arrows.
     /// </summary>
-    static SceneObject JewelTemplate(ArtLibrary art, string name, Sprite sprite, int type, int power)
+    static SceneObject JewelTemplate(ArtLibrary art, string name, Sprite sprite, int type, GameController.Power power)
     {
         var root = SceneObject.Template(name);
         var jo = root.AddComponent<JewelObj>();
         jo.jewel.JewelType = type;
-        jo.jewel.JewelPower = power;
+        jo.jewel.Power = power;
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = Vector2.One;
         root.AddComponent<ClipPlayer>().Enabled = false;
@@ -323,7 +323,7 @@ public static partial class PlayScene
     {
         float half = Canvas.ReferenceHeight / 2f;
         float frame = BoardArt.FrameThickness / 2f;
-        float boardTop = (BoardBottomRow + 8.5f + frame) * SlotPixels;
+        float boardTop = (BoardBottomRow + BoardSize.ROWS - 0.5f + frame) * SlotPixels;
         float boardBottom = (BoardBottomRow - 0.5f - frame) * SlotPixels;
         ctx.TopBarSize = new Vector2(Canvas.ReferenceWidth, half - boardTop);
         ctx.TopBarCenter = new Vector2(0, (half + boardTop) / 2f);

@@ -93,7 +93,7 @@ public class BrokenLevelTests
         Assert.Empty(f.Ctx.JewelParent.Children);
         // The board stays covered and the level does not start.
         Assert.True(f.Ctx.NoSelect.ActiveSelf);
-        Assert.Equal((int)Timer.GameState.PAUSE, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
         var panel = f.Grib.LoadErrorPanel;
         Assert.True(panel.ActiveInHierarchy);
         Assert.Equal(GribManager.LOAD_ERROR_TEXT, panel.Find("Frame/Message").GetComponent<UIText>().Text);

@@ -91,10 +91,10 @@ public class FillTests
         using var f = BoardFixture.Level(20, BoardFixture.MapText((_, _) => 1));
         f.RunUntilFilled();
         var s = f.Spawner;
-        var column = s.SpawnJewelPower(2, 3, new Vector3(1, 1, 0)).GetComponent<JewelObj>();
-        var time = s.SpawnJewelPower(2, 4, new Vector3(2, 1, 0)).GetComponent<JewelObj>();
-        var magic = s.SpawnJewelPower(8, 8, new Vector3(3.7f, 1.2f, -0.5f)).GetComponent<JewelObj>();
-        var bomb = s.SpawnJewelPower(4, 1, new Vector3(4, 1, 0)).GetComponent<JewelObj>();
+        var column = s.SpawnJewelPower(2, GameController.Power.COLLUMN_LIGHTING, new Vector3(1, 1, 0)).GetComponent<JewelObj>();
+        var time = s.SpawnJewelPower(2, GameController.Power.TIME, new Vector3(2, 1, 0)).GetComponent<JewelObj>();
+        var magic = s.SpawnJewelPower(JewelKind.MAGIC, GameController.Power.MAGIC, new Vector3(3.7f, 1.2f, -0.5f)).GetComponent<JewelObj>();
+        var bomb = s.SpawnJewelPower(4, GameController.Power.BOOM, new Vector3(4, 1, 0)).GetComponent<JewelObj>();
         f.Host.Frame();
 
         Assert.Same(s.JewelSpriteArrow[5], column.render.Sprite);

@@ -89,7 +89,7 @@ public class LevelMapTests
     [MemberData(nameof(Formats))]
     public void Map_files_are_cut_at_tabs_line_feeds_and_commas(string name, string text, string problem)
     {
-        var map = GribManager.ReadMap(text, out var found);
+        var map = LevelMapReader.Read(text, out var found);
         Assert.True(problem == null ? found == null : found == problem, $"{name}: {found}");
         Assert.Equal(problem == null, map != null);
         if (map == null) return;
@@ -98,12 +98,25 @@ public class LevelMapTests
                 Assert.Equal(1, map[x, y]);
     }
 
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void The_level_generator_reads_maps_as_strictly_as_the_game(string name, string text, string problem)
+    {
+        if (problem == null)
+        {
+            Assert.Equal(LevelMapReader.Read(text, out _), LevelMap.Parse(text));
+            return;
+        }
+        var e = Assert.Throws<FormatException>(() => LevelMap.Parse(text));
+        Assert.True(e.Message.Contains(problem, StringComparison.Ordinal), $"{name}: {e.Message}");
+    }
+
     [Fact]
     public void The_first_line_of_the_file_is_the_top_row_read_left_to_right()
     {
         // Codes below 1 all mean "no cell", so each slot can have its own.
         var text = BoardFixture.MapText((x, y) => -(10 * y + x + 1));
-        var map = GribManager.ReadMap(text, out _);
+        var map = LevelMapReader.Read(text, out _);
         for (int x = 0; x < 7; x++)
             for (int y = 0; y < 9; y++)
                 Assert.Equal(-(10 * y + x + 1), map[x, y]);

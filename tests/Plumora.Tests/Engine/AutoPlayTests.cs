@@ -62,7 +62,7 @@ public class AutoPlayTests
                     if (!stuck) stuckSince = -1;
                     else if (stuckSince < 0) stuckSince = f.Host.Time;
                     else Assert.True(f.Host.Time - stuckSince < 4f, $"level {level}: no move and no reshuffle since {stuckSince:0.00} s");
-                    if (f.Gc.GameState is (int)Timer.GameState.WIN or (int)Timer.GameState.LOST) break;
+                    if (f.Gc.GameState is Timer.GameState.WIN or Timer.GameState.LOST) break;
                 }
                 if (frames < 3 * 60 * 60) { restarts++; f.Host.Frames(60); }
             }
@@ -99,7 +99,7 @@ public class AutoPlayTests
 
         Timer.timer.GameTime = 0.5f;
         Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, 20f));
-        Assert.True(f.Host.RunUntil(() => f.Gc.GameState == (int)Timer.GameState.LOST, 3f), "the offer is declined");
+        Assert.True(f.Host.RunUntil(() => f.Gc.GameState == Timer.GameState.LOST, 3f), "the offer is declined");
         Assert.Contains("result=lost", AutoPlayer.ResultLine(2));
     }
 

@@ -185,7 +185,7 @@ public class GravityTests
         using var f = new EngineFixture();
         f.StartPlay();
         f.Put(3, 8, "_");
-        f.Gc.GameState = (int)state;
+        f.Gc.GameState = state;
         f.Gc.drop.Spawn();
         Assert.Null(f.At(3, 8));
     }

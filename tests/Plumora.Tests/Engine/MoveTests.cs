@@ -62,7 +62,7 @@ public class MoveTests
         f.LayPattern();
         ArmWatcher(f);
         f.Host.RunSeconds(0.75f);
-        Assert.Equal((int)Timer.GameState.LOST, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.LOST, f.Gc.GameState);
         Assert.Equal(0, f.Watcher.ReshuffleCount);
         f.Host.RunSeconds(0.6f);
         Assert.True(Timer.timer.LoseUI.ActiveSelf);

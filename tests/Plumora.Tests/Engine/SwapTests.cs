@@ -218,12 +218,12 @@ public class SwapTests
         using var f = new EngineFixture();
         f.StartPlay();
         f.Host.PressBack(); f.Host.Frame();
-        Assert.Equal((int)Timer.GameState.PAUSE, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
         Assert.False(f.Gc.isAllowMoveJewel);
         f.Host.PressBack(); f.Host.Frame();
-        Assert.Equal((int)Timer.GameState.PLAYING, f.Gc.GameState);
-        f.Gc.GameState = (int)Timer.GameState.LOST;
+        Assert.Equal(Timer.GameState.PLAYING, f.Gc.GameState);
+        f.Gc.GameState = Timer.GameState.LOST;
         f.Host.PressBack(); f.Host.Frame();
-        Assert.Equal((int)Timer.GameState.LOST, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.LOST, f.Gc.GameState);
     }
 }

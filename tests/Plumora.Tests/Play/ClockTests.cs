@@ -26,7 +26,7 @@ public class ClockTests
         }
         f.Host.Frames(120);
         Assert.Equal(before, f.Timer.GameTime);
-        Assert.Equal((int)Timer.GameState.PAUSE, f.State);
+        Assert.Equal(Timer.GameState.PAUSE, f.State);
         switch (panel)
         {
             case "pause": f.Timer.Resume(); break;
@@ -36,7 +36,7 @@ public class ClockTests
         Assert.Equal(1f, Time.TimeScale);
         f.Host.Frames(5);
         Assert.True(f.Timer.GameTime < before, "the clock runs again once the panel is gone");
-        Assert.Equal((int)Timer.GameState.PLAYING, f.State);
+        Assert.Equal(Timer.GameState.PLAYING, f.State);
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public class ClockTests
         f.Timer.Resume();   // what the back key does in a paused level
         f.Host.Frames(10);
         Assert.True(o.ActiveSelf);
-        Assert.Equal((int)Timer.GameState.PAUSE, f.State);
+        Assert.Equal(Timer.GameState.PAUSE, f.State);
         Assert.False(f.Lose.ActiveSelf);
         if (panel == "help") Assert.False(TimerUpdate.Instance.bIsAllowUpdateTick);
         else Assert.Equal(0f, Time.TimeScale);
@@ -84,7 +84,7 @@ public class ClockTests
         Assert.True(f.Host.RunUntil(() => f.Revive.ActiveSelf, 1f));
         Assert.True(f.Timer.bIsRevived);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal((int)Timer.GameState.PAUSE, f.State);
+        Assert.Equal(Timer.GameState.PAUSE, f.State);
         float frozen = f.Timer.GameTime;
         f.Host.Frames(30);
         Assert.Equal(frozen, f.Timer.GameTime);
@@ -93,7 +93,7 @@ public class ClockTests
         f.Revive.GetComponent<MenuReviveManager>().OnClickBtn_No();
         Assert.Equal(1f, Time.TimeScale);
         f.Host.Frame();
-        Assert.Equal((int)Timer.GameState.LOST, f.State);
+        Assert.Equal(Timer.GameState.LOST, f.State);
         Assert.Equal(0f, f.Timer.GameTime);
         Assert.False(f.Update.Enabled);
         f.Host.RunSeconds(0.6f);
@@ -117,7 +117,7 @@ public class ClockTests
         f.Timer.GameTime = 0.01f;
         f.Host.Frames(2);
         Assert.False(f.Revive.ActiveSelf);
-        Assert.Equal((int)Timer.GameState.LOST, f.State);
+        Assert.Equal(Timer.GameState.LOST, f.State);
     }
 
     [Theory]

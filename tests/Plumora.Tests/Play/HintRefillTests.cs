@@ -61,7 +61,7 @@ public class HintRefillTests
 
         Assert.True(f.Host.ClickButton("BtnHint"));   // the third press: no hints left
         Assert.Equal(Offer, PanelState(sp));
-        Assert.Equal((int)Timer.GameState.PAUSE, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
         float clock = Timer.timer.GameTime;
         f.Host.Frames(30);
         Assert.Equal(clock, Timer.timer.GameTime);
@@ -86,13 +86,13 @@ public class HintRefillTests
         if (result == "") Assert.True(f.Host.World.Log.Contains("HandleRewardBasedVideoClosed event received"));
         else
         {
-            Assert.Equal((int)Timer.GameState.PAUSE, f.Gc.GameState);
+            Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
             Assert.True(f.Host.ClickButton("BtnOK"));
             Assert.Equal("", PanelState(sp));
         }
 
         // Whatever came of it, play goes on once the panel is closed.
-        Assert.Equal((int)Timer.GameState.PLAYING, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.PLAYING, f.Gc.GameState);
         f.Host.Frames(5);
         Assert.True(Timer.timer.GameTime < clock);
         if (hints > 0)
@@ -115,7 +115,7 @@ public class HintRefillTests
             Assert.Equal(Offer, PanelState(sp));
             Assert.True(f.Host.ClickButton(button));
             Assert.Equal("", PanelState(sp));
-            Assert.Equal((int)Timer.GameState.PLAYING, f.Gc.GameState);
+            Assert.Equal(Timer.GameState.PLAYING, f.Gc.GameState);
             Assert.True(TimerUpdate.Instance.bIsAllowUpdateTick);
         }
         Assert.False(AdsOverlay.Live.objVideo.ActiveSelf);

@@ -49,5 +49,5 @@ public sealed class PlayFixture
         Assert.True(Gc.IsPlaying, "nothing holds the level at its start");
     }
 
-    public int State => Gc.GameState;
+    public Timer.GameState State => Gc.GameState;
 }

@@ -71,7 +71,7 @@ public class PlayFlowTests
         var seen = Watch(f.Host, () => t.WinUI.ActiveSelf, 30f);
         Assert.Equal((false, false, true, false), seen);
         Assert.Equal(clock, t.GameTime);
-        Assert.Equal((int)Timer.GameState.WIN, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.WIN, f.Gc.GameState);
         Assert.Equal(((int)(clock * Timer.TimeBonusPerSecond)).ToString(), t.WinUI.GetComponent<WinUI>().TimeBonus.Text);
         Assert.Equal((1, 0), (Events("AND_LevelComplete_WIN"), Events("AND_LevelComplete_LOSE")));
         Assert.False(new PlayerUtils().Load()[10].Locked);
@@ -84,12 +84,12 @@ public class PlayFlowTests
         var t = Timer.timer;
         t.bIsRevived = true;   // the revive offer is used up
         t.GameTime = 0.05f;
-        Assert.True(f.Host.RunUntil(() => f.Gc.GameState == (int)Timer.GameState.LOST, 1f));
+        Assert.True(f.Host.RunUntil(() => f.Gc.GameState == Timer.GameState.LOST, 1f));
         CallStar(f);
         var seen = Watch(f.Host, () => false, 4f);
         Assert.Equal((false, true, false, false), seen);
         Assert.False(t.objTxLevelComplete.ActiveSelf);
-        Assert.Equal((int)Timer.GameState.LOST, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.LOST, f.Gc.GameState);
         Assert.Equal((0, 1), (Events("AND_LevelComplete_WIN"), Events("AND_LevelComplete_LOSE")));
         Assert.True(new PlayerUtils().Load()[10].Locked, "a lost level stores nothing");
     }
@@ -111,7 +111,7 @@ public class PlayFlowTests
                 Assert.True(f.Host.ClickButton("BtnHint"));
                 break;
         }
-        Assert.Equal((int)Timer.GameState.PAUSE, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
         CallStar(f);
         f.Host.RunSeconds(3f);
         Assert.False(t.objTxLevelComplete.ActiveSelf, "no win under the " + panel + " panel");
@@ -139,7 +139,7 @@ public class PlayFlowTests
         Assert.Equal(270f, t.GameTime);
         Assert.True(f.NoSelect.ActiveSelf);
         Assert.False(f.Help.ActiveSelf, "the help does not open over the pause panel");
-        Assert.Equal((int)Timer.GameState.PAUSE, f.State);
+        Assert.Equal(Timer.GameState.PAUSE, f.State);
 
         Assert.True(f.Host.ClickButton("BtnResume"));
         Assert.False(f.Pause.ActiveSelf);
@@ -152,7 +152,7 @@ public class PlayFlowTests
         Assert.Equal(clock, t.GameTime);   // the help holds the level
 
         Assert.True(f.Host.ClickButton("BtnClose"));
-        Assert.Equal((int)Timer.GameState.PLAYING, f.State);
+        Assert.Equal(Timer.GameState.PLAYING, f.State);
         f.Host.Frames(5);
         Assert.True(t.GameTime < clock, "the clock runs once the last panel is gone");
         Assert.False(f.Pause.ActiveSelf);
@@ -169,12 +169,12 @@ public class PlayFlowTests
         // The help closes; the next press pauses, the one after resumes.
         Back(f.Host);
         Assert.False(f.Help.ActiveSelf);
-        Assert.Equal((int)Timer.GameState.PLAYING, f.State);
+        Assert.Equal(Timer.GameState.PLAYING, f.State);
         Back(f.Host);
         Assert.True(f.Pause.ActiveSelf);
         Back(f.Host);
         Assert.False(f.Pause.ActiveSelf);
-        Assert.Equal((int)Timer.GameState.PLAYING, f.State);
+        Assert.Equal(Timer.GameState.PLAYING, f.State);
 
         // The hint offer closes and play goes on.
         Supporter.sp.m_iHintTime = 0;
@@ -183,7 +183,7 @@ public class PlayFlowTests
         Back(f.Host);
         Assert.False(Supporter.sp.objRequestHintTable.ActiveSelf);
         Assert.False(f.Pause.ActiveSelf);
-        Assert.Equal((int)Timer.GameState.PLAYING, f.State);
+        Assert.Equal(Timer.GameState.PLAYING, f.State);
 
         // An interstitial takes the key and keeps it until its close button is there; then the key closes it.
         ads.m_nMaxCountMenuMap = 1;
@@ -204,7 +204,7 @@ public class PlayFlowTests
         Back(f.Host);
         Assert.False(f.Revive.ActiveSelf);
         f.Host.Frame();
-        Assert.Equal((int)Timer.GameState.LOST, f.State);
+        Assert.Equal(Timer.GameState.LOST, f.State);
         Back(f.Host);
         Assert.False(f.Pause.ActiveSelf, "a lost level has nothing to pause");
     }
@@ -221,7 +221,7 @@ public class PlayFlowTests
         Assert.True(f.Host.ClickButton("BtnClose"));   // the help's
         f.Host.Frames(30);
         Assert.Equal(clock, t.GameTime);
-        Assert.Equal((int)Timer.GameState.PAUSE, f.State);
+        Assert.Equal(Timer.GameState.PAUSE, f.State);
         Assert.False(f.Gc.isAllowMoveJewel);
         Assert.True(f.Host.ClickButton("BtnResume"));
         f.Host.Frames(5);

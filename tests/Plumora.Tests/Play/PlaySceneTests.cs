@@ -16,7 +16,7 @@ public class PlaySceneTests
         f.StartPlay();
         Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, 275f), "the revive panel opens at the time-out");
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal((int)Timer.GameState.PAUSE, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
         float clock = Timer.timer.GameTime;
         Assert.True(clock <= 0f);
         f.Host.RunSeconds(10f);
@@ -44,7 +44,7 @@ public class PlaySceneTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(f.Host.RunUntil(() => TimerUpdate.Instance.bIsAllowUpdateTick, 4f));
         Assert.InRange(Timer.timer.GameTime, atTimeout + 134.9f, atTimeout + 135.01f);
-        Assert.Equal((int)Timer.GameState.PLAYING, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.PLAYING, f.Gc.GameState);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class PlaySceneTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(f.Host.ClickButton("BtnNo"));
         f.Host.Frames(2);
-        Assert.Equal((int)Timer.GameState.LOST, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.LOST, f.Gc.GameState);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class PlaySceneTests
         f.StartPlay();
         PLayerInfo.Info.Score = Timer.ClassicBaseScore;
         EffectSpawner.effect.ScoreInc(System.Numerics.Vector3.Zero);
-        Assert.Equal((int)Timer.GameState.WIN, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.WIN, f.Gc.GameState);
         Assert.True(f.Host.RunUntil(() => PLayerInfo.MapPlayer.Level == 2 && PLayerInfo.Info != null && PLayerInfo.Info.Score == 0, 3f));
         Assert.Equal(0, PLayerInfo.MODE);
         Assert.Contains(Analytics.Recent, l => l.Contains("Win_level_1"));

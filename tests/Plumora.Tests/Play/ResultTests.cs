@@ -45,7 +45,7 @@ public class ResultTests
         Assert.Equal(new[] { 21000, 22000, 23000, 23750 }, paid);
         Assert.Equal(7.5f, timer.GameTime);
         Assert.True(f.Host.RunUntil(() => timer.WinUI.ActiveSelf, 3f));
-        Assert.Equal((int)Timer.GameState.WIN, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.WIN, f.Gc.GameState);
         var panel = timer.WinUI.GetComponent<WinUI>();
         Assert.Equal("3750", panel.TimeBonus.Text);
         Assert.Equal("23750", panel.Score.Text);

@@ -21,11 +21,11 @@ public class ScoreTests
         Assert.Equal(5000, f.Info.Score);
         Assert.False(f.Timer.startplus);
         Assert.Equal(1f, f.Timer.Timebar.FillAmount);
-        Assert.Equal((int)Timer.GameState.PLAYING, f.State);
+        Assert.Equal(Timer.GameState.PLAYING, f.State);
 
         f.Fx.ScoreInc(Vector3.Zero);
         Assert.Equal(5000, f.Info.Score);
-        Assert.Equal((int)Timer.GameState.WIN, f.State);
+        Assert.Equal(Timer.GameState.WIN, f.State);
         Assert.True(f.NoSelect.ActiveSelf);
     }
 
@@ -64,7 +64,7 @@ public class ScoreTests
     {
         var f = new PlayFixture();
         f.StartPlay();
-        f.Gc.GameState = (int)Timer.GameState.PAUSE;
+        f.Gc.GameState = Timer.GameState.PAUSE;
         f.Fx.ScoreInc(Vector3.Zero);
         Assert.Equal(0, f.Info.Score);
         Assert.Equal(1, f.Fx.ThunderCount);

@@ -70,7 +70,7 @@ public class StarAndWinTests
         f.Gc.dropjewel();
         bool won = f.Host.RunUntil(Won, 5f);
         Assert.True(won, $"star at {f.Gc.JewelStar?.jewel.JewelPosition} obj {f.Gc.JewelStar?.Obj.LocalPosition} column {string.Join(",", Enumerable.Range(0, 9).Select(y => f.KindAt(3, y)))}");
-        Assert.Equal((int)Timer.GameState.PLAYING, f.Gc.GameState);
+        Assert.Equal(Timer.GameState.PLAYING, f.Gc.GameState);
     }
 
     [Fact]
