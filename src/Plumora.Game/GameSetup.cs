@@ -1,5 +1,3 @@
-using Plumora.Game.Scenes;
-using Plumora.Platform;
 
 namespace Plumora.Game;
 

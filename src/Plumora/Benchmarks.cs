@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Plumora.Platform;
 
 namespace Plumora;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Plumora.Game;
 
 namespace Plumora;
 

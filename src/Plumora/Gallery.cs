@@ -1,6 +1,5 @@
 using System.Numerics;
 using Plumora.Backend;
-using Plumora.Game.Art;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -119,7 +118,7 @@ public static class Gallery
     }
 
     /// <summary>Uploads a sprite with mipmaps so large pictures shrink smoothly.</summary>
-    static unsafe Texture2D Upload(Plumora.Platform.Sprite s)
+    static unsafe Texture2D Upload(Plumora.Platform.Rendering.Sprite s)
     {
         Texture2D t;
         fixed (byte* p = s.Pixels)

@@ -1,6 +1,4 @@
 using Plumora.Backend;
-using Plumora.Game;
-using Plumora.Platform;
 
 namespace Plumora;
 

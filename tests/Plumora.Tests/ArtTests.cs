@@ -1,6 +1,4 @@
 using System.Numerics;
-using Plumora.Game.Art;
-using Plumora.Platform;
 using Xunit;
 
 namespace Plumora.Tests;

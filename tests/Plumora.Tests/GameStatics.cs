@@ -1,5 +1,3 @@
-using Plumora.Game;
-using Timer = Plumora.Game.Timer;
 
 namespace Plumora.Tests;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Plumora.Game;
 using Plumora.Tools.LevelGen;
 using Xunit;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Plumora.Game;
+using Plumora.Game.Board;
 
 namespace Plumora.Tools.LevelGen;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Plumora.Game;
+using Plumora.Game.Board;
 
 namespace Plumora.Tools.LevelGen;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Plumora.Platform;
 using static Plumora.Game.Art.Paint;
 
 namespace Plumora.Game.Art;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumora.Platform;
 using static Plumora.Game.Art.Paint;
 using static Plumora.Game.Art.Shapes;
 

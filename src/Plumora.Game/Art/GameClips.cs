@@ -1,5 +1,4 @@
-using Plumora.Platform;
-using static Plumora.Platform.ClipProperty;
+using static Plumora.Platform.Animation.ClipProperty;
 
 namespace Plumora.Game.Art;
 

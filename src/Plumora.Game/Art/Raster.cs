@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Plumora.Platform;
 
 namespace Plumora.Game.Art;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
-using Plumora.Platform;
 using static Plumora.Game.Art.Synth;
 
 namespace Plumora.Game.Art;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Board;
 
 /// <summary>
 /// The board as text, for --dump-board: nine rows, top row first, one token per slot

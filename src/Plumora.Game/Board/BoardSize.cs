@@ -1,4 +1,4 @@
-namespace Plumora.Game;
+namespace Plumora.Game.Board;
 
 /// <summary>
 /// The board's slots: 7 columns by 9 rows, indexed [x, y] with column x from 0 (left) and row y from 0

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Board;
 
 /// <summary>One cell of the board: its type (layers), its slot and its effect (lock, ice).</summary>
 [Serializable]

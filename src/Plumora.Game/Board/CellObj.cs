@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Board;
 
 /// <summary>
 /// The component on a cell's object. The object's own renderer shows the layer picture, its first

@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Board;
 
 /// <summary>
 /// The board builder: reads the level map, lays the cells with their layers and effects, the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Board;
 
 /// <summary>
 /// One jewel: its kind, the slot it belongs to and its power. It is part of the jewel template, and

@@ -1,4 +1,4 @@
-namespace Plumora.Game;
+namespace Plumora.Game.Board;
 
 /// <summary>
 /// Jewel kinds: plain kinds count from 0 (six in level mode, seven in classic mode); the magic jewel and

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Board;
 
 /// <summary>
 /// Reads and decodes level maps, for the game and for the level generator alike. A map is 63 values cut

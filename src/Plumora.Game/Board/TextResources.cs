@@ -1,4 +1,4 @@
-namespace Plumora.Game;
+namespace Plumora.Game.Board;
 
 /// <summary>
 /// The game's text resources (the level maps), read from Resources/ beside the program. A level designer

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Play;
 
 /// <summary>The lose panel: the score and the best score; in classic mode it keeps the classic high score.</summary>
 public sealed partial class LoseUI : Component

@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Play;
 
 /// <summary>
 /// The revive panel of the first time-out: it freezes the game (time scale 0) while it is up; a watched

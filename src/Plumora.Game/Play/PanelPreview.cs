@@ -1,7 +1,6 @@
 using System.Collections;
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Play;
 
 /// <summary>
 /// Developer option for looking at the panels (screenshots, layout work): set <see cref="ShowPanel"/>

@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Play;
 
 /// <summary>The pause panel: holds the level and hides the banner while it is up; the back key resumes.</summary>
 public sealed partial class PauseUI : Component

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Play;
 
 /// <summary>The golden aura of the star jewel: follows the star as it falls, and flies to the board centre at the win.</summary>
 public sealed partial class StarMove : Component

@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Play;
 
 /// <summary>
 /// A short sequence of clips played together on several objects of the scene: the bars sliding in as a

@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Play;
 
 /// <summary>Drives the level clock once per frame while both halves of the clock gate are open.</summary>
 public sealed partial class TimerUpdate : Component

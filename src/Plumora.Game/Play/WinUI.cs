@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Play;
 
 /// <summary>The win panel: time bonus, score, best score and the stars, shown one by one; it saves the result.</summary>
 public sealed partial class WinUI : Component

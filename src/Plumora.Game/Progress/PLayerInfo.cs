@@ -1,7 +1,6 @@
 using System.Globalization;
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Progress;
 
 /// <summary>The mode and level being played (kept across scene loads) and the score of the running level.</summary>
 public sealed partial class PLayerInfo : Component

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Progress;
 
 /// <summary>Progress of one level: locked flag, stars, best score and the background of its play scene.</summary>
 [Serializable]

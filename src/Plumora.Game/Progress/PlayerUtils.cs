@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Progress;
 
 /// <summary>
 /// Reads and writes the progress string: 500 records of "Locked,Stars,HightScore,Background," in level

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Plumora.Platform;
 
 namespace Plumora.Game.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumora.Platform;
 
 namespace Plumora.Game.Scenes;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Plumora.Game.Art;
-using Plumora.Platform;
 
 namespace Plumora.Game.Scenes;
 

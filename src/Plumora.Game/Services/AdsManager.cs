@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Services;
 
 /// <summary>
 /// The one way the game reaches advertising: the banner, interstitials paced by a counter per screen, and
@@ -293,7 +292,7 @@ public sealed partial class AdsManager : Component
 
     public void LogScreenHit()
     {
-        var value = "AND_" + Plumora.Platform.Scenes.Active;
+        var value = "AND_" + Plumora.Platform.Core.Scenes.Active;
         if (value.Contains("PlayScene", StringComparison.Ordinal) && PLayerInfo.MapPlayer != null) value += "_Level_" + PLayerInfo.MapPlayer.Level;
         Analytics.SetUserProperty("Player_Current_Screen", value);
     }

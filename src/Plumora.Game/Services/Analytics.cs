@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Services;
 
 /// <summary>
 /// The analytics and progression-analytics services on the desktop: every event, user property and

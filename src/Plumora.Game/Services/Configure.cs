@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Services;
 
 /// <summary>
 /// The game's static configuration: level count, world scene names, rating and interstitial thresholds,

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Services;
 
 /// <summary>
 /// How the desktop's stand-in ad services behave. The defaults fill every request after half a second;

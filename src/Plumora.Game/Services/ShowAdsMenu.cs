@@ -1,4 +1,4 @@
-namespace Plumora.Game;
+namespace Plumora.Game.Services;
 
 /// <summary>The screens that may ask for an interstitial.</summary>
 public enum ShowAdsMenu

@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.Services;
 
 /// <summary>
 /// The hint switch: a two-picture button that keeps "UseHint" in the preference store. The picture

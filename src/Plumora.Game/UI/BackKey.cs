@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.UI;
 
 /// <summary>
 /// The overlays that take the back key before the game does. The one opened last is on top: the back

@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.UI;
 
 /// <summary>A paged help panel; while it is open the level is paused.</summary>
 public sealed partial class HelpMenuManager : Component

@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.UI;
 
 /// <summary>Loops one background track per kind of scene. One copy lives for the whole run.</summary>
 public sealed partial class MusicController : Component

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Plumora.Game.Art;
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.UI;
 
 /// <summary>
 /// Building blocks for the screens of the 480 x 800 canvas, so every panel of the game has the same

@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.UI;
 
 /// <summary>
 /// Plays the short sound effects of the whole game on one channel. One copy lives for the whole run

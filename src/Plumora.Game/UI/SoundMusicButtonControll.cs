@@ -1,6 +1,5 @@
-using Plumora.Platform;
 
-namespace Plumora.Game;
+namespace Plumora.Game.UI;
 
 /// <summary>
 /// The music and sound switches of a settings panel. The stored "MUSIC" and "SOUND" values are 1 for off,

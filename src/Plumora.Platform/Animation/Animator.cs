@@ -1,4 +1,4 @@
-namespace Plumora.Platform;
+namespace Plumora.Platform.Animation;
 
 /// <summary>
 /// A small state animator: a set of clips by state name, one of which plays from its start whenever the

@@ -1,4 +1,4 @@
-namespace Plumora.Platform;
+namespace Plumora.Platform.Animation;
 
 /// <summary>What a clip curve drives on its target object.</summary>
 public enum ClipProperty

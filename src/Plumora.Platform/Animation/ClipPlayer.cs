@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Animation;
 
 /// <summary>
 /// Plays named clips on its object: samples the curves each frame in scaled time and fires the clip's

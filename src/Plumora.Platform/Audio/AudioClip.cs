@@ -1,4 +1,4 @@
-namespace Plumora.Platform;
+namespace Plumora.Platform.Audio;
 
 /// <summary>A mono sound held as float samples in -1..1.</summary>
 public sealed class AudioClip

@@ -1,4 +1,4 @@
-namespace Plumora.Platform;
+namespace Plumora.Platform.Audio;
 
 /// <summary>Plays a clip: once, looped, or as overlapping one-shots. The backend turns requests into sound.</summary>
 public sealed class AudioSource : Component

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Core;
 
 /// <summary>
 /// Deep copies of scene objects: children, components and their field values. References that point

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Core;
 
 /// <summary>
 /// Base of every component. The world calls Awake when the component comes alive on an active object,

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Core;
 
 /// <summary>Plain and error lines, to standard output and to plumora.log in the data folder.</summary>
 public sealed class LogSink

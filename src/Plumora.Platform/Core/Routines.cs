@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Core;
 
 /// <summary>What a routine can yield. <c>yield return null</c> is the same as <see cref="Frame"/>.</summary>
 public abstract class Wait

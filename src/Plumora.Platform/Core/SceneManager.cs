@@ -1,4 +1,4 @@
-namespace Plumora.Platform;
+namespace Plumora.Platform.Core;
 
 /// <summary>Scenes registered by name with the code that builds them; a load happens at the end of the frame.</summary>
 public sealed class SceneManager

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Core;
 
 /// <summary>
 /// An object of the scene: a name, an active flag, a place in the hierarchy, a transform and components.

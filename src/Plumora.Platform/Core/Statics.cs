@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Core;
 
 /// <summary>Frame time of the running world.</summary>
 public static class Time

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Core;
 
 /// <summary>
 /// One running game: the objects of the scene, their components, routines, time, input, scenes,

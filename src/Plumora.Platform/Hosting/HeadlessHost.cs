@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Hosting;
 
 /// <summary>
 /// Runs a world without a window: a fixed step (1/60 s by default), a seeded random source and

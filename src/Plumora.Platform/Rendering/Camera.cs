@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Rendering;
 
 /// <summary>Orthographic camera: shows <see cref="OrthographicSize"/> world units above and below its position.</summary>
 public sealed class Camera : Component

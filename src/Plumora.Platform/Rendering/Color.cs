@@ -1,4 +1,4 @@
-namespace Plumora.Platform;
+namespace Plumora.Platform.Rendering;
 
 /// <summary>An RGBA colour with float channels in 0..1.</summary>
 public struct Color : IEquatable<Color>

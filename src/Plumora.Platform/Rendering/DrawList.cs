@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Rendering;
 
 /// <summary>One picture or text of the world as it will be drawn.</summary>
 public struct WorldDraw

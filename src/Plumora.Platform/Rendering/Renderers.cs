@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Rendering;
 
 public enum MaskInteraction { None, VisibleInsideMask }
 

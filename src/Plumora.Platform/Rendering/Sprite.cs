@@ -1,4 +1,4 @@
-namespace Plumora.Platform;
+namespace Plumora.Platform.Rendering;
 
 /// <summary>
 /// A picture held as straight (non-premultiplied) RGBA bytes, row 0 at the top.

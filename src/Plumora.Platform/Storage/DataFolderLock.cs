@@ -1,4 +1,4 @@
-namespace Plumora.Platform;
+namespace Plumora.Platform.Storage;
 
 /// <summary>
 /// An advisory lock on the data folder, held for as long as a game runs, so that two games never write the

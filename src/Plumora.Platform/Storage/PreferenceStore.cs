@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.Storage;
 
 /// <summary>
 /// Key-value store of integers, floats and strings kept as prefs.json in the data folder.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Plumora.Platform;
+namespace Plumora.Platform.UI;
 
 /// <summary>A rectangle in screen pixels, origin top left.</summary>
 public struct RectF

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Plumora.Platform;
 using Raylib_cs;
 
 namespace Plumora.Backend;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Plumora.Platform;
 using Raylib_cs;
-using PColor = Plumora.Platform.Color;
+using PColor = Plumora.Platform.Rendering.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Plumora.Backend;

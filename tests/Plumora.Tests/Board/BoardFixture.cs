@@ -1,7 +1,4 @@
-using Plumora.Game;
-using Plumora.Game.Scenes;
-using Plumora.Platform;
-using Plumora.Tests.Engine;
+using Plumora.Tests.Match;
 
 namespace Plumora.Tests.Board;
 

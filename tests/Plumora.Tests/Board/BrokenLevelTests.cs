@@ -1,8 +1,5 @@
-using Plumora.Game;
-using Plumora.Platform;
 using Plumora.Tests.Runtime;
 using Xunit;
-using Timer = Plumora.Game.Timer;
 
 namespace Plumora.Tests.Board;
 

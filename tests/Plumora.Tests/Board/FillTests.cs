@@ -1,6 +1,4 @@
 using System.Numerics;
-using Plumora.Game;
-using Plumora.Platform;
 using Xunit;
 
 namespace Plumora.Tests.Board;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumora.Game;
 using Xunit;
 
 namespace Plumora.Tests.Board;

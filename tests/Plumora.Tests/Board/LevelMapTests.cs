@@ -1,6 +1,4 @@
-using Plumora.Game;
-using Plumora.Platform;
-using Plumora.Tests.Engine;
+using Plumora.Tests.Match;
 using Plumora.Tools.LevelGen;
 using Xunit;
 

@@ -1,6 +1,3 @@
-using Plumora.Game;
-using Plumora.Platform;
-using Timer = Plumora.Game.Timer;
 using Xunit;
 
 namespace Plumora.Tests.Play;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Plumora.Game;
-using Plumora.Platform;
-using Plumora.Tests.Engine;
+using Plumora.Tests.Match;
 using Xunit;
 
 namespace Plumora.Tests.Play;

@@ -1,8 +1,4 @@
-using Plumora.Game;
-using Plumora.Game.Scenes;
-using Plumora.Platform;
 using Xunit;
-using Timer = Plumora.Game.Timer;
 
 namespace Plumora.Tests.Play;
 

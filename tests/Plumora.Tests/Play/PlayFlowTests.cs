@@ -1,8 +1,5 @@
-using Plumora.Game;
-using Plumora.Platform;
-using Plumora.Tests.Engine;
+using Plumora.Tests.Match;
 using Xunit;
-using Timer = Plumora.Game.Timer;
 
 namespace Plumora.Tests.Play;
 

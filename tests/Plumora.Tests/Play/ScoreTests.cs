@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Plumora.Game;
-using Plumora.Platform;
-using Plumora.Tests.Engine;
-using Timer = Plumora.Game.Timer;
+using Plumora.Tests.Match;
 using Xunit;
 
 namespace Plumora.Tests.Play;

@@ -1,5 +1,3 @@
-using Plumora.Game;
-using Plumora.Platform;
 using Xunit;
 
 namespace Plumora.Tests.Play;

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Plumora.Game;
-using Plumora.Platform;
 using Xunit;
 
 namespace Plumora.Tests.Runtime;
@@ -156,7 +154,7 @@ public class GameRunTests
     static string Outputs(ProgramRun run, (int Code, string Out, string Err) r)
     {
         var now = DateTime.UtcNow;
-        string Stamp(Match m)
+        string Stamp(System.Text.RegularExpressions.Match m)
         {
             var t = DateTime.ParseExact(m.Value, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal);
             Assert.InRange(t, now.AddMinutes(-10), now.AddMinutes(1));

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Plumora.Platform;
 using Xunit;
 
 namespace Plumora.Tests.Runtime;

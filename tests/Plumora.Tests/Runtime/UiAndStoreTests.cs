@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plumora.Platform;
 using Xunit;
 
 namespace Plumora.Tests.Runtime;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Plumora.Platform;
 using Xunit;
 
 namespace Plumora.Tests.Runtime;
@@ -72,17 +71,17 @@ public class WindowTests
         // The window opens at 540 x 900, which holds the 480 x 800 design scaled by 1.125 without bars.
         float ppu = h / 10f;
         (int X, int Y) ToPx(float x, float y) => ((int)(w / 2f + x * ppu), (int)(h / 2f - y * ppu));
-        Plumora.Platform.Color At((int X, int Y) p) { int i = (p.Y * w + p.X) * 4; return Plumora.Platform.Color.FromBytes(px[i], px[i + 1], px[i + 2]); }
-        static bool Near(Plumora.Platform.Color a, Plumora.Platform.Color b) => MathF.Abs(a.R - b.R) < 0.06f && MathF.Abs(a.G - b.G) < 0.06f && MathF.Abs(a.B - b.B) < 0.06f;
+        Plumora.Platform.Rendering.Color At((int X, int Y) p) { int i = (p.Y * w + p.X) * 4; return Plumora.Platform.Rendering.Color.FromBytes(px[i], px[i + 1], px[i + 2]); }
+        static bool Near(Plumora.Platform.Rendering.Color a, Plumora.Platform.Rendering.Color b) => MathF.Abs(a.R - b.R) < 0.06f && MathF.Abs(a.G - b.G) < 0.06f && MathF.Abs(a.B - b.B) < 0.06f;
 
-        var bg = Plumora.Game.Scenes.DemoScene.Background;
-        var green = Plumora.Game.Scenes.DemoScene.MaskedColor;
+        var bg = DemoScene.Background;
+        var green = DemoScene.MaskedColor;
         Assert.True(Near(At(ToPx(-1.5f, 1.5f)), green), "inside the left mask");
         Assert.True(Near(At(ToPx(1.5f, 1.5f)), green), "inside the right mask");
         Assert.True(Near(At(ToPx(0f, 1.5f)), bg), "the strip between the masks is hidden");
         Assert.True(Near(At(ToPx(-2.8f, 1.5f)), bg), "the strip beyond the masks is hidden");
         Assert.True(Near(At(ToPx(0, 3.5f)), bg), "background");
-        Assert.True(Near(At(ToPx(0, -1.5f)), Plumora.Game.Scenes.DemoScene.FreeColor), "the pulsing square");
+        Assert.True(Near(At(ToPx(0, -1.5f)), DemoScene.FreeColor), "the pulsing square");
     }
 
     /// <summary>The window's picture as raw RGB bytes, taken by the display server.</summary>
@@ -137,8 +136,8 @@ public class WindowTests
     /// <summary>Where level 1's help panel puts its Next and Play buttons, in the 480 x 800 design.</summary>
     static (System.Numerics.Vector2 Next, System.Numerics.Vector2 Play) HelpButtons()
     {
-        using var f = new Plumora.Tests.Engine.EngineFixture(level: 1);
-        Assert.True(f.Host.RunUntil(() => Plumora.Game.Timer.timer.HelpUI.ActiveSelf, 4f), "level 1 opens its help");
+        using var f = new Plumora.Tests.Match.EngineFixture(level: 1);
+        Assert.True(f.Host.RunUntil(() => Plumora.Game.Play.Timer.timer.HelpUI.ActiveSelf, 4f), "level 1 opens its help");
         f.Host.Frames(60);
         var draws = new List<UiDraw>();
         Ui.Collect(f.Host.World, draws);

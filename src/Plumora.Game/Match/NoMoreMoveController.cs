@@ -1,0 +1,75 @@
+using System.Collections;
+
+namespace Plumora.Game.Match;
+
+/// <summary>
+/// The no-move watcher: once the board is at rest after a refill it looks for a move; without one the level
+/// reshuffles its plain jewels, and a classic game is lost.
+/// </summary>
+public sealed partial class NoMoreMoveController : Component
+{
+    /// <summary>Seconds from the last trigger to the check.</summary>
+    public const float CHECK_DELAY = 0.7f;
+
+    /// <summary>Seconds until the next check; counts down while the watcher is on.</summary>
+    public float DELAY;
+
+    /// <summary>Reshuffles started in this scene.</summary>
+    public int ReshuffleCount;
+
+    /// <summary>From the announcement to the end of the refill; a second check meanwhile starts nothing.</summary>
+    [NonCopied] bool _reshuffling;
+
+    /// <summary>A reshuffle is being announced or is refilling the board.</summary>
+    public bool IsReshuffling => _reshuffling || (JewelSpawner.spawn != null && JewelSpawner.spawn.m_bIsRespawning);
+
+    public override void Update()
+    {
+        DELAY -= Time.DeltaTime;
+        if (DELAY > 0) return;
+        StartRoutine(checkNomoremove());
+        if (DELAY <= 0) Enabled = false;
+    }
+
+    public IEnumerator checkNomoremove()
+    {
+        if (JewelSpawner.spawn.CheckIsJewelsMoving())
+        {
+            DELAY = CHECK_DELAY;
+            Enabled = true;
+        }
+        else if (!Supporter.sp.isNoMoreMove())
+        {
+            var timer = Timer.timer;
+            timer?.NoSelect?.SetActive(true);
+            var state = GameController.action.GameState;
+            if (PLayerInfo.MODE == 1) StartRoutine(ReSpawnGrib());
+            // A classic game already won or lost is not lost again.
+            else if (timer != null && state != Timer.GameState.WIN && state != Timer.GameState.LOST)
+                timer.Lost();
+        }
+        yield return Wait.Frame;
+    }
+
+    /// <summary>Announces the reshuffle, dims the plain jewels and hands over to the refill.</summary>
+    public IEnumerator ReSpawnGrib()
+    {
+        if (_reshuffling || JewelSpawner.spawn.m_bIsRespawning) yield break;
+        _reshuffling = true;
+        ReshuffleCount++;
+        Timer.timer?.Nomove?.SetActive(true);
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
+        yield return Wait.Seconds(1.5f);
+        var grid = JewelSpawner.spawn.JewelGribScript;
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
+            {
+                var j = grid[x, y];
+                if (j != null && j.jewel.JewelType != JewelKind.STAR && j.jewel.JewelPower == 0) j.JewelDisable();
+            }
+        yield return Wait.Seconds(0.4f);
+        // The refill runs on this watcher, nested, so the announcement ends with it.
+        yield return JewelSpawner.spawn.Respawn();
+        _reshuffling = false;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Plumora.Game.Match;
+
+/// <summary>
+/// The move search: finds one move on the board and remembers it for the hint. The initial fill uses it
+/// to make sure a fresh board can be played.
+/// </summary>
+public sealed partial class Supporter : Component
+{
+    /// <summary>True when the last search found no move.</summary>
+    public bool isNomove;
+    /// <summary>Slots of the remembered move: [0] the jewel to move, [1] its partner.</summary>
+    public Vector2[] AvaiableMove = new Vector2[2];
+    /// <summary>The remembered move's two jewels, in the same order.</summary>
+    public JewelObj[] AvaiableObj = new JewelObj[2];
+    /// <summary>The neighbour slots of the last <see cref="getListPos"/>.</summary>
+    public List<Vector2> vtmplist = new();
+    /// <summary>The jewel under test in the running search.</summary>
+    public JewelObj obj;
+
+    /// <summary>True when the board has a move (the name reads the other way round); remembers the first one found.</summary>
+    public bool isNoMoreMove()
+    {
+        StopSuggestionAnim();
+        AvaiableMove = new Vector2[2];
+        AvaiableObj = new JewelObj[2];
+        var grid = JewelSpawner.spawn.JewelGribScript;
+        var cells = GribManager.cell.GribCellObj;
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
+            {
+                var j = grid[x, y];
+                if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
+                if (j.jewel.JewelType == JewelKind.MAGIC && MagicPartner(x, y) != null)
+                {
+                    isNomove = false;
+                    return true;
+                }
+                obj = j;
+                var partner = MoveChecker(x, y, j);
+                if (partner != null)
+                {
+                    AvaiableMove[0] = j.jewel.JewelPosition;
+                    AvaiableObj[0] = j;
+                    AvaiableMove[1] = partner.jewel.JewelPosition;
+                    AvaiableObj[1] = partner;
+                    isNomove = false;
+                    return true;
+                }
+            }
+        isNomove = true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether moving <paramref name="jewel"/> onto <paramref name="partner"/> is a move: it forms a line of
+    /// <paramref name="lineCount"/> jewels or one of them is a magic jewel, and the swap judgement takes it.
+    /// The judgement's own rule decides, so the finder never offers a swap that bounces back.
+    /// </summary>
+    public static bool IsMove(JewelObj jewel, JewelObj partner, int lineCount) =>
+        partner != null
+        && (lineCount >= 3 || jewel.jewel.JewelType == JewelKind.MAGIC || partner.jewel.JewelType == JewelKind.MAGIC)
+        && GameController.SwapAccepted(jewel, partner, lineCount, 0);
+
+    /// <summary>The first neighbour a magic jewel at (x, y) can be swapped with (any but the star), or none.</summary>
+    public JewelObj MagicPartner(int x, int y)
+    {
+        var grid = JewelSpawner.spawn.JewelGribScript;
+        var magic = grid[x, y];
+        ReadOnlySpan<(int dx, int dy)> around = [(-1, 0), (1, 0), (0, -1), (0, 1)];
+        foreach (var (dx, dy) in around)
+        {
+            int nx = x + dx, ny = y + dy;
+            if (!BoardSize.OnBoard(nx, ny)) continue;
+            if (IsMove(magic, grid[nx, ny], 0)) return grid[nx, ny];
+        }
+        return null;
+    }
+
+    /// <summary>The partner that makes a move with <paramref name="obj"/> at (x, y), or none.</summary>
+    public JewelObj MoveChecker(int x, int y, JewelObj obj)
+    {
+        var grid = JewelSpawner.spawn.JewelGribScript;
+        int kind = obj.jewel.JewelType;
+        foreach (var p in getListPos(x, y))
+        {
+            var there = grid[(int)p.X, (int)p.Y];
+            if (there != null && there.jewel.JewelType == JewelKind.MAGIC)
+            {
+                if (IsMove(obj, there, 0)) return there;
+                continue;
+            }
+            var lines = Ulti.ListPlus(obj.GetCollumn(p, kind, null), obj.GetRow(p, kind, null), obj);
+            if (lines.Count < 3) continue;
+            // A line into an empty slot is no move, and the search of this jewel ends there.
+            if (there == null) return null;
+            // A line the judgement refuses (a bomb or lightning jewel into the star's slot) is no move either.
+            if (IsMove(obj, there, lines.Count)) return there;
+        }
+        return null;
+    }
+
+    /// <summary>The neighbour slots of (x, y) a jewel may move to: on the board, with a cell, without an effect.</summary>
+    public List<Vector2> getListPos(int x, int y)
+    {
+        var cells = GribManager.cell.GribCellObj;
+        var list = new List<Vector2>(4);
+        ReadOnlySpan<(int dx, int dy)> order = [(0, 1), (0, -1), (1, 0), (-1, 0)];
+        foreach (var (dx, dy) in order)
+        {
+            int nx = x + dx, ny = y + dy;
+            if (!BoardSize.OnBoard(nx, ny)) continue;
+            var c = cells[nx, ny];
+            if (c == null || c.cell.CellEffect != 0) continue;
+            list.Add(new Vector2(nx, ny));
+        }
+        vtmplist = list;
+        return list;
+    }
+}

@@ -1,0 +1,112 @@
+using Xunit;
+
+namespace Plumora.Tests.Match;
+
+public class AutoPlayTests
+{
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(37, 2)]
+    [InlineData(250, 3)]
+    [InlineData(500, 4)]
+    public void The_bot_plays_a_level_through_the_pointer_and_every_settled_board_keeps_its_rules(int level, int seed)
+    {
+        using var f = new EngineFixture(seed: seed, level: level);
+        AutoPlayer.Requested = true;
+        f.Host.LoadScene(PlayScene.Name);
+        f.StartPlay();
+        Assert.NotNull(AutoPlayer.Instance);
+        int settledChecks = 0;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            f.Host.Frame();
+            if (i % 10 == 0 && f.AtRest() && !f.Watcher.Enabled)
+            {
+                f.AssertBoardSound();
+                settledChecks++;
+            }
+        }
+        var line = AutoPlayer.ResultLine(seed);
+        Assert.True(AutoPlayer.Moves >= 10, $"the bot made {AutoPlayer.Moves} moves: {line}");
+        Assert.True(settledChecks > 0);
+        Assert.Matches($"^level={level} mode=level result=(win|lost|timeout) score=\\d+ stars=\\d time_left=\\d+\\.\\d\\d moves=\\d+ reshuffles=\\d+ frames=\\d+ seed={seed}$", line);
+        Assert.True(PLayerInfo.Info.Score > 0, "matches scored");
+    }
+
+    [Fact]
+    public void Long_bot_runs_keep_the_board_and_its_pictures_sound_on_every_frame_and_never_freeze()
+    {
+        // Three simulated minutes on each level; a level that ends is started again.
+        foreach (var (level, mode, seed) in new (int, byte, int)[] { (12, 1, 2), (77, 1, 9), (250, 1, 5), (500, 1, 6), (4, 0, 25) })
+        {
+            using var f = new EngineFixture(seed: seed, level: level, mode: mode);
+            // A progress list, so that a won level can store its result.
+            DataLoader.MyData = Enumerable.Range(1, 500).Select(i => new Player { Level = i, Name = i.ToString() }).ToList();
+            AutoPlayer.Requested = true;
+            int frames = 0, restarts = 0;
+            float stuckSince = -1;
+            while (frames < 3 * 60 * 60)
+            {
+                f.Host.LoadScene(PlayScene.Name);
+                f.StartPlay();
+                for (; frames < 3 * 60 * 60; frames++)
+                {
+                    f.Host.Frame();
+                    var problems = BoardInvariants.Check();
+                    problems.AddRange(f.PicturesOutOfPlace());
+                    Assert.True(problems.Count == 0, $"level {level}, frame {f.Host.FrameCount}:\n" + string.Join("\n", problems));
+                    // A board at rest without a move is reshuffled (or lost in classic mode) within a few seconds.
+                    bool stuck = f.Gc.IsPlaying && f.AtRest() && !f.Watcher.IsReshuffling && !HasMove();
+                    if (!stuck) stuckSince = -1;
+                    else if (stuckSince < 0) stuckSince = f.Host.Time;
+                    else Assert.True(f.Host.Time - stuckSince < 4f, $"level {level}: no move and no reshuffle since {stuckSince:0.00} s");
+                    if (f.Gc.GameState is Timer.GameState.WIN or Timer.GameState.LOST) break;
+                }
+                if (frames < 3 * 60 * 60) { restarts++; f.Host.Frames(60); }
+            }
+            Assert.True(AutoPlayer.Moves > 30, $"level {level}: the bot made {AutoPlayer.Moves} moves in {restarts + 1} games");
+            var errors = f.Host.World.Log.Lines.Where(l => l.StartsWith("ERROR", StringComparison.Ordinal) && !l.Contains("remote dependencies", StringComparison.Ordinal)).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+        }
+    }
+
+    /// <summary>Whether the move finder would find a move, without touching its remembered move or the hint.</summary>
+    static bool HasMove()
+    {
+        var grid = JewelSpawner.spawn.JewelGribScript;
+        var cells = GribManager.cell.GribCellObj;
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++)
+            {
+                var j = grid[x, y];
+                if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
+                if (j.jewel.JewelType == 8 || Supporter.sp.MoveChecker(x, y, j) != null) return true;
+            }
+        return false;
+    }
+
+    [Fact]
+    public void The_bot_closes_the_help_of_the_first_levels_and_declines_the_revive_so_the_level_ends()
+    {
+        using var f = new EngineFixture(seed: 2, level: 2);
+        AutoPlayer.Requested = true;
+        f.Host.LoadScene(PlayScene.Name);
+        Assert.True(f.Host.RunUntil(() => Timer.timer.HelpUI.ActiveSelf, 4f), "level 2 opens its help");
+        Assert.True(f.Host.RunUntil(() => !Timer.timer.HelpUI.ActiveSelf && f.Gc.IsPlaying, 3f), "the bot presses Play");
+        Assert.True(f.Host.RunUntil(() => AutoPlayer.Moves > 0, 10f));
+
+        Timer.timer.GameTime = 0.5f;
+        Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, 20f));
+        Assert.True(f.Host.RunUntil(() => f.Gc.GameState == Timer.GameState.LOST, 3f), "the offer is declined");
+        Assert.Contains("result=lost", AutoPlayer.ResultLine(2));
+    }
+
+    [Fact]
+    public void An_error_anywhere_makes_the_result_an_error()
+    {
+        using var f = new EngineFixture();
+        f.StartPlay();
+        f.Host.World.Errors.Add(new InvalidOperationException("boom"));
+        Assert.Contains("result=error", AutoPlayer.ResultLine(1));
+    }
+}
