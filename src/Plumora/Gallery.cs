@@ -41,9 +41,9 @@ public static class Gallery
         int width = Margin * 2 + Columns * CellW, height = Header + Margin + rows * CellH;
 
         bool window = false;
-        var textures = new List<Texture2D>();
+        var textures = new TextureCache();
         Font font = default;
-        bool ownFont = false;
+        bool fontLoaded = false;
         RenderTexture2D target = default;
         try
         {
@@ -63,9 +63,9 @@ public static class Gallery
                 return 1;
             }
             font = FontLocator.LoadGameFont(32);
-            ownFont = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            fontLoaded = true;
 
-            foreach (var (_, sprite) in sprites) textures.Add(Upload(sprite));
+            foreach (var (_, sprite) in sprites) textures.Get(sprite);
 
             Raylib.BeginDrawing();
             Raylib.BeginTextureMode(target);
@@ -80,7 +80,10 @@ public static class Gallery
                 k = MathF.Min(k, 4f);
                 float w = sprite.Width * k, h = sprite.Height * k;
                 var dst = new Rectangle(cx + (CellW - w) / 2, cy + 10 + (Thumb - h) / 2, w, h);
-                Raylib.DrawTexturePro(textures[i], new Rectangle(0, 0, sprite.Width, sprite.Height), dst, Vector2.Zero, 0, RColor.White);
+                // The textures are premultiplied, as the game draws them.
+                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                Raylib.DrawTexturePro(textures.Get(sprite), new Rectangle(0, 0, sprite.Width, sprite.Height), dst, Vector2.Zero, 0, RColor.White);
+                Raylib.EndBlendMode();
                 Label(font, name, new Vector2(cx + 6, cy + Thumb + 20), 16, new RColor(230, 220, 240, 255), CellW - 12);
             }
             Raylib.EndTextureMode();
@@ -109,28 +112,12 @@ public static class Gallery
         {
             if (window)
             {
-                foreach (var t in textures) Raylib.UnloadTexture(t);
-                if (ownFont) Raylib.UnloadFont(font);
+                textures.Dispose();
+                if (fontLoaded) FontCache.Unload(font);
                 if (target.Id != 0) Raylib.UnloadRenderTexture(target);
                 Raylib.CloseWindow();
             }
         }
-    }
-
-    /// <summary>Uploads a sprite with mipmaps so large pictures shrink smoothly.</summary>
-    static unsafe Texture2D Upload(Plumora.Platform.Rendering.Sprite s)
-    {
-        Texture2D t;
-        fixed (byte* p = s.Pixels)
-        {
-            var img = new Image { Data = p, Width = s.Width, Height = s.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = Raylib.LoadTextureFromImage(img);
-        }
-        if (t.Id == 0) throw new InvalidOperationException($"could not upload the picture {s.Name}");
-        Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        return t;
     }
 
     /// <summary>Draws a line of text, smaller when it would not fit in maxWidth.</summary>

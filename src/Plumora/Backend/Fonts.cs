@@ -1,0 +1,82 @@
+using System.Numerics;
+using Raylib_cs;
+using PColor = Plumora.Platform.Rendering.Color;
+
+namespace Plumora.Backend;
+
+/// <summary>The game font loaded at a few sizes; each text uses the nearest size at or above its own.</summary>
+internal sealed class FontCache : IDisposable
+{
+    static readonly int[] Sizes = { 14, 20, 28, 40, 56, 80, 112 };
+    readonly Dictionary<int, Font> _fonts = new();
+
+    public Font Get(float px)
+    {
+        int size = Sizes[^1];
+        foreach (var s in Sizes) if (s >= px) { size = s; break; }
+        if (_fonts.TryGetValue(size, out var f)) return f;
+        f = FontLocator.LoadGameFont(size);
+        _fonts[size] = f;
+        return f;
+    }
+
+    /// <summary>Frees a font unless it is raylib's built-in one, which raylib owns.</summary>
+    public static void Unload(Font f)
+    {
+        if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values) Unload(f);
+        _fonts.Clear();
+    }
+}
+
+/// <summary>How the game's texts are measured and drawn: letter spacing, outline and drop shadow.</summary>
+internal static class TextPainter
+{
+    public static float Spacing(float px) => MathF.Max(0, px * 0.02f);
+
+    public static Vector2 Measure(Font font, string text, float px) => Raylib.MeasureTextEx(font, text, px, Spacing(px));
+
+    public static void Draw(Font font, string text, Vector2 pos, float px, PColor color, PColor? outline, PColor? shadow)
+    {
+        if (shadow is PColor sh)
+            Raylib.DrawTextEx(font, text, pos + new Vector2(0, MathF.Max(1, px * 0.06f)), px, Spacing(px), Colors.ToR(sh.WithAlpha(sh.A * color.A)));
+        if (outline is PColor ol && ol.A > 0)
+        {
+            float d = MathF.Max(1f, px * 0.05f);
+            var oc = Colors.ToR(ol.WithAlpha(ol.A * color.A));
+            for (int k = 0; k < 8; k++)
+            {
+                float ang = k * MathF.PI / 4;
+                Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(ang) * d, MathF.Sin(ang) * d), px, Spacing(px), oc);
+            }
+        }
+        Raylib.DrawTextEx(font, text, pos, px, Spacing(px), Colors.ToR(color));
+    }
+}
+
+/// <summary>Word wrapping for UI texts.</summary>
+public static class TextLayout
+{
+    public static List<string> Wrap(string text, float width, Func<string, float> measure)
+    {
+        var result = new List<string>();
+        foreach (var para in text.Split('\n'))
+        {
+            if (width >= float.MaxValue / 2 || measure(para) <= width) { result.Add(para); continue; }
+            var words = para.Split(' ');
+            var line = "";
+            foreach (var word in words)
+            {
+                var attempt = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measure(attempt) > width) { result.Add(line); line = word; }
+                else line = attempt;
+            }
+            result.Add(line);
+        }
+        return result;
+    }
+}

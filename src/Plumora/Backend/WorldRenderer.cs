@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Plumora.Backend;
+
+/// <summary>Draws the runtime's world draw list: sprites and text meshes, each cut to its clip area and the masks.</summary>
+internal sealed class WorldRenderer
+{
+    readonly TextureCache _textures;
+    readonly FontCache _fonts;
+    readonly List<WorldDraw> _items = new();
+    readonly List<(Vector2 Min, Vector2 Max)> _masks = new();
+    RectF _scissor;
+    Viewport _view;
+
+    public WorldRenderer(TextureCache textures, FontCache fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public void Draw(World world, Camera cam, Viewport view)
+    {
+        _view = view;
+        WorldDrawList.Collect(world, _items, _masks);
+        float ppu = cam.PixelsPerUnit;
+        foreach (var it in _items)
+        {
+            // The area the item may cover on the screen: the view, cut to its clip area if it has one.
+            var area = it.Clip is var (min, max) ? ScreenRect(cam, min, max).Intersect(view.Rect) : view.Rect;
+            if (area.W <= 0 || area.H <= 0) continue;
+            Scissor(area);
+            if (it.Sprite != null) DrawSprite(cam, ppu, it.Sprite, area);
+            else DrawTextMesh(cam, ppu, it.Text);
+        }
+        Raylib.EndScissorMode();
+        _scissor = default;
+    }
+
+    /// <summary>Cuts drawing to a window rectangle; a change of rectangle flushes raylib's batch, so only a change is sent.</summary>
+    void Scissor(RectF r)
+    {
+        if (r.X == _scissor.X && r.Y == _scissor.Y && r.W == _scissor.W && r.H == _scissor.H) return;
+        _scissor = r;
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.W, (int)r.H);
+    }
+
+    /// <summary>A world rectangle in window pixels, rounded to whole pixels.</summary>
+    RectF ScreenRect(Camera cam, Vector2 min, Vector2 max)
+    {
+        var a = cam.WorldToScreen(new Vector3(min.X, max.Y, 0));
+        var b = cam.WorldToScreen(new Vector3(max.X, min.Y, 0));
+        int x0 = (int)MathF.Round(a.X) + _view.X, y0 = (int)MathF.Round(a.Y) + _view.Y;
+        int x1 = (int)MathF.Round(b.X) + _view.X, y1 = (int)MathF.Round(b.Y) + _view.Y;
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    void DrawSprite(Camera cam, float ppu, SpriteRenderer sr, RectF area)
+    {
+        var o = sr.Obj;
+        var sp = sr.Sprite;
+        var tex = _textures.Get(sp);
+        var s = o.LossyScale;
+        var size = sr.Size;
+        float w = size.X * s.X * ppu, h = size.Y * s.Y * ppu;
+        if (MathF.Abs(w) < 0.01f || MathF.Abs(h) < 0.01f) return;
+        var c = cam.WorldToScreen(o.Position) + _view.Offset;
+        var src = new Rectangle(0, 0, sp.Width * (sr.FlipX ^ (w < 0) ? -1 : 1), sp.Height * (sr.FlipY ^ (h < 0) ? -1 : 1));
+        float aw = MathF.Abs(w), ah = MathF.Abs(h);
+        var origin = new Vector2(sp.Pivot.X * aw, (1 - sp.Pivot.Y) * ah);
+        var dest = new Rectangle(c.X, c.Y, aw, ah);
+        var tint = Colors.Premultiplied(sr.Color);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (sr.MaskInteraction == MaskInteraction.VisibleInsideMask)
+        {
+            // Jewels and the like show only inside the union of the masks: draw once per mask rectangle.
+            float r = MathF.Max(aw, ah) * 0.75f;
+            var box = new RectF(c.X - r, c.Y - r, 2 * r, 2 * r);
+            foreach (var (min, max) in _masks)
+            {
+                var mr = ScreenRect(cam, min, max).Intersect(area);
+                if (mr.W <= 0 || mr.H <= 0) continue;
+                if (mr.Intersect(box).W <= 0 || mr.Intersect(box).H <= 0) continue;
+                Scissor(mr);
+                Raylib.DrawTexturePro(tex, src, dest, origin, -o.Rotation, tint);
+            }
+            Scissor(area);
+        }
+        else
+        {
+            Raylib.DrawTexturePro(tex, src, dest, origin, -o.Rotation, tint);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    void DrawTextMesh(Camera cam, float ppu, TextMesh tm)
+    {
+        var o = tm.Obj;
+        float px = tm.CharacterSize * ppu * MathF.Abs(o.LossyScale.Y);
+        if (px < 2) return;
+        var font = _fonts.Get(px);
+        var c = cam.WorldToScreen(o.Position) + _view.Offset;
+        var lines = tm.Text.Split('\n');
+        float lineH = px * 1.05f;
+        float top = c.Y - lines.Length * lineH / 2f;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var size = TextPainter.Measure(font, lines[i], px);
+            float x = tm.Align switch { TextAlign.Left => c.X, TextAlign.Right => c.X - size.X, _ => c.X - size.X / 2f };
+            TextPainter.Draw(font, lines[i], new Vector2(x, top + i * lineH), px, tm.Color, tm.Outline, null);
+        }
+    }
+}
