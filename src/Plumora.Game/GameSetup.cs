@@ -11,7 +11,7 @@ public static class GameSetup
         TextResources.MapsDir = options.MapsDir;
         PlayerUtils.StoreProgress = !TextResources.DesignerMaps;
         GribManager.RunError = null;
-        AutoPlayer.Requested = options.Autoplay;
+        if (options.Autoplay) AutoPlayFinger.Join(world);
         if (options.Demo) return DemoScene.Name;
 
         var previous = World.Current;

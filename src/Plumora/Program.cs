@@ -48,45 +48,48 @@ public static class Program
         return 1;
     }
 
-    static World CreateWorld(CommandLine cl, out string startScene)
+    /// <summary>Sets the game up in a new world; the scene to start with, or null when the run must not go on.</summary>
+    static string Prepare(World world, CommandLine cl)
     {
-        var world = new World(cl.Seed, cl.ResolveDataDir());
         // A store that is there but out of reach is the player's progress: stop before anything is played unsaved.
         if (world.Prefs.ReadError != null)
         {
-            startScene = null;
             Fail(world.Prefs.ReadError + "; fix its permissions or move it away, then start again");
             return null;
         }
         world.MakeCurrent();
-        startScene = GameSetup.Configure(world, cl.Game);
+        var start = GameSetup.Configure(world, cl.Game);
         if (cl.ShowPanel != null) PlayFlowDebug.ShowPanel = cl.ShowPanel;
-        return world;
+        return start;
     }
 
     static int RunHeadless(CommandLine cl)
     {
-        var world = CreateWorld(cl, out var start);
-        if (world == null) return 1;
-        world.Scenes.LoadNow(start);
-        const float step = 1f / 60f;
-        long frames = cl.Frames ?? (cl.Seconds.HasValue ? (long)MathF.Round(cl.Seconds.Value / step) : long.MaxValue);
+        var host = new HeadlessHost(cl.Seed, cl.ResolveDataDir(), echoLog: true, keepLog: false);
+        var world = host.World;
+        var start = Prepare(world, cl);
+        if (start == null) return 1;
+        host.LoadScene(start);
+        long frames = cl.Frames ?? (cl.Seconds.HasValue ? (long)MathF.Round(cl.Seconds.Value / host.Step) : long.MaxValue);
         // A level that cannot be played as asked ends the run: there is nothing more to see.
-        for (long i = 0; i < frames && !world.QuitRequested && GribManager.RunError == null; i++) world.Frame(step);
+        host.Run(frames, stop: () => RunResult.LevelFailed);
+        var result = RunResult.Of(world, cl.Seed);
         if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
-        if (cl.Game.Autoplay) Console.Out.WriteLine(AutoPlayer.ResultLine(cl.Seed));
+        if (cl.Game.Autoplay) Console.Out.WriteLine(result.Line());
         world.Shutdown();
         // A level that could not be played has been reported in the log (standard error).
-        return SavedEverything(world) && world.Errors.Count == 0 && GribManager.RunError == null ? 0 : 1;
+        return SavedEverything(world) && result.Outcome != RunOutcome.Error ? 0 : 1;
     }
 
     static int RunWindow(CommandLine cl)
     {
-        var world = CreateWorld(cl, out var start);
-        if (world == null) return 1;
+        var world = new World(cl.Seed, cl.ResolveDataDir());
+        var start = Prepare(world, cl);
+        if (start == null) return 1;
         using var backend = new RaylibBackend(world);
         world.Scenes.LoadNow(start);
         backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
+        var result = RunResult.Of(world, cl.Seed);
         if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
         world.Shutdown();
         if (!SavedEverything(world)) return 1;
@@ -96,6 +99,6 @@ public static class Program
             return 1;
         }
         // As headless: a level map that could not be read or played makes the run a failure.
-        return GribManager.RunError == null ? 0 : 1;
+        return result.LoadError == null ? 0 : 1;
     }
 }

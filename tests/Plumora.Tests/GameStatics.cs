@@ -27,8 +27,6 @@ public static class GameStatics
         AdsManager.OnAction_AfterAdsSkip = () => { };
         DataLoader.MyData = new List<Player>();
         CameraMovement.StarPointMoveIndex = -1;
-        AutoPlayer.Requested = false;
-        AutoPlayer.Moves = 0;
         TextResources.MapsDir = null;
     }
 }

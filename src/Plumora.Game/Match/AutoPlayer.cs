@@ -1,22 +1,44 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Plumora.Game.Match;
 
 /// <summary>
+/// The bot's finger for a whole run: what the bot did with the pointer in a frame, handed to the host when it
+/// asks before the next frame, and the swaps made so far. A world that has one gets a bot in every play scene.
+/// </summary>
+public sealed class AutoPlayFinger : IInputSource
+{
+    readonly List<(Vector2 At, bool Held)> _pending = new();
+
+    /// <summary>Swaps the bot has made in this run (across scene loads).</summary>
+    public int Moves { get; internal set; }
+
+    /// <summary>The finger of this world's bot, or null when the run plays without one.</summary>
+    public static AutoPlayFinger Of(World world) => world.Input.Source<AutoPlayFinger>();
+
+    /// <summary>Lets the bot play in this world: its finger, added to the world's input once.</summary>
+    public static AutoPlayFinger Join(World world)
+    {
+        var finger = Of(world);
+        if (finger == null) world.Input.AddSource(finger = new AutoPlayFinger());
+        return finger;
+    }
+
+    internal void Put(Vector2 at, bool held) => _pending.Add((at, held));
+
+    public void Poll(InputState input)
+    {
+        foreach (var (at, held) in _pending) input.SetPointer(at, held);
+        _pending.Clear();
+    }
+}
+
+/// <summary>
 /// The bot of --autoplay. It plays through the same pointer a player uses: once the board has settled it
 /// picks a move the move finder accepts, presses on the jewel and drags it onto its partner.
 /// </summary>
-public sealed partial class AutoPlayer : Component
+public sealed class AutoPlayer : Component
 {
-    public static AutoPlayer Instance;
-
-    /// <summary>The command line asked for the bot; every play scene then gets one.</summary>
-    public static bool Requested;
-
-    /// <summary>Swaps the bot has made in this run (across scene loads).</summary>
-    public static int Moves;
-
     /// <summary>Seconds the board must stay unchanged before the bot moves again.</summary>
     public float SettleSeconds = 0.35f;
     /// <summary>Frames the finger takes to slide from the jewel onto its partner.</summary>
@@ -31,13 +53,9 @@ public sealed partial class AutoPlayer : Component
     [NonCopied] Vector2 _from, _to;
     /// <summary>The gesture under way is a swap (not a press on a panel's button).</summary>
     [NonCopied] bool _counts;
+    [NonCopied] AutoPlayFinger _finger;
 
-    public override void Awake() => Instance = this;
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    public override void Awake() => _finger = AutoPlayFinger.Join(World.Current);
 
     public override void Update()
     {
@@ -73,17 +91,16 @@ public sealed partial class AutoPlayer : Component
 
     /// <summary>
     /// One frame of the finger: press on the jewel, slide onto the partner over a few frames, lift.
-    /// What is set here is read by the game at the start of the next frame, as a real pointer would be.
+    /// The host takes what is done here before the next frame, as it reads a real pointer.
     /// </summary>
     void Gesture()
     {
-        var input = World.Current.Input;
-        if (_step == 0) input.SetPointer(_from, true);
-        else if (_step <= DragFrames) input.SetPointer(Vector2.Lerp(_from, _to, _step / (float)DragFrames), true);
+        if (_step == 0) _finger.Put(_from, true);
+        else if (_step <= DragFrames) _finger.Put(Vector2.Lerp(_from, _to, _step / (float)DragFrames), true);
         else
         {
-            input.SetPointer(_to, false);
-            if (_counts) Moves++;
+            _finger.Put(_to, false);
+            if (_counts) _finger.Moves++;
             _step = -1;
             return;
         }
@@ -189,50 +206,5 @@ public sealed partial class AutoPlayer : Component
             }
         if (moves.Count == 0) return null;
         return moves[Rand.Range(0, moves.Count)];
-    }
-
-    // ---- the result line of a headless run --------------------------------------------------------
-
-    /// <summary>
-    /// One line of key=value fields describing how the run ended: level, mode, result (win, lost,
-    /// timeout, error), score, stars, time_left, moves, reshuffles, frames, seed; after an error, its
-    /// reason last, as a quoted string.
-    /// </summary>
-    // A JSON string, so the line stays one line whatever the reason says; no HTML escapes, it is no web page.
-    static readonly System.Text.Json.JsonSerializerOptions ReasonFormat = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
-    public static string ResultLine(int seed)
-    {
-        var w = World.Current;
-        var gc = GameController.action;
-        var player = PLayerInfo.MapPlayer;
-        bool classic = PLayerInfo.MODE == 0;
-        int score = PLayerInfo.Info != null ? PLayerInfo.Info.Score : 0;
-        string result, reason = null;
-        if (w == null) reason = "the game is not running";
-        else if (w.Errors.Count > 0) reason = w.Errors[0].Message;
-        else reason = GribManager.RunError;
-        if (reason != null) result = "error";
-        else if (gc != null && gc.GameState == Timer.GameState.WIN) result = "win";
-        else if (gc != null && gc.GameState == Timer.GameState.LOST) result = "lost";
-        else result = "timeout";
-        // The stars are those the win panel gave.
-        var winUI = Timer.timer != null && Timer.timer.WinUI != null ? Timer.timer.WinUI.GetComponent<WinUI>() : null;
-        int stars = result == "win" && winUI != null ? winUI.star : 0;
-        float timeLeft = Timer.timer != null ? Math.Max(0f, Timer.timer.GameTime) : 0f;
-        int reshuffles = gc != null && gc.drop != null && gc.drop.scriptNoMoreMoveC != null ? gc.drop.scriptNoMoreMoveC.ReshuffleCount : 0;
-        var inv = CultureInfo.InvariantCulture;
-        return string.Join(' ',
-            "level=" + (player != null ? player.Level : 0).ToString(inv),
-            "mode=" + (classic ? "classic" : "level"),
-            "result=" + result,
-            "score=" + score.ToString(inv),
-            "stars=" + stars.ToString(inv),
-            "time_left=" + timeLeft.ToString("0.00", inv),
-            "moves=" + Moves.ToString(inv),
-            "reshuffles=" + reshuffles.ToString(inv),
-            "frames=" + (w != null ? w.FrameCount : 0).ToString(inv),
-            "seed=" + seed.ToString(inv))
-            + (reason != null ? " reason=" + System.Text.Json.JsonSerializer.Serialize(reason, ReasonFormat) : "");
     }
 }

@@ -31,7 +31,7 @@ public static partial class PlayScene
 
         BuildHintButton(ctx);
 
-        if (AutoPlayer.Requested) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+        if (AutoPlayFinger.Of(World.Current) != null) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
     }
 
     /// <summary>The hint button at the right of the bar below the board, with the hints left on a badge.</summary>

@@ -32,6 +32,16 @@ public static class Input
 }
 
 /// <summary>
+/// Something other than the player's own hand that works the pointer, such as the bot. The hosts ask every
+/// source of the world's input before each frame, as they read the mouse.
+/// </summary>
+public interface IInputSource
+{
+    /// <summary>Reports to <paramref name="input"/> what the source did with the pointer since it was last asked.</summary>
+    void Poll(InputState input);
+}
+
+/// <summary>
 /// What the host reports of the pointer and keys. Every press and release the host reports reaches the game,
 /// in order: a frame takes at most one of them, so a click that went down and up between two frames is seen
 /// as a press in one frame and a release in a later one, never as nothing.
@@ -48,6 +58,7 @@ public sealed class InputState
     int _backPresses;
     // A press is held for at least one whole frame, so a second tap on a neighbour works however short it was.
     bool _pressedLastFrame;
+    readonly List<IInputSource> _sources = new();
 
     public bool Down { get; private set; }
     public bool Held { get; private set; }
@@ -70,6 +81,27 @@ public sealed class InputState
             _queuedHeld = held;
         }
         else _lastMove = new PointerEvent(Kind.Move, screen);   // moves in a row: only the last one matters
+    }
+
+    /// <summary>Adds a source the hosts ask before every frame; a source already there is not added twice.</summary>
+    public void AddSource(IInputSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    public void RemoveSource(IInputSource source) => _sources.Remove(source);
+
+    /// <summary>The first source of this type, or null.</summary>
+    public T Source<T>() where T : class, IInputSource
+    {
+        foreach (var s in _sources) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Host: asks every source for what it did with the pointer, in the order they were added.</summary>
+    public void PollSources()
+    {
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Poll(this);
     }
 
     /// <summary>Host: the back key went down.</summary>

@@ -24,10 +24,12 @@ public sealed class HeadlessHost
     public int FrameCount => World.FrameCount;
     public float Time => World.Time;
 
+    /// <summary>One frame: the input sources are asked first, as the window reads the mouse before a frame.</summary>
     public void Frame()
     {
         World.MakeCurrent();
         int before = World.Errors.Count;
+        World.Input.PollSources();
         World.Frame(Step, Draw);
         if (ThrowOnError && World.Errors.Count > before)
             throw new InvalidOperationException("game code failed: " + World.Errors[before].Message, World.Errors[before]);
@@ -36,6 +38,17 @@ public sealed class HeadlessHost
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) Frame();
+    }
+
+    /// <summary>
+    /// Runs up to <paramref name="frames"/> frames, fewer when the game quits or <paramref name="stop"/> holds
+    /// before a frame; the number of frames run.
+    /// </summary>
+    public long Run(long frames, Func<bool> stop = null)
+    {
+        long i = 0;
+        for (; i < frames && !World.QuitRequested && (stop == null || !stop()); i++) Frame();
+        return i;
     }
 
     /// <summary>Runs frames until this many simulated (unscaled) seconds have passed.</summary>

@@ -88,6 +88,8 @@ public sealed class RaylibBackend : IDisposable
 
     void SampleInput()
     {
+        // What the sources (the bot) did since the last frame comes first, as it happened first.
+        _world.Input.PollSources();
         // raylib queues every key that went down since its last poll, however briefly.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
@@ -111,7 +113,7 @@ public sealed class RaylibBackend : IDisposable
         _buttons.Clear();
         var p = Raylib.GetMousePosition() - offset;
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // Report the mouse only when it changed, so a pointer scripted by the game (the bot) is not overridden.
+        // Report the mouse only when it changed, so a pointer worked by a source (the bot) is not overridden.
         if (p != _lastMouse || held != _lastHeld || _firstInput)
         {
             _world.Input.SetPointer(p, held);

@@ -12,10 +12,10 @@ public class AutoPlayTests
     public void The_bot_plays_a_level_through_the_pointer_and_every_settled_board_keeps_its_rules(int level, int seed)
     {
         using var f = new EngineFixture(seed: seed, level: level);
-        AutoPlayer.Requested = true;
+        var finger = AutoPlayFinger.Join(f.Host.World);
         f.Host.LoadScene(PlayScene.Name);
         f.StartPlay();
-        Assert.NotNull(AutoPlayer.Instance);
+        Assert.NotNull(f.Host.World.FindComponent<AutoPlayer>());
         int settledChecks = 0;
         for (int i = 0; i < 60 * 60; i++)
         {
@@ -26,8 +26,8 @@ public class AutoPlayTests
                 settledChecks++;
             }
         }
-        var line = AutoPlayer.ResultLine(seed);
-        Assert.True(AutoPlayer.Moves >= 10, $"the bot made {AutoPlayer.Moves} moves: {line}");
+        var line = RunResult.Of(f.Host.World, seed).Line();
+        Assert.True(finger.Moves >= 10, $"the bot made {finger.Moves} moves: {line}");
         Assert.True(settledChecks > 0);
         Assert.Matches($"^level={level} mode=level result=(win|lost|timeout) score=\\d+ stars=\\d time_left=\\d+\\.\\d\\d moves=\\d+ reshuffles=\\d+ frames=\\d+ seed={seed}$", line);
         Assert.True(PLayerInfo.Info.Score > 0, "matches scored");
@@ -42,7 +42,7 @@ public class AutoPlayTests
             using var f = new EngineFixture(seed: seed, level: level, mode: mode);
             // A progress list, so that a won level can store its result.
             DataLoader.MyData = Enumerable.Range(1, 500).Select(i => new Player { Level = i, Name = i.ToString() }).ToList();
-            AutoPlayer.Requested = true;
+            var finger = AutoPlayFinger.Join(f.Host.World);
             int frames = 0, restarts = 0;
             float stuckSince = -1;
             while (frames < 3 * 60 * 60)
@@ -64,7 +64,7 @@ public class AutoPlayTests
                 }
                 if (frames < 3 * 60 * 60) { restarts++; f.Host.Frames(60); }
             }
-            Assert.True(AutoPlayer.Moves > 30, $"level {level}: the bot made {AutoPlayer.Moves} moves in {restarts + 1} games");
+            Assert.True(finger.Moves > 30, $"level {level}: the bot made {finger.Moves} moves in {restarts + 1} games");
             var errors = f.Host.World.Log.Lines.Where(l => l.StartsWith("ERROR", StringComparison.Ordinal) && !l.Contains("remote dependencies", StringComparison.Ordinal)).ToList();
             Assert.True(errors.Count == 0, string.Join("\n", errors));
         }
@@ -89,16 +89,16 @@ public class AutoPlayTests
     public void The_bot_closes_the_help_of_the_first_levels_and_declines_the_revive_so_the_level_ends()
     {
         using var f = new EngineFixture(seed: 2, level: 2);
-        AutoPlayer.Requested = true;
+        var finger = AutoPlayFinger.Join(f.Host.World);
         f.Host.LoadScene(PlayScene.Name);
         Assert.True(f.Host.RunUntil(() => Timer.timer.HelpUI.ActiveSelf, 4f), "level 2 opens its help");
         Assert.True(f.Host.RunUntil(() => !Timer.timer.HelpUI.ActiveSelf && f.Gc.IsPlaying, 3f), "the bot presses Play");
-        Assert.True(f.Host.RunUntil(() => AutoPlayer.Moves > 0, 10f));
+        Assert.True(f.Host.RunUntil(() => finger.Moves > 0, 10f));
 
         Timer.timer.GameTime = 0.5f;
         Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, 20f));
         Assert.True(f.Host.RunUntil(() => f.Gc.GameState == Timer.GameState.LOST, 3f), "the offer is declined");
-        Assert.Contains("result=lost", AutoPlayer.ResultLine(2));
+        Assert.Contains("result=lost", RunResult.Of(f.Host.World, 2).Line());
     }
 
     [Fact]
@@ -107,6 +107,6 @@ public class AutoPlayTests
         using var f = new EngineFixture();
         f.StartPlay();
         f.Host.World.Errors.Add(new InvalidOperationException("boom"));
-        Assert.Contains("result=error", AutoPlayer.ResultLine(1));
+        Assert.Contains("result=error", RunResult.Of(f.Host.World, 1).Line());
     }
 }
