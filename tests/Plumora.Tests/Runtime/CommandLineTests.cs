@@ -88,6 +88,41 @@ public class CommandLineTests
 
 public class GameRunTests
 {
+    // Recorded before the bot became an input source of the host; the bot's moves and timing must not change.
+    [Theory]
+    [InlineData("--level", "1", "level=1 mode=level result=win score=168838 stars=3 time_left=225.42 moves=37 reshuffles=0 frames=7200 seed=42")]
+    [InlineData("--level", "12", "level=12 mode=level result=win score=117754 stars=3 time_left=180.49 moves=48 reshuffles=2 frames=7200 seed=42")]
+    [InlineData("--classic", "1", "level=4 mode=classic result=timeout score=2490 stars=0 time_left=270.00 moves=64 reshuffles=0 frames=7200 seed=42")]
+    public void The_bot_plays_the_same_game_on_the_same_seed(string mode, string level, string line)
+    {
+        using var run = new ProgramRun();
+        var (code, output, _) = run.Main("--headless", "--autoplay", mode, level, "--seconds", "120", "--seed", "42", "--data-dir", run.Data);
+        Assert.Equal(0, code);
+        Assert.Equal(line, output.Split('\n').Single(l => l.StartsWith("level=", StringComparison.Ordinal)).TrimEnd());
+    }
+
+    [Fact]
+    public void A_headless_run_on_a_map_that_cannot_be_read_stops_at_once_and_its_result_is_that_error()
+    {
+        using var run = new ProgramRun();
+        Directory.CreateDirectory(run.Dir);
+        File.WriteAllText(Path.Combine(run.Dir, "8.txt"), "1, 1, 1\n");
+        GameStatics.Reset();
+        try
+        {
+            var host = new HeadlessHost(seed: 3, dataDir: run.Data);
+            host.LoadScene(GameSetup.Configure(host.World, new GameOptions { Level = 8, MapsDir = run.Dir, Autoplay = true }));
+            long frames = host.Run(600, stop: () => RunResult.LevelFailed);
+            var result = RunResult.Of(host.World, 3);
+            Assert.True(frames < 60, $"the run went on for {frames} frames");
+            Assert.Equal((RunOutcome.Error, 8, false, 0, (int)frames), (result.Outcome, result.Level, result.Classic, result.Moves, result.Frames));
+            Assert.StartsWith("level map Maps/8 could not be read: ", result.LoadError);
+            Assert.Equal(result.LoadError, result.Reason);
+            host.World.Shutdown();
+        }
+        finally { GameStatics.Reset(); }
+    }
+
     [Fact]
     public void A_second_game_on_the_same_data_folder_says_so_and_exits_1()
     {

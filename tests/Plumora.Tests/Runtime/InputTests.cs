@@ -17,8 +17,48 @@ sealed class InputLog : Component
     }
 }
 
+/// <summary>An input source that reports what it was told to, and counts how often it was asked.</summary>
+sealed class ScriptedSource : IInputSource
+{
+    public readonly List<(Vector2 At, bool Held)> Next = new();
+    public int Asked;
+    public void Poll(InputState input)
+    {
+        Asked++;
+        foreach (var (at, held) in Next) input.SetPointer(at, held);
+        Next.Clear();
+    }
+}
+
 public class InputTests
 {
+    [Fact]
+    public void The_host_asks_each_input_source_once_before_every_frame_and_what_it_reports_reaches_the_game()
+    {
+        var host = new HeadlessHost { ThrowOnError = true };
+        var log = new SceneObject("log").AddComponent<InputLog>();
+        var source = new ScriptedSource();
+        host.World.Input.AddSource(source);
+        host.World.Input.AddSource(source);
+        host.Frame();
+        Assert.Equal(1, source.Asked);
+
+        // A click the source made between two frames: the press, one held frame, the release.
+        source.Next.Add((new Vector2(100, 200), true));
+        source.Next.Add((new Vector2(100, 200), false));
+        host.Frames(3);
+        Assert.Equal(new[] { "D", "h", "U" }, log.Frames);
+        Assert.Equal(new Vector2(100, 200), host.World.Input.Position);
+        Assert.Same(source, host.World.Input.Source<ScriptedSource>());
+
+        // The world alone never asks; a source taken away is not asked again.
+        host.World.Frame(host.Step);
+        host.World.Input.RemoveSource(source);
+        host.Frames(2);
+        Assert.Equal(4, source.Asked);
+        Assert.Null(host.World.Input.Source<ScriptedSource>());
+    }
+
     /// <summary>Presses and releases reported between two frames, the way a tap or a synthetic click arrives.</summary>
     static void QueueClicks(HeadlessHost host, Vector2 at, int clicks)
     {
