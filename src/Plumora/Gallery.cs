@@ -41,7 +41,8 @@ public static class Gallery
         int width = Margin * 2 + Columns * CellW, height = Header + Margin + rows * CellH;
 
         bool window = false;
-        var textures = new TextureCache();
+        // A picture that cannot be uploaded fails the sheet: it is there to show every one.
+        var textures = new TextureCache(why => throw new InvalidOperationException(why));
         Font font = default;
         bool fontLoaded = false;
         RenderTexture2D target = default;
@@ -65,7 +66,7 @@ public static class Gallery
             font = FontLocator.LoadGameFont(32);
             fontLoaded = true;
 
-            foreach (var (_, sprite) in sprites) textures.Get(sprite);
+            foreach (var (_, sprite) in sprites) textures.TryGet(sprite, out _);
 
             Raylib.BeginDrawing();
             Raylib.BeginTextureMode(target);
@@ -82,7 +83,8 @@ public static class Gallery
                 var dst = new Rectangle(cx + (CellW - w) / 2, cy + 10 + (Thumb - h) / 2, w, h);
                 // The textures are premultiplied, as the game draws them.
                 Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                Raylib.DrawTexturePro(textures.Get(sprite), new Rectangle(0, 0, sprite.Width, sprite.Height), dst, Vector2.Zero, 0, RColor.White);
+                textures.TryGet(sprite, out var texture);
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height), dst, Vector2.Zero, 0, RColor.White);
                 Raylib.EndBlendMode();
                 Label(font, name, new Vector2(cx + 6, cy + Thumb + 20), 16, new RColor(230, 220, 240, 255), CellW - 12);
             }

@@ -15,12 +15,12 @@ public sealed class RaylibBackend : IDisposable
     static readonly RColor Letterbox = new(12, 8, 18, 255);
 
     readonly World _world;
-    readonly TextureCache _textures = new();
+    readonly TextureCache _textures;
     readonly FontCache _fonts = new();
     readonly WorldRenderer _worldRenderer;
     readonly UiRenderer _uiRenderer;
     readonly AudioPlayer _audio;
-    int _offsetX, _offsetY;
+    Viewport _view;
     Vector2 _lastMouse;
     bool _lastHeld, _firstInput = true;
     readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
@@ -30,6 +30,7 @@ public sealed class RaylibBackend : IDisposable
     public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false)
     {
         _world = world;
+        _textures = new TextureCache(world.Log.Error);
         _worldRenderer = new WorldRenderer(_textures, _fonts);
         _uiRenderer = new UiRenderer(_textures, _fonts);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
@@ -82,7 +83,7 @@ public sealed class RaylibBackend : IDisposable
         int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
         float scale = MathF.Min(ww / (float)DesignWidth, wh / (float)DesignHeight);
         int vw = Math.Max(1, (int)MathF.Round(DesignWidth * scale)), vh = Math.Max(1, (int)MathF.Round(DesignHeight * scale));
-        _offsetX = (ww - vw) / 2; _offsetY = (wh - vh) / 2;
+        _view = new Viewport((ww - vw) / 2, (wh - vh) / 2, vw, vh);
         _world.ScreenWidth = vw; _world.ScreenHeight = vh;
     }
 
@@ -100,7 +101,7 @@ public sealed class RaylibBackend : IDisposable
             }
         }
         UpdateViewport();
-        var offset = new Vector2(_offsetX, _offsetY);
+        var offset = _view.Offset;
         // Each press, release and move in the order they came, where they came.
         MouseButtonEvents.TakeInto(_buttons);
         foreach (var e in _buttons)
@@ -126,7 +127,7 @@ public sealed class RaylibBackend : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
-        var view = new Viewport(_offsetX, _offsetY, _world.ScreenWidth, _world.ScreenHeight);
+        var view = _view;
         var cam = _world.MainCamera;
         var bg = cam != null ? Colors.ToR(cam.Background) : RColor.Black;
         Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, bg);

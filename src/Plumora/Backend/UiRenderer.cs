@@ -58,7 +58,7 @@ internal sealed class UiRenderer
             Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.W * (img.FillMethod == FillMethod.Horizontal ? img.FillAmount : 1), r.H), Colors.ToR(color));
             return;
         }
-        var tex = _textures.Get(sprite);
+        if (!_textures.TryGet(sprite, out var tex)) return;
         var tint = Colors.Premultiplied(color);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (img.PreserveAspect)
