@@ -9,13 +9,16 @@ namespace Plumora.Game.Match;
 /// </summary>
 public sealed partial class AutoPlayer : Component
 {
-    public static AutoPlayer Instance;
+    static readonly GameSlot<AutoPlayer> s_instance = new();
+    public static AutoPlayer Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>The command line asked for the bot; every play scene then gets one.</summary>
-    public static bool Requested;
+    static readonly GameSlot<bool> s_requested = new();
+    public static bool Requested { get => s_requested.Value; set => s_requested.Value = value; }
 
     /// <summary>Swaps the bot has made in this run (across scene loads).</summary>
-    public static int Moves;
+    static readonly GameSlot<int> s_moves = new();
+    public static int Moves { get => s_moves.Value; set => s_moves.Value = value; }
 
     /// <summary>Seconds the board must stay unchanged before the bot moves again.</summary>
     public float SettleSeconds = 0.35f;

@@ -16,7 +16,6 @@ public sealed class ProgramRun : IDisposable
     {
         var (oldOut, oldErr, oldCulture, oldUi) = (Console.Out, Console.Error, CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
         var (so, se) = (new StringWriter(), new StringWriter());
-        GameStatics.Reset();
         try
         {
             Console.SetOut(so); Console.SetError(se);
@@ -28,7 +27,6 @@ public sealed class ProgramRun : IDisposable
         {
             Console.SetOut(oldOut); Console.SetError(oldErr);
             CultureInfo.CurrentCulture = oldCulture; CultureInfo.CurrentUICulture = oldUi;
-            TextResources.MapsDir = null;
         }
     }
 
