@@ -11,11 +11,8 @@ public sealed partial class MusicController : Component
     /// <summary>The game's music controller; a silent stand-in while there is none, so callers just call.</summary>
     public static MusicController Music => s_one.Live ?? Silent;
 
-    /// <summary>The live music controller, made by <paramref name="setUp"/> when the game has none yet.</summary>
-    public static void Ensure(Action setUp)
-    {
-        if (s_one.Live == null) setUp();
-    }
+    /// <summary>Makes the live music controller with <paramref name="make"/> when the game has none yet.</summary>
+    public static void Ensure(Action make) => s_one.Ensure(make);
 
     /// <summary>0 menu, 1 map, 2 play.</summary>
     public AudioClip[] MusicClips = Array.Empty<AudioClip>();

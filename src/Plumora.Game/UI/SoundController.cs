@@ -14,11 +14,8 @@ public sealed partial class SoundController : Component
     /// <summary>The game's sound controller; a silent stand-in while there is none, so callers just call.</summary>
     public static SoundController Sound => s_one.Live ?? Silent;
 
-    /// <summary>The live sound controller, made by <paramref name="setUp"/> when the game has none yet.</summary>
-    public static void Ensure(Action setUp)
-    {
-        if (s_one.Live == null) setUp();
-    }
+    /// <summary>Makes the live sound controller with <paramref name="make"/> when the game has none yet.</summary>
+    public static void Ensure(Action make) => s_one.Ensure(make);
 
     /// <summary>0 click, 1 jewel crash, 2 lock crash, 3 ice crash, 4 win, 5 lose, 6 star in, 7 fire, 8 gun, 9 boom, 10 cell throw.</summary>
     public AudioClip[] SoundClips = Array.Empty<AudioClip>();

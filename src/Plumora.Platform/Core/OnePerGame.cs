@@ -37,4 +37,10 @@ public sealed class OnePerGame<T> where T : Component, new()
 
     /// <summary>The live copy, made on a new object named <paramref name="name"/> when there is none.</summary>
     public T Ensure(string name) => Live ?? new SceneObject(name).AddComponent<T>();
+
+    /// <summary>Runs <paramref name="make"/>, which makes the copy its own way, when there is no live copy.</summary>
+    public void Ensure(Action make)
+    {
+        if (Live == null) make();
+    }
 }
