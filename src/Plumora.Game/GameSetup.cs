@@ -8,16 +8,14 @@ public static class GameSetup
     {
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
-        TextResources.MapsDir = options.MapsDir;
-        PlayerUtils.StoreProgress = !TextResources.DesignerMaps;
-        GribManager.RunError = null;
-        if (options.Autoplay) AutoPlayFinger.Join(world);
-        if (options.Demo) return DemoScene.Name;
-
         var previous = World.Current;
         world.MakeCurrent();
         try
         {
+            TextResources.MapsDir = options.MapsDir;
+            PlayerUtils.StoreProgress = !TextResources.DesignerMaps;
+            if (options.Autoplay) AutoPlayFinger.Join(world);
+            if (options.Demo) return DemoScene.Name;
             if (options.Classic.HasValue) StartClassic(options.Classic.Value);
             else StartLevel(options.Level ?? 1);
         }

@@ -97,12 +97,12 @@ public sealed partial class CellObj : Component
         if (cell.CellEffect == Cell.ICE)
         {
             if (fx != null) fx.IceCrash(cell.CellPosition);
-            if (SoundController.Exists) SoundController.Sound.IceCrash();
+            SoundController.Sound.IceCrash();
         }
         else if (cell.CellEffect == Cell.LOCK)
         {
             if (fx != null) fx.LockCrash(cell.CellPosition);
-            if (SoundController.Exists) SoundController.Sound.LockCrash();
+            SoundController.Sound.LockCrash();
         }
         cell.CellEffect = 0;
         int x = (int)cell.CellPosition.X, y = (int)cell.CellPosition.Y;

@@ -11,7 +11,8 @@ namespace Plumora.Game.Board;
 /// </summary>
 public sealed partial class GribManager : Component
 {
-    public static GribManager cell;
+    static readonly GameSlot<GribManager> s_cell = new();
+    public static GribManager cell { get => s_cell.Value; set => s_cell.Value = value; }
 
     /// <summary>Cell objects by slot; empty where the slot has no cell.</summary>
     public SceneObject[,] GribCell = BoardSize.Grid<SceneObject>();
@@ -39,17 +40,21 @@ public sealed partial class GribManager : Component
     public SceneObject ObjTmp;
     public CellObj cellscript;
     /// <summary>How many times the initial fill of the running level had to be made again.</summary>
-    public static int iCountReCreate;
+    static readonly GameSlot<int> s_iCountReCreate = new();
+    public static int iCountReCreate { get => s_iCountReCreate.Value; set => s_iCountReCreate.Value = value; }
 
     /// <summary>Why the running level's map could not be read (file, line and position), or null.</summary>
-    public static string LoadError;
+    static readonly GameSlot<string> s_loadError = new();
+    public static string LoadError { get => s_loadError.Value; set => s_loadError.Value = value; }
     /// <summary>The same for the player's eyes: the map's name and the problem, without the machine's paths.</summary>
-    public static string LoadErrorShown;
+    static readonly GameSlot<string> s_loadErrorShown = new();
+    public static string LoadErrorShown { get => s_loadErrorShown.Value; set => s_loadErrorShown.Value = value; }
     /// <summary>
     /// The first level of this run that could not be played as asked (its map unreadable, or no playable
     /// board on it), or null. Unlike <see cref="LoadError"/> it outlives the scene, so the run's end can tell.
     /// </summary>
-    public static string RunError;
+    static readonly GameSlot<string> s_runError = new();
+    public static string RunError { get => s_runError.Value; set => s_runError.Value = value; }
     /// <summary>The panel that tells the player the level could not be loaded, and its detail line.</summary>
     public SceneObject LoadErrorPanel;
     public UIText LoadErrorDetail;

@@ -12,7 +12,8 @@ public static class TextResources
     public const int MAX_BYTES = 1 << 20;
 
     /// <summary>Folder that replaces the built-in Resources/Maps, or null.</summary>
-    public static string MapsDir;
+    static readonly GameSlot<string> s_mapsDir = new();
+    public static string MapsDir { get => s_mapsDir.Value; set => s_mapsDir.Value = value; }
 
     /// <summary>True when the maps are a designer's own (--maps), not the campaign's.</summary>
     public static bool DesignerMaps => !string.IsNullOrEmpty(MapsDir);

@@ -24,13 +24,13 @@ public sealed partial class MenuReviveManager : Component
 
     public void OnClickBtn_Revive()
     {
-        if (SoundController.Exists) SoundController.Sound.Click();
+        SoundController.Sound.Click();
         if (GameController.action != null) GameController.action.ShowRewardBasedAd();
     }
 
     public void OnClickBtn_No()
     {
-        if (SoundController.Exists) SoundController.Sound.Click();
+        SoundController.Sound.Click();
         Obj.SetActive(false);
     }
 

@@ -12,17 +12,17 @@ public static class PlayFlowDebug
 {
     public static readonly string[] Panels = { "win", "lose", "pause", "revive", "video", "help", "hint" };
 
-    static string s_panel;
+    static readonly GameSlot<string> s_panel = new();
 
     /// <summary>The panel to open; null for normal play.</summary>
     public static string ShowPanel
     {
-        get => s_panel ?? Environment.GetEnvironmentVariable("PLUMORA_SHOW_PANEL");
+        get => s_panel.Value ?? Environment.GetEnvironmentVariable("PLUMORA_SHOW_PANEL");
         set
         {
             if (value != null && Array.IndexOf(Panels, value) < 0)
                 throw new ArgumentException($"no panel '{value}'; use one of: {string.Join(", ", Panels)}", nameof(value));
-            s_panel = value;
+            s_panel.Value = value;
         }
     }
 }

@@ -24,17 +24,18 @@ public sealed partial class PauseUI : Component
 public static class PanelEffects
 {
     /// <summary>Raised when a result or pause panel opens with a network connection, for the native promotion panel.</summary>
-    public static event Action NativePanelShow;
+    public static event Action NativePanelShow { add => s_show.Value += value; remove => s_show.Value -= value; }
     /// <summary>Raised when the native promotion panel is to be hidden.</summary>
-    public static event Action NativePanelHide;
+    public static event Action NativePanelHide { add => s_hide.Value += value; remove => s_hide.Value -= value; }
+    static readonly GameSlot<Action> s_show = new(), s_hide = new();
 
     public static void ResultShown()
     {
         if (AdsManager.Instance != null) AdsManager.Instance.ShowBanner(false);
-        if (System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()) NativePanelShow?.Invoke();
+        if (System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()) s_show.Value?.Invoke();
     }
 
     public static void ResultHidden() => HideNativePanel();
 
-    public static void HideNativePanel() => NativePanelHide?.Invoke();
+    public static void HideNativePanel() => s_hide.Value?.Invoke();
 }

@@ -4,7 +4,8 @@ namespace Plumora.Game.Play;
 /// <summary>Drives the level clock once per frame while both halves of the clock gate are open.</summary>
 public sealed partial class TimerUpdate : Component
 {
-    public static TimerUpdate Instance;
+    static readonly GameSlot<TimerUpdate> s_instance = new();
+    public static TimerUpdate Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>The half of the clock gate that panels, the reshuffle and the revive refill close.</summary>
     public bool bIsAllowUpdateTick = true;

@@ -66,7 +66,7 @@ public sealed partial class WinUI : Component
         for (int i = 0; i < star && i < Stargold.Length; i++)
         {
             if (Stargold[i] != null) Stargold[i].SetActive(true);
-            if (i < star - 1 && SoundController.Exists) SoundController.Sound.StarIn();
+            if (i < star - 1) SoundController.Sound.StarIn();
             yield return Wait.Seconds(0.7f);
         }
     }

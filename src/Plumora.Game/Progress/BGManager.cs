@@ -9,6 +9,6 @@ public sealed partial class BGManager : Component
 
     public override void Start()
     {
-        if (MusicController.Exists) MusicController.Music.BG_play();
+        MusicController.Music.BG_play();
     }
 }

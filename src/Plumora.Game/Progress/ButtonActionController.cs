@@ -8,21 +8,13 @@ namespace Plumora.Game.Progress;
 // to classic level 1 in classic mode.
 public sealed partial class ButtonActionController : Component
 {
-    public static ButtonActionController Click;
+    static readonly OnePerGame<ButtonActionController> s_one = new();
+    public static ButtonActionController Click => s_one.Live;
     public Sprite[] ButtonSprite = Array.Empty<Sprite>();
 
-    public override void Awake()
-    {
-        if (Click != null && Click != this && Click.Obj.SurvivesSceneLoads && World.Current.FindObject(Click.Obj.Name) == Click.Obj)
-        {
-            Destroy(Obj);
-            return;
-        }
-        Click = this;
-        if (Obj.Parent == null) Obj.DontDestroyOnLoad();
-    }
+    public override void Awake() => s_one.Claim(this);
 
-    static void ClickSound() { if (SoundController.Exists) SoundController.Sound.Click(); }
+    static void ClickSound() => SoundController.Sound.Click();
 
     public void ClassicScene(int level)
     {

@@ -5,13 +5,17 @@ namespace Plumora.Game.Progress;
 /// <summary>The mode and level being played (kept across scene loads) and the score of the running level.</summary>
 public sealed partial class PLayerInfo : Component
 {
-    public static PLayerInfo Info;
+    static readonly GameSlot<PLayerInfo> s_info = new();
+    public static PLayerInfo Info { get => s_info.Value; set => s_info.Value = value; }
     /// <summary>Record of the level being played; in level mode it is the list's own record.</summary>
-    public static Player MapPlayer = new() { Level = 1, Name = "1" };
+    static readonly GameSlot<Player> s_mapPlayer = new(() => new Player { Level = 1, Name = "1" });
+    public static Player MapPlayer { get => s_mapPlayer.Value; set => s_mapPlayer.Value = value; }
     /// <summary>1 level mode, 0 classic mode.</summary>
-    public static byte MODE = 1;
+    static readonly GameSlot<byte> s_mode = new(() => (byte)1);
+    public static byte MODE { get => s_mode.Value; set => s_mode.Value = value; }
     /// <summary>Background number of the current level.</summary>
-    public static int BACKGROUND;
+    static readonly GameSlot<int> s_background = new();
+    public static int BACKGROUND { get => s_background.Value; set => s_background.Value = value; }
 
     public const string KEY_CLASSIC_HISCORE = "classichightscore";
 

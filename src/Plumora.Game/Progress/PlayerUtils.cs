@@ -20,7 +20,8 @@ public sealed class PlayerUtils
     public Player p;
 
     /// <summary>False while the game plays a designer's own maps (--maps): they are not the campaign, so results are not stored.</summary>
-    public static bool StoreProgress = true;
+    static readonly GameSlot<bool> s_storeProgress = new(() => true);
+    public static bool StoreProgress { get => s_storeProgress.Value; set => s_storeProgress.Value = value; }
 
     /// <summary>Stores every record of <paramref name="Maps"/>, in order, under "DATA" and writes the store.</summary>
     public void Save(List<Player> Maps)

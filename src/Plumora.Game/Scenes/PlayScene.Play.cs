@@ -50,15 +50,15 @@ public static partial class PlayScene
     static void EnsureServices()
     {
         Configure.Ensure();
-        if (!SoundController.Exists)
+        SoundController.Ensure(() =>
         {
             var so = new SceneObject("SoundController");
             var s = so.AddComponent<SoundController>();
             s.audiosource = so.AddComponent<AudioSource>();
             s.SoundClips = SoundLibrary.Instance.SoundClips;
             s.SoundGratzClips = SoundLibrary.Instance.SoundGratzClips;
-        }
-        if (!MusicController.Exists)
+        });
+        MusicController.Ensure(() =>
         {
             var mo = new SceneObject("MusicController");
             var m = mo.AddComponent<MusicController>();
@@ -66,7 +66,7 @@ public static partial class PlayScene
             m.audiosource.Loop = true;
             m.audiosource.Volume = 0.55f;
             m.MusicClips = SoundLibrary.Instance.MusicClips;
-        }
+        });
         if (AdsManager.Instance == null)
         {
             var o = new SceneObject("AdsManager");
@@ -374,7 +374,7 @@ public static partial class PlayScene
         toggle.OnToggled = _ => { if (supporter != null) supporter.ApplyHintSwitch(); };
         hint.OnClick += () =>
         {
-            if (SoundController.Exists) SoundController.Sound.Click();
+            SoundController.Sound.Click();
             toggle.OnButtonClick_Hint();
         };
         timer.PauseUI = w.Root;

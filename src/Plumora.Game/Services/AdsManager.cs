@@ -8,11 +8,10 @@ namespace Plumora.Game.Services;
 /// </summary>
 public sealed partial class AdsManager : Component
 {
-    static AdsManager m_instance;
-    [NonCopied] World m_pWorld;
+    static readonly OnePerGame<AdsManager> s_one = new();
 
     /// <summary>The live ad manager of the running game, or null.</summary>
-    public static AdsManager Instance => m_instance != null && ReferenceEquals(m_instance.m_pWorld, World.Current) ? m_instance : null;
+    public static AdsManager Instance => s_one.Live;
 
     public bool m_bIsShowBannerOnLoad;
     public bool m_bIsUseBannerAds = true;
@@ -45,24 +44,12 @@ public sealed partial class AdsManager : Component
     /// <summary>Result of the remote services' dependency check; 7 (unavailable) until it has run, 0 when available.</summary>
     public int dependencyStatus = 7;
 
-    public static Action OnAction_AfterAdsFinish = () => { };
-    public static Action OnAction_AfterAdsSkip = () => { };
+    static readonly GameSlot<Action> s_afterFinish = new(() => () => { }), s_afterSkip = new(() => () => { });
+    /// <summary>What the rewarded video being shown does when it is watched to the end, and when it is skipped; a later game never runs an earlier game's.</summary>
+    public static Action OnAction_AfterAdsFinish { get => s_afterFinish.Value; set => s_afterFinish.Value = value; }
+    public static Action OnAction_AfterAdsSkip { get => s_afterSkip.Value; set => s_afterSkip.Value = value; }
 
-    public override void Awake()
-    {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(Obj);
-            return;
-        }
-        m_instance = this;
-        m_pWorld = World.Current;
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(m_instance, this)) m_instance = null;
-    }
+    public override void Awake() => s_one.Claim(this);
 
     public override void Start()
     {
@@ -153,7 +140,7 @@ public sealed partial class AdsManager : Component
 
     public bool CanShowAd()
     {
-        var cfg = Configure.IsLive(Configure.instance) ? Configure.instance : null;
+        var cfg = Configure.instance;
         int min = cfg?.iMinLevel_ShowAdsFull ?? 5;
         var p = PLayerInfo.MapPlayer;
         return p != null && p.Level >= min;

@@ -15,13 +15,12 @@ public static class Analytics
 
     public enum ProgressionStatus { Start, Complete, Fail }
 
-    static readonly List<string> s_recent = new();
-    static World s_world;
+    static readonly GameSlot<List<string>> s_recent = new(() => new List<string>());
 
     /// <summary>The lines written in this run of the game (newest last).</summary>
     public static IReadOnlyList<string> Recent
     {
-        get { Forget(); lock (s_recent) return s_recent.ToArray(); }
+        get { var recent = s_recent.Value; lock (recent) return recent.ToArray(); }
     }
 
     /// <summary>Model of the device, as the result events report it.</summary>
@@ -71,17 +70,8 @@ public static class Analytics
         });
     }
 
-    /// <summary>Lines of an earlier game (tests run many one after the other) are not this game's.</summary>
-    static void Forget()
-    {
-        if (ReferenceEquals(s_world, World.Current)) return;
-        lock (s_recent) s_recent.Clear();
-        s_world = World.Current;
-    }
-
     static void Write(Action<Utf8JsonWriter> body)
     {
-        Forget();
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms))
         {
@@ -91,7 +81,8 @@ public static class Analytics
             w.WriteEndObject();
         }
         var line = System.Text.Encoding.UTF8.GetString(ms.ToArray());
-        lock (s_recent) s_recent.Add(line);
+        var recent = s_recent.Value;
+        lock (recent) recent.Add(line);
         var dir = World.Current?.DataDir;
         if (string.IsNullOrEmpty(dir)) return;
         try

@@ -8,15 +8,24 @@ namespace Plumora.Game.Services;
 /// </summary>
 public sealed partial class Configure : Component
 {
-    public static Configure instance;
+    static readonly OnePerGame<Configure> s_one = new();
+    /// <summary>The live configuration of the running game, or null before <see cref="Ensure"/>.</summary>
+    public static Configure instance => s_one.Live;
 
-    public static string WORLD_1 = "4.MapScene_World1";
-    public static string WORLD_2 = "4.MapScene_World2";
-    public static string WORLD_3 = "4.MapScene_World3";
-    public static string WORLD_4 = "4.MapScene_World4";
-    public static string WORLD_5 = "4.MapScene_World5";
-    public static string WORLD_6 = "4.MapScene_World6";
-    public static int MAX_LEVEL = 1000;
+    static readonly GameSlot<string> s_world1 = new(() => "4.MapScene_World1");
+    public static string WORLD_1 { get => s_world1.Value; set => s_world1.Value = value; }
+    static readonly GameSlot<string> s_world2 = new(() => "4.MapScene_World2");
+    public static string WORLD_2 { get => s_world2.Value; set => s_world2.Value = value; }
+    static readonly GameSlot<string> s_world3 = new(() => "4.MapScene_World3");
+    public static string WORLD_3 { get => s_world3.Value; set => s_world3.Value = value; }
+    static readonly GameSlot<string> s_world4 = new(() => "4.MapScene_World4");
+    public static string WORLD_4 { get => s_world4.Value; set => s_world4.Value = value; }
+    static readonly GameSlot<string> s_world5 = new(() => "4.MapScene_World5");
+    public static string WORLD_5 { get => s_world5.Value; set => s_world5.Value = value; }
+    static readonly GameSlot<string> s_world6 = new(() => "4.MapScene_World6");
+    public static string WORLD_6 { get => s_world6.Value; set => s_world6.Value = value; }
+    static readonly GameSlot<int> s_maxLevel = new(() => 1000);
+    public static int MAX_LEVEL { get => s_maxLevel.Value; set => s_maxLevel.Value = value; }
 
     public string strAppVersion_AND = AppVersion;
     public string strAppVersion_IOS = AppVersion;
@@ -46,33 +55,8 @@ public sealed partial class Configure : Component
     /// <summary>The version of this build, from the assembly.</summary>
     public static string AppVersion => typeof(Configure).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
-    [NonCopied] World m_pWorld;
-
-    /// <summary>True when <paramref name="c"/> is the live instance of the running game (not one left over from an earlier world).</summary>
-    internal static bool IsLive(Configure c) => c != null && ReferenceEquals(c.m_pWorld, World.Current);
-
-    public override void Awake()
-    {
-        if (IsLive(instance) && instance != this)
-        {
-            Destroy(Obj);
-            return;
-        }
-        instance = this;
-        m_pWorld = World.Current;
-        if (Obj.Parent == null) Obj.DontDestroyOnLoad();
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    public override void Awake() => s_one.Claim(this);
 
     /// <summary>The live configuration, created on a surviving object the first time it is needed.</summary>
-    public static Configure Ensure()
-    {
-        if (IsLive(instance)) return instance;
-        var o = new SceneObject("Configure");
-        return o.AddComponent<Configure>();
-    }
+    public static Configure Ensure() => s_one.Ensure("Configure");
 }

@@ -8,7 +8,8 @@ namespace Plumora.Game.Services;
 /// </summary>
 public sealed class DesktopAdSettings
 {
-    public static DesktopAdSettings Current = new();
+    static readonly GameSlot<DesktopAdSettings> s_current = new(() => new DesktopAdSettings());
+    public static DesktopAdSettings Current { get => s_current.Value; set => s_current.Value = value; }
 
     /// <summary>Real seconds an ad takes to load.</summary>
     public float LoadSeconds = 0.5f;
@@ -20,8 +21,6 @@ public sealed class DesktopAdSettings
     public float RewardedSeconds = 5f;
     /// <summary>Real seconds before an interstitial can be closed.</summary>
     public float InterstitialCloseDelay = 1f;
-
-    public static void Reset() => Current = new DesktopAdSettings();
 }
 
 /// <summary>The request sent with every load.</summary>
@@ -108,17 +107,9 @@ public sealed class InterstitialAd : DesktopAd
 /// <summary>The service's one shared rewarded-video object.</summary>
 public sealed class RewardBasedVideoAd : DesktopAd
 {
-    static RewardBasedVideoAd s_instance;
-    static World s_world;
+    static readonly GameSlot<RewardBasedVideoAd> s_instance = new(() => new RewardBasedVideoAd());
 
-    public static RewardBasedVideoAd Instance
-    {
-        get
-        {
-            if (s_instance == null || !ReferenceEquals(s_world, World.Current)) { s_instance = new RewardBasedVideoAd(); s_world = World.Current; }
-            return s_instance;
-        }
-    }
+    public static RewardBasedVideoAd Instance => s_instance.Value;
 
     RewardBasedVideoAd() : base("") { }
 
@@ -142,8 +133,10 @@ public enum ShowResult { Failed = 0, Skipped = 1, Finished = 2 }
 public static class SecondVideoService
 {
     public static bool IsSupported => true;
-    public static bool IsInitialized { get; private set; }
-    public static string GameId { get; private set; }
+    static readonly GameSlot<bool> s_initialized = new();
+    static readonly GameSlot<string> s_gameId = new();
+    public static bool IsInitialized { get => s_initialized.Value; private set => s_initialized.Value = value; }
+    public static string GameId { get => s_gameId.Value; private set => s_gameId.Value = value; }
 
     public static void Initialize(string gameId, bool testMode)
     {
@@ -170,8 +163,7 @@ public sealed class AdsOverlay : Component
     /// <summary>Height of the banner strip along the bottom of the 480 x 800 canvas.</summary>
     public const float BannerHeight = 40f;
 
-    static AdsOverlay s_live;
-    static World s_world;
+    static readonly GameSlot<AdsOverlay> s_live = new();
 
     public SceneObject objBanner, objInterstitial, objVideo;
     public UIButton btnCloseInterstitial, btnSkip, btnCloseVideo;
@@ -189,8 +181,9 @@ public sealed class AdsOverlay : Component
     {
         get
         {
-            if (s_live == null || !ReferenceEquals(s_world, World.Current)) { s_world = World.Current; s_live = Build(); }
-            return s_live;
+            var live = s_live.Value;
+            if (live == null) s_live.Value = live = Build();
+            return live;
         }
     }
 

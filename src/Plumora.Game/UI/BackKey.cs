@@ -8,26 +8,27 @@ namespace Plumora.Game.UI;
 /// </summary>
 public static class BackKey
 {
-    static readonly List<(SceneObject Panel, Action Back)> s_listOpen = new();
+    static readonly GameSlot<List<(SceneObject Panel, Action Back)>> s_open = new(() => new());
+    static List<(SceneObject Panel, Action Back)> ListOpen => s_open.Value;
 
     /// <summary>An overlay opened; <paramref name="back"/> is what the back key does to it.</summary>
     public static void Opened(SceneObject panel, Action back)
     {
         if (panel == null) return;
         Closed(panel);
-        s_listOpen.Add((panel, back));
+        ListOpen.Add((panel, back));
     }
 
-    public static void Closed(SceneObject panel) => s_listOpen.RemoveAll(e => ReferenceEquals(e.Panel, panel));
+    public static void Closed(SceneObject panel) => ListOpen.RemoveAll(e => ReferenceEquals(e.Panel, panel));
 
     /// <summary>The topmost open overlay, or none.</summary>
     public static SceneObject Top
     {
         get
         {
-            // An overlay hidden or destroyed without saying so, or left from an earlier game, is no longer open.
-            s_listOpen.RemoveAll(e => e.Panel.World != World.Current || !e.Panel.ActiveInHierarchy);
-            return s_listOpen.Count > 0 ? s_listOpen[^1].Panel : null;
+            // An overlay hidden or destroyed without saying so is no longer open.
+            ListOpen.RemoveAll(e => !e.Panel.ActiveInHierarchy);
+            return ListOpen.Count > 0 ? ListOpen[^1].Panel : null;
         }
     }
 
@@ -35,7 +36,7 @@ public static class BackKey
     public static bool Take()
     {
         if (Top == null) return false;
-        s_listOpen[^1].Back?.Invoke();
+        ListOpen[^1].Back?.Invoke();
         return true;
     }
 }

@@ -54,7 +54,7 @@ public sealed partial class HelpMenuManager : Component
 
     public void OnClickBtn_Next()
     {
-        if (SoundController.Exists) SoundController.Sound.Click();
+        SoundController.Sound.Click();
         m_iCurIndex += 1;
         if (m_iCurIndex >= arrImgGui.Length) m_iCurIndex = 0;
         ShowPage(m_iCurIndex);
@@ -62,7 +62,7 @@ public sealed partial class HelpMenuManager : Component
 
     public void OnClickBtn_CloseHelp()
     {
-        if (SoundController.Exists) SoundController.Sound.Click();
+        SoundController.Sound.Click();
         Obj.SetActive(false);
     }
 }

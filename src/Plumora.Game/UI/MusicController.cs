@@ -4,36 +4,28 @@ namespace Plumora.Game.UI;
 /// <summary>Loops one background track per kind of scene. One copy lives for the whole run.</summary>
 public sealed partial class MusicController : Component
 {
-    public static MusicController Music;
+    static readonly OnePerGame<MusicController> s_one = new();
+    /// <summary>Stands in while the game has no music controller: it has no audio source, so it plays nothing.</summary>
+    static readonly MusicController Silent = new();
+
+    /// <summary>The game's music controller; a silent stand-in while there is none, so callers just call.</summary>
+    public static MusicController Music => s_one.Live ?? Silent;
+
+    /// <summary>Makes the live music controller with <paramref name="make"/> when the game has none yet.</summary>
+    public static void Ensure(Action make) => s_one.Ensure(make);
 
     /// <summary>0 menu, 1 map, 2 play.</summary>
     public AudioClip[] MusicClips = Array.Empty<AudioClip>();
     public AudioSource audiosource;
 
-    [NonCopied] World m_pWorld;
-
-    public static bool Exists => Music != null && ReferenceEquals(Music.m_pWorld, World.Current);
-
     public override void Awake()
     {
-        if (Exists && Music != this)
-        {
-            Destroy(Obj);
-            return;
-        }
-        Music = this;
-        m_pWorld = World.Current;
+        if (!s_one.Claim(this)) return;
         if (audiosource == null)
         {
             audiosource = GetComponent<AudioSource>() ?? Obj.AddComponent<AudioSource>();
             audiosource.Loop = true;
         }
-        if (Obj.Parent == null) Obj.DontDestroyOnLoad();
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(Music, this)) Music = null;
     }
 
     void PlayTrack(int index)

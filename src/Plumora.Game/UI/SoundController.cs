@@ -7,34 +7,25 @@ namespace Plumora.Game.UI;
 /// </summary>
 public sealed partial class SoundController : Component
 {
-    public static SoundController Sound;
+    static readonly OnePerGame<SoundController> s_one = new();
+    /// <summary>Stands in while the game has no sound controller: it has no audio source, so it plays nothing.</summary>
+    static readonly SoundController Silent = new();
+
+    /// <summary>The game's sound controller; a silent stand-in while there is none, so callers just call.</summary>
+    public static SoundController Sound => s_one.Live ?? Silent;
+
+    /// <summary>Makes the live sound controller with <paramref name="make"/> when the game has none yet.</summary>
+    public static void Ensure(Action make) => s_one.Ensure(make);
 
     /// <summary>0 click, 1 jewel crash, 2 lock crash, 3 ice crash, 4 win, 5 lose, 6 star in, 7 fire, 8 gun, 9 boom, 10 cell throw.</summary>
     public AudioClip[] SoundClips = Array.Empty<AudioClip>();
     public AudioClip[] SoundGratzClips = Array.Empty<AudioClip>();
     public AudioSource audiosource;
 
-    [NonCopied] World m_pWorld;
-
-    /// <summary>True when the live instance belongs to the running game (not to an earlier, finished one).</summary>
-    public static bool Exists => Sound != null && ReferenceEquals(Sound.m_pWorld, World.Current);
-
     public override void Awake()
     {
-        if (Exists && Sound != this)
-        {
-            Destroy(Obj);
-            return;
-        }
-        Sound = this;
-        m_pWorld = World.Current;
+        if (!s_one.Claim(this)) return;
         if (audiosource == null) audiosource = GetComponent<AudioSource>() ?? Obj.AddComponent<AudioSource>();
-        if (Obj.Parent == null) Obj.DontDestroyOnLoad();
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(Sound, this)) Sound = null;
     }
 
     public void SoundON() { if (audiosource != null) audiosource.Mute = false; }

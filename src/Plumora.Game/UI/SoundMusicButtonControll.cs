@@ -23,10 +23,10 @@ public sealed partial class SoundMusicButtonControll : Component
 
     public void SetButtonState()
     {
-        if (Prefs.GetInt(KEY_MUSIC) == 1) { Show(Music, 1); if (MusicController.Exists) MusicController.Music.MusicOFF(); }
-        else { Show(Music, 0); if (MusicController.Exists) MusicController.Music.MusicON(); }
-        if (Prefs.GetInt(KEY_SOUND) == 1) { Show(Sound, 3); if (SoundController.Exists) SoundController.Sound.SoundOFF(); }
-        else { Show(Sound, 2); if (SoundController.Exists) SoundController.Sound.SoundON(); }
+        if (Prefs.GetInt(KEY_MUSIC) == 1) { Show(Music, 1); MusicController.Music.MusicOFF(); }
+        else { Show(Music, 0); MusicController.Music.MusicON(); }
+        if (Prefs.GetInt(KEY_SOUND) == 1) { Show(Sound, 3); SoundController.Sound.SoundOFF(); }
+        else { Show(Sound, 2); SoundController.Sound.SoundON(); }
     }
 
     public void BMusic()
@@ -34,15 +34,15 @@ public sealed partial class SoundMusicButtonControll : Component
         if (Prefs.GetInt(KEY_MUSIC) == 1)
         {
             Show(Music, 0); Prefs.SetInt(KEY_MUSIC, 0); Log.Info("MUSIC ON");
-            if (MusicController.Exists) MusicController.Music.MusicON();
+            MusicController.Music.MusicON();
         }
         else
         {
             Show(Music, 1); Prefs.SetInt(KEY_MUSIC, 1); Log.Info("MUSIC OFF");
-            if (MusicController.Exists) MusicController.Music.MusicOFF();
+            MusicController.Music.MusicOFF();
         }
         Prefs.Save();
-        if (SoundController.Exists) SoundController.Sound.Click();
+        SoundController.Sound.Click();
     }
 
     public void BSound()
@@ -50,14 +50,14 @@ public sealed partial class SoundMusicButtonControll : Component
         if (Prefs.GetInt(KEY_SOUND) == 1)
         {
             Prefs.SetInt(KEY_SOUND, 0); Show(Sound, 2);
-            if (SoundController.Exists) SoundController.Sound.SoundON();
+            SoundController.Sound.SoundON();
         }
         else
         {
             Prefs.SetInt(KEY_SOUND, 1); Show(Sound, 3);
-            if (SoundController.Exists) SoundController.Sound.SoundOFF();
+            SoundController.Sound.SoundOFF();
         }
         Prefs.Save();
-        if (SoundController.Exists) SoundController.Sound.Click();
+        SoundController.Sound.Click();
     }
 }

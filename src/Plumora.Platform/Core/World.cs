@@ -445,6 +445,20 @@ public sealed class World
         return null;
     }
 
+    // ---- values of this game ----------------------------------------------------------------
+    /// <summary>The game's own values (<see cref="GameSlot{T}"/>), by slot number; grown as slots are first used.</summary>
+    internal object[] Slots = Array.Empty<object>();
+    static int s_slotCount;
+
+    /// <summary>Gives a new slot its number, once per slot for the whole process.</summary>
+    internal static int AllocateSlot() => Interlocked.Increment(ref s_slotCount) - 1;
+
+    internal void StoreSlot(int index, object box)
+    {
+        if (index >= Slots.Length) Array.Resize(ref Slots, Math.Max(index + 1, Volatile.Read(ref s_slotCount)));
+        Slots[index] = box;
+    }
+
     /// <summary>Saves the preference store and stops; called by the hosts when the game quits.</summary>
     public void Shutdown()
     {

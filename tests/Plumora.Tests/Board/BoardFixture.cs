@@ -4,7 +4,7 @@ namespace Plumora.Tests.Board;
 
 /// <summary>
 /// The play scene built on level maps written to a temporary maps folder, started the way the command
-/// line starts it (level mode on a level number, or classic mode). The game's statics are reset first.
+/// line starts it (level mode on a level number, or classic mode).
 /// </summary>
 public sealed class BoardFixture : IDisposable
 {
@@ -23,7 +23,6 @@ public sealed class BoardFixture : IDisposable
     public BoardFixture(IReadOnlyDictionary<string, string> files, int level, bool classic = false, int seed = 1,
         Action prefs = null, bool throwOnError = true, bool campaign = false)
     {
-        GameStatics.Reset();
         Dir = Path.Combine(Path.GetTempPath(), "plumora-board-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Dir, "maps"));
         foreach (var (name, text) in files) File.WriteAllText(Path.Combine(Dir, "maps", name + ".txt"), text);
@@ -43,8 +42,6 @@ public sealed class BoardFixture : IDisposable
 
     public void Dispose()
     {
-        TextResources.MapsDir = null;
-        PlayerUtils.StoreProgress = true;
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 

@@ -121,7 +121,6 @@ public class BrokenLevelTests
         var output = new StringWriter();
         var oldErr = Console.Error;
         var oldOut = Console.Out;
-        GameStatics.Reset();
         try
         {
             Console.SetError(err);
@@ -133,7 +132,6 @@ public class BrokenLevelTests
         {
             Console.SetError(oldErr);
             Console.SetOut(oldOut);
-            GameStatics.Reset();
         }
     }
 

@@ -157,7 +157,6 @@ public class LevelMapTests
         var problems = new List<string>();
         for (int level = 0; level <= 500; level++)
         {
-            GameStatics.Reset();
             var host = new HeadlessHost(level);
             var start = GameSetup.Configure(host.World, level == 0 ? new GameOptions { Classic = 1 } : new GameOptions { Level = level });
             host.LoadScene(start);

@@ -6,7 +6,6 @@ namespace Plumora.Tests.Match;
 /// <summary>
 /// The real play scene on a small fixture map written to a temporary maps folder, with helpers to lay
 /// out jewels exactly, swap, and run until the board has settled (checking the board's rules then).
-/// Every static the game publishes is reset first.
 /// </summary>
 public sealed class EngineFixture : IDisposable
 {
@@ -27,7 +26,6 @@ public sealed class EngineFixture : IDisposable
     /// <param name="level">A level of the game to play on its own map instead (mode 1).</param>
     public EngineFixture(string map = null, byte mode = 1, int seed = 3, int? level = null)
     {
-        GameStatics.Reset();
         MapsDir = Path.Combine(Path.GetTempPath(), "plumora-engine-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(MapsDir);
         string name = mode == 1 ? "fixture" : "classic";
@@ -37,11 +35,11 @@ public sealed class EngineFixture : IDisposable
             var own = Path.Combine(AppContext.BaseDirectory, "Resources", "Maps", level.Value + ".txt");
             File.Copy(own, Path.Combine(MapsDir, name + ".txt"), true);
         }
+        Host = new HeadlessHost(seed, dataDir: MapsDir) { ThrowOnError = true };
         TextResources.MapsDir = MapsDir;
         PLayerInfo.MODE = mode;
         // Level 10 opens no help panel at its start.
         PLayerInfo.MapPlayer = new Player { Level = level ?? 10, Name = "fixture" };
-        Host = new HeadlessHost(seed, dataDir: MapsDir) { ThrowOnError = true };
         Host.World.Scenes.Register(PlayScene.Name, () => Ctx = PlayScene.Create());
         Host.LoadScene(PlayScene.Name);
     }
@@ -49,7 +47,6 @@ public sealed class EngineFixture : IDisposable
 
     public void Dispose()
     {
-        TextResources.MapsDir = null;
         try { Directory.Delete(MapsDir, true); } catch (IOException) { }
     }
 

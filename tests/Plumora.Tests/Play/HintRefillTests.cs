@@ -8,11 +8,10 @@ public class HintRefillTests
     /// <summary>The real play scene with a known move on the board and the given ad fill.</summary>
     static EngineFixture Level(bool fill = true, bool secondFill = true)
     {
-        DesktopAdSettings.Reset();
+        var f = new EngineFixture();
         DesktopAdSettings.Current.Fill = fill;
         DesktopAdSettings.Current.SecondServiceFill = secondFill;
         DesktopAdSettings.Current.RewardedSeconds = 1f;
-        var f = new EngineFixture();
         f.PatternKinds = 5;
         f.StartPlay();
         f.LayPattern();

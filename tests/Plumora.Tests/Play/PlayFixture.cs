@@ -4,7 +4,7 @@ namespace Plumora.Tests.Play;
 
 /// <summary>
 /// The play scene for the play-flow tests, built by the same code the game loads it with, on the
-/// level's own map (classic mode: the classic map). Every static the game publishes is reset first.
+/// level's own map (classic mode: the classic map).
 /// The fields name the parts of the scene the tests look at. As in the game, levels 1 to 3 of level
 /// mode open their help 2 seconds in, and the clock waits for the entrance (<see cref="StartPlay"/>).
 /// </summary>
@@ -21,8 +21,6 @@ public sealed class PlayFixture
 
     public PlayFixture(int level = 10, byte mode = 1, float step = 1f / 60f)
     {
-        GameStatics.Reset();
-        DesktopAdSettings.Reset();
         Host = new HeadlessHost(seed: 7, keepLog: true) { ThrowOnError = true, Step = step };
         PLayerInfo.MODE = mode;
         PLayerInfo.MapPlayer = new Player { Level = level, Name = level.ToString(System.Globalization.CultureInfo.InvariantCulture) };

@@ -12,7 +12,6 @@ public class PlayFlowTests
     /// <summary>Column 3 has a single cell, in the top row: a star called there wins 2 seconds later without a move.</summary>
     static EngineFixture StarLevel()
     {
-        DesktopAdSettings.Reset();
         var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 3 ? (y == 8 ? 1 : 0) : (y == 8 ? 0 : 1)));
         f.StartPlay();
         DataLoader.MyData = new PlayerUtils().Parse(DataLoader.datadefaut);

@@ -8,7 +8,6 @@ public class PlaySceneTests
     [Fact]
     public void A_level_nobody_plays_stops_at_its_first_time_out_with_the_revive_panel_and_the_game_frozen()
     {
-        DesktopAdSettings.Reset();
         using var f = new EngineFixture();
         f.StartPlay();
         Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, 275f), "the revive panel opens at the time-out");
@@ -25,9 +24,8 @@ public class PlaySceneTests
     [Fact]
     public void Watching_the_video_refills_135_seconds_in_real_time_while_the_game_is_frozen()
     {
-        DesktopAdSettings.Reset();
-        DesktopAdSettings.Current.RewardedSeconds = 2f;
         using var f = new EngineFixture();
+        DesktopAdSettings.Current.RewardedSeconds = 2f;
         f.StartPlay();
         Timer.timer.GameTime = 0.02f;
         Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, 2f));
@@ -47,7 +45,6 @@ public class PlaySceneTests
     [Fact]
     public void A_skipped_video_leaves_the_revive_offer_up()
     {
-        DesktopAdSettings.Reset();
         using var f = new EngineFixture();
         f.StartPlay();
         Timer.timer.GameTime = 0.02f;

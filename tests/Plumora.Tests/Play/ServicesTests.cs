@@ -48,6 +48,22 @@ public class ServicesTests
     }
 
     [Fact]
+    public void A_skip_action_of_an_earlier_game_never_runs_in_a_later_one()
+    {
+        var first = new PlayFixture();
+        int earlier = 0;
+        Ads(first).ShowRewardVideoAds(() => earlier++, () => earlier++);
+        Assert.True(AdsOverlay.Live.objVideo.ActiveSelf, "the first game's video plays");
+
+        // The next game's first video load fails, which runs the skip action of the video being shown.
+        var second = new PlayFixture();
+        DesktopAdSettings.Current.Fill = false;
+        second.Host.RunSeconds(1f);
+        Assert.True(second.Host.World.Log.Contains("HandleRewardBasedVideoFailedToLoad"));
+        Assert.Equal(0, earlier);
+    }
+
+    [Fact]
     public void A_rewarded_video_that_fails_to_load_runs_the_skip_action()
     {
         var f = new PlayFixture();

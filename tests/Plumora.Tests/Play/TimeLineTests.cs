@@ -8,7 +8,6 @@ public class TimeLineTests
     [Fact]
     public void The_bars_come_in_after_half_a_second_and_go_out_with_the_board_as_the_player_leaves()
     {
-        DesktopAdSettings.Reset();
         using var f = new EngineFixture();
         var top = f.Ctx.CanvasObj.Find("TopBar");
         var bottom = f.Ctx.CanvasObj.Find("BottomBar");

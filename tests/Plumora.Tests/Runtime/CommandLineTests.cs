@@ -16,7 +16,6 @@ public sealed class ProgramRun : IDisposable
     {
         var (oldOut, oldErr, oldCulture, oldUi) = (Console.Out, Console.Error, CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
         var (so, se) = (new StringWriter(), new StringWriter());
-        GameStatics.Reset();
         try
         {
             Console.SetOut(so); Console.SetError(se);
@@ -28,7 +27,6 @@ public sealed class ProgramRun : IDisposable
         {
             Console.SetOut(oldOut); Console.SetError(oldErr);
             CultureInfo.CurrentCulture = oldCulture; CultureInfo.CurrentUICulture = oldUi;
-            TextResources.MapsDir = null;
         }
     }
 
@@ -107,20 +105,15 @@ public class GameRunTests
         using var run = new ProgramRun();
         Directory.CreateDirectory(run.Dir);
         File.WriteAllText(Path.Combine(run.Dir, "8.txt"), "1, 1, 1\n");
-        GameStatics.Reset();
-        try
-        {
-            var host = new HeadlessHost(seed: 3, dataDir: run.Data);
-            host.LoadScene(GameSetup.Configure(host.World, new GameOptions { Level = 8, MapsDir = run.Dir, Autoplay = true }));
-            long frames = host.Run(600, stop: () => RunResult.LevelFailed);
-            var result = RunResult.Of(host.World, 3);
-            Assert.True(frames < 60, $"the run went on for {frames} frames");
-            Assert.Equal((RunOutcome.Error, 8, false, 0, (int)frames), (result.Outcome, result.Level, result.Classic, result.Moves, result.Frames));
-            Assert.StartsWith("level map Maps/8 could not be read: ", result.LoadError);
-            Assert.Equal(result.LoadError, result.Reason);
-            host.World.Shutdown();
-        }
-        finally { GameStatics.Reset(); }
+        var host = new HeadlessHost(seed: 3, dataDir: run.Data);
+        host.LoadScene(GameSetup.Configure(host.World, new GameOptions { Level = 8, MapsDir = run.Dir, Autoplay = true }));
+        long frames = host.Run(600, stop: () => RunResult.LevelFailed);
+        var result = RunResult.Of(host.World, 3);
+        Assert.True(frames < 60, $"the run went on for {frames} frames");
+        Assert.Equal((RunOutcome.Error, 8, false, 0, (int)frames), (result.Outcome, result.Level, result.Classic, result.Moves, result.Frames));
+        Assert.StartsWith("level map Maps/8 could not be read: ", result.LoadError);
+        Assert.Equal(result.LoadError, result.Reason);
+        host.World.Shutdown();
     }
 
     [Fact]

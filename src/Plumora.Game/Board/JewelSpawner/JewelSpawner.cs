@@ -9,7 +9,8 @@ namespace Plumora.Game.Board;
 /// </summary>
 public sealed partial class JewelSpawner : Component
 {
-    public static JewelSpawner spawn;
+    static readonly GameSlot<JewelSpawner> s_spawn = new();
+    public static JewelSpawner spawn { get => s_spawn.Value; set => s_spawn.Value = value; }
 
     /// <summary>Jewel objects by slot; holds the same jewels as <see cref="JewelGribScript"/>.</summary>
     public SceneObject[,] JewelGrib = BoardSize.Grid<SceneObject>();

@@ -9,12 +9,15 @@ namespace Plumora.Game.Match;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    public static GameController action;
+    static readonly GameSlot<GameController> s_action = new();
+    public static GameController action { get => s_action.Value; set => s_action.Value = value; }
 
     /// <summary>Fall speed in slots per second.</summary>
-    public static float DROP_SPEED = 12.0f;
+    static readonly GameSlot<float> s_dropSpeed = new(() => 12.0f);
+    public static float DROP_SPEED { get => s_dropSpeed.Value; set => s_dropSpeed.Value = value; }
     /// <summary>Seconds between the last removal and the drop.</summary>
-    public static float DROP_DELAY = 0.4f;
+    static readonly GameSlot<float> s_dropDelay = new(() => 0.4f);
+    public static float DROP_DELAY { get => s_dropDelay.Value; set => s_dropDelay.Value = value; }
 
     // ---- selection ------------------------------------------------------------------------
     /// <summary>The selected jewel.</summary>
@@ -374,7 +377,7 @@ public sealed partial class GameController : Component
 
     static void CrashSoundAndGlass()
     {
-        if (SoundController.Exists) SoundController.Sound.JewelCrash();
+        SoundController.Sound.JewelCrash();
         EffectSpawner.effect?.glass();
     }
 

@@ -77,7 +77,7 @@ public sealed partial class GameController : Component
                 if (cells[x, y] != null) slots.Add(new Vector2(x, y));
         if (slots.Count == 0) return;
         JewelSpawner.spawn.SpawnStar(slots[Rand.Range(0, slots.Count)]);
-        if (SoundController.Exists) SoundController.Sound.StarIn();
+        SoundController.Sound.StarIn();
     }
 
     /// <summary>

@@ -34,7 +34,7 @@ public sealed partial class GameController
     void PDestroyLine(int x, int y, int dx, int dy)
     {
         dropjewel();
-        if (SoundController.Exists) SoundController.Sound.Fire();
+        SoundController.Sound.Fire();
         var cells = new List<CellObj>();
         var jewels = new List<JewelObj>();
         for (int sx = dx != 0 ? 0 : x, sy = dy != 0 ? 0 : y; BoardSize.OnBoard(sx, sy); sx += dx, sy += dy)

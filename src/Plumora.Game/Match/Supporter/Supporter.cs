@@ -8,7 +8,8 @@ namespace Plumora.Game.Match;
 /// </summary>
 public sealed partial class Supporter : Component
 {
-    public static Supporter sp;
+    static readonly GameSlot<Supporter> s_sp = new();
+    public static Supporter sp { get => s_sp.Value; set => s_sp.Value = value; }
 
     /// <summary>Seconds until the next idle search.</summary>
     public float SP_DELAY = IDLE_SEARCH;
@@ -49,7 +50,7 @@ public sealed partial class Supporter : Component
     /// <summary>The hint button: shows the remembered move and spends a hint, or offers more hints when none are left.</summary>
     public void PlaySuggestionAnim()
     {
-        if (SoundController.Exists) SoundController.Sound.Click();
+        SoundController.Sound.Click();
         if (m_iHintTime <= 0)
         {
             showRequestHintTimeTable();

@@ -10,7 +10,8 @@ namespace Plumora.Game.Play;
 /// </summary>
 public sealed partial class EffectSpawner : Component
 {
-    public static EffectSpawner effect;
+    static readonly GameSlot<EffectSpawner> s_effect = new();
+    public static EffectSpawner effect { get => s_effect.Value; set => s_effect.Value = value; }
 
     // ---- score, combo, energy ------------------------------------------------------------------
     public float REFRESH_COMBO_TIME = 2f;
@@ -109,7 +110,7 @@ public sealed partial class EffectSpawner : Component
                     {
                         if (index >= arrGratzImage.Length) index = arrGratzImage.Length - 1;
                         ShowGratz(arrGratzImage[index]);
-                        if (SoundController.Exists) SoundController.Sound.GratzSound(index);
+                        SoundController.Sound.GratzSound(index);
                     }
                 }
             }

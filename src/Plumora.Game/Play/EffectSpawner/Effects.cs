@@ -15,7 +15,7 @@ public sealed partial class EffectSpawner : Component
     public void boom(Vector3 position)
     {
         var copy = Spawn(1, parent);
-        if (SoundController.Exists) SoundController.Sound.Boom();
+        SoundController.Sound.Boom();
         if (copy == null) return;
         copy.Position = position;
         Destroy(copy, BOOM_TIME);
@@ -36,7 +36,7 @@ public sealed partial class EffectSpawner : Component
     public SceneObject MGE(Vector3 from, Vector3 to)
     {
         var copy = Spawn(11, parent);
-        if (SoundController.Exists) SoundController.Sound.Gun();
+        SoundController.Sound.Gun();
         if (copy == null) return null;
         copy.Position = new Vector3(from.X, from.Y, -0.22f);
         copy.LocalRotation = MathF.Atan2(to.Y - from.Y, to.X - from.X) * 57.2957763671875f;
@@ -145,7 +145,7 @@ public sealed partial class EffectSpawner : Component
         }
         copy.LocalScale = new Vector3(0.38f, 0.38f, 1);
         copy.LocalRotation = 0;
-        if (SoundController.Exists) SoundController.Sound.CellThrow();
+        SoundController.Sound.CellThrow();
         Destroy(copy, 0.3f);
         if (Gc != null) Gc.UpdateCellCount(iType, iValue, 0.2f);
     }

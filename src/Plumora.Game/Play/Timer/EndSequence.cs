@@ -105,7 +105,7 @@ public sealed partial class Timer : Component
             if (EffectSpawner.effect != null) EffectSpawner.effect.StarWinEffect(star.Obj.Position);
             if (star.Obj.ChildCount > 0) star.Obj.GetChild(0).SetActive(false);
         }
-        if (SoundController.Exists) SoundController.Sound.Win();
+        SoundController.Sound.Win();
         ShowAdsNow(ShowAdsMenu.Win);
         yield return Wait.EndOfFrame;
         if (WinUI != null && !WinUI.ActiveSelf) WinUI.SetActive(true);

@@ -19,7 +19,8 @@ public sealed partial class Timer : Component
         LOST = 3,
     }
 
-    public static Timer timer;
+    static readonly GameSlot<Timer> s_timer = new();
+    public static Timer timer { get => s_timer.Value; set => s_timer.Value = value; }
 
     public const int ClassicBaseScore = 5000;
     /// <summary>The longest the clock can hold, in seconds.</summary>
@@ -58,7 +59,7 @@ public sealed partial class Timer : Component
     static GameController Gc => GameController.action;
     static GameState State => Gc != null ? Gc.GameState : GameState.PLAYING;
     static void SetState(GameState s) { if (Gc != null) Gc.GameState = s; }
-    static void Click() { if (SoundController.Exists) SoundController.Sound.Click(); }
+    static void Click() { SoundController.Sound.Click(); }
     static Player MapPlayer => PLayerInfo.MapPlayer;
 
     /// <summary>The navigation component; a play scene opened straight from the command line makes its own.</summary>
@@ -302,7 +303,7 @@ public sealed partial class Timer : Component
         if (NoSelect != null) NoSelect.SetActive(true);
         if (objTimebarWarn != null) objTimebarWarn.SetActive(false);
         if (EffectSpawner.effect != null && PLayerInfo.Info != null) EffectSpawner.effect.SetScore(PLayerInfo.Info.Score);
-        if (SoundController.Exists) SoundController.Sound.Lose();
+        SoundController.Sound.Lose();
         StartRoutine(DisableAll());
     }
 

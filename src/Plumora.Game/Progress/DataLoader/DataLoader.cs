@@ -8,10 +8,12 @@ namespace Plumora.Game.Progress;
 /// </summary>
 public sealed partial class DataLoader : Component
 {
-    public static DataLoader Data;
+    static readonly GameSlot<DataLoader> s_data = new();
+    public static DataLoader Data { get => s_data.Value; set => s_data.Value = value; }
 
     /// <summary>The level record list; empty until the first load.</summary>
-    public static List<Player> MyData = new();
+    static readonly GameSlot<List<Player>> s_myData = new(() => new List<Player>());
+    public static List<Player> MyData { get => s_myData.Value; set => s_myData.Value = value; }
 
     /// <summary>Background of each level in the default progress, as (last level of the run, background).</summary>
     static readonly (int Last, int Background)[] DefaultBackgrounds =

@@ -5,5 +5,6 @@ namespace Plumora.Game.Progress;
 // pending: world map — the level buttons' positions, filled when the map is built (empty until then).
 public sealed partial class DataLoader : Component
 {
-    public static Vector2[] mappos = Array.Empty<Vector2>();
+    static readonly GameSlot<Vector2[]> s_mappos = new(() => Array.Empty<Vector2>());
+    public static Vector2[] mappos { get => s_mappos.Value; set => s_mappos.Value = value; }
 }
