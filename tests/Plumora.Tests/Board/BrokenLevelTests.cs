@@ -78,7 +78,7 @@ public class BrokenLevelTests
     public void A_map_that_cannot_be_read_leaves_the_level_without_a_board_and_says_so(string what, Func<string, bool> make, string problem)
     {
         using var f = new BoardFixture(new Dictionary<string, string>(), 21);
-        string path = Path.GetFullPath(Path.Combine(f.Dir, "maps", "21.txt"));
+        string path = Path.GetFullPath(f.Folder.MapPath("21"));
         Skip.IfNot(make(path), what + " cannot be made here");
         f.Host.RunSeconds(2f);
 
