@@ -80,9 +80,14 @@ public abstract class PlaySceneFixture : IDisposable
     public int Pattern(int x, int y) => (x + 2 * y) % PatternKinds;
 
     /// <summary>
-    /// Lays out the board, top row first, one token per slot: a digit is a plain kind, a digit followed
-    /// by b, r, c or t a bomb, row lightning, column lightning or time jewel of that kind, m the magic
-    /// jewel, "." the pattern kind and "_" an empty slot. Slots without a jewel (no cell) are skipped.
+    /// Lays out the whole board as a picture, top row (y = 8) first, seven tokens a row separated by spaces:
+    /// <list type="bullet">
+    /// <item>"0" to "6": a plain jewel of that kind;</item>
+    /// <item>a kind followed by "b", "r", "c" or "t": a bomb, row lightning, column lightning or time jewel of that kind;</item>
+    /// <item>"m": the magic jewel; "*": the star (the level's star is still the test's to name);</item>
+    /// <item>".": the pattern kind, which makes no line; "_": an empty slot.</item>
+    /// </list>
+    /// Slots without a cell get no jewel whatever their token.
     /// </summary>
     public void Lay(params string[] rows)
     {
@@ -112,6 +117,7 @@ public abstract class PlaySceneFixture : IDisposable
         int kind, power = 0;
         if (token == ".") kind = Pattern(x, y);
         else if (token == "m") { kind = 8; power = 8; }
+        else if (token == "*") kind = 99;
         else
         {
             kind = token[0] - '0';

@@ -22,4 +22,24 @@ public sealed class EngineFixture : PlaySceneFixture
             })
     {
     }
+
+    /// <summary>
+    /// The fixture with play started and the whole board laid in the pattern of the given kinds (with 5,
+    /// kind 5 appears only where a test puts it).
+    /// </summary>
+    public static EngineFixture OnPattern(string map = null, byte mode = 1, int seed = 3, int kinds = 5)
+    {
+        var f = new EngineFixture(map, mode, seed) { PatternKinds = kinds };
+        try
+        {
+            f.StartPlay();
+            f.LayPattern();
+            return f;
+        }
+        catch
+        {
+            f.Dispose();
+            throw;
+        }
+    }
 }

@@ -48,9 +48,7 @@ public class InputTests
     [Fact]
     public void Two_quick_clicks_on_neighbouring_jewels_swap_them()
     {
-        using var f = new EngineFixture();
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(kinds: 6);
         // (2,4) onto (3,4) lines up kind 0 with (4,4) (5,4)
         f.Put(2, 4, "0"); f.Put(3, 4, "1"); f.Put(4, 4, "0"); f.Put(5, 4, "0");
         var a = f.At(2, 4);
