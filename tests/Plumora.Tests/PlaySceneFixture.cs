@@ -71,6 +71,13 @@ public abstract class PlaySceneFixture : IDisposable
         Host.Frames(25);   // the fill jewels' "Enable" clips end
     }
 
+    /// <summary>Sets the clock to the seconds given and runs it out until the revive offer of the first time-out opens.</summary>
+    public void RunOutToRevive(float secondsLeft, float within = 1f)
+    {
+        Timer.timer.GameTime = secondsLeft;
+        Assert.True(Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, within), "the revive offer opens");
+    }
+
     // ---- laying out the board ------------------------------------------------------------------
 
     /// <summary>Kinds the pattern uses: with 5, kind 5 appears only where a test puts it.</summary>

@@ -196,8 +196,7 @@ public class PlayFlowTests
         Assert.False(f.Pause.ActiveSelf);
 
         // The revive offer: the key declines it, as its Close button does.
-        t.GameTime = 0.02f;
-        Assert.True(f.Host.RunUntil(() => f.Revive.ActiveSelf, 1f));
+        f.RunOutToRevive(0.02f);
         Back(f.Host);
         Assert.False(f.Revive.ActiveSelf);
         f.Host.Frame();

@@ -16,17 +16,13 @@ public class InputTests
     public void Every_press_release_and_back_key_between_two_frames_reaches_the_game_in_order()
     {
         var host = new HeadlessHost { ThrowOnError = true };
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var b = new SceneObject("Button", canvas) { LocalPosition = new Vector3(0, -300, 0) };
-        b.AddComponent<UIImage>().Size = new Vector2(200, 60);
         int clicks = 0;
-        b.AddComponent<UIButton>().OnClick += () => clicks++;
+        TestCanvas.Button(TestCanvas.Make()).OnClick += () => clicks++;
         var log = new SceneObject("log").AddComponent<InputLog>();
         host.Frame();
 
         // Two clicks on the button inside one frame: both are clicks, and the world sees none of them.
-        QueueClicks(host, new Vector2(240, 700), 2);
+        QueueClicks(host, TestCanvas.ButtonOnScreen, 2);
         host.FramesUntilDelivered();
         Assert.Equal(2, clicks);
         Assert.Empty(log.Frames);

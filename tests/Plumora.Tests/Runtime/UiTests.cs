@@ -9,11 +9,7 @@ public class UiTests
     public void Button_clicks_on_release_over_it_and_takes_the_press_from_the_world()
     {
         var host = new HeadlessHost { ThrowOnError = true };
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var b = new SceneObject("Button", canvas) { LocalPosition = new Vector3(0, -300, 0) };
-        b.AddComponent<UIImage>().Size = new Vector2(200, 60);
-        var button = b.AddComponent<UIButton>();
+        var button = TestCanvas.Button(TestCanvas.Make());
         int clicks = 0;
         button.OnClick += () => clicks++;
         bool worldSawPress = false;
@@ -21,16 +17,16 @@ public class UiTests
         watcher.Seen = () => worldSawPress = true;
         host.Frame();
 
-        host.Tap(new Vector2(240, 700));          // canvas (0,-300) is screen (240,700) at 480x800
+        host.Tap(TestCanvas.ButtonOnScreen);
         Assert.Equal(1, clicks);
         Assert.False(worldSawPress);
 
-        host.PointerAt(new Vector2(240, 700), true); host.Frame();
+        host.PointerAt(TestCanvas.ButtonOnScreen, true); host.Frame();
         host.PointerAt(new Vector2(240, 100), false); host.Frame();   // released elsewhere
         Assert.Equal(1, clicks);
 
         button.Interactable = false;
-        host.Tap(new Vector2(240, 700));
+        host.Tap(TestCanvas.ButtonOnScreen);
         Assert.Equal(1, clicks);
 
         host.Tap(new Vector2(240, 300));
@@ -41,9 +37,7 @@ public class UiTests
     public void Canvas_group_that_lets_presses_through_and_fill_amount_are_reported()
     {
         var host = new HeadlessHost { ThrowOnError = true };
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var panel = new SceneObject("Panel", canvas);
+        var panel = new SceneObject("Panel", TestCanvas.Make());
         var group = panel.AddComponent<CanvasGroup>();
         var img = panel.AddComponent<UIImage>();
         img.Size = new Vector2(480, 800); img.FillAmount = 0.25f;
@@ -63,9 +57,7 @@ public class UiTests
     public void Tween_plays_backwards_and_reports_when_done()
     {
         var host = new HeadlessHost { ThrowOnError = true };
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var panel = new SceneObject("Panel", canvas);
+        var panel = new SceneObject("Panel", TestCanvas.Make());
         var tween = panel.AddComponent<UITween>();
         tween.Duration = 0.2f;
         host.RunSeconds(0.3f);
