@@ -117,24 +117,9 @@ public class BrokenLevelTests
     /// <summary>Runs the game's command line in this process; exit code, standard output and standard error.</summary>
     static (int Code, string Out, string Err) RunGame(params string[] args)
     {
-        var err = new StringWriter();
-        var output = new StringWriter();
-        var oldErr = Console.Error;
-        var oldOut = Console.Out;
-        GameStatics.Reset();
-        try
-        {
-            Console.SetError(err);
-            Console.SetOut(output);
-            int rc = Plumora.Program.Main(args);
-            return (rc, output.ToString(), err.ToString());
-        }
-        finally
-        {
-            Console.SetError(oldErr);
-            Console.SetOut(oldOut);
-            GameStatics.Reset();
-        }
+        using var run = new ProgramRun();
+        try { return run.Main(args); }
+        finally { GameStatics.Reset(); }
     }
 
     [Fact]
