@@ -78,6 +78,13 @@ public abstract class PlaySceneFixture : IDisposable
         Assert.True(Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, within), "the revive offer opens");
     }
 
+    /// <summary>Calls the level's star onto the board, as the last layer peeled does.</summary>
+    public void CallStar()
+    {
+        Gc.isShowStar = true;
+        Gc.drop.ShowStar();
+    }
+
     // ---- laying out the board ------------------------------------------------------------------
 
     /// <summary>Kinds the pattern uses: with 5, kind 5 appears only where a test puts it.</summary>
@@ -170,6 +177,15 @@ public abstract class PlaySceneFixture : IDisposable
             for (int y = 0; y < 9; y++)
                 if (At(x, y) != null) d[(x, y)] = At(x, y);
         return d;
+    }
+
+    /// <summary>Empties every slot and lets the refill fill the board again at once; the jewels it made.</summary>
+    public List<JewelObj> RefillEmptyBoard()
+    {
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++) Put(x, y, "_");
+        Gc.drop.Spawn();
+        return Snapshot().Values.ToList();
     }
 
     /// <summary>The slots of a snapshot whose jewels have left the board since.</summary>

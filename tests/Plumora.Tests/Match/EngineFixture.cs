@@ -9,6 +9,9 @@ public sealed class EngineFixture : PlaySceneFixture
     /// <summary>A full board of plain cells.</summary>
     public static readonly string FullMap = MapText((_, _) => 1);
 
+    /// <summary>Column 3 has a single cell, in the top row, and the top row no other: a star called there has landed.</summary>
+    public static readonly string LoneStarCellMap = MapText((x, y) => x == 3 ? (y == 8 ? 1 : 0) : (y == 8 ? 0 : 1));
+
     /// <param name="map">Level map text (nine lines, top row first).</param>
     /// <param name="mode">1 level mode, 0 classic mode.</param>
     /// <param name="level">A level of the game to play on its own map instead (mode 1).</param>

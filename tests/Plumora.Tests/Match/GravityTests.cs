@@ -150,12 +150,7 @@ public class GravityTests
         f.StartPlay();
         int timeJewels = 0;
         for (int round = 0; round < 30; round++)
-        {
-            for (int x = 0; x < 7; x++)
-                for (int y = 0; y < 9; y++) f.Put(x, y, "_");
-            f.Gc.drop.Spawn();
-            foreach (var j in f.Snapshot().Values) if (j.jewel.JewelPower == 4) timeJewels++;
-        }
+            timeJewels += f.RefillEmptyBoard().Count(j => j.jewel.JewelPower == 4);
         Assert.Equal(expected, timeJewels > 0);
     }
 

@@ -79,8 +79,7 @@ public class EffectTests
     public void The_star_aura_comes_on_the_star_waits_a_second_there_then_follows_it_down()
     {
         using var f = EngineFixture.OnPattern();
-        f.Gc.isShowStar = true;
-        f.Gc.drop.ShowStar();
+        f.CallStar();
         var star = f.Gc.JewelStar;
         var aura = f.Spawner.StarEffect;
         Vector2 Flat(Vector3 v) => new(v.X, v.Y);

@@ -13,16 +13,10 @@ public class PlayFlowTests
     static EngineFixture StarLevel()
     {
         DesktopAdSettings.Reset();
-        var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 3 ? (y == 8 ? 1 : 0) : (y == 8 ? 0 : 1)));
+        var f = new EngineFixture(EngineFixture.LoneStarCellMap);
         f.StartPlay();
         DataLoader.MyData = new PlayerUtils().Parse(DataLoader.datadefaut);
         return f;
-    }
-
-    static void CallStar(EngineFixture f)
-    {
-        f.Gc.isShowStar = true;
-        f.Gc.drop.ShowStar();
     }
 
     static void Back(HeadlessHost host)
@@ -54,7 +48,7 @@ public class PlayFlowTests
         using var f = StarLevel();
         var t = Timer.timer;
         t.GameTime = 6f;   // little enough that a running clock would reach the revive offer during the sequence
-        CallStar(f);
+        f.CallStar();
         Assert.True(f.Host.RunUntil(() => t.objTxLevelComplete.ActiveSelf, 3f), "the win starts");
         float clock = t.GameTime;
 
@@ -82,7 +76,7 @@ public class PlayFlowTests
         t.bIsRevived = true;   // the revive offer is used up
         t.GameTime = 0.05f;
         Assert.True(f.Host.RunUntil(() => f.Gc.GameState == Timer.GameState.LOST, 1f));
-        CallStar(f);
+        f.CallStar();
         var seen = Watch(f.Host, () => false, 4f);
         Assert.Equal((false, true, false, false), seen);
         Assert.False(t.objTxLevelComplete.ActiveSelf);
@@ -109,7 +103,7 @@ public class PlayFlowTests
                 break;
         }
         Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
-        CallStar(f);
+        f.CallStar();
         f.Host.RunSeconds(3f);
         Assert.False(t.objTxLevelComplete.ActiveSelf, "no win under the " + panel + " panel");
         Assert.True(f.Gc.JewelStar != null, "the star waits on its lowest cell");
