@@ -20,7 +20,7 @@ public class LevelMapFilesTests
     private static int[,] Level(int level) => LevelMap.Parse(Generated.Value[LevelGenerator.FileName(level)]);
 
     [Fact]
-    public void CommittedMapsAreExactlyWhatTheGeneratorWrites()
+    public void The_committed_maps_are_exactly_what_the_generator_writes()
     {
         string folder = MapsFolder();
         var onDisk = Directory.GetFiles(folder, "*.txt").Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToList();
@@ -34,7 +34,7 @@ public class LevelMapFilesTests
     }
 
     [Fact]
-    public void GeneratorMakesTheClassicBoardAndFiveHundredLevelsThatKeepTheRules()
+    public void The_generator_makes_the_classic_board_and_five_hundred_levels_that_keep_the_rules()
     {
         var expected = Enumerable.Range(1, LevelGenerator.LEVEL_COUNT).Select(LevelGenerator.FileName).Append("classic.txt");
         Assert.Equal(expected.OrderBy(n => n, StringComparer.Ordinal), Generated.Value.Keys.OrderBy(n => n, StringComparer.Ordinal));
@@ -47,7 +47,7 @@ public class LevelMapFilesTests
     }
 
     [Fact]
-    public void ObstaclesComeInGraduallyAndDifficultyRises()
+    public void Obstacles_come_in_gradually_and_difficulty_rises()
     {
         for (int level = 1; level < LevelGenerator.FIRST_ICE_LEVEL; level++)
             Assert.Equal(0, LevelMap.CountObstacles(Level(level)));
@@ -65,7 +65,7 @@ public class LevelMapFilesTests
     }
 
     [Fact]
-    public void BoardsVaryAndMostAreMirrorSymmetric()
+    public void Boards_vary_and_most_are_mirror_symmetric()
     {
         var outlines = new HashSet<string>();
         int symmetric = 0;
@@ -98,7 +98,7 @@ public class LevelMapFilesTests
     [InlineData("1,0=0 1,1=0", "cannot be matched")]
     [InlineData("0,0=15 1,0=15 0,1=15 2,0=15 1,1=15 0,2=15", "no free neighbour")]
     [InlineData("3,4=4 3,3=4 3,2=4 3,1=4 2,4=4 2,3=4 2,2=4 2,1=4 4,4=4 4,3=4 4,2=4 4,1=4 1,1=4 5,1=4 1,2=4 5,2=4 1,3=4", "layers in total")]
-    public void ValidatorNamesTheBrokenRule(string changes, string expected)
+    public void The_validator_names_the_broken_rule(string changes, string expected)
     {
         var map = new int[BoardSize.COLUMNS, BoardSize.ROWS];
         for (int x = 0; x < BoardSize.COLUMNS; x++)
@@ -121,7 +121,7 @@ public class LevelMapFilesTests
     }
 
     [Fact]
-    public void SmallBoardsAndTinyColumnsAreRefused()
+    public void Small_boards_and_tiny_columns_are_refused()
     {
         var map = new int[BoardSize.COLUMNS, BoardSize.ROWS];
         for (int x = 0; x < 4; x++)

@@ -78,7 +78,7 @@ public class BrokenLevelTests
     public void A_map_that_cannot_be_read_leaves_the_level_without_a_board_and_says_so(string what, Func<string, bool> make, string problem)
     {
         using var f = new BoardFixture(new Dictionary<string, string>(), 21);
-        string path = Path.GetFullPath(Path.Combine(f.Dir, "maps", "21.txt"));
+        string path = Path.GetFullPath(f.Folder.MapPath("21"));
         Skip.IfNot(make(path), what + " cannot be made here");
         f.Host.RunSeconds(2f);
 
@@ -117,76 +117,44 @@ public class BrokenLevelTests
     /// <summary>Runs the game's command line in this process; exit code, standard output and standard error.</summary>
     static (int Code, string Out, string Err) RunGame(params string[] args)
     {
-        var err = new StringWriter();
-        var output = new StringWriter();
-        var oldErr = Console.Error;
-        var oldOut = Console.Out;
-        try
-        {
-            Console.SetError(err);
-            Console.SetOut(output);
-            int rc = Plumora.Program.Main(args);
-            return (rc, output.ToString(), err.ToString());
-        }
-        finally
-        {
-            Console.SetError(oldErr);
-            Console.SetOut(oldOut);
-        }
+        using var run = new ProgramRun();
+        return run.Main(args);
     }
 
     [Fact]
     public void A_headless_run_on_a_map_that_cannot_be_read_exits_with_1_the_message_on_standard_error_and_an_error_result()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "plumora-broken-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "8.txt"), "1, 1, 1\n");
-            var (code, output, err) = RunGame("--headless", "--level", "8", "--maps", dir, "--data-dir", Path.Combine(dir, "data"), "--seconds", "30", "--autoplay");
-            Assert.Equal(1, code);
-            string message = $"level map Maps/8 could not be read: {Path.Combine(dir, "8.txt")}: only 3 values, a board needs 63";
-            Assert.Contains(message, err);
-            var result = output.Split('\n').Single(l => l.StartsWith("level=", StringComparison.Ordinal));
-            Assert.Contains(" result=error ", result);
-            Assert.EndsWith(" reason=" + System.Text.Json.JsonSerializer.Serialize(message), result.TrimEnd());
-        }
-        finally { Directory.Delete(dir, true); }
+        using var folder = new TempMapsFolder(new Dictionary<string, string> { ["8"] = "1, 1, 1\n" });
+        var (code, output, err) = RunGame("--headless", "--level", "8", "--maps", folder.Maps, "--data-dir", folder.Data, "--seconds", "30", "--autoplay");
+        Assert.Equal(1, code);
+        string message = $"level map Maps/8 could not be read: {folder.MapPath("8")}: only 3 values, a board needs 63";
+        Assert.Contains(message, err);
+        var result = output.Split('\n').Single(l => l.StartsWith("level=", StringComparison.Ordinal));
+        Assert.Contains(" result=error ", result);
+        Assert.EndsWith(" reason=" + System.Text.Json.JsonSerializer.Serialize(message), result.TrimEnd());
     }
 
     [Fact]
     public void A_designers_map_without_a_move_fails_the_headless_run_and_stores_no_progress()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "plumora-broken-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "8.txt"), NoMoveMap);
-            var data = Path.Combine(dir, "data");
-            var (code, output, err) = RunGame("--headless", "--level", "8", "--maps", dir, "--data-dir", data, "--seconds", "30", "--autoplay");
-            Assert.Equal(1, code);
-            Assert.Contains("level map Maps/8 could not be played: no fill offered a move in 31 tries", err);
-            Assert.Contains(" result=error ", output);
-            // A designer's maps are not the campaign: the player's progress is left as it was.
-            var prefs = Path.Combine(data, "prefs.json");
-            Assert.False(File.Exists(prefs) && File.ReadAllText(prefs).Contains("\"" + PlayerUtils.KEY_DATA + "\""), "no progress is written");
-        }
-        finally { Directory.Delete(dir, true); }
+        using var folder = new TempMapsFolder(new Dictionary<string, string> { ["8"] = NoMoveMap });
+        var data = folder.Data;
+        var (code, output, err) = RunGame("--headless", "--level", "8", "--maps", folder.Maps, "--data-dir", data, "--seconds", "30", "--autoplay");
+        Assert.Equal(1, code);
+        Assert.Contains("level map Maps/8 could not be played: no fill offered a move in 31 tries", err);
+        Assert.Contains(" result=error ", output);
+        // A designer's maps are not the campaign: the player's progress is left as it was.
+        var prefs = Path.Combine(data, "prefs.json");
+        Assert.False(File.Exists(prefs) && File.ReadAllText(prefs).Contains("\"" + PlayerUtils.KEY_DATA + "\""), "no progress is written");
     }
 
     [SkippableFact]
     public void A_window_run_on_a_map_that_cannot_be_read_exits_with_1()
     {
         WindowRunner.RequireDisplay();
-        var dir = Path.Combine(Path.GetTempPath(), "plumora-broken-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "8.txt"), "1, 1, 1\n");
-            var (code, _, err) = WindowRunner.Run("--level", "8", "--maps", dir, "--data-dir", Path.Combine(dir, "data"), "--frames", "150");
-            Assert.True(code == 1, err);
-            Assert.Contains("level map Maps/8 could not be read", err);
-        }
-        finally { Directory.Delete(dir, true); }
+        using var folder = new TempMapsFolder(new Dictionary<string, string> { ["8"] = "1, 1, 1\n" });
+        var (code, _, err) = WindowRunner.Run("--level", "8", "--maps", folder.Maps, "--data-dir", folder.Data, "--frames", "150");
+        Assert.True(code == 1, err);
+        Assert.Contains("level map Maps/8 could not be read", err);
     }
 }

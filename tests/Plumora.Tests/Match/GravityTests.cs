@@ -10,10 +10,7 @@ public class GravityTests
     [Fact]
     public void The_worked_example_drops_at_0_6_s_is_touchable_at_1_15_s_and_checked_for_moves_at_1_5_s()
     {
-        using var f = new EngineFixture(seed: 5);
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(seed: 5);
         // (4, 2) moves left and completes kind 5 in rows 0 to 2 of column 3.
         f.Put(3, 0, "5"); f.Put(3, 1, "5"); f.Put(4, 2, "5");
         var fourth = f.At(3, 3);
@@ -47,9 +44,7 @@ public class GravityTests
     [Fact]
     public void A_jewel_falls_through_a_slot_without_a_cell()
     {
-        using var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 2 && y == 3 ? 0 : 1));
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => x == 2 && y == 3 ? 0 : 1), kinds: 6);
         foreach (int y in new[] { 0, 1, 2, 4 }) f.Put(2, y, "_");
         var j = f.At(2, 5);
         f.Gc.dropjewel();
@@ -90,10 +85,7 @@ public class GravityTests
     [Fact]
     public void A_lock_slot_emptied_stays_empty_until_its_lock_goes()
     {
-        using var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 1 && y == 4 ? 14 : 1));
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => x == 1 && y == 4 ? 14 : 1));
         for (int y = 0; y < 4; y++) f.Put(1, y, "_");
         f.At(1, 4).Destroy();
         f.Gc.dropjewel();
@@ -112,10 +104,7 @@ public class GravityTests
     [Fact]
     public void Refill_jewels_start_at_heights_10_11_12_and_fall_four_rows_in_a_third_of_a_second()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         f.Put(0, 6, "_"); f.Put(0, 7, "_"); f.Put(0, 8, "_");
         f.Gc.dropjewel();
         Assert.True(f.Host.RunUntil(() => f.At(0, 6) != null, 1f));
@@ -131,10 +120,7 @@ public class GravityTests
     [Fact]
     public void A_jewel_given_a_lower_slot_while_it_falls_stays_untouchable_until_its_last_fall_ends()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         // (2, 8) falls to row 4; while it is on its way row 0 to 3 empty and a second drop sends it to row 0.
         for (int y = 4; y < 8; y++) f.Put(2, y, "_");
         var j = f.At(2, 8);
@@ -164,12 +150,7 @@ public class GravityTests
         f.StartPlay();
         int timeJewels = 0;
         for (int round = 0; round < 30; round++)
-        {
-            for (int x = 0; x < 7; x++)
-                for (int y = 0; y < 9; y++) f.Put(x, y, "_");
-            f.Gc.drop.Spawn();
-            foreach (var j in f.Snapshot().Values) if (j.jewel.JewelPower == 4) timeJewels++;
-        }
+            timeJewels += f.RefillEmptyBoard().Count(j => j.jewel.JewelPower == 4);
         Assert.Equal(expected, timeJewels > 0);
     }
 
@@ -190,12 +171,18 @@ public class GravityTests
     [Fact]
     public void A_jewel_that_lands_beside_two_of_its_kind_starts_the_next_cascade()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         // (3, 6) falls to (3, 5) beside 5 5 at (1, 5) (2, 5).
-        f.Put(3, 5, "_"); f.Put(3, 6, "5"); f.Put(1, 5, "5"); f.Put(2, 5, "5");
+        f.Lay(
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . 5 . . .",
+            ". 5 5 _ . . .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .");
         var faller = f.At(3, 6);
         f.Gc.dropjewel();
         Assert.True(f.Host.RunUntil(() => !faller.IsOnBoard, 2f), "the landed jewel is removed by its own check");

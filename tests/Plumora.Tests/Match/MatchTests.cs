@@ -24,10 +24,7 @@ public class MatchTests
     [MemberData(nameof(Shapes))]
     public void A_swapped_group_leaves_its_special_jewel_at_the_moved_jewels_slot(string shape, int[] slots, int fromX, int fromY, int kind, int power)
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         // The moved jewel leaves the board from its old slot; its partner takes that slot and stays.
         var group = new List<(int, int)> { (fromX, fromY) };
         for (int i = 0; i < slots.Length; i += 2) { f.Put(slots[i], slots[i + 1], "5"); group.Add((slots[i], slots[i + 1])); }
@@ -52,10 +49,7 @@ public class MatchTests
     [Fact]
     public void Three_in_a_row_are_removed_and_the_board_refills_from_above()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         f.Put(1, 4, "5"); f.Put(2, 4, "5"); f.Put(3, 5, "5");
         var before = f.Snapshot();
         f.Swap(3, 5, 3, 4);
@@ -69,12 +63,18 @@ public class MatchTests
     [Fact]
     public void A_self_check_gathers_at_the_jewel_that_ran_it_with_the_cross_of_the_corner()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         // An L: (1,2) (2,2) (3,2) and (3,3) (3,4); the check runs at the end of an arm, (1,2).
-        foreach (var (x, y) in new[] { (1, 2), (2, 2), (3, 2), (3, 3), (3, 4) }) f.Put(x, y, "5");
+        f.Lay(
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . 5 . . .",
+            ". . . 5 . . .",
+            ". 5 5 5 . . .",
+            ". . . . . . .",
+            ". . . . . . .");
         var before = f.Snapshot();
         f.At(1, 2).RuleChecker();
         f.Host.RunSeconds(0.45f);
@@ -86,14 +86,18 @@ public class MatchTests
     [Fact]
     public void A_swap_that_forms_lines_for_both_jewels_resolves_both_and_counts_two_groups()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         // (3,4) kind 0 goes up beside 0 0 at (1,5) (2,5); (3,5) kind 5 comes down beside 5 5 at (1,4) (2,4).
-        f.Put(3, 4, "0"); f.Put(2, 5, "0"); f.Put(1, 5, "0");
-        f.Put(3, 5, "5"); f.Put(2, 4, "5"); f.Put(1, 4, "5");
-        f.Put(0, 5, "3");
+        f.Lay(
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .",
+            "3 0 0 5 . . .",
+            ". 5 5 0 . . .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .");
         var before = f.Snapshot();
         f.Swap(3, 4, 3, 5);
         var removed = EngineFixture.Removed(before).OrderBy(s => s).ToArray();
@@ -105,10 +109,7 @@ public class MatchTests
     [Fact]
     public void A_magic_jewel_swapped_with_a_plain_one_clears_that_kind()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         f.Put(3, 4, "m");
         f.Put(4, 4, "5"); f.Put(0, 0, "5"); f.Put(6, 8, "5");
         var before = f.Snapshot();
@@ -120,10 +121,7 @@ public class MatchTests
     [Fact]
     public void Scans_run_to_the_board_edge_and_no_further_nearest_first()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         // Row 4 and column 3 all of kind 5: from each of their jewels the scans reach every edge.
         for (int x = 0; x < 7; x++) f.Put(x, 4, "5");
         for (int y = 0; y < 9; y++) f.Put(3, y, "5");
@@ -150,10 +148,7 @@ public class MatchTests
     [InlineData(0, false)]
     public void A_group_of_three_flashes_the_red_glass_in_level_mode_only(byte mode, bool flash)
     {
-        using var f = new EngineFixture(mode: mode);
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(mode: mode);
         f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
         var glass = EffectSpawner.effect.redglass;
         Assert.False(glass.Enabled);
@@ -166,10 +161,7 @@ public class MatchTests
     public void A_jewel_on_an_obstacle_ends_a_line_until_the_obstacle_goes()
     {
         // (4, 4) is iced.
-        using var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 4 && y == 4 ? 15 : 1));
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => x == 4 && y == 4 ? 15 : 1));
         f.Put(2, 4, "5"); f.Put(3, 4, "5"); f.Put(4, 4, "5");
         var j = f.At(2, 4);
         Assert.Empty(j.GetRow(j.jewel.JewelPosition, 5, null));

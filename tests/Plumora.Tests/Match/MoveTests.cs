@@ -14,12 +14,9 @@ public class MoveTests
     [Fact]
     public void A_board_without_a_move_is_reshuffled_in_level_mode_keeping_special_jewels_and_the_star()
     {
-        using var f = new EngineFixture(seed: 4);
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(seed: 4);
         f.Put(3, 3, "4b");
-        f.Set(f.At(5, 8), 99, 0);
+        f.Put(5, 8, "*");
         var bomb = f.At(3, 3); var star = f.At(5, 8);
         f.Gc.JewelStar = star;
         var plain = f.Snapshot().Values.Where(j => j != bomb && j != star).ToList();
@@ -54,9 +51,7 @@ public class MoveTests
     [Fact]
     public void A_board_without_a_move_ends_a_classic_game()
     {
-        using var f = new EngineFixture(mode: 0);
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(mode: 0, kinds: 6);
         ArmWatcher(f);
         f.Host.RunSeconds(0.75f);
         Assert.Equal(Timer.GameState.LOST, f.Gc.GameState);
@@ -68,9 +63,7 @@ public class MoveTests
     [Fact]
     public void The_watcher_waits_while_jewels_are_falling()
     {
-        using var f = new EngineFixture();
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(kinds: 6);
         f.At(0, 0).isMove = true;
         ArmWatcher(f);
         f.Host.RunSeconds(0.75f);
@@ -85,10 +78,7 @@ public class MoveTests
     public void A_reshuffle_refills_from_the_topmost_lock_of_each_column_up()
     {
         // Locks at (2, 5) and (2, 2) and at (5, 0): nothing is made below the top lock of a column.
-        using var f = new EngineFixture(EngineFixture.MapText((x, y) => (x, y) is (2, 5) or (2, 2) or (5, 0) ? 14 : 1), seed: 4);
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => (x, y) is (2, 5) or (2, 2) or (5, 0) ? 14 : 1), seed: 4);
         for (int y = 0; y < 5; y++) f.Put(2, y, "_");
         Assert.False(f.Finder.isNoMoreMove());
         ArmWatcher(f);
@@ -102,10 +92,7 @@ public class MoveTests
     [Fact]
     public void A_move_only_through_an_iced_jewel_is_no_move()
     {
-        using var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 3 && y == 4 ? 15 : 1));
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => x == 3 && y == 4 ? 15 : 1));
         // (3, 4) moved up would line up with 5 5 at (4, 5) (5, 5), but it is iced.
         f.Put(3, 4, "5"); f.Put(4, 5, "5"); f.Put(5, 5, "5");
         Assert.False(f.Finder.isNoMoreMove());
@@ -120,10 +107,7 @@ public class MoveTests
     public void A_magic_jewel_in_the_corner_is_a_move_that_the_hint_cannot_show()
     {
         // (0, 1) has no cell, so the magic jewel at (0, 0) has (1, 0) as its only neighbour.
-        using var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 0 && y == 1 ? 0 : 1));
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => x == 0 && y == 1 ? 0 : 1));
         f.Put(0, 0, "m");
         Assert.True(f.Finder.isNoMoreMove());
         Assert.Null(f.Finder.AvaiableObj[0]);   // a move through the magic jewel is not remembered
@@ -136,10 +120,7 @@ public class MoveTests
     [Fact]
     public void Hints_show_the_remembered_move_and_cost_one_each()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
         Assert.True(f.Finder.isNoMoreMove());
         var a = f.Finder.AvaiableObj[0]; var b = f.Finder.AvaiableObj[1];
@@ -179,12 +160,18 @@ public class MoveTests
     [Fact]
     public void A_hinted_jewel_that_falls_lands_without_its_hint_arrows()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
-        f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
-        f.Put(4, 3, "5"); f.Put(5, 3, "5");   // the move is still there a row lower
+        using var f = EngineFixture.OnPattern();
+        // (2, 4) moved right lines up with 5 5 beside it, and still does a row lower.
+        f.Lay(
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . 5 . 5 5 .",
+            ". . . . 5 5 .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .");
         Assert.True(f.Finder.isNoMoreMove());
         var hinted = f.Finder.AvaiableObj[0];
         f.Finder.PlaySuggestionAnim();
@@ -204,10 +191,7 @@ public class MoveTests
     [Fact]
     public void The_idle_search_refreshes_the_remembered_move_every_five_seconds()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
         f.Finder.RefreshTime();
         f.Finder.AvaiableObj = new JewelObj[2];
@@ -248,10 +232,7 @@ public class MoveTests
         foreach (var a in moved)
             foreach (var b in partners)
             {
-                using var f = new EngineFixture();
-                f.PatternKinds = 5;
-                f.StartPlay();
-                f.LayPattern();
+                using var f = EngineFixture.OnPattern();
                 // The moved jewel at (3, 4), its partner at (4, 4); nothing else next to either can move.
                 foreach (var (x, y) in new[] { (2, 4), (3, 3), (3, 5), (4, 3), (4, 5) }) f.Put(x, y, "_");
                 Place(f, 3, 4, a);
@@ -278,7 +259,7 @@ public class MoveTests
 
     static void Place(EngineFixture f, int x, int y, string token)
     {
-        f.Put(x, y, token == "*" ? "." : token);
-        if (token == "*") { f.Set(f.At(x, y), 99, 0); f.Gc.JewelStar = f.At(x, y); }
+        f.Put(x, y, token);
+        if (token == "*") f.Gc.JewelStar = f.At(x, y);
     }
 }

@@ -39,10 +39,7 @@ public class PowerTests
     [MemberData(nameof(Pairs))]
     public void Two_special_jewels_swapped_clear_their_combined_area(string moved, string partner, string log, string pair, float after)
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         f.Put(3, 4, moved);
         f.Put(4, 4, partner);
         var before = f.Snapshot();
@@ -68,10 +65,7 @@ public class PowerTests
     [Fact]
     public void Bomb_and_lightning_at_the_edge_miss_the_lines_that_would_run_off_the_board()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         f.Put(0, 0, "1c");
         f.Put(1, 0, "2b");
         var before = f.Snapshot();
@@ -89,10 +83,7 @@ public class PowerTests
     [InlineData(6, 8)]
     public void A_bomb_in_a_corner_clears_only_the_three_neighbours_that_exist(int x, int y)
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         f.Put(x, y, "1b");
         var before = f.Snapshot();
         f.At(x, y).Destroy();
@@ -106,10 +97,7 @@ public class PowerTests
     public void A_row_clear_stops_at_no_obstacle_but_takes_the_obstacle_instead_of_its_jewel()
     {
         // (5, 3) iced, (3, 3) locked; neither next to the lightning jewel, whose own removal would free them.
-        using var f = new EngineFixture(EngineFixture.MapText((x, y) => y == 3 && x == 5 ? 15 : y == 3 && x == 3 ? 14 : 1));
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => y == 3 && x == 5 ? 15 : y == 3 && x == 3 ? 14 : 1));
         f.Put(0, 3, "1r");
         var iced = f.At(5, 3); var locked = f.At(3, 3);
         var before = f.Snapshot();
@@ -126,12 +114,9 @@ public class PowerTests
     [Fact]
     public void A_row_clear_never_takes_the_star_and_a_bomb_it_catches_explodes_a_moment_later()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         f.Put(0, 4, "1r");
-        f.Set(f.At(2, 4), 99, 0);
+        f.Put(2, 4, "*");
         f.Put(5, 4, "3b");
         var star = f.At(2, 4);
         var before = f.Snapshot();
@@ -149,12 +134,9 @@ public class PowerTests
     {
         // Iced cells: (0, 0) loses its ice to the first line and its jewel to the second. Column 3 and row 4
         // are swept once, but their iced jewels lose the ice to a neighbour's removal first and go as well.
-        using var f = new EngineFixture(EngineFixture.MapText((x, y) => (x, y) is (0, 0) or (3, 6) or (3, 2) or (5, 4) ? 15 : 1));
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => (x, y) is (0, 0) or (3, 6) or (3, 2) or (5, 4) ? 15 : 1));
         f.Put(1, 1, "m"); f.Put(2, 1, "m");
-        f.Set(f.At(6, 7), 99, 0);
+        f.Put(6, 7, "*");
         var before = f.Snapshot();
         f.Swap(1, 1, 2, 1);
         Assert.True(f.Gc.NoSelect.ActiveSelf, "the board is covered during the clear");
@@ -174,10 +156,7 @@ public class PowerTests
     [InlineData("2r", "*********** Thunder vs Type 8 | Type 8 vs Thunder")]
     public void Magic_with_a_special_turns_its_kind_into_that_special_and_sets_them_off_after_1_4_seconds(string special, string log)
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         // kind 5 only at (1, 4), the special, and (5, 7)
         f.Put(1, 4, "m"); f.Put(2, 4, "5" + special[1]); f.Put(5, 7, "5");
         var far = f.At(5, 7); var magic = f.At(1, 4);
@@ -196,12 +175,17 @@ public class PowerTests
     [Fact]
     public void Two_magic_combinations_in_a_row_each_set_off_their_own_jewels()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
-        f.Put(0, 8, "m"); f.Put(1, 8, "5b"); f.Put(6, 0, "5");
-        f.Put(0, 0, "m"); f.Put(1, 0, "4b");
+        using var f = EngineFixture.OnPattern();
+        f.Lay(
+            "m  5b .  .  .  .  .",
+            ".  .  .  .  .  .  .",
+            ".  .  .  .  .  .  .",
+            ".  .  .  .  .  .  .",
+            ".  .  .  .  .  .  .",
+            ".  .  .  .  .  .  .",
+            ".  .  .  .  .  .  .",
+            ".  .  .  .  .  .  .",
+            "m  4b .  .  .  .  5");
         var five = f.At(6, 0);
         f.Swap(0, 8, 1, 8);
         f.Host.RunSeconds(0.5f);
@@ -214,10 +198,7 @@ public class PowerTests
     [Fact]
     public void A_time_jewel_adds_time_one_second_a_frame_but_never_beyond_270()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         f.Put(3, 3, "1t");
         Clock().GameTime = 260f;
         f.At(3, 3).Destroy();
@@ -236,10 +217,7 @@ public class PowerTests
     public void The_ring_and_the_colour_clear_take_jewels_standing_on_obstacles(string power)
     {
         // (4, 5) iced and (2, 3) locked, both in the ring around (3, 4).
-        using var f = new EngineFixture(EngineFixture.MapText((x, y) => (x, y) == (4, 5) ? 15 : (x, y) == (2, 3) ? 14 : 1));
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => (x, y) == (4, 5) ? 15 : (x, y) == (2, 3) ? 14 : 1));
         f.Put(4, 5, "5"); f.Put(2, 3, "5"); f.Put(0, 0, "5");
         var iced = f.At(4, 5); var locked = f.At(2, 3); var free = f.At(0, 0);
         if (power == "ring")

@@ -28,9 +28,7 @@ public class SwapTests
     [InlineData("magic and time", "m", "1t", "", true)]
     public void Swaps_are_accepted_or_played_back(string why, string moved, string partner, string rightOfPartner, bool accepted)
     {
-        using var f = new EngineFixture();
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(kinds: 6);
         f.Put(2, 4, moved);
         f.Put(3, 4, partner);
         var extra = rightOfPartner.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -55,9 +53,7 @@ public class SwapTests
     [Fact]
     public void The_star_never_trades_places_with_a_magic_bomb_or_lightning_jewel()
     {
-        using var f = new EngineFixture();
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(kinds: 6);
         var star = f.At(3, 6);
         f.Set(star, 99, 0);
         foreach (var token in new[] { "m", "1b", "1r", "1c" })
@@ -75,9 +71,7 @@ public class SwapTests
     [Fact]
     public void A_refused_swap_plays_both_jewels_there_and_back_and_empties_the_selection()
     {
-        using var f = new EngineFixture();
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(kinds: 6);
         f.Finder.isNoMoreMove();
         f.Finder.isNomove = false;   // the refused-swap clip is shown only while moves exist
         var a = f.At(2, 4); var b = f.At(3, 4);
@@ -95,9 +89,7 @@ public class SwapTests
     [Fact]
     public void Tap_then_tap_a_neighbour_swaps_and_a_tap_elsewhere_moves_the_selection()
     {
-        using var f = new EngineFixture();
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(kinds: 6);
         // (2,4) onto (3,4) lines up kind 0 with (4,4) (5,4)
         f.Put(2, 4, "0"); f.Put(3, 4, "1"); f.Put(4, 4, "0"); f.Put(5, 4, "0");
         var a = f.At(2, 4);
@@ -115,9 +107,7 @@ public class SwapTests
     [Fact]
     public void Dragging_across_a_diagonal_moves_the_selection_on_and_swaps_with_the_next_neighbour()
     {
-        using var f = new EngineFixture();
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(kinds: 6);
         var start = f.At(2, 4); var diagonal = f.At(3, 5); var next = f.At(3, 6);
         var h = f.Host;
         h.PointerAt(h.WorldToScreen(start.Obj.Position), true); h.Frame();
@@ -133,10 +123,7 @@ public class SwapTests
     [Fact]
     public void A_selected_jewel_that_leaves_the_board_or_falls_is_no_selection_any_more()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         // (2, 4) onto (3, 4) would line up with 5 5 at (4, 4) (5, 4)
         f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
         var a = f.At(2, 4); var b = f.At(3, 4);
@@ -172,14 +159,19 @@ public class SwapTests
     [Fact]
     public void A_jewel_swapped_again_while_it_still_slides_sends_its_partner_to_the_right_slot()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         // (2, 4) kind 5 onto (3, 4) lines up with 5 5 at (4, 4) (5, 4); its partner, kind 6, slides to (2, 4).
-        f.Put(2, 4, "5"); f.Put(3, 4, "6"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
         // Still sliding, the kind 6 goes on left onto (1, 4), under 6 6 at (1, 5) (1, 6).
-        f.Put(1, 5, "6"); f.Put(1, 6, "6");
+        f.Lay(
+            ". . . . . . .",
+            ". . . . . . .",
+            ". 6 . . . . .",
+            ". 6 . . . . .",
+            ". . 5 6 5 5 .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .",
+            ". . . . . . .");
         var partner = f.At(1, 4);
         f.Swap(2, 4, 3, 4);
         f.Host.Frames(3);
@@ -193,9 +185,7 @@ public class SwapTests
     [Fact]
     public void Presses_while_moves_are_forbidden_neither_select_nor_swap()
     {
-        using var f = new EngineFixture();
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(kinds: 6);
         f.Put(2, 4, "0"); f.Put(3, 4, "1"); f.Put(4, 4, "0"); f.Put(5, 4, "0");
         var a = f.At(2, 4);
         f.Tap(a);

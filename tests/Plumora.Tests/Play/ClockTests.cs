@@ -77,8 +77,7 @@ public class ClockTests
     {
         var f = new PlayFixture();
         f.StartPlay();
-        f.Timer.GameTime = 0.05f;
-        Assert.True(f.Host.RunUntil(() => f.Revive.ActiveSelf, 1f));
+        f.RunOutToRevive(0.05f);
         Assert.True(f.Timer.bIsRevived);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(Timer.GameState.PAUSE, f.State);
@@ -102,8 +101,7 @@ public class ClockTests
     {
         var f = new PlayFixture();
         f.StartPlay();
-        f.Timer.GameTime = 0.01f;
-        Assert.True(f.Host.RunUntil(() => f.Revive.ActiveSelf, 1f));
+        f.RunOutToRevive(0.01f);
         float atTimeout = f.Timer.GameTime;
         f.Gc.successRevive();
         Assert.False(f.Revive.ActiveSelf);

@@ -18,10 +18,7 @@ public class EffectTests
     [InlineData("1", "StarBurst", "parent", 0f, 1.5f)]
     public void A_removed_jewel_leaves_its_effect_for_its_lifetime(string token, string effect, string under, float turn, float life)
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         f.Put(3, 4, token);
         var jewel = f.At(3, 4);
         var at = jewel.Obj.Position;
@@ -81,12 +78,8 @@ public class EffectTests
     [Fact]
     public void The_star_aura_comes_on_the_star_waits_a_second_there_then_follows_it_down()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
-        f.Gc.isShowStar = true;
-        f.Gc.drop.ShowStar();
+        using var f = EngineFixture.OnPattern();
+        f.CallStar();
         var star = f.Gc.JewelStar;
         var aura = f.Spawner.StarEffect;
         Vector2 Flat(Vector3 v) => new(v.X, v.Y);
@@ -113,10 +106,7 @@ public class EffectTests
     [Fact]
     public void A_new_special_jewel_glows_and_the_glow_goes_with_it()
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         // A row of four made by moving a jewel of kind 5 down into (3, 4) leaves a row lightning there.
         foreach (var x in new[] { 1, 2, 4 }) f.Put(x, 4, "5");
         f.Put(3, 5, "5");

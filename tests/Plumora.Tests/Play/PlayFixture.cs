@@ -3,30 +3,23 @@ using Xunit;
 namespace Plumora.Tests.Play;
 
 /// <summary>
-/// The play scene for the play-flow tests, built by the same code the game loads it with, on the
-/// level's own map (classic mode: the classic map).
-/// The fields name the parts of the scene the tests look at. As in the game, levels 1 to 3 of level
-/// mode open their help 2 seconds in, and the clock waits for the entrance (<see cref="StartPlay"/>).
+/// The play scene for the play-flow tests on the level's own map (classic mode: the classic map) with an
+/// in-memory store, the ad settings back at their defaults. The fields name the parts of the scene the
+/// tests look at. As in the game, levels 1 to 3 of level mode open their help 2 seconds in, and the clock
+/// waits for the entrance (<see cref="StartPlay"/>).
 /// </summary>
-public sealed class PlayFixture
+public sealed class PlayFixture : PlaySceneFixture
 {
-    public readonly HeadlessHost Host;
-    public PlaySceneContext Ctx;
-    public GameController Gc;
-    public Timer Timer;
-    public TimerUpdate Update;
-    public EffectSpawner Fx;
-    public PLayerInfo Info;
-    public SceneObject Revive, Lose, Win, Pause, Help, Warn, NoSelect;
+    public readonly Timer Timer;
+    public readonly TimerUpdate Update;
+    public readonly EffectSpawner Fx;
+    public readonly PLayerInfo Info;
+    public readonly SceneObject Revive, Lose, Win, Pause, Help, Warn, NoSelect;
 
     public PlayFixture(int level = 10, byte mode = 1, float step = 1f / 60f)
+        : base(null, _ => new HeadlessHost(seed: 7, keepLog: true) { ThrowOnError = true, Step = step },
+            _ => StartAs(mode, level, level.ToString(System.Globalization.CultureInfo.InvariantCulture)))
     {
-        Host = new HeadlessHost(seed: 7, keepLog: true) { ThrowOnError = true, Step = step };
-        PLayerInfo.MODE = mode;
-        PLayerInfo.MapPlayer = new Player { Level = level, Name = level.ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        Host.World.Scenes.Register(PlayScene.Name, () => Ctx = PlayScene.Create());
-        Host.LoadScene(PlayScene.Name);
-        Gc = GameController.action;
         Timer = Timer.timer;
         Update = TimerUpdate.Instance;
         Fx = EffectSpawner.effect;
@@ -37,7 +30,7 @@ public sealed class PlayFixture
     }
 
     /// <summary>Runs the level's entrance until play has begun (the clock on, the board uncovered).</summary>
-    public void StartPlay()
+    public override void StartPlay()
     {
         Assert.True(Host.RunUntil(() => Timer.bIsPlayBegun, 5f), "the level starts");
         Assert.True(Gc.IsPlaying, "nothing holds the level at its start");

@@ -12,16 +12,10 @@ public class PlayFlowTests
     /// <summary>Column 3 has a single cell, in the top row: a star called there wins 2 seconds later without a move.</summary>
     static EngineFixture StarLevel()
     {
-        var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 3 ? (y == 8 ? 1 : 0) : (y == 8 ? 0 : 1)));
+        var f = new EngineFixture(EngineFixture.LoneStarCellMap);
         f.StartPlay();
         DataLoader.MyData = new PlayerUtils().Parse(DataLoader.datadefaut);
         return f;
-    }
-
-    static void CallStar(EngineFixture f)
-    {
-        f.Gc.isShowStar = true;
-        f.Gc.drop.ShowStar();
     }
 
     static void Back(HeadlessHost host)
@@ -53,7 +47,7 @@ public class PlayFlowTests
         using var f = StarLevel();
         var t = Timer.timer;
         t.GameTime = 6f;   // little enough that a running clock would reach the revive offer during the sequence
-        CallStar(f);
+        f.CallStar();
         Assert.True(f.Host.RunUntil(() => t.objTxLevelComplete.ActiveSelf, 3f), "the win starts");
         float clock = t.GameTime;
 
@@ -81,7 +75,7 @@ public class PlayFlowTests
         t.bIsRevived = true;   // the revive offer is used up
         t.GameTime = 0.05f;
         Assert.True(f.Host.RunUntil(() => f.Gc.GameState == Timer.GameState.LOST, 1f));
-        CallStar(f);
+        f.CallStar();
         var seen = Watch(f.Host, () => false, 4f);
         Assert.Equal((false, true, false, false), seen);
         Assert.False(t.objTxLevelComplete.ActiveSelf);
@@ -108,7 +102,7 @@ public class PlayFlowTests
                 break;
         }
         Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
-        CallStar(f);
+        f.CallStar();
         f.Host.RunSeconds(3f);
         Assert.False(t.objTxLevelComplete.ActiveSelf, "no win under the " + panel + " panel");
         Assert.True(f.Gc.JewelStar != null, "the star waits on its lowest cell");
@@ -195,8 +189,7 @@ public class PlayFlowTests
         Assert.False(f.Pause.ActiveSelf);
 
         // The revive offer: the key declines it, as its Close button does.
-        t.GameTime = 0.02f;
-        Assert.True(f.Host.RunUntil(() => f.Revive.ActiveSelf, 1f));
+        f.RunOutToRevive(0.02f);
         Back(f.Host);
         Assert.False(f.Revive.ActiveSelf);
         f.Host.Frame();

@@ -27,8 +27,7 @@ public class PlaySceneTests
         using var f = new EngineFixture();
         DesktopAdSettings.Current.RewardedSeconds = 2f;
         f.StartPlay();
-        Timer.timer.GameTime = 0.02f;
-        Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, 2f));
+        f.RunOutToRevive(0.02f, within: 2f);
         float atTimeout = Timer.timer.GameTime;
         Assert.True(f.Host.ClickButton("BtnRevive"));
         var overlay = AdsOverlay.Live;
@@ -47,8 +46,7 @@ public class PlaySceneTests
     {
         using var f = new EngineFixture();
         f.StartPlay();
-        Timer.timer.GameTime = 0.02f;
-        Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, 2f));
+        f.RunOutToRevive(0.02f, within: 2f);
         Assert.True(f.Host.ClickButton("BtnRevive"));
         Assert.True(f.Host.ClickButton("BtnSkip"));
         Assert.True(Timer.timer.ReviveMenuUI.ActiveSelf);

@@ -149,10 +149,7 @@ public class ResultTests
     [InlineData("0 1 1b; 2 4 2r; 5 2 3c; 6 0 m", 4, 1, 2, 1, 7.0f)]
     public void The_win_sets_off_every_special_jewel_left_and_keeps_the_time_jewels(string specials, int all, int bombs, int lightnings, int magic, float least)
     {
-        using var f = new EngineFixture();
-        f.PatternKinds = 5;
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern();
         foreach (var item in specials.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var t = item.Trim().Split(' ');

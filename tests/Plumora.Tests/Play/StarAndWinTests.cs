@@ -15,8 +15,7 @@ public class StarAndWinTests
         using var f = new EngineFixture(EngineFixture.MapText((x, y) => y == 8 ? 0 : y == 7 ? (x == 1 || x == 5 ? 1 : 0) : 1));
         f.StartPlay();
         var replaced = new[] { f.At(1, 7), f.At(5, 7) };
-        f.Gc.isShowStar = true;
-        f.Gc.drop.ShowStar();
+        f.CallStar();
         var star = f.Gc.JewelStar;
         Assert.NotNull(star);
         Assert.True(f.Gc.isStar);
@@ -35,10 +34,9 @@ public class StarAndWinTests
     public void A_star_on_the_only_cell_of_its_column_wins_two_seconds_later()
     {
         // Column 3 has a single cell, in the top row; the top row has no other cell.
-        using var f = new EngineFixture(EngineFixture.MapText((x, y) => x == 3 ? (y == 8 ? 1 : 0) : (y == 8 ? 0 : 1)));
+        using var f = new EngineFixture(EngineFixture.LoneStarCellMap);
         f.StartPlay();
-        f.Gc.isShowStar = true;
-        f.Gc.drop.ShowStar();
+        f.CallStar();
         Assert.Equal(new Vector2(3, 8), f.Gc.JewelStar.jewel.JewelPosition);
         f.Host.RunSeconds(1.9f);
         Assert.False(Won());

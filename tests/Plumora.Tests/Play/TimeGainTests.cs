@@ -42,14 +42,9 @@ public class TimeGainTests
         int made = 0, timeJewels = 0;
         for (int round = 0; round < 60; round++)
         {
-            for (int x = 0; x < 7; x++)
-                for (int y = 0; y < 9; y++) f.Put(x, y, "_");
-            f.Gc.drop.Spawn();
-            foreach (var j in f.Snapshot().Values)
-            {
-                made++;
-                if (j.jewel.JewelPower == 4) timeJewels++;
-            }
+            var refill = f.RefillEmptyBoard();
+            made += refill.Count;
+            timeJewels += refill.Count(j => j.jewel.JewelPower == 4);
         }
         Assert.Equal(60 * 63, made);
         // 1 % of 3780 is 38; the bounds are more than four standard deviations away.

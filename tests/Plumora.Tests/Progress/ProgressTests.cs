@@ -4,12 +4,10 @@ namespace Plumora.Tests.Progress;
 
 public class ProgressTests
 {
-    static HeadlessHost Host() => new() { ThrowOnError = true };
-
     [Fact]
     public void The_default_progress_opens_level_one_and_keeps_its_backgrounds_through_a_save()
     {
-        using var _ = new Scope();
+        using var _ = new ProgressScope();
         Assert.Equal(5501, DataLoader.datadefaut.Length);
         Prefs.SetString(PlayerUtils.KEY_DATA, DataLoader.datadefaut);
         var list = new PlayerUtils().Load();
@@ -35,7 +33,7 @@ public class ProgressTests
     [Fact]
     public void Save_then_load_gives_every_value_back_and_a_star_opens_the_next_level()
     {
-        using var _ = new Scope();
+        using var _ = new ProgressScope();
         var list = new PlayerUtils().Parse(DataLoader.datadefaut);
         list[6].Stars = 1; list[6].Locked = false; list[6].HightScore = 61234;
         list[9].Locked = false; list[9].Stars = 3; list[9].HightScore = 99999; list[9].Background = 1;
@@ -67,7 +65,7 @@ public class ProgressTests
     [MemberData(nameof(Strings))]
     public void A_short_absent_or_damaged_progress_string_loads_with_defaults(string stored, string firstTwo, string logged)
     {
-        using var s = new Scope();
+        using var s = new ProgressScope();
         if (stored != null) Prefs.SetString(PlayerUtils.KEY_DATA, stored);
         var list = new PlayerUtils().Load();
 
@@ -83,7 +81,7 @@ public class ProgressTests
     [Fact]
     public void The_first_visit_writes_the_default_once_and_the_unlock_reward_opens_everything()
     {
-        using var _ = new Scope();
+        using var _ = new ProgressScope();
         DataLoader.WriteDefaultDataOnFirstVisit();
         Assert.Equal(1, Prefs.GetInt(DataLoader.KEY_FIRST_VISIT));
         Assert.Equal(DataLoader.datadefaut, Prefs.GetString(PlayerUtils.KEY_DATA));
@@ -94,13 +92,5 @@ public class ProgressTests
         DataLoader.MyData = new PlayerUtils().Load();
         DataLoader.UnlockToGetScreenshot();
         Assert.All(new PlayerUtils().Load(), p => Assert.Equal((false, 2), (p.Locked, p.Stars)));
-    }
-
-    /// <summary>A fresh world with an in-memory store, and the level list put back afterwards.</summary>
-    sealed class Scope : IDisposable
-    {
-        public readonly HeadlessHost Host = ProgressTests.Host();
-        readonly List<Player> _saved = DataLoader.MyData;
-        public void Dispose() => DataLoader.MyData = _saved;
     }
 }

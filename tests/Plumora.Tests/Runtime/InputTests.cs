@@ -4,32 +4,6 @@ using Xunit;
 
 namespace Plumora.Tests.Runtime;
 
-/// <summary>Writes down, frame by frame, what the game's pointer and back key report.</summary>
-sealed class InputLog : Component
-{
-    public readonly List<string> Frames = new();
-    public override void Update()
-    {
-        var s = (Input.PointerDown ? "D" : "") + (Input.PointerUp ? "U" : "");
-        if (s.Length == 0 && Input.PointerHeld) s = "h";
-        if (Input.BackPressed) s += "B";
-        if (s.Length > 0) Frames.Add(s);
-    }
-}
-
-/// <summary>An input source that reports what it was told to, and counts how often it was asked.</summary>
-sealed class ScriptedSource : IInputSource
-{
-    public readonly List<(Vector2 At, bool Held)> Next = new();
-    public int Asked;
-    public void Poll(InputState input)
-    {
-        Asked++;
-        foreach (var (at, held) in Next) input.SetPointer(at, held);
-        Next.Clear();
-    }
-}
-
 public class InputTests
 {
     [Fact]
@@ -69,17 +43,13 @@ public class InputTests
     public void Every_press_release_and_back_key_between_two_frames_reaches_the_game_in_order()
     {
         var host = new HeadlessHost { ThrowOnError = true };
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var b = new SceneObject("Button", canvas) { LocalPosition = new Vector3(0, -300, 0) };
-        b.AddComponent<UIImage>().Size = new Vector2(200, 60);
         int clicks = 0;
-        b.AddComponent<UIButton>().OnClick += () => clicks++;
+        TestCanvas.Button(TestCanvas.Make()).OnClick += () => clicks++;
         var log = new SceneObject("log").AddComponent<InputLog>();
         host.Frame();
 
         // Two clicks on the button inside one frame: both are clicks, and the world sees none of them.
-        QueueClicks(host, new Vector2(240, 700), 2);
+        QueueClicks(host, TestCanvas.ButtonOnScreen, 2);
         host.FramesUntilDelivered();
         Assert.Equal(2, clicks);
         Assert.Empty(log.Frames);
@@ -101,9 +71,7 @@ public class InputTests
     [Fact]
     public void Two_quick_clicks_on_neighbouring_jewels_swap_them()
     {
-        using var f = new EngineFixture();
-        f.StartPlay();
-        f.LayPattern();
+        using var f = EngineFixture.OnPattern(kinds: 6);
         // (2,4) onto (3,4) lines up kind 0 with (4,4) (5,4)
         f.Put(2, 4, "0"); f.Put(3, 4, "1"); f.Put(4, 4, "0"); f.Put(5, 4, "0");
         var a = f.At(2, 4);

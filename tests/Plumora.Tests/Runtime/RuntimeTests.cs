@@ -1,62 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Xunit;
 
 namespace Plumora.Tests.Runtime;
-
-/// <summary>Records what happens in a frame, in order.</summary>
-sealed class Recorder : Component
-{
-    public static List<string> Events = new();
-    public string Tag = "r";
-    public int Updates;
-    public override void Awake() => Events.Add($"{Tag}.Awake");
-    public override void OnEnable() => Events.Add($"{Tag}.OnEnable");
-    public override void Start() => Events.Add($"{Tag}.Start");
-    public override void Update() { Updates++; Events.Add($"{Tag}.Update@{Time.FrameCount}"); }
-    public override void OnDisable() => Events.Add($"{Tag}.OnDisable");
-    public override void OnDestroy() => Events.Add($"{Tag}.OnDestroy");
-}
-
-sealed class Runner : Component
-{
-    public int Steps;
-    public List<string> Log = new();
-    public override void Update() { }
-
-    public IEnumerator Seconds(float s) { Log.Add($"start@{Time.FrameCount}"); yield return Wait.Seconds(s); Log.Add($"done@{Time.FrameCount}"); }
-    public IEnumerator EveryFrame() { while (true) { Steps++; yield return null; } }
-    public IEnumerator EndOfFrame() { yield return Wait.EndOfFrame; Recorder.Events.Add($"endofframe@{Time.FrameCount}"); }
-    public IEnumerator NextFrame() { yield return null; Recorder.Events.Add($"nextframe@{Time.FrameCount}"); }
-    public IEnumerator Outer() { Log.Add("outer-begin"); yield return Inner(); Log.Add($"outer-end@{Time.FrameCount}"); }
-    public IEnumerator Inner() { yield return Wait.Seconds(0.5f); Log.Add($"inner-end@{Time.FrameCount}"); }
-    public IEnumerator Physics() { yield return Wait.PhysicsStep; Log.Add("physics"); }
-}
-
-[Serializable]
-public sealed class Record { public int Value; public Vector2 Where; }
-
-sealed class Holder : Component
-{
-    public int Number;
-    public string Text;
-    public Record Data = new();
-    public SceneObject Child;
-    public Holder Self;
-    public SceneObject Outside;
-    public int[] Numbers;
-}
-
-sealed class OneInstance : Component
-{
-    public static OneInstance Instance;
-    public override void Awake()
-    {
-        if (Instance != null && Instance != this) { Destroy(Obj); return; }
-        Instance = this;
-        Obj.DontDestroyOnLoad();
-    }
-}
 
 public class RuntimeTests
 {
@@ -333,10 +278,4 @@ public class RuntimeTests
             Assert.InRange(a.Range(2f, 3f), 2f, 3f); b.Range(2f, 3f);
         }
     }
-}
-
-sealed class EventCounter : Component
-{
-    public int Hits; public float At;
-    public void Hit() { Hits++; At = Time.Now - 1f / 60f; }
 }
