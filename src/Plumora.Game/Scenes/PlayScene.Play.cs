@@ -224,8 +224,6 @@ public static partial class PlayScene
         return t;
     }
 
-    /// <summary>Columns and rows of slots on the board.</summary>
-    const int BoardColumns = 7, BoardRows = 9;
     /// <summary>How far the board's frame reaches beyond its outer slots, in world units.</summary>
     const float BoardFrameMargin = 0.1f;
     /// <summary>Room above the frame, short of the time bar, for the points of the top row as they rise.</summary>
@@ -238,7 +236,7 @@ public static partial class PlayScene
         var area = parent.AddComponent<ClipArea>();
         float edge = 0.5f + BoardFrameMargin;
         area.Min = new Vector2(corner.X - edge, corner.Y - edge);
-        area.Max = new Vector2(corner.X + BoardColumns - 1 + edge, corner.Y + BoardRows - 1 + edge + BoardHeadroom);
+        area.Max = new Vector2(corner.X + BoardSize.COLUMNS - 1 + edge, corner.Y + BoardSize.ROWS - 1 + edge + BoardHeadroom);
     }
 
     static void BuildEffectTemplates(PlaySceneContext ctx, EffectSpawner fx)

@@ -158,9 +158,9 @@ public static partial class PlayScene
     static void BuildTemplates(PlaySceneContext ctx)
     {
         var art = ctx.Art;
-        ctx.JewelTemplate = JewelTemplate(art, "Jewel", art.JewelSprite[0], 0, 0);
+        ctx.JewelTemplate = JewelTemplate(art, "Jewel", art.JewelSprite[0], 0, GameController.Power.NONE);
         ctx.MagicTemplate = JewelTemplate(art, "JewelMagic", art.MagicJewel, JewelKind.MAGIC, GameController.Power.MAGIC);
-        ctx.StarTemplate = JewelTemplate(art, "JewelStar", art.StarJewel, JewelKind.STAR, 0);
+        ctx.StarTemplate = JewelTemplate(art, "JewelStar", art.StarJewel, JewelKind.STAR, GameController.Power.NONE);
 
         var cellT = SceneObject.Template("Cell");
         cellT.AddComponent<CellObj>();
@@ -189,7 +189,7 @@ public static partial class PlayScene
         var root = SceneObject.Template(name);
         var jo = root.AddComponent<JewelObj>();
         jo.jewel.JewelType = type;
-        jo.jewel.Power = power;
+        jo.jewel.JewelPower = power;
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = Vector2.One;
         root.AddComponent<ClipPlayer>().Enabled = false;

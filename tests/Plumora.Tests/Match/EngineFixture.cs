@@ -131,7 +131,7 @@ public sealed class EngineFixture : IDisposable
     public void Set(JewelObj j, int kind, int power)
     {
         j.jewel.JewelType = kind;
-        j.jewel.JewelPower = power;
+        j.jewel.JewelPower = (GameController.Power)power;
         var art = Ctx.Art;
         j.render.Sprite = kind == 8 ? art.MagicJewel
             : kind == 99 ? art.StarJewel

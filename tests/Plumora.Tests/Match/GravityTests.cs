@@ -168,7 +168,7 @@ public class GravityTests
             for (int x = 0; x < 7; x++)
                 for (int y = 0; y < 9; y++) f.Put(x, y, "_");
             f.Gc.drop.Spawn();
-            foreach (var j in f.Snapshot().Values) if (j.jewel.JewelPower == 4) timeJewels++;
+            foreach (var j in f.Snapshot().Values) if ((int)j.jewel.JewelPower == 4) timeJewels++;
         }
         Assert.Equal(expected, timeJewels > 0);
     }

@@ -48,7 +48,7 @@ public class TimeGainTests
             foreach (var j in f.Snapshot().Values)
             {
                 made++;
-                if (j.jewel.JewelPower == 4) timeJewels++;
+                if ((int)j.jewel.JewelPower == 4) timeJewels++;
             }
         }
         Assert.Equal(60 * 63, made);

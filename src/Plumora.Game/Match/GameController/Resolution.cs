@@ -11,7 +11,7 @@ public sealed partial class GameController
     public void JewelProcess(List<JewelObj> list1, List<JewelObj> list2, SceneObject obj1, SceneObject obj2)
     {
         var J1 = obj1.GetComponent<JewelObj>(); var J2 = obj2.GetComponent<JewelObj>();
-        var P1 = J1.jewel.Power; var P2 = J2.jewel.Power;
+        var P1 = J1.jewel.JewelPower; var P2 = J2.jewel.JewelPower;
         int T1 = J1.jewel.JewelType;
 
         if (!SwapRule.IsPair(P1, P2))
@@ -43,8 +43,8 @@ public sealed partial class GameController
         else if (SwapRule.IsLightning(P1) && SwapRule.IsLightning(P2))
         {
             Log.Info("*********** Thunder vs Thunder");
-            J1.jewel.JewelPower = 0;
-            J2.jewel.JewelPower = 0;
+            J1.jewel.JewelPower = Power.NONE;
+            J2.jewel.JewelPower = Power.NONE;
             var at = obj2.Position;
             EffectSpawner.effect?.FireArrow(new Vector2(at.X, at.Y), true);
             EffectSpawner.effect?.FireArrow(new Vector2(at.X, at.Y), false);
@@ -83,7 +83,7 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>Of a magic pair, the jewel that is not the magic one (told apart by kind 8), or none.</summary>
+    /// <summary>Of a magic pair, the jewel that is not the magic one (told apart by its kind), or none.</summary>
     static JewelObj OtherThanMagic(JewelObj a, JewelObj b)
     {
         if (a.jewel.JewelType == JewelKind.MAGIC) return b;

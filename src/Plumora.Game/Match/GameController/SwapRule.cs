@@ -13,7 +13,7 @@ public static class SwapRule
     /// </summary>
     public static bool Accepts(Jewel a, Jewel b, int countA, int countB)
     {
-        var pA = a.Power; var pB = b.Power;
+        var pA = a.JewelPower; var pB = b.JewelPower;
         if ((a.JewelType == JewelKind.STAR || b.JewelType == JewelKind.STAR) && (BlocksStar(pA) || BlocksStar(pB))) return false;
         return countA > 2 || countB > 2
             || a.JewelType == JewelKind.MAGIC || b.JewelType == JewelKind.MAGIC
@@ -25,7 +25,7 @@ public static class SwapRule
 
     /// <summary>Two special jewels that combine: both with a power, neither a time jewel.</summary>
     public static bool IsPair(GameController.Power p1, GameController.Power p2) =>
-        p1 > 0 && p2 > 0 && p1 != GameController.Power.TIME && p2 != GameController.Power.TIME;
+        p1 != GameController.Power.NONE && p2 != GameController.Power.NONE && p1 != GameController.Power.TIME && p2 != GameController.Power.TIME;
 
     public static bool IsLightning(GameController.Power p) => p is GameController.Power.ROW_LIGHTING or GameController.Power.COLLUMN_LIGHTING;
 }
