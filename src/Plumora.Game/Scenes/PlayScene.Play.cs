@@ -333,12 +333,16 @@ public static partial class PlayScene
 
     // ---- panels -----------------------------------------------------------------------------------------
 
-    /// <summary>The "MenuOut" clip a result panel plays as the player leaves it (in real time).</summary>
-    static void FrameOut(PanelKit.WindowParts w)
+    /// <summary>The window of a result panel with its component; the frame plays the "MenuOut" clip as the player leaves (in real time).</summary>
+    static (SceneObject root, SceneObject frame, T panel) ResultWindow<T>(SceneObject canvas, string name, string title, Vector2 size)
+        where T : ResultPanel, new()
     {
+        var w = PanelKit.Window(canvas, name, title, size);
+        var panel = w.Root.AddComponent<T>();
         var player = w.Frame.AddComponent<ClipPlayer>();
         player.AddClip(GameClips.MenuOut);
         player.Unscaled = true;
+        return (w.Root, w.Frame, panel);
     }
 
     static void BuildPausePanel(SceneObject canvas, Timer timer, Supporter supporter, bool classic)
@@ -381,10 +385,7 @@ public static partial class PlayScene
     static void BuildWinPanel(SceneObject canvas, Timer timer)
     {
         var lv = PLayerInfo.MapPlayer?.Level ?? 1;
-        var w = PanelKit.Window(canvas, "WinUI", "Level " + lv, new Vector2(420, 540));
-        var win = w.Root.AddComponent<WinUI>();
-        var f = w.Frame;
-        FrameOut(w);
+        var (root, f, win) = ResultWindow<WinUI>(canvas, "WinUI", "Level " + lv, new Vector2(420, 540));
         timer.WinFrame = f;
         var t = PanelKit.Text(f, "Cheer", "Level complete!", new Vector2(0, 196), new Vector2(380, 40), 28, PanelKit.GoldText);
         t.Wrap = false;
@@ -407,15 +408,12 @@ public static partial class PlayScene
         PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-130, -186), 70, () => timer.Home("win"));
         PanelKit.IconButton(f, "BtnRestart", "Restart", new Vector2(-48, -186), 70, () => timer.Restart("win"));
         PanelKit.Button(f, "BtnNext", "Next", PanelKit.Green, new Vector2(86, -186), new Vector2(170, 74), () => timer.Next(), "Next");
-        timer.WinUI = w.Root;
+        timer.WinUI = root;
     }
 
     static void BuildLosePanel(SceneObject canvas, Timer timer, bool classic)
     {
-        var w = PanelKit.Window(canvas, "LoseUI", classic ? "Game over" : "Out of time", new Vector2(400, 450));
-        var lose = w.Root.AddComponent<LoseUI>();
-        var f = w.Frame;
-        FrameOut(w);
+        var (root, f, lose) = ResultWindow<LoseUI>(canvas, "LoseUI", classic ? "Game over" : "Out of time", new Vector2(400, 450));
         timer.LoseFrame = f;
         PanelKit.Image(f, "Badge", ArtLibrary.Instance.BadgeFail, new Vector2(0, 126), new Vector2(100, 100));
         var msg = PanelKit.Text(f, "Message", classic ? "No more moves on the board." : "The level is not finished.", new Vector2(0, 56), new Vector2(340, 34), 21, PanelKit.TextColor);
@@ -425,7 +423,7 @@ public static partial class PlayScene
         PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-110, -142), 70, () => timer.Home("lose"));
         var retry = PanelKit.Button(f, "BtnRestart", "Try again", PanelKit.Green, new Vector2(52, -142), new Vector2(216, 74), () => timer.Restart("lose"), "Restart");
         retry.Obj.Find("Label").GetComponent<UIText>().FontSize = 27;
-        timer.LoseUI = w.Root;
+        timer.LoseUI = root;
     }
 
     static void BuildRevivePanel(SceneObject canvas, Timer timer)
