@@ -16,10 +16,9 @@ public static partial class PlayScene
         var art = ctx.Art;
         bool classic = PLayerInfo.MODE == 0;
 
-        var fxObj = new SceneObject("EffectSpawner");
-        var fx = fxObj.AddComponent<EffectSpawner>();
-        var timerObj = new SceneObject("Timer");
-        var timer = timerObj.AddComponent<Timer>();
+        var fx = Part<EffectSpawner>("EffectSpawner");
+        var timer = Part<Timer>("Timer");
+        var timerObj = timer.Obj;
         var update = timerObj.AddComponent<TimerUpdate>();
         // The clock waits for the level start to switch it on.
         update.Enabled = false;
@@ -41,7 +40,7 @@ public static partial class PlayScene
         BuildHintPanel(panels, ctx);
         BuildTimeLines(ctx, timerObj, timer);
 
-        new SceneObject("BGManager").AddComponent<BGManager>();
+        Part<BGManager>("BGManager");
         var preview = PlayFlowDebug.ShowPanel;
         if (!string.IsNullOrEmpty(preview)) timerObj.AddComponent<PanelPreview>().Panel = preview;
     }
@@ -208,22 +207,6 @@ public static partial class PlayScene
 
     // ---- effect templates ------------------------------------------------------------------------------
 
-    static SceneObject Effect(string name, Sprite sprite, int layer, Clip autoClip = null, float scale = 1f)
-    {
-        var t = SceneObject.Template(name);
-        t.LocalScale = new Vector3(scale, scale, 1);
-        var r = t.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingLayer = layer;
-        if (autoClip != null)
-        {
-            var p = t.AddComponent<ClipPlayer>();
-            p.AddClip(autoClip);
-            p.PlayAutomatically = autoClip.Name;
-        }
-        return t;
-    }
-
     /// <summary>How far the board's frame reaches beyond its outer slots, in world units.</summary>
     const float BoardFrameMargin = 0.1f;
     /// <summary>Room above the frame, short of the time bar, for the points of the top row as they rise.</summary>
@@ -262,10 +245,7 @@ public static partial class PlayScene
         tm.SortingLayer = PlayLayers.Effects;
         tm.SortingOrder = 5;
         var back = SceneObject.Template("Back", score);
-        var br = back.AddComponent<SpriteRenderer>();
-        br.Sprite = art.ScoreBackground;
-        br.SortingLayer = PlayLayers.Effects;
-        br.SortingOrder = 4;
+        Picture(back, art.ScoreBackground, PlayLayers.Effects).SortingOrder = 4;
         var rise = score.AddComponent<ClipPlayer>();
         rise.AddClip(new Clip("ScoreRise")
             .Add("Number", ClipProperty.PositionY, Ease.Out, 0f, 0f, 0.5f, 0.55f)
@@ -286,9 +266,7 @@ public static partial class PlayScene
         var won = SceneObject.Template("LevelWonStar");
         won.LocalPosition = new Vector3(0, 0, -3);
         var wonPic = SceneObject.Template("Star", won);
-        var wr = wonPic.AddComponent<SpriteRenderer>();
-        wr.Sprite = art.LevelWonStar;
-        wr.SortingLayer = PlayLayers.Overlay;
+        Picture(wonPic, art.LevelWonStar, PlayLayers.Overlay);
         won.AddComponent<ClipPlayer>();
         t[8] = won;
 
@@ -320,9 +298,7 @@ public static partial class PlayScene
     static void BuildStarEffect(PlaySceneContext ctx)
     {
         var o = new SceneObject("StarEffect") { LocalPosition = new Vector3(0, 0, -1) };
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = ctx.Art.StarEffect;
-        r.SortingLayer = PlayLayers.Effects;
+        Picture(o, ctx.Art.StarEffect, PlayLayers.Effects);
         var p = o.AddComponent<ClipPlayer>();
         p.AddClip(GameClips.StarEffect);
         p.AddClip(GameClips.StarEffectEnd);
