@@ -40,14 +40,12 @@ public sealed partial class Timer : Component
             Log.Info("iCountType8: " + n8);
             if (n8 > 0)
             {
-                foreach (var j in list)
-                    if (j != null && j.jewel.JewelPower == GameController.Power.MAGIC && spawn.CheckJewelBelongList(j)) j.Destroy();
+                SetOff(spawn, list, GameController.Power.MAGIC);
                 yield return Wait.Seconds(1.5f);
             }
             if (n1 > 0)
             {
-                foreach (var j in list)
-                    if (j != null && j.jewel.JewelPower == GameController.Power.BOOM && spawn.CheckJewelBelongList(j)) j.Destroy();
+                SetOff(spawn, list, GameController.Power.BOOM);
                 yield return Wait.Seconds(1.5f);
             }
             if (n23 > 0)
@@ -65,6 +63,13 @@ public sealed partial class Timer : Component
         }
         while (list.Count > 0);
         StartRoutine(IEShowTxBonusTime());
+    }
+
+    /// <summary>Sets off the jewels of the list with the power that are still on the board.</summary>
+    static void SetOff(JewelSpawner spawn, List<JewelObj> list, GameController.Power power)
+    {
+        foreach (var j in list)
+            if (j != null && j.jewel.JewelPower == power && spawn.CheckJewelBelongList(j)) j.Destroy();
     }
 
     public IEnumerator IEShowTxBonusTime()
