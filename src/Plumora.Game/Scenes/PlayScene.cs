@@ -128,10 +128,17 @@ public static partial class PlayScene
         var r = Picture(bg, art.Background[index], PlayLayers.Background);
         // Cover the whole view whatever the picture's proportions.
         var size = r.Sprite.WorldSize;
-        float viewH = 2 * orthoSize, viewW = viewH * Canvas.ReferenceWidth / Canvas.ReferenceHeight;
-        float s = MathF.Max(viewW / size.X, viewH / size.Y);
+        var view = ViewSize(orthoSize);
+        float s = MathF.Max(view.X / size.X, view.Y / size.Y);
         bg.LocalScale = new Vector3(s, s, 1);
         return bg;
+    }
+
+    /// <summary>World size of the whole 480 x 800 view for a camera of the orthographic size.</summary>
+    static Vector2 ViewSize(float orthoSize)
+    {
+        float h = 2 * orthoSize;
+        return new Vector2(h * Canvas.ReferenceWidth / Canvas.ReferenceHeight, h);
     }
 
     static void BuildBoard(PlaySceneContext ctx)
@@ -146,9 +153,7 @@ public static partial class PlayScene
 
         // Until play begins the cover keeps touches off the jewels; it lies in front of them (lower z).
         ctx.NoSelect = new SceneObject("NoSelect") { LocalPosition = new Vector3(0, 0, -5) };
-        var cover = ctx.NoSelect.AddComponent<BoxCollider2D>();
-        float h = 2 * ctx.Camera.OrthographicSize;
-        cover.Size = new Vector2(h * Canvas.ReferenceWidth / Canvas.ReferenceHeight, h);
+        ctx.NoSelect.AddComponent<BoxCollider2D>().Size = ViewSize(ctx.Camera.OrthographicSize);
     }
 
     // ---- templates -------------------------------------------------------------------------------
@@ -248,8 +253,6 @@ public static partial class PlayScene
 
     static void BuildBoardParts(PlaySceneContext ctx)
     {
-        var art = ctx.Art;
-
         ctx.GameController = Part<GameController>("GameController");
         ctx.GameControllerObj = ctx.GameController.Obj;
         ctx.GameController.NoSelect = ctx.NoSelect;
@@ -257,6 +260,15 @@ public static partial class PlayScene
         ctx.PlayerInfo = Part<PLayerInfo>("PLayerInfo");
         ctx.Supporter = Part<Supporter>("Supporter");
 
+        BuildGrib(ctx);
+        BuildSpawner(ctx);
+        BuildRedGlass(ctx);
+    }
+
+    /// <summary>The board builder with its parents, the cell, checkerboard and mask templates and the frame pieces.</summary>
+    static void BuildGrib(PlaySceneContext ctx)
+    {
+        var art = ctx.Art;
         var grib = Part<GribManager>("GribManager");
         grib.GribParent = ctx.GribParent;
         grib.GirbCaroParent = ctx.CaroParent;
@@ -278,7 +290,12 @@ public static partial class PlayScene
         for (int i = 0; i < 4; i++) grib.border[i] = PieceTemplate(edgeNames[i], art.Border[i], art.BorderOffsets[i], 0);
         for (int i = 0; i < 8; i++) grib.corner[i] = PieceTemplate("Corner" + i, art.Corner[i], art.CornerOffsets[i], 1);
         ctx.Grib = grib;
+    }
 
+    /// <summary>The jewel factory with its parent, the jewel templates and the jewel pictures.</summary>
+    static void BuildSpawner(PlaySceneContext ctx)
+    {
+        var art = ctx.Art;
         var spawn = Part<JewelSpawner>("JewelSpawner");
         spawn.JewelParent = ctx.JewelParent;
         spawn.JewelObject = ctx.JewelTemplate;
@@ -288,13 +305,15 @@ public static partial class PlayScene
         spawn.JewelSpriteBoom = art.JewelSpriteBoom;
         spawn.JewelSpriteArrow = art.JewelSpriteArrow;
         ctx.Spawner = spawn;
+    }
 
-        // The red glass flash lies over the whole view; its animator plays once each time it is switched on.
+    /// <summary>The red glass flash lies over the whole view; its animator plays once each time it is switched on.</summary>
+    static void BuildRedGlass(PlaySceneContext ctx)
+    {
         var glassObj = new SceneObject("RedGlass") { LocalPosition = new Vector3(0, 0, -1) };
-        var gr = Picture(glassObj, art.RedGlass, PlayLayers.Overlay);
+        var gr = Picture(glassObj, ctx.Art.RedGlass, PlayLayers.Overlay);
         gr.Color = Color.White.WithAlpha(0f);
-        float h = 2 * ctx.Camera.OrthographicSize;
-        gr.DrawSize = new Vector2(h * Canvas.ReferenceWidth / Canvas.ReferenceHeight, h);
+        gr.DrawSize = ViewSize(ctx.Camera.OrthographicSize);
         var anim = glassObj.AddComponent<Animator>();
         anim.AddState(GameClips.RedGlassFlash, makeDefault: true);
         anim.Enabled = false;
