@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Plumora.Game.Match;
 
-/// <summary>The shape of a matched group, from its slots, which decides the special jewel it leaves.</summary>
+/// <summary>The shape of a matched group, from its slots, and the special jewel it leaves.</summary>
 public static class GroupShape
 {
     /// <summary>Row or column for four, bomb or magic for five, magic for six and more.</summary>
@@ -20,4 +20,14 @@ public static class GroupShape
         }
         return n < 6 ? GameController.Shape.NONE : GameController.Shape.MAGIC;
     }
+
+    /// <summary>The special jewel a group of the shape leaves; none for a group of three.</summary>
+    public static GameController.Power PowerOf(GameController.Shape shape) => shape switch
+    {
+        GameController.Shape.ROW => GameController.Power.ROW_LIGHTING,
+        GameController.Shape.COLUMN => GameController.Power.COLLUMN_LIGHTING,
+        GameController.Shape.BOOM => GameController.Power.BOOM,
+        GameController.Shape.MAGIC => GameController.Power.MAGIC,
+        _ => GameController.Power.NONE,
+    };
 }

@@ -102,32 +102,16 @@ public sealed partial class GameController
     {
         var anchor = (obj1 ?? obj).GetComponent<JewelObj>();
         var slot = anchor.jewel.JewelPosition;
-        int n = group.Count;
-        if (n == 3)
+        if (group.Count < 3) return;
+        var power = GroupShape.PowerOf(CheckListShape(group));
+        if (power == Power.NONE) DestroyJewel(group);
+        else
         {
-            DestroyJewel(group);
-        }
-        else if (n == 4)
-        {
-            var power = CheckListShape(group) == Shape.ROW ? Power.ROW_LIGHTING : Power.COLLUMN_LIGHTING;
-            ReGroup(group, type, power, slot);
+            ReGroup(group, power == Power.MAGIC ? JewelKind.MAGIC : type, power, slot);
+            // The free clears aimed at the level's goal: two for a magic jewel, one for the others.
             DestroyRandom();
+            if (power == Power.MAGIC) DestroyRandom();
         }
-        else if (n >= 5)
-        {
-            if (CheckListShape(group) == Shape.MAGIC)
-            {
-                ReGroup(group, JewelKind.MAGIC, Power.MAGIC, slot);
-                DestroyRandom();
-                DestroyRandom();
-            }
-            else
-            {
-                ReGroup(group, type, Power.BOOM, slot);
-                DestroyRandom();
-            }
-        }
-        else return;
         EffectSpawner.effect?.ComBoInc();
         dropjewel();
     }
