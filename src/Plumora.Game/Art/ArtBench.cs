@@ -6,6 +6,8 @@ namespace Plumora.Game.Art;
 /// <summary>Times painting every picture and synthesising every sound from scratch.</summary>
 public static class ArtBench
 {
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     /// <summary>
     /// Builds the pictures alone, the sounds alone, and both together (as at start-up) several times each,
     /// and returns the timings as JSON: every run, the minimum and the median in milliseconds, and the
@@ -34,7 +36,7 @@ public static class ArtBench
             audioSeconds = Math.Round(audioSeconds, 1),
             note = "each run builds from scratch; the first run also pays for compiling the code",
         };
-        return JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.Serialize(report, Indented);
     }
 
     static (double[] Wall, double[] Cpu) Time(int runs, Action build)

@@ -33,7 +33,7 @@ public static class Gems
         public float Height = 1.6f;
         public float Top = 0.8f;
         /// <summary>Horizontal centre of the shape, where the gloss and sparkle are placed from.</summary>
-        public float CenterX = 0f;
+        public float CenterX;
     }
 
     public static readonly Style Jewel = new();

@@ -81,7 +81,7 @@ internal sealed class RoutineScheduler
 
     public Routine Start(Component owner, IEnumerator it)
     {
-        if (it == null) throw new ArgumentNullException(nameof(it));
+        ArgumentNullException.ThrowIfNull(it);
         var r = new Routine(owner, it);
         if (owner.Destroyed || !owner.Obj_.ActiveInHierarchy)
         {

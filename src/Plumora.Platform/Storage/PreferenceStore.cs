@@ -15,6 +15,7 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
     static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     readonly string _dir;
     readonly LogSink _log;
@@ -147,7 +148,7 @@ public sealed class PreferenceStore
             };
             if (entry != null) root[kv.Key] = entry;
         }
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
     }
 
     /// <summary>The values of a store file; a FormatException or JsonException says what is wrong with it.</summary>

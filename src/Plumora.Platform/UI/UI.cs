@@ -233,7 +233,7 @@ public sealed class UITween : Component
 {
     public float Duration = 0.25f;
     public float FromScale = 0.6f, ToScale = 1f;
-    public float FromAlpha = 0f, ToAlpha = 1f;
+    public float FromAlpha, ToAlpha = 1f;
     public Ease Ease = Ease.OutBack;
     /// <summary>Play forward whenever the object is switched on.</summary>
     public bool PlayOnEnable = true;

@@ -246,7 +246,7 @@ public sealed class RaylibBackend : IDisposable
 
     static float Spacing(float px) => MathF.Max(0, px * 0.02f);
 
-    void DrawTextStyled(Font font, string text, Vector2 pos, float px, PColor color, PColor? outline, PColor? shadow)
+    static void DrawTextStyled(Font font, string text, Vector2 pos, float px, PColor color, PColor? outline, PColor? shadow)
     {
         if (shadow is PColor sh)
             Raylib.DrawTextEx(font, text, pos + new Vector2(0, MathF.Max(1, px * 0.06f)), px, Spacing(px), ToR(sh.WithAlpha(sh.A * color.A)));

@@ -85,7 +85,7 @@ sealed class PressWatcher : Component
     public override void Update() { if (Input.PointerDown) Seen?.Invoke(); }
 }
 
-public class PreferenceStoreTests : IDisposable
+public sealed class PreferenceStoreTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "plumora-prefs-" + Guid.NewGuid().ToString("N"));
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
