@@ -120,5 +120,5 @@ public sealed class Clip
         return this;
     }
 
-    public override string ToString() => $"Clip({Name} {Length:0.##}s {Wrap})";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Clip({Name} {Length:0.##}s {Wrap})");
 }

@@ -39,7 +39,7 @@ internal static class Cloner
 
     static SceneObject CopyTree(SceneObject src, SceneObject parent, World world, Dictionary<object, object> map, bool root)
     {
-        var dst = new SceneObject(root ? src.Name.Replace("(Clone)", "") + "(Clone)" : src.Name, world, parent)
+        var dst = new SceneObject(root ? src.Name.Replace("(Clone)", "", StringComparison.Ordinal) + "(Clone)" : src.Name, world, parent)
         {
             LocalPosition = src.LocalPosition,
             LocalScale = src.LocalScale,

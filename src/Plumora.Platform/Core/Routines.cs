@@ -59,7 +59,7 @@ public sealed class Routine
     internal static string MethodNameOf(IEnumerator it)
     {
         var n = it.GetType().Name;
-        int a = n.IndexOf('<'), b = n.IndexOf('>');
+        int a = n.IndexOf('<', StringComparison.Ordinal), b = n.IndexOf('>', StringComparison.Ordinal);
         return a >= 0 && b > a ? n.Substring(a + 1, b - a - 1) : n;
     }
 

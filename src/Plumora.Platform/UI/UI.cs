@@ -13,7 +13,7 @@ public struct RectF
         float x0 = MathF.Max(X, o.X), y0 = MathF.Max(Y, o.Y), x1 = MathF.Min(X + W, o.X + o.W), y1 = MathF.Min(Y + H, o.Y + o.H);
         return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
-    public override string ToString() => $"[{X:0.#},{Y:0.#} {W:0.#}x{H:0.#}]";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"[{X:0.#},{Y:0.#} {W:0.#}x{H:0.#}]");
 }
 
 /// <summary>

@@ -39,7 +39,7 @@ public sealed class BoardFixture : IDisposable
     }
 
     public static BoardFixture Level(int level, string map, int seed = 1, Action prefs = null, bool campaign = false) =>
-        new(new Dictionary<string, string> { [level.ToString()] = map }, level, seed: seed, prefs: prefs, campaign: campaign);
+        new(new Dictionary<string, string> { [level.ToString(CultureInfo.InvariantCulture)] = map }, level, seed: seed, prefs: prefs, campaign: campaign);
 
     public void Dispose()
     {
@@ -56,7 +56,7 @@ public sealed class BoardFixture : IDisposable
     {
         var sb = new System.Text.StringBuilder();
         for (int y = 8; y >= 0; y--)
-            sb.Append(string.Join(separator, Enumerable.Range(0, 7).Select(x => value(x, y).ToString()))).Append(lineEnd);
+            sb.Append(string.Join(separator, Enumerable.Range(0, 7).Select(x => value(x, y).ToString(CultureInfo.InvariantCulture)))).Append(lineEnd);
         return sb.ToString();
     }
 

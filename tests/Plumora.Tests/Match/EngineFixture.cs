@@ -58,7 +58,7 @@ public sealed class EngineFixture : IDisposable
     {
         var lines = new List<string>();
         for (int y = 8; y >= 0; y--)
-            lines.Add(string.Join(", ", Enumerable.Range(0, 7).Select(x => value(x, y).ToString())));
+            lines.Add(string.Join(", ", Enumerable.Range(0, 7).Select(x => value(x, y).ToString(CultureInfo.InvariantCulture))));
         return string.Join("\n", lines) + "\n";
     }
 

@@ -126,13 +126,13 @@ public class RuntimeTests
         host.World.TimeScale = 0;
         int steps = runner.Steps;
         host.RunSeconds(5f);
-        Assert.DoesNotContain(runner.Log, l => l.StartsWith("done"));
+        Assert.DoesNotContain(runner.Log, l => l.StartsWith("done", StringComparison.Ordinal));
         Assert.True(runner.Steps >= steps + 299, "one-frame waits keep running while frozen");
         host.World.TimeScale = 1;
         host.RunSeconds(0.45f);
-        Assert.DoesNotContain(runner.Log, l => l.StartsWith("done"));
+        Assert.DoesNotContain(runner.Log, l => l.StartsWith("done", StringComparison.Ordinal));
         host.RunSeconds(0.1f);
-        Assert.Contains(runner.Log, l => l.StartsWith("done"));
+        Assert.Contains(runner.Log, l => l.StartsWith("done", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -132,7 +132,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Directory.GetFiles(_dir, "prefs.json.corrupt-*");
         Assert.Single(aside);
         Assert.Equal("not json at all", File.ReadAllText(aside[0]));
-        Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains(Path.GetFileName(aside[0])));
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains(Path.GetFileName(aside[0])));
         // A second damaged store in the same second is set aside beside the first, not over it.
         File.WriteAllText(Path.Combine(_dir, "prefs.json"), "also broken");
         Open();
@@ -155,7 +155,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_dir, "prefs.json.tmp"));
         t.SetInt("v", 2);
         Assert.False(t.Save());
-        Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains("could not save"));
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains("could not save"));
         Assert.Equal(before, File.ReadAllText(Path.Combine(_dir, "prefs.json")));
         Assert.Equal(1, Open().GetInt("v"));
     }
@@ -202,12 +202,12 @@ public sealed class PreferenceStoreTests : IDisposable
         if (expected == 1)
         {
             Assert.Equal(text, File.ReadAllText(Assert.Single(aside)));
-            Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains("moved aside"));
+            Assert.Contains(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains("moved aside"));
         }
         else
         {
             Assert.Empty(aside);
-            Assert.DoesNotContain(log.Lines, l => l.StartsWith("ERROR"));
+            Assert.DoesNotContain(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
         }
     }
 
@@ -250,7 +250,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.False(t.LastSaveFailed);
             Assert.Equal(v, Open().GetInt("v"));
         }
-        Assert.Single(log.Lines, l => l.StartsWith("ERROR") && l.Contains("backup"));
+        Assert.Single(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains("backup"));
         Assert.True(Directory.Exists(Backup));
         Assert.False(File.Exists(Path.Combine(_dir, "prefs.json.tmp")));
     }
@@ -265,7 +265,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var log = new LogSink(null, echo: false, keep: true);
         var t = Open(log);
         Assert.NotNull(t.ReadError);
-        Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains("cannot be read"));
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains("cannot be read"));
         Assert.False(t.HasKey("v"));           // not the older backup either
         t.SetInt("v", 9);
         Assert.False(t.Save());
