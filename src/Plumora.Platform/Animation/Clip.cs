@@ -72,9 +72,9 @@ public static class Easing
 public sealed class ClipEvent
 {
     public float Time;
-    public string Function;
+    public string Function = "";
     /// <summary>Passed to the method when it takes one parameter.</summary>
-    public object Argument;
+    public object? Argument;
 }
 
 /// <summary>A named animation: curves and events, played once or looped by a <see cref="ClipPlayer"/> or <see cref="Animator"/>.</summary>
@@ -114,7 +114,7 @@ public sealed class Clip
         return this;
     }
 
-    public Clip Event(float time, string function, object argument = null)
+    public Clip Event(float time, string function, object? argument = null)
     {
         Events.Add(new ClipEvent { Time = time, Function = function, Argument = argument });
         return this;

@@ -5,7 +5,7 @@ namespace Plumora.Platform.Core;
 /// <summary>Plain and error lines, to standard output and to plumora.log in the data folder.</summary>
 public sealed class LogSink : IDisposable
 {
-    StreamWriter _file;
+    StreamWriter? _file;
     readonly object _lock = new();
     readonly List<string> _recent = new();
 
@@ -15,7 +15,7 @@ public sealed class LogSink : IDisposable
     public bool Keep;
     public IReadOnlyList<string> Lines { get { lock (_lock) return _recent.ToArray(); } }
 
-    public LogSink(string dataDir, bool echo = true, bool keep = false)
+    public LogSink(string? dataDir, bool echo = true, bool keep = false)
     {
         Echo = echo; Keep = keep;
         if (string.IsNullOrEmpty(dataDir)) return;

@@ -39,12 +39,12 @@ public sealed class Routine
 {
     internal Component Owner;
     internal IEnumerator Iterator;
-    internal Routine Parent;          // the routine waiting for this one
-    internal Routine Child;           // the routine this one waits for
+    internal Routine? Parent;         // the routine waiting for this one
+    internal Routine? Child;          // the routine this one waits for
     internal WaitKind Kind;
     internal double ResumeAt;         // for second waits
     internal int ResumeFrame;         // for frame waits
-    internal Func<bool> Condition;
+    internal Func<bool>? Condition;
     internal bool Finished;
     public readonly string Name;
 
@@ -83,7 +83,7 @@ internal sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(it);
         var r = new Routine(owner, it);
-        if (owner.Destroyed || !owner.Obj_.ActiveInHierarchy)
+        if (owner.Destroyed || owner.Obj_ is not { ActiveInHierarchy: true })
         {
             // Like a routine started on an inactive object: it never runs.
             r.Finished = true;
@@ -196,7 +196,7 @@ internal sealed class RoutineScheduler
             case WaitKind.Frame: return phase == WaitKind.Frame && _world.FrameCount >= r.ResumeFrame;
             case WaitKind.ScaledSeconds: return phase == WaitKind.Frame && _world.FrameCount >= r.ResumeFrame && _world.TimeD >= r.ResumeAt - 1e-6;
             case WaitKind.UnscaledSeconds: return phase == WaitKind.Frame && _world.FrameCount >= r.ResumeFrame && _world.UnscaledTimeD >= r.ResumeAt - 1e-6;
-            case WaitKind.Until: return phase == WaitKind.Frame && r.Condition();
+            case WaitKind.Until: return phase == WaitKind.Frame && r.Condition is { } until && until();
             case WaitKind.EndOfFrame: return phase == WaitKind.EndOfFrame;
             case WaitKind.Physics: return phase == WaitKind.Physics;
             case WaitKind.Child:

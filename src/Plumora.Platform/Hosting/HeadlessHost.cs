@@ -13,9 +13,9 @@ public sealed class HeadlessHost
     /// <summary>Rethrow the first exception caught from game code at the end of the frame (tests want this).</summary>
     public bool ThrowOnError;
     /// <summary>Called in the drawing slot of every frame.</summary>
-    public Action Draw;
+    public Action? Draw;
 
-    public HeadlessHost(int seed = 0, string dataDir = null, bool echoLog = false, bool keepLog = true)
+    public HeadlessHost(int seed = 0, string? dataDir = null, bool echoLog = false, bool keepLog = true)
     {
         World = new World(seed, dataDir, new LogSink(dataDir, echoLog, keepLog));
         World.MakeCurrent();
