@@ -1,3 +1,4 @@
+#nullable enable
 using System.Diagnostics;
 using System.Text.Json;
 
@@ -16,11 +17,12 @@ public static class ArtBench
     public static string Run(int runs = 7)
     {
         runs = Math.Max(1, runs);
-        ArtLibrary art = null;
-        SoundLibrary sound = null;
+        ArtLibrary? art = null;
+        SoundLibrary? sound = null;
         var pictures = Time(runs, () => art = ArtLibrary.Build());
         var sounds = Time(runs, () => sound = SoundLibrary.Build());
         var both = Time(runs, () => Parallel.Invoke(() => art = ArtLibrary.Build(), () => sound = SoundLibrary.Build()));
+        if (art == null || sound == null) throw new InvalidOperationException("no run was timed");
         long pixels = art.AllSprites.Sum(s => (long)s.Sprite.Width * s.Sprite.Height);
         double audioSeconds = sound.AllClips.Sum(c => (double)c.Clip.Length);
         var report = new

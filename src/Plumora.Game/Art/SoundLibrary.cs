@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using static Plumora.Game.Art.Synth;
@@ -42,9 +43,10 @@ public sealed class SoundLibrary
     public IReadOnlyList<(string Name, AudioClip Clip)> AllClips { get; private set; }
 
     /// <summary>Makes a fresh set of every sound, the music loops in parallel with the effects.</summary>
-    public static SoundLibrary Build()
+    public static SoundLibrary Build() => new();
+
+    SoundLibrary()
     {
-        var lib = new SoundLibrary();
         var effects = new Func<AudioClip>[] { MakeClick, MakeJewelCrash, MakeLockCrash, MakeIceCrash, MakeWin, MakeLose, MakeStarIn, MakeFire, MakeGun, MakeBoom, MakeCellThrow };
         var gratz = Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => MakePraise(i))).ToArray();
         var songs = new[] { Music.Menu(), Music.Map(), Music.Play() };
@@ -53,12 +55,11 @@ public sealed class SoundLibrary
         // One flat list of work, so no worker waits on nested loops: every music part, then every effect.
         var work = songs.SelectMany(s => s.Parts).Concat(oneShots.Select((make, i) => (Action)(() => clips[i] = make()))).ToArray();
         Parallel.ForEach(Partitioner.Create(work, loadBalance: true), w => w());
-        lib.MusicClips = new AudioClip[songs.Length];
-        Parallel.For(0, songs.Length, i => lib.MusicClips[i] = songs[i].MixDown());
-        lib.SoundClips = clips[..effects.Length];
-        lib.SoundGratzClips = clips[effects.Length..];
-        lib.AllClips = lib.SoundClips.Concat(lib.SoundGratzClips).Concat(lib.MusicClips).Select(c => (c.Name, c)).ToList();
-        return lib;
+        MusicClips = new AudioClip[songs.Length];
+        Parallel.For(0, songs.Length, i => MusicClips[i] = songs[i].MixDown());
+        SoundClips = clips[..effects.Length];
+        SoundGratzClips = clips[effects.Length..];
+        AllClips = SoundClips.Concat(SoundGratzClips).Concat(MusicClips).Select(c => (c.Name, c)).ToList();
     }
 
     // ---- effects -------------------------------------------------------------------------------
