@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -16,7 +17,7 @@ public static class Analytics
     public enum ProgressionStatus { Start, Complete, Fail }
 
     static readonly List<string> s_recent = new();
-    static World s_world;
+    static World? s_world;
 
     /// <summary>The lines written in this run of the game (newest last).</summary>
     public static IReadOnlyList<string> Recent
@@ -51,7 +52,7 @@ public static class Analytics
     }
 
     /// <summary>A progression of the progression-analytics service; names are joined with ":" as that service does.</summary>
-    public static void Progression(ProgressionStatus status, string name1, string name2 = null, int? score = null)
+    public static void Progression(ProgressionStatus status, string name1, string? name2 = null, int? score = null)
     {
         Write(w =>
         {

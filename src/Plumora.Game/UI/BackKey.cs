@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.UI;
 
@@ -21,7 +22,7 @@ public static class BackKey
     public static void Closed(SceneObject panel) => s_listOpen.RemoveAll(e => ReferenceEquals(e.Panel, panel));
 
     /// <summary>The topmost open overlay, or none.</summary>
-    public static SceneObject Top
+    public static SceneObject? Top
     {
         get
         {
