@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.Play;
 
@@ -24,9 +25,9 @@ public sealed partial class PauseUI : Component
 public static class PanelEffects
 {
     /// <summary>Raised when a result or pause panel opens with a network connection, for the native promotion panel.</summary>
-    public static event Action NativePanelShow;
+    public static event Action? NativePanelShow;
     /// <summary>Raised when the native promotion panel is to be hidden.</summary>
-    public static event Action NativePanelHide;
+    public static event Action? NativePanelHide;
 
     public static void ResultShown()
     {
