@@ -1,3 +1,4 @@
+#nullable enable
 namespace Plumora.Game;
 
 /// <summary>What the command line asks of the game itself (the host's own options stay with the host).</summary>
@@ -8,7 +9,7 @@ public sealed class GameOptions
     /// <summary>Open classic mode at this level.</summary>
     public int? Classic;
     /// <summary>Read level maps from this folder instead of the built-in ones.</summary>
-    public string MapsDir;
+    public string? MapsDir;
     /// <summary>Let the bot play.</summary>
     public bool Autoplay;
     /// <summary>Start on the demonstration scene.</summary>

@@ -64,7 +64,7 @@ public sealed class CommandLine
         foreach (var o in Options)
         {
             var left = o.Arg == null ? o.Name : $"{o.Name} {o.Arg}";
-            sb.AppendLine($"  {left,-20} {o.Help}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"  {left,-20} {o.Help}");
         }
         return sb.ToString();
     }
@@ -95,7 +95,7 @@ public sealed class CommandLine
         {
             var a = args[i];
             string inline = null;
-            int eq = a.IndexOf('=');
+            int eq = a.IndexOf('=', StringComparison.Ordinal);
             if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0) { inline = a[(eq + 1)..]; a = a[..eq]; }
             var opt = Array.Find(Options, o => o.Name == a) ?? throw new UsageException($"unknown option '{args[i]}'");
             if (given.Contains(opt.Name)) throw new UsageException($"{opt.Name} is given twice");

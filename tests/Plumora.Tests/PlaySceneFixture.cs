@@ -39,6 +39,7 @@ public abstract class PlaySceneFixture : IDisposable
     public void Dispose()
     {
         Folder?.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Level mode (1) or classic mode (0) on the given level, set up by hand as the map screen does.</summary>

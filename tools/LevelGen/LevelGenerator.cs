@@ -131,12 +131,12 @@ public static class LevelGenerator
             bool symmetricShape = IsMirrorSymmetric(template);
             bool lopsided = level >= FIRST_ASYMMETRIC_LEVEL && random.Chance(ASYMMETRIC_PERCENT);
             bool symmetric = symmetricShape && !lopsided;
-            int[,] cells = Carve(template, symmetricShape, symmetricShape && lopsided ? random.Range(1, 2) : 0, plan, random);
+            int[,]? cells = Carve(template, symmetricShape, symmetricShape && lopsided ? random.Range(1, 2) : 0, plan, random);
             if (cells == null)
                 continue;
             for (int d = 0; d < DECORATION_ATTEMPTS; d++)
             {
-                int[,] map = Decorate(cells, symmetric, plan, random);
+                int[,]? map = Decorate(cells, symmetric, plan, random);
                 if (map == null)
                 {
                     lastProblems = new[] { "the level's locks or ice found no place" };
@@ -223,7 +223,7 @@ public static class LevelGenerator
     /// after which the board still obeys the shape rules. A symmetric outline is cut on both sides
     /// alike; a lopsided level then gets one or two cuts on one side only.
     /// </summary>
-    private static int[,] Carve(int[,] template, bool mirrorCuts, int oneSidedCuts, Plan plan, LevelRandom random)
+    private static int[,]? Carve(int[,] template, bool mirrorCuts, int oneSidedCuts, Plan plan, LevelRandom random)
     {
         int[,] cells = (int[,])template.Clone();
         int floor = Math.Max(LevelValidator.MIN_CELLS + 1, Math.Min(LevelMap.CountCells(template), plan.TargetCells) - MAX_OVERCUT);
@@ -339,7 +339,7 @@ public static class LevelGenerator
     /// piece goes on a mirrored pair of cells (or on one cell of the middle column), so the board
     /// stays symmetric. Returns null when the level's locks find no place.
     /// </summary>
-    private static int[,] Decorate(int[,] cells, bool symmetric, Plan plan, LevelRandom random)
+    private static int[,]? Decorate(int[,] cells, bool symmetric, Plan plan, LevelRandom random)
     {
         var type = new int[BoardSize.COLUMNS, BoardSize.ROWS];
         var effect = new int[BoardSize.COLUMNS, BoardSize.ROWS];
@@ -368,7 +368,7 @@ public static class LevelGenerator
             return null;
         while (TotalLayers(type) > plan.LayerCap)
         {
-            List<(int X, int Y)> deep = layeredUnits.FirstOrDefault(u => type[u[0].X, u[0].Y] > 2);
+            List<(int X, int Y)>? deep = layeredUnits.FirstOrDefault(u => type[u[0].X, u[0].Y] > 2);
             if (deep == null)
                 break;
             foreach ((int x, int y) in deep)

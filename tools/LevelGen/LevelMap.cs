@@ -60,7 +60,7 @@ public static class LevelMap
 
     /// <summary>Reads a map file the way the game does; a text that is no map is a <see cref="FormatException"/>.</summary>
     public static int[,] Parse(string content) =>
-        LevelMapReader.Read(content, out string problem) ?? throw new FormatException("The level map cannot be read: " + problem + ".");
+        LevelMapReader.Read(content, out string? problem) ?? throw new FormatException("The level map cannot be read: " + problem + ".");
 
     public static int CountCells(int[,] map) => Count(map, IsCell);
 

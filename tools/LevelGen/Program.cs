@@ -45,13 +45,13 @@ public static class Program
 
     private static string DefaultFolder()
     {
-        string root = FindRepositoryRoot(Directory.GetCurrentDirectory()) ?? FindRepositoryRoot(AppContext.BaseDirectory);
+        string? root = FindRepositoryRoot(Directory.GetCurrentDirectory()) ?? FindRepositoryRoot(AppContext.BaseDirectory);
         if (root == null)
             throw new InvalidOperationException("Plumora.slnx was not found above the current folder; give the output folder as argument.");
         return Path.Combine(root, "src", "Plumora.Game", "Resources", "Maps");
     }
 
-    private static string FindRepositoryRoot(string start)
+    private static string? FindRepositoryRoot(string start)
     {
         for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Plumora.slnx")))

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Diagnostics;
 using System.Text.Json;
 
@@ -6,6 +7,8 @@ namespace Plumora.Game.Art;
 /// <summary>Times painting every picture and synthesising every sound from scratch.</summary>
 public static class ArtBench
 {
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     /// <summary>
     /// Builds the pictures alone, the sounds alone, and both together (as at start-up) several times each,
     /// and returns the timings as JSON: every run, the minimum and the median in milliseconds, and the
@@ -14,11 +17,12 @@ public static class ArtBench
     public static string Run(int runs = 7)
     {
         runs = Math.Max(1, runs);
-        ArtLibrary art = null;
-        SoundLibrary sound = null;
+        ArtLibrary? art = null;
+        SoundLibrary? sound = null;
         var pictures = Time(runs, () => art = ArtLibrary.Build());
         var sounds = Time(runs, () => sound = SoundLibrary.Build());
         var both = Time(runs, () => Parallel.Invoke(() => art = ArtLibrary.Build(), () => sound = SoundLibrary.Build()));
+        if (art == null || sound == null) throw new InvalidOperationException("no run was timed");
         long pixels = art.AllSprites.Sum(s => (long)s.Sprite.Width * s.Sprite.Height);
         double audioSeconds = sound.AllClips.Sum(c => (double)c.Clip.Length);
         var report = new
@@ -34,7 +38,7 @@ public static class ArtBench
             audioSeconds = Math.Round(audioSeconds, 1),
             note = "each run builds from scratch; the first run also pays for compiling the code",
         };
-        return JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.Serialize(report, Indented);
     }
 
     static (double[] Wall, double[] Cpu) Time(int runs, Action build)

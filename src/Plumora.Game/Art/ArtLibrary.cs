@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Numerics;
 using static Plumora.Game.Art.Paint;
@@ -136,9 +137,10 @@ public sealed class ArtLibrary
     public IReadOnlyList<(string Name, Sprite Sprite)> AllSprites { get; private set; }
 
     /// <summary>Paints a fresh set of every picture, spread over the machine's cores.</summary>
-    public static ArtLibrary Build()
+    public static ArtLibrary Build() => new();
+
+    ArtLibrary()
     {
-        var lib = new ArtLibrary();
         var jobs = new List<Func<Sprite>>();
         // Costly pictures first so they start early on the workers.
         int[] Many(int n, Func<int, Func<Sprite>> make) => Enumerable.Range(0, n).Select(i => { jobs.Add(make(i)); return jobs.Count - 1; }).ToArray();
@@ -215,54 +217,53 @@ public sealed class ArtLibrary
         Parallel.ForEach(order, i => results[i] = jobs[i]());
 
         Sprite[] Pick(int[] idx) => idx.Select(i => results[i]).ToArray();
-        lib.JewelSprite = Pick(jewel); lib.JewelSpriteBoom = Pick(boom); lib.JewelSpriteArrow = Pick(arrow);
-        lib.MagicJewel = results[magic]; lib.StarJewel = results[star]; lib.HintArrows = Pick(hints);
+        JewelSprite = Pick(jewel); JewelSpriteBoom = Pick(boom); JewelSpriteArrow = Pick(arrow);
+        MagicJewel = results[magic]; StarJewel = results[star]; HintArrows = Pick(hints);
         var l = Pick(layers);
-        lib.CellSprite = new[] { results[cellNone], l[0], l[1], l[2], results[lockCell], results[ice], l[3], l[4], l[5] };
-        lib.CaroSprites = Pick(caro); lib.MaskCell = results[mask];
-        lib.Border = Pick(border); lib.BorderOffsets = BoardArt.EdgeOffsets();
-        lib.Corner = Pick(corner); lib.CornerOffsets = BoardArt.CornerOffsets();
-        lib.Selector = results[selector];
-        lib.BombBlast = results[blast]; lib.LightningArrow = results[lightning]; lib.ClockBadge = results[clockBadge];
-        lib.FlyingClock = results[flyingClock]; lib.LevelWonStar = results[wonStar]; lib.Beam = results[beam]; lib.StarBurst = results[burst];
-        lib.SpecialJewelGlow = results[glow]; lib.BombGlow = results[bombGlow]; lib.CrashCircle = results[crashCircle];
-        lib.JewelCrash = Pick(crash); lib.IceCrash = results[iceCrash]; lib.LockCrash = results[lockCrash]; lib.RedGlass = results[redGlass];
-        lib.ScoreBackground = results[scoreBg]; lib.StarEffect = results[starEffect]; lib.Sparkle = results[sparkle];
-        lib.Panel = results[panel]; lib.PanelInner = results[panelInner]; lib.TitleRibbon = results[ribbon];
-        lib.Buttons = Pick(buttons); lib.RoundButtons = Pick(round);
-        lib.Icons = UiArt.IconNames.Select((n, i) => (n, results[icons[i]])).ToDictionary(t => t.n, t => t.Item2);
-        lib.ButtonSprite = Pick(switches);
-        lib.StarGold = results[starGold]; lib.StarMissing = results[starMissing]; lib.RateStarOn = results[rateOn]; lib.RateStarOff = results[rateOff];
-        lib.TimeBarFrame = results[timeFrame]; lib.TimeBarFill = results[timeFill]; lib.TimeBarWarn = results[timeWarn];
-        lib.ScoreBarFrame = results[scoreFrame]; lib.ScoreBarFill = results[scoreFill];
-        lib.EnergyBarFrame = results[energyFrame]; lib.EnergyBarFill = results[energyFill]; lib.EnergyIcon = results[energyIcon];
-        lib.MissionPlate = results[plate]; lib.MissionCheck = results[check];
-        lib.LevelComplete = results[levelComplete]; lib.BonusTime = results[bonusTime]; lib.NoMove = results[noMove];
-        lib.Praise = Pick(praise); lib.PageDots = Pick(dots);
-        lib.BadgeVideo = results[badgeVideo]; lib.BadgeSuccess = results[badgeSuccess]; lib.BadgeFail = results[badgeFail];
-        lib.LoadingBarFrame = results[loadFrame]; lib.LoadingBarFill = results[loadFill]; lib.Fade = results[fade]; lib.DefaultAppPicture = results[appPicture];
-        lib.Background = Pick(backgrounds); lib.HomeBackground = results[home]; lib.InfoBackground = results[info];
-        lib.MapTiles = Pick(mapTiles); lib.MapPathDot = results[pathDot]; lib.MapSprite = Pick(faces); lib.StarBadges = Pick(badges); lib.StarMarker = results[marker];
+        CellSprite = new[] { results[cellNone], l[0], l[1], l[2], results[lockCell], results[ice], l[3], l[4], l[5] };
+        CaroSprites = Pick(caro); MaskCell = results[mask];
+        Border = Pick(border); BorderOffsets = BoardArt.EdgeOffsets();
+        Corner = Pick(corner); CornerOffsets = BoardArt.CornerOffsets();
+        Selector = results[selector];
+        BombBlast = results[blast]; LightningArrow = results[lightning]; ClockBadge = results[clockBadge];
+        FlyingClock = results[flyingClock]; LevelWonStar = results[wonStar]; Beam = results[beam]; StarBurst = results[burst];
+        SpecialJewelGlow = results[glow]; BombGlow = results[bombGlow]; CrashCircle = results[crashCircle];
+        JewelCrash = Pick(crash); IceCrash = results[iceCrash]; LockCrash = results[lockCrash]; RedGlass = results[redGlass];
+        ScoreBackground = results[scoreBg]; StarEffect = results[starEffect]; Sparkle = results[sparkle];
+        Panel = results[panel]; PanelInner = results[panelInner]; TitleRibbon = results[ribbon];
+        Buttons = Pick(buttons); RoundButtons = Pick(round);
+        Icons = UiArt.IconNames.Select((n, i) => (n, results[icons[i]])).ToDictionary(t => t.n, t => t.Item2);
+        ButtonSprite = Pick(switches);
+        StarGold = results[starGold]; StarMissing = results[starMissing]; RateStarOn = results[rateOn]; RateStarOff = results[rateOff];
+        TimeBarFrame = results[timeFrame]; TimeBarFill = results[timeFill]; TimeBarWarn = results[timeWarn];
+        ScoreBarFrame = results[scoreFrame]; ScoreBarFill = results[scoreFill];
+        EnergyBarFrame = results[energyFrame]; EnergyBarFill = results[energyFill]; EnergyIcon = results[energyIcon];
+        MissionPlate = results[plate]; MissionCheck = results[check];
+        LevelComplete = results[levelComplete]; BonusTime = results[bonusTime]; NoMove = results[noMove];
+        Praise = Pick(praise); PageDots = Pick(dots);
+        BadgeVideo = results[badgeVideo]; BadgeSuccess = results[badgeSuccess]; BadgeFail = results[badgeFail];
+        LoadingBarFrame = results[loadFrame]; LoadingBarFill = results[loadFill]; Fade = results[fade]; DefaultAppPicture = results[appPicture];
+        Background = Pick(backgrounds); HomeBackground = results[home]; InfoBackground = results[info];
+        MapTiles = Pick(mapTiles); MapPathDot = results[pathDot]; MapSprite = Pick(faces); StarBadges = Pick(badges); StarMarker = results[marker];
 
         // The sheet lists jewels first, then board, effects, interface and scenery.
         var all = new List<(string, Sprite)>();
         void List(IEnumerable<Sprite> s) { foreach (var x in s) all.Add((x.Name, x)); }
-        List(lib.JewelSprite); List(lib.JewelSpriteBoom); List(lib.JewelSpriteArrow); List(new[] { lib.MagicJewel, lib.StarJewel }); List(lib.HintArrows);
-        List(lib.CellSprite); List(lib.CaroSprites); List(new[] { lib.MaskCell }); List(lib.Border); List(lib.Corner); List(new[] { lib.Selector });
-        List(new[] { lib.BombBlast, lib.LightningArrow, lib.ClockBadge, lib.FlyingClock, lib.LevelWonStar, lib.Beam, lib.StarBurst, lib.SpecialJewelGlow, lib.BombGlow, lib.CrashCircle });
-        List(lib.JewelCrash); List(new[] { lib.IceCrash, lib.LockCrash, lib.RedGlass, lib.ScoreBackground, lib.StarEffect, lib.Sparkle });
-        List(new[] { lib.Panel, lib.PanelInner, lib.TitleRibbon }); List(lib.Buttons); List(lib.RoundButtons); List(UiArt.IconNames.Select(n => lib.Icons[n])); List(lib.ButtonSprite);
-        List(new[] { lib.StarGold, lib.StarMissing, lib.RateStarOn, lib.RateStarOff, lib.TimeBarFrame, lib.TimeBarFill, lib.TimeBarWarn, lib.ScoreBarFrame, lib.ScoreBarFill,
-            lib.EnergyBarFrame, lib.EnergyBarFill, lib.EnergyIcon, lib.MissionPlate, lib.MissionCheck, lib.LevelComplete, lib.BonusTime, lib.NoMove });
-        List(lib.Praise); List(lib.PageDots);
-        List(new[] { lib.BadgeVideo, lib.BadgeSuccess, lib.BadgeFail, lib.LoadingBarFrame, lib.LoadingBarFill, lib.Fade, lib.DefaultAppPicture });
-        List(lib.Background); List(new[] { lib.HomeBackground, lib.InfoBackground }); List(lib.MapTiles); List(new[] { lib.MapPathDot }); List(lib.MapSprite); List(lib.StarBadges); List(new[] { lib.StarMarker });
-        lib.AllSprites = all;
-        return lib;
+        List(JewelSprite); List(JewelSpriteBoom); List(JewelSpriteArrow); List(new[] { MagicJewel, StarJewel }); List(HintArrows);
+        List(CellSprite); List(CaroSprites); List(new[] { MaskCell }); List(Border); List(Corner); List(new[] { Selector });
+        List(new[] { BombBlast, LightningArrow, ClockBadge, FlyingClock, LevelWonStar, Beam, StarBurst, SpecialJewelGlow, BombGlow, CrashCircle });
+        List(JewelCrash); List(new[] { IceCrash, LockCrash, RedGlass, ScoreBackground, StarEffect, Sparkle });
+        List(new[] { Panel, PanelInner, TitleRibbon }); List(Buttons); List(RoundButtons); List(UiArt.IconNames.Select(n => Icons[n])); List(ButtonSprite);
+        List(new[] { StarGold, StarMissing, RateStarOn, RateStarOff, TimeBarFrame, TimeBarFill, TimeBarWarn, ScoreBarFrame, ScoreBarFill,
+            EnergyBarFrame, EnergyBarFill, EnergyIcon, MissionPlate, MissionCheck, LevelComplete, BonusTime, NoMove });
+        List(Praise); List(PageDots);
+        List(new[] { BadgeVideo, BadgeSuccess, BadgeFail, LoadingBarFrame, LoadingBarFill, Fade, DefaultAppPicture });
+        List(Background); List(new[] { HomeBackground, InfoBackground }); List(MapTiles); List(new[] { MapPathDot }); List(MapSprite); List(StarBadges); List(new[] { StarMarker });
+        AllSprites = all;
     }
 
     /// <summary>Finds a picture by its name, or null.</summary>
-    public Sprite Find(string name)
+    public Sprite? Find(string name)
     {
         foreach (var (n, s) in AllSprites) if (n == name) return s;
         return null;

@@ -1,3 +1,4 @@
+#nullable enable
 using static Plumora.Platform.Animation.ClipProperty;
 
 namespace Plumora.Game.Art;

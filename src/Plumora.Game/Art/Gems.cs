@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using static Plumora.Game.Art.Paint;
@@ -33,17 +34,17 @@ public static class Gems
         public float Height = 1.6f;
         public float Top = 0.8f;
         /// <summary>Horizontal centre of the shape, where the gloss and sparkle are placed from.</summary>
-        public float CenterX = 0f;
+        public float CenterX;
     }
 
     public static readonly Style Jewel = new();
 
     /// <summary>Paints a full gem body: shadow, rim, bevelled lit body, inner glow, gloss, sparkle.</summary>
-    public static void Body(Raster c, Sdf shape, Vector4 color, Style s = null, Rect? bounds = null)
+    public static void Body(Raster c, Sdf shape, Vector4 color, Style? s = null, Rect? bounds = null)
         => Body(c, shape, color.Lighten(0.45f), color, color.Darken(0.35f).Saturate(1.15f), s, bounds);
 
     /// <summary>Paints a gem body from an explicit light, middle and deep colour (top to bottom).</summary>
-    public static void Body(Raster c, Sdf shape, Vector4 light, Vector4 color, Vector4 deep, Style s = null, Rect? bounds = null)
+    public static void Body(Raster c, Sdf shape, Vector4 light, Vector4 color, Vector4 deep, Style? s = null, Rect? bounds = null)
     {
         s ??= Jewel;
         shape = c.Bake(shape, bounds);
@@ -122,7 +123,7 @@ public static class Gems
     }
 
     /// <summary>A round glossy orb (badges, icons, button caps).</summary>
-    public static void Orb(Raster c, Vector2 at, float r, Vector4 color, Style s = null)
+    public static void Orb(Raster c, Vector2 at, float r, Vector4 color, Style? s = null)
     {
         var st = s ?? new Style { Bevel = r * 0.3f, Height = 2 * r, Top = at.Y + r, CenterX = at.X, Outline = r * 0.06f, ShadowDrop = r * 0.08f, ShadowSoftness = r * 0.12f };
         Body(c, Circle(at, r), color, st, Rect.Around(at, r * 1.4f, r * 1.4f));

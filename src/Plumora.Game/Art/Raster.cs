@@ -1,3 +1,4 @@
+#nullable enable
 using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -46,7 +47,7 @@ public sealed class Raster
     public readonly float Scale;
     /// <summary>Pixel position of the design origin (x right, y down in pixels).</summary>
     public readonly Vector2 Origin;
-    Vector4[] _px;
+    Vector4[]? _px;
 
     // Layers bigger than this many pixels are split over threads.
     const int ParallelArea = 96 * 1024;
@@ -104,7 +105,7 @@ public sealed class Raster
     /// </summary>
     public void PaintSmooth(Func<Vector2, Vector4> shader, int step = 2, Blend blend = Blend.Over)
     {
-        if (_px == null) throw new InvalidOperationException("the raster has already been turned into a sprite");
+        var px = _px ?? throw new InvalidOperationException("the raster has already been turned into a sprite");
         int w = Width / step + 2, h = Height / step + 2;
         var grid = new Vector4[w * h];
         float inv = 1f / Scale;
@@ -123,7 +124,7 @@ public sealed class Raster
                 int gx = x / step; float tx = (x - gx * step) / (float)step;
                 int i = gy * w + gx;
                 var c = Vector4.Lerp(Vector4.Lerp(grid[i], grid[i + 1], tx), Vector4.Lerp(grid[i + w], grid[i + w + 1], tx), ty);
-                Put(ref _px[y * Width + x], c, c.W, blend);
+                Put(ref px[y * Width + x], c, c.W, blend);
             }
         }
         Parallel.For(0, h, GridRow);
@@ -137,8 +138,8 @@ public sealed class Raster
         readonly float[] _g;
         readonly int _w, _h;
         readonly float _scale, _ox, _oy, _step, _unit;
-        readonly Sdf _fallback;
-        public BakedField(Raster c, float[] g, int x0, int y0, int w, int h, int step, Sdf fallback)
+        readonly Sdf? _fallback;
+        public BakedField(Raster c, float[] g, int x0, int y0, int w, int h, int step, Sdf? fallback)
         {
             Owner = c; _g = g; _w = w; _h = h; _step = step;
             _scale = c.Scale / step; _ox = (c.Origin.X - 0.5f - x0) / step; _oy = (c.Origin.Y - 0.5f - y0) / step; _fallback = fallback;
@@ -172,7 +173,7 @@ public sealed class Raster
     /// </summary>
     public void Fill(Sdf shape, Shader shader, float soft = 1f, Blend blend = Blend.Over, Rect? bounds = null)
     {
-        if (_px == null) throw new InvalidOperationException("the raster has already been turned into a sprite");
+        var px = _px ?? throw new InvalidOperationException("the raster has already been turned into a sprite");
         soft = MathF.Max(soft, 0.75f);
         int x0 = 0, y0 = 0, x1 = Width, y1 = Height;
         if (bounds is Rect b)
@@ -217,7 +218,7 @@ public sealed class Raster
                         var col = shader(p, d);
                         float a = col.W * c;
                         if (a <= 0f && blend != Blend.Add) continue;
-                        Put(ref _px[row + x], col, a, blend);
+                        Put(ref px[row + x], col, a, blend);
                     }
                 }
             }
@@ -303,7 +304,7 @@ public sealed class Raster
     /// </summary>
     public Sprite ToSprite(string name, float pixelsPerUnit, Vector2? pivot = null, Vector4 border = default)
     {
-        if (_px == null) throw new InvalidOperationException("the raster has already been turned into a sprite");
+        var px = _px ?? throw new InvalidOperationException("the raster has already been turned into a sprite");
         int n = Width * Height;
         var bytes = new byte[n * 4];
         var mark = ArrayPool<byte>.Shared.Rent(n);
@@ -311,7 +312,7 @@ public sealed class Raster
         bool any = false;
         for (int i = 0; i < n; i++)
         {
-            var p = _px[i];
+            var p = px[i];
             float a = p.W > 1f ? 1f : p.W;
             int ab = (int)(a * 255f + 0.5f);
             if (ab <= 0) { any = true; continue; }
@@ -322,7 +323,7 @@ public sealed class Raster
             bytes[i * 4 + 3] = (byte)ab;
             mark[i] = 1;
         }
-        ArrayPool<Vector4>.Shared.Return(_px);
+        ArrayPool<Vector4>.Shared.Return(px);
         _px = null;
         if (any) Dilate(bytes, mark, Width, Height, 2);
         ArrayPool<byte>.Shared.Return(mark);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using static Plumora.Game.Art.Synth;
@@ -42,9 +43,10 @@ public sealed class SoundLibrary
     public IReadOnlyList<(string Name, AudioClip Clip)> AllClips { get; private set; }
 
     /// <summary>Makes a fresh set of every sound, the music loops in parallel with the effects.</summary>
-    public static SoundLibrary Build()
+    public static SoundLibrary Build() => new();
+
+    SoundLibrary()
     {
-        var lib = new SoundLibrary();
         var effects = new Func<AudioClip>[] { MakeClick, MakeJewelCrash, MakeLockCrash, MakeIceCrash, MakeWin, MakeLose, MakeStarIn, MakeFire, MakeGun, MakeBoom, MakeCellThrow };
         var gratz = Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => MakePraise(i))).ToArray();
         var songs = new[] { Music.Menu(), Music.Map(), Music.Play() };
@@ -53,12 +55,11 @@ public sealed class SoundLibrary
         // One flat list of work, so no worker waits on nested loops: every music part, then every effect.
         var work = songs.SelectMany(s => s.Parts).Concat(oneShots.Select((make, i) => (Action)(() => clips[i] = make()))).ToArray();
         Parallel.ForEach(Partitioner.Create(work, loadBalance: true), w => w());
-        lib.MusicClips = new AudioClip[songs.Length];
-        Parallel.For(0, songs.Length, i => lib.MusicClips[i] = songs[i].MixDown());
-        lib.SoundClips = clips[..effects.Length];
-        lib.SoundGratzClips = clips[effects.Length..];
-        lib.AllClips = lib.SoundClips.Concat(lib.SoundGratzClips).Concat(lib.MusicClips).Select(c => (c.Name, c)).ToList();
-        return lib;
+        MusicClips = new AudioClip[songs.Length];
+        Parallel.For(0, songs.Length, i => MusicClips[i] = songs[i].MixDown());
+        SoundClips = clips[..effects.Length];
+        SoundGratzClips = clips[effects.Length..];
+        AllClips = SoundClips.Concat(SoundGratzClips).Concat(MusicClips).Select(c => (c.Name, c)).ToList();
     }
 
     // ---- effects -------------------------------------------------------------------------------
@@ -343,11 +344,12 @@ public sealed class SoundLibrary
             var song = new Song(84, 12);
             (int, bool)[] prog = { (53, false), (50, true), (46, false), (48, false) }; // F, Dm, Bb, C
             int[] scale = { 5, 7, 9, 0, 2 }; // F major pentatonic
+            double[] rhythm = { 1.5, 0.5, 1.0, 1.0 };
             return Mix("MusicMenu", song, 0.55f,
                 ((b, bars) => { for (int bar = 0; bar < bars; bar++) { var (r, m) = prog[bar % 4]; foreach (int n in Chord(r + 12, m, true)) Note(b, song.Rate, bar * song.Bar, Hz(n), song.Bar * 0.95, 0.16f, Voice.Pad, true); } }, 4, 1f, 0.6f),
                 ((b, bars) => { for (int bar = 0; bar < bars; bar++) { var (r, m) = prog[bar % 4]; var c = Chord(r + 24, m, true); int[] pat = { 0, 1, 2, 3, 2, 1, 2, 3 }; for (int i = 0; i < 8; i++) Note(b, song.Rate, bar * song.Bar + i * song.Beat / 2, Hz(c[pat[i]]), song.Beat * 0.45, 0.12f, Voice.Piano, true); } }, 4, 1f, 0.5f),
                 ((b, bars) => { for (int bar = 0; bar < bars; bar++) { var (r, _) = prog[bar % 4]; Note(b, song.Rate, bar * song.Bar, Hz(r - 12), song.Beat * 1.8, 0.35f, Voice.Bass, true); Note(b, song.Rate, bar * song.Bar + 2 * song.Beat, Hz(r - 5), song.Beat * 1.6, 0.28f, Voice.Bass, true); } }, 4, 1f, 0.1f),
-                ((b, bars) => Melody(b, song, scale, prog, 7, Voice.Bell, 0.2f, new[] { 1.5, 0.5, 1.0, 1.0 }, 72, 86), 0, 1f, 0.8f),
+                ((b, bars) => Melody(b, song, scale, prog, 7, Voice.Bell, 0.2f, rhythm, 72, 86), 0, 1f, 0.8f),
                 ((b, bars) => { for (int beat = 0; beat < bars * 4; beat++) NoiseHit(b, song.Rate, beat * song.Beat + song.Beat / 2, 0.08, 0.05f, 40, 5000, 10000, 100 + beat, true); }, 4, 1f, 0.2f));
         }
 
@@ -357,11 +359,12 @@ public sealed class SoundLibrary
             var song = new Song(100, 16);
             (int, bool)[] prog = { (50, false), (45, false), (47, true), (43, false) }; // D, A, Bm, G
             int[] scale = { 2, 4, 6, 9, 11 }; // D major pentatonic
+            double[] rhythm = { 1.0, 0.5, 0.5, 1.0, 1.0 };
             return Mix("MusicMap", song, 0.45f,
                 ((b, bars) => { for (int bar = 0; bar < bars; bar++) { var (r, m) = prog[bar % 4]; var c = Chord(r + 12, m); int[] pat = { 0, 1, 2, 1, 0, 2, 1, 2 }; for (int i = 0; i < 8; i++) Pluck(b, song.Rate, bar * song.Bar + i * song.Beat / 2, Hz(c[pat[i]] + (i == 4 ? 12 : 0)), song.Beat * 0.5, 0.3f, 300 + bar * 8 + i, true); } }, 4, 1f, 0.5f),
                 ((b, bars) => { for (int bar = 0; bar < bars; bar++) { var (r, m) = prog[bar % 4]; foreach (int n in Chord(r, m)) Note(b, song.Rate, bar * song.Bar, Hz(n), song.Bar * 0.95, 0.1f, Voice.Pad, true); } }, 4, 1f, 0.6f),
                 ((b, bars) => { for (int bar = 0; bar < bars; bar++) { var (r, _) = prog[bar % 4]; for (int i = 0; i < 4; i++) Note(b, song.Rate, bar * song.Bar + i * song.Beat, Hz(r - 12 + (i == 2 ? 7 : 0)), song.Beat * 0.7, 0.3f, Voice.Bass, true); } }, 4, 1f, 0.1f),
-                ((b, bars) => Melody(b, song, scale, prog, 11, Voice.Marimba, 0.3f, new[] { 1.0, 0.5, 0.5, 1.0, 1.0 }, 69, 83), 0, 1f, 0.6f),
+                ((b, bars) => Melody(b, song, scale, prog, 11, Voice.Marimba, 0.3f, rhythm, 69, 83), 0, 1f, 0.6f),
                 ((b, bars) => { for (int beat = 0; beat < bars * 4; beat++) { if (beat % 2 == 0) Kick(b, song.Rate, beat * song.Beat, 0.35f, true); NoiseHit(b, song.Rate, beat * song.Beat + song.Beat / 2, 0.06, 0.07f, 50, 6000, 11000, 200 + beat, true); } }, 4, 1f, 0.1f));
         }
 
@@ -371,12 +374,14 @@ public sealed class SoundLibrary
             var song = new Song(112, 16);
             (int, bool)[] prog = { (45, true), (41, false), (48, false), (43, false) }; // Am, F, C, G
             int[] scale = { 9, 0, 2, 4, 7 }; // A minor pentatonic
+            double[] offbeats = { 0.5, 1.5, 2.5, 3.5 };
+            double[] bellRhythm = { 0.5, 0.5, 1.0, 0.5, 0.5, 1.0 }, leadRhythm = { 2.0, 2.0 };
             return Mix("MusicPlay", song, 0.35f,
                 ((b, bars) => { for (int bar = 0; bar < bars; bar++) { var (r, _) = prog[bar % 4]; int[] pat = { 0, 12, 7, 12, 0, 12, 7, 10 }; for (int i = 0; i < 8; i++) Note(b, song.Rate, bar * song.Bar + i * song.Beat / 2, Hz(r - 12 + pat[i]), song.Beat * 0.38, 0.28f, Voice.Bass, true); } }, 4, 1f, 0.05f),
-                ((b, bars) => { for (int bar = 0; bar < bars; bar++) { var (r, m) = prog[bar % 4]; foreach (double off in new[] { 0.5, 1.5, 2.5, 3.5 }) foreach (int n in Chord(r + 12, m)) Pluck(b, song.Rate, bar * song.Bar + off * song.Beat, Hz(n), song.Beat * 0.3, 0.12f, 500 + bar * 16 + n + (int)(off * 4), true, 0.7f); } }, 4, 1f, 0.4f),
+                ((b, bars) => { for (int bar = 0; bar < bars; bar++) { var (r, m) = prog[bar % 4]; foreach (double off in offbeats) foreach (int n in Chord(r + 12, m)) Pluck(b, song.Rate, bar * song.Bar + off * song.Beat, Hz(n), song.Beat * 0.3, 0.12f, 500 + bar * 16 + n + (int)(off * 4), true, 0.7f); } }, 4, 1f, 0.4f),
                 ((b, bars) => { for (int bar = 0; bar < bars; bar++) { var (r, m) = prog[bar % 4]; foreach (int n in Chord(r + 12, m)) Note(b, song.Rate, bar * song.Bar, Hz(n), song.Bar * 0.95, 0.07f, Voice.Pad, true); } }, 4, 1f, 0.5f),
-                ((b, bars) => Melody(b, song, scale, prog, 23, Voice.Bell, 0.22f, new[] { 0.5, 0.5, 1.0, 0.5, 0.5, 1.0 }, 69, 84), 0, 1f, 0.6f),
-                ((b, bars) => Melody(b, song, scale, prog, 29, Voice.Lead, 0.05f, new[] { 2.0, 2.0 }, 60, 72), 0, 1f, 0.5f),
+                ((b, bars) => Melody(b, song, scale, prog, 23, Voice.Bell, 0.22f, bellRhythm, 69, 84), 0, 1f, 0.6f),
+                ((b, bars) => Melody(b, song, scale, prog, 29, Voice.Lead, 0.05f, leadRhythm, 60, 72), 0, 1f, 0.5f),
                 ((b, bars) =>
                 {
                     for (int beat = 0; beat < bars * 4; beat++)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Runtime.CompilerServices;
 
 namespace Plumora.Game.Art;
@@ -227,7 +228,7 @@ public static class Synth
 
     /// <summary>A tone gliding from one pitch to another with an exponential fade (zaps, pops).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Glide(float[] buf, int rate, double start, double f0, double f1, double dur, float amp, double decay, Wave wave = null)
+    public static void Glide(float[] buf, int rate, double start, double f0, double f1, double dur, float amp, double decay, Wave? wave = null)
     {
         wave ??= Sine;
         int s0 = (int)(start * rate), n = (int)(dur * rate), len = buf.Length;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using static Plumora.Game.Art.Paint;
 using static Plumora.Game.Art.Shapes;

@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.Board;
 
@@ -41,7 +42,7 @@ public sealed partial class CellObj : Component
     }
 
     // Plain cells (index 0 and below) have no picture of their own; so have the odd codes the pictures do not cover.
-    static Sprite Picture(int index)
+    static Sprite? Picture(int index)
     {
         var sprites = GribManager.cell != null ? GribManager.cell.CellSprite : null;
         if (index < 1 || sprites == null || index >= sprites.Length) return null;

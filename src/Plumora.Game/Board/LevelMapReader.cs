@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 
 namespace Plumora.Game.Board;
@@ -12,7 +13,7 @@ public static class LevelMapReader
     /// The map in a text, indexed [x, y] with row 0 at the bottom. Returns null with the first problem (line
     /// and position of the value) when the text is not a map.
     /// </summary>
-    public static int[,] Read(string text, out string problem)
+    public static int[,]? Read(string text, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(text);
         problem = null;
@@ -28,7 +29,7 @@ public static class LevelMapReader
                 // Any white space may stand around a value, the non-breaking space of a pasted table too.
                 var trimmed = value.Trim();
                 int at = trimmed.IsEmpty ? startColumn : startColumn + (value.Length - value.TrimStart().Length);
-                string what = null;
+                string? what = null;
                 if (trimmed.IsEmpty)
                 {
                     // Nothing but blanks and separators after the last value: the file is short, not broken.
@@ -37,7 +38,7 @@ public static class LevelMapReader
                 }
                 else if (!int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
                     what = $"{Quote(trimmed)} is not a whole number" + (trimmed.Contains('\r') ? " (lines must end in a line feed)" : "");
-                else if (!IsDefined(v, out string why))
+                else if (!IsDefined(v, out string? why))
                     what = $"{Quote(trimmed)} is no cell code: {why}";
                 else map[k % BoardSize.COLUMNS, BoardSize.ROWS - 1 - k / BoardSize.COLUMNS] = v;
                 if (what != null)
@@ -73,7 +74,7 @@ public static class LevelMapReader
     /// of 1 to 9 with an effect of 0 to 5. Anything else has no picture and no rule, so a level built on it
     /// could never be finished.
     /// </summary>
-    public static bool IsDefined(int v, out string why)
+    public static bool IsDefined(int v, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? why)
     {
         why = null;
         if (v <= 10) return true;

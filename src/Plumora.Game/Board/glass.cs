@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.Board;
 
@@ -5,7 +6,7 @@ namespace Plumora.Game.Board;
 #pragma warning disable CS8981 // the component's name is lower case on purpose: scene data refers to it as "glass"
 public sealed partial class glass : Component
 {
-    public Animator amin;
+    public Animator? amin;
 
     public void DisableAnimator()
     {

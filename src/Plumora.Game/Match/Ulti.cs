@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 
@@ -10,7 +11,7 @@ public static partial class Ulti
     public const string MoveClipName = "Moveto";
 
     /// <summary>A new list: <paramref name="l1"/> backwards, then <paramref name="extra"/> if given, then <paramref name="l2"/>.</summary>
-    public static List<JewelObj> ListPlus(List<JewelObj> l1, List<JewelObj> l2, JewelObj extra)
+    public static List<JewelObj> ListPlus(List<JewelObj> l1, List<JewelObj> l2, JewelObj? extra)
     {
         var list = new List<JewelObj>(l1.Count + l2.Count + 1);
         for (int i = l1.Count - 1; i >= 0; i--) list.Add(l1[i]);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 
@@ -64,7 +65,7 @@ public sealed partial class StarMove : Component
     }
 
     /// <summary>The star jewel's scene object, read from the jewel grid at the star's slot; none once the star is gone.</summary>
-    static SceneObject StarObject()
+    static SceneObject? StarObject()
     {
         var star = GameController.action != null ? GameController.action.JewelStar : null;
         var spawn = JewelSpawner.spawn;
@@ -76,7 +77,7 @@ public sealed partial class StarMove : Component
     /// <summary>End of the spawn clip: the star shows its own picture and the aura goes away.</summary>
     public void OnFinished()
     {
-        var star = World.Current.FindObject("JewelStar");
+        var star = World.Running.FindObject("JewelStar");
         if (star != null && star.ChildCount > 0) star.GetChild(0).SetActive(true);
         Obj.SetActive(false);
         activedModel = 0;

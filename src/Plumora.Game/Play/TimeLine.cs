@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.Play;
 
@@ -11,8 +12,8 @@ public sealed partial class TimeLine : Component
     /// <summary>One clip on one object.</summary>
     public sealed class Track
     {
-        public ClipPlayer Player;
-        public Clip Clip;
+        public required ClipPlayer Player;
+        public required Clip Clip;
     }
 
     public readonly List<Track> Tracks = new();

@@ -21,7 +21,7 @@ public sealed partial class ButtonActionController : Component
         ClickSound();
         Time.TimeScale = 1f;
         PLayerInfo.MODE = 0;
-        PLayerInfo.MapPlayer = new Player { Level = level, Name = level.ToString(), HightScore = Prefs.GetInt(PLayerInfo.KEY_CLASSIC_HISCORE, 0) };
+        PLayerInfo.MapPlayer = new Player { Level = level, Name = level.ToString(CultureInfo.InvariantCulture), HightScore = Prefs.GetInt(PLayerInfo.KEY_CLASSIC_HISCORE, 0) };
         Plumora.Platform.Core.Scenes.Load("PlayScene");
     }
 

@@ -271,7 +271,7 @@ public sealed partial class AdsManager : Component
     public void LogEventWin(int iLevel) => LogResult("AND_LevelComplete_WIN", "Win_level_" + iLevel);
     public void LogEventLose(int iLevel) => LogResult("AND_LevelComplete_LOSE", "Lose_level_" + iLevel);
 
-    void LogResult(string name, string level)
+    static void LogResult(string name, string level)
     {
         var cfg = Configure.Ensure();
         Analytics.LogEvent(name, ("Version", cfg.strAppVersion_AND), ("Complete_Level", level), ("Devices_Model", Analytics.DeviceModel));

@@ -209,7 +209,7 @@ public sealed class AdsOverlay : Component
         o.objInterstitial.SetActive(true);
         o.m_fInterstitialWait = DesktopAdSettings.Current.InterstitialCloseDelay;
         o.btnCloseInterstitial.Obj.SetActive(false);
-        BackKey.Opened(o.objInterstitial, () => o.CloseByBackKey(o.btnCloseInterstitial, o.OnClickCloseInterstitial));
+        BackKey.Opened(o.objInterstitial, () => CloseByBackKey(o.btnCloseInterstitial, o.OnClickCloseInterstitial));
     }
 
     /// <summary>Plays a video; <paramref name="ended"/> gets true when it ran to its end, false when skipped.</summary>
@@ -225,11 +225,11 @@ public sealed class AdsOverlay : Component
         o.btnCloseVideo.Obj.SetActive(false);
         o.ShowCountdown();
         // The back key never skips a video: it closes one only once its reward is earned.
-        BackKey.Opened(o.objVideo, () => o.CloseByBackKey(o.btnCloseVideo, o.OnClickCloseVideo));
+        BackKey.Opened(o.objVideo, () => CloseByBackKey(o.btnCloseVideo, o.OnClickCloseVideo));
     }
 
     /// <summary>The back key does what the close button does, once that button is there.</summary>
-    void CloseByBackKey(UIButton close, Action onClose)
+    static void CloseByBackKey(UIButton close, Action onClose)
     {
         if (close.Obj.ActiveSelf) onClose();
     }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Plumora.Game.Services;
 
 /// <summary>The screens that may ask for an interstitial.</summary>

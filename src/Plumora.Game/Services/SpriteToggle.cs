@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.Services;
 
@@ -7,14 +8,14 @@ namespace Plumora.Game.Services;
 /// </summary>
 public sealed partial class SpriteToggle : Component
 {
-    public Sprite m_pSpriteOn, m_pSpriteOff;
+    public Sprite? m_pSpriteOn, m_pSpriteOff;
     public bool m_bIsOn;
     /// <summary>The state the picture shows.</summary>
     public bool m_bOnStatus;
     /// <summary>The button's own image, found when it starts.</summary>
-    public UIImage m_pImage;
+    public UIImage? m_pImage;
     /// <summary>Told the new state after a press has stored it.</summary>
-    public Action<bool> OnToggled;
+    public Action<bool>? OnToggled;
 
     public bool bIsOn
     {

@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.UI;
 
@@ -22,7 +23,7 @@ public static class BackKey
     public static void Closed(SceneObject panel) => ListOpen.RemoveAll(e => ReferenceEquals(e.Panel, panel));
 
     /// <summary>The topmost open overlay, or none.</summary>
-    public static SceneObject Top
+    public static SceneObject? Top
     {
         get
         {

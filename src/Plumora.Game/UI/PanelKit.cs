@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.UI;
@@ -77,7 +78,7 @@ public static class PanelKit
     // ---- buttons -----------------------------------------------------------------------------
 
     /// <summary>A wide pill button with a label; <paramref name="color"/> is <see cref="Green"/>, <see cref="Orange"/> or <see cref="Blue"/>.</summary>
-    public static UIButton Button(SceneObject parent, string name, string label, int color, Vector2 pos, Vector2 size, Action onClick, string icon = null)
+    public static UIButton Button(SceneObject parent, string name, string label, int color, Vector2 pos, Vector2 size, Action onClick, string? icon = null)
     {
         var img = Image(parent, name, ButtonSprite(color, 0), pos, size, sliced: true, raycast: true);
         var b = img.Obj.AddComponent<UIButton>();
@@ -115,11 +116,12 @@ public static class PanelKit
     /// <summary>What <see cref="Window"/> made: the root to show and hide, and the pieces to fill in.</summary>
     public sealed class WindowParts
     {
-        public SceneObject Root;
+        public required SceneObject Root;
         /// <summary>The framed window (content goes here, positions relative to its centre).</summary>
-        public SceneObject Frame;
-        public UIText Title;
-        public UITween Tween;
+        public required SceneObject Frame;
+        /// <summary>The title, when the window has one.</summary>
+        public UIText? Title;
+        public required UITween Tween;
     }
 
     /// <summary>
@@ -127,7 +129,7 @@ public static class PanelKit
     /// with a scale-and-fade tween. The tween runs in real time, so it also plays while the game is frozen.
     /// The root starts hidden.
     /// </summary>
-    public static WindowParts Window(SceneObject parent, string name, string title, Vector2 size, Vector2 pos = default)
+    public static WindowParts Window(SceneObject parent, string name, string? title, Vector2 size, Vector2 pos = default)
     {
         var root = Node(parent, name);
         root.AddComponent<CanvasGroup>();
@@ -137,7 +139,7 @@ public static class PanelKit
         var tween = frame.AddComponent<UITween>();
         frame.AddComponent<CanvasGroup>();
         tween.Duration = 0.3f;
-        UIText titleText = null;
+        UIText? titleText = null;
         if (title != null)
         {
             float rw = MathF.Min(size.X + 60, 430);

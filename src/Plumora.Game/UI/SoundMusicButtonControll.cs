@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.UI;
 
@@ -9,14 +10,14 @@ public sealed partial class SoundMusicButtonControll : Component
 {
     public const string KEY_MUSIC = "MUSIC", KEY_SOUND = "SOUND";
 
-    public UIImage Sound;
-    public UIImage Music;
+    public UIImage? Sound;
+    public UIImage? Music;
     /// <summary>0 music on, 1 music off, 2 sound on, 3 sound off.</summary>
     public Sprite[] ButtonSprite = Array.Empty<Sprite>();
 
     public override void Start() => SetButtonState();
 
-    void Show(UIImage image, int picture)
+    void Show(UIImage? image, int picture)
     {
         if (image != null && ButtonSprite != null && picture < ButtonSprite.Length) image.Sprite = ButtonSprite[picture];
     }

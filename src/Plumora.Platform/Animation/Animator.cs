@@ -8,12 +8,12 @@ public sealed class Animator : Component
 {
     public readonly List<Clip> States = new();
     /// <summary>The state played when the animator is switched on.</summary>
-    public string DefaultState;
+    public string? DefaultState;
     public bool Unscaled;
 
-    [NonCopied] ClipSampler _sampler;
+    [NonCopied] ClipSampler? _sampler;
 
-    public string CurrentState => _sampler != null && !_sampler.Done ? _sampler.Clip.Name : null;
+    public string? CurrentState => _sampler != null && !_sampler.Done ? _sampler.Clip.Name : null;
 
     public void AddState(Clip clip, bool makeDefault = false)
     {
@@ -41,7 +41,8 @@ public sealed class Animator : Component
     public override void Update()
     {
         var s = _sampler;
-        if (s == null || s.Done) return;
-        s.Advance(Unscaled ? Obj.World.UnscaledDeltaTime : Obj.World.DeltaTime);
+        var w = Obj.World;
+        if (s == null || s.Done || w == null) return;
+        s.Advance(Unscaled ? w.UnscaledDeltaTime : w.DeltaTime);
     }
 }

@@ -72,9 +72,9 @@ public static class Easing
 public sealed class ClipEvent
 {
     public float Time;
-    public string Function;
+    public string Function = "";
     /// <summary>Passed to the method when it takes one parameter.</summary>
-    public object Argument;
+    public object? Argument;
 }
 
 /// <summary>A named animation: curves and events, played once or looped by a <see cref="ClipPlayer"/> or <see cref="Animator"/>.</summary>
@@ -114,11 +114,11 @@ public sealed class Clip
         return this;
     }
 
-    public Clip Event(float time, string function, object argument = null)
+    public Clip Event(float time, string function, object? argument = null)
     {
         Events.Add(new ClipEvent { Time = time, Function = function, Argument = argument });
         return this;
     }
 
-    public override string ToString() => $"Clip({Name} {Length:0.##}s {Wrap})";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Clip({Name} {Length:0.##}s {Wrap})");
 }

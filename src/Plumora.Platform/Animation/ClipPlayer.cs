@@ -10,11 +10,11 @@ public sealed class ClipPlayer : Component
 {
     public readonly List<Clip> Clips = new();
     /// <summary>Clip started when the object comes alive, if any.</summary>
-    public string PlayAutomatically;
+    public string? PlayAutomatically;
     /// <summary>Play in unscaled time (for panels shown while the game is frozen).</summary>
     public bool Unscaled;
 
-    [NonCopied] internal ClipSampler Sampler;
+    [NonCopied] internal ClipSampler? Sampler;
 
     public void AddClip(Clip clip)
     {
@@ -22,7 +22,7 @@ public sealed class ClipPlayer : Component
         Clips.Add(clip);
     }
 
-    public Clip GetClip(string name)
+    public Clip? GetClip(string name)
     {
         foreach (var c in Clips) if (c.Name == name) return c;
         return null;
@@ -46,13 +46,14 @@ public sealed class ClipPlayer : Component
     public void Play(Clip clip)
     {
         if (GetClip(clip.Name) != clip) AddClip(clip);
-        Sampler = new ClipSampler(this, Obj, clip);
-        Sampler.Sample(0f, firstFrame: true);
+        var s = new ClipSampler(this, Obj, clip);
+        Sampler = s;
+        s.Sample(0f, firstFrame: true);
     }
 
-    public bool IsPlaying(string name = null) => Sampler != null && !Sampler.Done && (name == null || Sampler.Clip.Name == name);
+    public bool IsPlaying(string? name = null) => Sampler != null && !Sampler.Done && (name == null || Sampler.Clip.Name == name);
 
-    public string CurrentClip => Sampler != null && !Sampler.Done ? Sampler.Clip.Name : null;
+    public string? CurrentClip => Sampler != null && !Sampler.Done ? Sampler.Clip.Name : null;
 
     public void Stop() => Sampler = null;
 
@@ -67,8 +68,9 @@ public sealed class ClipPlayer : Component
     public override void Update()
     {
         var s = Sampler;
-        if (s == null || s.Done) return;
-        s.Advance(Unscaled ? Obj.World.UnscaledDeltaTime : Obj.World.DeltaTime);
+        var w = Obj.World;
+        if (s == null || s.Done || w == null) return;
+        s.Advance(Unscaled ? w.UnscaledDeltaTime : w.DeltaTime);
         if (s.Done && ReferenceEquals(Sampler, s)) Sampler = null;
     }
 }

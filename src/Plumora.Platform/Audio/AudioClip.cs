@@ -15,5 +15,5 @@ public sealed class AudioClip
     }
 
     public float Length => Samples.Length / (float)SampleRate;
-    public override string ToString() => $"AudioClip({Name} {Length:0.00}s)";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"AudioClip({Name} {Length:0.00}s)");
 }

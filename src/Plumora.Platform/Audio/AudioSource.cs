@@ -3,7 +3,7 @@ namespace Plumora.Platform.Audio;
 /// <summary>Plays a clip: once, looped, or as overlapping one-shots. The backend turns requests into sound.</summary>
 public sealed class AudioSource : Component
 {
-    public AudioClip Clip;
+    public AudioClip? Clip;
     public float Volume = 1f;
     public bool Loop;
     public bool Mute;
@@ -12,7 +12,7 @@ public sealed class AudioSource : Component
     internal int Voice = -1;          // backend's handle for the looped/played clip
     double _endsAt;
 
-    public bool IsPlaying => Voice >= 0 && (Loop || (Obj?.World?.UnscaledTimeD ?? 0) < _endsAt);
+    public bool IsPlaying => Voice >= 0 && (Loop || (Obj_?.World?.UnscaledTimeD ?? 0) < _endsAt);
 
     public override void Awake()
     {
@@ -21,7 +21,7 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
-        var w = Obj?.World;
+        var w = Obj_?.World;
         if (w == null || Clip == null) return;
         Stop();
         Voice = w.Audio.Start(this, Clip, Loop);
@@ -31,14 +31,14 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         if (Voice < 0) return;
-        Obj?.World?.Audio.StopVoice(Voice);
+        Obj_?.World?.Audio.StopVoice(Voice);
         Voice = -1;
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (clip == null || Mute) return;
-        Obj?.World?.Audio.OneShot(clip, Volume * volumeScale);
+        Obj_?.World?.Audio.OneShot(clip, Volume * volumeScale);
     }
 
     public override void OnDisable() => Stop();
@@ -56,6 +56,7 @@ public sealed class AudioMixer
     public sealed class Voice
     {
         public int Id; public AudioSource Source; public AudioClip Clip; public bool Loop; public bool Stopped;
+        internal Voice(int id, AudioSource source, AudioClip clip, bool loop) { Id = id; Source = source; Clip = clip; Loop = loop; }
         public float Volume => Source == null || Source.Mute ? 0f : Source.Volume;
     }
 
@@ -73,7 +74,7 @@ public sealed class AudioMixer
     internal int Start(AudioSource src, AudioClip clip, bool loop)
     {
         int id = ++_nextVoice;
-        _voices[id] = new Voice { Id = id, Source = src, Clip = clip, Loop = loop };
+        _voices[id] = new Voice(id, src, clip, loop);
         if (KeepHistory) History.Add(clip.Name);
         return id;
     }
@@ -109,7 +110,7 @@ public sealed class AudioMixer
         if (HasBackend) return;
         _shots.Clear();
         if (_voices.Count == 0) return;
-        List<int> dead = null;
+        List<int>? dead = null;
         foreach (var v in _voices.Values) if (v.Stopped) (dead ??= new()).Add(v.Id);
         if (dead != null) foreach (var id in dead) _voices.Remove(id);
     }

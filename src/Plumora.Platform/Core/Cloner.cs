@@ -14,7 +14,7 @@ internal static class Cloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
-    public static SceneObject Instantiate(SceneObject template, SceneObject parent, World world, Vector3? position = null)
+    public static SceneObject Instantiate(SceneObject? template, SceneObject? parent, World? world, Vector3? position = null)
     {
         if (template == null) throw new ArgumentNullException(nameof(template), "cannot copy a missing or destroyed template");
         if (world == null) throw new InvalidOperationException("no running world");
@@ -37,9 +37,9 @@ internal static class Cloner
         foreach (var kv in map.ToArray()) if (kv.Key is Component s) yield return (s, (Component)kv.Value);
     }
 
-    static SceneObject CopyTree(SceneObject src, SceneObject parent, World world, Dictionary<object, object> map, bool root)
+    static SceneObject CopyTree(SceneObject src, SceneObject? parent, World world, Dictionary<object, object> map, bool root)
     {
-        var dst = new SceneObject(root ? src.Name.Replace("(Clone)", "") + "(Clone)" : src.Name, world, parent)
+        var dst = new SceneObject(root ? src.Name.Replace("(Clone)", "", StringComparison.Ordinal) + "(Clone)" : src.Name, world, parent)
         {
             LocalPosition = src.LocalPosition,
             LocalScale = src.LocalScale,
@@ -51,7 +51,7 @@ internal static class Cloner
         foreach (var c in src.ComponentList)
         {
             if (c.Destroyed) continue;
-            var nc = (Component)Activator.CreateInstance(c.GetType(), true);
+            var nc = (Component)Activator.CreateInstance(c.GetType(), true)!;
             map[c] = nc;
         }
         foreach (var c in src.ComponentList)
@@ -80,7 +80,7 @@ internal static class Cloner
             f.SetValue(dst, CopyValue(f.GetValue(src), map));
     }
 
-    static object CopyValue(object v, Dictionary<object, object> map)
+    static object? CopyValue(object? v, Dictionary<object, object> map)
     {
         switch (v)
         {
@@ -137,9 +137,9 @@ internal static class Cloner
         Walk(0);
     }
 
-    static Delegate CopyDelegate(Delegate d, Dictionary<object, object> map)
+    static Delegate? CopyDelegate(Delegate d, Dictionary<object, object> map)
     {
-        Delegate result = null;
+        Delegate? result = null;
         foreach (var part in d.GetInvocationList())
         {
             var target = part.Target;

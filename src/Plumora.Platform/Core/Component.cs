@@ -9,7 +9,7 @@ namespace Plumora.Platform.Core;
 /// </summary>
 public abstract class Component
 {
-    internal SceneObject Obj_;
+    internal SceneObject? Obj_;
     internal bool Destroyed;
     internal bool Awoken;
     internal bool Started;
@@ -19,10 +19,13 @@ public abstract class Component
     internal bool EnableCalled;    // OnEnable has run without a matching OnDisable
     internal int UpdateIndex = -1;
 
-    /// <summary>The object this component sits on.</summary>
-    public SceneObject Obj { get => Obj_; internal set => Obj_ = value; }
+    /// <summary>The object this component sits on; it is set as the component is added, before any of its own code runs.</summary>
+    public SceneObject Obj { get => Obj_ ?? throw new InvalidOperationException($"{GetType().Name} is not on an object"); internal set => Obj_ = value; }
 
-    public string Name => Obj_?.Name;
+    public string? Name => Obj_?.Name;
+
+    /// <summary>The world of the object, for code that only runs in one (updates, clicks, screen maths).</summary>
+    internal World LiveWorld => Obj.World ?? throw new InvalidOperationException($"{GetType().Name} is on a template, outside any world");
 
     /// <summary>Switched-on flag; a disabled component gets no Update, but its routines go on.</summary>
     public bool Enabled
@@ -50,19 +53,19 @@ public abstract class Component
     /// <summary>Whether the subclass overrides Update/FixedUpdate; the world skips the ones that don't.</summary>
     internal bool HasUpdate, HasFixedUpdate;
 
-    public static bool operator ==(Component a, Component b)
+    public static bool operator ==(Component? a, Component? b)
     {
         bool an = a is null || a.Destroyed, bn = b is null || b.Destroyed;
         if (an || bn) return an && bn;
         return ReferenceEquals(a, b);
     }
-    public static bool operator !=(Component a, Component b) => !(a == b);
-    public override bool Equals(object obj) => obj is Component c ? this == c : obj is null && Destroyed;
+    public static bool operator !=(Component? a, Component? b) => !(a == b);
+    public override bool Equals(object? obj) => obj is Component c ? this == c : obj is null && Destroyed;
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     // ---- shorthands ------------------------------------------------------------------------
-    public T GetComponent<T>() where T : class => Obj_?.GetComponent<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => Obj_?.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponent<T>() where T : class => Obj_?.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Obj_?.GetComponentInChildren<T>(includeInactive);
 
     // ---- timed routines ------------------------------------------------------------------
     /// <summary>Starts a routine on this component: it runs at once up to its first wait.</summary>
@@ -77,7 +80,7 @@ public abstract class Component
     {
         var m = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)
             ?? throw new MissingMethodException(GetType().Name, methodName);
-        return StartRoutine((IEnumerator)m.Invoke(this, null));
+        return StartRoutine((IEnumerator?)m.Invoke(this, null) ?? throw new InvalidOperationException($"{methodName} returned no routine"));
     }
 
     public void StopRoutine(Routine routine) => Obj_?.World?.Routines.Stop(routine);
@@ -88,11 +91,11 @@ public abstract class Component
     public void StopAllRoutines() => Obj_?.World?.Routines.StopAll(this);
 
     // ---- creation and destruction ----------------------------------------------------------
-    public static SceneObject Instantiate(SceneObject template, SceneObject parent = null) => SceneObject.Instantiate(template, parent);
-    public static void Destroy(SceneObject obj, float delay = 0f) => SceneObject.Destroy(obj, delay);
+    public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null) => SceneObject.Instantiate(template, parent);
+    public static void Destroy(SceneObject? obj, float delay = 0f) => SceneObject.Destroy(obj, delay);
 
     /// <summary>Removes a single component at the end of the frame.</summary>
-    public static void Destroy(Component c)
+    public static void Destroy(Component? c)
     {
         if (c == null) return;
         var w = c.Obj_?.World;

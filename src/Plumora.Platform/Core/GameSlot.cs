@@ -12,15 +12,15 @@ public sealed class GameSlot<T>
     /// <summary>The world's storage of one slot.</summary>
     sealed class Box
     {
-        public T Value;
+        public T Value = default!;
     }
 
     readonly int _index;
-    readonly Func<T> _initial;
+    readonly Func<T>? _initial;
 
     /// <param name="initial">Makes the value a new game starts with (default of <typeparamref name="T"/> without it).
     /// It runs once per world, so a mutable object made here is never shared between games.</param>
-    public GameSlot(Func<T> initial = null)
+    public GameSlot(Func<T>? initial = null)
     {
         _index = World.AllocateSlot();
         _initial = initial;
@@ -55,7 +55,8 @@ public sealed class GameSlot<T>
         return Open(world).Value;
     }
 
-    T Initial() => _initial != null ? _initial() : default;
+    // A slot of a reference type starts as none unless it names its first value.
+    T Initial() => _initial != null ? _initial() : default!;
 
     Box Open(World w) => Open(w, Initial());
 

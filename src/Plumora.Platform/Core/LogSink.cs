@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Plumora.Platform.Core;
 
 /// <summary>Plain and error lines, to standard output and to plumora.log in the data folder.</summary>
-public sealed class LogSink
+public sealed class LogSink : IDisposable
 {
-    readonly StreamWriter _file;
+    StreamWriter? _file;
     readonly object _lock = new();
     readonly List<string> _recent = new();
 
@@ -15,7 +15,7 @@ public sealed class LogSink
     public bool Keep;
     public IReadOnlyList<string> Lines { get { lock (_lock) return _recent.ToArray(); } }
 
-    public LogSink(string dataDir, bool echo = true, bool keep = false)
+    public LogSink(string? dataDir, bool echo = true, bool keep = false)
     {
         Echo = echo; Keep = keep;
         if (string.IsNullOrEmpty(dataDir)) return;
@@ -57,5 +57,15 @@ public sealed class LogSink
     public void Flush()
     {
         lock (_lock) { try { _file?.Flush(); } catch (IOException) { } }
+    }
+
+    /// <summary>Closes plumora.log; later lines still reach standard output and memory.</summary>
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            try { _file?.Dispose(); } catch (IOException) { }
+            _file = null;
+        }
     }
 }

@@ -6,10 +6,10 @@ namespace Plumora.Platform.Core;
 /// </summary>
 public sealed class OnePerGame<T> where T : Component, new()
 {
-    readonly GameSlot<T> _live = new();
+    readonly GameSlot<T?> _live = new();
 
     /// <summary>The live copy of the running game, or null.</summary>
-    public T Live
+    public T? Live
     {
         get
         {

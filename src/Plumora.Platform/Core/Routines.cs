@@ -39,12 +39,12 @@ public sealed class Routine
 {
     internal Component Owner;
     internal IEnumerator Iterator;
-    internal Routine Parent;          // the routine waiting for this one
-    internal Routine Child;           // the routine this one waits for
+    internal Routine? Parent;         // the routine waiting for this one
+    internal Routine? Child;          // the routine this one waits for
     internal WaitKind Kind;
     internal double ResumeAt;         // for second waits
     internal int ResumeFrame;         // for frame waits
-    internal Func<bool> Condition;
+    internal Func<bool>? Condition;
     internal bool Finished;
     public readonly string Name;
 
@@ -59,7 +59,7 @@ public sealed class Routine
     internal static string MethodNameOf(IEnumerator it)
     {
         var n = it.GetType().Name;
-        int a = n.IndexOf('<'), b = n.IndexOf('>');
+        int a = n.IndexOf('<', StringComparison.Ordinal), b = n.IndexOf('>', StringComparison.Ordinal);
         return a >= 0 && b > a ? n.Substring(a + 1, b - a - 1) : n;
     }
 
@@ -81,9 +81,9 @@ internal sealed class RoutineScheduler
 
     public Routine Start(Component owner, IEnumerator it)
     {
-        if (it == null) throw new ArgumentNullException(nameof(it));
+        ArgumentNullException.ThrowIfNull(it);
         var r = new Routine(owner, it);
-        if (owner.Destroyed || !owner.Obj_.ActiveInHierarchy)
+        if (owner.Destroyed || owner.Obj_ is not { ActiveInHierarchy: true })
         {
             // Like a routine started on an inactive object: it never runs.
             r.Finished = true;
@@ -196,7 +196,7 @@ internal sealed class RoutineScheduler
             case WaitKind.Frame: return phase == WaitKind.Frame && _world.FrameCount >= r.ResumeFrame;
             case WaitKind.ScaledSeconds: return phase == WaitKind.Frame && _world.FrameCount >= r.ResumeFrame && _world.TimeD >= r.ResumeAt - 1e-6;
             case WaitKind.UnscaledSeconds: return phase == WaitKind.Frame && _world.FrameCount >= r.ResumeFrame && _world.UnscaledTimeD >= r.ResumeAt - 1e-6;
-            case WaitKind.Until: return phase == WaitKind.Frame && r.Condition();
+            case WaitKind.Until: return phase == WaitKind.Frame && r.Condition is { } until && until();
             case WaitKind.EndOfFrame: return phase == WaitKind.EndOfFrame;
             case WaitKind.Physics: return phase == WaitKind.Physics;
             case WaitKind.Child:

@@ -5,13 +5,13 @@ public sealed class SceneManager
 {
     readonly World _world;
     readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
-    string _pending;
+    string? _pending;
 
     internal SceneManager(World world) { _world = world; }
 
     public string ActiveScene { get; private set; } = "";
     /// <summary>Raised after a scene has been built, with its name.</summary>
-    public event Action<string> Loaded;
+    public event Action<string>? Loaded;
 
     public void Register(string name, Action build) => _builders[name] = build;
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
@@ -52,6 +52,6 @@ public sealed class SceneManager
 /// <summary>Loads scenes of the running world.</summary>
 public static class Scenes
 {
-    public static void Load(string name) => World.Current.Scenes.Load(name);
-    public static string Active => World.Current.Scenes.ActiveScene;
+    public static void Load(string name) => World.Running.Scenes.Load(name);
+    public static string Active => World.Running.Scenes.ActiveScene;
 }

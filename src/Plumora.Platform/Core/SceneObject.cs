@@ -13,12 +13,12 @@ public sealed class SceneObject
     public string Name;
     internal readonly long Serial = Interlocked.Increment(ref s_nextSerial);
     /// <summary>The world this object lives in; null for a template.</summary>
-    public World World { get; internal set; }
+    public World? World { get; internal set; }
     internal bool Destroyed;
     internal bool DestroyPending;
     internal bool ActiveSelfField = true;
     internal bool ActiveInHierarchyField;
-    internal SceneObject ParentField;
+    internal SceneObject? ParentField;
     internal readonly List<SceneObject> ChildList = new(0);
     internal readonly List<Component> ComponentList = new(1);
     internal bool SurvivesLoads;
@@ -28,10 +28,10 @@ public sealed class SceneObject
     float _localRotation;
 
     /// <summary>Creates an object in the running world's scene (at the root, or under <paramref name="parent"/>).</summary>
-    public SceneObject(string name = "Object", SceneObject parent = null)
+    public SceneObject(string name = "Object", SceneObject? parent = null)
         : this(name, parent is not null ? parent.World : (World.Current ?? throw new InvalidOperationException("no running world")), parent) { }
 
-    internal SceneObject(string name, World world, SceneObject parent)
+    internal SceneObject(string name, World? world, SceneObject? parent)
     {
         Name = name;
         World = world;
@@ -40,36 +40,36 @@ public sealed class SceneObject
     }
 
     /// <summary>Creates a template: an object outside the scene that is never updated or drawn, only copied with <see cref="Instantiate"/>.</summary>
-    public static SceneObject Template(string name, SceneObject parent = null)
+    public static SceneObject Template(string name, SceneObject? parent = null)
     {
         if (parent != null && parent.World != null) throw new InvalidOperationException("a template's parent must be a template");
-        return new SceneObject(name, (World)null, parent);
+        return new SceneObject(name, (World?)null, parent);
     }
 
     public bool IsTemplate => World == null;
 
     // ---- equality with "none" ------------------------------------------------------------
-    public static bool operator ==(SceneObject a, SceneObject b)
+    public static bool operator ==(SceneObject? a, SceneObject? b)
     {
         bool an = a is null || a.Destroyed, bn = b is null || b.Destroyed;
         if (an || bn) return an && bn;
         return ReferenceEquals(a, b);
     }
-    public static bool operator !=(SceneObject a, SceneObject b) => !(a == b);
-    public override bool Equals(object obj) => obj is SceneObject o ? this == o : obj is null && Destroyed;
+    public static bool operator !=(SceneObject? a, SceneObject? b) => !(a == b);
+    public override bool Equals(object? obj) => obj is SceneObject o ? this == o : obj is null && Destroyed;
     public override int GetHashCode() => Serial.GetHashCode();
     public override string ToString() => Destroyed ? $"{Name} (destroyed)" : Name;
 
     public bool IsDestroyed => Destroyed;
 
     // ---- hierarchy ------------------------------------------------------------------------
-    public SceneObject Parent => ParentField;
+    public SceneObject? Parent => ParentField;
     public IReadOnlyList<SceneObject> Children => ChildList;
     public int ChildCount => ChildList.Count;
     public SceneObject GetChild(int i) => ChildList[i];
 
     /// <summary>Finds a descendant by a path of names such as "Body/Arrow0"; "" is this object.</summary>
-    public SceneObject Find(string path)
+    public SceneObject? Find(string path)
     {
         if (string.IsNullOrEmpty(path)) return this;
         var cur = this;
@@ -79,7 +79,7 @@ public sealed class SceneObject
             int end = path.IndexOf('/', start);
             if (end < 0) end = path.Length;
             var part = path.AsSpan(start, end - start);
-            SceneObject next = null;
+            SceneObject? next = null;
             foreach (var c in cur.ChildList)
                 if (!c.Destroyed && part.SequenceEqual(c.Name)) { next = c; break; }
             if (next == null) return null;
@@ -90,7 +90,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Moves this object under <paramref name="parent"/> (null for the root), keeping local values unless asked to keep the world place.</summary>
-    public void SetParent(SceneObject parent, bool keepWorld = false)
+    public void SetParent(SceneObject? parent, bool keepWorld = false)
     {
         if (ReferenceEquals(parent, ParentField)) return;
         for (var p = parent; p != null; p = p.ParentField)
@@ -220,13 +220,13 @@ public sealed class SceneObject
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in ComponentList) if (c is T t && !c.Destroyed) return t;
         return null;
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy && World != null) return null;
         var own = GetComponent<T>();
@@ -240,7 +240,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T> into = null) where T : class
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T>? into = null) where T : class
     {
         into ??= new List<T>();
         if (!includeInactive && !ActiveSelfField) return into;
@@ -251,17 +251,17 @@ public sealed class SceneObject
 
     // ---- creation and destruction (shorthands for the running world) ---------------------
     /// <summary>Copies <paramref name="template"/> with its children, components and their field values.</summary>
-    public static SceneObject Instantiate(SceneObject template, SceneObject parent = null) =>
+    public static SceneObject Instantiate(SceneObject template, SceneObject? parent = null) =>
         Cloner.Instantiate(template, parent, parent?.World ?? World.Current);
 
-    public static SceneObject Instantiate(SceneObject template, Vector3 position, SceneObject parent = null)
+    public static SceneObject Instantiate(SceneObject template, Vector3 position, SceneObject? parent = null)
     {
         var o = Cloner.Instantiate(template, parent, parent?.World ?? World.Current, position);
         return o;
     }
 
     /// <summary>Destroys the object at the end of the frame, or after <paramref name="delay"/> scaled seconds.</summary>
-    public static void Destroy(SceneObject obj, float delay = 0f)
+    public static void Destroy(SceneObject? obj, float delay = 0f)
     {
         if (obj == null) return;
         if (obj.World == null) { obj.Destroyed = true; return; }
@@ -269,7 +269,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Destroys the object now.</summary>
-    public static void DestroyImmediate(SceneObject obj)
+    public static void DestroyImmediate(SceneObject? obj)
     {
         if (obj == null) return;
         if (obj.World == null) { obj.Destroyed = true; return; }

@@ -5,7 +5,7 @@ namespace Plumora.Platform.Core;
 /// <summary>Frame time of the running world.</summary>
 public static class Time
 {
-    static World W => World.Current;
+    static World W => World.Running;
     /// <summary>Scaled seconds of this frame (0 while the time scale is 0).</summary>
     public static float DeltaTime => W.DeltaTime;
     public static float UnscaledDeltaTime => W.UnscaledDeltaTime;
@@ -20,7 +20,7 @@ public static class Time
 /// <summary>Pointer and back key of the running world. A press the UI took is not reported here.</summary>
 public static class Input
 {
-    static InputState S => World.Current.Input;
+    static InputState S => World.Running.Input;
     public static bool PointerDown => S.Down && !S.TakenByUi;
     public static bool PointerHeld => S.Held && !S.TakenByUi;
     public static bool PointerUp => S.Up && !S.TakenByUi;
@@ -92,7 +92,7 @@ public sealed class InputState
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
 
     /// <summary>The first source of this type, or null.</summary>
-    public T Source<T>() where T : class, IInputSource
+    public T? Source<T>() where T : class, IInputSource
     {
         foreach (var s in _sources) if (s is T t) return t;
         return null;
@@ -141,18 +141,18 @@ public sealed class InputState
 /// <summary>Size of the game's view in pixels.</summary>
 public static class Screen
 {
-    public static int Width => World.Current.ScreenWidth;
-    public static int Height => World.Current.ScreenHeight;
+    public static int Width => World.Running.ScreenWidth;
+    public static int Height => World.Running.ScreenHeight;
 }
 
 /// <summary>The game's one random source.</summary>
 public static class Rand
 {
     /// <summary>An integer in [min, max).</summary>
-    public static int Range(int min, int max) => World.Current.Random.Range(min, max);
+    public static int Range(int min, int max) => World.Running.Random.Range(min, max);
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => World.Current.Random.Range(min, max);
-    public static float Value => World.Current.Random.Value;
+    public static float Range(float min, float max) => World.Running.Random.Range(min, max);
+    public static float Value => World.Running.Random.Value;
 }
 
 /// <summary>A small, fast, seedable generator (xoshiro128**); the same seed gives the same game.</summary>
@@ -212,7 +212,7 @@ public static class Log
 /// <summary>The running world's preference store.</summary>
 public static class Prefs
 {
-    static PreferenceStore P => World.Current.Prefs;
+    static PreferenceStore P => World.Running.Prefs;
     public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => P.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => P.GetString(key, defaultValue);

@@ -9,13 +9,15 @@ namespace Plumora.Platform.Core;
 public sealed class World
 {
     /// <summary>The world of this process; the static helpers (Time, Input, Rand ...) read it.</summary>
-    public static World Current { get; internal set; }
+    public static World? Current { get; internal set; }
+    /// <summary>The world of this process, for code that only runs inside one.</summary>
+    public static World Running => Current ?? throw new InvalidOperationException("no running world");
 
     public const float FixedStep = 0.02f;
 
     internal readonly RoutineScheduler Routines;
     readonly List<SceneObject> _roots = new();
-    readonly List<Component> _updates = new();
+    readonly List<Component?> _updates = new();   // null: a hole left by a removed component
     readonly List<Component> _fixedUpdates = new();
     readonly List<Component> _startQueue = new();
     readonly List<Component> _startBatch = new();
@@ -27,7 +29,7 @@ public sealed class World
     int _batchDepth;
     bool _updatesHaveHoles;
 
-    public World(int seed = 0, string dataDir = null, LogSink log = null)
+    public World(int seed = 0, string? dataDir = null, LogSink? log = null)
     {
         Routines = new RoutineScheduler(this);
         Random = new RandomSource(seed);
@@ -46,7 +48,7 @@ public sealed class World
     public readonly PreferenceStore Prefs;
     public readonly SceneManager Scenes;
     public readonly InputState Input;
-    public readonly string DataDir;
+    public readonly string? DataDir;
 
     /// <summary>Sounds asked for this frame; the backend plays them, the headless host ignores them.</summary>
     public readonly AudioMixer Audio = new();
@@ -54,7 +56,7 @@ public sealed class World
     // ---- screen and camera -------------------------------------------------------------
     /// <summary>Size in pixels of the game's view (480 x 800 design, scaled and letterboxed by the desktop host).</summary>
     public int ScreenWidth = 480, ScreenHeight = 800;
-    public Camera MainCamera;
+    public Camera? MainCamera;
 
     // ---- time ------------------------------------------------------------------------------
     internal double TimeD, UnscaledTimeD;
@@ -73,7 +75,7 @@ public sealed class World
     /// <summary>Exceptions caught from components and routines, in order; each is also logged.</summary>
     public readonly List<Exception> Errors = new();
     /// <summary>Called with every exception caught from game code.</summary>
-    public Action<Exception> OnError;
+    public Action<Exception>? OnError;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
     public int RoutineCount => Routines.Count;
@@ -83,7 +85,7 @@ public sealed class World
     /// Runs one frame of <paramref name="dt"/> real seconds: time, input, Start, physics steps, Update,
     /// routines, drawing (<paramref name="draw"/>), end-of-frame routines, destroys, scene load.
     /// </summary>
-    public void Frame(float dt, Action draw = null)
+    public void Frame(float dt, Action? draw = null)
     {
         var previous = Current;
         Current = this;
@@ -139,7 +141,7 @@ public sealed class World
         int n = _updates.Count, i = 0;
         while (i < n)
         {
-            Component c = null;
+            Component? c = null;
             try
             {
                 for (; i < n; i++)
@@ -221,7 +223,7 @@ public sealed class World
         {
             var c = _awakeQueue[i];
             if (c.Destroyed || c.Awoken) continue;
-            if (c.Obj_.ActiveInHierarchy) Wake(c);
+            if (c.Obj.ActiveInHierarchy) Wake(c);
         }
         _awakeQueue.Clear();
     }
@@ -234,14 +236,14 @@ public sealed class World
         c.HasFixedUpdate = info.HasFixedUpdate;
         c.IsLive = true;
         if (_batchDepth > 0) { _awakeQueue.Add(c); return; }
-        if (c.Obj_.ActiveInHierarchy) Wake(c);
+        if (c.Obj.ActiveInHierarchy) Wake(c);
     }
 
     void Wake(Component c)
     {
         c.Awoken = true;
         Guard(c, static x => x.Awake());
-        if (!c.Destroyed && c.EnabledField && c.Obj_.ActiveInHierarchy && !c.EnableCalled) Enable(c);
+        if (!c.Destroyed && c.EnabledField && c.Obj.ActiveInHierarchy && !c.EnableCalled) Enable(c);
     }
 
     void Enable(Component c)
@@ -288,7 +290,7 @@ public sealed class World
 
     internal void ComponentEnabledChanged(Component c)
     {
-        if (!c.IsLive || c.Destroyed || !c.Awoken || !c.Obj_.ActiveInHierarchy) return;
+        if (!c.IsLive || c.Destroyed || !c.Awoken || !c.Obj.ActiveInHierarchy) return;
         if (c.EnabledField && !c.EnableCalled) Enable(c);
         else if (!c.EnabledField && c.EnableCalled) Disable(c);
     }
@@ -428,7 +430,7 @@ public sealed class World
     }
 
     /// <summary>Finds the first live component of a type in the scene, active objects only unless asked.</summary>
-    public T FindComponent<T>(bool includeInactive = false) where T : class
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in AllObjects())
         {
@@ -439,7 +441,7 @@ public sealed class World
         return null;
     }
 
-    public SceneObject FindObject(string name)
+    public SceneObject? FindObject(string name)
     {
         foreach (var o in AllObjects()) if (!o.Destroyed && o.Name == name) return o;
         return null;

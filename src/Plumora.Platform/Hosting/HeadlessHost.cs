@@ -13,9 +13,9 @@ public sealed class HeadlessHost
     /// <summary>Rethrow the first exception caught from game code at the end of the frame (tests want this).</summary>
     public bool ThrowOnError;
     /// <summary>Called in the drawing slot of every frame.</summary>
-    public Action Draw;
+    public Action? Draw;
 
-    public HeadlessHost(int seed = 0, string dataDir = null, bool echoLog = false, bool keepLog = true)
+    public HeadlessHost(int seed = 0, string? dataDir = null, bool echoLog = false, bool keepLog = true)
     {
         World = new World(seed, dataDir, new LogSink(dataDir, echoLog, keepLog));
         World.MakeCurrent();
@@ -44,7 +44,7 @@ public sealed class HeadlessHost
     /// Runs up to <paramref name="frames"/> frames, fewer when the game quits or <paramref name="stop"/> holds
     /// before a frame; the number of frames run.
     /// </summary>
-    public long Run(long frames, Func<bool> stop = null)
+    public long Run(long frames, Func<bool>? stop = null)
     {
         long i = 0;
         for (; i < frames && !World.QuitRequested && (stop == null || !stop()); i++) Frame();

@@ -38,11 +38,11 @@ public static class Physics2D
     /// The topmost enabled collider of an active object under the point: the lowest world z wins,
     /// then the object created last (drawn on top).
     /// </summary>
-    public static Collider2D OverlapPoint(Vector2 world)
+    public static Collider2D? OverlapPoint(Vector2 world)
     {
-        Collider2D best = null;
+        Collider2D? best = null;
         float bestZ = float.MaxValue; long bestSerial = -1;
-        foreach (var o in World.Current.AllObjects())
+        foreach (var o in World.Running.AllObjects())
         {
             if (!o.ActiveInHierarchy) continue;
             var comps = o.ComponentList;

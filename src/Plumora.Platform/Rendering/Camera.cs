@@ -10,27 +10,29 @@ public sealed class Camera : Component
     /// <summary>The main camera is the one screen points are turned into world points with.</summary>
     public bool IsMain = true;
 
-    public static Camera Main => World.Current?.MainCamera;
+    public static Camera? Main => World.Current?.MainCamera;
+
+    World W => LiveWorld;
 
     public override void Awake()
     {
-        if (IsMain) Obj.World.MainCamera = this;
+        if (IsMain) W.MainCamera = this;
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(Obj.World.MainCamera, this)) Obj.World.MainCamera = null;
+        if (Obj.World is { } w && ReferenceEquals(w.MainCamera, this)) w.MainCamera = null;
     }
 
     /// <summary>Pixels per world unit on the current screen.</summary>
-    public float PixelsPerUnit => Obj.World.ScreenHeight / (2f * OrthographicSize);
+    public float PixelsPerUnit => W.ScreenHeight / (2f * OrthographicSize);
 
-    public float Aspect => Obj.World.ScreenWidth / (float)Obj.World.ScreenHeight;
+    public float Aspect => W.ScreenWidth / (float)W.ScreenHeight;
 
     /// <summary>A screen pixel (origin top left, y down) to a world point on the z = 0 plane.</summary>
     public Vector3 ScreenToWorld(Vector2 screen)
     {
-        var w = Obj.World;
+        var w = W;
         float ppu = PixelsPerUnit;
         var c = Obj.Position;
         return new Vector3(c.X + (screen.X - w.ScreenWidth / 2f) / ppu, c.Y - (screen.Y - w.ScreenHeight / 2f) / ppu, 0);
@@ -38,7 +40,7 @@ public sealed class Camera : Component
 
     public Vector2 WorldToScreen(Vector3 world)
     {
-        var w = Obj.World;
+        var w = W;
         float ppu = PixelsPerUnit;
         var c = Obj.Position;
         return new Vector2(w.ScreenWidth / 2f + (world.X - c.X) * ppu, w.ScreenHeight / 2f - (world.Y - c.Y) * ppu);

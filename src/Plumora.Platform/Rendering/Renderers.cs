@@ -7,7 +7,7 @@ public enum MaskInteraction { None, VisibleInsideMask }
 /// <summary>Draws a sprite at its object's place; sorted by layer, then order, then creation.</summary>
 public sealed class SpriteRenderer : Component
 {
-    public Sprite Sprite;
+    public Sprite? Sprite;
     public Color Color = Color.White;
     public int SortingLayer;
     public int SortingOrder;
@@ -26,7 +26,7 @@ public sealed class SpriteRenderer : Component
 /// </summary>
 public sealed class SpriteMask : Component
 {
-    public Sprite Sprite;
+    public Sprite? Sprite;
     public Vector2? Size;
 
     /// <summary>World-space rectangle (min, max) of the mask; rotation is not taken into account.</summary>

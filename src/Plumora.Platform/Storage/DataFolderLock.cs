@@ -13,7 +13,7 @@ public sealed class DataFolderLock : IDisposable
     DataFolderLock(FileStream file) => _file = file;
 
     /// <summary>Takes the lock, or returns null with the reason when another game holds it or the folder is out of reach.</summary>
-    public static DataFolderLock TryTake(string dataDir, out string error)
+    public static DataFolderLock? TryTake(string dataDir, out string? error)
     {
         error = null;
         var path = Path.Combine(dataDir, FileName);

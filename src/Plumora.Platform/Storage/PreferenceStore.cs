@@ -15,31 +15,33 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
     static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
-    readonly string _dir;
+    readonly string? _dir;
     readonly LogSink _log;
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     bool _dirty;
     // What prefs.json holds now (null: no file of ours); it becomes the backup at the next save.
-    byte[] _onDisk;
+    byte[]? _onDisk;
     bool _backupFailureLogged, _readErrorLogged;
 
-    public PreferenceStore(string dataDir, LogSink log)
+    public PreferenceStore(string? dataDir, LogSink log)
     {
         _dir = string.IsNullOrEmpty(dataDir) ? null : dataDir;
         _log = log;
         Load();
     }
 
-    public string FilePath => _dir == null ? null : Path.Combine(_dir, FileName);
-    public string BackupPath => _dir == null ? null : Path.Combine(_dir, FileName + ".bak");
-    string TempPath => Path.Combine(_dir, FileName + ".tmp");
+    public string? FilePath => _dir == null ? null : StorePath("");
+    public string? BackupPath => _dir == null ? null : StorePath(".bak");
+    string TempPath => StorePath(".tmp");
+    string StorePath(string suffix) => Path.Combine(_dir ?? throw new InvalidOperationException("the store has no data folder"), FileName + suffix);
 
     /// <summary>
     /// Set when prefs.json exists but could not be read (no permission, a folder in its place). The store then
     /// starts empty and never writes, so the player's file is kept as it is.
     /// </summary>
-    public string ReadError { get; private set; }
+    public string? ReadError { get; private set; }
 
     /// <summary>True when the last save did not reach the disk: there are changes that are not stored.</summary>
     public bool LastSaveFailed { get; private set; }
@@ -85,7 +87,7 @@ public sealed class PreferenceStore
         try
         {
             Directory.CreateDirectory(_dir);
-            WriteAtomically(FilePath, bytes);
+            WriteAtomically(StorePath(""), bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -106,7 +108,7 @@ public sealed class PreferenceStore
     {
         try
         {
-            WriteAtomically(BackupPath, previous);
+            WriteAtomically(StorePath(".bak"), previous);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -147,7 +149,7 @@ public sealed class PreferenceStore
             };
             if (entry != null) root[kv.Key] = entry;
         }
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
     }
 
     /// <summary>The values of a store file; a FormatException or JsonException says what is wrong with it.</summary>
@@ -172,7 +174,7 @@ public sealed class PreferenceStore
                 "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) => i,
                 "float" when value.ValueKind == JsonValueKind.String
                     && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f) => f,
-                "string" when value.ValueKind == JsonValueKind.String => value.GetString(),
+                "string" when value.ValueKind == JsonValueKind.String => value.GetString() ?? "",
                 "int" or "float" or "string" => throw new FormatException($"'{entry.Name}' has no valid {type} value"),
                 _ => throw new FormatException($"bad type '{type}' for '{entry.Name}'"),
             };
@@ -184,8 +186,8 @@ public sealed class PreferenceStore
     {
         _values.Clear();
         if (_dir == null) return;
-        var state = TryRead(FilePath, out var values, out var bytes, out var error);
-        if (state == ReadState.Read) { Fill(values); _onDisk = bytes; return; }
+        var state = TryRead(StorePath(""), out var values, out var bytes, out var error);
+        if (state == ReadState.Read && values != null) { Fill(values); _onDisk = bytes; return; }
         if (state == ReadState.Unreadable)
         {
             // Not damaged, only out of reach: replacing it with the backup would throw the player's progress away.
@@ -199,12 +201,12 @@ public sealed class PreferenceStore
             var aside = stamped;
             // Never over an earlier damaged store set aside in the same second.
             for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside); }
+            try { File.Move(StorePath(""), aside); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = FilePath + " (could not be moved: " + e.Message + ")"; }
             _log?.Error($"preference store {FilePath} is damaged ({error}); moved aside as {aside}; loading the backup");
         }
-        var backupState = TryRead(BackupPath, out values, out _, out var backupError);
-        if (backupState == ReadState.Read)
+        var backupState = TryRead(StorePath(".bak"), out values, out _, out var backupError);
+        if (backupState == ReadState.Read && values != null)
         {
             Fill(values);
             // Put the recovered store back in place at the next save.
@@ -222,7 +224,7 @@ public sealed class PreferenceStore
 
     enum ReadState { Absent, Read, Corrupt, Unreadable }
 
-    static ReadState TryRead(string path, out Dictionary<string, object> values, out byte[] bytes, out string error)
+    static ReadState TryRead(string path, out Dictionary<string, object>? values, out byte[]? bytes, out string? error)
     {
         values = null; bytes = null; error = null;
         if (Directory.Exists(path)) { error = "it is a folder"; return ReadState.Unreadable; }

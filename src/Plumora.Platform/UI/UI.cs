@@ -13,7 +13,7 @@ public struct RectF
         float x0 = MathF.Max(X, o.X), y0 = MathF.Max(Y, o.Y), x1 = MathF.Min(X + W, o.X + o.W), y1 = MathF.Min(Y + H, o.Y + o.H);
         return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
-    public override string ToString() => $"[{X:0.#},{Y:0.#} {W:0.#}x{H:0.#}]";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"[{X:0.#},{Y:0.#} {W:0.#}x{H:0.#}]");
 }
 
 /// <summary>
@@ -30,14 +30,14 @@ public sealed class Canvas : Component
 
     public Vector2 CanvasToScreen(Vector2 canvas)
     {
-        var w = Obj.World;
+        var w = LiveWorld;
         float k = ScaleFor(w);
         return new Vector2(w.ScreenWidth / 2f + canvas.X * k, w.ScreenHeight / 2f - canvas.Y * k);
     }
 
     public Vector2 ScreenToCanvas(Vector2 screen)
     {
-        var w = Obj.World;
+        var w = LiveWorld;
         float k = ScaleFor(w);
         return new Vector2((screen.X - w.ScreenWidth / 2f) / k, -(screen.Y - w.ScreenHeight / 2f) / k);
     }
@@ -57,7 +57,7 @@ public enum ImageType { Simple, Sliced }
 
 public sealed class UIImage : UIGraphic
 {
-    public Sprite Sprite;
+    public Sprite? Sprite;
     public ImageType Type = ImageType.Simple;
     public FillMethod FillMethod = FillMethod.Horizontal;
     /// <summary>0..1: how much of the picture is shown (from the left, the bottom, or clockwise from the top).</summary>
@@ -83,13 +83,14 @@ public sealed class UIText : UIGraphic
 public sealed class UIButton : Component
 {
     public bool Interactable = true;
-    public Action OnClick;
+    public Action? OnClick;
     /// <summary>Pictures swapped onto the object's image for the pressed and disabled states (optional).</summary>
-    public Sprite NormalSprite, PressedSprite, DisabledSprite;
+    public Sprite? NormalSprite, PressedSprite, DisabledSprite;
     public Color PressedTint = new(0.85f, 0.85f, 0.85f, 1f);
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.8f);
     /// <summary>Played when clicked (the game's click sound), if set.</summary>
-    public static Action Clicked;
+    public static Action? Clicked { get => s_clicked.Value; set => s_clicked.Value = value; }
+    static readonly GameSlot<Action?> s_clicked = new();
 
     [NonCopied] internal bool PressedField;
     /// <summary>Held down by the pointer right now.</summary>
@@ -103,7 +104,7 @@ public sealed class UIButton : Component
     {
         if (!IsActiveAndEnabled || !Interactable) return;
         Clicked?.Invoke();
-        var w = Obj.World;
+        var w = LiveWorld;
         try { OnClick?.Invoke(); }
         catch (Exception e) { w.ReportError($"button {Name}", e); }
     }
@@ -126,12 +127,12 @@ public sealed class RectMask : Component { }
 /// </summary>
 public sealed class ScrollView : Component
 {
-    public SceneObject Content;
+    public SceneObject? Content;
     /// <summary>Size of the content in reference pixels.</summary>
     public Vector2 ContentSize;
     public bool Vertical = true, Horizontal;
     public float Deceleration = 0.135f;
-    public ScrollBar VerticalBar;
+    public ScrollBar? VerticalBar;
 
     [NonCopied] internal Vector2 Velocity;
     [NonCopied] internal bool Dragging;
@@ -174,6 +175,7 @@ public sealed class ScrollView : Component
 
     void Clamp()
     {
+        if (Content == null) return;
         var view = ViewSize;
         var p = Content.LocalPosition;
         float ry = MathF.Max(0, ContentSize.Y - view.Y) / 2f, rx = MathF.Max(0, ContentSize.X - view.X) / 2f;
@@ -187,7 +189,7 @@ public sealed class ScrollView : Component
     {
         if (Dragging || Content == null) return;
         if (Velocity.LengthSquared() < 1f) { Velocity = Vector2.Zero; return; }
-        float dt = Obj.World.UnscaledDeltaTime;
+        float dt = LiveWorld.UnscaledDeltaTime;
         DragBy(Velocity * dt);
         Velocity *= MathF.Pow(Deceleration, dt);
     }
@@ -198,9 +200,9 @@ public sealed class ScrollBar : Component
 {
     public float Value = 1f;
     public float HandleSize = 0.2f;
-    public SceneObject Handle;
-    public Action<float> OnValueChanged;
-    public ScrollView Target;
+    public SceneObject? Handle;
+    public Action<float>? OnValueChanged;
+    public ScrollView? Target;
 
     public void SetValue(float v)
     {
@@ -233,14 +235,14 @@ public sealed class UITween : Component
 {
     public float Duration = 0.25f;
     public float FromScale = 0.6f, ToScale = 1f;
-    public float FromAlpha = 0f, ToAlpha = 1f;
+    public float FromAlpha, ToAlpha = 1f;
     public Ease Ease = Ease.OutBack;
     /// <summary>Play forward whenever the object is switched on.</summary>
     public bool PlayOnEnable = true;
 
     [NonCopied] float _t;
     [NonCopied] int _dir;
-    [NonCopied] Action _done;
+    [NonCopied] Action? _done;
 
     public bool IsPlaying => _dir != 0;
     public float Progress => _t;
@@ -250,14 +252,14 @@ public sealed class UITween : Component
         if (PlayOnEnable) PlayForward();
     }
 
-    public void PlayForward(Action done = null)
+    public void PlayForward(Action? done = null)
     {
         _dir = 1; _done = done;
         Apply();
     }
 
     /// <summary>Plays back to the start, then calls <paramref name="done"/> (typically to hide the panel).</summary>
-    public void PlayBackwards(Action done = null)
+    public void PlayBackwards(Action? done = null)
     {
         _dir = -1; _done = done;
         Apply();
@@ -266,7 +268,7 @@ public sealed class UITween : Component
     public override void Update()
     {
         if (_dir == 0) return;
-        float dt = Obj.World.UnscaledDeltaTime;
+        float dt = LiveWorld.UnscaledDeltaTime;
         _t = Math.Clamp(_t + _dir * dt / MathF.Max(1e-4f, Duration), 0, 1);
         Apply();
         if ((_dir > 0 && _t >= 1) || (_dir < 0 && _t <= 0))
@@ -302,8 +304,8 @@ public struct UiDraw
 /// <summary>Lays out the canvases, finds what a press hits and runs buttons and scroll views.</summary>
 public static class Ui
 {
-    [ThreadStatic] static List<Canvas> t_canvases;
-    [ThreadStatic] static List<UiDraw> t_hits;
+    [ThreadStatic] static List<Canvas>? t_canvases;
+    [ThreadStatic] static List<UiDraw>? t_hits;
 
     static void FindCanvases(World w, List<Canvas> into)
     {
@@ -337,7 +339,7 @@ public static class Ui
     {
         if (!o.ActiveInHierarchy) return;
         var comps = o.ComponentList;
-        UIGraphic g = null;
+        UIGraphic? g = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -369,7 +371,7 @@ public static class Ui
     }
 
     /// <summary>The topmost graphic that takes presses under a screen point, or null.</summary>
-    public static UIGraphic HitTest(World w, Vector2 screen)
+    public static UIGraphic? HitTest(World w, Vector2 screen)
     {
         var list = t_hits ??= new List<UiDraw>();
         Collect(w, list);
@@ -383,8 +385,8 @@ public static class Ui
         return null;
     }
 
-    static UIButton s_pressed;
-    static ScrollView s_scroll;
+    static UIButton? s_pressed;
+    static ScrollView? s_scroll;
     static Vector2 s_last, s_downAt;
     static bool s_movedFar;
 
@@ -433,19 +435,19 @@ public static class Ui
             if (b != null)
             {
                 b.PressedField = false;
-                if (b.Obj != null && b.Interactable && b.IsActiveAndEnabled && HitTest(w, input.Position) is UIGraphic g && IsSelfOrChild(b.Obj, g.Obj))
+                if (b.Obj_ != null && b.Interactable && b.IsActiveAndEnabled && HitTest(w, input.Position) is UIGraphic g && IsSelfOrChild(b.Obj, g.Obj))
                     b.Click();
             }
         }
     }
 
-    static bool IsSelfOrChild(SceneObject root, SceneObject o)
+    static bool IsSelfOrChild(SceneObject root, SceneObject? o)
     {
         for (var p = o; p != null; p = p.Parent) if (ReferenceEquals(p, root)) return true;
         return false;
     }
 
-    static bool GroupInteractable(SceneObject o)
+    static bool GroupInteractable(SceneObject? o)
     {
         for (var p = o; p != null; p = p.Parent)
         {

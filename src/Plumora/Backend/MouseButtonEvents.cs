@@ -95,12 +95,12 @@ internal static unsafe class MouseButtonEvents
         foreach (var line in File.ReadLines("/proc/self/maps"))
         {
             // start-end perms offset dev inode path
-            int dash = line.IndexOf('-'), space = line.IndexOf(' ');
+            int dash = line.IndexOf('-', StringComparison.Ordinal), space = line.IndexOf(' ', StringComparison.Ordinal);
             if (dash < 0 || space < dash) continue;
             ulong start = ulong.Parse(line.AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
             ulong end = ulong.Parse(line.AsSpan(dash + 1, space - dash - 1), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
             if (a < start || a >= end) continue;
-            int slash = line.IndexOf('/');
+            int slash = line.IndexOf('/', StringComparison.Ordinal);
             return slash < 0 ? null : line[slash..];
         }
         return null;

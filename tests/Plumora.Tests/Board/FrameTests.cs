@@ -61,7 +61,7 @@ public class FrameTests
             Assert.Equal(new[] { new Vector3(0, 0, 0) + art.CornerOffsets[3], new Vector3(1, 1, 0) + art.CornerOffsets[3] }, At("Corner3"));
             Assert.Equal(new[] { new Vector3(0, -0.5f, 0), new Vector3(1, 0.5f, 0) }, At("BorderBottom"));
             Assert.Equal(new[] { new Vector3(1.5f, 1, 0), new Vector3(0.5f, 0, 0) }.OrderBy(v => v.X), At("BorderRight").OrderBy(v => v.X));
-            Assert.All(f.Ctx.BorderParent.Children.Where(c => c.Name.StartsWith("Border")), e => Assert.Equal(Vector3.One, e.LocalScale));
+            Assert.All(f.Ctx.BorderParent.Children.Where(c => c.Name.StartsWith("Border", StringComparison.Ordinal)), e => Assert.Equal(Vector3.One, e.LocalScale));
         }
     }
 }

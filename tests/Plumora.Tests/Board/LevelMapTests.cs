@@ -161,7 +161,7 @@ public class LevelMapTests
             var start = GameSetup.Configure(host.World, level == 0 ? new GameOptions { Classic = 1 } : new GameOptions { Level = level });
             host.LoadScene(start);
             host.RunSeconds(1.1f);
-            string name = level == 0 ? "classic" : level.ToString();
+            string name = level == 0 ? "classic" : level.ToString(CultureInfo.InvariantCulture);
             var expected = LevelMap.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Maps", name + ".txt")));
             var grib = GribManager.cell;
             for (int x = 0; x < 7; x++)

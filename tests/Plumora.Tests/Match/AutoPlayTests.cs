@@ -41,7 +41,7 @@ public class AutoPlayTests
         {
             using var f = new EngineFixture(seed: seed, level: level, mode: mode);
             // A progress list, so that a won level can store its result.
-            DataLoader.MyData = Enumerable.Range(1, 500).Select(i => new Player { Level = i, Name = i.ToString() }).ToList();
+            DataLoader.MyData = Enumerable.Range(1, 500).Select(i => new Player { Level = i, Name = i.ToString(CultureInfo.InvariantCulture) }).ToList();
             var finger = AutoPlayFinger.Join(f.Host.World);
             int frames = 0, restarts = 0;
             float stuckSince = -1;

@@ -77,7 +77,7 @@ public class HintRefillTests
         f.Host.Frame();
         Assert.Equal(result, PanelState(sp));
         Assert.Equal(hints, sp.m_iHintTime);
-        Assert.Equal(hints.ToString(), sp.textHint.Text);
+        Assert.Equal(hints.ToString(CultureInfo.InvariantCulture), sp.textHint.Text);
         if (result == "") Assert.True(f.Host.World.Log.Contains("HandleRewardBasedVideoClosed event received"));
         else
         {

@@ -62,7 +62,7 @@ public class PlayFlowTests
         Assert.Equal((false, false, true, false), seen);
         Assert.Equal(clock, t.GameTime);
         Assert.Equal(Timer.GameState.WIN, f.Gc.GameState);
-        Assert.Equal(((int)(clock * Timer.TimeBonusPerSecond)).ToString(), t.WinUI.GetComponent<WinUI>().TimeBonus.Text);
+        Assert.Equal(((int)(clock * Timer.TimeBonusPerSecond)).ToString(CultureInfo.InvariantCulture), t.WinUI.GetComponent<WinUI>().TimeBonus.Text);
         Assert.Equal((1, 0), (Events("AND_LevelComplete_WIN"), Events("AND_LevelComplete_LOSE")));
         Assert.False(new PlayerUtils().Load()[10].Locked);
     }

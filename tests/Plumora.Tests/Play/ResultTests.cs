@@ -69,8 +69,8 @@ public class ResultTests
         f.Host.RunSeconds(2.5f);
         var panel = win.GetComponent<WinUI>();
         Assert.Equal(earned, panel.Stargold.Count(s => s.ActiveSelf));
-        Assert.Equal(score.ToString(), panel.Score.Text);
-        Assert.Equal(bestShown.ToString(), panel.Best.Text);
+        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), panel.Score.Text);
+        Assert.Equal(bestShown.ToString(CultureInfo.InvariantCulture), panel.Best.Text);
         var stored = new PlayerUtils().Load();
         Assert.Equal(starsKept, stored[9].Stars);
         Assert.Equal(bestKept, stored[9].HightScore);
@@ -81,7 +81,7 @@ public class ResultTests
         PLayerInfo.Info.Score = 99000;
         win.SetActive(true);
         f.Host.Frames(2);
-        Assert.Equal(score.ToString(), panel.Score.Text);
+        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), panel.Score.Text);
         Assert.Equal(bestKept, new PlayerUtils().Load()[9].HightScore);
     }
 
@@ -121,9 +121,9 @@ public class ResultTests
         var lose = Timer.timer.LoseUI.GetComponent<LoseUI>();
         Assert.Equal(12000, lose.playerScore);
         Assert.Equal("12000", lose.Score.Text);
-        Assert.Equal(best.ToString(), lose.Best.Text);
+        Assert.Equal(best.ToString(CultureInfo.InvariantCulture), lose.Best.Text);
         Assert.Equal(best, Prefs.GetInt(PLayerInfo.KEY_CLASSIC_HISCORE));
-        Assert.Equal(best.ToString(), bar.Text);
+        Assert.Equal(best.ToString(CultureInfo.InvariantCulture), bar.Text);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public class ResultTests
         foreach (var item in specials.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var t = item.Trim().Split(' ');
-            f.Put(int.Parse(t[0]), int.Parse(t[1]), t[2]);
+            f.Put(int.Parse(t[0], CultureInfo.InvariantCulture), int.Parse(t[1], CultureInfo.InvariantCulture), t[2]);
         }
         var timeJewels = f.Snapshot().Values.Where(j => (int)j.jewel.JewelPower == 4).ToList();
         var log = f.Host.World.Log;

@@ -77,7 +77,7 @@ public class ScoreTests
         f.Fx.SetScore(300);
         f.Fx.SetScore(900);
         f.Host.RunSeconds(0.1f);
-        int mid = int.Parse(f.Fx.Score.Text);
+        int mid = int.Parse(f.Fx.Score.Text, CultureInfo.InvariantCulture);
         Assert.InRange(mid, 1, 899);
         f.Host.RunSeconds(0.3f);
         Assert.Equal("900", f.Fx.Score.Text);
@@ -110,10 +110,10 @@ public class ScoreTests
         f.Fx.StartRoutine(AskAfterFrames(f.Fx, 6, 100));
         f.Fx.SetScore(900);
         f.Host.Frames(5);
-        int shownWhenAsked = int.Parse(f.Fx.Score.Text);
+        int shownWhenAsked = int.Parse(f.Fx.Score.Text, CultureInfo.InvariantCulture);
         Assert.InRange(shownWhenAsked, 101, 899);
         var shown = new List<int>();
-        for (int i = 0; i < 20; i++) { f.Host.Frame(); shown.Add(int.Parse(f.Fx.Score.Text)); }
+        for (int i = 0; i < 20; i++) { f.Host.Frame(); shown.Add(int.Parse(f.Fx.Score.Text, CultureInfo.InvariantCulture)); }
         // From then on the display only moves toward the new value, never on toward the old one.
         Assert.Equal(shownWhenAsked, shown[0]);
         Assert.Equal(shown.OrderByDescending(v => v), shown);

@@ -72,8 +72,8 @@ public class ProgressTests
         Assert.Equal(500, list.Count);
         Assert.Equal(firstTwo, list[0].ToSaveString() + list[1].ToSaveString());
         Assert.All(list.Skip(2), p => Assert.Equal("True,0,0,2,", p.ToSaveString()));
-        if (logged == null) Assert.DoesNotContain(s.Host.World.Log.Lines, l => l.StartsWith("ERROR"));
-        else Assert.Contains(s.Host.World.Log.Lines, l => l.StartsWith("ERROR") && l.Contains(logged));
+        if (logged == null) Assert.DoesNotContain(s.Host.World.Log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+        else Assert.Contains(s.Host.World.Log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains(logged));
         // Reading never writes.
         Assert.Equal(stored ?? "", Prefs.GetString(PlayerUtils.KEY_DATA));
     }

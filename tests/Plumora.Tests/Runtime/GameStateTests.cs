@@ -54,7 +54,7 @@ public class GameStateTests
     [Fact]
     public void A_game_that_does_not_clean_up_leaves_nothing_for_the_next()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         PLayerInfo.MODE = 0;
         PLayerInfo.MapPlayer = new Player { Level = 77, Name = "77" };
         TextResources.MapsDir = "/nowhere";
@@ -69,7 +69,7 @@ public class GameStateTests
         Configure.Ensure();
         BackKey.Opened(new SceneObject("Panel"), () => { });
 
-        new HeadlessHost();
+        _ = new HeadlessHost();
         Assert.Equal(1, PLayerInfo.MODE);
         Assert.Equal(1, PLayerInfo.MapPlayer.Level);
         Assert.Null(TextResources.MapsDir);

@@ -2,7 +2,7 @@ using Xunit;
 
 namespace Plumora.Tests.Runtime;
 
-public class PreferenceStoreTests : IDisposable
+public sealed class PreferenceStoreTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "plumora-prefs-" + Guid.NewGuid().ToString("N"));
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
@@ -49,7 +49,7 @@ public class PreferenceStoreTests : IDisposable
         var aside = Directory.GetFiles(_dir, "prefs.json.corrupt-*");
         Assert.Single(aside);
         Assert.Equal("not json at all", File.ReadAllText(aside[0]));
-        Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains(Path.GetFileName(aside[0])));
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains(Path.GetFileName(aside[0])));
         // A second damaged store in the same second is set aside beside the first, not over it.
         File.WriteAllText(Path.Combine(_dir, "prefs.json"), "also broken");
         Open();
@@ -72,7 +72,7 @@ public class PreferenceStoreTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_dir, "prefs.json.tmp"));
         t.SetInt("v", 2);
         Assert.False(t.Save());
-        Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains("could not save"));
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains("could not save"));
         Assert.Equal(before, File.ReadAllText(Path.Combine(_dir, "prefs.json")));
         Assert.Equal(1, Open().GetInt("v"));
     }
@@ -119,12 +119,12 @@ public class PreferenceStoreTests : IDisposable
         if (expected == 1)
         {
             Assert.Equal(text, File.ReadAllText(Assert.Single(aside)));
-            Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains("moved aside"));
+            Assert.Contains(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains("moved aside"));
         }
         else
         {
             Assert.Empty(aside);
-            Assert.DoesNotContain(log.Lines, l => l.StartsWith("ERROR"));
+            Assert.DoesNotContain(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
         }
     }
 
@@ -167,7 +167,7 @@ public class PreferenceStoreTests : IDisposable
             Assert.False(t.LastSaveFailed);
             Assert.Equal(v, Open().GetInt("v"));
         }
-        Assert.Single(log.Lines, l => l.StartsWith("ERROR") && l.Contains("backup"));
+        Assert.Single(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains("backup"));
         Assert.True(Directory.Exists(Backup));
         Assert.False(File.Exists(Path.Combine(_dir, "prefs.json.tmp")));
     }
@@ -182,7 +182,7 @@ public class PreferenceStoreTests : IDisposable
         var log = new LogSink(null, echo: false, keep: true);
         var t = Open(log);
         Assert.NotNull(t.ReadError);
-        Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains("cannot be read"));
+        Assert.Contains(log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains("cannot be read"));
         Assert.False(t.HasKey("v"));           // not the older backup either
         t.SetInt("v", 9);
         Assert.False(t.Save());

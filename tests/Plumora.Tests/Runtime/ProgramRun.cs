@@ -8,9 +8,9 @@ public sealed class ProgramRun : IDisposable
     public readonly string Dir = Path.Combine(Path.GetTempPath(), "plumora-run-" + Guid.NewGuid().ToString("N"));
     public string Data => Path.Combine(Dir, "data");
 
-    public (int Code, string Out, string Err) Main(params string[] args) => Main(CultureInfo.CurrentCulture, args);
+    public (int Code, string Out, string Err) Main(params string[] args) => MainIn(CultureInfo.CurrentCulture, args);
 
-    public (int Code, string Out, string Err) Main(CultureInfo culture, params string[] args)
+    public (int Code, string Out, string Err) MainIn(CultureInfo culture, params string[] args)
     {
         var (oldOut, oldErr, oldCulture, oldUi) = (Console.Out, Console.Error, CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
         var (so, se) = (new StringWriter(), new StringWriter());
@@ -30,7 +30,7 @@ public sealed class ProgramRun : IDisposable
 
     /// <summary>Level 1 played by the bot; it wins well inside the minute.</summary>
     public (int Code, string Out, string Err) WinLevelOne(CultureInfo culture = null) =>
-        Main(culture ?? CultureInfo.CurrentCulture, "--headless", "--autoplay", "--level", "1", "--seconds", "60", "--seed", "5", "--data-dir", Data);
+        MainIn(culture ?? CultureInfo.CurrentCulture, "--headless", "--autoplay", "--level", "1", "--seconds", "60", "--seed", "5", "--data-dir", Data);
 
     public void Dispose() { try { Directory.Delete(Dir, true); } catch (IOException) { } }
 }

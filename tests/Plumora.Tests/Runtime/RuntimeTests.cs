@@ -26,9 +26,9 @@ public class RuntimeTests
         doomed.Tag = "d";
         host.Draw = () => Recorder.Events.Add($"draw@{Time.FrameCount}");
         host.Frame();
-        runner.StartRoutine(runner.NextFrame());
+        runner.StartRoutine(Runner.NextFrame());
         Recorder.Events.Clear();
-        runner.StartRoutine(runner.EndOfFrame());
+        runner.StartRoutine(Runner.EndOfFrame());
         SceneObject.Destroy(doomed.Obj);
         host.World.Scenes.Load("B");
         host.Frame();
@@ -71,13 +71,13 @@ public class RuntimeTests
         host.World.TimeScale = 0;
         int steps = runner.Steps;
         host.RunSeconds(5f);
-        Assert.DoesNotContain(runner.Log, l => l.StartsWith("done"));
+        Assert.DoesNotContain(runner.Log, l => l.StartsWith("done", StringComparison.Ordinal));
         Assert.True(runner.Steps >= steps + 299, "one-frame waits keep running while frozen");
         host.World.TimeScale = 1;
         host.RunSeconds(0.45f);
-        Assert.DoesNotContain(runner.Log, l => l.StartsWith("done"));
+        Assert.DoesNotContain(runner.Log, l => l.StartsWith("done", StringComparison.Ordinal));
         host.RunSeconds(0.1f);
-        Assert.Contains(runner.Log, l => l.StartsWith("done"));
+        Assert.Contains(runner.Log, l => l.StartsWith("done", StringComparison.Ordinal));
     }
 
     [Fact]

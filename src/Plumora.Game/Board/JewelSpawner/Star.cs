@@ -28,7 +28,7 @@ public sealed partial class JewelSpawner : Component
         StartRoutine(IECallCheckWin());
     }
 
-    IEnumerator IECallCheckWin()
+    static IEnumerator IECallCheckWin()
     {
         yield return Wait.Seconds(2f);
         if (GameController.action != null) GameController.action.WinChecker();

@@ -157,7 +157,7 @@ public sealed partial class GameController
     public IEnumerator IEDestroyType8Thunder(List<JewelObj> list) => SetOffConverted(list);
 
     /// <summary>The converted jewels glow for 0.4 s, show their new power for 1.0 s, then go off in list order.</summary>
-    IEnumerator SetOffConverted(List<JewelObj> list)
+    static IEnumerator SetOffConverted(List<JewelObj> list)
     {
         yield return Wait.Seconds(0.4f);
         foreach (var j in list)

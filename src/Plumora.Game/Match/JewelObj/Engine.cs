@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 
@@ -57,7 +58,7 @@ public sealed partial class JewelObj
     }
 
     /// <summary>The horizontal line of <paramref name="type"/> through the position, left to right, or empty when shorter than three.</summary>
-    public List<JewelObj> GetRow(Vector2 pos, int type, JewelObj extra)
+    public List<JewelObj> GetRow(Vector2 pos, int type, JewelObj? extra)
     {
         var left = GetLeft(pos, type);
         var right = GetRight(pos, type);
@@ -66,7 +67,7 @@ public sealed partial class JewelObj
     }
 
     /// <summary>The vertical line of <paramref name="type"/> through the position, top to bottom, or empty when shorter than three.</summary>
-    public List<JewelObj> GetCollumn(Vector2 pos, int type, JewelObj extra)
+    public List<JewelObj> GetCollumn(Vector2 pos, int type, JewelObj? extra)
     {
         var top = GetTop(pos, type);
         var bot = GetBot(pos, type);
@@ -101,7 +102,7 @@ public sealed partial class JewelObj
     /// <summary>Hands on the group of the line-mate with the longest cross (where a row and a column meet).</summary>
     public void listProcess(List<JewelObj> list)
     {
-        JewelObj pivot = null;
+        JewelObj? pivot = null;
         int best = -1;
         foreach (var m in list)
         {
@@ -145,9 +146,9 @@ public sealed partial class JewelObj
         player.Play("bounce");
     }
 
-    ClipPlayer FirstChildPlayer() => Obj.ChildCount > 0 ? Obj.GetChild(0).GetComponent<ClipPlayer>() : null;
+    ClipPlayer? FirstChildPlayer() => Obj.ChildCount > 0 ? Obj.GetChild(0).GetComponent<ClipPlayer>() : null;
 
-    ClipPlayer PicturePlayer() => render != null ? render.GetComponent<ClipPlayer>() : null;
+    ClipPlayer? PicturePlayer() => render != null ? render.GetComponent<ClipPlayer>() : null;
 
     /// <summary>Plays one of the picture's clips (hint, show, hide).</summary>
     void PlayPicture(string clip)
@@ -239,7 +240,7 @@ public sealed partial class JewelObj
         if (jewel.JewelPower != GameController.Power.NONE) PowerProcess(jewel.JewelPower);
         var drop = GameController.action.drop;
         drop.DELAY = GameController.DROP_DELAY;
-        drop.scriptNoMoreMoveC.DELAY = NoMoreMoveController.CHECK_DELAY;
+        if (drop.scriptNoMoreMoveC is not null) drop.scriptNoMoreMoveC.DELAY = NoMoreMoveController.CHECK_DELAY;
         JewelCrash();
         yield return Wait.EndOfFrame;
 

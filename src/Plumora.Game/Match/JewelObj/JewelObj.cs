@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.Match;
 
@@ -12,7 +13,7 @@ public sealed partial class JewelObj : Component
 
     public Jewel jewel = new();
     /// <summary>The renderer of the jewel's picture; the clip player of its clips sits on the same object.</summary>
-    public SpriteRenderer render;
+    public SpriteRenderer? render;
     /// <summary>Set once this jewel's own self-check has handed on a group.</summary>
     public bool Checked;
     /// <summary>True while the jewel is falling.</summary>

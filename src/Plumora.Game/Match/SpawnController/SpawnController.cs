@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 
@@ -12,7 +13,7 @@ public sealed partial class SpawnController : Component
     /// <summary>Seconds left until the next drop and refill; counts down while the driver is on.</summary>
     public float DELAY;
     /// <summary>The no-move watcher of the scene.</summary>
-    public NoMoreMoveController scriptNoMoreMoveC;
+    public NoMoreMoveController? scriptNoMoreMoveC;
 
     /// <summary>Chance per refill jewel of a time jewel, level mode only.</summary>
     const float TimeJewelChance = 0.01f;
@@ -65,7 +66,7 @@ public sealed partial class SpawnController : Component
             {
                 if (!gc.IsPlaying || gm.Map[x, y] < 1 || sp.JewelGribScript[x, y] != null) continue;
                 var obj = sp.JewelInstantiate(x, y);
-                var J = obj.GetComponent<JewelObj>();
+                var J = obj.GetComponent<JewelObj>() ?? throw new InvalidOperationException("a jewel without its JewelObj");
                 if (PLayerInfo.MODE == 1 && Rand.Value > 1f - TimeJewelChance)
                 {
                     J.jewel.JewelPower = GameController.Power.TIME;
@@ -94,7 +95,9 @@ public sealed partial class SpawnController : Component
     public IEnumerator IEEnableCheckNoMoreMove()
     {
         yield return Wait.Seconds(0.2f);
-        scriptNoMoreMoveC.DELAY = NoMoreMoveController.CHECK_DELAY;
-        scriptNoMoreMoveC.Enabled = true;
+        var watcher = scriptNoMoreMoveC;
+        if (watcher is null) yield break;
+        watcher.DELAY = NoMoreMoveController.CHECK_DELAY;
+        watcher.Enabled = true;
     }
 }

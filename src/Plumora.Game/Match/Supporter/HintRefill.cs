@@ -82,7 +82,7 @@ public sealed partial class Supporter : Component
     }
 
     /// <summary>Keeps the level paused until the video has gone; a result shown by then holds it on its own until it is closed.</summary>
-    IEnumerator IEPauseWhileVideo()
+    static IEnumerator IEPauseWhileVideo()
     {
         while (AdsOverlay.Live.IsShowingFullScreen) yield return null;
         PanelPause.Resume();

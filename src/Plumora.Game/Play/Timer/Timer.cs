@@ -365,7 +365,7 @@ public sealed partial class Timer : Component
         StartRoutine(IERestart());
     }
 
-    IEnumerator IERestart()
+    static IEnumerator IERestart()
     {
         yield return Wait.UnscaledSeconds(1f);
         Nav.ArcadeScene(MapPlayer);
@@ -378,7 +378,7 @@ public sealed partial class Timer : Component
         StartRoutine(IEHome());
     }
 
-    IEnumerator IEHome()
+    static IEnumerator IEHome()
     {
         yield return Wait.UnscaledSeconds(1f);
         Nav.SelectMap(PLayerInfo.MODE);
