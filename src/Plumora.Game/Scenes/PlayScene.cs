@@ -345,12 +345,11 @@ public static partial class PlayScene
         ctx.Grib.LoadErrorDetail = detail;
     }
 
-    /// <summary>Back to the map; until the game has a map, to its home screen, else the game closes.</summary>
+    /// <summary>Back to the map to pick another level; until the game has a map, home.</summary>
     static void LeaveBrokenLevel()
     {
-        var scenes = World.Current.Scenes;
-        if (scenes.IsRegistered("MapScene")) scenes.Load("MapScene");
-        else if (scenes.IsRegistered("HomeScene")) scenes.Load("HomeScene");
-        else World.Current.Quit();
+        var nav = ButtonActionController.Click;
+        if (ButtonActionController.HasMap) nav.SelectMap(1);
+        else nav.HomeScene();
     }
 }

@@ -60,28 +60,26 @@ public static class WindowRunner
 public class WindowTests
 {
     [SkippableFact]
-    public void Demonstration_scene_shows_its_colours_and_nothing_outside_the_masks()
+    public void The_home_scene_shows_its_mode_buttons_in_the_window()
     {
         WindowRunner.RequireDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(dir, "demo.png");
-        var (code, _, err) = WindowRunner.Run("--demo", "--frames", "30", "--screenshot", shot, "--data-dir", dir);
+        var shot = Path.Combine(dir, "home.png");
+        var (code, _, err) = WindowRunner.Run("--scene", "HomeScene", "--frames", "30", "--screenshot", shot, "--data-dir", dir);
         Assert.True(code == 0, err);
         var (w, h, px) = WindowRunner.ReadPng(shot);
         // The window opens at 540 x 900, which holds the 480 x 800 design scaled by 1.125 without bars.
-        float ppu = h / 10f;
-        (int X, int Y) ToPx(float x, float y) => ((int)(w / 2f + x * ppu), (int)(h / 2f - y * ppu));
-        Plumora.Platform.Rendering.Color At((int X, int Y) p) { int i = (p.Y * w + p.X) * 4; return Plumora.Platform.Rendering.Color.FromBytes(px[i], px[i + 1], px[i + 2]); }
-        static bool Near(Plumora.Platform.Rendering.Color a, Plumora.Platform.Rendering.Color b) => MathF.Abs(a.R - b.R) < 0.06f && MathF.Abs(a.G - b.G) < 0.06f && MathF.Abs(a.B - b.B) < 0.06f;
-
-        var bg = DemoScene.Background;
-        var green = DemoScene.MaskedColor;
-        Assert.True(Near(At(ToPx(-1.5f, 1.5f)), green), "inside the left mask");
-        Assert.True(Near(At(ToPx(1.5f, 1.5f)), green), "inside the right mask");
-        Assert.True(Near(At(ToPx(0f, 1.5f)), bg), "the strip between the masks is hidden");
-        Assert.True(Near(At(ToPx(-2.8f, 1.5f)), bg), "the strip beyond the masks is hidden");
-        Assert.True(Near(At(ToPx(0, 3.5f)), bg), "background");
-        Assert.True(Near(At(ToPx(0, -1.5f)), DemoScene.FreeColor), "the pulsing square");
+        Plumora.Platform.Rendering.Color At(float x, float y)
+        {
+            int i = ((int)(y * h / 800f) * w + (int)(x * w / 480f)) * 4;
+            return Plumora.Platform.Rendering.Color.FromBytes(px[i], px[i + 1], px[i + 2]);
+        }
+        // Below the labels, in design pixels from the top left.
+        var level = At(240, 373);
+        var classic = At(240, 484);
+        Assert.True(level.G > level.R + 0.2f && level.G > level.B + 0.2f, $"the level mode button is green: {level}");
+        Assert.True(classic.R > classic.G + 0.2f && classic.G > classic.B + 0.1f, $"the classic mode button is orange: {classic}");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     /// <summary>The window's picture as raw RGB bytes, taken by the display server.</summary>
@@ -209,7 +207,7 @@ public class WindowTests
         Assert.Equal(2, code);
         Assert.Contains("usage:", err);
         var dir = Path.Combine(Path.GetTempPath(), "plumora-cli-" + Guid.NewGuid().ToString("N"));
-        (code, var output, err) = WindowRunner.Run("--headless", "--frames", "600", "--data-dir", dir);
+        (code, var output, err) = WindowRunner.Run("--headless", "--level", "1", "--frames", "600", "--data-dir", dir);
         Assert.True(code == 0, err);
         // The log in the data folder keeps every line the run printed, plain and error, in order.
         var printed = (output + err).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
