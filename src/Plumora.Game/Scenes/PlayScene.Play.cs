@@ -41,7 +41,12 @@ public static partial class PlayScene
         BuildHintPanel(panels, ctx);
         BuildTimeLines(ctx, timerObj, timer);
 
-        new SceneObject("BGManager").AddComponent<BGManager>();
+        var bgm = new SceneObject("BGManager").AddComponent<BGManager>();
+        if (classic)
+        {
+            bgm.m_arrSprites = art.Background;
+            bgm.m_imgBG = ctx.Background.GetComponent<SpriteRenderer>();
+        }
         var preview = PlayFlowDebug.ShowPanel;
         if (!string.IsNullOrEmpty(preview)) timerObj.AddComponent<PanelPreview>().Panel = preview;
     }

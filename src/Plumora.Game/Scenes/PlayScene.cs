@@ -128,6 +128,7 @@ public static partial class PlayScene
         int index = Math.Clamp(PLayerInfo.MapPlayer?.Background ?? 0, 0, art.Background.Length - 1);
         r.Sprite = art.Background[index];
         r.SortingLayer = PlayLayers.Background;
+        if (PLayerInfo.MODE == 1) bg.AddComponent<SetBackground>().Background = art.Background;
         // Cover the whole view whatever the picture's proportions.
         var size = r.Sprite.WorldSize;
         float viewH = 2 * orthoSize, viewW = viewH * Canvas.ReferenceWidth / Canvas.ReferenceHeight;

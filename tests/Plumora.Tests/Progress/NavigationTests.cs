@@ -166,4 +166,19 @@ public class NavigationTests
         Assert.Same(first, ButtonActionController.Click);
         Assert.Single(f.Host.World.AllObjects(), o => o.GetComponent<ButtonActionController>() != null);
     }
+
+    [Theory]
+    [InlineData(1, 30)]
+    [InlineData(1, 50)]
+    [InlineData(0, 2)]
+    public void The_play_scene_shows_the_level_s_own_background_and_classic_mode_one_drawn_at_random(byte mode, int level)
+    {
+        var options = mode == 1 ? new GameOptions { Level = level } : new GameOptions { Classic = level };
+        using var f = new GameFixture(options);
+        f.Host.Frames(2);
+        var shown = f.Ctx.Background.GetComponent<SpriteRenderer>().Sprite;
+        var art = ArtLibrary.Instance;
+        if (mode == 1) Assert.Same(art.Background[DataLoader.MyData[level - 1].Background], shown);
+        else Assert.Contains(shown, art.Background);
+    }
 }
