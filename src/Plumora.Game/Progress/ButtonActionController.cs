@@ -4,7 +4,7 @@ namespace Plumora.Game.Progress;
 
 /// <summary>
 /// The moves into the play, map and home scenes, kept across scene loads. Until the game has its world
-/// map, a move to the map opens the furthest level the player has reached instead.
+/// map, level mode opens the furthest level the player has reached, and its way out leads home.
 /// </summary>
 public sealed partial class ButtonActionController : Component
 {
@@ -46,7 +46,9 @@ public sealed partial class ButtonActionController : Component
         ClickSound();
         if (mode != 1) { HomeScene(); return; }
         if (HasMap) { Plumora.Platform.Core.Scenes.Load(MAP_SCENE); return; }
-        ArcadeScene(FurthestLevel());
+        // Without the map, level mode from home is the furthest level reached, and leaving a level leads home.
+        if (Plumora.Platform.Core.Scenes.Active == LoadingSceneScript.HOME_SCENE) ArcadeScene(FurthestLevel());
+        else HomeScene();
     }
 
     public const string MAP_SCENE = "MapScene";

@@ -35,7 +35,7 @@ public class NavigationTests
         var loaded = f.LoadAfterClick(button);
         if (scene == Map)
         {
-            Assert.Equal(GameFixture.MapScene, loaded);
+            Assert.Equal(GameFixture.MapFrom(PlayScene.Name), loaded);
             Assert.Equal(1, PLayerInfo.MODE);
         }
         else Assert.Equal(scene, loaded);
@@ -56,7 +56,7 @@ public class NavigationTests
         Assert.Equal((0, 1, 41000), (PLayerInfo.MODE, PLayerInfo.MapPlayer.Level, PLayerInfo.MapPlayer.HightScore));
 
         Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.HomeScene()));
-        Assert.Equal(GameFixture.MapScene, f.LoadAfterClick("BtnLevelMode"));
+        Assert.Equal(GameFixture.MapFrom(HomeScene.Name), f.LoadAfterClick("BtnLevelMode"));
         Assert.Equal(1, PLayerInfo.MODE);
         // A fresh player's progress is the default one, written on the first visit.
         Assert.Equal(DataLoader.datadefaut, Prefs.GetString(PlayerUtils.KEY_DATA));
