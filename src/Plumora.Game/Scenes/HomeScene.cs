@@ -37,6 +37,7 @@ public static class HomeScene
         // The map reports a damaged string when it reads it; here it is only counted.
         var list = new PlayerUtils().Parse(stored);
         int won = list.Count(p => p.Stars > 0), stars = list.Sum(p => p.Stars);
+        if (won == 0) return "500 levels wait for you";
         return string.Create(CultureInfo.InvariantCulture, $"{won} of {list.Count} levels won, {stars} stars");
     }
 }

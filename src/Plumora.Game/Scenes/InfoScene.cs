@@ -35,10 +35,12 @@ public static class InfoScene
         for (int i = 0; i < 5; i++)
             PanelKit.Image(page.Obj, "Jewel" + i, art.JewelSprite[i], new Vector2(-120 + i * 60, -164), new Vector2(46, 46));
 
-        var help = BuildHelp(canvas, art, buttons);
-        PanelKit.Button(page.Obj, "BtnHelp", "How to play", PanelKit.Green, new Vector2(0, -232), new Vector2(260, 72), () => buttons.OnClickButton_OpenHelp(help), "Hint");
+        var btnHelp = PanelKit.Button(page.Obj, "BtnHelp", "How to play", PanelKit.Green, new Vector2(0, -232), new Vector2(260, 72), null, "Hint");
         PanelKit.Text(canvas, "Version", "Version " + Services.Configure.Ensure().strAppVersion_AND, new Vector2(0, -300), new Vector2(300, 28), 18, PanelKit.DimText).Wrap = false;
         PanelKit.IconButton(canvas, "BtnBack", "Back", new Vector2(-186, 350), 64, buttons.OnClickButtonBack_InfoScene);
+        // Last, so its dim lies over the whole page and takes every press while it is open.
+        var help = BuildHelp(canvas, art, buttons);
+        btnHelp.OnClick += () => buttons.OnClickButton_OpenHelp(help);
     }
 
     static SceneObject BuildHelp(SceneObject canvas, ArtLibrary art, MorvikBtnInfoScene buttons)
@@ -48,7 +50,7 @@ public static class InfoScene
         var f = w.Frame;
         var texts = new SceneObject[HelpPages.Length];
         var pictures = new SceneObject[HelpPages.Length];
-        Sprite[] shown = { art.StarJewel, art.StarGold, art.MagicJewel };
+        Sprite[] shown = { art.StarJewel, art.Icons["Restart"], art.MagicJewel };
         for (int i = 0; i < HelpPages.Length; i++)
         {
             var picture = PanelKit.Image(f, "Picture" + i, shown[i], new Vector2(0, 104), new Vector2(90, 90));
