@@ -7,7 +7,7 @@ public static class InfoScene
 {
     public const string Name = MorvikBtnInfoScene.INFO_SCENE;
 
-    static readonly string[] HelpPages =
+    static readonly string[] HelpTexts =
     {
         "Level mode: 500 levels along the world map. Clear every glowing cell, then bring the star down before the clock runs out.",
         "Classic mode: no clock. Reach 5000 points a level to go up a level; the game ends when no move is left.",
@@ -48,26 +48,19 @@ public static class InfoScene
         var w = PanelKit.Window(canvas, "HelpPanel", "How to play", new Vector2(420, 440));
         var help = w.Root.AddComponent<HelpMenuManager>();
         var f = w.Frame;
-        var texts = new SceneObject[HelpPages.Length];
-        var pictures = new SceneObject[HelpPages.Length];
+        var texts = new SceneObject[HelpTexts.Length];
+        var pictures = new SceneObject[HelpTexts.Length];
         Sprite[] shown = { art.StarJewel, art.Icons["Restart"], art.MagicJewel };
-        for (int i = 0; i < HelpPages.Length; i++)
+        for (int i = 0; i < HelpTexts.Length; i++)
         {
             var picture = PanelKit.Image(f, "Picture" + i, shown[i], new Vector2(0, 104), new Vector2(90, 90));
             picture.PreserveAspect = true;
             pictures[i] = picture.Obj;
-            var t = PanelKit.Text(f, "Page" + i, HelpPages[i], new Vector2(0, -10), new Vector2(360, 120), 22);
+            var t = PanelKit.Text(f, "Page" + i, HelpTexts[i], new Vector2(0, -10), new Vector2(360, 120), 22);
             t.Wrap = true;
             texts[i] = t.Obj;
         }
-        help.arrImgGui = pictures;
-        help.arrImgText = texts;
-        help.arrSpriteDot = art.PageDots;
-        help.arrImgDot = new UIImage[HelpPages.Length];
-        for (int i = 0; i < HelpPages.Length; i++)
-            help.arrImgDot[i] = PanelKit.Image(f, "Dot" + i, art.PageDots[i == 0 ? 0 : 1], new Vector2(-30 + i * 30, -94), new Vector2(22, 22));
-        PanelKit.Button(f, "BtnNext", "Next", PanelKit.Orange, new Vector2(-86, -160), new Vector2(150, 66), help.OnClickBtn_Next);
-        PanelKit.Button(f, "BtnClose", "Close", PanelKit.Green, new Vector2(86, -160), new Vector2(150, 66), () => buttons.OnClickButton_CloseHelp(w.Root), "Check");
+        HelpPages.Fill(help, f, pictures, texts, -94, -160, "Close", "Check", () => buttons.OnClickButton_CloseHelp(w.Root));
         return w.Root;
     }
 }

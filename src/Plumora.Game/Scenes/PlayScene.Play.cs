@@ -573,13 +573,7 @@ public static partial class PlayScene
             text.Wrap = true;
             words[i] = text.Obj;
         }
-        help.arrImgGui = pictures;
-        help.arrImgText = words;
-        help.arrSpriteDot = art.PageDots;
-        help.arrImgDot = new UIImage[3];
-        for (int i = 0; i < 3; i++) help.arrImgDot[i] = PanelKit.Image(f, "Dot" + i, art.PageDots[i == 0 ? 0 : 1], new Vector2(-30 + i * 30, -108), new Vector2(22, 22));
-        PanelKit.Button(f, "BtnNext", "Next", PanelKit.Orange, new Vector2(-86, -180), new Vector2(150, 66), help.OnClickBtn_Next);
-        PanelKit.Button(f, "BtnClose", "Play", PanelKit.Green, new Vector2(86, -180), new Vector2(150, 66), help.OnClickBtn_CloseHelp, "Play");
+        HelpPages.Fill(help, f, pictures, words, -108, -180, "Play", "Play", help.OnClickBtn_CloseHelp);
         timer.HelpUI = w.Root;
     }
 }
