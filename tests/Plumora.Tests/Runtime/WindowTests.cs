@@ -200,6 +200,57 @@ public class WindowTests
         }
     }
 
+    /// <summary>Where the home scene puts its buttons, in the 480 x 800 design.</summary>
+    static System.Numerics.Vector2 HomeButton(string name)
+    {
+        using var f = Plumora.Tests.Progress.GameFixture.AtScene(HomeScene.Name);
+        f.Host.Frames(2);
+        var draws = new List<UiDraw>();
+        Ui.Collect(f.Host.World, draws);
+        var d = draws.Last(d => d.Graphic.Obj.Name == name && d.Graphic.Obj.GetComponent<UIButton>() != null);
+        return new System.Numerics.Vector2(d.Rect.X + d.Rect.W / 2, d.Rect.Y + d.Rect.H / 2);
+    }
+
+    [SkippableFact]
+    public void Clicks_on_the_home_scene_open_the_info_page_and_quit_the_game()
+    {
+        WindowRunner.RequireDisplay();
+        WindowRunner.RequireTool("xdotool");
+        WindowRunner.RequireTool("import");
+        var info = HomeButton("BtnInfo");
+        var quit = HomeButton("BtnQuit");
+        string[] At(System.Numerics.Vector2 p) => new[] { ((int)(p.X * 1.125f)).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)(p.Y * 1.125f)).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        var dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Plumora.dll"), "--scene", "HomeScene", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine(); game.BeginErrorReadLine();
+        try
+        {
+            var window = WindowRunner.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Plumora$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            void Click(System.Numerics.Vector2 p) => WindowRunner.Tool("xdotool", new[] { "mousemove", "--window", window }.Concat(At(p)).Concat(new[] { "click", "1" }).ToArray());
+
+            var home = Still(window);
+            Click(info);
+            var page = Still(window);
+            Assert.True(Changed(home, page) > 0.2, "Info opens the info page");
+            WindowRunner.Tool("xdotool", "key", "--window", window, "Escape");
+            Assert.True(Changed(home, Still(window)) < 0.01, "the back key leads home again");
+            Click(quit);
+            Assert.True(game.WaitForExit(10_000), "Quit closes the window");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            game.WaitForExit(10_000);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void Command_line_rejects_unknown_options_and_runs_headless()
     {
