@@ -150,7 +150,7 @@ public abstract class PlaySceneFixture : IDisposable
     public void Set(JewelObj j, int kind, int power)
     {
         j.jewel.JewelType = kind;
-        j.jewel.JewelPower = power;
+        j.jewel.JewelPower = (GameController.Power)power;
         var art = Ctx.Art;
         j.render.Sprite = kind == 8 ? art.MagicJewel
             : kind == 99 ? art.StarJewel

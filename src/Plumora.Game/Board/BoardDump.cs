@@ -26,7 +26,7 @@ public static class BoardDump
                 var c = grib.GribCellObj[x, y];
                 var j = jewels?[x, y];
                 string cell = c == null ? "-" : Num(c.cell.CellType) + "." + Num(c.cell.CellEffect);
-                string jewel = j == null ? "-" : Num(j.jewel.JewelType) + "." + Num(j.jewel.JewelPower);
+                string jewel = j == null ? "-" : Num(j.jewel.JewelType) + "." + Num((int)j.jewel.JewelPower);
                 string token = Num(grib.Map[x, y]) + ":" + cell + ":" + jewel;
                 if (x > 0) sb.Append(' ');
                 sb.Append(x < BoardSize.COLUMNS - 1 ? token.PadRight(11) : token);

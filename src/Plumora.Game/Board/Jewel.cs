@@ -13,12 +13,6 @@ public sealed class Jewel
     public int JewelType;
     /// <summary>The slot the jewel belongs to; set as soon as it is given a slot, while its picture may still be on the way.</summary>
     public Vector2 JewelPosition;
-    /// <summary>A <see cref="GameController.Power"/> code, 0 for none.</summary>
-    public int JewelPower;
-    /// <summary>The same power by its name; a plain jewel has power 0, which has no name.</summary>
-    public GameController.Power Power
-    {
-        get => (GameController.Power)JewelPower;
-        set => JewelPower = (int)value;
-    }
+    /// <summary>The jewel's power; <see cref="GameController.Power.NONE"/> for a plain jewel.</summary>
+    public GameController.Power JewelPower;
 }

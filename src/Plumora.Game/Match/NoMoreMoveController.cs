@@ -65,7 +65,7 @@ public sealed partial class NoMoreMoveController : Component
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = grid[x, y];
-                if (j != null && j.jewel.JewelType != JewelKind.STAR && j.jewel.JewelPower == 0) j.JewelDisable();
+                if (j != null && j.jewel.JewelType != JewelKind.STAR && j.jewel.JewelPower == GameController.Power.NONE) j.JewelDisable();
             }
         yield return Wait.Seconds(0.4f);
         // The refill runs on this watcher, nested, so the announcement ends with it.

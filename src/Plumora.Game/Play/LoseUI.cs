@@ -1,37 +1,17 @@
-using System.Globalization;
-
 namespace Plumora.Game.Play;
 
 /// <summary>The lose panel: the score and the best score; in classic mode it keeps the classic high score.</summary>
-public sealed partial class LoseUI : Component
+public sealed class LoseUI : ResultPanel
 {
-    public UIText Score, Best;
-    public int playerScore;
-
-    [NonCopied] bool m_bShown;
-
-    public override void OnEnable()
+    protected override void Show()
     {
-        PanelEffects.ResultShown();
-        if (m_bShown) return;
-        m_bShown = true;
         var p = PLayerInfo.MapPlayer;
         playerScore = PLayerInfo.Info != null ? PLayerInfo.Info.Score : 0;
         if (PLayerInfo.MODE == 0 && p != null) playerScore += (p.Level - 1) * Timer.ClassicBaseScore;
         Set(Score, playerScore);
         Set(Best, getBestScore(playerScore));
-        if (p != null)
-        {
-            var ads = AdsManager.Instance;
-            if (ads != null) ads.LogEventLose(p.Level);
-            int count = AdsManager.RaiseOpenGameCount();
-            Analytics.Progression(Analytics.ProgressionStatus.Fail, "LOSE_LEVEL_" + p.Level, "OPEN_GAME_COUNT_" + count);
-        }
+        Report(won: false);
     }
-
-    public override void OnDisable() => PanelEffects.ResultHidden();
-
-    static void Set(UIText t, int v) { if (t != null) t.Text = v.ToString(CultureInfo.InvariantCulture); }
 
     /// <summary>In classic mode raises and stores the classic high score; returns the high score.</summary>
     public int getBestScore(int score)

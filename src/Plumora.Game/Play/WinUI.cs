@@ -1,27 +1,19 @@
 using System.Collections;
-using System.Globalization;
 
 namespace Plumora.Game.Play;
 
 /// <summary>The win panel: time bonus, score, best score and the stars, shown one by one; it saves the result.</summary>
-public sealed partial class WinUI : Component
+public sealed class WinUI : ResultPanel
 {
     public const int TwoStarScore = 60000, ThreeStarScore = 80000;
 
     public SceneObject[] Stargold = new SceneObject[3];
-    public UIText Score, TimeBonus, Best;
-    public int playerScore;
+    public UIText TimeBonus;
     public int star;
 
-    [NonCopied] bool m_bShown;
-
-    public override void OnEnable()
+    protected override void Show()
     {
-        PanelEffects.ResultShown();
-        if (m_bShown) return;
-        m_bShown = true;
         var info = PLayerInfo.Info;
-        var p = PLayerInfo.MapPlayer;
         float time = Timer.timer != null ? Timer.timer.GameTime : 0;
         Set(TimeBonus, (int)MathF.Abs(time * Timer.TimeBonusPerSecond));
         playerScore = info != null ? info.Score : 0;
@@ -30,18 +22,8 @@ public sealed partial class WinUI : Component
         star = getGameStar(playerScore);
         StartRoutine(StarAnimation(star));
         SaveData();
-        if (p != null)
-        {
-            var ads = AdsManager.Instance;
-            if (ads != null) ads.LogEventWin(p.Level);
-            int count = AdsManager.RaiseOpenGameCount();
-            Analytics.Progression(Analytics.ProgressionStatus.Complete, "WIN_LEVEL_" + p.Level, "OPEN_GAME_COUNT_" + count, playerScore);
-        }
+        Report(won: true);
     }
-
-    public override void OnDisable() => PanelEffects.ResultHidden();
-
-    static void Set(UIText t, int v) { if (t != null) t.Text = v.ToString(CultureInfo.InvariantCulture); }
 
     /// <summary>Raises the level's high score to <paramref name="score"/> when higher; returns the high score.</summary>
     public int getBestScore(int score)

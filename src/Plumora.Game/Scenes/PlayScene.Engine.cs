@@ -15,9 +15,7 @@ public static partial class PlayScene
 
         // The marker sits over the selected jewel; it is shown and moved by the selection.
         var selector = new SceneObject("Selector") { LocalPosition = new Vector3(0, 0, -1) };
-        var sr = selector.AddComponent<SpriteRenderer>();
-        sr.Sprite = ctx.Art.Selector;
-        sr.SortingLayer = PlayLayers.Effects;
+        Picture(selector, ctx.Art.Selector, PlayLayers.Effects);
         selector.SetActive(false);
         gc.Selector = selector;
 
@@ -31,7 +29,7 @@ public static partial class PlayScene
 
         BuildHintButton(ctx);
 
-        if (AutoPlayFinger.Of(World.Current) != null) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+        if (AutoPlayFinger.Of(World.Current) != null) Part<AutoPlayer>("AutoPlayer");
     }
 
     /// <summary>The hint button at the right of the bar below the board, with the hints left on a badge.</summary>

@@ -16,10 +16,9 @@ public static partial class PlayScene
         var art = ctx.Art;
         bool classic = PLayerInfo.MODE == 0;
 
-        var fxObj = new SceneObject("EffectSpawner");
-        var fx = fxObj.AddComponent<EffectSpawner>();
-        var timerObj = new SceneObject("Timer");
-        var timer = timerObj.AddComponent<Timer>();
+        var fx = Part<EffectSpawner>("EffectSpawner");
+        var timer = Part<Timer>("Timer");
+        var timerObj = timer.Obj;
         var update = timerObj.AddComponent<TimerUpdate>();
         // The clock waits for the level start to switch it on.
         update.Enabled = false;
@@ -41,7 +40,7 @@ public static partial class PlayScene
         BuildHintPanel(panels, ctx);
         BuildTimeLines(ctx, timerObj, timer);
 
-        var bgm = new SceneObject("BGManager").AddComponent<BGManager>();
+        var bgm = Part<BGManager>("BGManager");
         if (classic)
         {
             bgm.m_arrSprites = art.Background;
@@ -213,24 +212,6 @@ public static partial class PlayScene
 
     // ---- effect templates ------------------------------------------------------------------------------
 
-    static SceneObject Effect(string name, Sprite sprite, int layer, Clip autoClip = null, float scale = 1f)
-    {
-        var t = SceneObject.Template(name);
-        t.LocalScale = new Vector3(scale, scale, 1);
-        var r = t.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingLayer = layer;
-        if (autoClip != null)
-        {
-            var p = t.AddComponent<ClipPlayer>();
-            p.AddClip(autoClip);
-            p.PlayAutomatically = autoClip.Name;
-        }
-        return t;
-    }
-
-    /// <summary>Columns and rows of slots on the board.</summary>
-    const int BoardColumns = 7, BoardRows = 9;
     /// <summary>How far the board's frame reaches beyond its outer slots, in world units.</summary>
     const float BoardFrameMargin = 0.1f;
     /// <summary>Room above the frame, short of the time bar, for the points of the top row as they rise.</summary>
@@ -243,7 +224,7 @@ public static partial class PlayScene
         var area = parent.AddComponent<ClipArea>();
         float edge = 0.5f + BoardFrameMargin;
         area.Min = new Vector2(corner.X - edge, corner.Y - edge);
-        area.Max = new Vector2(corner.X + BoardColumns - 1 + edge, corner.Y + BoardRows - 1 + edge + BoardHeadroom);
+        area.Max = new Vector2(corner.X + BoardSize.COLUMNS - 1 + edge, corner.Y + BoardSize.ROWS - 1 + edge + BoardHeadroom);
     }
 
     static void BuildEffectTemplates(PlaySceneContext ctx, EffectSpawner fx)
@@ -269,10 +250,7 @@ public static partial class PlayScene
         tm.SortingLayer = PlayLayers.Effects;
         tm.SortingOrder = 5;
         var back = SceneObject.Template("Back", score);
-        var br = back.AddComponent<SpriteRenderer>();
-        br.Sprite = art.ScoreBackground;
-        br.SortingLayer = PlayLayers.Effects;
-        br.SortingOrder = 4;
+        Picture(back, art.ScoreBackground, PlayLayers.Effects).SortingOrder = 4;
         var rise = score.AddComponent<ClipPlayer>();
         rise.AddClip(new Clip("ScoreRise")
             .Add("Number", ClipProperty.PositionY, Ease.Out, 0f, 0f, 0.5f, 0.55f)
@@ -293,9 +271,7 @@ public static partial class PlayScene
         var won = SceneObject.Template("LevelWonStar");
         won.LocalPosition = new Vector3(0, 0, -3);
         var wonPic = SceneObject.Template("Star", won);
-        var wr = wonPic.AddComponent<SpriteRenderer>();
-        wr.Sprite = art.LevelWonStar;
-        wr.SortingLayer = PlayLayers.Overlay;
+        Picture(wonPic, art.LevelWonStar, PlayLayers.Overlay);
         won.AddComponent<ClipPlayer>();
         t[8] = won;
 
@@ -327,9 +303,7 @@ public static partial class PlayScene
     static void BuildStarEffect(PlaySceneContext ctx)
     {
         var o = new SceneObject("StarEffect") { LocalPosition = new Vector3(0, 0, -1) };
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = ctx.Art.StarEffect;
-        r.SortingLayer = PlayLayers.Effects;
+        Picture(o, ctx.Art.StarEffect, PlayLayers.Effects);
         var p = o.AddComponent<ClipPlayer>();
         p.AddClip(GameClips.StarEffect);
         p.AddClip(GameClips.StarEffectEnd);
@@ -340,12 +314,16 @@ public static partial class PlayScene
 
     // ---- panels -----------------------------------------------------------------------------------------
 
-    /// <summary>The "MenuOut" clip a result panel plays as the player leaves it (in real time).</summary>
-    static void FrameOut(PanelKit.WindowParts w)
+    /// <summary>The window of a result panel with its component; the frame plays the "MenuOut" clip as the player leaves (in real time).</summary>
+    static (SceneObject root, SceneObject frame, T panel) ResultWindow<T>(SceneObject canvas, string name, string title, Vector2 size)
+        where T : ResultPanel, new()
     {
+        var w = PanelKit.Window(canvas, name, title, size);
+        var panel = w.Root.AddComponent<T>();
         var player = w.Frame.AddComponent<ClipPlayer>();
         player.AddClip(GameClips.MenuOut);
         player.Unscaled = true;
+        return (w.Root, w.Frame, panel);
     }
 
     static void BuildPausePanel(SceneObject canvas, Timer timer, Supporter supporter, bool classic)
@@ -388,10 +366,7 @@ public static partial class PlayScene
     static void BuildWinPanel(SceneObject canvas, Timer timer)
     {
         var lv = PLayerInfo.MapPlayer?.Level ?? 1;
-        var w = PanelKit.Window(canvas, "WinUI", "Level " + lv, new Vector2(420, 540));
-        var win = w.Root.AddComponent<WinUI>();
-        var f = w.Frame;
-        FrameOut(w);
+        var (root, f, win) = ResultWindow<WinUI>(canvas, "WinUI", "Level " + lv, new Vector2(420, 540));
         timer.WinFrame = f;
         var t = PanelKit.Text(f, "Cheer", "Level complete!", new Vector2(0, 196), new Vector2(380, 40), 28, PanelKit.GoldText);
         t.Wrap = false;
@@ -414,15 +389,12 @@ public static partial class PlayScene
         PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-130, -186), 70, () => timer.Home("win"));
         PanelKit.IconButton(f, "BtnRestart", "Restart", new Vector2(-48, -186), 70, () => timer.Restart("win"));
         PanelKit.Button(f, "BtnNext", "Next", PanelKit.Green, new Vector2(86, -186), new Vector2(170, 74), () => timer.Next(), "Next");
-        timer.WinUI = w.Root;
+        timer.WinUI = root;
     }
 
     static void BuildLosePanel(SceneObject canvas, Timer timer, bool classic)
     {
-        var w = PanelKit.Window(canvas, "LoseUI", classic ? "Game over" : "Out of time", new Vector2(400, 450));
-        var lose = w.Root.AddComponent<LoseUI>();
-        var f = w.Frame;
-        FrameOut(w);
+        var (root, f, lose) = ResultWindow<LoseUI>(canvas, "LoseUI", classic ? "Game over" : "Out of time", new Vector2(400, 450));
         timer.LoseFrame = f;
         PanelKit.Image(f, "Badge", ArtLibrary.Instance.BadgeFail, new Vector2(0, 126), new Vector2(100, 100));
         var msg = PanelKit.Text(f, "Message", classic ? "No more moves on the board." : "The level is not finished.", new Vector2(0, 56), new Vector2(340, 34), 21, PanelKit.TextColor);
@@ -432,7 +404,7 @@ public static partial class PlayScene
         PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-110, -142), 70, () => timer.Home("lose"));
         var retry = PanelKit.Button(f, "BtnRestart", "Try again", PanelKit.Green, new Vector2(52, -142), new Vector2(216, 74), () => timer.Restart("lose"), "Restart");
         retry.Obj.Find("Label").GetComponent<UIText>().FontSize = 27;
-        timer.LoseUI = w.Root;
+        timer.LoseUI = root;
     }
 
     static void BuildRevivePanel(SceneObject canvas, Timer timer)

@@ -124,17 +124,22 @@ public static partial class PlayScene
     static SceneObject BuildBackground(ArtLibrary art, float orthoSize)
     {
         var bg = new SceneObject("Background");
-        var r = bg.AddComponent<SpriteRenderer>();
         int index = Math.Clamp(PLayerInfo.MapPlayer?.Background ?? 0, 0, art.Background.Length - 1);
-        r.Sprite = art.Background[index];
-        r.SortingLayer = PlayLayers.Background;
+        var r = Picture(bg, art.Background[index], PlayLayers.Background);
         if (PLayerInfo.MODE == 1) bg.AddComponent<SetBackground>().Background = art.Background;
         // Cover the whole view whatever the picture's proportions.
         var size = r.Sprite.WorldSize;
-        float viewH = 2 * orthoSize, viewW = viewH * Canvas.ReferenceWidth / Canvas.ReferenceHeight;
-        float s = MathF.Max(viewW / size.X, viewH / size.Y);
+        var view = ViewSize(orthoSize);
+        float s = MathF.Max(view.X / size.X, view.Y / size.Y);
         bg.LocalScale = new Vector3(s, s, 1);
         return bg;
+    }
+
+    /// <summary>World size of the whole 480 x 800 view for a camera of the orthographic size.</summary>
+    static Vector2 ViewSize(float orthoSize)
+    {
+        float h = 2 * orthoSize;
+        return new Vector2(h * Canvas.ReferenceWidth / Canvas.ReferenceHeight, h);
     }
 
     static void BuildBoard(PlaySceneContext ctx)
@@ -149,9 +154,7 @@ public static partial class PlayScene
 
         // Until play begins the cover keeps touches off the jewels; it lies in front of them (lower z).
         ctx.NoSelect = new SceneObject("NoSelect") { LocalPosition = new Vector3(0, 0, -5) };
-        var cover = ctx.NoSelect.AddComponent<BoxCollider2D>();
-        float h = 2 * ctx.Camera.OrthographicSize;
-        cover.Size = new Vector2(h * Canvas.ReferenceWidth / Canvas.ReferenceHeight, h);
+        ctx.NoSelect.AddComponent<BoxCollider2D>().Size = ViewSize(ctx.Camera.OrthographicSize);
     }
 
     // ---- templates -------------------------------------------------------------------------------
@@ -159,25 +162,22 @@ public static partial class PlayScene
     static void BuildTemplates(PlaySceneContext ctx)
     {
         var art = ctx.Art;
-        ctx.JewelTemplate = JewelTemplate(art, "Jewel", art.JewelSprite[0], 0, 0);
+        ctx.JewelTemplate = JewelTemplate(art, "Jewel", art.JewelSprite[0], 0, GameController.Power.NONE);
         ctx.MagicTemplate = JewelTemplate(art, "JewelMagic", art.MagicJewel, JewelKind.MAGIC, GameController.Power.MAGIC);
-        ctx.StarTemplate = JewelTemplate(art, "JewelStar", art.StarJewel, JewelKind.STAR, 0);
+        ctx.StarTemplate = JewelTemplate(art, "JewelStar", art.StarJewel, JewelKind.STAR, GameController.Power.NONE);
 
         var cellT = SceneObject.Template("Cell");
         cellT.AddComponent<CellObj>();
-        var cr = cellT.AddComponent<SpriteRenderer>();
-        cr.SortingLayer = PlayLayers.Cells;
-        cr.Enabled = false;
+        Picture(cellT, null, PlayLayers.Cells).Enabled = false;
         var cp = cellT.AddComponent<ClipPlayer>();
         cp.AddClip(GameClips.CellChangeSprite);
         var effect = SceneObject.Template("Effect", cellT);
-        var er = effect.AddComponent<SpriteRenderer>();
-        er.SortingLayer = PlayLayers.CellEffects;
+        Picture(effect, null, PlayLayers.CellEffects);
         effect.SetActive(false);
         ctx.CellTemplate = cellT;
 
-        ctx.IceCrashTemplate = CrashTemplate("IceCrash", art.IceCrash);
-        ctx.LockCrashTemplate = CrashTemplate("LockCrash", art.LockCrash);
+        ctx.IceCrashTemplate = Effect("IceCrash", art.IceCrash, PlayLayers.Effects, GameClips.CrashExpand);
+        ctx.LockCrashTemplate = Effect("LockCrash", art.LockCrash, PlayLayers.Effects, GameClips.CrashExpand);
     }
 
     /// <summary>
@@ -190,15 +190,13 @@ public static partial class PlayScene
         var root = SceneObject.Template(name);
         var jo = root.AddComponent<JewelObj>();
         jo.jewel.JewelType = type;
-        jo.jewel.Power = power;
+        jo.jewel.JewelPower = power;
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = Vector2.One;
         root.AddComponent<ClipPlayer>().Enabled = false;
 
         var body = SceneObject.Template(ArtPaths.JewelBody, root);
-        var r = body.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingLayer = PlayLayers.Jewels;
+        var r = Picture(body, sprite, PlayLayers.Jewels);
         r.MaskInteraction = MaskInteraction.VisibleInsideMask;
         var player = body.AddComponent<ClipPlayer>();
         foreach (var clip in GameClips.JewelClips) player.AddClip(clip);
@@ -209,9 +207,7 @@ public static partial class PlayScene
         {
             var a = SceneObject.Template(ArtPaths.HintArrows[i], body);
             a.LocalPosition = ArtPaths.HintArrowOffsets[i];
-            var ar = a.AddComponent<SpriteRenderer>();
-            ar.Sprite = art.HintArrows[i];
-            ar.SortingLayer = PlayLayers.Effects;
+            Picture(a, art.HintArrows[i], PlayLayers.Effects);
             a.SetActive(false);
             arrows[i] = a;
         }
@@ -219,26 +215,38 @@ public static partial class PlayScene
         return root;
     }
 
-    static SceneObject CrashTemplate(string name, Sprite sprite)
+    /// <summary>A new object of the scene with the one component it is made for.</summary>
+    static T Part<T>(string name) where T : Component, new() => new SceneObject(name).AddComponent<T>();
+
+    /// <summary>A template drawing one picture, scaled, that plays its clip (if any) as soon as a copy appears.</summary>
+    static SceneObject Effect(string name, Sprite sprite, int layer, Clip autoClip = null, float scale = 1f)
     {
         var t = SceneObject.Template(name);
-        var r = t.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingLayer = PlayLayers.Effects;
-        var p = t.AddComponent<ClipPlayer>();
-        p.AddClip(GameClips.CrashExpand);
-        p.PlayAutomatically = "CrashExpand";
+        t.LocalScale = new Vector3(scale, scale, 1);
+        Picture(t, sprite, layer);
+        if (autoClip != null)
+        {
+            var p = t.AddComponent<ClipPlayer>();
+            p.AddClip(autoClip);
+            p.PlayAutomatically = autoClip.Name;
+        }
         return t;
+    }
+
+    /// <summary>Gives the object a picture on a sorting layer (none yet where the picture comes later).</summary>
+    static SpriteRenderer Picture(SceneObject o, Sprite sprite, int layer)
+    {
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayer = layer;
+        return r;
     }
 
     static SceneObject PieceTemplate(string name, Sprite sprite, Vector3 offset, int order)
     {
         var t = SceneObject.Template(name);
         t.LocalPosition = offset;
-        var r = t.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingLayer = PlayLayers.Frame;
-        r.SortingOrder = order;
+        Picture(t, sprite, PlayLayers.Frame).SortingOrder = order;
         return t;
     }
 
@@ -246,18 +254,23 @@ public static partial class PlayScene
 
     static void BuildBoardParts(PlaySceneContext ctx)
     {
-        var art = ctx.Art;
-
-        var gcObj = new SceneObject("GameController");
-        ctx.GameControllerObj = gcObj;
-        ctx.GameController = gcObj.AddComponent<GameController>();
+        ctx.GameController = Part<GameController>("GameController");
+        ctx.GameControllerObj = ctx.GameController.Obj;
         ctx.GameController.NoSelect = ctx.NoSelect;
 
-        ctx.PlayerInfo = new SceneObject("PLayerInfo").AddComponent<PLayerInfo>();
-        ctx.Supporter = new SceneObject("Supporter").AddComponent<Supporter>();
+        ctx.PlayerInfo = Part<PLayerInfo>("PLayerInfo");
+        ctx.Supporter = Part<Supporter>("Supporter");
 
-        var gribObj = new SceneObject("GribManager");
-        var grib = gribObj.AddComponent<GribManager>();
+        BuildGrib(ctx);
+        BuildSpawner(ctx);
+        BuildRedGlass(ctx);
+    }
+
+    /// <summary>The board builder with its parents, the cell, checkerboard and mask templates and the frame pieces.</summary>
+    static void BuildGrib(PlaySceneContext ctx)
+    {
+        var art = ctx.Art;
+        var grib = Part<GribManager>("GribManager");
         grib.GribParent = ctx.GribParent;
         grib.GirbCaroParent = ctx.CaroParent;
         grib.GirbMaskParent = ctx.MaskParent;
@@ -267,8 +280,7 @@ public static partial class PlayScene
         grib.arrSpriteCaro = art.CaroSprites;
 
         var caro = SceneObject.Template("Caro");
-        var caroR = caro.AddComponent<SpriteRenderer>();
-        caroR.SortingLayer = PlayLayers.Caro;
+        Picture(caro, null, PlayLayers.Caro);
         grib.templateCaroCell = caro;
 
         var mask = SceneObject.Template("MaskCell");
@@ -279,9 +291,13 @@ public static partial class PlayScene
         for (int i = 0; i < 4; i++) grib.border[i] = PieceTemplate(edgeNames[i], art.Border[i], art.BorderOffsets[i], 0);
         for (int i = 0; i < 8; i++) grib.corner[i] = PieceTemplate("Corner" + i, art.Corner[i], art.CornerOffsets[i], 1);
         ctx.Grib = grib;
+    }
 
-        var spawnObj = new SceneObject("JewelSpawner");
-        var spawn = spawnObj.AddComponent<JewelSpawner>();
+    /// <summary>The jewel factory with its parent, the jewel templates and the jewel pictures.</summary>
+    static void BuildSpawner(PlaySceneContext ctx)
+    {
+        var art = ctx.Art;
+        var spawn = Part<JewelSpawner>("JewelSpawner");
         spawn.JewelParent = ctx.JewelParent;
         spawn.JewelObject = ctx.JewelTemplate;
         spawn.JewelColor = ctx.MagicTemplate;
@@ -290,15 +306,15 @@ public static partial class PlayScene
         spawn.JewelSpriteBoom = art.JewelSpriteBoom;
         spawn.JewelSpriteArrow = art.JewelSpriteArrow;
         ctx.Spawner = spawn;
+    }
 
-        // The red glass flash lies over the whole view; its animator plays once each time it is switched on.
+    /// <summary>The red glass flash lies over the whole view; its animator plays once each time it is switched on.</summary>
+    static void BuildRedGlass(PlaySceneContext ctx)
+    {
         var glassObj = new SceneObject("RedGlass") { LocalPosition = new Vector3(0, 0, -1) };
-        var gr = glassObj.AddComponent<SpriteRenderer>();
-        gr.Sprite = art.RedGlass;
+        var gr = Picture(glassObj, ctx.Art.RedGlass, PlayLayers.Overlay);
         gr.Color = Color.White.WithAlpha(0f);
-        gr.SortingLayer = PlayLayers.Overlay;
-        float h = 2 * ctx.Camera.OrthographicSize;
-        gr.DrawSize = new Vector2(h * Canvas.ReferenceWidth / Canvas.ReferenceHeight, h);
+        gr.DrawSize = ViewSize(ctx.Camera.OrthographicSize);
         var anim = glassObj.AddComponent<Animator>();
         anim.AddState(GameClips.RedGlassFlash, makeDefault: true);
         anim.Enabled = false;

@@ -48,7 +48,7 @@ public class FillTests
                     Assert.Equal(new Vector2(x, y), j.jewel.JewelPosition);
                     Assert.Equal(new Vector3(x, y, 0), j.Obj.LocalPosition);
                     Assert.InRange(j.jewel.JewelType, 0, 5);
-                    Assert.Equal(0, j.jewel.JewelPower);
+                    Assert.Equal(0, (int)j.jewel.JewelPower);
                     Assert.Same(f.Spawner.JewelSprite[j.jewel.JewelType], j.render.Sprite);
                     // Shown by its "Enable" clip, which grows the body from nothing.
                     Assert.True(j.render.GetComponent<ClipPlayer>().IsPlaying("Enable"));
@@ -102,7 +102,7 @@ public class FillTests
         Assert.Equal(new Vector3(3, 1, -0.5f), magic.Obj.LocalPosition);
         Assert.Same(magic, s.JewelGribScript[3, 1]);
         Assert.Same(magic.Obj, s.JewelGrib[3, 1]);
-        Assert.Equal((8, 8), (magic.jewel.JewelType, magic.jewel.JewelPower));
+        Assert.Equal((8, 8), (magic.jewel.JewelType, (int)magic.jewel.JewelPower));
         Assert.False(magic.GetComponent<Collider2D>().Enabled);
         Assert.Equal(new[] { column, magic, bomb }, s.GetListSpecialJewels());
         Assert.True(s.CheckJewelBelongList(bomb));

@@ -150,7 +150,7 @@ public class GravityTests
         f.StartPlay();
         int timeJewels = 0;
         for (int round = 0; round < 30; round++)
-            timeJewels += f.RefillEmptyBoard().Count(j => j.jewel.JewelPower == 4);
+            timeJewels += f.RefillEmptyBoard().Count(j => j.jewel.JewelPower == GameController.Power.TIME);
         Assert.Equal(expected, timeJewels > 0);
     }
 

@@ -37,7 +37,7 @@ public class MatchTests
         var special = f.At(3, 4);
         Assert.NotNull(special);
         Assert.True(special.IsOnBoard, shape);
-        Assert.Equal((kind, power), (special.jewel.JewelType, special.jewel.JewelPower));
+        Assert.Equal((kind, power), (special.jewel.JewelType, (int)special.jewel.JewelPower));
         Assert.False(special.GetComponent<Plumora.Platform.Physics.Collider2D>().Enabled, "a new special jewel cannot be touched at once");
         var removed = EngineFixture.Removed(before);
         Assert.Equal(group.OrderBy(s => s).ToList(), removed.OrderBy(s => s).ToList());
@@ -79,7 +79,7 @@ public class MatchTests
         f.At(1, 2).RuleChecker();
         f.Host.RunSeconds(0.45f);
         Assert.Equal(new[] { (1, 2), (2, 2), (3, 2), (3, 3), (3, 4) }, EngineFixture.Removed(before).OrderBy(s => s).ToArray());
-        Assert.Equal((5, 1), (f.KindAt(1, 2), f.At(1, 2).jewel.JewelPower));
+        Assert.Equal((5, 1), (f.KindAt(1, 2), (int)f.At(1, 2).jewel.JewelPower));
         f.Settle();
     }
 

@@ -163,8 +163,8 @@ public class PowerTests
         f.Swap(1, 4, 2, 4);
         Assert.True(f.Host.World.Log.Contains(log));
         Assert.Contains(far, f.Gc.listObjExpNow);
-        Assert.True(far.jewel.JewelPower is 1 or 2 or 3);
-        if (special[1] == 'b') Assert.Equal(1, far.jewel.JewelPower);
+        Assert.True((int)far.jewel.JewelPower is 1 or 2 or 3);
+        if (special[1] == 'b') Assert.Equal(1, (int)far.jewel.JewelPower);
         f.Host.RunSeconds(1.35f);
         Assert.True(far.IsOnBoard, "still waiting");
         f.Host.RunSeconds(0.1f);

@@ -113,7 +113,7 @@ public class EffectTests
         f.Swap(3, 5, 3, 4);
         f.Host.RunSeconds(0.45f);
         var special = f.At(3, 4);
-        Assert.Equal(2, special.jewel.JewelPower);
+        Assert.Equal(2, (int)special.jewel.JewelPower);
         var body = special.Obj.GetChild(0);
         Assert.Single(Copies(body, "SpecialGlow"));
         Assert.Single(Copies(body, "BombGlow"));

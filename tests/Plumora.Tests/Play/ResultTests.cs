@@ -155,7 +155,7 @@ public class ResultTests
             var t = item.Trim().Split(' ');
             f.Put(int.Parse(t[0]), int.Parse(t[1]), t[2]);
         }
-        var timeJewels = f.Snapshot().Values.Where(j => j.jewel.JewelPower == 4).ToList();
+        var timeJewels = f.Snapshot().Values.Where(j => (int)j.jewel.JewelPower == 4).ToList();
         var log = f.Host.World.Log;
         int logFrom = log.Lines.Count;
         var timer = Timer.timer;
@@ -165,7 +165,7 @@ public class ResultTests
         float took = f.Host.Time - start;
         Assert.InRange(took, least - 0.01f, specials == "" ? least + 0.05f : 30f);
         Assert.Empty(JewelSpawner.spawn.GetListSpecialJewels());
-        Assert.All(timeJewels, j => Assert.True(j != null && j.IsOnBoard && j.jewel.JewelPower == 4, "a time jewel stays"));
+        Assert.All(timeJewels, j => Assert.True(j != null && j.IsOnBoard && (int)j.jewel.JewelPower == 4, "a time jewel stays"));
 
         var lines = log.Lines.Skip(logFrom).ToList();
         int first = lines.FindIndex(l => l.StartsWith("pListSpecialJewels.Count = ", StringComparison.Ordinal));

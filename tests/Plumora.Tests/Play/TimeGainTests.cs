@@ -44,7 +44,7 @@ public class TimeGainTests
         {
             var refill = f.RefillEmptyBoard();
             made += refill.Count;
-            timeJewels += refill.Count(j => j.jewel.JewelPower == 4);
+            timeJewels += refill.Count(j => j.jewel.JewelPower == GameController.Power.TIME);
         }
         Assert.Equal(60 * 63, made);
         // 1 % of 3780 is 38; the bounds are more than four standard deviations away.

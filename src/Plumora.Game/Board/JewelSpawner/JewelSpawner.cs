@@ -142,7 +142,7 @@ public sealed partial class JewelSpawner : Component
             EffectSpawner.effect.SpecialJewelEffect(ObjTmp.GetChild(0), true);
         JewelScript.jewel.JewelPosition = new Vector2(x, y);
         JewelScript.jewel.JewelType = type;
-        JewelScript.jewel.Power = power;
+        JewelScript.jewel.JewelPower = power;
         var collider = ObjTmp.GetComponent<Collider2D>();
         if (collider != null) collider.Enabled = false;
         return ObjTmp;
@@ -158,7 +158,7 @@ public sealed partial class JewelSpawner : Component
             {
                 var j = JewelGribScript[x, y];
                 if (j == null || j == star) continue;
-                if (j.jewel.JewelPower == 0) j.JewelEnable();
+                if (j.jewel.JewelPower == GameController.Power.NONE) j.JewelEnable();
                 else listSpecialJewel.Add(j);
             }
     }
@@ -173,7 +173,7 @@ public sealed partial class JewelSpawner : Component
             {
                 var j = JewelGribScript[x, y];
                 if (j == null || j == star) continue;
-                if (j.jewel.Power > 0 && j.jewel.Power != GameController.Power.TIME) list.Add(j);
+                if (j.jewel.JewelPower is not (GameController.Power.NONE or GameController.Power.TIME)) list.Add(j);
             }
         return list;
     }

@@ -16,7 +16,7 @@ public sealed partial class JewelSpawner
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = JewelGribScript[x, y];
-                if (j == null || ReferenceEquals(j, star) || j.jewel.JewelPower != 0) continue;
+                if (j == null || ReferenceEquals(j, star) || j.jewel.JewelPower != GameController.Power.NONE) continue;
                 Destroy(j.Obj);
                 JewelGribScript[x, y] = null;
                 JewelGrib[x, y] = null;

@@ -3,9 +3,11 @@ namespace Plumora.Game.Match;
 
 public sealed partial class GameController : Component
 {
-    /// <summary>Powers of special jewels; a plain jewel has power 0.</summary>
+    /// <summary>Powers of special jewels.</summary>
     public enum Power
     {
+        /// <summary>A plain jewel.</summary>
+        NONE = 0,
         BOOM = 1,
         ROW_LIGHTING = 2,
         COLLUMN_LIGHTING = 3,

@@ -72,8 +72,8 @@ public sealed partial class GameController : Component
     {
         var cells = GribManager.cell.GribCellObj;
         var slots = new List<Vector2>();
-        for (int y = 8; y >= 0 && slots.Count == 0; y--)
-            for (int x = 0; x < 7; x++)
+        for (int y = BoardSize.ROWS - 1; y >= 0 && slots.Count == 0; y--)
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
                 if (cells[x, y] != null) slots.Add(new Vector2(x, y));
         if (slots.Count == 0) return;
         JewelSpawner.spawn.SpawnStar(slots[Rand.Range(0, slots.Count)]);
@@ -91,7 +91,7 @@ public sealed partial class GameController : Component
         int x = (int)JewelStar.jewel.JewelPosition.X, y = (int)JewelStar.jewel.JewelPosition.Y;
         var cells = GribManager.cell.GribCellObj;
         int lowest = 0;
-        for (int r = 0; r < 9; r++)
+        for (int r = 0; r < BoardSize.ROWS; r++)
             if (cells[x, r] != null) { lowest = r; break; }
         if (y != lowest) return;
         if (Timer.timer != null) Timer.timer.Win();
@@ -118,8 +118,8 @@ public sealed partial class GameController : Component
     {
         var list = new List<CellObj>();
         var cells = GribManager.cell.GribCellObj;
-        for (int y = 0; y < 9; y++)
-            for (int x = 0; x < 7; x++)
+        for (int y = 0; y < BoardSize.ROWS; y++)
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
                 if (cells[x, y] != null && cells[x, y].cell.CellEffect > 0) list.Add(cells[x, y]);
         return list;
     }
@@ -129,8 +129,8 @@ public sealed partial class GameController : Component
         var list = new List<CellObj>();
         var cells = GribManager.cell.GribCellObj;
         var jewels = JewelSpawner.spawn.JewelGribScript;
-        for (int y = 0; y < 9; y++)
-            for (int x = 0; x < 7; x++)
+        for (int y = 0; y < BoardSize.ROWS; y++)
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
                 if (cells[x, y] != null && cells[x, y].cell.CellType > 1 && jewels[x, y] != null) list.Add(cells[x, y]);
         return list;
     }
@@ -174,14 +174,14 @@ public sealed partial class GameController : Component
         var cells = GribManager.cell.GribCellObj;
         for (int i = 0; i < 62; i++)
         {
-            int x = Rand.Range(0, 7), y = Rand.Range(0, 9);
+            int x = Rand.Range(0, BoardSize.COLUMNS), y = Rand.Range(0, BoardSize.ROWS);
             var j = spawn.JewelGribScript[x, y];
             var c = cells[x, y];
-            if (j == null || c == null || j.jewel.JewelType == 8 || j.jewel.JewelPower != 0 || c.cell.CellEffect != 0) continue;
-            int power = Rand.Range(2, 4);
+            if (j == null || c == null || j.jewel.JewelType == JewelKind.MAGIC || j.jewel.JewelPower != Power.NONE || c.cell.CellEffect != 0) continue;
+            var power = RandomLightning();
             j.jewel.JewelPower = power;
             int kind = j.jewel.JewelType;
-            int index = power == (int)Power.ROW_LIGHTING ? kind * 2 : kind * 2 + 1;
+            int index = power == Power.ROW_LIGHTING ? kind * 2 : kind * 2 + 1;
             if (j.render != null && index >= 0 && index < spawn.JewelSpriteArrow.Length) j.render.Sprite = spawn.JewelSpriteArrow[index];
             if (EffectSpawner.effect != null && j.Obj.ChildCount > 0) EffectSpawner.effect.SpecialJewelEffect(j.Obj.GetChild(0), false);
             return;

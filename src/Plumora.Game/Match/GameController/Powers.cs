@@ -22,8 +22,6 @@ public sealed partial class GameController
             }
     }
 
-    static bool OnBoard(int x, int y) => x >= 0 && x < BoardSize.COLUMNS && y >= 0 && y < BoardSize.ROWS;
-
     /// <summary>Clears row y except (x, y); a jewel on an obstacle stays and loses the obstacle instead.</summary>
     public void PDestroyRow(int x, int y) => PDestroyLine(x, y, 1, 0);
 
@@ -84,7 +82,7 @@ public sealed partial class GameController
                 if (!centre && i != x && j != 0) continue;   // corners
                 if (!BoardSize.OnBoard(i, yy)) continue;
                 var jw = JewelAt(i, yy);
-                if (jw != null && jw.jewel.JewelType != JewelKind.STAR) jw.jewel.JewelPower = 0;
+                if (jw != null && jw.jewel.JewelType != JewelKind.STAR) jw.jewel.JewelPower = Power.NONE;
                 var mask = masks[i, yy];
                 var origin = mask != null ? mask.Position : new Vector3(i, yy, 0);
                 void Record(float z)
@@ -124,7 +122,7 @@ public sealed partial class GameController
     /// <summary>Magic and lightning: every jewel of the kind becomes a row or column lightning, and they go off together.</summary>
     public void PType8Thunder(int type, Vector3 origin)
     {
-        var list = ConvertKind(type, origin, _ => (Power)Rand.Range((int)Power.ROW_LIGHTING, (int)Power.COLLUMN_LIGHTING + 1));
+        var list = ConvertKind(type, origin, _ => RandomLightning());
         StartRoutine(IEDestroyType8Thunder(list));
     }
 
@@ -141,7 +139,7 @@ public sealed partial class GameController
         {
             EffectSpawner.effect?.MGE(origin, j.Obj.Position);
             var power = powerFor(j);
-            j.jewel.Power = power;
+            j.jewel.JewelPower = power;
             j.render.Sprite = power switch
             {
                 Power.BOOM => sp.JewelSpriteBoom[type],
@@ -173,6 +171,9 @@ public sealed partial class GameController
         yield return Wait.Seconds(1.0f);
         foreach (var j in list) if (j != null) j.Destroy();
     }
+
+    /// <summary>A row or a column lightning, even odds (the two codes are neighbours).</summary>
+    static Power RandomLightning() => (Power)Rand.Range((int)Power.ROW_LIGHTING, (int)Power.COLLUMN_LIGHTING + 1);
 
     public void PType8Type8() => StartRoutine(IEPType8Type8());
 

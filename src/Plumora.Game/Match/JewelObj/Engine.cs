@@ -236,7 +236,7 @@ public sealed partial class JewelObj
         GameController.action.CellRemoveEffect(x, y);
         yield return Wait.Seconds(JewelObj.DELAY);
 
-        if (jewel.Power > 0) PowerProcess(jewel.Power);
+        if (jewel.JewelPower != GameController.Power.NONE) PowerProcess(jewel.JewelPower);
         var drop = GameController.action.drop;
         drop.DELAY = GameController.DROP_DELAY;
         drop.scriptNoMoreMoveC.DELAY = NoMoreMoveController.CHECK_DELAY;
@@ -269,7 +269,7 @@ public sealed partial class JewelObj
         var at = new Vector3(p.X, p.Y, -0.2f);
         Spawn(fx.prefExpEffCirle, fx.JewelCrashParent, at);
         int kind = jewel.JewelType;
-        if (jewel.JewelPower == 0 && kind >= 0 && kind < JewelKind.PLAIN_LEVEL && fx.arrPrefExpEffCrash != null && kind < fx.arrPrefExpEffCrash.Length)
+        if (jewel.JewelPower == GameController.Power.NONE && kind >= 0 && kind < JewelKind.PLAIN_LEVEL && fx.arrPrefExpEffCrash != null && kind < fx.arrPrefExpEffCrash.Length)
             Spawn(fx.arrPrefExpEffCrash[kind], fx.JewelCrashParent, at);
     }
 

@@ -68,7 +68,7 @@ public sealed partial class SpawnController : Component
                 var J = obj.GetComponent<JewelObj>();
                 if (PLayerInfo.MODE == 1 && Rand.Value > 1f - TimeJewelChance)
                 {
-                    J.jewel.Power = GameController.Power.TIME;
+                    J.jewel.JewelPower = GameController.Power.TIME;
                     EffectSpawner.effect?.Clock(obj);
                 }
                 var p = obj.LocalPosition;

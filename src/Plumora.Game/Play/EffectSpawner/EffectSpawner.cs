@@ -58,7 +58,7 @@ public sealed partial class EffectSpawner : Component
     }
 
     static GameController Gc => GameController.action;
-    static bool Playing => Gc != null && Gc.GameState == (int)Timer.GameState.PLAYING;
+    static bool Playing => Gc != null && Gc.GameState == Timer.GameState.PLAYING;
     static bool LevelMode => PLayerInfo.MODE == 1;
 
     // ---- scoring -------------------------------------------------------------------------------

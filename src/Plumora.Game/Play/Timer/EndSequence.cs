@@ -29,10 +29,10 @@ public sealed partial class Timer : Component
             int n1 = 0, n23 = 0, n8 = 0;
             foreach (var j in list)
             {
-                int p = j.jewel.JewelPower;
-                if (p == 1) n1++;
-                else if (p == 2 || p == 3) n23++;
-                else if (p == 8) n8++;
+                var p = j.jewel.JewelPower;
+                if (p == GameController.Power.BOOM) n1++;
+                else if (p is GameController.Power.ROW_LIGHTING or GameController.Power.COLLUMN_LIGHTING) n23++;
+                else if (p == GameController.Power.MAGIC) n8++;
             }
             Log.Info("pListSpecialJewels.Count = " + list.Count);
             Log.Info("iCountType1: " + n1);
@@ -40,14 +40,12 @@ public sealed partial class Timer : Component
             Log.Info("iCountType8: " + n8);
             if (n8 > 0)
             {
-                foreach (var j in list)
-                    if (j != null && j.jewel.JewelPower == 8 && spawn.CheckJewelBelongList(j)) j.Destroy();
+                SetOff(spawn, list, GameController.Power.MAGIC);
                 yield return Wait.Seconds(1.5f);
             }
             if (n1 > 0)
             {
-                foreach (var j in list)
-                    if (j != null && j.jewel.JewelPower == 1 && spawn.CheckJewelBelongList(j)) j.Destroy();
+                SetOff(spawn, list, GameController.Power.BOOM);
                 yield return Wait.Seconds(1.5f);
             }
             if (n23 > 0)
@@ -55,8 +53,8 @@ public sealed partial class Timer : Component
                 foreach (var j in list)
                 {
                     if (j == null) continue;
-                    if (j.jewel.JewelPower == 2) j.Destroy();
-                    else if (j.jewel.JewelPower == 3 && spawn.CheckJewelBelongList(j)) j.Destroy();
+                    if (j.jewel.JewelPower == GameController.Power.ROW_LIGHTING) j.Destroy();
+                    else if (j.jewel.JewelPower == GameController.Power.COLLUMN_LIGHTING && spawn.CheckJewelBelongList(j)) j.Destroy();
                 }
                 yield return Wait.Seconds(1.5f);
             }
@@ -65,6 +63,13 @@ public sealed partial class Timer : Component
         }
         while (list.Count > 0);
         StartRoutine(IEShowTxBonusTime());
+    }
+
+    /// <summary>Sets off the jewels of the list with the power that are still on the board.</summary>
+    static void SetOff(JewelSpawner spawn, List<JewelObj> list, GameController.Power power)
+    {
+        foreach (var j in list)
+            if (j != null && j.jewel.JewelPower == power && spawn.CheckJewelBelongList(j)) j.Destroy();
     }
 
     public IEnumerator IEShowTxBonusTime()

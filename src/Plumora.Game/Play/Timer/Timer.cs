@@ -333,13 +333,13 @@ public sealed partial class Timer : Component
         var spawn = JewelSpawner.spawn;
         if (spawn == null || spawn.JewelGribScript == null) return;
         var star = Gc != null ? Gc.JewelStar : null;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = spawn.JewelGribScript[x, y];
                 if (j == null) continue;
                 if (b && star != null && j == star) continue;
-                if (j.jewel.JewelPower == 0) j.JewelDisable();
+                if (j.jewel.JewelPower == GameController.Power.NONE) j.JewelDisable();
             }
     }
 
