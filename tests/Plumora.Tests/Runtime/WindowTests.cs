@@ -137,14 +137,7 @@ public class WindowTests
         using var f = new Plumora.Tests.Match.EngineFixture(level: 1);
         Assert.True(f.Host.RunUntil(() => Plumora.Game.Play.Timer.timer.HelpUI.ActiveSelf, 4f), "level 1 opens its help");
         f.Host.Frames(60);
-        var draws = new List<UiDraw>();
-        Ui.Collect(f.Host.World, draws);
-        System.Numerics.Vector2 Centre(string name)
-        {
-            var d = draws.Last(d => d.Graphic.Obj.Name == name && d.Graphic.Obj.GetComponent<UIButton>() != null);
-            return new System.Numerics.Vector2(d.Rect.X + d.Rect.W / 2, d.Rect.Y + d.Rect.H / 2);
-        }
-        return (Centre("BtnNext"), Centre("BtnClose"));
+        return (ButtonCentre(f.Host.World, "BtnNext"), ButtonCentre(f.Host.World, "BtnClose"));
     }
 
     [SkippableFact]
@@ -154,50 +147,29 @@ public class WindowTests
         WindowRunner.RequireTool("xdotool");
         WindowRunner.RequireTool("import");
         var (next, play) = HelpButtons();
-        // The window opens at 540 x 900: the design scaled by 1.125, no bars.
-        string[] At(System.Numerics.Vector2 p) => new[] { ((int)(p.X * 1.125f)).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)(p.Y * 1.125f)).ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        var dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Plumora.dll"), "--level", "1", "--data-dir", dir }) psi.ArgumentList.Add(a);
-        using var game = Process.Start(psi)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine(); game.BeginErrorReadLine();
-        try
+        using var g = new WindowGame("--level", "1");
+        var window = g.Window;
+        var pages = new List<byte[]> { Still(window) };
+        for (int i = 0; i < 3; i++)
         {
-            var window = WindowRunner.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Plumora$")
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            // Press and release with nothing in between: both reach raylib in one poll.
-            void Click(System.Numerics.Vector2 p) => WindowRunner.Tool("xdotool", new[] { "mousemove", "--window", window }.Concat(At(p)).Concat(new[] { "mousedown", "1", "mouseup", "1" }).ToArray());
-
-            var pages = new List<byte[]> { Still(window) };
-            for (int i = 0; i < 3; i++)
-            {
-                Click(next);
-                pages.Add(Still(window));
-            }
-            Assert.True(Changed(pages[0], pages[1]) > 0.01, "the first click turns the page");
-            Assert.True(Changed(pages[1], pages[2]) > 0.01 && Changed(pages[0], pages[2]) > 0.01, "the second click turns to the third page");
-            Assert.True(Changed(pages[0], pages[3]) < 0.002, "the third click comes back to the first of the three pages");
-
-            Click(play);
-            Thread.Sleep(1500);
-            var playing = Capture(window);
-            Assert.True(Changed(pages[3], playing) > 0.2, "Play closes the help");
-            WindowRunner.Tool("xdotool", "key", "--delay", "0", "Escape");
-            Thread.Sleep(1000);
-            var paused = Capture(window);
-            Assert.True(Changed(playing, paused) > 0.2, "Escape opens the pause panel");
-            WindowRunner.Tool("xdotool", "key", "--delay", "0", "Escape");
-            Thread.Sleep(1000);
-            Assert.True(Changed(playing, Capture(window)) < 0.05, "Escape again closes it");
+            g.Click(next);
+            pages.Add(Still(window));
         }
-        finally
-        {
-            if (!game.HasExited) game.Kill(true);
-            game.WaitForExit(10_000);
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        Assert.True(Changed(pages[0], pages[1]) > 0.01, "the first click turns the page");
+        Assert.True(Changed(pages[1], pages[2]) > 0.01 && Changed(pages[0], pages[2]) > 0.01, "the second click turns to the third page");
+        Assert.True(Changed(pages[0], pages[3]) < 0.002, "the third click comes back to the first of the three pages");
+
+        g.Click(play);
+        Thread.Sleep(1500);
+        var playing = Capture(window);
+        Assert.True(Changed(pages[3], playing) > 0.2, "Play closes the help");
+        g.Key("Escape");
+        Thread.Sleep(1000);
+        var paused = Capture(window);
+        Assert.True(Changed(playing, paused) > 0.2, "Escape opens the pause panel");
+        g.Key("Escape");
+        Thread.Sleep(1000);
+        Assert.True(Changed(playing, Capture(window)) < 0.05, "Escape again closes it");
     }
 
     /// <summary>Where the home scene puts its buttons, in the 480 x 800 design.</summary>
@@ -205,8 +177,14 @@ public class WindowTests
     {
         using var f = Plumora.Tests.Progress.GameFixture.AtScene(HomeScene.Name);
         f.Host.Frames(2);
+        return ButtonCentre(f.Host.World, name);
+    }
+
+    /// <summary>The centre of the named button as drawn last, in the 480 x 800 design.</summary>
+    static System.Numerics.Vector2 ButtonCentre(World world, string name)
+    {
         var draws = new List<UiDraw>();
-        Ui.Collect(f.Host.World, draws);
+        Ui.Collect(world, draws);
         var d = draws.Last(d => d.Graphic.Obj.Name == name && d.Graphic.Obj.GetComponent<UIButton>() != null);
         return new System.Numerics.Vector2(d.Rect.X + d.Rect.W / 2, d.Rect.Y + d.Rect.H / 2);
     }
@@ -219,38 +197,17 @@ public class WindowTests
         WindowRunner.RequireTool("import");
         var info = HomeButton("BtnInfo");
         var quit = HomeButton("BtnQuit");
-        string[] At(System.Numerics.Vector2 p) => new[] { ((int)(p.X * 1.125f)).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)(p.Y * 1.125f)).ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        var dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Plumora.dll"), "--scene", "HomeScene", "--data-dir", dir }) psi.ArgumentList.Add(a);
-        using var game = Process.Start(psi)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine(); game.BeginErrorReadLine();
-        try
-        {
-            var window = WindowRunner.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Plumora$")
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            void Click(System.Numerics.Vector2 p) => WindowRunner.Tool("xdotool", new[] { "mousemove", "--window", window }.Concat(At(p)).Concat(new[] { "click", "1" }).ToArray());
-
-            var home = Still(window);
-            Click(info);
-            var page = Still(window);
-            Assert.True(Changed(home, page) > 0.2, "Info opens the info page");
-            WindowRunner.Tool("xdotool", "key", "--window", window, "Escape");
-            Assert.True(Changed(home, Still(window)) < 0.01, "the back key leads home again");
-            Click(quit);
-            Assert.True(game.WaitForExit(10_000), "Quit closes the window");
-            Assert.Equal(0, game.ExitCode);
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(true);
-            game.WaitForExit(10_000);
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        using var g = new WindowGame("--scene", "HomeScene");
+        var home = Still(g.Window);
+        g.Click(info);
+        var page = Still(g.Window);
+        Assert.True(Changed(home, page) > 0.2, "Info opens the info page");
+        g.Key("Escape");
+        Assert.True(Changed(home, Still(g.Window)) < 0.01, "the back key leads home again");
+        g.Click(quit);
+        Assert.True(g.Game.WaitForExit(10_000), "Quit closes the window");
+        Assert.Equal(0, g.Game.ExitCode);
     }
-
     [Fact]
     public void Command_line_rejects_unknown_options_and_runs_headless()
     {
