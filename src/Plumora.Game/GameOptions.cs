@@ -12,6 +12,6 @@ public sealed class GameOptions
     public string? MapsDir;
     /// <summary>Let the bot play.</summary>
     public bool Autoplay;
-    /// <summary>Start on the demonstration scene.</summary>
-    public bool Demo;
+    /// <summary>Start in this scene instead of the start scene.</summary>
+    public string? Scene;
 }

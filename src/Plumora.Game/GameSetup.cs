@@ -5,10 +5,21 @@ namespace Plumora.Game;
 /// <summary>Registers the game's scenes with a world and names the one to start with.</summary>
 public static class GameSetup
 {
+    /// <summary>Every scene of the game by name, with the code that builds it.</summary>
+    static readonly (string Name, Action Build)[] s_scenes =
+    {
+        (StartScene.Name, StartScene.Build),
+        (HomeScene.Name, HomeScene.Build),
+        (InfoScene.Name, InfoScene.Build),
+        (PlayScene.Name, PlayScene.Build),
+    };
+
+    /// <summary>The names <c>--scene</c> accepts.</summary>
+    public static IEnumerable<string> SceneNames => s_scenes.Select(s => s.Name);
+
     public static string Configure(World world, GameOptions options)
     {
-        world.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        world.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        foreach (var (name, build) in s_scenes) world.Scenes.Register(name, build);
         var previous = World.Current;
         world.MakeCurrent();
         try
@@ -16,9 +27,9 @@ public static class GameSetup
             TextResources.MapsDir = options.MapsDir;
             PlayerUtils.StoreProgress = !TextResources.DesignerMaps;
             if (options.Autoplay) AutoPlayFinger.Join(world);
-            if (options.Demo) return DemoScene.Name;
             if (options.Classic.HasValue) StartClassic(options.Classic.Value);
-            else StartLevel(options.Level ?? 1);
+            else if (options.Level.HasValue || options.Scene == PlayScene.Name) StartLevel(options.Level ?? 1);
+            else return options.Scene ?? StartScene.Name;
         }
         finally
         {
@@ -37,7 +48,7 @@ public static class GameSetup
         PLayerInfo.MODE = 1;
         PLayerInfo.MapPlayer = level <= DataLoader.MyData.Count
             ? DataLoader.MyData[level - 1]
-            : new Player { Level = level, Name = level.ToString(System.Globalization.CultureInfo.InvariantCulture), Locked = true, Background = 2 };
+            : new Player { Level = level, Name = level.ToString(CultureInfo.InvariantCulture), Locked = true, Background = 2 };
     }
 
     /// <summary>Classic mode on level n, starting from the best classic score so far.</summary>
@@ -47,7 +58,7 @@ public static class GameSetup
         PLayerInfo.MapPlayer = new Player
         {
             Level = level,
-            Name = level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Name = level.ToString(CultureInfo.InvariantCulture),
             HightScore = Prefs.GetInt(PLayerInfo.KEY_CLASSIC_HISCORE, 0),
         };
     }

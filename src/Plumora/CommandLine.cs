@@ -48,7 +48,8 @@ public sealed class CommandLine
         new("--maps", "DIR", "read level maps from DIR instead of the built-in ones", (c, v) => c.Game.MapsDir = v),
         new("--dump-board", null, "after the run, print the board", (c, _) => c.DumpBoard = true),
         new("--autoplay", null, "let the bot play", (c, _) => c.Game.Autoplay = true),
-        new("--demo", null, "open the runtime demonstration scene", (c, _) => c.Game.Demo = true),
+        new("--scene", "NAME", $"start in the scene NAME ({string.Join(", ", GameSetup.SceneNames)})", (c, v) =>
+            c.Game.Scene = GameSetup.SceneNames.Contains(v) ? v : throw new UsageException($"--scene takes one of {string.Join(", ", GameSetup.SceneNames)}, not '{v}'")),
         new("--show-panel", "NAME", $"open a play panel once the level starts ({string.Join(", ", PlayFlowDebug.Panels)})", (c, v) =>
             c.ShowPanel = Array.IndexOf(PlayFlowDebug.Panels, v) >= 0 ? v : throw new UsageException($"--show-panel takes one of {string.Join(", ", PlayFlowDebug.Panels)}, not '{v}'")),
         new("--gallery", "FILE", "draw a contact sheet of every picture into FILE and exit", (c, v) => c.Gallery = v),
@@ -76,12 +77,6 @@ public sealed class CommandLine
         ("--frames", "--seconds", "both set the length of the run"),
         ("--screenshot", "--headless", "a screenshot needs the window"),
         ("--screenshot", "--seconds", "--seconds runs without a window, and a screenshot needs one"),
-        ("--demo", "--level", "the demonstration scene has no levels"),
-        ("--demo", "--classic", "the demonstration scene has no levels"),
-        ("--demo", "--maps", "the demonstration scene has no levels"),
-        ("--demo", "--autoplay", "the demonstration scene has no board to play"),
-        ("--demo", "--dump-board", "the demonstration scene has no board"),
-        ("--demo", "--show-panel", "the demonstration scene has no play panels"),
     };
 
     /// <summary>Options that do one thing and exit, so every other option would be ignored.</summary>
@@ -113,6 +108,9 @@ public sealed class CommandLine
             opt.Apply(c, value);
         }
         if (c.Help) return c;
+        // --level and --classic open the play scene; they say where to start on their own.
+        if (c.Game.Scene != null && c.Game.Scene != PlayScene.Name && (c.Game.Level.HasValue || c.Game.Classic.HasValue))
+            throw new UsageException($"--scene {c.Game.Scene} cannot be used with {(c.Game.Level.HasValue ? "--level" : "--classic")}: they open the play scene");
         foreach (var (x, y, why) in Conflicts)
             if (given.Contains(x) && given.Contains(y)) throw new UsageException($"{x} cannot be used with {y}: {why}");
         foreach (var only in Standalone)

@@ -2,10 +2,10 @@ using System.Collections;
 
 namespace Plumora.Game.Progress;
 
-// pending: scene navigation — the moves between scenes that the play flow makes. Until the home and map
-// scenes exist, a move to one of them that is not registered opens the play scene instead: the map
-// leads to the level the map would offer (the next level after a win, else the same level), home leads
-// to classic level 1 in classic mode.
+/// <summary>
+/// The moves into the play, map and home scenes, kept across scene loads. Until the game has its world
+/// map, level mode opens the furthest level the player has reached, and its way out leads home.
+/// </summary>
 public sealed partial class ButtonActionController : Component
 {
     static readonly OnePerGame<ButtonActionController> s_one = new();
@@ -40,23 +40,34 @@ public sealed partial class ButtonActionController : Component
         Plumora.Platform.Core.Scenes.Load(screen);
     }
 
+    /// <summary>Mode 1 (level mode) leads to the map, any other mode home.</summary>
     public void SelectMap(int mode)
     {
         ClickSound();
         if (mode != 1) { HomeScene(); return; }
-        if (World.Current.Scenes.IsRegistered("MapScene")) { Plumora.Platform.Core.Scenes.Load("MapScene"); return; }
-        var p = PLayerInfo.MapPlayer;
-        var list = DataLoader.MyData;
-        if (p != null && p.Stars > 0 && list != null && p.Level < list.Count && p.Level < 500) p = list[p.Level];
-        ArcadeScene(p);
+        if (HasMap) { Plumora.Platform.Core.Scenes.Load(MAP_SCENE); return; }
+        // Without the map, level mode from home is the furthest level reached, and leaving a level leads home.
+        if (Plumora.Platform.Core.Scenes.Active == LoadingSceneScript.HOME_SCENE) ArcadeScene(FurthestLevel());
+        else HomeScene();
+    }
+
+    public const string MAP_SCENE = "MapScene";
+
+    public static bool HasMap => World.Current.Scenes.IsRegistered(MAP_SCENE);
+
+    /// <summary>The last open level of the stored progress, as the map would show it.</summary>
+    static Player FurthestLevel()
+    {
+        DataLoader.WriteDefaultDataOnFirstVisit();
+        DataLoader.MyData = new PlayerUtils().Load();
+        return DataLoader.MyData.FindLast(p => !p.Locked) ?? DataLoader.MyData[0];
     }
 
     public void HomeScene()
     {
         ClickSound();
         Time.TimeScale = 1f;
-        if (World.Current.Scenes.IsRegistered("HomeScene")) { Plumora.Platform.Core.Scenes.Load("HomeScene"); return; }
-        ClassicScene(1);
+        Plumora.Platform.Core.Scenes.Load(LoadingSceneScript.HOME_SCENE);
     }
 
     public void BMusic(UIButton button)

@@ -38,24 +38,44 @@ public sealed class PlayerUtils
         Prefs.Save();
     }
 
-    /// <summary>Reads "DATA" into exactly 500 records; missing or unreadable fields take their defaults.</summary>
-    public List<Player> Load() => Parse(Prefs.GetString(KEY_DATA, ""));
+    /// <summary>Where a progress string that could not be read whole is kept before anything overwrites it.</summary>
+    public const string KEY_DATA_BACKUP = "DATA_BACKUP";
+
+    /// <summary>
+    /// Reads "DATA" into exactly 500 records; missing or unreadable fields take their defaults. A damaged
+    /// string is reported in the log once and kept under "DATA_BACKUP", so the next save loses nothing.
+    /// </summary>
+    public List<Player> Load()
+    {
+        var text = Prefs.GetString(KEY_DATA, "");
+        var list = Parse(text, out string firstBad);
+        if (firstBad == null) return list;
+        bool kept = Prefs.GetString(KEY_DATA_BACKUP, "") == text;
+        if (!kept)
+        {
+            Prefs.SetString(KEY_DATA_BACKUP, text);
+            Prefs.Save();
+        }
+        Log.Error($"progress string under \"{KEY_DATA}\" is damaged, the first bad record is {firstBad}; " +
+            $"what could be read is kept, the rest takes its defaults, and the original is kept under \"{KEY_DATA_BACKUP}\"");
+        return list;
+    }
 
     /// <summary>
     /// The 500 records of a progress string. A level is open when the level before it has a star. A field
-    /// that is not what it should be takes its default, and the first such field is reported in the log.
+    /// that is not what it should be takes its default; <paramref name="firstBad"/> names the first bad
+    /// record (null when the string is sound, or empty).
     /// </summary>
-    public List<Player> Parse(string text)
+    public List<Player> Parse(string text, out string firstBad)
     {
         data = text ?? "";
         dataSplit = data.Split(',');
         int records = (dataSplit.Length - 1) / 4;
         var list = new List<Player>(LEVEL_COUNT);
-        int bad = 0;
-        string firstBad = null;
-        void Bad(int level, string field, string value)
+        string bad = null;
+        void Bad(int level, string what)
         {
-            if (bad++ == 0) firstBad = $"level {level} {field} '{value}'";
+            bad ??= string.Create(CultureInfo.InvariantCulture, $"level {level} ({what})");
         }
         for (int i = 0; i < LEVEL_COUNT; i++)
         {
@@ -64,7 +84,7 @@ public sealed class PlayerUtils
             else if (i <= records && 4 * i < dataSplit.Length && dataSplit[4 * i] != "")
             {
                 if (bool.TryParse(dataSplit[4 * i].Trim(), out bool locked)) p.Locked = locked;
-                else { p.Locked = true; Bad(i + 1, "Locked", dataSplit[4 * i]); }
+                else { p.Locked = true; Bad(i + 1, $"Locked '{dataSplit[4 * i]}'"); }
             }
             else p.Locked = true;
             p.Stars = Field(i, 1, 0, 0, 3, "Stars");
@@ -72,8 +92,13 @@ public sealed class PlayerUtils
             p.Background = Field(i, 3, 2, 0, 3, "Background");
             list.Add(p);
         }
-        if (bad > 0)
-            Log.Error($"progress string under \"{KEY_DATA}\": {bad} field(s) could not be read, the first is {firstBad}; they take their defaults");
+        // A sound string is 500 whole records, each closed by its comma; an empty one is a fresh store.
+        if (data != "" && (dataSplit.Length != 4 * LEVEL_COUNT + 1 || dataSplit[^1] != ""))
+        {
+            int fields = dataSplit[^1] == "" ? dataSplit.Length - 1 : dataSplit.Length;
+            Bad(Math.Min(fields / 4, LEVEL_COUNT) + 1, string.Create(CultureInfo.InvariantCulture, $"the string holds {fields} fields where {4 * LEVEL_COUNT} belong"));
+        }
+        firstBad = bad;
         return list;
 
         int Field(int i, int offset, int fallback, int min, int max, string name)
@@ -81,9 +106,12 @@ public sealed class PlayerUtils
             if (i >= records) return fallback;
             var s = dataSplit[4 * i + offset];
             if (s == "") return fallback;
-            if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
-            Bad(i + 1, name, s);
+            if (int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max) return v;
+            Bad(i + 1, $"{name} '{s}'");
             return fallback;
         }
     }
+
+    /// <summary>The records of a progress string, for a look at it that reports nothing.</summary>
+    public List<Player> Parse(string text) => Parse(text, out _);
 }

@@ -40,13 +40,18 @@ public static partial class PlayScene
         BuildHintPanel(panels, ctx);
         BuildTimeLines(ctx, timerObj, timer);
 
-        Part<BGManager>("BGManager");
+        var bgm = Part<BGManager>("BGManager");
+        if (classic)
+        {
+            bgm.m_arrSprites = art.Background;
+            bgm.m_imgBG = ctx.Background.GetComponent<SpriteRenderer>();
+        }
         var preview = PlayFlowDebug.ShowPanel;
         if (!string.IsNullOrEmpty(preview)) timerObj.AddComponent<PanelPreview>().Panel = preview;
     }
 
     /// <summary>The objects that live for the whole run: configuration, sound, music, ads, navigation.</summary>
-    static void EnsureServices()
+    public static void EnsureServices()
     {
         Configure.Ensure();
         SoundController.Ensure(() =>
@@ -540,13 +545,7 @@ public static partial class PlayScene
             text.Wrap = true;
             words[i] = text.Obj;
         }
-        help.arrImgGui = pictures;
-        help.arrImgText = words;
-        help.arrSpriteDot = art.PageDots;
-        help.arrImgDot = new UIImage[3];
-        for (int i = 0; i < 3; i++) help.arrImgDot[i] = PanelKit.Image(f, "Dot" + i, art.PageDots[i == 0 ? 0 : 1], new Vector2(-30 + i * 30, -108), new Vector2(22, 22));
-        PanelKit.Button(f, "BtnNext", "Next", PanelKit.Orange, new Vector2(-86, -180), new Vector2(150, 66), help.OnClickBtn_Next);
-        PanelKit.Button(f, "BtnClose", "Play", PanelKit.Green, new Vector2(86, -180), new Vector2(150, 66), help.OnClickBtn_CloseHelp, "Play");
+        HelpPages.Fill(help, f, pictures, words, -108, -180, "Play", "Play", help.OnClickBtn_CloseHelp);
         timer.HelpUI = w.Root;
     }
 }

@@ -126,6 +126,7 @@ public static partial class PlayScene
         var bg = new SceneObject("Background");
         int index = Math.Clamp(PLayerInfo.MapPlayer?.Background ?? 0, 0, art.Background.Length - 1);
         var r = Picture(bg, art.Background[index], PlayLayers.Background);
+        if (PLayerInfo.MODE == 1) bg.AddComponent<SetBackground>().Background = art.Background;
         // Cover the whole view whatever the picture's proportions.
         var size = r.Sprite.WorldSize;
         var view = ViewSize(orthoSize);
@@ -361,12 +362,11 @@ public static partial class PlayScene
         ctx.Grib.LoadErrorDetail = detail;
     }
 
-    /// <summary>Back to the map; until the game has a map, to its home screen, else the game closes.</summary>
+    /// <summary>Back to the map to pick another level; until the game has a map, home.</summary>
     static void LeaveBrokenLevel()
     {
-        var scenes = World.Current.Scenes;
-        if (scenes.IsRegistered("MapScene")) scenes.Load("MapScene");
-        else if (scenes.IsRegistered("HomeScene")) scenes.Load("HomeScene");
-        else World.Current.Quit();
+        var nav = ButtonActionController.Click;
+        if (ButtonActionController.HasMap) nav.SelectMap(1);
+        else nav.HomeScene();
     }
 }

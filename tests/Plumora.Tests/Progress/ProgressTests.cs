@@ -52,13 +52,13 @@ public class ProgressTests
 
     public static TheoryData<string, string, string> Strings => new()
     {
-        // stored text, the first records as read back, what the log reports (null: nothing)
+        // stored text, the first records as read back, the first bad record the log names (null: nothing logged)
         { null, "True,0,0,2,True,0,0,2,", null },
         { "", "True,0,0,2,True,0,0,2,", null },
-        { "False,2,500,1,", "False,2,500,1,False,0,0,2,", null },
-        { "false,1,10,3,TRUE,0,0,0,", "False,1,10,3,False,0,0,0,", null },
-        { "False,2,500,1", "False,0,0,2,True,0,0,2,", null },
-        { "yes,x,-5,9,False,4,7,0,", "True,0,0,2,False,0,7,0,", "5 field(s) could not be read, the first is level 1 Locked 'yes'" },
+        { "False,2,500,1,", "False,2,500,1,False,0,0,2,", "level 2 (the string holds 4 fields where 2000 belong)" },
+        { "false,1,10,3,TRUE,0,0,0,", "False,1,10,3,False,0,0,0,", "level 3 (the string holds 8 fields" },
+        { "False,2,500,1", "False,0,0,2,True,0,0,2,", "level 2 (the string holds 4 fields" },
+        { "yes,x,-5,9,False,4,7,0,", "True,0,0,2,False,0,7,0,", "level 1 (Locked 'yes')" },
     };
 
     [Theory]
@@ -72,9 +72,61 @@ public class ProgressTests
         Assert.Equal(500, list.Count);
         Assert.Equal(firstTwo, list[0].ToSaveString() + list[1].ToSaveString());
         Assert.All(list.Skip(2), p => Assert.Equal("True,0,0,2,", p.ToSaveString()));
-        if (logged == null) Assert.DoesNotContain(s.Host.World.Log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal));
-        else Assert.Contains(s.Host.World.Log.Lines, l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains(logged));
-        // Reading never writes.
+        AssertReported(s, stored, logged);
+    }
+
+    /// <summary>Nine levels won and the tenth open, as a sound string would hold them.</summary>
+    static readonly List<string> Records = Enumerable.Range(0, 500).Select(i => i < 9 ? "False,3,1000,1," : i == 9 ? "False,0,0,1," : "True,0,0,2,").ToList();
+
+    /// <summary>Damaged strings of full length or near it: one bad record, one missing, a hundred too many.</summary>
+    public static TheoryData<string, int, string> LongStrings()
+    {
+        var records = Records;
+        var starsNotANumber = records.ToList();
+        starsNotANumber[6] = "False,x,1000,1,";
+        var fiveFields = records.ToList();
+        fiveFields[6] = "False,3,1000,1,7,";
+        return new()
+        {
+            // stored text, how many levels read back as they were stored, the first bad record named
+            { string.Concat(starsNotANumber), 6, "level 7 (Stars 'x')" },
+            { string.Concat(records.Take(499)), 10, "level 500 (the string holds 1996 fields" },
+            { string.Concat(records) + string.Concat(Enumerable.Repeat("True,0,0,2,", 100)), 10, "level 501 (the string holds 2400 fields" },
+            { string.Concat(fiveFields), 7, "level 8 (Stars 'False')" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(LongStrings))]
+    public void A_damaged_progress_string_keeps_its_readable_records_and_a_backup(string stored, int goodUpTo, string logged)
+    {
+        using var s = new ProgressScope();
+        Prefs.SetString(PlayerUtils.KEY_DATA, stored);
+        var list = new PlayerUtils().Load();
+
+        Assert.Equal(500, list.Count);
+        Assert.Equal(Records.Take(goodUpTo), list.Take(goodUpTo).Select(p => p.ToSaveString()));
+        AssertReported(s, stored, logged);
+        // A save after the damaged load keeps the original beside it.
+        new PlayerUtils().Save(list);
+        Assert.Equal(stored, Prefs.GetString(PlayerUtils.KEY_DATA_BACKUP));
+    }
+
+    static void AssertReported(ProgressScope s, string stored, string logged)
+    {
+        var errors = s.Host.World.Log.Lines.Where(l => l.StartsWith("ERROR", StringComparison.Ordinal)).ToList();
+        if (logged == null)
+        {
+            Assert.Empty(errors);
+            Assert.False(Prefs.HasKey(PlayerUtils.KEY_DATA_BACKUP));
+        }
+        else
+        {
+            Assert.Single(errors);
+            Assert.Contains("the first bad record is " + logged, errors[0]);
+            Assert.Equal(stored, Prefs.GetString(PlayerUtils.KEY_DATA_BACKUP));
+        }
+        // Reading never writes the progress itself.
         Assert.Equal(stored ?? "", Prefs.GetString(PlayerUtils.KEY_DATA));
     }
 

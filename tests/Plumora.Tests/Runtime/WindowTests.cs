@@ -60,28 +60,26 @@ public static class WindowRunner
 public class WindowTests
 {
     [SkippableFact]
-    public void Demonstration_scene_shows_its_colours_and_nothing_outside_the_masks()
+    public void The_home_scene_shows_its_mode_buttons_in_the_window()
     {
         WindowRunner.RequireDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(dir, "demo.png");
-        var (code, _, err) = WindowRunner.Run("--demo", "--frames", "30", "--screenshot", shot, "--data-dir", dir);
+        var shot = Path.Combine(dir, "home.png");
+        var (code, _, err) = WindowRunner.Run("--scene", "HomeScene", "--frames", "30", "--screenshot", shot, "--data-dir", dir);
         Assert.True(code == 0, err);
         var (w, h, px) = WindowRunner.ReadPng(shot);
         // The window opens at 540 x 900, which holds the 480 x 800 design scaled by 1.125 without bars.
-        float ppu = h / 10f;
-        (int X, int Y) ToPx(float x, float y) => ((int)(w / 2f + x * ppu), (int)(h / 2f - y * ppu));
-        Plumora.Platform.Rendering.Color At((int X, int Y) p) { int i = (p.Y * w + p.X) * 4; return Plumora.Platform.Rendering.Color.FromBytes(px[i], px[i + 1], px[i + 2]); }
-        static bool Near(Plumora.Platform.Rendering.Color a, Plumora.Platform.Rendering.Color b) => MathF.Abs(a.R - b.R) < 0.06f && MathF.Abs(a.G - b.G) < 0.06f && MathF.Abs(a.B - b.B) < 0.06f;
-
-        var bg = DemoScene.Background;
-        var green = DemoScene.MaskedColor;
-        Assert.True(Near(At(ToPx(-1.5f, 1.5f)), green), "inside the left mask");
-        Assert.True(Near(At(ToPx(1.5f, 1.5f)), green), "inside the right mask");
-        Assert.True(Near(At(ToPx(0f, 1.5f)), bg), "the strip between the masks is hidden");
-        Assert.True(Near(At(ToPx(-2.8f, 1.5f)), bg), "the strip beyond the masks is hidden");
-        Assert.True(Near(At(ToPx(0, 3.5f)), bg), "background");
-        Assert.True(Near(At(ToPx(0, -1.5f)), DemoScene.FreeColor), "the pulsing square");
+        Plumora.Platform.Rendering.Color At(float x, float y)
+        {
+            int i = ((int)(y * h / 800f) * w + (int)(x * w / 480f)) * 4;
+            return Plumora.Platform.Rendering.Color.FromBytes(px[i], px[i + 1], px[i + 2]);
+        }
+        // Below the labels, in design pixels from the top left.
+        var level = At(240, 373);
+        var classic = At(240, 484);
+        Assert.True(level.G > level.R + 0.2f && level.G > level.B + 0.2f, $"the level mode button is green: {level}");
+        Assert.True(classic.R > classic.G + 0.2f && classic.G > classic.B + 0.1f, $"the classic mode button is orange: {classic}");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     /// <summary>The window's picture as raw RGB bytes, taken by the display server.</summary>
@@ -139,14 +137,7 @@ public class WindowTests
         using var f = new Plumora.Tests.Match.EngineFixture(level: 1);
         Assert.True(f.Host.RunUntil(() => Plumora.Game.Play.Timer.timer.HelpUI.ActiveSelf, 4f), "level 1 opens its help");
         f.Host.Frames(60);
-        var draws = new List<UiDraw>();
-        Ui.Collect(f.Host.World, draws);
-        System.Numerics.Vector2 Centre(string name)
-        {
-            var d = draws.Last(d => d.Graphic.Obj.Name == name && d.Graphic.Obj.GetComponent<UIButton>() != null);
-            return new System.Numerics.Vector2(d.Rect.X + d.Rect.W / 2, d.Rect.Y + d.Rect.H / 2);
-        }
-        return (Centre("BtnNext"), Centre("BtnClose"));
+        return (ButtonCentre(f.Host.World, "BtnNext"), ButtonCentre(f.Host.World, "BtnClose"));
     }
 
     [SkippableFact]
@@ -156,52 +147,67 @@ public class WindowTests
         WindowRunner.RequireTool("xdotool");
         WindowRunner.RequireTool("import");
         var (next, play) = HelpButtons();
-        // The window opens at 540 x 900: the design scaled by 1.125, no bars.
-        string[] At(System.Numerics.Vector2 p) => new[] { ((int)(p.X * 1.125f)).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)(p.Y * 1.125f)).ToString(System.Globalization.CultureInfo.InvariantCulture) };
-        var dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Plumora.dll"), "--level", "1", "--data-dir", dir }) psi.ArgumentList.Add(a);
-        using var game = Process.Start(psi)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine(); game.BeginErrorReadLine();
-        try
+        using var g = new WindowGame("--level", "1");
+        var window = g.Window;
+        var pages = new List<byte[]> { Still(window) };
+        for (int i = 0; i < 3; i++)
         {
-            var window = WindowRunner.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Plumora$")
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            // Press and release with nothing in between: both reach raylib in one poll.
-            void Click(System.Numerics.Vector2 p) => WindowRunner.Tool("xdotool", new[] { "mousemove", "--window", window }.Concat(At(p)).Concat(new[] { "mousedown", "1", "mouseup", "1" }).ToArray());
-
-            var pages = new List<byte[]> { Still(window) };
-            for (int i = 0; i < 3; i++)
-            {
-                Click(next);
-                pages.Add(Still(window));
-            }
-            Assert.True(Changed(pages[0], pages[1]) > 0.01, "the first click turns the page");
-            Assert.True(Changed(pages[1], pages[2]) > 0.01 && Changed(pages[0], pages[2]) > 0.01, "the second click turns to the third page");
-            Assert.True(Changed(pages[0], pages[3]) < 0.002, "the third click comes back to the first of the three pages");
-
-            Click(play);
-            Thread.Sleep(1500);
-            var playing = Capture(window);
-            Assert.True(Changed(pages[3], playing) > 0.2, "Play closes the help");
-            WindowRunner.Tool("xdotool", "key", "--delay", "0", "Escape");
-            Thread.Sleep(1000);
-            var paused = Capture(window);
-            Assert.True(Changed(playing, paused) > 0.2, "Escape opens the pause panel");
-            WindowRunner.Tool("xdotool", "key", "--delay", "0", "Escape");
-            Thread.Sleep(1000);
-            Assert.True(Changed(playing, Capture(window)) < 0.05, "Escape again closes it");
+            g.Click(next);
+            pages.Add(Still(window));
         }
-        finally
-        {
-            if (!game.HasExited) game.Kill(true);
-            game.WaitForExit(10_000);
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        Assert.True(Changed(pages[0], pages[1]) > 0.01, "the first click turns the page");
+        Assert.True(Changed(pages[1], pages[2]) > 0.01 && Changed(pages[0], pages[2]) > 0.01, "the second click turns to the third page");
+        Assert.True(Changed(pages[0], pages[3]) < 0.002, "the third click comes back to the first of the three pages");
+
+        g.Click(play);
+        Thread.Sleep(1500);
+        var playing = Capture(window);
+        Assert.True(Changed(pages[3], playing) > 0.2, "Play closes the help");
+        WindowGame.Key("Escape");
+        Thread.Sleep(1000);
+        var paused = Capture(window);
+        Assert.True(Changed(playing, paused) > 0.2, "Escape opens the pause panel");
+        WindowGame.Key("Escape");
+        Thread.Sleep(1000);
+        Assert.True(Changed(playing, Capture(window)) < 0.05, "Escape again closes it");
     }
 
+    /// <summary>Where the home scene puts its buttons, in the 480 x 800 design.</summary>
+    static System.Numerics.Vector2 HomeButton(string name)
+    {
+        using var f = Plumora.Tests.Progress.GameFixture.AtScene(HomeScene.Name);
+        f.Host.Frames(2);
+        return ButtonCentre(f.Host.World, name);
+    }
+
+    /// <summary>The centre of the named button as drawn last, in the 480 x 800 design.</summary>
+    static System.Numerics.Vector2 ButtonCentre(World world, string name)
+    {
+        var draws = new List<UiDraw>();
+        Ui.Collect(world, draws);
+        var d = draws.Last(d => d.Graphic.Obj.Name == name && d.Graphic.Obj.GetComponent<UIButton>() != null);
+        return new System.Numerics.Vector2(d.Rect.X + d.Rect.W / 2, d.Rect.Y + d.Rect.H / 2);
+    }
+
+    [SkippableFact]
+    public void Clicks_on_the_home_scene_open_the_info_page_and_quit_the_game()
+    {
+        WindowRunner.RequireDisplay();
+        WindowRunner.RequireTool("xdotool");
+        WindowRunner.RequireTool("import");
+        var info = HomeButton("BtnInfo");
+        var quit = HomeButton("BtnQuit");
+        using var g = new WindowGame("--scene", "HomeScene");
+        var home = Still(g.Window);
+        g.Click(info);
+        var page = Still(g.Window);
+        Assert.True(Changed(home, page) > 0.2, "Info opens the info page");
+        WindowGame.Key("Escape");
+        Assert.True(Changed(home, Still(g.Window)) < 0.01, "the back key leads home again");
+        g.Click(quit);
+        Assert.True(g.Game.WaitForExit(10_000), "Quit closes the window");
+        Assert.Equal(0, g.Game.ExitCode);
+    }
     [Fact]
     public void Command_line_rejects_unknown_options_and_runs_headless()
     {
@@ -209,7 +215,7 @@ public class WindowTests
         Assert.Equal(2, code);
         Assert.Contains("usage:", err);
         var dir = Path.Combine(Path.GetTempPath(), "plumora-cli-" + Guid.NewGuid().ToString("N"));
-        (code, var output, err) = WindowRunner.Run("--headless", "--frames", "600", "--data-dir", dir);
+        (code, var output, err) = WindowRunner.Run("--headless", "--level", "1", "--frames", "600", "--data-dir", dir);
         Assert.True(code == 0, err);
         // The log in the data folder keeps every line the run printed, plain and error, in order.
         var printed = (output + err).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

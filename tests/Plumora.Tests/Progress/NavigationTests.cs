@@ -1,0 +1,184 @@
+using Xunit;
+
+namespace Plumora.Tests.Progress;
+
+public class NavigationTests
+{
+    const string Map = "map";
+
+    public static TheoryData<byte, string, string, string, int> PanelButtons => new()
+    {
+        // mode (1 level, 0 classic), panel, button, the scene it leads to, the level played there (0: no level)
+        { 1, "win", "BtnHome", Map, 0 },
+        { 1, "win", "BtnRestart", PlayScene.Name, 10 },
+        { 1, "win", "BtnNext", PlayScene.Name, 11 },
+        { 1, "lose", "BtnHome", Map, 0 },
+        { 1, "lose", "BtnRestart", PlayScene.Name, 10 },
+        { 1, "pause", "BtnHome", Map, 0 },
+        { 1, "pause", "BtnRestart", PlayScene.Name, 10 },
+        { 0, "lose", "BtnHome", HomeScene.Name, 0 },
+        { 0, "lose", "BtnRestart", PlayScene.Name, 1 },
+        { 0, "pause", "BtnHome", HomeScene.Name, 0 },
+        { 0, "pause", "BtnRestart", PlayScene.Name, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelButtons))]
+    public void Every_button_of_the_play_panels_leads_where_the_player_expects(byte mode, string panel, string button, string scene, int level)
+    {
+        var options = mode == 1 ? new GameOptions { Level = 10 } : new GameOptions { Classic = 4 };
+        using var f = new GameFixture(options, panel);
+        var root = panel switch { "win" => Timer.timer.WinUI, "lose" => Timer.timer.LoseUI, _ => Timer.timer.PauseUI };
+        Assert.True(f.Host.RunUntil(() => root.ActiveInHierarchy, 12f), $"the {panel} panel opens");
+        f.Host.Frames(40);
+
+        var loaded = f.LoadAfterClick(button);
+        if (scene == Map)
+        {
+            Assert.Equal(GameFixture.MapFrom(PlayScene.Name), loaded);
+            Assert.Equal(1, PLayerInfo.MODE);
+        }
+        else Assert.Equal(scene, loaded);
+        if (level > 0)
+        {
+            Assert.Equal((mode, level), (PLayerInfo.MODE, PLayerInfo.MapPlayer.Level));
+            // In level mode the level played is the progress list's own record, so its result is kept.
+            if (mode == 1) Assert.Same(DataLoader.MyData[level - 1], PLayerInfo.MapPlayer);
+        }
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_home_scene_leads_to_both_modes_and_the_info_page_and_quits_after_saving()
+    {
+        using var f = GameFixture.AtScene(HomeScene.Name, () => Prefs.SetInt(PLayerInfo.KEY_CLASSIC_HISCORE, 41000));
+        Assert.Equal(PlayScene.Name, f.LoadAfterClick("BtnClassicMode"));
+        Assert.Equal((0, 1, 41000), (PLayerInfo.MODE, PLayerInfo.MapPlayer.Level, PLayerInfo.MapPlayer.HightScore));
+
+        Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.HomeScene()));
+        Assert.Equal(GameFixture.MapFrom(HomeScene.Name), f.LoadAfterClick("BtnLevelMode"));
+        Assert.Equal(1, PLayerInfo.MODE);
+        // A fresh player's progress is the default one, written on the first visit.
+        Assert.Equal(DataLoader.datadefaut, Prefs.GetString(PlayerUtils.KEY_DATA));
+
+        Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.HomeScene()));
+        Assert.Equal(InfoScene.Name, f.LoadAfterClick("BtnInfo"));
+        Assert.Equal(HomeScene.Name, f.LoadAfterClick("BtnBack"));
+
+        Prefs.SetInt("unsaved", 1);
+        Assert.True(f.Host.ClickButton("BtnQuit"));
+        Assert.True(f.Host.World.QuitRequested);
+        Assert.False(f.Host.World.Prefs.IsDirty, "everything is saved before the game quits");
+    }
+
+    [Fact]
+    public void The_back_key_quits_from_home_and_leads_home_from_the_info_page_after_closing_its_help()
+    {
+        using var f = GameFixture.AtScene(InfoScene.Name);
+        var help = f.Host.World.FindObject("HelpPanel");
+        Assert.True(f.Host.ClickButton("BtnHelp"));
+        Assert.True(help.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        f.Host.PressBack();
+        f.Host.FramesUntilDelivered();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(InfoScene.Name, f.Active);
+        f.Host.RunSeconds(0.5f);
+        Assert.False(help.ActiveSelf, "the help closes 0.4 s after the back key");
+
+        Assert.Equal(HomeScene.Name, f.LoadAfter(() => f.Host.PressBack()));
+        f.Host.PressBack();
+        f.Host.FramesUntilDelivered();
+        Assert.True(f.Host.World.QuitRequested);
+    }
+
+    [Fact]
+    public void The_help_panel_of_the_info_page_freezes_the_game_until_it_closes()
+    {
+        using var f = GameFixture.AtScene(InfoScene.Name);
+        var help = f.Host.World.FindObject("HelpPanel");
+        Assert.True(f.Host.ClickButton("BtnHelp"));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(f.Host.ClickButton("BtnNext"));
+        Assert.True(f.Host.ClickButton("BtnClose"));
+        Assert.Equal(1f, Time.TimeScale);
+        f.Host.RunSeconds(0.3f);
+        Assert.True(help.ActiveSelf, "the panel stays while its closing tween plays");
+        f.Host.RunSeconds(0.2f);
+        Assert.False(help.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_start_scene_fades_in_then_fills_its_bar_over_120_frames_and_opens_home()
+    {
+        using var f = new GameFixture(new GameOptions());
+        Assert.Equal(StartScene.Name, f.Active);
+        var loader = f.Host.World.FindComponent<LoadingSceneScript>();
+        var bar = loader.imgLoadingBar;
+        f.Host.RunSeconds(1.2f);
+        Assert.Equal(0f, loader.imgFade.Color.A);
+        Assert.False(bar.Obj.ActiveSelf);
+
+        Assert.True(f.Host.RunUntil(() => bar.Obj.ActiveSelf, 3f), "the loading screen shows");
+        int shown = f.Host.FrameCount;
+        Assert.Equal(HomeScene.Name, f.LoadAfter(() => { }));
+        Assert.Equal(1f, bar.FillAmount);
+        // The first of the 120 steps is at the end of the frame that shows the bar.
+        Assert.Equal(LoadingSceneScript.LOADING_FRAMES - 1, f.Host.FrameCount - shown);
+    }
+
+    [Fact]
+    public void Time_scale_and_mode_follow_each_move_and_SelectMap_leads_home_but_for_level_mode()
+    {
+        using var f = GameFixture.AtScene(HomeScene.Name, () => Prefs.SetInt(PLayerInfo.KEY_CLASSIC_HISCORE, 7000));
+        var nav = ButtonActionController.Click;
+
+        foreach (int mode in new[] { 0, 2, 255 })
+        {
+            Time.TimeScale = 0f;
+            Assert.Equal(HomeScene.Name, f.LoadAfter(() => nav.SelectMap(mode)));
+            Assert.Equal(1f, Time.TimeScale);
+        }
+
+        Time.TimeScale = 0f;
+        Assert.Equal(PlayScene.Name, f.LoadAfter(() => nav.ClassicScene(9)));
+        Assert.Equal((1f, 0, 9, 7000), (Time.TimeScale, (int)PLayerInfo.MODE, PLayerInfo.MapPlayer.Level, PLayerInfo.MapPlayer.HightScore));
+
+        var record = new PlayerUtils().Parse(DataLoader.datadefaut)[4];
+        Time.TimeScale = 0f;
+        Assert.Equal(PlayScene.Name, f.LoadAfter(() => nav.ArcadeScene(record)));
+        Assert.Equal((1f, 1), (Time.TimeScale, (int)PLayerInfo.MODE));
+        Assert.Same(record, PLayerInfo.MapPlayer);
+    }
+
+    [Fact]
+    public void A_second_navigation_component_destroys_itself_and_the_first_keeps_serving_across_scenes()
+    {
+        using var f = GameFixture.AtScene(HomeScene.Name);
+        var first = ButtonActionController.Click;
+        var second = new SceneObject("ButtonActionController").AddComponent<ButtonActionController>();
+        f.Host.Frame();
+        Assert.True(second.Obj == null, "the second copy is gone");
+        Assert.Same(first, ButtonActionController.Click);
+
+        Assert.Equal(PlayScene.Name, f.LoadAfter(() => first.ClassicScene(1)));
+        Assert.Same(first, ButtonActionController.Click);
+        Assert.Single(f.Host.World.AllObjects(), o => o.GetComponent<ButtonActionController>() != null);
+    }
+
+    [Theory]
+    [InlineData(1, 30)]
+    [InlineData(1, 50)]
+    [InlineData(0, 2)]
+    public void The_play_scene_shows_the_level_s_own_background_and_classic_mode_one_drawn_at_random(byte mode, int level)
+    {
+        var options = mode == 1 ? new GameOptions { Level = level } : new GameOptions { Classic = level };
+        using var f = new GameFixture(options);
+        f.Host.Frames(2);
+        var shown = f.Ctx.Background.GetComponent<SpriteRenderer>().Sprite;
+        var art = ArtLibrary.Instance;
+        if (mode == 1) Assert.Same(art.Background[DataLoader.MyData[level - 1].Background], shown);
+        else Assert.Contains(shown, art.Background);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Plumora.Tests.Runtime;
+
+/// <summary>The game running in its window on a temporary data folder, driven by xdotool.</summary>
+sealed class WindowGame : IDisposable
+{
+    public readonly Process Game;
+    /// <summary>The window's id for xdotool and import.</summary>
+    public readonly string Window;
+    public readonly string Dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
+
+    public WindowGame(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Plumora.dll") }.Concat(args).Concat(new[] { "--data-dir", Dir })) psi.ArgumentList.Add(a);
+        Game = Process.Start(psi)!;
+        Game.OutputDataReceived += (_, _) => { };
+        Game.ErrorDataReceived += (_, _) => { };
+        Game.BeginOutputReadLine(); Game.BeginErrorReadLine();
+        Window = WindowRunner.Tool("xdotool", "search", "--sync", "--pid", Game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Plumora$")
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+    }
+
+    /// <summary>A click at a point of the 480 x 800 design (the window opens at 540 x 900, no bars): press and release with nothing in between, so both reach raylib in one poll.</summary>
+    public void Click(System.Numerics.Vector2 p) => WindowRunner.Tool("xdotool", "mousemove", "--window", Window,
+        ((int)(p.X * 1.125f)).ToString(CultureInfo.InvariantCulture), ((int)(p.Y * 1.125f)).ToString(CultureInfo.InvariantCulture), "mousedown", "1", "mouseup", "1");
+
+    /// <summary>A key tap of no duration.</summary>
+    public static void Key(string key) => WindowRunner.Tool("xdotool", "key", "--delay", "0", key);
+
+    public void Dispose()
+    {
+        if (!Game.HasExited) Game.Kill(true);
+        Game.WaitForExit(10_000);
+        Game.Dispose();
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}
