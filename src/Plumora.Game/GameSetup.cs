@@ -8,6 +8,7 @@ public static class GameSetup
     {
         world.Scenes.Register(DemoScene.Name, DemoScene.Build);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        world.Scenes.Register(MapScene.Name, MapScene.Build);
         var previous = World.Current;
         world.MakeCurrent();
         try

@@ -47,7 +47,7 @@ public static partial class PlayScene
     }
 
     /// <summary>The objects that live for the whole run: configuration, sound, music, ads, navigation.</summary>
-    static void EnsureServices()
+    internal static void EnsureServices()
     {
         Configure.Ensure();
         SoundController.Ensure(() =>
