@@ -53,7 +53,11 @@ public sealed class CameraMovement : Component
     /// <summary>The level shown in the pop-up.</summary>
     public Player map;
 
+    /// <summary>A finger that moved this far (screen pixels) since its press is dragging, even against an end of the map.</summary>
+    const float DRAG_PIXELS = 12f;
+
     [NonCopied] Map m_pressed;
+    [NonCopied] Vector2 m_pressedAt;
 
     public override void Awake() => mcamera = this;
 
@@ -201,8 +205,10 @@ public sealed class CameraMovement : Component
             bool overMap = hit == null || (scroll != null && ReferenceEquals(hit.Obj, scroll.Obj));
             var button = overMap ? DataLoader.Data?.moveobj(input.Position) : null;
             m_pressed = button?.GetComponent<Map>();
+            m_pressedAt = input.Position;
             m_pressed?.OnMouseDown();
         }
+        if (m_pressed != null && input.Held && Vector2.Distance(input.Position, m_pressedAt) > DRAG_PIXELS) movement = true;
         if (input.Up && m_pressed != null)
         {
             var m = m_pressed;
