@@ -135,6 +135,29 @@ public class MapTests
         Assert.Equal(size, c.aiken(ratio), 3);
     }
 
+    [Theory]
+    [InlineData(480, 800, 1f, 1f, 1f)]
+    [InlineData(400, 800, 0.8333f, 0.8333f, 0.8333f)]
+    [InlineData(600, 800, 1f, 1f, 1.25f)]
+    public void Objects_shrink_on_narrow_screens_and_only_the_width_follows_with_multi_resolution(int width, int height, float x, float y, float multiX)
+    {
+        var host = new HeadlessHost();
+        host.World.ScreenWidth = width; host.World.ScreenHeight = height;
+        var one = new SceneObject("One").AddComponent<Resolution>();
+        var multi = new SceneObject("Multi").AddComponent<MultiResolution>();
+        host.Frame();
+        Assert.Equal((x, y), (one.Obj.LocalScale.X, one.Obj.LocalScale.Y), new ScaleComparer());
+        Assert.Equal(Vector3.One, multi.Obj.LocalScale);   // only when asked
+        multi.setScale();
+        Assert.Equal((multiX, 1f), (multi.Obj.LocalScale.X, multi.Obj.LocalScale.Y), new ScaleComparer());
+    }
+
+    sealed class ScaleComparer : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f;
+        public int GetHashCode((float, float) v) => 0;
+    }
+
     [Fact]
     public void The_map_camera_is_zoomed_to_the_window_and_follows_a_resize()
     {
