@@ -43,7 +43,7 @@ public static class MapScene
         camObj.AddComponent<CameraResolution>();
 
         BuildScenery(art, table);
-        BuildPath(art, table);
+        var path = BuildPath(art, table);
         var marker = BuildStarMarker(art);
 
         var canvas = PanelKit.NewCanvas("MapCanvas", MapCanvasOrder).Obj;
@@ -66,6 +66,7 @@ public static class MapScene
         loader.processbar = loading;
         loader.fade = movement.fade;
         loader.MapSprite = art.MapSprite;
+        loader.mapPath = path;
         return movement;
     }
 
@@ -90,25 +91,31 @@ public static class MapScene
         }
     }
 
-    /// <summary>Stepping stones from each button to the next; only those that show between the buttons are laid.</summary>
-    static void BuildPath(ArtLibrary art, Vector2[] table)
+    /// <summary>
+    /// Stepping stones from each button to the next, one child of the path for each stretch (child i leads
+    /// from level i + 1 to level i + 2); only the stones that show between the buttons are laid.
+    /// </summary>
+    static SceneObject BuildPath(ArtLibrary art, Vector2[] table)
     {
         var root = new SceneObject("Path");
         for (int i = 0; i + 1 < table.Length; i++)
         {
+            var segment = new SceneObject("Segment" + (i + 1), root);
             var a = table[i]; var b = table[i + 1];
-            float length = Vector2.Distance(a, b);
-            int n = Math.Max(1, (int)MathF.Round(length / PathStep));
-            for (int s = 1; s < n; s++)
+            // The stones fill the gap between the two buttons, centred in it; every gap gets one at least.
+            float length = Vector2.Distance(a, b), gap = length - 2 * ButtonRadius;
+            if (gap <= 0.05f) continue;
+            int n = 1 + (int)(gap / PathStep);
+            for (int s = 0; s < n; s++)
             {
-                var p = Vector2.Lerp(a, b, s / (float)n);
-                if (Vector2.Distance(p, a) < ButtonRadius || Vector2.Distance(p, b) < ButtonRadius) continue;
-                var o = new SceneObject("Stone", root) { LocalPosition = new Vector3(p, 0) };
+                var p = Vector2.Lerp(a, b, (ButtonRadius + gap / 2 + (s - (n - 1) / 2f) * PathStep) / length);
+                var o = new SceneObject("Stone", segment) { LocalPosition = new Vector3(p, 0) };
                 var r = o.AddComponent<SpriteRenderer>();
                 r.Sprite = art.MapPathDot;
                 r.SortingLayer = MapLayers.Path;
             }
         }
+        return root;
     }
 
     /// <summary>The player's marker: a pin standing over a button (its first child), bobbing gently.</summary>

@@ -105,6 +105,13 @@ public class MapTests
         Assert.Same(art.MapSprite[2], Face(f.Button(1)));
         Assert.Same(art.MapSprite[1], Face(f.Button(4)));   // opened by level 3's stars
         Assert.Same(art.MapSprite[0], Face(f.Button(5)));
+        // The path up to an open level is bright, the way on to a locked one greyed.
+        Color Path(int toLevel) => f.Loader.mapPath.GetChild(toLevel - 2).GetChild(0).GetComponent<SpriteRenderer>().Color;
+        DataLoader.MyData[6].Stars = 1;        // level 7 won: level 8 opens when its button is set up again
+        DataLoader.MyData[7].Locked = false;
+        f.Loader.UpdateMapInfo(7);
+        Assert.Equal(Color.White, Path(8));
+        Assert.Equal(DataLoader.LockedPathColor, Path(9));
     }
 
     [Theory]

@@ -30,6 +30,10 @@ public sealed partial class DataLoader : Component
     public SceneObject fade;
     /// <summary>Faces: 0 locked, 1 open, 2 open with stars, 3 and 4 the same pressed.</summary>
     public Sprite[] MapSprite = Array.Empty<Sprite>();
+    /// <summary>The path between the buttons: child i is the stretch that leads up to level i + 2.</summary>
+    public SceneObject mapPath;
+    /// <summary>The stones leading to a locked level are greyed, so the way ahead reads as not yet open.</summary>
+    public static readonly Color LockedPathColor = new(0.55f, 0.55f, 0.62f, 0.8f);
 
     public override void Start()
     {
@@ -133,6 +137,11 @@ public sealed partial class DataLoader : Component
         var m = button.GetComponent<Map>();
         m.map = MyData[index];
         m.SetMapInfo();
+        if (mapPath != null && index > 0 && index - 1 < mapPath.ChildCount)
+        {
+            var tint = MyData[index].Locked ? LockedPathColor : Color.White;
+            foreach (var stone in mapPath.GetChild(index - 1).Children) stone.GetComponent<SpriteRenderer>().Color = tint;
+        }
     }
 
     /// <summary>Walks the star marker to the button of <see cref="CameraMovement.StarPointMoveIndex"/>.</summary>
