@@ -7,11 +7,10 @@ namespace Plumora.Tests.Progress;
 /// The world map as the game loads it, on an in-memory store that <c>prepare</c> may fill first, with
 /// helpers to wait for the build and to find a level's button.
 /// </summary>
-sealed class MapFixture : IDisposable
+sealed class MapFixture
 {
     public readonly HeadlessHost Host = new() { ThrowOnError = true };
     public CameraMovement Cam;
-    readonly List<Player> _saved = DataLoader.MyData;
 
     public MapFixture(Action prepare = null, bool waitUntilReady = true)
     {
@@ -21,8 +20,6 @@ sealed class MapFixture : IDisposable
         Host.LoadScene(MapScene.Name);
         if (waitUntilReady) WaitUntilBuilt();
     }
-
-    public void Dispose() => DataLoader.MyData = _saved;
 
     public DataLoader Loader => DataLoader.Data;
     public Camera Camera => Host.World.MainCamera;

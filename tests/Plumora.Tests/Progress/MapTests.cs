@@ -54,7 +54,7 @@ public class MapTests
     [Fact]
     public void The_map_grows_five_stretches_at_a_time_while_the_loading_bar_fills()
     {
-        using var f = new MapFixture(waitUntilReady: false);
+        var f = new MapFixture(waitUntilReady: false);
         var bar = f.Loader.processbar;
         var fills = new List<float>();
         int frame250 = -1, frame50 = -1, firstFrame = -1;
@@ -79,7 +79,7 @@ public class MapTests
     [Fact]
     public void A_fresh_installation_shows_level_one_open_and_every_other_level_locked()
     {
-        using var f = new MapFixture();
+        var f = new MapFixture();
         var art = ArtLibrary.Instance;
         Assert.Equal(DataLoader.datadefaut, Prefs.GetString(PlayerUtils.KEY_DATA));
         Assert.Same(art.MapSprite[1], Face(f.Button(1)));
@@ -97,7 +97,7 @@ public class MapTests
     [Fact]
     public void Won_levels_show_the_badge_of_their_stars_only()
     {
-        using var f = new MapFixture(() => Store((1, 3, 90000), (2, 1, 100), (3, 2, 200)));
+        var f = new MapFixture(() => Store((1, 3, 90000), (2, 1, 100), (3, 2, 200)));
         var art = ArtLibrary.Instance;
         Assert.Equal(new[] { 3 }, Badges(f.Button(1)));
         Assert.Equal(new[] { 1 }, Badges(f.Button(2)));
@@ -120,7 +120,7 @@ public class MapTests
     [InlineData(123, 3, 987654, "123", "987654", "+++")]
     public void The_pop_up_shows_the_levels_stars_best_score_and_number(int level, int stars, int score, string number, string best, string starsShown)
     {
-        using var f = new MapFixture();
+        var f = new MapFixture();
         f.Cam.PopUpShow(new Player { Level = level, Stars = stars, HightScore = score });
         Assert.True(f.Cam.PopUp.ActiveSelf);
         Assert.Equal(number, f.Cam.txLevel.Text);
@@ -168,7 +168,7 @@ public class MapTests
     [Fact]
     public void The_map_camera_is_zoomed_to_the_window_and_follows_a_resize()
     {
-        using var f = new MapFixture();
+        var f = new MapFixture();
         Assert.Equal(4.099f, f.Camera.OrthographicSize, 3);
         f.Host.World.ScreenWidth = 450; f.Host.World.ScreenHeight = 800;
         f.Host.Frame();
@@ -190,7 +190,7 @@ public class MapTests
     [MemberData(nameof(StoredPlaces))]
     public void The_camera_starts_at_the_stored_place_kept_inside_the_map(Action store, float cameraY)
     {
-        using var f = new MapFixture(store);
+        var f = new MapFixture(store);
         Assert.Equal(cameraY, f.Camera.Obj.Position.Y, 2);
         // The scroll view agrees: moving it a little moves the camera from there.
         f.Cam.CameraPosUpdate();
@@ -202,7 +202,7 @@ public class MapTests
     [Fact]
     public void A_stored_place_that_is_no_number_is_reported()
     {
-        using var f = new MapFixture(() => Prefs.SetString("LASTPOS", "high up"));
+        var f = new MapFixture(() => Prefs.SetString("LASTPOS", "high up"));
         Assert.Contains(f.Host.World.Log.Lines, l => l.Contains("\"LASTPOS\" is not a number"));
         Assert.Equal(new Vector2(0.33f, -2.73f), new Vector2(f.Cam.StarPoint.Position.X, f.Cam.StarPoint.Position.Y));
     }
@@ -210,7 +210,7 @@ public class MapTests
     [Fact]
     public void A_tap_on_an_open_level_opens_its_pop_up_and_a_drag_from_it_scrolls_the_map_instead()
     {
-        using var f = new MapFixture(() => Store((1, 2, 5000)));
+        var f = new MapFixture(() => Store((1, 2, 5000)));
         var start = f.Button(1).Position;
         // Down the screen: the map follows the finger and the camera climbs.
         f.Host.DragWorld(start, start - new Vector3(0, 1.2f, 0));
@@ -239,7 +239,7 @@ public class MapTests
     [Fact]
     public void The_back_key_closes_the_pop_up_first_and_then_leaves_the_map()
     {
-        using var f = new MapFixture();
+        var f = new MapFixture();
         f.TapLevel(1);
         Assert.True(f.Cam.isPopup);
         f.Host.PressBack();
@@ -256,7 +256,7 @@ public class MapTests
     [Fact]
     public void The_pop_ups_play_button_opens_the_level_with_the_maps_own_record()
     {
-        using var f = new MapFixture();
+        var f = new MapFixture();
         f.TapLevel(1);
         Assert.True(f.Host.ClickButton("BtnPlay"));
         f.Host.Frames(3);
@@ -268,7 +268,7 @@ public class MapTests
     [Fact]
     public void After_next_the_marker_walks_to_the_next_level_and_opens_its_pop_up_on_every_visit()
     {
-        using var f = new MapFixture(() =>
+        var f = new MapFixture(() =>
         {
             Store((5, 2, 7000));
             CameraMovement.StarPointMoveIndex = 5;
@@ -287,7 +287,7 @@ public class MapTests
     [Fact]
     public void The_wheel_and_the_page_keys_scroll_the_map_within_its_ends()
     {
-        using var f = new MapFixture();
+        var f = new MapFixture();
         float Y() => f.Camera.Obj.Position.Y;
         f.Host.PressKey(NavKey.End); f.Host.FramesUntilDelivered();
         Assert.Equal(CameraMovement.MAX_CAMERA_Y, Y(), 2);
