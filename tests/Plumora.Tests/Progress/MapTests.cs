@@ -95,6 +95,17 @@ public class MapTests
     }
 
     [Fact]
+    public void The_map_plays_its_own_music_once_however_many_buttons_ask_for_it()
+    {
+        var f = new MapFixture(() => World.Current.Audio.KeepHistory = true);
+        var music = MusicController.Music;
+        var track = music.MusicClips[1];
+        Assert.Same(track, music.audiosource.Clip);
+        Assert.True(music.audiosource.IsPlaying);
+        Assert.Equal(1, f.Host.World.Audio.History.Count(name => name == track.Name));
+    }
+
+    [Fact]
     public void Won_levels_show_the_badge_of_their_stars_only()
     {
         var f = new MapFixture(() => Store((1, 3, 90000), (2, 1, 100), (3, 2, 200)));
