@@ -13,7 +13,7 @@ public sealed partial class DataLoader : Component
     /// <summary>Duration of the star marker's walk to the next level.</summary>
     public const float STARMOVE_TIME = 1.5f;
     /// <summary>Buttons made per frame of the build, one in each fifth of the map.</summary>
-    const int STRETCHES = 5, FRAMES = LEVEL_COUNT / STRETCHES;
+    const int STRETCHES = 5, FRAMES = PlayerUtils.LEVEL_COUNT / STRETCHES;
 
     /// <summary>Map buttons react to touches: not while the map loads, the marker walks or a pop-up is open.</summary>
     static readonly GameSlot<bool> s_enableclick = new();
@@ -39,7 +39,7 @@ public sealed partial class DataLoader : Component
     {
         if (AdsManager.Instance != null) AdsManager.Instance.bIsOpenMapLevel = true;
         Time.TimeScale = 1f;
-        listmap = new SceneObject[LEVEL_COUNT];
+        listmap = new SceneObject[PlayerUtils.LEVEL_COUNT];
         WriteDefaultDataOnFirstVisit();
         StartRoutine(MapButtonDrawer());
     }
@@ -80,7 +80,7 @@ public sealed partial class DataLoader : Component
         enableclick = true;
         int move = CameraMovement.StarPointMoveIndex;
         // Nothing to walk to: no level was just won, the last level was, or the index is not a level.
-        if (move < 0 || move >= LEVEL_COUNT)
+        if (move < 0 || move >= PlayerUtils.LEVEL_COUNT)
         {
             SetFadeBlocking(false);
             PlayStarPointAnimation();

@@ -6,8 +6,6 @@ namespace Plumora.Game.Progress;
 /// <summary>The table of level button positions, as tools/MapPosGen wrote it into the game.</summary>
 public sealed partial class DataLoader : Component
 {
-    public const int LEVEL_COUNT = 500;
-
     /// <summary>The table as shipped; read once, never changed.</summary>
     static readonly Vector2[] s_table = ParseMapPos(ReadTableResource());
 
@@ -30,9 +28,9 @@ public sealed partial class DataLoader : Component
     public static Vector2[] ParseMapPos(string text)
     {
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        if (lines.Length != LEVEL_COUNT)
-            throw new FormatException($"the table of map positions has {lines.Length} lines instead of {LEVEL_COUNT}");
-        var table = new Vector2[LEVEL_COUNT];
+        if (lines.Length != PlayerUtils.LEVEL_COUNT)
+            throw new FormatException($"the table of map positions has {lines.Length} lines instead of {PlayerUtils.LEVEL_COUNT}");
+        var table = new Vector2[PlayerUtils.LEVEL_COUNT];
         for (int i = 0; i < lines.Length; i++)
         {
             if (!TryParseXY(lines[i], out var v))
