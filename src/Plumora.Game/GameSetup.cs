@@ -11,6 +11,7 @@ public static class GameSetup
         (StartScene.Name, StartScene.Build),
         (HomeScene.Name, HomeScene.Build),
         (InfoScene.Name, InfoScene.Build),
+        (MapScene.Name, MapScene.Build),
         (PlayScene.Name, PlayScene.Build),
     };
 

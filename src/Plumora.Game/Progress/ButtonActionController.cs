@@ -45,23 +45,10 @@ public sealed partial class ButtonActionController : Component
     {
         ClickSound();
         if (mode != 1) { HomeScene(); return; }
-        if (HasMap) { Plumora.Platform.Core.Scenes.Load(MAP_SCENE); return; }
-        // Without the map, level mode from home is the furthest level reached, and leaving a level leads home.
-        if (Plumora.Platform.Core.Scenes.Active == LoadingSceneScript.HOME_SCENE) ArcadeScene(FurthestLevel());
-        else HomeScene();
+        Plumora.Platform.Core.Scenes.Load(MAP_SCENE);
     }
 
     public const string MAP_SCENE = "MapScene";
-
-    public static bool HasMap => World.Current.Scenes.IsRegistered(MAP_SCENE);
-
-    /// <summary>The last open level of the stored progress, as the map would show it.</summary>
-    static Player FurthestLevel()
-    {
-        DataLoader.WriteDefaultDataOnFirstVisit();
-        DataLoader.MyData = new PlayerUtils().Load();
-        return DataLoader.MyData.FindLast(p => !p.Locked) ?? DataLoader.MyData[0];
-    }
 
     public void HomeScene()
     {

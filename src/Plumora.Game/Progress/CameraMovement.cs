@@ -1,9 +1,233 @@
+using System.Globalization;
+using System.Numerics;
 
 namespace Plumora.Game.Progress;
 
-// pending: map camera — the level button the star marker moves to on the next map visit; -1 for none.
-public sealed partial class CameraMovement : Component
+/// <summary>
+/// The world map's camera: follows the invisible scroll view the player drags, starts at the player's last
+/// place on the map, tells a tap on a level button from a drag of the map, and shows the level pop-up.
+/// </summary>
+public sealed class CameraMovement : Component
 {
+    public const string KEY_LASTPOS = "LASTPOS", KEY_LASTPOSX = "LASTPOSX";
+    /// <summary>Anchored y of the scroll content when the map shows its bottom.</summary>
+    public const float BOTTOM_ANCHORED_Y = 9047f;
+    /// <summary>Highest the camera goes: the top of the map is then in view.</summary>
+    public const float MAX_CAMERA_Y = 172.79f;
+    /// <summary>Where the star marker stands when the player has no place on the map yet (level 1).</summary>
+    public const float DEFAULT_MARKER_X = 0.33f, DEFAULT_MARKER_Y = -2.73f;
+    /// <summary>The bob of the star marker, and the height its pin stands above a button.</summary>
+    public const string STARPOINT_CLIP = "StarPoint";
+    public const float STARPOINT_LIFT = 0.619f;
+    /// <summary>How far Page Up and Page Down move, as a share of the view, and one wheel step, in reference pixels.</summary>
+    const float PAGE_SHARE = 0.85f, WHEEL_STEP = 120f;
+
+    static readonly GameSlot<CameraMovement> s_mcamera = new();
+    public static CameraMovement mcamera { get => s_mcamera.Value; set => s_mcamera.Value = value; }
+    /// <summary>The level button the star marker walks to on the next map visit; -1 for none.</summary>
     static readonly GameSlot<int> s_starPointMoveIndex = new(() => -1);
     public static int StarPointMoveIndex { get => s_starPointMoveIndex.Value; set => s_starPointMoveIndex.Value = value; }
+    /// <summary>The map moved while a level button was held.</summary>
+    static readonly GameSlot<bool> s_movement = new();
+    public static bool movement { get => s_movement.Value; set => s_movement.Value = value; }
+    /// <summary>A level button is held.</summary>
+    static readonly GameSlot<bool> s_setstate = new();
+    public static bool setstate { get => s_setstate.Value; set => s_setstate.Value = value; }
+
+    /// <summary>The scrolled content; its anchored y drives the camera.</summary>
+    public SceneObject container;
+    public ScrollView scroll;
+    /// <summary>The level pop-up, its three stars, best score and level number.</summary>
+    public SceneObject PopUp;
+    public UIImage[] PopUpStars = Array.Empty<UIImage>();
+    public UIText txBestScore, txLevel;
+    public SceneObject StarPoint;
+    /// <summary>[0] an earned star, [1] a missing one.</summary>
+    public Sprite[] star = Array.Empty<Sprite>();
+    /// <summary>Overlay that keeps touches off the map while the pop-up is open.</summary>
+    public SceneObject fade;
+    public SceneObject Rate;
+    /// <summary>World units per reference pixel of scroll.</summary>
+    public float distance = 0.00999017f;
+    public bool isPopup;
+    /// <summary>The level shown in the pop-up.</summary>
+    public Player map;
+
+    /// <summary>A finger that moved this far (screen pixels) since its press is dragging, even against an end of the map.</summary>
+    const float DRAG_PIXELS = 12f;
+
+    [NonCopied] Map m_pressed;
+    [NonCopied] Vector2 m_pressedAt;
+
+    public override void Awake() => mcamera = this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(mcamera, this)) mcamera = null;
+    }
+
+    public override void Start()
+    {
+        if (scroll != null) scroll.OnValueChanged += CameraPosUpdate;
+        setLastpos();
+        SetPoint();
+        if (AdsManager.Instance != null)
+        {
+            AdsManager.Instance.ShowBanner(false);
+            AdsManager.Instance.LogScreenHit();
+        }
+    }
+
+    /// <summary>Anchored y of the scroll content: <see cref="BOTTOM_ANCHORED_Y"/> at the bottom of the map, less higher up.</summary>
+    public float AnchoredY
+    {
+        get => container.LocalPosition.Y + BOTTOM_ANCHORED_Y - ScrollRange / 2f;
+        set
+        {
+            var p = container.LocalPosition;
+            p.Y = value - BOTTOM_ANCHORED_Y + ScrollRange / 2f;
+            container.LocalPosition = p;
+        }
+    }
+
+    /// <summary>How far the content scrolls, in reference pixels: the camera's whole climb.</summary>
+    public float ScrollRange => MAX_CAMERA_Y / distance;
+
+    /// <summary>Reads a stored float; null when the key is absent or holds no usable number (reported once).</summary>
+    static float? StoredFloat(string key)
+    {
+        if (!Prefs.HasKey(key)) return null;
+        float v = Prefs.GetFloat(key, float.NaN);
+        if (float.IsNaN(v))
+        {
+            Log.Error($"the stored \"{key}\" is not a number; the map uses its default");
+            return null;
+        }
+        return v;
+    }
+
+    /// <summary>The camera climbs to the last place the player had on the map, kept inside the map.</summary>
+    public void setLastpos()
+    {
+        float y = Math.Clamp(StoredFloat(KEY_LASTPOS) ?? 0f, 0f, MAX_CAMERA_Y);
+        Obj.Position += new Vector3(0, y, 0);
+        if (container != null) AnchoredY = BOTTOM_ANCHORED_Y - y / distance;
+    }
+
+    /// <summary>Puts the star marker at the player's last place (level 1 when there is none).</summary>
+    public void SetPoint()
+    {
+        if (StarPoint == null) return;
+        float x = StoredFloat(KEY_LASTPOSX) ?? DEFAULT_MARKER_X, y = StoredFloat(KEY_LASTPOS) ?? DEFAULT_MARKER_Y;
+        // A place far off the map (a hand-edited store) is brought back onto it.
+        if (!float.IsFinite(x)) x = DEFAULT_MARKER_X;
+        if (!float.IsFinite(y)) y = DEFAULT_MARKER_Y;
+        x = Math.Clamp(x, -2.5f, 2.5f);
+        y = Math.Clamp(y, DEFAULT_MARKER_Y, MAX_CAMERA_Y + 3f);
+        StarPoint.Position = new Vector3(x, y, 0);
+    }
+
+    /// <summary>The scroll view moved: the camera follows it; a held level button now belongs to a drag.</summary>
+    public void CameraPosUpdate()
+    {
+        var p = Obj.Position;
+        Obj.Position = new Vector3(p.X, (BOTTOM_ANCHORED_Y - AnchoredY) * distance, p.Z);
+        if (setstate) movement = true;
+    }
+
+    public void PopUpShow(Player _map)
+    {
+        if (_map == null) return;
+        isPopup = true;
+        mcamera.FreezeMap();
+        map = _map;
+        for (int i = 0; i < PopUpStars.Length && i < 3; i++)
+            if (star.Length > 1) PopUpStars[i].Sprite = i < _map.Stars ? star[0] : star[1];
+        if (txBestScore != null) txBestScore.Text = _map.HightScore.ToString(CultureInfo.InvariantCulture);
+        if (txLevel != null) txLevel.Text = _map.Level.ToString("00", CultureInfo.InvariantCulture);
+        if (PopUp != null) PopUp.SetActive(true);
+    }
+
+    /// <summary>Map clicks off; the overlay takes every touch.</summary>
+    public void FreezeMap()
+    {
+        DataLoader.enableclick = false;
+        SetFadeBlocking(true);
+        if (scroll != null) scroll.StopMovement();
+    }
+
+    /// <summary>Closes the pop-up and gives the map back its touches.</summary>
+    public void UnfreezeMap()
+    {
+        SoundController.Sound.Click();
+        if (PopUp != null) PopUp.SetActive(false);
+        isPopup = false;
+        DataLoader.enableclick = true;
+        SetFadeBlocking(false);
+    }
+
+    void SetFadeBlocking(bool blocks)
+    {
+        var cg = fade?.GetComponent<CanvasGroup>();
+        if (cg != null) cg.BlocksRaycasts = blocks;
+    }
+
+    /// <summary>The pop-up's play button.</summary>
+    public void ArcadeScene()
+    {
+        if (map == null || ButtonActionController.Click == null) return;
+        ButtonActionController.Click.ArcadeScene(map);
+    }
+
+    public override void Update()
+    {
+        if (Input.BackPressed && !BackKey.Take())
+        {
+            if (isPopup) UnfreezeMap();
+            else if (ButtonActionController.Click != null) ButtonActionController.Click.HomeScene();
+            return;
+        }
+        TouchButtons();
+        if (!isPopup && DataLoader.enableclick) ScrollByKeys();
+    }
+
+    /// <summary>
+    /// Hands the pointer to the level buttons. The scroll view over the map takes every press, so the
+    /// buttons hear of one only when nothing else of the interface lies over them.
+    /// </summary>
+    void TouchButtons()
+    {
+        var input = Obj.World.Input;
+        if (input.Down)
+        {
+            m_pressed = null;
+            var hit = Ui.HitTest(Obj.World, input.Position);
+            bool overMap = hit == null || (scroll != null && ReferenceEquals(hit.Obj, scroll.Obj));
+            var button = overMap ? DataLoader.Data?.moveobj(input.Position) : null;
+            m_pressed = button?.GetComponent<Map>();
+            m_pressedAt = input.Position;
+            m_pressed?.OnMouseDown();
+        }
+        if (m_pressed != null && input.Held && Vector2.Distance(input.Position, m_pressedAt) > DRAG_PIXELS) movement = true;
+        if (input.Up && m_pressed != null)
+        {
+            var m = m_pressed;
+            m_pressed = null;
+            if (m.Obj != null) m.OnMouseUp();
+            else setstate = false;
+        }
+    }
+
+    void ScrollByKeys()
+    {
+        if (scroll == null || container == null) return;
+        float page = Canvas.ReferenceHeight * PAGE_SHARE;
+        // Moving the content down shows higher levels.
+        float delta = -Input.Wheel * WHEEL_STEP;
+        if (Input.KeyPressed(NavKey.PageUp)) delta -= page;
+        if (Input.KeyPressed(NavKey.PageDown)) delta += page;
+        if (Input.KeyPressed(NavKey.Home)) delta += ScrollRange * 2f;   // the bottom: level 1
+        if (Input.KeyPressed(NavKey.End)) delta -= ScrollRange * 2f;    // the top: level 500
+        if (delta != 0) scroll.ScrollBy(new Vector2(0, delta));
+    }
 }

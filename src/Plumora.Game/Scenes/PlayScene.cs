@@ -362,11 +362,6 @@ public static partial class PlayScene
         ctx.Grib.LoadErrorDetail = detail;
     }
 
-    /// <summary>Back to the map to pick another level; until the game has a map, home.</summary>
-    static void LeaveBrokenLevel()
-    {
-        var nav = ButtonActionController.Click;
-        if (ButtonActionController.HasMap) nav.SelectMap(1);
-        else nav.HomeScene();
-    }
+    /// <summary>Back to the map to pick another level.</summary>
+    static void LeaveBrokenLevel() => ButtonActionController.Click.SelectMap(1);
 }

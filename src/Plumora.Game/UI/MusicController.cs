@@ -31,6 +31,8 @@ public sealed partial class MusicController : Component
     void PlayTrack(int index)
     {
         if (audiosource == null || MusicClips == null || index < 0 || index >= MusicClips.Length || MusicClips[index] == null) return;
+        // Every button of the map asks for the map music; a track already playing goes on.
+        if (ReferenceEquals(audiosource.Clip, MusicClips[index]) && audiosource.IsPlaying) return;
         audiosource.Clip = MusicClips[index];
         audiosource.Play();
     }

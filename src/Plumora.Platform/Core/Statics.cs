@@ -27,9 +27,16 @@ public static class Input
     /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
     public static Vector2 PointerPosition => S.Position;
     public static bool BackPressed => S.Back;
+    /// <summary>Mouse wheel steps this frame, positive away from the player.</summary>
+    public static float Wheel => S.Wheel;
+    /// <summary>Whether this navigation key went down this frame.</summary>
+    public static bool KeyPressed(NavKey key) => S.Key == key;
     /// <summary>True while the current press belongs to the UI.</summary>
     public static bool PointerOverUi => S.TakenByUi;
 }
+
+/// <summary>Keys that move through a long view: a page up or down, to its start or its end.</summary>
+public enum NavKey { PageUp, PageDown, Home, End }
 
 /// <summary>
 /// Something other than the player's own hand that works the pointer, such as the bot. The hosts ask every
@@ -56,6 +63,8 @@ public sealed class InputState
     PointerEvent? _lastMove;
     bool _queuedHeld;
     int _backPresses;
+    float _wheel;
+    readonly Queue<NavKey> _keys = new();
     // A press is held for at least one whole frame, so a second tap on a neighbour works however short it was.
     bool _pressedLastFrame;
     readonly List<IInputSource> _sources = new();
@@ -64,6 +73,10 @@ public sealed class InputState
     public bool Held { get; private set; }
     public bool Up { get; private set; }
     public bool Back { get; private set; }
+    /// <summary>Wheel steps since the last frame.</summary>
+    public float Wheel { get; private set; }
+    /// <summary>The navigation key that went down, one a frame; null for none.</summary>
+    public NavKey? Key { get; private set; }
     public Vector2 Position { get; private set; }
     /// <summary>The UI hit the press that is now held (or just released).</summary>
     public bool TakenByUi { get; internal set; }
@@ -107,8 +120,14 @@ public sealed class InputState
     /// <summary>Host: the back key went down.</summary>
     public void PressBack() => _backPresses++;
 
+    /// <summary>Host: the mouse wheel turned by this many steps (positive away from the player).</summary>
+    public void AddWheel(float steps) => _wheel += steps;
+
+    /// <summary>Host: a navigation key went down.</summary>
+    public void PressKey(NavKey key) => _keys.Enqueue(key);
+
     /// <summary>Presses, releases or back keys reported but not yet delivered to a frame.</summary>
-    public bool Pending => _backPresses > 0 || _events.Any(e => e.Kind != Kind.Move);
+    public bool Pending => _backPresses > 0 || _keys.Count > 0 || _events.Any(e => e.Kind != Kind.Move);
 
     void FlushMove()
     {
@@ -135,6 +154,9 @@ public sealed class InputState
         }
         Back = _backPresses > 0;
         if (Back) _backPresses--;
+        Wheel = _wheel;
+        _wheel = 0;
+        Key = _keys.Count > 0 ? _keys.Dequeue() : null;
     }
 }
 

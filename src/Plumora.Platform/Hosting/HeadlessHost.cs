@@ -113,6 +113,11 @@ public sealed class HeadlessHost
 
     public void PressBack() { World.Input.PressBack(); }
 
+    /// <summary>Turns the mouse wheel by this many steps before the next frame.</summary>
+    public void Wheel(float steps) { World.Input.AddWheel(steps); }
+
+    public void PressKey(NavKey key) { World.Input.PressKey(key); }
+
     /// <summary>Clicks the first active button on an object with this name, as a tap on it would.</summary>
     public bool ClickButton(string objectName)
     {

@@ -136,6 +136,8 @@ public sealed class ScrollView : Component
 
     [NonCopied] internal Vector2 Velocity;
     [NonCopied] internal bool Dragging;
+    /// <summary>Called whenever the content moves (by a drag, its glide or <see cref="ScrollBy"/>).</summary>
+    public Action? OnValueChanged;
 
     Vector2 ViewSize => GetComponent<UIGraphic>()?.Size ?? Vector2.Zero;
 
@@ -166,12 +168,24 @@ public sealed class ScrollView : Component
     internal void DragBy(Vector2 canvasDelta)
     {
         if (Content == null) return;
-        var p = Content.LocalPosition;
+        var before = Content.LocalPosition;
+        var p = before;
         if (Vertical) p.Y += canvasDelta.Y;
         if (Horizontal) p.X += canvasDelta.X;
         Content.LocalPosition = p;
         Clamp();
+        if (Content.LocalPosition != before) OnValueChanged?.Invoke();
     }
+
+    /// <summary>Moves the content by a distance in reference pixels (keys, the wheel), stopping any glide.</summary>
+    public void ScrollBy(Vector2 canvasDelta)
+    {
+        Velocity = Vector2.Zero;
+        DragBy(canvasDelta);
+    }
+
+    /// <summary>Stops the glide of the content.</summary>
+    public void StopMovement() => Velocity = Vector2.Zero;
 
     void Clamp()
     {

@@ -98,8 +98,14 @@ public sealed class RaylibBackend : IDisposable
             {
                 case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
                 case KeyboardKey.Escape or KeyboardKey.Backspace: _world.Input.PressBack(); break;
+                case KeyboardKey.PageUp: _world.Input.PressKey(NavKey.PageUp); break;
+                case KeyboardKey.PageDown: _world.Input.PressKey(NavKey.PageDown); break;
+                case KeyboardKey.Home: _world.Input.PressKey(NavKey.Home); break;
+                case KeyboardKey.End: _world.Input.PressKey(NavKey.End); break;
             }
         }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) _world.Input.AddWheel(wheel);
         UpdateViewport();
         var offset = _view.Offset;
         // Each press, release and move in the order they came, where they came.

@@ -37,8 +37,4 @@ public sealed class GameFixture : PlaySceneFixture
 
     /// <summary>Clicks the named button and runs until the scene it leads to has been loaded.</summary>
     public string LoadAfterClick(string button) => LoadAfter(() => Xunit.Assert.True(Host.ClickButton(button), button + " can be pressed"));
-
-    /// <summary>Where a move to the map leads from <paramref name="scene"/>: the map, or until there is one the furthest level from home and home from elsewhere.</summary>
-    public static string MapFrom(string scene) =>
-        ButtonActionController.HasMap ? ButtonActionController.MAP_SCENE : scene == HomeScene.Name ? PlayScene.Name : HomeScene.Name;
 }

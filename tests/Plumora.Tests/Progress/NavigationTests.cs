@@ -35,7 +35,7 @@ public class NavigationTests
         var loaded = f.LoadAfterClick(button);
         if (scene == Map)
         {
-            Assert.Equal(GameFixture.MapFrom(PlayScene.Name), loaded);
+            Assert.Equal(MapScene.Name, loaded);
             Assert.Equal(1, PLayerInfo.MODE);
         }
         else Assert.Equal(scene, loaded);
@@ -56,9 +56,11 @@ public class NavigationTests
         Assert.Equal((0, 1, 41000), (PLayerInfo.MODE, PLayerInfo.MapPlayer.Level, PLayerInfo.MapPlayer.HightScore));
 
         Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.HomeScene()));
-        Assert.Equal(GameFixture.MapFrom(HomeScene.Name), f.LoadAfterClick("BtnLevelMode"));
-        Assert.Equal(1, PLayerInfo.MODE);
-        // A fresh player's progress is the default one, written on the first visit.
+        Assert.Equal(MapScene.Name, f.LoadAfterClick("BtnLevelMode"));
+        // The mode is chosen when a level is picked on the map, not on the way there.
+        Assert.Equal(0, PLayerInfo.MODE);
+        // A fresh player's progress is the default one, written when the map first starts.
+        f.Host.Frames(2);
         Assert.Equal(DataLoader.datadefaut, Prefs.GetString(PlayerUtils.KEY_DATA));
 
         Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.HomeScene()));

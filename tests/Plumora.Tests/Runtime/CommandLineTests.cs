@@ -21,7 +21,7 @@ public class CommandLineTests
         { new[] { "--classic", "2", "--level", "5" }, "--level cannot be used with --classic: choose level mode or classic mode" },
         { new[] { "--level", "2", "--level", "5" }, "--level is given twice" },
         { new[] { "--frames", "10", "--seconds", "5" }, "--frames cannot be used with --seconds" },
-        { new[] { "--scene", "Nowhere" }, "--scene takes one of StartScene, HomeScene, InfoScene, PlayScene, not 'Nowhere'" },
+        { new[] { "--scene", "Nowhere" }, "--scene takes one of StartScene, HomeScene, InfoScene, MapScene, PlayScene, not 'Nowhere'" },
         { new[] { "--scene", "HomeScene", "--classic", "3" }, "--scene HomeScene cannot be used with --classic" },
         { new[] { "--bench", "runtime", "--level", "3" }, "--bench runs on its own and exits; it cannot be used with --level" },
         { new[] { "--headless=yes" }, "--headless takes no value" },

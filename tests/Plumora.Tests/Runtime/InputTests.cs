@@ -69,6 +69,25 @@ public class InputTests
     }
 
     [Fact]
+    public void Navigation_keys_reach_the_game_one_a_frame_and_the_wheel_turns_of_a_frame_add_up()
+    {
+        var host = new HeadlessHost { ThrowOnError = true };
+        host.PressKey(NavKey.End);
+        host.PressKey(NavKey.PageUp);
+        host.Wheel(1.5f);
+        host.Wheel(-0.5f);
+        host.Frame();
+        Assert.True(Input.KeyPressed(NavKey.End));
+        Assert.False(Input.KeyPressed(NavKey.PageUp));
+        Assert.Equal(1f, Input.Wheel);
+        host.Frame();
+        Assert.True(Input.KeyPressed(NavKey.PageUp));
+        Assert.Equal(0f, Input.Wheel);
+        host.Frame();
+        Assert.Null(host.World.Input.Key);
+    }
+
+    [Fact]
     public void Two_quick_clicks_on_neighbouring_jewels_swap_them()
     {
         using var f = EngineFixture.OnPattern(kinds: 6);
