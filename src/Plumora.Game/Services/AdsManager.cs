@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 
 namespace Plumora.Game.Services;
 
@@ -11,7 +13,7 @@ public sealed partial class AdsManager : Component
     static readonly OnePerGame<AdsManager> s_one = new();
 
     /// <summary>The live ad manager of the running game, or null.</summary>
-    public static AdsManager Instance => s_one.Live;
+    public static AdsManager? Instance => s_one.Live;
 
     public bool m_bIsShowBannerOnLoad;
     public bool m_bIsUseBannerAds = true;
@@ -25,9 +27,10 @@ public sealed partial class AdsManager : Component
     public int m_nCountMenuHome = 1, m_nCountMenuMap = 1, m_nCountMenuGameplay = 1, m_nCountMenuWin = 1,
         m_nCountMenuLose = 1, m_nCountMenuUpLevel = 1, m_nCountMenuPause = 1;
 
-    public BannerView m_pBannerView;
-    public InterstitialAd m_pInterstitialAds;
-    public RewardBasedVideoAd rewardBasedVideoAd;
+    // None until first requested; a banner that fails to load is dropped and requested again when next wanted.
+    public BannerView? m_pBannerView;
+    public InterstitialAd? m_pInterstitialAds;
+    public RewardBasedVideoAd? rewardBasedVideoAd;
 
     // Ad-unit identifiers of this build (they are not secrets; the desktop services accept any value).
     public string m_sAndroidBannerID = "desktop-banner";
@@ -91,6 +94,7 @@ public sealed partial class AdsManager : Component
 
     // ---- banner --------------------------------------------------------------------------------
 
+    [MemberNotNull(nameof(m_pBannerView))]
     public void RequestBanner()
     {
         m_pBannerView = new BannerView(m_sAndroidBannerID, m_arrayAdSizes[(int)m_eBannerSize], m_eBannerPosition);
@@ -129,6 +133,7 @@ public sealed partial class AdsManager : Component
 
     // ---- interstitials -------------------------------------------------------------------------
 
+    [MemberNotNull(nameof(m_pInterstitialAds))]
     public void RequestInterstitial()
     {
         m_pInterstitialAds = new InterstitialAd(m_sAndroidInterstitialID);
@@ -192,6 +197,7 @@ public sealed partial class AdsManager : Component
         }
     }
 
+    [MemberNotNullWhen(true, nameof(m_pInterstitialAds))]
     public bool CheckInterstitial_Available() => m_pInterstitialAds != null && m_pInterstitialAds.IsLoaded();
 
     // ---- rewarded videos -----------------------------------------------------------------------
@@ -202,6 +208,7 @@ public sealed partial class AdsManager : Component
         rewardBasedVideoAd.LoadAd(createAdRequest(), m_sAndroidRewardVideoID);
     }
 
+    [MemberNotNullWhen(true, nameof(rewardBasedVideoAd))]
     public bool CheckVideo_RewardAvailable() => rewardBasedVideoAd != null && rewardBasedVideoAd.IsLoaded();
 
     public bool CheckSecondVideo_RewardAvailable() => SecondVideoService.IsReady("rewardedVideo");

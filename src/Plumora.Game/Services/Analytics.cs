@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -50,7 +51,7 @@ public static class Analytics
     }
 
     /// <summary>A progression of the progression-analytics service; names are joined with ":" as that service does.</summary>
-    public static void Progression(ProgressionStatus status, string name1, string name2 = null, int? score = null)
+    public static void Progression(ProgressionStatus status, string name1, string? name2 = null, int? score = null)
     {
         Write(w =>
         {

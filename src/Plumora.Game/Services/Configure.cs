@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.Services;
 
@@ -10,7 +11,7 @@ public sealed partial class Configure : Component
 {
     static readonly OnePerGame<Configure> s_one = new();
     /// <summary>The live configuration of the running game, or null before <see cref="Ensure"/>.</summary>
-    public static Configure instance => s_one.Live;
+    public static Configure? instance => s_one.Live;
 
     static readonly GameSlot<string> s_world1 = new(() => "4.MapScene_World1");
     public static string WORLD_1 { get => s_world1.Value; set => s_world1.Value = value; }

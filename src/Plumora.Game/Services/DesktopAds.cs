@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Services;
@@ -52,15 +53,15 @@ public abstract class DesktopAd
     double _readyAt = -1;
     bool _loaded;
 
-    public event Action OnAdLoaded;
-    public event Action<string> OnAdFailedToLoad;
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
 
     protected DesktopAd(string adUnitId) { AdUnitId = adUnitId; }
 
     public void LoadAd(AdRequest request)
     {
         _loaded = false;
-        _readyAt = World.Current.UnscaledTime + DesktopAdSettings.Current.LoadSeconds;
+        _readyAt = World.Running.UnscaledTime + DesktopAdSettings.Current.LoadSeconds;
         AdsOverlay.Track(this);
     }
 
@@ -72,7 +73,7 @@ public abstract class DesktopAd
     internal bool Poll()
     {
         if (_readyAt < 0) return true;
-        if (World.Current.UnscaledTime < _readyAt) return false;
+        if (World.Running.UnscaledTime < _readyAt) return false;
         _readyAt = -1;
         if (DesktopAdSettings.Current.Fill) { _loaded = true; OnAdLoaded?.Invoke(); }
         else OnAdFailedToLoad?.Invoke("No fill");
@@ -92,7 +93,7 @@ public sealed class BannerView : DesktopAd
 
 public sealed class InterstitialAd : DesktopAd
 {
-    public event Action OnAdOpening;
+    public event Action? OnAdOpening;
     public InterstitialAd(string adUnitId) : base(adUnitId) { }
 
     public void Show()
@@ -113,7 +114,7 @@ public sealed class RewardBasedVideoAd : DesktopAd
 
     RewardBasedVideoAd() : base("") { }
 
-    public event Action OnAdRewarded, OnAdClosed;
+    public event Action? OnAdRewarded, OnAdClosed;
     /// <summary>The desktop video plays inside the game and never leaves it, so this is never raised.</summary>
     public event Action OnAdLeavingApplication { add { } remove { } }
 
@@ -134,9 +135,9 @@ public static class SecondVideoService
 {
     public static bool IsSupported => true;
     static readonly GameSlot<bool> s_initialized = new();
-    static readonly GameSlot<string> s_gameId = new();
+    static readonly GameSlot<string?> s_gameId = new();
     public static bool IsInitialized { get => s_initialized.Value; private set => s_initialized.Value = value; }
-    public static string GameId { get => s_gameId.Value; private set => s_gameId.Value = value; }
+    public static string? GameId { get => s_gameId.Value; private set => s_gameId.Value = value; }
 
     public static void Initialize(string gameId, bool testMode)
     {
@@ -165,15 +166,16 @@ public sealed class AdsOverlay : Component
 
     static readonly GameSlot<AdsOverlay> s_live = new();
 
-    public SceneObject objBanner, objInterstitial, objVideo;
-    public UIButton btnCloseInterstitial, btnSkip, btnCloseVideo;
-    public UIText txCountdown;
-    public UIImage imgProgress;
+    // Build wires all of these before it hands the overlay out, and nothing else makes one.
+    public SceneObject objBanner = null!, objInterstitial = null!, objVideo = null!;
+    public UIButton btnCloseInterstitial = null!, btnSkip = null!, btnCloseVideo = null!;
+    public UIText txCountdown = null!;
+    public UIImage imgProgress = null!;
 
     [NonCopied] readonly List<DesktopAd> m_listLoading = new();
     [NonCopied] float m_fInterstitialWait, m_fVideoLeft, m_fVideoLength;
-    [NonCopied] Action<bool> m_actVideoEnded;
-    [NonCopied] Action m_actVideoClosed;
+    [NonCopied] Action<bool>? m_actVideoEnded;
+    [NonCopied] Action? m_actVideoClosed;
     [NonCopied] bool m_bRewarded;
 
     /// <summary>The overlay of the running game, made on first use.</summary>
@@ -213,7 +215,7 @@ public sealed class AdsOverlay : Component
     }
 
     /// <summary>Plays a video; <paramref name="ended"/> gets true when it ran to its end, false when skipped.</summary>
-    internal static void ShowVideo(Action<bool> ended, Action closed)
+    internal static void ShowVideo(Action<bool> ended, Action? closed)
     {
         var o = Live;
         o.m_actVideoEnded = ended;

@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.UI;
 
@@ -16,7 +17,8 @@ public sealed partial class MusicController : Component
 
     /// <summary>0 menu, 1 map, 2 play.</summary>
     public AudioClip[] MusicClips = Array.Empty<AudioClip>();
-    public AudioSource audiosource;
+    /// <summary>None on the silent stand-in.</summary>
+    public AudioSource? audiosource;
 
     public override void Awake()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.UI;
 
@@ -20,7 +21,8 @@ public sealed partial class SoundController : Component
     /// <summary>0 click, 1 jewel crash, 2 lock crash, 3 ice crash, 4 win, 5 lose, 6 star in, 7 fire, 8 gun, 9 boom, 10 cell throw.</summary>
     public AudioClip[] SoundClips = Array.Empty<AudioClip>();
     public AudioClip[] SoundGratzClips = Array.Empty<AudioClip>();
-    public AudioSource audiosource;
+    /// <summary>None on the silent stand-in.</summary>
+    public AudioSource? audiosource;
 
     public override void Awake()
     {
