@@ -274,7 +274,7 @@ public sealed partial class JewelObj
             Spawn(fx.arrPrefExpEffCrash[kind], fx.JewelCrashParent, at);
     }
 
-    static void Spawn(SceneObject template, SceneObject parent, Vector3 at)
+    static void Spawn(SceneObject? template, SceneObject? parent, Vector3 at)
     {
         if (template == null) return;
         var o = Instantiate(template, parent);
