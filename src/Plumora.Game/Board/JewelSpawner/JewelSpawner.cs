@@ -107,7 +107,8 @@ public sealed partial class JewelSpawner : Component
         return j != null && j.jewel.JewelType == kind;
     }
 
-    static JewelObj JewelOf(SceneObject o) => o.GetComponent<JewelObj>() ?? throw new InvalidOperationException("a jewel without its JewelObj");
+    /// <summary>The jewel component of a jewel object; every jewel object has one.</summary>
+    public static JewelObj JewelOf(SceneObject o) => o.GetComponent<JewelObj>() ?? throw new InvalidOperationException("a jewel without its JewelObj");
 
     /// <summary>A refill jewel at (x, y) of any plain kind; the caller lifts it above the board and lets it fall.</summary>
     public SceneObject JewelInstantiate(int x, int y)
