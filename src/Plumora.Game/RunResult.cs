@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -18,12 +19,12 @@ public sealed class RunResult
     public bool Classic;
     public RunOutcome Outcome;
     /// <summary>Why the run is an error: the first failure of game code, else the level that could not be played.</summary>
-    public string Reason;
+    public string? Reason;
     public int Score, Stars;
     public float TimeLeft;
     public int Moves, Reshuffles, Frames, Seed;
     /// <summary>The first level of the run that could not be played as asked (its map unreadable, or no playable board), or null.</summary>
-    public string LoadError;
+    public string? LoadError;
 
     /// <summary>A level of this run could not be played as asked: a headless run has nothing more to show.</summary>
     public static bool LevelFailed => GribManager.RunError != null;

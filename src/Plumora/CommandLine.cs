@@ -5,21 +5,22 @@ namespace Plumora;
 /// <summary>Everything the command line can say, with its help text, in one place.</summary>
 public sealed class CommandLine
 {
-    public string DataDir;
+    public string? DataDir;
     public bool Headless;
     public int? Frames;
     public float? Seconds;
-    public string Screenshot;
+    public string? Screenshot;
     public int Seed = Environment.TickCount & 0x7fffffff;
     public bool SeedGiven;
     public bool Help;
-    public string Bench;
-    public string Gallery;
+    public string? Bench;
+    public string? Gallery;
     public bool DumpBoard;
-    public string ShowPanel;
+    public string? ShowPanel;
     public readonly GameOptions Game = new();
 
-    sealed record Option(string Name, string Arg, string Help, Action<CommandLine, string> Apply);
+    /// <param name="Arg">The value's name in the help, or null for an option without a value (its Apply gets "").</param>
+    sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
 
     static int Int(string name, string v, int min = int.MinValue)
     {
@@ -89,13 +90,13 @@ public sealed class CommandLine
         for (int i = 0; i < args.Length; i++)
         {
             var a = args[i];
-            string inline = null;
+            string? inline = null;
             int eq = a.IndexOf('=', StringComparison.Ordinal);
             if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0) { inline = a[(eq + 1)..]; a = a[..eq]; }
             var opt = Array.Find(Options, o => o.Name == a) ?? throw new UsageException($"unknown option '{args[i]}'");
             if (given.Contains(opt.Name)) throw new UsageException($"{opt.Name} is given twice");
             given.Add(opt.Name);
-            string value = null;
+            string value = "";
             if (opt.Arg != null)
             {
                 value = inline ?? (i + 1 < args.Length ? args[++i] : throw new UsageException($"{opt.Name} needs {opt.Arg}"));

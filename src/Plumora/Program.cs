@@ -24,7 +24,7 @@ public static class Program
         if (!cl.Headless && !RaylibBackend.DisplayAvailable()) return NoDisplay();
         // One game per data folder: a second one would overwrite the first one's saves.
         using var folderLock = DataFolderLock.TryTake(cl.ResolveDataDir(), out var lockError);
-        if (folderLock == null) return Fail(lockError);
+        if (folderLock == null) return Fail(lockError!); // TryTake gives its reason whenever it takes no lock
         return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
     }
 
@@ -49,7 +49,7 @@ public static class Program
     }
 
     /// <summary>Sets the game up in a new world; the scene to start with, or null when the run must not go on.</summary>
-    static string Prepare(World world, CommandLine cl)
+    static string? Prepare(World world, CommandLine cl)
     {
         // A store that is there but out of reach is the player's progress: stop before anything is played unsaved.
         if (world.Prefs.ReadError != null)

@@ -11,53 +11,55 @@ namespace Plumora.Game.Board;
 /// </summary>
 public sealed partial class GribManager : Component
 {
-    static readonly GameSlot<GribManager> s_cell = new();
-    public static GribManager cell { get => s_cell.Value; set => s_cell.Value = value; }
+    static readonly GameSlot<GribManager?> s_cell = new();
+    // Read by the play scene's own parts, which live exactly as long as the grid does; only code that can
+    // run outside a level (such as the board checks) needs its != null test.
+    public static GribManager cell { get => s_cell.Value!; set => s_cell.Value = value; }
 
     /// <summary>Cell objects by slot; empty where the slot has no cell.</summary>
-    public SceneObject[,] GribCell = BoardSize.Grid<SceneObject>();
+    public SceneObject?[,] GribCell = BoardSize.Grid<SceneObject?>();
     /// <summary>The cell grid: the same cells' components.</summary>
-    public CellObj[,] GribCellObj = BoardSize.Grid<CellObj>();
-    public SceneObject GribParent;
-    public SceneObject GirbCaroParent;
-    public SceneObject GirbMaskParent;
-    public SceneObject templateCaroCell;
-    public SceneObject templateMaskCell;
+    public CellObj?[,] GribCellObj = BoardSize.Grid<CellObj?>();
+    public SceneObject? GribParent;
+    public SceneObject? GirbCaroParent;
+    public SceneObject? GirbMaskParent;
+    public SceneObject? templateCaroCell;
+    public SceneObject? templateMaskCell;
     /// <summary>One mask cell for every slot, with or without a cell; effects start from their places.</summary>
     public SceneObject[,] arrObjMaskCell = BoardSize.Grid<SceneObject>();
     /// <summary>Checkerboard squares: [0] where x + y is odd, [1] where it is even.</summary>
     public Sprite[] arrSpriteCaro = new Sprite[2];
-    public SceneObject CellTemplate;
+    public SceneObject? CellTemplate;
     /// <summary>[1..3] layer pictures of types 2 to 4, [4] lock, [5] ice; [0] is never shown.</summary>
     public Sprite[] CellSprite = Array.Empty<Sprite>();
     /// <summary>Edge pieces: [0] bottom, [1] top, [2] left, [3] right.</summary>
     public SceneObject[] border = new SceneObject[4];
     /// <summary>Corner pieces: [0..3] outer TL, TR, BL, BR; [4..7] inner, playable slots left+above, right+above, left+below, right+below.</summary>
     public SceneObject[] corner = new SceneObject[8];
-    public SceneObject BorderParent;
+    public SceneObject? BorderParent;
     /// <summary>The level map of the running level.</summary>
     public int[,] Map = BoardSize.Grid<int>();
-    public SceneObject ObjTmp;
-    public CellObj cellscript;
+    public SceneObject? ObjTmp;
+    public CellObj? cellscript;
     /// <summary>How many times the initial fill of the running level had to be made again.</summary>
     static readonly GameSlot<int> s_iCountReCreate = new();
     public static int iCountReCreate { get => s_iCountReCreate.Value; set => s_iCountReCreate.Value = value; }
 
     /// <summary>Why the running level's map could not be read (file, line and position), or null.</summary>
-    static readonly GameSlot<string> s_loadError = new();
-    public static string LoadError { get => s_loadError.Value; set => s_loadError.Value = value; }
+    static readonly GameSlot<string?> s_loadError = new();
+    public static string? LoadError { get => s_loadError.Value; set => s_loadError.Value = value; }
     /// <summary>The same for the player's eyes: the map's name and the problem, without the machine's paths.</summary>
-    static readonly GameSlot<string> s_loadErrorShown = new();
-    public static string LoadErrorShown { get => s_loadErrorShown.Value; set => s_loadErrorShown.Value = value; }
+    static readonly GameSlot<string?> s_loadErrorShown = new();
+    public static string? LoadErrorShown { get => s_loadErrorShown.Value; set => s_loadErrorShown.Value = value; }
     /// <summary>
     /// The first level of this run that could not be played as asked (its map unreadable, or no playable
     /// board on it), or null. Unlike <see cref="LoadError"/> it outlives the scene, so the run's end can tell.
     /// </summary>
-    static readonly GameSlot<string> s_runError = new();
-    public static string RunError { get => s_runError.Value; set => s_runError.Value = value; }
+    static readonly GameSlot<string?> s_runError = new();
+    public static string? RunError { get => s_runError.Value; set => s_runError.Value = value; }
     /// <summary>The panel that tells the player the level could not be loaded, and its detail line.</summary>
-    public SceneObject LoadErrorPanel;
-    public UIText LoadErrorDetail;
+    public SceneObject? LoadErrorPanel;
+    public UIText? LoadErrorDetail;
 
     public const string LOAD_ERROR_TEXT = "This level could not be loaded.";
 
@@ -70,7 +72,7 @@ public sealed partial class GribManager : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(cell, this)) cell = null;
+        if (ReferenceEquals(s_cell.Value, this)) s_cell.Value = null;
     }
 
     public override void Start()
@@ -108,7 +110,7 @@ public sealed partial class GribManager : Component
     // ---- level map ---------------------------------------------------------------------------------
 
     /// <summary>Reads the level map "Maps/" + name; null (and <see cref="LoadError"/> set) when it cannot be read.</summary>
-    public int[,] MapReader(string mapName)
+    public int[,]? MapReader(string mapName)
     {
         string resource = "Maps/" + mapName;
         var text = TextResources.Load(resource, out var path, out var error);
@@ -130,7 +132,7 @@ public sealed partial class GribManager : Component
         gc.CellNotEmpty = 0;
         gc.m_iCellCount_Type1 = gc.m_iCellCount_Type2 = gc.m_iCellCount_Type3 = 0;
         gc.m_iCellCountCur_Type1 = gc.m_iCellCountCur_Type2 = gc.m_iCellCountCur_Type3 = 0;
-        GribCellObj = BoardSize.Grid<CellObj>();
+        GribCellObj = BoardSize.Grid<CellObj?>();
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
@@ -151,9 +153,9 @@ public sealed partial class GribManager : Component
 
     public void CellInstantiate(int x, int y, int type)
     {
-        ObjTmp = Instantiate(CellTemplate, GribParent);
+        ObjTmp = Instantiate(Wired.Need(CellTemplate, nameof(CellTemplate)), GribParent);
         ObjTmp.LocalPosition = new Vector3(x, y, 0);
-        cellscript = ObjTmp.GetComponent<CellObj>();
+        cellscript = ObjTmp.GetComponent<CellObj>() ?? throw new InvalidOperationException("a cell without its CellObj");
         cellscript.CellCode = type;
         cellscript.cell = SetCell(type, x, y);
         cellscript.SetSprite(cellscript.cell.CellType - 1);
@@ -170,7 +172,7 @@ public sealed partial class GribManager : Component
     /// <summary>Every slot gets a mask cell (switched off without a cell); slots with a cell also get a checkerboard square.</summary>
     public void CellCaroInstantiate(bool bIsOdd, int x, int y, bool bIsVisiable)
     {
-        var mask = Instantiate(templateMaskCell, GirbMaskParent);
+        var mask = Instantiate(Wired.Need(templateMaskCell, nameof(templateMaskCell)), GirbMaskParent);
         mask.LocalPosition = new Vector3(x, y, 0);
         arrObjMaskCell[x, y] = mask;
         if (!bIsVisiable)
@@ -179,7 +181,7 @@ public sealed partial class GribManager : Component
             if (m != null) m.Enabled = false;
             return;
         }
-        var caro = Instantiate(templateCaroCell, GirbCaroParent);
+        var caro = Instantiate(Wired.Need(templateCaroCell, nameof(templateCaroCell)), GirbCaroParent);
         caro.LocalPosition = new Vector3(x, y, 0);
         var r = caro.GetComponent<SpriteRenderer>();
         if (r != null) r.Sprite = arrSpriteCaro[bIsOdd ? 0 : 1];
@@ -205,7 +207,8 @@ public sealed partial class GribManager : Component
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 if (map[x, y] < 1) { boderInChecker(map, x, y); continue; }
-                var c = GribCell[x, y];
+                // Every slot with a cell in the map got one in GribCreate.
+                var c = GribCell[x, y]!;
                 borderins(c, left(x, y), right(x, y), top(x, y), bot(x, y));
                 CornerOutChecker(c, topleft(x, y), topright(x, y), botleft(x, y), botright(x, y), x, y);
             }
@@ -272,7 +275,7 @@ public sealed partial class GribManager : Component
     /// level counts as won with at least 2 stars and 80000 points, the next level opens and play goes on there.
     /// </summary>
     /// <param name="why">What found no move; by default the initial fill and its remakes.</param>
-    public void TakeBrokenLevelPath(string why = null)
+    public void TakeBrokenLevelPath(string? why = null)
     {
         var player = PLayerInfo.MapPlayer;
         int level = player.Level;

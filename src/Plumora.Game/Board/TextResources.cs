@@ -1,3 +1,4 @@
+#nullable enable
 namespace Plumora.Game.Board;
 
 /// <summary>
@@ -12,8 +13,8 @@ public static class TextResources
     public const int MAX_BYTES = 1 << 20;
 
     /// <summary>Folder that replaces the built-in Resources/Maps, or null.</summary>
-    static readonly GameSlot<string> s_mapsDir = new();
-    public static string MapsDir { get => s_mapsDir.Value; set => s_mapsDir.Value = value; }
+    static readonly GameSlot<string?> s_mapsDir = new();
+    public static string? MapsDir { get => s_mapsDir.Value; set => s_mapsDir.Value = value; }
 
     /// <summary>True when the maps are a designer's own (--maps), not the campaign's.</summary>
     public static bool DesignerMaps => !string.IsNullOrEmpty(MapsDir);
@@ -21,8 +22,9 @@ public static class TextResources
     /// <summary>The file behind a resource name such as "Maps/12".</summary>
     public static string PathOf(string name)
     {
-        if (DesignerMaps && name.StartsWith(MapsPrefix, StringComparison.Ordinal))
-            return Path.GetFullPath(Path.Combine(MapsDir, name[MapsPrefix.Length..] + ".txt"));
+        var dir = MapsDir;
+        if (!string.IsNullOrEmpty(dir) && name.StartsWith(MapsPrefix, StringComparison.Ordinal))
+            return Path.GetFullPath(Path.Combine(dir, name[MapsPrefix.Length..] + ".txt"));
         return Path.Combine(AppContext.BaseDirectory, "Resources", name + ".txt");
     }
 
@@ -31,7 +33,7 @@ public static class TextResources
     /// regular file of at most <see cref="MAX_BYTES"/> is read: a pipe would block the game for ever
     /// and a device such as /dev/zero never ends.
     /// </summary>
-    public static string Load(string name, out string path, out string error)
+    public static string? Load(string name, out string path, out string? error)
     {
         path = PathOf(name);
         error = null;

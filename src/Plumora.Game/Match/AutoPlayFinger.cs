@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Match;
@@ -14,7 +15,7 @@ public sealed class AutoPlayFinger : IInputSource
     public int Moves { get; internal set; }
 
     /// <summary>The finger of this world's bot, or null when the run plays without one.</summary>
-    public static AutoPlayFinger Of(World world) => world.Input.Source<AutoPlayFinger>();
+    public static AutoPlayFinger? Of(World world) => world.Input.Source<AutoPlayFinger>();
 
     /// <summary>Lets the bot play in this world: its finger, added to the world's input once.</summary>
     public static AutoPlayFinger Join(World world)

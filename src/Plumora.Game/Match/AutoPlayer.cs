@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Match;
@@ -22,9 +23,9 @@ public sealed class AutoPlayer : Component
     [NonCopied] Vector2 _from, _to;
     /// <summary>The gesture under way is a swap (not a press on a panel's button).</summary>
     [NonCopied] bool _counts;
-    [NonCopied] AutoPlayFinger _finger;
+    [NonCopied] AutoPlayFinger _finger = null!; // Awake joins the finger before the first Update
 
-    public override void Awake() => _finger = AutoPlayFinger.Join(World.Current);
+    public override void Awake() => _finger = AutoPlayFinger.Join(World.Running);
 
     public override void Update()
     {
@@ -83,7 +84,7 @@ public sealed class AutoPlayer : Component
     bool AnswerPanel()
     {
         var timer = Timer.timer;
-        SceneObject panel = null; string button = null;
+        SceneObject? panel = null; string button = "";
         if (timer != null && timer.HelpUI != null && timer.HelpUI.ActiveInHierarchy) { panel = timer.HelpUI; button = "BtnClose"; }
         else if (timer != null && timer.ReviveMenuUI != null && timer.ReviveMenuUI.ActiveInHierarchy) { panel = timer.ReviveMenuUI; button = "BtnNo"; }
         if (panel == null)
@@ -100,7 +101,7 @@ public sealed class AutoPlayer : Component
         return true;
     }
 
-    static SceneObject FindButton(SceneObject root, string name)
+    static SceneObject? FindButton(SceneObject root, string name)
     {
         foreach (var c in root.Children)
         {
@@ -115,7 +116,7 @@ public sealed class AutoPlayer : Component
     static bool ScreenCentre(SceneObject o, out Vector2 at)
     {
         var draws = new List<UiDraw>();
-        Ui.Collect(World.Current, draws);
+        Ui.Collect(World.Running, draws);
         foreach (var d in draws)
             if (ReferenceEquals(d.Graphic.Obj, o))
             {
@@ -169,7 +170,8 @@ public sealed class AutoPlayer : Component
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = grid[x, y];
-                if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
+                var c = cells[x, y];
+                if (j == null || c == null || c.cell.CellEffect != 0) continue;
                 var partner = j.jewel.JewelType == JewelKind.MAGIC ? finder.MagicPartner(x, y) : finder.MoveChecker(x, y, j);
                 if (partner != null && partner.IsOnBoard && !partner.isMove && !j.isMove) moves.Add((j, partner));
             }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 
 namespace Plumora.Game.Play;
@@ -12,10 +13,10 @@ public static class PlayFlowDebug
 {
     public static readonly string[] Panels = { "win", "lose", "pause", "revive", "video", "help", "hint" };
 
-    static readonly GameSlot<string> s_panel = new();
+    static readonly GameSlot<string?> s_panel = new();
 
     /// <summary>The panel to open; null for normal play.</summary>
-    public static string ShowPanel
+    public static string? ShowPanel
     {
         get => s_panel.Value ?? Environment.GetEnvironmentVariable("PLUMORA_SHOW_PANEL");
         set
@@ -30,7 +31,8 @@ public static class PlayFlowDebug
 /// <summary>Opens one panel by the game's own path: the win sequence, the loss, the pause, the first time-out, the help, the hint offer.</summary>
 public sealed partial class PanelPreview : Component
 {
-    public string Panel;
+    /// <summary>One of <see cref="PlayFlowDebug.Panels"/>; anything else is logged as unknown.</summary>
+    public string Panel = "";
 
     public override void Start() => StartRoutine(IEOpen());
 

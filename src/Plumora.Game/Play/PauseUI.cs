@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.Play;
 
@@ -27,7 +28,7 @@ public static class PanelEffects
     public static event Action NativePanelShow { add => s_show.Value += value; remove => s_show.Value -= value; }
     /// <summary>Raised when the native promotion panel is to be hidden.</summary>
     public static event Action NativePanelHide { add => s_hide.Value += value; remove => s_hide.Value -= value; }
-    static readonly GameSlot<Action> s_show = new(), s_hide = new();
+    static readonly GameSlot<Action?> s_show = new(), s_hide = new();
 
     public static void ResultShown()
     {

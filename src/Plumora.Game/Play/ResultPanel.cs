@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 
 namespace Plumora.Game.Play;
@@ -8,7 +9,7 @@ namespace Plumora.Game.Play;
 /// </summary>
 public abstract class ResultPanel : Component
 {
-    public UIText Score, Best;
+    public UIText? Score, Best;
     public int playerScore;
 
     [NonCopied] bool m_bShown;
@@ -26,7 +27,7 @@ public abstract class ResultPanel : Component
     /// <summary>Fills the panel and records the result; only the first time it opens.</summary>
     protected abstract void Show();
 
-    protected static void Set(UIText t, int v) { if (t != null) t.Text = v.ToString(CultureInfo.InvariantCulture); }
+    protected static void Set(UIText? t, int v) { if (t != null) t.Text = v.ToString(CultureInfo.InvariantCulture); }
 
     /// <summary>Tells the ad service and the analytics how the level ended; a win also sends the score.</summary>
     protected void Report(bool won)

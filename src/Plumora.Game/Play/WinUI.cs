@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 
 namespace Plumora.Game.Play;
@@ -8,7 +9,7 @@ public sealed class WinUI : ResultPanel
     public const int TwoStarScore = 60000, ThreeStarScore = 80000;
 
     public SceneObject[] Stargold = new SceneObject[3];
-    public UIText TimeBonus;
+    public UIText? TimeBonus;
     public int star;
 
     protected override void Show()

@@ -16,7 +16,7 @@ internal sealed class AudioPlayer : IDisposable
     readonly List<int> _stopped = new();
     public readonly bool Ready;
 
-    sealed class SoundSet { public Sound Main; public Sound[] Aliases; public int Next; }
+    sealed class SoundSet { public Sound Main; public Sound[] Aliases = Array.Empty<Sound>(); public int Next; }
 
     public AudioPlayer(World world)
     {

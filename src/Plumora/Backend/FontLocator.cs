@@ -10,14 +10,14 @@ namespace Plumora.Backend;
 public static class FontLocator
 {
     static readonly object s_gate = new();
-    static string s_path;
+    static string? s_path;
     static bool s_looked;
 
     /// <summary>How long fc-match may take before it is given up.</summary>
     const int TimeoutMs = 3000;
 
     /// <summary>Path of the font file, or null when fontconfig finds none. Looked up once per process.</summary>
-    public static string Locate()
+    public static string? Locate()
     {
         lock (s_gate)
         {
@@ -33,7 +33,7 @@ public static class FontLocator
     }
 
     /// <summary>Asks fc-match for the file of a pattern; null when it is missing, slow, fails or names no font file.</summary>
-    static string Match(string pattern)
+    static string? Match(string pattern)
     {
         try
         {

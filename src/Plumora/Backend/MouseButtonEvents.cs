@@ -29,7 +29,7 @@ internal static unsafe class MouseButtonEvents
     public static bool Hooked { get; private set; }
 
     /// <summary>Puts the callback in place for the window raylib opened; returns why not when it cannot.</summary>
-    public static string Hook()
+    public static string? Hook()
     {
         if (Hooked) return null;
         if (!OperatingSystem.IsLinux()) return "mouse events: sampled once a frame on this system";
@@ -89,7 +89,7 @@ internal static unsafe class MouseButtonEvents
     }
 
     /// <summary>The file mapped at an address of this process.</summary>
-    static string MappedFileOf(IntPtr address)
+    static string? MappedFileOf(IntPtr address)
     {
         ulong a = (ulong)address;
         foreach (var line in File.ReadLines("/proc/self/maps"))

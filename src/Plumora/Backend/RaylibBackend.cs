@@ -24,7 +24,7 @@ public sealed class RaylibBackend : IDisposable
     Vector2 _lastMouse;
     bool _lastHeld, _firstInput = true;
     readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
-    string _screenshotPath;
+    string? _screenshotPath;
     bool _screenshotTaken;
 
     public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false)
@@ -61,7 +61,7 @@ public sealed class RaylibBackend : IDisposable
     }
 
     /// <summary>Runs frames on real time until the window closes, the game quits, or <paramref name="maxFrames"/> have run.</summary>
-    public void Run(int maxFrames = -1, string screenshotPath = null)
+    public void Run(int maxFrames = -1, string? screenshotPath = null)
     {
         _screenshotPath = screenshotPath;
         int frames = 0;
@@ -139,19 +139,19 @@ public sealed class RaylibBackend : IDisposable
         Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, bg);
         if (cam != null) _worldRenderer.Draw(_world, cam, view);
         _uiRenderer.Draw(_world, view);
-        if (lastFrame && _screenshotPath != null && !_screenshotTaken) SaveScreenshot();
+        if (lastFrame && _screenshotPath != null && !_screenshotTaken) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
     }
 
-    void SaveScreenshot()
+    void SaveScreenshot(string path)
     {
         _screenshotTaken = true;
         var img = Raylib.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(_screenshotPath));
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(img, _screenshotPath)) Console.Error.WriteLine($"could not write the screenshot {_screenshotPath}");
+            if (!Raylib.ExportImage(img, path)) Console.Error.WriteLine($"could not write the screenshot {path}");
         }
         finally { Raylib.UnloadImage(img); }
     }

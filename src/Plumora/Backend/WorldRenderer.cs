@@ -59,7 +59,7 @@ internal sealed class WorldRenderer
     {
         var o = sr.Obj;
         var sp = sr.Sprite;
-        if (!_textures.TryGet(sp, out var tex)) return;
+        if (sp == null || !_textures.TryGet(sp, out var tex)) return;
         var s = o.LossyScale;
         var size = sr.Size;
         float w = size.X * s.X * ppu, h = size.Y * s.Y * ppu;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Board;
@@ -9,17 +10,18 @@ namespace Plumora.Game.Board;
 /// </summary>
 public sealed partial class JewelSpawner : Component
 {
-    static readonly GameSlot<JewelSpawner> s_spawn = new();
-    public static JewelSpawner spawn { get => s_spawn.Value; set => s_spawn.Value = value; }
+    static readonly GameSlot<JewelSpawner?> s_spawn = new();
+    // Read by the play scene's own parts, which live exactly as long as the spawner does.
+    public static JewelSpawner spawn { get => s_spawn.Value!; set => s_spawn.Value = value; }
 
     /// <summary>Jewel objects by slot; holds the same jewels as <see cref="JewelGribScript"/>.</summary>
-    public SceneObject[,] JewelGrib = BoardSize.Grid<SceneObject>();
+    public SceneObject?[,] JewelGrib = BoardSize.Grid<SceneObject?>();
     /// <summary>The jewel grid: jewel components by slot, empty where no jewel stands.</summary>
-    public JewelObj[,] JewelGribScript = BoardSize.Grid<JewelObj>();
+    public JewelObj?[,] JewelGribScript = BoardSize.Grid<JewelObj?>();
     /// <summary>Parent of every jewel; the jewel of slot (x, y) sits at local (x, y, 0).</summary>
-    public SceneObject JewelParent;
+    public SceneObject? JewelParent;
     /// <summary>Template of a plain jewel.</summary>
-    public SceneObject JewelObject;
+    public SceneObject? JewelObject;
     /// <summary>Plain picture per kind.</summary>
     public Sprite[] JewelSprite = Array.Empty<Sprite>();
     /// <summary>Bomb picture per kind.</summary>
@@ -27,14 +29,14 @@ public sealed partial class JewelSpawner : Component
     /// <summary>Lightning pictures: [2 x kind] row, [2 x kind + 1] column.</summary>
     public Sprite[] JewelSpriteArrow = Array.Empty<Sprite>();
     /// <summary>Template of the star jewel and the effect that follows it.</summary>
-    public SceneObject Star, StarEffect;
+    public SceneObject? Star, StarEffect;
     /// <summary>Template of the magic jewel.</summary>
-    public SceneObject JewelColor;
+    public SceneObject? JewelColor;
     /// <summary>Distance between two neighbouring slots.</summary>
     public const float BaseDistance = 1.0f;
     /// <summary>The jewel made last.</summary>
-    public SceneObject ObjTmp;
-    public JewelObj JewelScript;
+    public SceneObject? ObjTmp;
+    public JewelObj? JewelScript;
     /// <summary>A reshuffle is running.</summary>
     public bool m_bIsRespawning;
     /// <summary>Special jewels found by the last <see cref="EnableAllJewel"/>.</summary>
@@ -44,7 +46,7 @@ public sealed partial class JewelSpawner : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(spawn, this)) spawn = null;
+        if (ReferenceEquals(s_spawn.Value, this)) s_spawn.Value = null;
     }
 
     /// <summary>
@@ -55,8 +57,8 @@ public sealed partial class JewelSpawner : Component
     {
         while (true)
         {
-            JewelGrib = BoardSize.Grid<SceneObject>();
-            JewelGribScript = BoardSize.Grid<JewelObj>();
+            JewelGrib = BoardSize.Grid<SceneObject?>();
+            JewelGribScript = BoardSize.Grid<JewelObj?>();
             for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
                 int b = Math.Max(0, SpawnController.HighestLockRow(x));
@@ -73,14 +75,14 @@ public sealed partial class JewelSpawner : Component
     /// <summary>A fill jewel at (x, y): invisible until its "Enable" clip plays, of a kind that makes no line.</summary>
     public SceneObject RJewelInstantiate(int x, int y)
     {
-        ObjTmp = Instantiate(JewelObject, JewelParent);
-        JewelScript = ObjTmp.GetComponent<JewelObj>();
+        ObjTmp = Instantiate(Wired.Need(JewelObject, nameof(JewelObject)), JewelParent);
+        JewelScript = JewelOf(ObjTmp);
         ObjTmp.LocalPosition = new Vector3(x, y, 0);
         if (ObjTmp.ChildCount > 0) ObjTmp.GetChild(0).LocalScale = new Vector3(0, 0, 1);
         JewelGrib[x, y] = ObjTmp;
         JewelGribScript[x, y] = JewelScript;
         int t = randomjewel(x, y);
-        JewelScript.render.Sprite = JewelSprite[t];
+        if (JewelScript.render != null) JewelScript.render.Sprite = JewelSprite[t];
         JewelScript.jewel.JewelPosition = new Vector2(x, y);
         JewelScript.jewel.JewelType = t;
         return ObjTmp;
@@ -99,18 +101,25 @@ public sealed partial class JewelSpawner : Component
         return 0;
     }
 
-    bool IsKind(int x, int y, int kind) => JewelGribScript[x, y] != null && JewelGribScript[x, y].jewel.JewelType == kind;
+    bool IsKind(int x, int y, int kind)
+    {
+        var j = JewelGribScript[x, y];
+        return j != null && j.jewel.JewelType == kind;
+    }
+
+    /// <summary>The jewel component of a jewel object; every jewel object has one.</summary>
+    public static JewelObj JewelOf(SceneObject o) => o.GetComponent<JewelObj>() ?? throw new InvalidOperationException("a jewel without its JewelObj");
 
     /// <summary>A refill jewel at (x, y) of any plain kind; the caller lifts it above the board and lets it fall.</summary>
     public SceneObject JewelInstantiate(int x, int y)
     {
-        ObjTmp = Instantiate(JewelObject, JewelParent);
-        JewelScript = ObjTmp.GetComponent<JewelObj>();
+        ObjTmp = Instantiate(Wired.Need(JewelObject, nameof(JewelObject)), JewelParent);
+        JewelScript = JewelOf(ObjTmp);
         ObjTmp.LocalPosition += new Vector3(x, y, 0);
         JewelGrib[x, y] = ObjTmp;
         JewelGribScript[x, y] = JewelScript;
         int t = Rand.Range(0, JewelKind.PlainKinds);
-        JewelScript.render.Sprite = JewelSprite[t];
+        if (JewelScript.render != null) JewelScript.render.Sprite = JewelSprite[t];
         JewelScript.jewel.JewelPosition = new Vector2(x, y);
         JewelScript.jewel.JewelType = t;
         return ObjTmp;
@@ -121,22 +130,25 @@ public sealed partial class JewelSpawner : Component
     {
         int x = (int)pos.X, y = (int)pos.Y;
         if (JewelGrib[x, y] != null) Destroy(JewelGrib[x, y]);
-        ObjTmp = Instantiate(type == JewelKind.MAGIC ? JewelColor : JewelObject, JewelParent);
-        JewelScript = ObjTmp.GetComponent<JewelObj>();
-        JewelScript.render.Enabled = true;
+        ObjTmp = Instantiate(type == JewelKind.MAGIC ? Wired.Need(JewelColor, nameof(JewelColor)) : Wired.Need(JewelObject, nameof(JewelObject)), JewelParent);
+        JewelScript = JewelOf(ObjTmp);
+        var render = JewelScript.render;
+        if (render != null) render.Enabled = true;
         ObjTmp.LocalPosition = new Vector3(x, y, pos.Z);
         JewelGrib[x, y] = ObjTmp;
         JewelGribScript[x, y] = JewelScript;
         bool glow = true;
         if (type != JewelKind.MAGIC)
         {
+            Sprite sprite;
             switch (power)
             {
-                case GameController.Power.COLLUMN_LIGHTING: JewelScript.render.Sprite = JewelSpriteArrow[2 * type + 1]; break;
-                case GameController.Power.ROW_LIGHTING: JewelScript.render.Sprite = JewelSpriteArrow[2 * type]; break;
-                case GameController.Power.BOOM: JewelScript.render.Sprite = JewelSpriteBoom[type]; break;
-                default: JewelScript.render.Sprite = JewelSprite[type]; glow = false; break;
+                case GameController.Power.COLLUMN_LIGHTING: sprite = JewelSpriteArrow[2 * type + 1]; break;
+                case GameController.Power.ROW_LIGHTING: sprite = JewelSpriteArrow[2 * type]; break;
+                case GameController.Power.BOOM: sprite = JewelSpriteBoom[type]; break;
+                default: sprite = JewelSprite[type]; glow = false; break;
             }
+            if (render != null) render.Sprite = sprite;
         }
         if (glow && EffectSpawner.effect != null && ObjTmp.ChildCount > 0)
             EffectSpawner.effect.SpecialJewelEffect(ObjTmp.GetChild(0), true);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 
@@ -10,11 +11,11 @@ public sealed partial class JewelSpawner : Component
     {
         int x = (int)pos.X, y = (int)pos.Y;
         if (JewelGrib[x, y] != null) Destroy(JewelGrib[x, y]);
-        var obj = Instantiate(Star, JewelParent);
+        var obj = Instantiate(Wired.Need(Star, nameof(Star)), JewelParent);
         obj.Name = "JewelStar";
         obj.LocalPosition = new Vector3(x, y, 0);
         if (obj.ChildCount > 0) obj.GetChild(0).SetActive(false);
-        JewelScript = obj.GetComponent<JewelObj>();
+        JewelScript = JewelOf(obj);
         JewelScript.jewel.JewelPosition = new Vector2(x, y);
         JewelGrib[x, y] = obj;
         JewelGribScript[x, y] = JewelScript;

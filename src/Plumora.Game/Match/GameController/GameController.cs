@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Match;
@@ -8,8 +9,10 @@ namespace Plumora.Game.Match;
 /// </summary>
 public sealed partial class GameController : Component
 {
-    static readonly GameSlot<GameController> s_action = new();
-    public static GameController action { get => s_action.Value; set => s_action.Value = value; }
+    static readonly GameSlot<GameController?> s_action = new();
+    // Read by the play scene's own parts, which live exactly as long as the controller does; code that can run
+    // without one keeps its != null test.
+    public static GameController action { get => s_action.Value!; set => s_action.Value = value; }
 
     /// <summary>Fall speed in slots per second.</summary>
     static readonly GameSlot<float> s_dropSpeed = new(() => 12.0f);
@@ -20,13 +23,13 @@ public sealed partial class GameController : Component
 
     // ---- selection ------------------------------------------------------------------------
     /// <summary>The selected jewel.</summary>
-    public SceneObject Pointer;
+    public SceneObject? Pointer;
     /// <summary>The object under the finger this frame, while the finger is held.</summary>
-    public SceneObject Selected;
+    public SceneObject? Selected;
     public bool ishold;
     public bool isAllowMoveJewel = true;
     /// <summary>The selection marker.</summary>
-    public SceneObject Selector;
+    public SceneObject? Selector;
     /// <summary>The level state; playing when the controller is made.</summary>
     public Timer.GameState GameState;
 
@@ -34,7 +37,7 @@ public sealed partial class GameController : Component
     public bool IsPlaying => GameState == Timer.GameState.PLAYING;
 
     /// <summary>The gravity driver of the scene.</summary>
-    public SpawnController drop;
+    public SpawnController? drop;
     /// <summary>Gathered groups whose special jewel has not appeared yet; no drop happens meanwhile.</summary>
     public int SpecialsInMaking;
 
@@ -44,7 +47,7 @@ public sealed partial class GameController : Component
     /// <summary>The jewels the latest magic combination turned into bombs or lightning jewels.</summary>
     public List<JewelObj> listObjExpNow = new();
     /// <summary>Shown while a colour clear or the double-magic clear runs.</summary>
-    public SceneObject NoSelect;
+    public SceneObject? NoSelect;
 
     public override void Awake()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -18,7 +19,7 @@ public sealed partial class GameController : Component
     public bool isShowStar;
     public bool isStar;
     /// <summary>The star jewel; empty before it spawns and once it is taken off at the win.</summary>
-    public JewelObj JewelStar;
+    public JewelObj? JewelStar;
     public bool isAddPower;
 
     int MissionTotal(int iType) => iType switch { 1 => m_iCellCount_Type1, 2 => m_iCellCount_Type2, 3 => m_iCellCount_Type3, _ => 0 };
@@ -120,7 +121,10 @@ public sealed partial class GameController : Component
         var cells = GribManager.cell.GribCellObj;
         for (int y = 0; y < BoardSize.ROWS; y++)
             for (int x = 0; x < BoardSize.COLUMNS; x++)
-                if (cells[x, y] != null && cells[x, y].cell.CellEffect > 0) list.Add(cells[x, y]);
+            {
+                var c = cells[x, y];
+                if (c != null && c.cell.CellEffect > 0) list.Add(c);
+            }
         return list;
     }
 
@@ -131,7 +135,10 @@ public sealed partial class GameController : Component
         var jewels = JewelSpawner.spawn.JewelGribScript;
         for (int y = 0; y < BoardSize.ROWS; y++)
             for (int x = 0; x < BoardSize.COLUMNS; x++)
-                if (cells[x, y] != null && cells[x, y].cell.CellType > 1 && jewels[x, y] != null) list.Add(cells[x, y]);
+            {
+                var c = cells[x, y];
+                if (c != null && c.cell.CellType > 1 && jewels[x, y] != null) list.Add(c);
+            }
         return list;
     }
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 
@@ -6,9 +7,9 @@ namespace Plumora.Game.Match;
 /// <summary>What the special jewels do: rings, lines, colour clears, conversions, time and the random clear.</summary>
 public sealed partial class GameController
 {
-    static JewelObj JewelAt(int x, int y) => JewelSpawner.spawn.JewelGribScript[x, y];
+    static JewelObj? JewelAt(int x, int y) => JewelSpawner.spawn.JewelGribScript[x, y];
 
-    static CellObj CellAt(int x, int y) => GribManager.cell.GribCellObj[x, y];
+    static CellObj? CellAt(int x, int y) => GribManager.cell.GribCellObj[x, y];
 
     /// <summary>The jewels of a kind on the board, column by column from the bottom left, found as the walk goes.</summary>
     static IEnumerable<JewelObj> JewelsOfKind(int type)
@@ -140,12 +141,13 @@ public sealed partial class GameController
             EffectSpawner.effect?.MGE(origin, j.Obj.Position);
             var power = powerFor(j);
             j.jewel.JewelPower = power;
-            j.render.Sprite = power switch
+            var sprite = power switch
             {
                 Power.BOOM => sp.JewelSpriteBoom[type],
                 Power.ROW_LIGHTING => sp.JewelSpriteArrow[type * 2],
                 _ => sp.JewelSpriteArrow[type * 2 + 1],
             };
+            if (j.render != null) j.render.Sprite = sprite;
             if (j.Obj.ChildCount > 0) EffectSpawner.effect?.SpecialJewelEffect(j.Obj.GetChild(0), false);
             list.Add(j);
         }

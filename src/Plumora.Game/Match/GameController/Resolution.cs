@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 
@@ -10,7 +11,7 @@ public sealed partial class GameController
     /// <summary>Resolves an accepted swap: the combination of two specials, or the groups each jewel formed.</summary>
     public void JewelProcess(List<JewelObj> list1, List<JewelObj> list2, SceneObject obj1, SceneObject obj2)
     {
-        var J1 = obj1.GetComponent<JewelObj>(); var J2 = obj2.GetComponent<JewelObj>();
+        var J1 = JewelSpawner.JewelOf(obj1); var J2 = JewelSpawner.JewelOf(obj2);
         var P1 = J1.jewel.JewelPower; var P2 = J2.jewel.JewelPower;
         int T1 = J1.jewel.JewelType;
 
@@ -84,7 +85,7 @@ public sealed partial class GameController
     }
 
     /// <summary>Of a magic pair, the jewel that is not the magic one (told apart by its kind), or none.</summary>
-    static JewelObj OtherThanMagic(JewelObj a, JewelObj b)
+    static JewelObj? OtherThanMagic(JewelObj a, JewelObj b)
     {
         if (a.jewel.JewelType == JewelKind.MAGIC) return b;
         if (b.jewel.JewelType == JewelKind.MAGIC) return a;
@@ -94,13 +95,13 @@ public sealed partial class GameController
     /// <summary>The group form: a jewel's self-check found a group.</summary>
     public void JewelProcess(List<JewelObj> list1, SceneObject obj1)
     {
-        if (list1.Count > 2) ListProcess(list1, obj1, null, obj1.GetComponent<JewelObj>().jewel.JewelType);
+        if (list1.Count > 2) ListProcess(list1, obj1, null, JewelSpawner.JewelOf(obj1).jewel.JewelType);
     }
 
     /// <summary>Removes a group of three, or gathers a larger group into a special jewel at the anchor's slot.</summary>
-    public void ListProcess(List<JewelObj> group, SceneObject obj, SceneObject obj1, int type)
+    public void ListProcess(List<JewelObj> group, SceneObject obj, SceneObject? obj1, int type)
     {
-        var anchor = (obj1 ?? obj).GetComponent<JewelObj>();
+        var anchor = JewelSpawner.JewelOf(obj1 ?? obj);
         var slot = anchor.jewel.JewelPosition;
         if (group.Count < 3) return;
         var power = GroupShape.PowerOf(CheckListShape(group));
@@ -167,9 +168,11 @@ public sealed partial class GameController
     /// <summary>Restarts the refill countdown and arms the no-move watcher.</summary>
     public void dropjewel()
     {
-        drop.DELAY = DROP_DELAY;
-        drop.Enabled = true;
-        drop.scriptNoMoreMoveC.DELAY = NoMoreMoveController.CHECK_DELAY;
-        drop.scriptNoMoreMoveC.Enabled = true;
+        var d = Wired.Need(drop, nameof(drop));
+        d.DELAY = DROP_DELAY;
+        d.Enabled = true;
+        var watcher = Wired.Need(d.scriptNoMoreMoveC, nameof(d.scriptNoMoreMoveC));
+        watcher.DELAY = NoMoreMoveController.CHECK_DELAY;
+        watcher.Enabled = true;
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Match;
@@ -58,7 +59,7 @@ public sealed partial class GameController
     }
 
     /// <summary>The object whose collider is under the screen point, or none.</summary>
-    public SceneObject JewelTouchChecker(Vector2 screen)
+    public SceneObject? JewelTouchChecker(Vector2 screen)
     {
         var cam = Camera.Main;
         if (cam == null) return null;

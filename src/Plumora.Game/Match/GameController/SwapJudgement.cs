@@ -1,3 +1,4 @@
+#nullable enable
 
 namespace Plumora.Game.Match;
 
@@ -35,7 +36,7 @@ public sealed partial class GameController
     /// <summary>The two jewels exchange slots in both grids; the pictures are already on their way.</summary>
     public void SwapJewelPosition(SceneObject jewel1, SceneObject jewel2)
     {
-        var A = jewel1.GetComponent<JewelObj>(); var B = jewel2.GetComponent<JewelObj>();
+        var A = JewelSpawner.JewelOf(jewel1); var B = JewelSpawner.JewelOf(jewel2);
         (A.jewel.JewelPosition, B.jewel.JewelPosition) = (B.jewel.JewelPosition, A.jewel.JewelPosition);
         var sp = JewelSpawner.spawn;
         int ax = (int)A.jewel.JewelPosition.X, ay = (int)A.jewel.JewelPosition.Y;

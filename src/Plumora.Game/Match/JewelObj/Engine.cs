@@ -238,7 +238,7 @@ public sealed partial class JewelObj
         yield return Wait.Seconds(JewelObj.DELAY);
 
         if (jewel.JewelPower != GameController.Power.NONE) PowerProcess(jewel.JewelPower);
-        var drop = GameController.action.drop;
+        var drop = Wired.Need(GameController.action.drop, nameof(GameController.drop));
         drop.DELAY = GameController.DROP_DELAY;
         if (drop.scriptNoMoreMoveC is not null) drop.scriptNoMoreMoveC.DELAY = NoMoreMoveController.CHECK_DELAY;
         JewelCrash();
@@ -274,7 +274,7 @@ public sealed partial class JewelObj
             Spawn(fx.arrPrefExpEffCrash[kind], fx.JewelCrashParent, at);
     }
 
-    static void Spawn(SceneObject template, SceneObject parent, Vector3 at)
+    static void Spawn(SceneObject? template, SceneObject? parent, Vector3 at)
     {
         if (template == null) return;
         var o = Instantiate(template, parent);

@@ -19,7 +19,7 @@ public sealed partial class SpawnController : Component
     const float TimeJewelChance = 0.01f;
 
     /// <summary>A lock holds its jewel and stops every fall.</summary>
-    public static bool IsLocked(CellObj c) => c != null && c.cell.CellEffect == Cell.LOCK;
+    public static bool IsLocked(CellObj? c) => c != null && c.cell.CellEffect == Cell.LOCK;
 
     public override void Update()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 
 namespace Plumora.Game.Match;
@@ -22,15 +23,15 @@ public sealed partial class Supporter : Component
     public const string KEY_USE_HINT = "UseHint";
 
     /// <summary>The hint panel.</summary>
-    public SceneObject objRequestHintTable;
+    public SceneObject? objRequestHintTable;
     /// <summary>Buttons of the offer.</summary>
-    public SceneObject btnYes1, btnNo1, btnClose1;
+    public SceneObject? btnYes1, btnNo1, btnClose1;
     /// <summary>Button of the results.</summary>
-    public SceneObject btnOK2;
+    public SceneObject? btnOK2;
     /// <summary>One picture for each state of the panel.</summary>
-    public SceneObject ObjImgContent, ObjImgSuccess, ObjImgSkiped, ObjImgFalse;
+    public SceneObject? ObjImgContent, ObjImgSuccess, ObjImgSkiped, ObjImgFalse;
     /// <summary>The play scene's hint button, shown while the hint switch is on.</summary>
-    public SceneObject objHintButton;
+    public SceneObject? objHintButton;
 
     /// <summary>The stored hint switch.</summary>
     public static bool IsHintOn => Prefs.GetInt(KEY_USE_HINT, 1) == 1;
@@ -117,7 +118,7 @@ public sealed partial class Supporter : Component
         SetShown(objRequestHintTable, true);
     }
 
-    static void SetShown(SceneObject o, bool shown)
+    static void SetShown(SceneObject? o, bool shown)
     {
         if (o != null) o.SetActive(shown);
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Match;
@@ -17,7 +18,7 @@ public sealed partial class Supporter : Component
     /// <summary>The neighbour slots of the last <see cref="getListPos"/>.</summary>
     public List<Vector2> vtmplist = new();
     /// <summary>The jewel under test in the running search.</summary>
-    public JewelObj obj;
+    public JewelObj? obj;
 
     /// <summary>True when the board has a move (the name reads the other way round); remembers the first one found.</summary>
     public bool isNoMoreMove()
@@ -31,7 +32,8 @@ public sealed partial class Supporter : Component
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 var j = grid[x, y];
-                if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
+                var c = cells[x, y];
+                if (j == null || c == null || c.cell.CellEffect != 0) continue;
                 if (j.jewel.JewelType == JewelKind.MAGIC && MagicPartner(x, y) != null)
                 {
                     isNomove = false;
@@ -58,16 +60,17 @@ public sealed partial class Supporter : Component
     /// <paramref name="lineCount"/> jewels or one of them is a magic jewel, and the swap judgement takes it.
     /// The judgement's own rule decides, so the finder never offers a swap that bounces back.
     /// </summary>
-    public static bool IsMove(JewelObj jewel, JewelObj partner, int lineCount) =>
+    public static bool IsMove(JewelObj jewel, JewelObj? partner, int lineCount) =>
         partner != null
         && (lineCount >= 3 || jewel.jewel.JewelType == JewelKind.MAGIC || partner.jewel.JewelType == JewelKind.MAGIC)
         && GameController.SwapAccepted(jewel, partner, lineCount, 0);
 
     /// <summary>The first neighbour a magic jewel at (x, y) can be swapped with (any but the star), or none.</summary>
-    public JewelObj MagicPartner(int x, int y)
+    public JewelObj? MagicPartner(int x, int y)
     {
         var grid = JewelSpawner.spawn.JewelGribScript;
         var magic = grid[x, y];
+        if (magic == null) return null;
         ReadOnlySpan<(int dx, int dy)> around = [(-1, 0), (1, 0), (0, -1), (0, 1)];
         foreach (var (dx, dy) in around)
         {
@@ -79,7 +82,7 @@ public sealed partial class Supporter : Component
     }
 
     /// <summary>The partner that makes a move with <paramref name="obj"/> at (x, y), or none.</summary>
-    public JewelObj MoveChecker(int x, int y, JewelObj obj)
+    public JewelObj? MoveChecker(int x, int y, JewelObj obj)
     {
         var grid = JewelSpawner.spawn.JewelGribScript;
         int kind = obj.jewel.JewelType;

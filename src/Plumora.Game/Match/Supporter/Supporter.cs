@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Match;
@@ -8,15 +9,17 @@ namespace Plumora.Game.Match;
 /// </summary>
 public sealed partial class Supporter : Component
 {
-    static readonly GameSlot<Supporter> s_sp = new();
-    public static Supporter sp { get => s_sp.Value; set => s_sp.Value = value; }
+    static readonly GameSlot<Supporter?> s_sp = new();
+    // Read by the play scene's own parts, which live exactly as long as the supporter does; code that can run
+    // without one keeps its != null test.
+    public static Supporter sp { get => s_sp.Value!; set => s_sp.Value = value; }
 
     /// <summary>Seconds until the next idle search.</summary>
     public float SP_DELAY = IDLE_SEARCH;
     /// <summary>Hints left in this level.</summary>
     public int m_iHintTime = 2;
     /// <summary>Shows the hints left.</summary>
-    public UIText textHint;
+    public UIText? textHint;
 
     /// <summary>Seconds of idleness between searches.</summary>
     public const float IDLE_SEARCH = 5.0f;

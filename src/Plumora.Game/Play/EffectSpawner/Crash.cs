@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Play;
@@ -5,17 +6,18 @@ namespace Plumora.Game.Play;
 public sealed partial class EffectSpawner : Component
 {
     /// <summary>Plays the red glass flash once (switched off again by <see cref="glass.DisableAnimator"/>).</summary>
-    public Animator redglass;
+    public Animator? redglass;
 
     public void IceCrash(Vector2 pos) => Crash(9, pos);
     public void LockCrash(Vector2 pos) => Crash(10, pos);
 
     void Crash(int template, Vector2 pos)
     {
-        if (template >= EffectTemplates.Length || EffectTemplates[template] == null) return;
+        var copied = template < EffectTemplates.Length ? EffectTemplates[template] : null;
+        if (copied == null) return;
         var at = GribManager.cell.GribCell[(int)pos.X, (int)pos.Y];
         if (at == null) return;
-        var fx = Instantiate(EffectTemplates[template], parent);
+        var fx = Instantiate(copied, parent);
         fx.Position = at.Position;
         Destroy(fx, ICECRASH_TIME);
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -10,8 +11,10 @@ namespace Plumora.Game.Play;
 /// </summary>
 public sealed partial class EffectSpawner : Component
 {
-    static readonly GameSlot<EffectSpawner> s_effect = new();
-    public static EffectSpawner effect { get => s_effect.Value; set => s_effect.Value = value; }
+    static readonly GameSlot<EffectSpawner?> s_effect = new();
+    // Read by the play scene's own parts, which live exactly as long as the effect spawner does; code that can run
+    // without one keeps its != null test.
+    public static EffectSpawner effect { get => s_effect.Value!; set => s_effect.Value = value; }
 
     // ---- score, combo, energy ------------------------------------------------------------------
     public float REFRESH_COMBO_TIME = 2f;
@@ -22,39 +25,39 @@ public sealed partial class EffectSpawner : Component
     public float EnergyStack;
     public bool isEnergyInc;
     /// <summary>The energy bar (fill 0 to 1); the strike of the random clear starts from it.</summary>
-    public UIImage Energy;
+    public UIImage? Energy;
     /// <summary>Praise banners, shortest praised combo first; each hides itself when its clip ends.</summary>
     public SceneObject[] arrGratzImage = Array.Empty<SceneObject>();
-    public UIText Score;
-    public UIText level;
+    public UIText? Score;
+    public UIText? level;
     /// <summary>The best classic score on the bar below the board (classic mode only).</summary>
-    public UIText txClassicBest;
+    public UIText? txClassicBest;
     public float duration = 0.2f;
 
     // ---- effects -------------------------------------------------------------------------------
     public const float BOOM_TIME = 0.5f, ICECRASH_TIME = 0.5f, JEWELCASH_TIME = 0.35f, SCORESHOW_TIME = 0.5f, THUNDER_TIME = 0.4f, FILEARROW_TIME = 0.4f;
 
     /// <summary>1 bomb blast, 4 floating score, 6 lightning arrow, 7 clock badge, 8 level-won star, 11 beam, 13 star burst, 14 special glow, 15 bomb glow.</summary>
-    public SceneObject[] EffectTemplates = new SceneObject[16];
+    public SceneObject?[] EffectTemplates = new SceneObject?[16];
     /// <summary>Free-standing board effects go under this object (at the world origin, so local is world).</summary>
-    public SceneObject parent;
+    public SceneObject? parent;
     /// <summary>The flying clock goes under this object (at the world origin).</summary>
-    public SceneObject objScreen;
-    public SceneObject JewelCrashParent;
+    public SceneObject? objScreen;
+    public SceneObject? JewelCrashParent;
     /// <summary>The crash circle every removed jewel leaves.</summary>
-    public SceneObject prefExpEffCirle;
+    public SceneObject? prefExpEffCirle;
     /// <summary>The shards of a removed plain jewel, per kind.</summary>
     public SceneObject[] arrPrefExpEffCrash = Array.Empty<SceneObject>();
-    public SceneObject prefClock;
-    public SceneObject prefCellMission;
+    public SceneObject? prefClock;
+    public SceneObject? prefCellMission;
     /// <summary>Where the flying clock goes: the time bar, in world space.</summary>
-    public SceneObject ClockTargetPos;
+    public SceneObject? ClockTargetPos;
 
     public override void Awake() => effect = this;
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(effect, this)) effect = null;
+        if (ReferenceEquals(s_effect.Value, this)) s_effect.Value = null;
     }
 
     static GameController Gc => GameController.action;
@@ -191,15 +194,17 @@ public sealed partial class EffectSpawner : Component
 
     IEnumerator CountTo(int target)
     {
-        int.TryParse(Score.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int start);
+        var score = Score;
+        if (score == null) yield break;
+        int.TryParse(score.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int start);
         float timer = 0;
         while (timer < duration)
         {
-            Score.Text = ((int)(start + (target - start) * timer / duration)).ToString(CultureInfo.InvariantCulture);
+            score.Text = ((int)(start + (target - start) * timer / duration)).ToString(CultureInfo.InvariantCulture);
             timer += Time.DeltaTime;
             yield return null;
         }
-        Score.Text = target.ToString(CultureInfo.InvariantCulture);
+        score.Text = target.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows the best classic score on the bar; the lose panel calls it again when the game raised it.</summary>

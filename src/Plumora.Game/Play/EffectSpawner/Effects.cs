@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Numerics;
 
@@ -6,7 +7,7 @@ namespace Plumora.Game.Play;
 // The board effects: each is a copy of a template, placed, maybe moved or animated, and deleted after its lifetime.
 public sealed partial class EffectSpawner : Component
 {
-    SceneObject Spawn(int index, SceneObject under)
+    SceneObject? Spawn(int index, SceneObject? under)
     {
         var template = index < EffectTemplates.Length ? EffectTemplates[index] : null;
         return template == null ? null : Instantiate(template, under);
@@ -33,7 +34,7 @@ public sealed partial class EffectSpawner : Component
     public void FireArrow(Vector3 position, bool vertical) => FireArrow(new Vector2(position.X, position.Y), vertical);
 
     /// <summary>A beam flying from one point to another in 0.4 s.</summary>
-    public SceneObject MGE(Vector3 from, Vector3 to)
+    public SceneObject? MGE(Vector3 from, Vector3 to)
     {
         var copy = Spawn(11, parent);
         SoundController.Sound.Gun();
@@ -45,7 +46,7 @@ public sealed partial class EffectSpawner : Component
         return copy;
     }
 
-    public SceneObject MGE(Vector3 from, Vector3 to, float z)
+    public SceneObject? MGE(Vector3 from, Vector3 to, float z)
     {
         var copy = MGE(from, to);
         if (copy != null) copy.Position += new Vector3(from.X, from.Y, z);
@@ -101,7 +102,7 @@ public sealed partial class EffectSpawner : Component
     }
 
     /// <summary>The level-won star grows to three times its size and fades out over one second.</summary>
-    public void StarEffectAnim(ClipPlayer player, SceneObject obj)
+    public void StarEffectAnim(ClipPlayer? player, SceneObject obj)
     {
         if (player == null || obj == null) return;
         player.Enabled = true;
@@ -154,11 +155,11 @@ public sealed partial class EffectSpawner : Component
     /// The world point of an object: objects of the interface (under a canvas) are turned from canvas
     /// units into the world through the main camera, so effects can fly to the bars and counters.
     /// </summary>
-    public static Vector3 WorldOf(SceneObject o)
+    public static Vector3 WorldOf(SceneObject? o)
     {
         if (o == null) return Vector3.Zero;
-        Canvas canvas = null;
-        for (var p = o; p != null; p = p.Parent) { canvas = p.GetComponent<Canvas>(); if (canvas != null) break; }
+        Canvas? canvas = null;
+        for (SceneObject? p = o; p != null; p = p.Parent) { canvas = p.GetComponent<Canvas>(); if (canvas != null) break; }
         var cam = Camera.Main;
         if (canvas == null || cam == null) return o.Position;
         var c = o.Position - canvas.Obj.Position;

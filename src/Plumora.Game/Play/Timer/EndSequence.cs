@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 
 namespace Plumora.Game.Play;
@@ -54,7 +55,7 @@ public sealed partial class Timer : Component
                 {
                     if (j == null) continue;
                     if (j.jewel.JewelPower == GameController.Power.ROW_LIGHTING) j.Destroy();
-                    else if (j.jewel.JewelPower == GameController.Power.COLLUMN_LIGHTING && spawn.CheckJewelBelongList(j)) j.Destroy();
+                    else if (j.jewel.JewelPower == GameController.Power.COLLUMN_LIGHTING && spawn != null && spawn.CheckJewelBelongList(j)) j.Destroy();
                 }
                 yield return Wait.Seconds(1.5f);
             }
@@ -66,10 +67,10 @@ public sealed partial class Timer : Component
     }
 
     /// <summary>Sets off the jewels of the list with the power that are still on the board.</summary>
-    static void SetOff(JewelSpawner spawn, List<JewelObj> list, GameController.Power power)
+    static void SetOff(JewelSpawner? spawn, List<JewelObj> list, GameController.Power power)
     {
         foreach (var j in list)
-            if (j != null && j.jewel.JewelPower == power && spawn.CheckJewelBelongList(j)) j.Destroy();
+            if (j != null && j.jewel.JewelPower == power && spawn != null && spawn.CheckJewelBelongList(j)) j.Destroy();
     }
 
     public IEnumerator IEShowTxBonusTime()

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 using System.Globalization;
 
@@ -19,8 +20,10 @@ public sealed partial class Timer : Component
         LOST = 3,
     }
 
-    static readonly GameSlot<Timer> s_timer = new();
-    public static Timer timer { get => s_timer.Value; set => s_timer.Value = value; }
+    static readonly GameSlot<Timer?> s_timer = new();
+    // Read by the play scene's own parts, which live exactly as long as the timer does; code that can run
+    // without one keeps its != null test.
+    public static Timer timer { get => s_timer.Value!; set => s_timer.Value = value; }
 
     public const int ClassicBaseScore = 5000;
     /// <summary>The longest the clock can hold, in seconds.</summary>
@@ -41,20 +44,20 @@ public sealed partial class Timer : Component
     /// <summary>What holds the level (panels, a video), in the order they came; play goes on when the last one goes.</summary>
     [NonCopied] readonly List<object> m_listHold = new();
 
-    public UIImage Timebar;
+    public UIImage? Timebar;
     /// <summary>Holds the same fraction as <see cref="Timebar"/>; the time bar is its only picture.</summary>
-    public ScrollBar m_pScrollBar;
-    public TimerUpdate update;
-    public SceneObject NoSelect;
-    public SceneObject objTimebarWarn;
-    public SceneObject PauseUI, WinUI, LoseUI, ReviveMenuUI;
-    public SceneObject WinFrame, LoseFrame;
-    public SceneObject HelpUI;
-    public SceneObject objTxLevelComplete, objTxBonusTime;
-    public SceneObject Nomove;
-    public SceneObject objRatePopup;
+    public ScrollBar? m_pScrollBar;
+    public TimerUpdate? update;
+    public SceneObject? NoSelect;
+    public SceneObject? objTimebarWarn;
+    public SceneObject? PauseUI, WinUI, LoseUI, ReviveMenuUI;
+    public SceneObject? WinFrame, LoseFrame;
+    public SceneObject? HelpUI;
+    public SceneObject? objTxLevelComplete, objTxBonusTime;
+    public SceneObject? Nomove;
+    public SceneObject? objRatePopup;
     /// <summary>Played when the level starts and when the player leaves a result screen.</summary>
-    public TimeLine m_pTimeLine_Start, m_pTimeLine_End;
+    public TimeLine? m_pTimeLine_Start, m_pTimeLine_End;
 
     static GameController Gc => GameController.action;
     static GameState State => Gc != null ? Gc.GameState : GameState.PLAYING;
@@ -71,7 +74,7 @@ public sealed partial class Timer : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(timer, this)) timer = null;
+        if (ReferenceEquals(s_timer.Value, this)) s_timer.Value = null;
     }
 
     public override void Start()
@@ -89,7 +92,7 @@ public sealed partial class Timer : Component
         PlayTimeLine(m_pTimeLine_Start);
     }
 
-    static void PlayTimeLine(TimeLine t)
+    static void PlayTimeLine(TimeLine? t)
     {
         if (t != null) t.Play();
     }
@@ -185,8 +188,9 @@ public sealed partial class Timer : Component
         if (Gc != null) Gc.EnableMoveJewel();
         if (NoSelect != null) NoSelect.SetActive(false);
         // A star that came to rest on its lowest cell while the level was held wins now.
-        var star = Gc != null ? Gc.JewelStar : null;
-        if (star != null && !star.isMove && (GameTime > 0 || PLayerInfo.MODE == 0)) Gc.WinChecker();
+        var gc = Gc;
+        var star = gc != null ? gc.JewelStar : null;
+        if (gc != null && star != null && !star.isMove && (GameTime > 0 || PLayerInfo.MODE == 0)) gc.WinChecker();
     }
 
     // ---- the clock -----------------------------------------------------------------------------
