@@ -52,7 +52,10 @@ public sealed partial class AdsManager : Component
     public static Action OnAction_AfterAdsFinish { get => s_afterFinish.Value; set => s_afterFinish.Value = value; }
     public static Action OnAction_AfterAdsSkip { get => s_afterSkip.Value; set => s_afterSkip.Value = value; }
 
-    public override void Awake() => s_one.Claim(this);
+    public override void Awake()
+    {
+        if (s_one.Claim(this)) GameSettings.Current.ApplyAdIds(this);
+    }
 
     public override void Start()
     {
