@@ -270,6 +270,9 @@ public sealed partial class AdsManager : Component
 
     /// <summary>The remote-configuration service of this run.</summary>
     [NonCopied] public readonly RemoteConfig remoteConfig = new();
+    // The game and address the fetch reports to; set by the dependency check before it starts the fetch.
+    [NonCopied] World? m_pRemoteWorld;
+    [NonCopied] Uri? m_pRemoteUri;
 
     /// <summary>
     /// The remote services' dependency check, on a worker: available when settings.json names an http or
@@ -289,15 +292,19 @@ public sealed partial class AdsManager : Component
         {
             int status = RemoteConfig.CheckDependencies(address, out var uri);
             dependencyStatus = status;
-            if (status == 0 && uri != null) InitializeRemoteServices(world, uri);
+            if (status == 0 && uri != null)
+            {
+                m_pRemoteWorld = world;
+                m_pRemoteUri = uri;
+                InitializeRemoteServices();
+            }
             else world.Log.Error($"Could not resolve all remote dependencies: {status} (remote_config_url \"{address}\" is not an http or https address)");
         });
     }
 
     /// <summary>Registers the service defaults and starts the fetch (on the dependency check's worker).</summary>
-    public void InitializeRemoteServices(World world, Uri uri)
+    public void InitializeRemoteServices()
     {
-        ArgumentNullException.ThrowIfNull(world);
         remoteConfig.SetDefaults(new Dictionary<string, object>
         {
             ["mapscene_show_menurate"] = true,
@@ -311,14 +318,16 @@ public sealed partial class AdsManager : Component
             ["min_level_show_ads"] = 4,
             ["max_rate_count"] = 5,
         });
-        world.Log.Info("RemoteConfig configured and ready!");
-        FetchDataAsync(world, uri);
+        m_pRemoteWorld?.Log.Info("RemoteConfig configured and ready!");
+        FetchDataAsync();
     }
 
     /// <summary>Asks the server for fresh values; the completion runs on the main thread.</summary>
-    public Task FetchDataAsync(World world, Uri uri)
+    public Task FetchDataAsync()
     {
-        ArgumentNullException.ThrowIfNull(world);
+        var world = m_pRemoteWorld;
+        var uri = m_pRemoteUri;
+        if (world == null || uri == null) return Task.CompletedTask;
         world.Log.Info("Fetching data...");
         var done = new TaskCompletionSource();
         remoteConfig.FetchAsync(uri).ContinueWith(t => world.RunOnMainThread(() =>

@@ -37,7 +37,8 @@ public sealed class GameSettings
     [JsonPropertyName("ad_rewarded_seconds")] public float AdRewardedSeconds { get; set; } = 5f;
     [JsonPropertyName("ad_interstitial_close_delay")] public float AdInterstitialCloseDelay { get; set; } = 1f;
 
-    static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
+    // A hand-edited file may carry comments and a trailing comma.
+    static readonly JsonSerializerOptions s_json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>
     /// Reads the settings of <paramref name="world"/>'s data folder (writing the defaults when there are

@@ -26,7 +26,10 @@ public class SettingsTests
             Assert.Equal(15, doc.RootElement.EnumerateObject().Count());
         }
 
-        File.WriteAllText(SettingsPath(dir), """{ "app_version": "9.8.7", "ad_fill": false, "ad_load_seconds": 2.5, "ad_banner_id": "b-1" }""");
+        File.WriteAllText(SettingsPath(dir), """
+            { "app_version": "9.8.7", "ad_fill": false, // no ads today
+              "ad_load_seconds": 2.5, "ad_banner_id": "b-1", }
+            """);
         Start(dir);
         Assert.False(DesktopAdSettings.Current.Fill);
         Assert.Equal(2.5f, DesktopAdSettings.Current.LoadSeconds);
@@ -34,6 +37,7 @@ public class SettingsTests
         Assert.Equal("9.8.7", Configure.Ensure().strAppVersion_AND);
         var ads = new SceneObject("AdsManager").AddComponent<AdsManager>();
         Assert.Equal("b-1", ads.m_sAndroidBannerID);
+        Assert.Empty(Directory.GetFiles(dir.Data, GameSettings.FileName + ".corrupt-*"));
     }
 
     [Theory]
