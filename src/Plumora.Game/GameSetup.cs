@@ -25,6 +25,7 @@ public static class GameSetup
         world.MakeCurrent();
         try
         {
+            GameSettings.Load(world);
             TextResources.MapsDir = options.MapsDir;
             PlayerUtils.StoreProgress = !TextResources.DesignerMaps;
             if (options.Autoplay) AutoPlayFinger.Join(world);

@@ -52,7 +52,10 @@ public sealed partial class AdsManager : Component
     public static Action OnAction_AfterAdsFinish { get => s_afterFinish.Value; set => s_afterFinish.Value = value; }
     public static Action OnAction_AfterAdsSkip { get => s_afterSkip.Value; set => s_afterSkip.Value = value; }
 
-    public override void Awake() => s_one.Claim(this);
+    public override void Awake()
+    {
+        if (s_one.Claim(this)) GameSettings.Current.ApplyAdIds(this);
+    }
 
     public override void Start()
     {
@@ -265,14 +268,123 @@ public sealed partial class AdsManager : Component
 
     // ---- remote services and analytics ---------------------------------------------------------
 
+    /// <summary>The remote-configuration service of this run.</summary>
+    [NonCopied] public readonly RemoteConfig remoteConfig = new();
+    // The game and address the fetch reports to; set by the dependency check before it starts the fetch.
+    [NonCopied] World? m_pRemoteWorld;
+    [NonCopied] Uri? m_pRemoteUri;
+
     /// <summary>
-    /// The remote services' dependency check. This build has no remote-configuration address, so the
-    /// check reports them unavailable and the configuration keeps its own values.
+    /// The remote services' dependency check, on a worker: available when settings.json names an http or
+    /// https address. Without an address remote configuration is simply off and the configuration keeps
+    /// its own values.
     /// </summary>
     void StartRemoteServices()
     {
-        dependencyStatus = 7;
-        Log.Error("Could not resolve all remote dependencies: " + dependencyStatus);
+        var address = GameSettings.Current.RemoteConfigUrl;
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            Log.Info("Remote configuration is off (no remote_config_url in settings.json).");
+            return;
+        }
+        var world = World.Running;
+        Task.Run(() =>
+        {
+            int status = RemoteConfig.CheckDependencies(address, out var uri);
+            dependencyStatus = status;
+            if (status == 0 && uri != null)
+            {
+                m_pRemoteWorld = world;
+                m_pRemoteUri = uri;
+                InitializeRemoteServices();
+            }
+            else world.Log.Error($"Could not resolve all remote dependencies: {status} (remote_config_url \"{address}\" is not an http or https address)");
+        });
+    }
+
+    /// <summary>Registers the service defaults and starts the fetch (on the dependency check's worker).</summary>
+    public void InitializeRemoteServices()
+    {
+        remoteConfig.SetDefaults(new Dictionary<string, object>
+        {
+            ["mapscene_show_menurate"] = true,
+            ["mapscene_show_model"] = 1,
+            ["mapscene_showrate_timenumber"] = 9,
+            ["MaxCountMenuHome"] = 999,
+            ["MaxCountMenuWin"] = 1,
+            ["MaxCountMenuLose"] = 1,
+            ["MaxCountPause"] = 999,
+            ["min_level_show_rate"] = 15,
+            ["min_level_show_ads"] = 4,
+            ["max_rate_count"] = 5,
+        });
+        m_pRemoteWorld?.Log.Info("RemoteConfig configured and ready!");
+        FetchDataAsync();
+    }
+
+    /// <summary>Asks the server for fresh values; the completion runs on the main thread.</summary>
+    public Task FetchDataAsync()
+    {
+        var world = m_pRemoteWorld;
+        var uri = m_pRemoteUri;
+        if (world == null || uri == null) return Task.CompletedTask;
+        world.Log.Info("Fetching data...");
+        var done = new TaskCompletionSource();
+        remoteConfig.FetchAsync(uri).ContinueWith(t => world.RunOnMainThread(() =>
+        {
+            try { FetchComplete(t); }
+            finally { done.SetResult(); }
+        }), TaskScheduler.Default);
+        return done.Task;
+    }
+
+    public void FetchComplete(Task fetchTask)
+    {
+        ArgumentNullException.ThrowIfNull(fetchTask);
+        if (fetchTask.IsCanceled) Log.Info("Fetch canceled.");
+        else if (fetchTask.IsFaulted)
+        {
+            Log.Info("Fetch encountered an error.");
+            var e = fetchTask.Exception?.GetBaseException();
+            if (e != null) Log.Info("Remote configuration: " + e.Message);
+        }
+        else Log.Info("Fetch completed successfully!");
+
+        switch (remoteConfig.LastStatus)
+        {
+            case RemoteConfig.LastFetchStatus.Success:
+                remoteConfig.ActivateFetched();
+                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).",
+                    remoteConfig.LastFetchTime.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)));
+                DisplayData();
+                break;
+            case RemoteConfig.LastFetchStatus.Failure:
+                if (remoteConfig.LastFailureReason == RemoteConfig.FetchFailureReason.Throttled)
+                    Log.Info("Fetch throttled until " + remoteConfig.ThrottledEndTime.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+                else if (remoteConfig.LastFailureReason == RemoteConfig.FetchFailureReason.Error)
+                    Log.Info("Fetch failed for unknown reason");
+                break;
+            case RemoteConfig.LastFetchStatus.Pending:
+                Log.Info("Latest Fetch call still pending.");
+                break;
+        }
+    }
+
+    /// <summary>Copies the ten active values into the configuration and the interstitial periods.</summary>
+    public void DisplayData()
+    {
+        var cfg = Configure.Ensure();
+        var rc = remoteConfig;
+        rc.Read("mapscene_show_menurate", ref cfg.bMapScene_Show_MenuRate);
+        rc.Read("mapscene_show_model", ref cfg.iMapScene_Show_Model);
+        rc.Read("mapscene_showrate_timenumber", ref cfg.iMapScene_ShowRate_TimeNumber);
+        rc.Read("min_level_show_rate", ref cfg.iMinLevel_ShowRate);
+        rc.Read("min_level_show_ads", ref cfg.iMinLevel_ShowAdsFull);
+        rc.Read("max_rate_count", ref cfg.iMax_RateCount);
+        rc.Read("MaxCountMenuHome", ref m_nMaxCountMenuHome);
+        rc.Read("MaxCountMenuWin", ref m_nMaxCountMenuWin);
+        rc.Read("MaxCountMenuLose", ref m_nMaxCountMenuLose);
+        rc.Read("MaxCountPause", ref m_nMaxCountPause);
     }
 
     public void LogEventWin(int iLevel) => LogResult("AND_LevelComplete_WIN", "Win_level_" + iLevel);

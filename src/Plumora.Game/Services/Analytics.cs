@@ -16,6 +16,9 @@ public static class Analytics
 
     public enum ProgressionStatus { Start, Complete, Fail }
 
+    // Games of one process may share a data folder's file; their lines must not interleave.
+    static readonly object s_fileLock = new();
+
     static readonly GameSlot<List<string>> s_recent = new(() => new List<string>());
 
     /// <summary>The lines written in this run of the game (newest last).</summary>
@@ -89,11 +92,33 @@ public static class Analytics
         try
         {
             Directory.CreateDirectory(dir);
-            File.AppendAllText(Path.Combine(dir, FileName), line + "\n");
+            AppendLine(Path.Combine(dir, FileName), line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"analytics: cannot write {FileName}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Appends a line in one write, flushed at once, so a game killed at any moment leaves whole lines. A
+    /// line cut short by an earlier crash or power loss is ended first, so the new one stands on its own.
+    /// </summary>
+    static void AppendLine(string path, string line)
+    {
+        lock (s_fileLock)
+        {
+            using var f = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 1);
+            bool cutShort = false;
+            if (f.Length > 0)
+            {
+                f.Seek(-1, SeekOrigin.End);
+                cutShort = f.ReadByte() != '\n';
+            }
+            f.Seek(0, SeekOrigin.End);
+            var bytes = System.Text.Encoding.UTF8.GetBytes((cutShort ? "\n" : "") + line + "\n");
+            f.Write(bytes, 0, bytes.Length);
+            f.Flush(flushToDisk: true);
         }
     }
 }

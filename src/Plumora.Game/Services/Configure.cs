@@ -28,10 +28,11 @@ public sealed partial class Configure : Component
     static readonly GameSlot<int> s_maxLevel = new(() => 1000);
     public static int MAX_LEVEL { get => s_maxLevel.Value; set => s_maxLevel.Value = value; }
 
-    public string strAppVersion_AND = AppVersion;
-    public string strAppVersion_IOS = AppVersion;
-    public string strPackageID_AND = "org.plumora.game";
-    public string strPackageID_IOS = "org.plumora.game";
+    // The per-build values come from settings.json.
+    public string strAppVersion_AND = GameSettings.Current.AppVersion;
+    public string strAppVersion_IOS = GameSettings.Current.AppVersion;
+    public string strPackageID_AND = GameSettings.Current.PackageId;
+    public string strPackageID_IOS = GameSettings.Current.PackageId;
     public string strAppName = "Plumora";
 
     public bool bMapScene_Show_MenuRate = true;
@@ -53,7 +54,7 @@ public sealed partial class Configure : Component
 
     public float m_fScreenWidth = 800, m_fScreenHeight = 1280;
 
-    /// <summary>The version of this build, from the assembly.</summary>
+    /// <summary>The version of this build, from the assembly; the default of the settings' app version.</summary>
     public static string AppVersion => typeof(Configure).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 
     public override void Awake() => s_one.Claim(this);
