@@ -38,6 +38,7 @@ public static partial class PlayScene
         BuildRevivePanel(panels, timer);
         BuildHelpPanel(panels, timer, art);
         BuildHintPanel(panels, ctx);
+        timer.objRatePopup = RatePanels.BuildMenuRate(panels);
         BuildTimeLines(ctx, timerObj, timer);
 
         var bgm = Part<BGManager>("BGManager");
