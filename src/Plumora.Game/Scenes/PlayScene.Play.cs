@@ -79,6 +79,7 @@ public static partial class PlayScene
             o.AddComponent<AdsManager>();
         }
         if (ButtonActionController.Click == null) new SceneObject("ButtonActionController").AddComponent<ButtonActionController>();
+        LocalNotifications.Ensure();
     }
 
     // ---- the bar above the board -------------------------------------------------------------------
