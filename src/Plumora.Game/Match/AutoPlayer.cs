@@ -79,7 +79,7 @@ public sealed class AutoPlayer : Component
 
     /// <summary>
     /// The panels that stop a level until the player answers: the help of the first levels is closed, and
-    /// the revive offer at the time-out is declined, so the level goes on to its end.
+    /// the revive offer at the time-out and the rating dialog are declined, so the level goes on to its end.
     /// </summary>
     bool AnswerPanel()
     {
@@ -87,6 +87,7 @@ public sealed class AutoPlayer : Component
         SceneObject? panel = null; string button = "";
         if (timer != null && timer.HelpUI != null && timer.HelpUI.ActiveInHierarchy) { panel = timer.HelpUI; button = "BtnClose"; }
         else if (timer != null && timer.ReviveMenuUI != null && timer.ReviveMenuUI.ActiveInHierarchy) { panel = timer.ReviveMenuUI; button = "BtnNo"; }
+        else if (timer != null && timer.objRatePopup != null && timer.objRatePopup.ActiveInHierarchy) { panel = timer.objRatePopup; button = "BtnClose"; }
         if (panel == null)
         {
             _panel = 0;

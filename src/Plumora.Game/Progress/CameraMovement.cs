@@ -71,11 +71,30 @@ public sealed class CameraMovement : Component
         if (scroll != null) scroll.OnValueChanged += CameraPosUpdate;
         setLastpos();
         SetPoint();
+        StartRoutine(WaitShowRate());
         if (AdsManager.Instance != null)
         {
             AdsManager.Instance.ShowBanner(false);
             AdsManager.Instance.LogScreenHit();
         }
+    }
+
+    /// <summary>
+    /// The map's rating pop-up, a few seconds after the map opens, every so many levels started in this run
+    /// (with the first model, once a run at most). It does not look at how often the player has rated.
+    /// </summary>
+    public System.Collections.IEnumerator WaitShowRate()
+    {
+        yield return Wait.Seconds(3f);
+        var cfg = Configure.Ensure();
+        if (!cfg.bMapScene_Show_MenuRate) yield break;
+        if (PLayerInfo.MapPlayer == null || PLayerInfo.MapPlayer.Level < 1) yield break;
+        var ads = AdsManager.Instance;
+        if (cfg.iMapScene_Show_Model == 1 && ads != null && ads.m_bIsShowRateThisSession) yield break;
+        int played = cfg.m_iNumLevelPlayed, period = cfg.iMapScene_ShowRate_TimeNumber;
+        if (played < 1 || period <= 0 || played % period != 0) yield break;
+        if (Rate != null) Rate.SetActive(true);
+        if (cfg.iMapScene_Show_Model == 1 && ads != null) ads.m_bIsShowRateThisSession = true;
     }
 
     /// <summary>Anchored y of the scroll content: <see cref="BOTTOM_ANCHORED_Y"/> at the bottom of the map, less higher up.</summary>

@@ -66,6 +66,25 @@ public sealed class MorvikBtnInfoScene : Component
         if (objMenu != null) objMenu.SetActive(false);
     }
 
+    /// <summary>The map's rate button counts as a rating: the review sheet the first time, the store page after.</summary>
+    public void OnClickRateMapScene()
+    {
+        ClickSound();
+        RateFlow.CountAndRate();
+    }
+
+    public void OnClickRateHomeScene()
+    {
+        ClickSound();
+        RateFlow.OpenStorePage();
+    }
+
+    public void OnClickRateWIN_LOSE_PAUSE()
+    {
+        ClickSound();
+        RateFlow.OpenStorePage();
+    }
+
     public void OnClickBtn_ActiveObj(SceneObject objTmp)
     {
         if (objTmp != null) objTmp.SetActive(true);

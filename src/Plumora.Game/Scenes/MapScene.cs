@@ -58,6 +58,7 @@ public static class MapScene
 
         var popCanvas = PanelKit.NewCanvas("PopUpCanvas", PopUpCanvasOrder).Obj;
         BuildPopUp(popCanvas, movement);
+        movement.Rate = RatePanels.BuildMapRate(popCanvas);
 
         var loaderObj = new SceneObject("DataLoader");
         var loader = loaderObj.AddComponent<DataLoader>();

@@ -38,6 +38,7 @@ public static partial class PlayScene
         BuildRevivePanel(panels, timer);
         BuildHelpPanel(panels, timer, art);
         BuildHintPanel(panels, ctx);
+        timer.objRatePopup = RatePanels.BuildMenuRate(panels);
         BuildTimeLines(ctx, timerObj, timer);
 
         var bgm = Part<BGManager>("BGManager");
@@ -78,6 +79,7 @@ public static partial class PlayScene
             o.AddComponent<AdsManager>();
         }
         if (ButtonActionController.Click == null) new SceneObject("ButtonActionController").AddComponent<ButtonActionController>();
+        LocalNotifications.Ensure();
     }
 
     // ---- the bar above the board -------------------------------------------------------------------

@@ -10,6 +10,8 @@ public static class StartScene
     public static void Build()
     {
         PlayScene.EnsureServices();
+        // The first launch thanks the player and schedules the reminders; later launches do nothing here.
+        LocalNotifications.SetNotificationOffline();
         var art = ArtLibrary.Instance;
         var canvas = MenuScreen.Create(null);
         var loader = new SceneObject("LoadingSceneScript").AddComponent<LoadingSceneScript>();

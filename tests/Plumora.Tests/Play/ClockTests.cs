@@ -119,9 +119,12 @@ public class ClockTests
     [InlineData(1, 20, 0, true)]
     [InlineData(0, 20, 0, true)]     // the rule does not look at the mode
     [InlineData(1, 19, 0, false)]
+    [InlineData(1, 30, 0, false)]
     [InlineData(1, 31, 0, false)]
+    [InlineData(1, 40, 0, false)]
     [InlineData(1, 50, 0, true)]
     [InlineData(0, 100, 0, true)]
+    [InlineData(1, 20, 5, true)]
     [InlineData(1, 150, 5, true)]
     [InlineData(1, 20, 6, false)]    // rated more often than the configured maximum
     public void The_rating_prompt_comes_at_level_20_and_every_50th_level(byte mode, int level, int rateCount, bool expected)

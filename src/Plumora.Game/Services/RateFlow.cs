@@ -1,0 +1,40 @@
+#nullable enable
+using Plumora.Platform.Services;
+
+namespace Plumora.Game.Services;
+
+/// <summary>
+/// What a rate button does: the first counted rating opens the in-app review sheet, every later one the
+/// game's page in the store. "RATE_COUNT" keeps how many times the player rated.
+/// </summary>
+public static class RateFlow
+{
+    public const string KEY_RATE_COUNT = "RATE_COUNT";
+
+    /// <summary>The store's app page, to which the package identifier is appended.</summary>
+    public const string DEFAULT_STORE_PAGE_PREFIX = "https://plumora.org/store/details?id=";
+
+    // The settings file sets these at start; until then the build's own values stand.
+    static readonly GameSlot<string> s_storePagePrefix = new(() => DEFAULT_STORE_PAGE_PREFIX);
+    public static string StorePagePrefix { get => s_storePagePrefix.Value; set => s_storePagePrefix.Value = value; }
+    static readonly GameSlot<string?> s_packageId = new();
+    /// <summary>The running app's package identifier; the configuration's when nothing set it.</summary>
+    public static string PackageId
+    {
+        get => s_packageId.Value ?? Configure.Ensure().strPackageID_AND;
+        set => s_packageId.Value = value;
+    }
+
+    /// <summary>Counts a rating, then opens the review sheet the first time and the store page after that.</summary>
+    public static void CountAndRate()
+    {
+        int count = Prefs.GetInt(KEY_RATE_COUNT, 0) + 1;
+        Prefs.SetInt(KEY_RATE_COUNT, count);
+        Prefs.Save();
+        if (count > 1) OpenStorePage();
+        else if (AdsManager.Instance != null) AdsManager.Instance.ShowRateInApp();
+        else ReviewManager.ShowSheet();
+    }
+
+    public static void OpenStorePage() => Opener.OpenStorePage(StorePagePrefix, PackageId);
+}

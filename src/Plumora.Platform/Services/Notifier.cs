@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Plumora.Platform.Services;
+
+/// <summary>One notification waiting for its time.</summary>
+public sealed record ScheduledNotification(int Id, string Title, string Message, string Ticker, DateTime DueUtc);
+
+/// <summary>
+/// Local notifications on the desktop: the schedule is kept as notifications.json in the data folder (in
+/// memory without one), and a notification whose time has come is shown through notify-send, as one
+/// argument list without a shell, while the game runs or at its next start. Without notify-send it is
+/// written to the log instead. A schedule file that cannot be read is moved aside and started afresh.
+/// </summary>
+public sealed class Notifier
+{
+    public const string FileName = "notifications.json";
+    public const string NotifyProgram = "notify-send";
+
+    static readonly GameSlot<Notifier?> s_current = new();
+    /// <summary>The running game's notifier, made on first use from its data folder.</summary>
+    public static Notifier Current
+    {
+        get
+        {
+            var n = s_current.Value;
+            if (n == null) s_current.Value = n = new Notifier(World.Running.DataDir);
+            return n;
+        }
+    }
+
+    static readonly GameSlot<Opener.Launcher> s_launch = new(() => Opener.StartProcess);
+    /// <summary>Starts the desktop's notifier; tests put a recorder here.</summary>
+    public static Opener.Launcher Launch { get => s_launch.Value; set => s_launch.Value = value; }
+    static readonly GameSlot<Func<DateTime>> s_clock = new(() => () => DateTime.UtcNow);
+    /// <summary>The wall clock, in UTC; tests move it by hand.</summary>
+    public static Func<DateTime> UtcNow { get => s_clock.Value; set => s_clock.Value = value; }
+
+    readonly string? _path;
+    readonly List<ScheduledNotification> _pending = new();
+    bool _missingLogged;
+
+    public Notifier(string? dataDir)
+    {
+        _path = string.IsNullOrEmpty(dataDir) ? null : Path.Combine(dataDir, FileName);
+        Load();
+    }
+
+    public IReadOnlyList<ScheduledNotification> Pending => _pending;
+
+    /// <summary>Schedules a notification <paramref name="delaySeconds"/> from now; one of the same id is replaced.</summary>
+    public void Schedule(int id, string title, string message, string ticker, double delaySeconds)
+    {
+        _pending.RemoveAll(n => n.Id == id);
+        _pending.Add(new ScheduledNotification(id, title, message, ticker, UtcNow().AddSeconds(Math.Max(0, delaySeconds))));
+        Save();
+    }
+
+    public void CancelAll()
+    {
+        _pending.Clear();
+        Save();
+    }
+
+    /// <summary>Shows every notification whose time has come and drops it from the schedule.</summary>
+    public int ShowDue()
+    {
+        var now = UtcNow();
+        var due = _pending.Where(n => n.DueUtc <= now).OrderBy(n => n.DueUtc).ToList();
+        if (due.Count == 0) return 0;
+        foreach (var n in due)
+        {
+            _pending.Remove(n);
+            Show(n);
+        }
+        Save();
+        return due.Count;
+    }
+
+    void Show(ScheduledNotification n)
+    {
+        string why;
+        try
+        {
+            if (Launch(NotifyProgram, new[] { "--app-name", n.Title, "--", n.Title, n.Message })) return;
+            why = NotifyProgram + " did not start";
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            why = NotifyProgram + " is not available (" + e.Message + ")";
+        }
+        if (!_missingLogged) Log.Info("Notifications go to the log: " + why);
+        _missingLogged = true;
+        Log.Info("Notification " + n.Id.ToString(CultureInfo.InvariantCulture) + ": " + n.Title + " - " + n.Message);
+    }
+
+    void Load()
+    {
+        if (_path == null || !File.Exists(_path)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(_path))?.AsArray() ?? throw new JsonException("empty");
+            foreach (var item in root)
+            {
+                var o = item?.AsObject() ?? throw new JsonException("an entry is not an object");
+                _pending.Add(new ScheduledNotification(
+                    o["id"]!.GetValue<int>(), o["title"]!.GetValue<string>(), o["message"]!.GetValue<string>(),
+                    o["ticker"]!.GetValue<string>(),
+                    DateTime.Parse(o["due"]!.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime()));
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException or UnauthorizedAccessException)
+        {
+            _pending.Clear();
+            MoveAside(e.Message);
+        }
+    }
+
+    void MoveAside(string why)
+    {
+        string aside = _path + ".damaged";
+        try
+        {
+            File.Move(_path!, aside, overwrite: true);
+            Log.Error("The notification schedule could not be read (" + why + "); it was moved to " + aside + " and starts again empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The notification schedule could not be read (" + why + ") nor moved aside: " + e.Message);
+        }
+    }
+
+    void Save()
+    {
+        if (_path == null) return;
+        var arr = new JsonArray();
+        foreach (var n in _pending)
+            arr.Add(new JsonObject
+            {
+                ["id"] = n.Id,
+                ["title"] = n.Title,
+                ["message"] = n.Message,
+                ["ticker"] = n.Ticker,
+                ["due"] = n.DueUtc.ToString("o", CultureInfo.InvariantCulture),
+            });
+        try
+        {
+            string tmp = _path + ".tmp";
+            File.WriteAllText(tmp, arr.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(tmp, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The notification schedule could not be saved: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using Plumora.Platform.Services;
+using Plumora.Tests.Play;
+using Plumora.Tests.Progress;
+using Xunit;
+
+namespace Plumora.Tests.Services;
+
+public class RateTests
+{
+    static List<string> RecordOpener()
+    {
+        var opened = new List<string>();
+        Opener.Launch = (_, args) => { opened.AddRange(args); return true; };
+        return opened;
+    }
+
+    static MenuRate Dialog(PlayFixture f) => f.Timer.objRatePopup.GetComponent<MenuRate>();
+
+    static SceneObject ReviewSheetRoot(HeadlessHost host) => host.World.FindObject(ReviewManager.SHEET_NAME);
+
+    [Fact]
+    public void Level_20_asks_after_the_entrance_and_holds_the_level_while_the_dialog_is_up()
+    {
+        var f = new PlayFixture(level: 20);
+        f.Host.RunSeconds(1.7f);
+        Assert.False(f.Timer.objRatePopup.ActiveSelf);
+        Assert.True(f.Host.RunUntil(() => f.Timer.objRatePopup.ActiveSelf, 0.5f));
+        f.Host.RunSeconds(2f);
+        Assert.False(f.Update.bIsAllowUpdateTick);
+        float time = f.Timer.GameTime;
+        f.Host.RunSeconds(2f);
+        Assert.Equal(time, f.Timer.GameTime);
+
+        Assert.True(f.Host.ClickButton("BtnClose"));
+        Assert.False(f.Timer.objRatePopup.ActiveSelf);
+        f.StartPlay();
+    }
+
+    [Fact]
+    public void A_star_lights_the_ones_below_it_and_the_first_review_opens_the_review_sheet()
+    {
+        var f = new PlayFixture(level: 20);
+        var opened = RecordOpener();
+        Assert.True(f.Host.RunUntil(() => f.Timer.objRatePopup.ActiveSelf, 3f));
+        var rate = Dialog(f);
+        Assert.All(rate.starChanging.Stars, s => Assert.False(s.ActiveSelf));
+        Assert.False(rate.starChanging.OKBtn.Interactable);
+
+        rate.starChanging.Stars[2].Parent.GetComponent<StarClickHandler>().OnPointerEnter();
+        Assert.Equal(new[] { true, true, true, false, false }, rate.starChanging.Stars.Select(s => s.ActiveSelf));
+        Assert.True(rate.starChanging.OKBtn.Interactable);
+
+        Assert.True(f.Host.ClickButton("BtnRate"));
+        Assert.True(rate.btnReview.ActiveSelf);
+        Assert.Contains(Analytics.Recent, l => l.Contains("CLICK_RATE_PLAY_SCENE:Click_Rate_Level_20:RateStar_3", StringComparison.Ordinal));
+
+        Assert.True(f.Host.ClickButton("BtnReview"));
+        Assert.Equal(1, Prefs.GetInt(RateFlow.KEY_RATE_COUNT));
+        f.Host.RunSeconds(0.6f);
+        Assert.False(f.Timer.objRatePopup.ActiveSelf);
+        Assert.NotNull(ReviewSheetRoot(f.Host));
+        Assert.True(f.Timer.IsHeld);
+        Assert.Empty(opened);
+    }
+
+    [Fact]
+    public void A_later_review_opens_the_store_page()
+    {
+        var f = new PlayFixture(level: 50);
+        var opened = RecordOpener();
+        Prefs.SetInt(RateFlow.KEY_RATE_COUNT, 1);
+        Assert.True(f.Host.RunUntil(() => f.Timer.objRatePopup.ActiveSelf, 3f));
+        Dialog(f).starChanging.ChangeStar(5);
+        Dialog(f).OnClickBtnRate();
+        Dialog(f).OnClickBtnReview();
+        f.Host.RunSeconds(0.6f);
+        Assert.Equal(new[] { RateFlow.StorePagePrefix + RateFlow.PackageId }, opened);
+        Assert.Null(ReviewSheetRoot(f.Host));
+        Assert.Equal(2, Prefs.GetInt(RateFlow.KEY_RATE_COUNT));
+    }
+
+    [Fact]
+    public void The_review_sheet_leaves_with_the_back_key_and_ends_the_review_flow()
+    {
+        var f = new PlayFixture(level: 10);
+        AdsManager.Instance.ShowRateInApp();
+        f.Host.RunSeconds(0.3f);
+        Assert.NotNull(ReviewSheetRoot(f.Host));
+        Assert.True(f.Timer.IsHeld);
+        f.Host.PressBack();
+        f.Host.Frames(2);
+        Assert.Null(ReviewSheetRoot(f.Host));
+        Assert.False(f.Timer.IsHeld);
+    }
+
+    [Theory]
+    [InlineData(12, 1, new[] { 12 }, new[] { true })]
+    [InlineData(12, 1, new[] { 11, 12, 24 }, new[] { false, true, false })]   // the first model: once a run
+    [InlineData(12, 0, new[] { 12, 13, 24, 36 }, new[] { true, false, true, true })]
+    [InlineData(0, 0, new[] { 12, 24 }, new[] { false, false })]             // a period of 0 never shows
+    [InlineData(9, 0, new[] { 0, 9, 18 }, new[] { false, true, true })]
+    public void The_map_asks_every_period_of_levels_started(int period, int model, int[] played, bool[] shown)
+    {
+        var f = new MapFixture(() =>
+        {
+            var cfg = Configure.Ensure();
+            cfg.iMapScene_ShowRate_TimeNumber = period;
+            cfg.iMapScene_Show_Model = model;
+            PLayerInfo.MapPlayer = new Player { Level = 3, Name = "3" };
+        });
+        f.Host.RunSeconds(3.5f);   // the map's own ask, with no level started yet
+        Assert.False(f.Cam.Rate.ActiveSelf);
+        for (int i = 0; i < played.Length; i++)
+        {
+            Configure.instance.m_iNumLevelPlayed = played[i];
+            f.Cam.Rate.SetActive(false);
+            f.Cam.StartRoutine(f.Cam.WaitShowRate());
+            f.Host.RunSeconds(2.9f);
+            Assert.False(f.Cam.Rate.ActiveSelf);
+            f.Host.RunSeconds(0.2f);
+            Assert.Equal(shown[i], f.Cam.Rate.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_map_does_not_ask_before_a_level_was_chosen_and_its_rate_button_counts()
+    {
+        var f = new MapFixture(() =>
+        {
+            Configure.Ensure().m_iNumLevelPlayed = 12;
+            PLayerInfo.MapPlayer = null;
+        });
+        var opened = RecordOpener();
+        f.Host.RunSeconds(3.5f);
+        Assert.False(f.Cam.Rate.ActiveSelf);
+
+        PLayerInfo.MapPlayer = new Player { Level = 3, Name = "3" };
+        Prefs.SetInt(RateFlow.KEY_RATE_COUNT, 6);   // the map does not look at the count
+        f.Cam.StartRoutine(f.Cam.WaitShowRate());
+        f.Host.RunSeconds(3.5f);
+        Assert.True(f.Cam.Rate.ActiveSelf);
+        Assert.True(f.Host.ClickButton("BtnRate"));
+        Assert.False(f.Cam.Rate.ActiveSelf);
+        Assert.Equal(7, Prefs.GetInt(RateFlow.KEY_RATE_COUNT));
+        Assert.Single(opened);
+    }
+}
