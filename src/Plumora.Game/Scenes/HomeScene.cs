@@ -27,6 +27,58 @@ public static class HomeScene
             new Vector2(0, -52), new Vector2(320, 26), 18, PanelKit.DimText).Wrap = false;
         PanelKit.Button(m, "BtnInfo", "Info", PanelKit.Blue, new Vector2(-76, -126), new Vector2(146, 72), info.OnClickOpenInfo_HomeScene, "Info");
         PanelKit.Button(m, "BtnQuit", "Quit", PanelKit.Blue, new Vector2(76, -126), new Vector2(146, 72), home.ExitOK, "Close");
+
+        BuildUnlockAndReset(canvas);
+    }
+
+    /// <summary>Below the menu: every level for a video, and the reset of all saved data, each with its panels.</summary>
+    static void BuildUnlockAndReset(SceneObject canvas)
+    {
+        var u = canvas.AddComponent<ManagerUnlockAllLevel>();
+        u.BtnUnlock = PanelKit.Button(canvas, "BtnUnlockAll", "Unlock all", PanelKit.Green, new Vector2(-100, -312), new Vector2(190, 62), u.OnClickButton_ShowMenuUnlockAll, "Video");
+        PanelKit.Button(canvas, "BtnReset", "Reset", PanelKit.Orange, new Vector2(100, -312), new Vector2(190, 62), u.OnClickButton_ShowMenuRestone, "Restart");
+        var note = PanelKit.Text(canvas, "UnlockNote", "Open the map once to unlock all levels", new Vector2(0, -362), new Vector2(440, 26), 17, PanelKit.DimText);
+        note.Wrap = false;
+        u.objUnlockNote = note.Obj;
+
+        var offer = Dialog(canvas, "MenuUnlockRequest", "Unlock all", ArtLibrary.Instance.BadgeVideo,
+            "Watch a short video and every level of the map is open, with two stars each.");
+        PanelKit.Button(offer.Frame, "BtnUnlockOK", "Watch", PanelKit.Green, new Vector2(0, -92), new Vector2(240, 72), u.OnClickButton_OKUnlockAll, "Video");
+        CloseButtons(offer, u, "No, thanks");
+        u.objRequest_MenuUnlock = offer.Root;
+
+        var unlocked = Dialog(canvas, "MenuUnlockResult", "Unlock all", null, "");
+        u.txUnlockContain = unlocked.Frame.Find("Words").GetComponent<UIText>();
+        CloseButtons(unlocked, u, "OK");
+        u.objResult_MenuUnlock = unlocked.Root;
+
+        var confirm = Dialog(canvas, "MenuResetRequest", "Reset", ArtLibrary.Instance.BadgeFail,
+            "Delete all saved data? Your progress, stars, scores and settings are lost for good.");
+        PanelKit.Button(confirm.Frame, "BtnResetOK", "Delete all", PanelKit.Orange, new Vector2(0, -92), new Vector2(240, 72), u.OnClickButton_OKRestone, "Restart");
+        CloseButtons(confirm, u, "Cancel");
+        u.objRequest_MenuRestone = confirm.Root;
+
+        var reset = Dialog(canvas, "MenuResetResult", "Reset", ArtLibrary.Instance.BadgeSuccess, "All saved data was deleted. The game starts fresh.");
+        CloseButtons(reset, u, "OK");
+        u.objResult_MenuRestone = reset.Root;
+    }
+
+    static PanelKit.WindowParts Dialog(SceneObject canvas, string name, string title, Sprite badge, string words)
+    {
+        var w = PanelKit.Window(canvas, name, title, new Vector2(400, 420));
+        if (badge != null) PanelKit.Image(w.Frame, "Badge", badge, new Vector2(0, 100), new Vector2(100, 100));
+        var t = PanelKit.Text(w.Frame, "Words", words, new Vector2(0, badge != null ? 10 : 50), new Vector2(340, 90), 22);
+        t.Wrap = true;
+        return w;
+    }
+
+    /// <summary>The close cap, and a second button that also closes (No, Cancel, OK).</summary>
+    static void CloseButtons(PanelKit.WindowParts w, ManagerUnlockAllLevel u, string label)
+    {
+        bool alone = label == "OK";
+        PanelKit.Button(w.Frame, "BtnClose" + label.Replace(",", "", StringComparison.Ordinal).Replace(" ", "", StringComparison.Ordinal), label, alone ? PanelKit.Green : PanelKit.Blue,
+            new Vector2(0, alone ? -110 : -166), new Vector2(200, 60), () => u.OnClickButton_CloseMenu(w.Root));
+        PanelKit.IconButton(w.Frame, "BtnClose", "Close", new Vector2(168, 168), 52, () => u.OnClickButton_CloseMenu(w.Root));
     }
 
     /// <summary>How far the player has come on the map, from the stored progress.</summary>

@@ -341,8 +341,8 @@ public static partial class PlayScene
         // The music and sound switches; the stored values are applied as the scene starts.
         var switches = w.Root.Parent.AddComponent<SoundMusicButtonControll>();
         switches.ButtonSprite = ArtLibrary.Instance.ButtonSprite;
-        var music = PanelKit.IconButton(f, "BtnMusic", "Music", new Vector2(-84, -160), 62, switches.BMusic);
-        var sound = PanelKit.IconButton(f, "BtnSound", "Sound", new Vector2(0, -160), 62, switches.BSound);
+        var music = PanelKit.IconButton(f, "BtnMusic", "Music", new Vector2(-84, -150), 62, switches.BMusic);
+        var sound = PanelKit.IconButton(f, "BtnSound", "Sound", new Vector2(0, -150), 62, switches.BSound);
         // The switch pictures are whole buttons: they replace the cap and its icon.
         foreach (var b in new[] { music, sound }) b.Obj.Find("Icon").SetActive(false);
         switches.Music = music.GetComponent<UIImage>();
@@ -350,10 +350,13 @@ public static partial class PlayScene
         music.NormalSprite = music.PressedSprite = music.DisabledSprite = null;
         sound.NormalSprite = sound.PressedSprite = sound.DisabledSprite = null;
 
-        // The hint switch: a plain cap while hints are on, a greyed one while they are off.
-        var hint = PanelKit.IconButton(f, "BtnUseHint", "Hint", new Vector2(84, -160), 62, null);
+        // The hint switch: a plain cap while hints are on, a greyed one while they are off; the words under
+        // it say which, since it also takes the hint button off the board in later levels.
+        var hint = PanelKit.IconButton(f, "BtnUseHint", "Hint", new Vector2(84, -150), 62, null);
         hint.NormalSprite = hint.PressedSprite = hint.DisabledSprite = null;
         var toggle = hint.Obj.AddComponent<SpriteToggle>();
+        toggle.m_pLabel = PanelKit.Text(f, "TxUseHint", "", new Vector2(84, -190), new Vector2(110, 20), 16, PanelKit.DimText);
+        toggle.m_pLabel.Wrap = false;
         toggle.m_pSpriteOn = PanelKit.RoundSprite(0);
         toggle.m_pSpriteOff = PanelKit.RoundSprite(2);
         toggle.OnToggled = _ => { if (supporter != null) supporter.ApplyHintSwitch(); };

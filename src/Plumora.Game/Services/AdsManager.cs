@@ -48,7 +48,11 @@ public sealed partial class AdsManager : Component
     public int dependencyStatus = 7;
 
     static readonly GameSlot<Action> s_afterFinish = new(() => () => { }), s_afterSkip = new(() => () => { });
-    /// <summary>What the rewarded video being shown does when it is watched to the end, and when it is skipped; a later game never runs an earlier game's.</summary>
+    /// <summary>
+    /// What the last requested rewarded video does when it is watched to the end, and when it is skipped or
+    /// fails to load. A request gets one answer: the pair is dropped as soon as either runs, so an old
+    /// request's action never runs again on a later load failure. A later game never runs an earlier game's.
+    /// </summary>
     public static Action OnAction_AfterAdsFinish { get => s_afterFinish.Value; set => s_afterFinish.Value = value; }
     public static Action OnAction_AfterAdsSkip { get => s_afterSkip.Value; set => s_afterSkip.Value = value; }
 
@@ -231,35 +235,58 @@ public sealed partial class AdsManager : Component
         OnAction_AfterAdsSkip = ActSkip;
         if (!SecondVideoService.IsReady("rewardedVideo"))
         {
+            // Nothing will answer this request, so a later load failure must not answer it either.
+            ClearStored();
             OnSecondVideoNotReady();
             return;
         }
         SecondVideoService.Show("rewardedVideo", HandleShowResult);
     }
 
+    /// <summary>Runs one of the stored pair and drops both, so the request that stored them is answered once.</summary>
+    static void RunStored(bool finished)
+    {
+        var act = finished ? OnAction_AfterAdsFinish : OnAction_AfterAdsSkip;
+        ClearStored();
+        act?.Invoke();
+    }
+
     public void HandleRewardBasedVideoRewarded()
     {
         Log.Info("HandleRewardBasedVideoRewarded event received");
-        OnAction_AfterAdsFinish?.Invoke();
+        RunStored(true);
     }
 
     public void HandleRewardBasedVideoFailedToLoad(string message)
     {
         Log.Info("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
-        OnAction_AfterAdsSkip?.Invoke();
+        // The next video is loaded while one plays; its failure is not the answer to the one on screen.
+        if (rewardBasedVideoAd != null && rewardBasedVideoAd.IsShowing) return;
+        RunStored(false);
     }
 
     public void HandleRewardBasedVideoLoaded() => Log.Info("HandleRewardBasedVideoLoaded event received");
-    public void HandleRewardBasedVideoClosed() => Log.Info("HandleRewardBasedVideoClosed event received");
+    public void HandleRewardBasedVideoClosed()
+    {
+        Log.Info("HandleRewardBasedVideoClosed event received");
+        // Closed before its reward: the request is over without an action.
+        ClearStored();
+    }
+
+    static void ClearStored()
+    {
+        OnAction_AfterAdsFinish = () => { };
+        OnAction_AfterAdsSkip = () => { };
+    }
     public void HandleRewardBasedVideoLeavingApplication() => Log.Info("HandleRewardBasedVideoLeftApplication event received");
 
     public void HandleShowResult(ShowResult result)
     {
         switch (result)
         {
-            case ShowResult.Failed: OnSecondVideoFailed(); break;
-            case ShowResult.Skipped: OnAction_AfterAdsSkip?.Invoke(); break;
-            case ShowResult.Finished: OnAction_AfterAdsFinish?.Invoke(); break;
+            case ShowResult.Failed: ClearStored(); OnSecondVideoFailed(); break;
+            case ShowResult.Skipped: RunStored(false); break;
+            case ShowResult.Finished: RunStored(true); break;
         }
     }
 

@@ -18,6 +18,8 @@ public sealed class DesktopAdSettings
     public bool Fill = true;
     /// <summary>Whether the second video service has a video ready.</summary>
     public bool SecondServiceFill = true;
+    /// <summary>Whether a show of the second service fails before its video plays (a lost connection).</summary>
+    public bool SecondServiceFails;
     /// <summary>Real seconds a rewarded video runs before its reward.</summary>
     public float RewardedSeconds = 5f;
     /// <summary>Real seconds before an interstitial can be closed.</summary>
@@ -120,11 +122,15 @@ public sealed class RewardBasedVideoAd : DesktopAd
 
     public void LoadAd(AdRequest request, string adUnitId) => LoadAd(request);
 
+    /// <summary>True from a show until the video is closed.</summary>
+    public bool IsShowing { get; private set; }
+
     public void Show()
     {
         if (!IsLoaded()) return;
         Consume();
-        AdsOverlay.ShowVideo(watched => { if (watched) OnAdRewarded?.Invoke(); }, () => OnAdClosed?.Invoke());
+        IsShowing = true;
+        AdsOverlay.ShowVideo(watched => { IsShowing = false; if (watched) OnAdRewarded?.Invoke(); }, () => OnAdClosed?.Invoke());
     }
 }
 
@@ -149,7 +155,7 @@ public static class SecondVideoService
 
     public static void Show(string placement, Action<ShowResult> resultCallback)
     {
-        if (!IsReady(placement)) { resultCallback?.Invoke(ShowResult.Failed); return; }
+        if (!IsReady(placement) || DesktopAdSettings.Current.SecondServiceFails) { resultCallback?.Invoke(ShowResult.Failed); return; }
         AdsOverlay.ShowVideo(watched => resultCallback?.Invoke(watched ? ShowResult.Finished : ShowResult.Skipped), null);
     }
 }

@@ -14,6 +14,9 @@ public sealed partial class SpriteToggle : Component
     public bool m_bOnStatus;
     /// <summary>The button's own image, found when it starts.</summary>
     public UIImage? m_pImage;
+    /// <summary>Names the switch and its state beside the picture, when the button has such a label.</summary>
+    public UIText? m_pLabel;
+    public string strLabelOn = "Hints on", strLabelOff = "Hints off";
     /// <summary>Told the new state after a press has stored it.</summary>
     public Action<bool>? OnToggled;
 
@@ -58,5 +61,6 @@ public sealed partial class SpriteToggle : Component
     void ShowPicture()
     {
         if (m_pImage != null) m_pImage.Sprite = m_bIsOn ? m_pSpriteOn : m_pSpriteOff;
+        if (m_pLabel != null) m_pLabel.Text = m_bIsOn ? strLabelOn : strLabelOff;
     }
 }

@@ -148,6 +148,7 @@ public class HintRefillTests
         Assert.Equal(0, Prefs.GetInt(Supporter.KEY_USE_HINT));
         Assert.False(hint.ActiveSelf);
         Assert.Same(toggle.m_pSpriteOff, toggle.GetComponent<UIImage>().Sprite);
+        Assert.Equal("Hints off", toggle.m_pLabel.Text);
 
         // A level started later keeps the switch off.
         float rest = hint.LocalPosition.Y;

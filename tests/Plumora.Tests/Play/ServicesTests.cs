@@ -75,6 +75,45 @@ public class ServicesTests
         Assert.True(f.Host.World.Log.Contains("Video Ads is not available!!!"));
         f.Host.RunSeconds(1f);
         Assert.Equal((0, 1), (ok, skip));
+
+        // The request has had its answer: a later failed load runs nothing of it again.
+        int Failures() => f.Host.World.Log.Lines.Count(l => l.Contains("HandleRewardBasedVideoFailedToLoad", StringComparison.Ordinal));
+        int before = Failures();
+        ads.requestRewardVideo();
+        f.Host.RunSeconds(1f);
+        Assert.Equal(before + 1, Failures());
+        Assert.Equal((0, 1), (ok, skip));
+    }
+
+    [Fact]
+    public void A_second_service_video_that_fails_runs_neither_action_and_only_logs()
+    {
+        var f = new PlayFixture();
+        DesktopAdSettings.Current.SecondServiceFails = true;
+        var ads = Ads(f);
+        int ok = 0, skip = 0;
+        ads.ShowSecondVideoAds(() => ok++, () => skip++);
+        Assert.True(f.Host.World.Log.Contains("Video Ads was Faild."));
+        Assert.False(AdsOverlay.Live.objVideo.ActiveSelf);
+        ads.HandleRewardBasedVideoFailedToLoad("later");   // nothing of that request is left to run
+        Assert.Equal((0, 0), (ok, skip));
+    }
+
+    [Fact]
+    public void A_banner_that_loads_after_it_was_hidden_stays_hidden()
+    {
+        var f = new PlayFixture(level: 30);
+        var ads = Ads(f);
+        ads.HandleOnBannerAdFailedToLoaded("test");   // drop the banner, so the next call requests a new one
+        ads.ShowBanner(true);
+        ads.ShowBanner(false);
+        Assert.False(ads.m_pBannerView!.IsLoaded());
+        f.Host.RunSeconds(1f);
+        Assert.True(ads.m_pBannerView.IsLoaded());
+        Assert.False(AdsOverlay.Live.objBanner.ActiveSelf);
+        ads.ShowBanner(true);
+        f.Host.Frame();
+        Assert.True(AdsOverlay.Live.objBanner.ActiveSelf);
     }
 
     [Fact]
