@@ -412,6 +412,9 @@ public sealed partial class AdsManager : Component
         rc.Read("MaxCountMenuWin", ref m_nMaxCountMenuWin);
         rc.Read("MaxCountMenuLose", ref m_nMaxCountMenuLose);
         rc.Read("MaxCountPause", ref m_nMaxCountPause);
+        // One line of what is now in force, so a changed value on the server can be seen arriving.
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Remote values in use: mapscene_show_menurate={(cfg.bMapScene_Show_MenuRate ? "true" : "false")} mapscene_show_model={cfg.iMapScene_Show_Model} mapscene_showrate_timenumber={cfg.iMapScene_ShowRate_TimeNumber} min_level_show_rate={cfg.iMinLevel_ShowRate} min_level_show_ads={cfg.iMinLevel_ShowAdsFull} max_rate_count={cfg.iMax_RateCount} MaxCountMenuHome={m_nMaxCountMenuHome} MaxCountMenuWin={m_nMaxCountMenuWin} MaxCountMenuLose={m_nMaxCountMenuLose} MaxCountPause={m_nMaxCountPause}"));
     }
 
     public void LogEventWin(int iLevel) => LogResult("AND_LevelComplete_WIN", "Win_level_" + iLevel);

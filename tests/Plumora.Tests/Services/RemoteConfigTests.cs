@@ -40,6 +40,7 @@ public class RemoteConfigTests
         int Where(string s) => lines.ToList().FindIndex(l => l.StartsWith(s, StringComparison.Ordinal));
         Assert.True(Where("RemoteConfig configured and ready!") < Where("Fetching data...") && Where("Fetching data...") < Where("Fetch completed successfully!"));
         Assert.Equal(1, server.Requests);
+        Assert.True(host.World.Log.Contains("MaxCountMenuWin=12 "));
     }
 
     [Fact]
