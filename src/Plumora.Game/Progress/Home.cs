@@ -1,3 +1,4 @@
+#nullable enable
 namespace Plumora.Game.Progress;
 
 /// <summary>The home scene's own component: menu music, the banner kept away, and the back key that leaves the game.</summary>
@@ -28,6 +29,6 @@ public sealed class Home : Component
     public void ExitOK()
     {
         Prefs.Save();
-        World.Current.Quit();
+        World.Current?.Quit();
     }
 }

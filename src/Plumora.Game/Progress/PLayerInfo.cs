@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 
 namespace Plumora.Game.Progress;
@@ -22,7 +23,7 @@ public sealed partial class PLayerInfo : Component
     /// <summary>The running level's score.</summary>
     public int Score;
     /// <summary>Shows the level number in the play scene.</summary>
-    public TextMesh textlv;
+    public TextMesh? textlv;
 
     public override void Awake()
     {
