@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Progress;
 
 /// <summary>The home scene's own component: menu music, the banner kept away, and the back key that leaves the game.</summary>

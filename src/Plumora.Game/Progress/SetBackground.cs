@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Progress;
 
 /// <summary>The level-mode background of the play scene: the picture the level's record names.</summary>
