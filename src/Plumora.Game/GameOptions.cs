@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game;
 
 /// <summary>What the command line asks of the game itself (the host's own options stay with the host).</summary>

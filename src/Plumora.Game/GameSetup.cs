@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game;
 
 /// <summary>Registers the game's scenes with a world and names the one to start with.</summary>

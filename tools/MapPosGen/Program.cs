@@ -25,7 +25,7 @@ public static class Program
                 Console.WriteLine($"{file} is up to date.");
                 return 0;
             }
-            string dir = Path.GetDirectoryName(file);
+            string? dir = Path.GetDirectoryName(file);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllText(file, text, new UTF8Encoding(false));
             Console.WriteLine($"{MapPositions.LEVEL_COUNT} button positions written to {file}.");

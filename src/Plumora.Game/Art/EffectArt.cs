@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using static Plumora.Game.Art.Paint;
 using static Plumora.Game.Art.Shapes;

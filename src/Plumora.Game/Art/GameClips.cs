@@ -1,4 +1,3 @@
-#nullable enable
 using static Plumora.Platform.Animation.ClipProperty;
 
 namespace Plumora.Game.Art;

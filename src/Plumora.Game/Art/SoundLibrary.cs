@@ -1,4 +1,3 @@
-#nullable enable
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using static Plumora.Game.Art.Synth;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Board;
 
 /// <summary>Reads a part that the scene wires into a component after making it.</summary>

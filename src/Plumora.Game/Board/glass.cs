@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.Board;
 
 /// <summary>The red glass object: its flash clip switches the animator off when it ends, ready for the next flash.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Play;
 
 /// <summary>The lose panel: the score and the best score; in classic mode it keeps the classic high score.</summary>

@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.Play;
 
 /// <summary>The pause panel: holds the level and hides the banner while it is up; the back key resumes.</summary>

@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.Play;
 
 /// <summary>Drives the level clock once per frame while both halves of the clock gate are open.</summary>

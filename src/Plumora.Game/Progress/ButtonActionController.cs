@@ -9,7 +9,7 @@ namespace Plumora.Game.Progress;
 public sealed partial class ButtonActionController : Component
 {
     static readonly OnePerGame<ButtonActionController> s_one = new();
-    public static ButtonActionController Click => s_one.Live;
+    public static ButtonActionController? Click => s_one.Live;
     public Sprite[] ButtonSprite = Array.Empty<Sprite>();
 
     public override void Awake() => s_one.Claim(this);

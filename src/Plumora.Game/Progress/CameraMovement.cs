@@ -22,8 +22,8 @@ public sealed class CameraMovement : Component
     /// <summary>How far Page Up and Page Down move, as a share of the view, and one wheel step, in reference pixels.</summary>
     const float PAGE_SHARE = 0.85f, WHEEL_STEP = 120f;
 
-    static readonly GameSlot<CameraMovement> s_mcamera = new();
-    public static CameraMovement mcamera { get => s_mcamera.Value; set => s_mcamera.Value = value; }
+    static readonly GameSlot<CameraMovement?> s_mcamera = new();
+    public static CameraMovement? mcamera { get => s_mcamera.Value; set => s_mcamera.Value = value; }
     /// <summary>The level button the star marker walks to on the next map visit; -1 for none.</summary>
     static readonly GameSlot<int> s_starPointMoveIndex = new(() => -1);
     public static int StarPointMoveIndex { get => s_starPointMoveIndex.Value; set => s_starPointMoveIndex.Value = value; }
@@ -35,28 +35,28 @@ public sealed class CameraMovement : Component
     public static bool setstate { get => s_setstate.Value; set => s_setstate.Value = value; }
 
     /// <summary>The scrolled content; its anchored y drives the camera.</summary>
-    public SceneObject container;
-    public ScrollView scroll;
+    public SceneObject? container;
+    public ScrollView? scroll;
     /// <summary>The level pop-up, its three stars, best score and level number.</summary>
-    public SceneObject PopUp;
+    public SceneObject? PopUp;
     public UIImage[] PopUpStars = Array.Empty<UIImage>();
-    public UIText txBestScore, txLevel;
-    public SceneObject StarPoint;
+    public UIText? txBestScore, txLevel;
+    public SceneObject? StarPoint;
     /// <summary>[0] an earned star, [1] a missing one.</summary>
     public Sprite[] star = Array.Empty<Sprite>();
     /// <summary>Overlay that keeps touches off the map while the pop-up is open.</summary>
-    public SceneObject fade;
-    public SceneObject Rate;
+    public SceneObject? fade;
+    public SceneObject? Rate;
     /// <summary>World units per reference pixel of scroll.</summary>
     public float distance = 0.00999017f;
     public bool isPopup;
     /// <summary>The level shown in the pop-up.</summary>
-    public Player map;
+    public Player? map;
 
     /// <summary>A finger that moved this far (screen pixels) since its press is dragging, even against an end of the map.</summary>
     const float DRAG_PIXELS = 12f;
 
-    [NonCopied] Map m_pressed;
+    [NonCopied] Map? m_pressed;
     [NonCopied] Vector2 m_pressedAt;
 
     public override void Awake() => mcamera = this;
@@ -100,12 +100,13 @@ public sealed class CameraMovement : Component
     /// <summary>Anchored y of the scroll content: <see cref="BOTTOM_ANCHORED_Y"/> at the bottom of the map, less higher up.</summary>
     public float AnchoredY
     {
-        get => container.LocalPosition.Y + BOTTOM_ANCHORED_Y - ScrollRange / 2f;
+        get => Wired.Need(container, nameof(container)).LocalPosition.Y + BOTTOM_ANCHORED_Y - ScrollRange / 2f;
         set
         {
-            var p = container.LocalPosition;
+            var c = Wired.Need(container, nameof(container));
+            var p = c.LocalPosition;
             p.Y = value - BOTTOM_ANCHORED_Y + ScrollRange / 2f;
-            container.LocalPosition = p;
+            c.LocalPosition = p;
         }
     }
 
@@ -154,11 +155,11 @@ public sealed class CameraMovement : Component
         if (setstate) movement = true;
     }
 
-    public void PopUpShow(Player _map)
+    public void PopUpShow(Player? _map)
     {
         if (_map == null) return;
         isPopup = true;
-        mcamera.FreezeMap();
+        FreezeMap();
         map = _map;
         for (int i = 0; i < PopUpStars.Length && i < 3; i++)
             if (star.Length > 1) PopUpStars[i].Sprite = i < _map.Stars ? star[0] : star[1];
@@ -216,11 +217,13 @@ public sealed class CameraMovement : Component
     /// </summary>
     void TouchButtons()
     {
-        var input = Obj.World.Input;
+        var world = Obj.World;
+        if (world == null) return;
+        var input = world.Input;
         if (input.Down)
         {
             m_pressed = null;
-            var hit = Ui.HitTest(Obj.World, input.Position);
+            var hit = Ui.HitTest(world, input.Position);
             bool overMap = hit == null || (scroll != null && ReferenceEquals(hit.Obj, scroll.Obj));
             var button = overMap ? DataLoader.Data?.moveobj(input.Position) : null;
             m_pressed = button?.GetComponent<Map>();

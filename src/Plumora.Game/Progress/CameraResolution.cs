@@ -23,6 +23,7 @@ public sealed class CameraResolution : Component
     void Fit(bool log)
     {
         var w = Obj.World;
+        if (w == null) return;
         if (!log && w.ScreenWidth == m_width && w.ScreenHeight == m_height) return;
         m_width = w.ScreenWidth; m_height = w.ScreenHeight;
         var cam = GetComponent<Camera>() ?? Camera.Main;

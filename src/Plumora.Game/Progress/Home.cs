@@ -28,6 +28,6 @@ public sealed class Home : Component
     public void ExitOK()
     {
         Prefs.Save();
-        World.Current.Quit();
+        World.Current?.Quit();
     }
 }

@@ -13,12 +13,12 @@ public sealed class LoadingSceneScript : Component
     public const string HOME_SCENE = "HomeScene";
 
     /// <summary>Full-screen black picture whose alpha fades the screen.</summary>
-    public UIImage imgFade;
-    public UIImage imgBG;
-    public UIImage imgLoadingBar;
-    public SceneObject imgLoadingBarBG;
+    public UIImage? imgFade;
+    public UIImage? imgBG;
+    public UIImage? imgLoadingBar;
+    public SceneObject? imgLoadingBarBG;
     /// <summary>The splash that is shown while the screen fades; hidden with the loading screen.</summary>
-    public SceneObject objSplash;
+    public SceneObject? objSplash;
 
     public override void Start() => StartRoutine(IEStart());
 

@@ -13,15 +13,18 @@ public sealed class Map : Component
     public const int CHILD_FACE = 0, CHILD_NUMBER = 1, CHILD_BADGES = 2;
 
     /// <summary>The level's record in the level record list.</summary>
-    public Player map;
+    public Player? map;
     /// <summary>The face's renderer.</summary>
-    public SpriteRenderer render;
+    public SpriteRenderer? render;
+
+    /// <summary>The face's renderer, which every level button has from its making.</summary>
+    SpriteRenderer FaceRenderer => Wired.Need(render, nameof(render));
 
     public override void Awake() => render = Obj.GetChild(CHILD_FACE).GetComponent<SpriteRenderer>();
 
     public override void Start() => MusicController.Music.BG_map();
 
-    static Sprite Face(int i)
+    static Sprite? Face(int i)
     {
         var faces = DataLoader.Data?.MapSprite;
         return faces != null && i < faces.Length ? faces[i] : null;
@@ -36,18 +39,18 @@ public sealed class Map : Component
         var collider = GetComponent<Collider2D>();
         if (map == null || map.Locked)
         {
-            render.Sprite = Face(0);
+            FaceRenderer.Sprite = Face(0);
             if (collider != null) collider.Enabled = false;
         }
         else if (map.Stars > 0)
         {
-            render.Sprite = Face(2);
+            FaceRenderer.Sprite = Face(2);
             Obj.GetChild(CHILD_BADGES - 1 + Math.Min(map.Stars, 3)).SetActive(true);
             if (collider != null) collider.Enabled = true;
         }
         else
         {
-            render.Sprite = Face(1);
+            FaceRenderer.Sprite = Face(1);
             if (collider != null) collider.Enabled = true;
         }
         SetFaceScale(FACE_SCALE);
@@ -62,7 +65,7 @@ public sealed class Map : Component
         CameraMovement.setstate = true;
         CameraMovement.movement = false;
         if (!DataLoader.enableclick) return;
-        render.Sprite = Face(HasStars ? 4 : 3);
+        FaceRenderer.Sprite = Face(HasStars ? 4 : 3);
         SetFaceScale(FACE_PRESSED_SCALE);
     }
 
@@ -74,7 +77,7 @@ public sealed class Map : Component
         {
             SoundController.Sound.Click();
             SetFaceScale(FACE_SCALE);
-            render.Sprite = Face(HasStars ? 2 : 1);
+            FaceRenderer.Sprite = Face(HasStars ? 2 : 1);
             Prefs.DeleteKey(CameraMovement.KEY_LASTPOS);
             Prefs.DeleteKey(CameraMovement.KEY_LASTPOSX);
             var pos = Obj.Position;
@@ -92,7 +95,7 @@ public sealed class Map : Component
         {
             // A drag of the map that began here: the button lets go of its pressed look.
             SetFaceScale(FACE_SCALE);
-            render.Sprite = Face(HasStars ? 2 : 1);
+            FaceRenderer.Sprite = Face(HasStars ? 2 : 1);
         }
         CameraMovement.movement = false;
     }

@@ -7,7 +7,7 @@ public sealed class MultiResolution : Component
 {
     public static float BASE_WIDTH => 480f;
     public static float BASE_HEIGHT => 800f;
-    public SceneObject m_tranform;
+    public SceneObject? m_tranform;
     public float baseRatio, percentScale;
 
     public override void Start() => m_tranform = Obj;

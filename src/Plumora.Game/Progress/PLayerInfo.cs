@@ -22,7 +22,7 @@ public sealed partial class PLayerInfo : Component
     /// <summary>The running level's score.</summary>
     public int Score;
     /// <summary>Shows the level number in the play scene.</summary>
-    public TextMesh textlv;
+    public TextMesh? textlv;
 
     public override void Awake()
     {

@@ -17,7 +17,7 @@ public sealed class PlayerUtils
     /// <summary>The text cut at its commas.</summary>
     public string[] dataSplit = Array.Empty<string>();
     /// <summary>The record being built.</summary>
-    public Player p;
+    public Player? p;
 
     /// <summary>False while the game plays a designer's own maps (--maps): they are not the campaign, so results are not stored.</summary>
     static readonly GameSlot<bool> s_storeProgress = new(() => true);
@@ -48,7 +48,7 @@ public sealed class PlayerUtils
     public List<Player> Load()
     {
         var text = Prefs.GetString(KEY_DATA, "");
-        var list = Parse(text, out string firstBad);
+        var list = Parse(text, out string? firstBad);
         if (firstBad == null) return list;
         bool kept = Prefs.GetString(KEY_DATA_BACKUP, "") == text;
         if (!kept)
@@ -66,13 +66,13 @@ public sealed class PlayerUtils
     /// that is not what it should be takes its default; <paramref name="firstBad"/> names the first bad
     /// record (null when the string is sound, or empty).
     /// </summary>
-    public List<Player> Parse(string text, out string firstBad)
+    public List<Player> Parse(string? text, out string? firstBad)
     {
         data = text ?? "";
         dataSplit = data.Split(',');
         int records = (dataSplit.Length - 1) / 4;
         var list = new List<Player>(LEVEL_COUNT);
-        string bad = null;
+        string? bad = null;
         void Bad(int level, string what)
         {
             bad ??= string.Create(CultureInfo.InvariantCulture, $"level {level} ({what})");
@@ -113,5 +113,5 @@ public sealed class PlayerUtils
     }
 
     /// <summary>The records of a progress string, for a look at it that reports nothing.</summary>
-    public List<Player> Parse(string text) => Parse(text, out _);
+    public List<Player> Parse(string? text) => Parse(text, out _);
 }

@@ -6,7 +6,7 @@ namespace Plumora.Game.Progress;
 public sealed class Resolution : Component
 {
     public float BASE_WIDTH = 480f, BASE_HEIGHT = 800f;
-    public SceneObject m_tranform;
+    public SceneObject? m_tranform;
     public float baseRatio, percentScale;
 
     public override void Start()
@@ -21,8 +21,9 @@ public sealed class Resolution : Component
         percentScale = Screen.Width / baseRatio;
         if (percentScale < 1f)
         {
-            var s = m_tranform.LocalScale;
-            m_tranform.LocalScale = new Vector3(s.X * percentScale, s.Y * percentScale, 1);
+            var t = Wired.Need(m_tranform, nameof(m_tranform));
+            var s = t.LocalScale;
+            t.LocalScale = new Vector3(s.X * percentScale, s.Y * percentScale, 1);
         }
     }
 }

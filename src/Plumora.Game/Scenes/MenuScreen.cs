@@ -8,7 +8,7 @@ public static class MenuScreen
     public static readonly Color CameraColor = Color.Hex("#1a1030");
 
     /// <summary>A camera, the scene's canvas and <paramref name="background"/> filling it; returns the canvas object.</summary>
-    public static SceneObject Create(Sprite background)
+    public static SceneObject Create(Sprite? background)
     {
         var cam = new SceneObject("Main Camera") { LocalPosition = new Vector3(0, 0, -10) };
         var c = cam.AddComponent<Camera>();
@@ -27,7 +27,7 @@ public static class MenuScreen
     }
 
     /// <summary>The game's name in large gold letters, with a line under it.</summary>
-    public static void Title(SceneObject parent, Vector2 pos, string subtitle)
+    public static void Title(SceneObject parent, Vector2 pos, string? subtitle)
     {
         var t = PanelKit.Text(parent, "Title", "Plumora", pos, new Vector2(460, 110), 86, PanelKit.GoldText);
         t.Wrap = false;

@@ -29,7 +29,7 @@ public static partial class PlayScene
 
         BuildHintButton(ctx);
 
-        if (AutoPlayFinger.Of(World.Current) != null) Part<AutoPlayer>("AutoPlayer");
+        if (AutoPlayFinger.Of(World.Running) != null) Part<AutoPlayer>("AutoPlayer");
     }
 
     /// <summary>The hint button at the right of the bar below the board, with the hints left on a badge.</summary>

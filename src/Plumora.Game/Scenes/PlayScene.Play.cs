@@ -169,7 +169,7 @@ public static partial class PlayScene
             var best = PanelKit.ValueBox(bar, "ClassicBest", "BEST", new Vector2(-150, 0), new Vector2(150, 58), 24);
             fx.txClassicBest = best;
             fx.SetBest(PLayerInfo.MapPlayer?.HightScore ?? 0);
-            best.Obj.Parent.Find("Caption").LocalPosition = new Vector3(0, 14, 0);
+            Wired.Need(best.Obj.Parent?.Find("Caption"), "ClassicBest caption").LocalPosition = new Vector3(0, 14, 0);
             best.Obj.LocalPosition = new Vector3(0, -8, 0);
         }
 
@@ -179,8 +179,7 @@ public static partial class PlayScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         fx.Energy = fill;
-        PanelKit.Image(bar, "EnergyIcon", art.EnergyIcon, new Vector2(-34, 0), new Vector2(44, 44));
-        frame.Obj.Parent.Find("EnergyIcon").SetActive(level);
+        PanelKit.Image(bar, "EnergyIcon", art.EnergyIcon, new Vector2(-34, 0), new Vector2(44, 44)).Obj.SetActive(level);
         frame.Obj.SetActive(level);
     }
 
@@ -263,10 +262,10 @@ public static partial class PlayScene
         t[4] = score;
 
         t[6] = Effect("LightningArrow", art.LightningArrow, PlayLayers.Effects, GameClips.ArrowFlash);
-        var badge = Effect("ClockBadge", art.ClockBadge, PlayLayers.Jewels);
+        var badge = Effect("ClockBadge", art.ClockBadge, PlayLayers.Jewels, out var badgePic);
         badge.LocalPosition = new Vector3(0.27f, -0.27f, 0);
-        badge.GetComponent<SpriteRenderer>().SortingOrder = 2;
-        badge.GetComponent<SpriteRenderer>().MaskInteraction = MaskInteraction.VisibleInsideMask;
+        badgePic.SortingOrder = 2;
+        badgePic.MaskInteraction = MaskInteraction.VisibleInsideMask;
         t[7] = badge;
 
         // The level-won star: the clip built at the win scales the root and fades the picture of its first child.
@@ -283,11 +282,11 @@ public static partial class PlayScene
         beam.AddComponent<ClipPlayer>();
         t[11] = beam;
         t[13] = Effect("StarBurst", art.StarBurst, PlayLayers.Effects, GameClips.BurstSpin);
-        var glow = Effect("SpecialGlow", art.SpecialJewelGlow, PlayLayers.JewelGlow, GameClips.GlowPulse);
-        glow.GetComponent<SpriteRenderer>().MaskInteraction = MaskInteraction.VisibleInsideMask;
+        var glow = Effect("SpecialGlow", art.SpecialJewelGlow, PlayLayers.JewelGlow, out var glowPic, GameClips.GlowPulse);
+        glowPic.MaskInteraction = MaskInteraction.VisibleInsideMask;
         t[14] = glow;
-        var bombGlow = Effect("BombGlow", art.BombGlow, PlayLayers.JewelGlow, GameClips.GlowSpin);
-        bombGlow.GetComponent<SpriteRenderer>().MaskInteraction = MaskInteraction.VisibleInsideMask;
+        var bombGlow = Effect("BombGlow", art.BombGlow, PlayLayers.JewelGlow, out var bombGlowPic, GameClips.GlowSpin);
+        bombGlowPic.MaskInteraction = MaskInteraction.VisibleInsideMask;
         t[15] = bombGlow;
 
         var clock = Effect("FlyingClock", art.FlyingClock, PlayLayers.Overlay);
@@ -339,12 +338,12 @@ public static partial class PlayScene
         PanelKit.Button(f, "BtnHome", classic ? "Home" : "Map", PanelKit.Blue, new Vector2(0, -72), new Vector2(280, 74), () => timer.Home("pause"), "Home");
 
         // The music and sound switches; the stored values are applied as the scene starts.
-        var switches = w.Root.Parent.AddComponent<SoundMusicButtonControll>();
+        var switches = canvas.AddComponent<SoundMusicButtonControll>();
         switches.ButtonSprite = ArtLibrary.Instance.ButtonSprite;
         var music = PanelKit.IconButton(f, "BtnMusic", "Music", new Vector2(-84, -150), 62, switches.BMusic);
         var sound = PanelKit.IconButton(f, "BtnSound", "Sound", new Vector2(0, -150), 62, switches.BSound);
         // The switch pictures are whole buttons: they replace the cap and its icon.
-        foreach (var b in new[] { music, sound }) b.Obj.Find("Icon").SetActive(false);
+        foreach (var b in new[] { music, sound }) Wired.Need(b.Obj.Find("Icon"), "switch icon").SetActive(false);
         switches.Music = music.GetComponent<UIImage>();
         switches.Sound = sound.GetComponent<UIImage>();
         music.NormalSprite = music.PressedSprite = music.DisabledSprite = null;
@@ -408,7 +407,7 @@ public static partial class PlayScene
         lose.Best = PanelKit.ValueBox(f, "Best", "BEST", new Vector2(76, -28), new Vector2(148, 76), 30);
         PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-110, -142), 70, () => timer.Home("lose"));
         var retry = PanelKit.Button(f, "BtnRestart", "Try again", PanelKit.Green, new Vector2(52, -142), new Vector2(216, 74), () => timer.Restart("lose"), "Restart");
-        retry.Obj.Find("Label").GetComponent<UIText>().FontSize = 27;
+        Wired.Need(retry.Obj.Find("Label")?.GetComponent<UIText>(), "BtnRestart label").FontSize = 27;
         timer.LoseUI = root;
     }
 
@@ -476,9 +475,9 @@ public static partial class PlayScene
     /// </summary>
     static void BuildTimeLines(PlaySceneContext ctx, SceneObject timerObj, Timer timer)
     {
-        var top = ctx.CanvasObj.Find("TopBar");
-        var bottom = ctx.CanvasObj.Find("BottomBar");
-        var hint = ctx.CanvasObj.Find("BtnHint");
+        var top = Wired.Need(ctx.CanvasObj.Find("TopBar"), "TopBar");
+        var bottom = Wired.Need(ctx.CanvasObj.Find("BottomBar"), "BottomBar");
+        var hint = Wired.Need(ctx.CanvasObj.Find("BtnHint"), "BtnHint");
         float up = ctx.TopBarSize.Y + 80f, down = ctx.BottomBarSize.Y + 80f;
 
         var start = timerObj.AddComponent<TimeLine>();

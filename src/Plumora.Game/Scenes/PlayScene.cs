@@ -28,36 +28,38 @@ public static class PlayLayers
 /// </summary>
 public sealed class PlaySceneContext
 {
-    public ArtLibrary Art;
-    public SceneObject CameraObj;
-    public Camera Camera;
-    public SceneObject Background;
+    // Create fills each part (the null! below) before any later build step reads it, and hands the
+    // context out only once it is complete.
+    public ArtLibrary Art = null!;
+    public SceneObject CameraObj = null!;
+    public Camera Camera = null!;
+    public SceneObject Background = null!;
     /// <summary>The screen canvas every panel of the play scene goes on (sorting order 0).</summary>
-    public SceneObject CanvasObj;
-    public Canvas Canvas;
+    public SceneObject CanvasObj = null!;
+    public Canvas Canvas = null!;
 
     /// <summary>Root of the board: slot (x, y) of every parent below is at local (x, y) of this object.</summary>
-    public SceneObject Board;
-    public SceneObject GribParent, CaroParent, MaskParent, BorderParent, JewelParent;
+    public SceneObject Board = null!;
+    public SceneObject GribParent = null!, CaroParent = null!, MaskParent = null!, BorderParent = null!, JewelParent = null!;
 
-    public SceneObject GameControllerObj;
-    public GameController GameController;
-    public GribManager Grib;
-    public JewelSpawner Spawner;
+    public SceneObject GameControllerObj = null!;
+    public GameController GameController = null!;
+    public GribManager Grib = null!;
+    public JewelSpawner Spawner = null!;
     /// <summary>The move finder (the initial fill needs it); the engine adds its hint wiring.</summary>
-    public Supporter Supporter;
-    public PLayerInfo PlayerInfo;
+    public Supporter Supporter = null!;
+    public PLayerInfo PlayerInfo = null!;
     /// <summary>Covers the board and keeps touches off the jewels until play begins (a collider named "NoSelect").</summary>
-    public SceneObject NoSelect;
+    public SceneObject NoSelect = null!;
 
     /// <summary>Jewel templates: plain, magic and star.</summary>
-    public SceneObject JewelTemplate, MagicTemplate, StarTemplate;
-    public SceneObject CellTemplate;
+    public SceneObject JewelTemplate = null!, MagicTemplate = null!, StarTemplate = null!;
+    public SceneObject CellTemplate = null!;
     /// <summary>Effect templates of the cell obstacles: <c>EffectSpawner.EffectTemplates</c>[9] and [10].</summary>
-    public SceneObject IceCrashTemplate, LockCrashTemplate;
+    public SceneObject IceCrashTemplate = null!, LockCrashTemplate = null!;
     /// <summary>The red glass flash: <c>EffectSpawner.redglass</c>.</summary>
-    public SceneObject RedGlass;
-    public Animator RedGlassAnimator;
+    public SceneObject RedGlass = null!;
+    public Animator RedGlassAnimator = null!;
 
     /// <summary>World units of one slot and screen pixels per world unit.</summary>
     public float PixelsPerUnit;
@@ -125,10 +127,11 @@ public static partial class PlayScene
     {
         var bg = new SceneObject("Background");
         int index = Math.Clamp(PLayerInfo.MapPlayer?.Background ?? 0, 0, art.Background.Length - 1);
-        var r = Picture(bg, art.Background[index], PlayLayers.Background);
+        var picture = art.Background[index];
+        Picture(bg, picture, PlayLayers.Background);
         if (PLayerInfo.MODE == 1) bg.AddComponent<SetBackground>().Background = art.Background;
         // Cover the whole view whatever the picture's proportions.
-        var size = r.Sprite.WorldSize;
+        var size = picture.WorldSize;
         var view = ViewSize(orthoSize);
         float s = MathF.Max(view.X / size.X, view.Y / size.Y);
         bg.LocalScale = new Vector3(s, s, 1);
@@ -219,11 +222,15 @@ public static partial class PlayScene
     static T Part<T>(string name) where T : Component, new() => new SceneObject(name).AddComponent<T>();
 
     /// <summary>A template drawing one picture, scaled, that plays its clip (if any) as soon as a copy appears.</summary>
-    static SceneObject Effect(string name, Sprite sprite, int layer, Clip autoClip = null, float scale = 1f)
+    static SceneObject Effect(string name, Sprite sprite, int layer, Clip? autoClip = null, float scale = 1f) =>
+        Effect(name, sprite, layer, out _, autoClip, scale);
+
+    /// <summary>As <see cref="Effect(string, Sprite, int, Clip?, float)"/>, handing back the template's picture.</summary>
+    static SceneObject Effect(string name, Sprite sprite, int layer, out SpriteRenderer picture, Clip? autoClip = null, float scale = 1f)
     {
         var t = SceneObject.Template(name);
         t.LocalScale = new Vector3(scale, scale, 1);
-        Picture(t, sprite, layer);
+        picture = Picture(t, sprite, layer);
         if (autoClip != null)
         {
             var p = t.AddComponent<ClipPlayer>();
@@ -234,7 +241,7 @@ public static partial class PlayScene
     }
 
     /// <summary>Gives the object a picture on a sorting layer (none yet where the picture comes later).</summary>
-    static SpriteRenderer Picture(SceneObject o, Sprite sprite, int layer)
+    static SpriteRenderer Picture(SceneObject o, Sprite? sprite, int layer)
     {
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
@@ -326,7 +333,7 @@ public static partial class PlayScene
     /// <summary>Hands the red glass flash to the effect spawner the play flow made, if it made one.</summary>
     static void WireRedGlass(PlaySceneContext ctx)
     {
-        foreach (var o in World.Current.AllObjects())
+        foreach (var o in World.Running.AllObjects())
         {
             var fx = o.GetComponent<EffectSpawner>();
             if (fx != null) { fx.redglass = ctx.RedGlassAnimator; return; }
@@ -363,5 +370,5 @@ public static partial class PlayScene
     }
 
     /// <summary>Back to the map to pick another level.</summary>
-    static void LeaveBrokenLevel() => ButtonActionController.Click.SelectMap(1);
+    static void LeaveBrokenLevel() => Wired.Need(ButtonActionController.Click, "ButtonActionController").SelectMap(1);
 }

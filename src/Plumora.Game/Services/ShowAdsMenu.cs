@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Services;
 
 /// <summary>The screens that may ask for an interstitial.</summary>

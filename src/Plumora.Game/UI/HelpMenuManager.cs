@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.UI;
 
 /// <summary>A paged help panel; while it is open the level is paused.</summary>

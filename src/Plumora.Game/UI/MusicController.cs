@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.UI;
 
 /// <summary>Loops one background track per kind of scene. One copy lives for the whole run.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.UI;
@@ -78,7 +77,7 @@ public static class PanelKit
     // ---- buttons -----------------------------------------------------------------------------
 
     /// <summary>A wide pill button with a label; <paramref name="color"/> is <see cref="Green"/>, <see cref="Orange"/> or <see cref="Blue"/>.</summary>
-    public static UIButton Button(SceneObject parent, string name, string label, int color, Vector2 pos, Vector2 size, Action onClick, string? icon = null)
+    public static UIButton Button(SceneObject parent, string name, string label, int color, Vector2 pos, Vector2 size, Action? onClick, string? icon = null)
     {
         var img = Image(parent, name, ButtonSprite(color, 0), pos, size, sliced: true, raycast: true);
         var b = img.Obj.AddComponent<UIButton>();
@@ -99,7 +98,7 @@ public static class PanelKit
     }
 
     /// <summary>A round button with an icon on it.</summary>
-    public static UIButton IconButton(SceneObject parent, string name, string icon, Vector2 pos, float diameter, Action onClick)
+    public static UIButton IconButton(SceneObject parent, string name, string icon, Vector2 pos, float diameter, Action? onClick)
     {
         var img = Image(parent, name, RoundSprite(0), pos, new Vector2(diameter, diameter), raycast: true);
         var b = img.Obj.AddComponent<UIButton>();

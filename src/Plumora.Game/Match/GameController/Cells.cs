@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.Match;
 
 public sealed partial class GameController : Component

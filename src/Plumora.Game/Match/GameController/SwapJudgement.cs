@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.Match;
 
 // The swap judgement: a swap the rule takes is carried out and resolved, any other is played back.

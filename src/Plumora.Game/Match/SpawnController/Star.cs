@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.Match;
 
 // After every refill: the star when it is due, and the bonus power when scene wiring asked for one.

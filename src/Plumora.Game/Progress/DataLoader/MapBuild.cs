@@ -20,18 +20,18 @@ public sealed partial class DataLoader : Component
     public static bool enableclick { get => s_enableclick.Value; set => s_enableclick.Value = value; }
 
     /// <summary>The level button template: face, number and three star badges as children 0 to 4.</summary>
-    public SceneObject map;
-    public SceneObject mapParent;
+    public SceneObject? map;
+    public SceneObject? mapParent;
     public SceneObject[] listmap = Array.Empty<SceneObject>();
     /// <summary>The button being set up.</summary>
-    public SceneObject tmp;
-    public UIImage processbar;
+    public SceneObject? tmp;
+    public UIImage? processbar;
     /// <summary>Cover that keeps touches off the map until it is ready.</summary>
-    public SceneObject fade;
+    public SceneObject? fade;
     /// <summary>Faces: 0 locked, 1 open, 2 open with stars, 3 and 4 the same pressed.</summary>
     public Sprite[] MapSprite = Array.Empty<Sprite>();
     /// <summary>The path between the buttons: child i is the stretch that leads up to level i + 2.</summary>
-    public SceneObject mapPath;
+    public SceneObject? mapPath;
     /// <summary>The stones leading to a locked level are greyed, so the way ahead reads as not yet open.</summary>
     public static readonly Color LockedPathColor = new(0.55f, 0.55f, 0.62f, 0.8f);
 
@@ -114,7 +114,7 @@ public sealed partial class DataLoader : Component
     /// <summary>Creates the button of level index + 1 at <paramref name="pos"/>.</summary>
     public void insmap(Vector3 pos, int index)
     {
-        tmp = Instantiate(map, mapParent);
+        tmp = Instantiate(Wired.Need(map, nameof(map)), mapParent);
         tmp.LocalPosition = new Vector3(pos.X, pos.Y, 0);
         tmp.SetActive(true);
         listmap[index] = tmp;
@@ -132,15 +132,15 @@ public sealed partial class DataLoader : Component
     void SetUp(SceneObject button, int index)
     {
         string number = (index + 1).ToString(CultureInfo.InvariantCulture);
-        button.GetChild(1).GetComponent<TextMesh>().Text = number;
+        Wired.Need(button.GetChild(1).GetComponent<TextMesh>(), "level number").Text = number;
         button.Name = number;
-        var m = button.GetComponent<Map>();
+        var m = Wired.Need(button.GetComponent<Map>(), "level button");
         m.map = MyData[index];
         m.SetMapInfo();
         if (mapPath != null && index > 0 && index - 1 < mapPath.ChildCount)
         {
             var tint = MyData[index].Locked ? LockedPathColor : Color.White;
-            foreach (var stone in mapPath.GetChild(index - 1).Children) stone.GetComponent<SpriteRenderer>().Color = tint;
+            foreach (var stone in mapPath.GetChild(index - 1).Children) Wired.Need(stone.GetComponent<SpriteRenderer>(), "path stone").Color = tint;
         }
     }
 
@@ -174,7 +174,7 @@ public sealed partial class DataLoader : Component
     public Vector3 GetLevelAvataPos(int iLevel) => GetPosWithLevel(iLevel == 0 ? 0 : iLevel - 1) + new Vector3(0, 0.5f, -0.3f);
 
     /// <summary>The level button under a screen point, or none.</summary>
-    public SceneObject moveobj(Vector2 mouseposition)
+    public SceneObject? moveobj(Vector2 mouseposition)
     {
         var cam = Camera.Main;
         if (cam == null) return null;
