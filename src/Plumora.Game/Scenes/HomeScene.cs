@@ -48,7 +48,7 @@ public static class HomeScene
         u.objRequest_MenuUnlock = offer.Root;
 
         var unlocked = Dialog(canvas, "MenuUnlockResult", "Unlock all", null, "");
-        u.txUnlockContain = unlocked.Frame.Find("Words").GetComponent<UIText>();
+        u.txUnlockContain = Wired.Need(Wired.Need(unlocked.Frame.Find("Words"), "Words").GetComponent<UIText>(), "the unlock result's words");
         CloseButtons(unlocked, u, "OK");
         u.objResult_MenuUnlock = unlocked.Root;
 
@@ -63,7 +63,7 @@ public static class HomeScene
         u.objResult_MenuRestone = reset.Root;
     }
 
-    static PanelKit.WindowParts Dialog(SceneObject canvas, string name, string title, Sprite badge, string words)
+    static PanelKit.WindowParts Dialog(SceneObject canvas, string name, string title, Sprite? badge, string words)
     {
         var w = PanelKit.Window(canvas, name, title, new Vector2(400, 420));
         if (badge != null) PanelKit.Image(w.Frame, "Badge", badge, new Vector2(0, 100), new Vector2(100, 100));

@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.Services;
 
 /// <summary>The map's rating pop-up: its rate button counts and rates, its close button (and the back key) close it.</summary>

@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.Services;
 
 /// <summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using Plumora.Platform.Services;
 
 namespace Plumora.Game.Services;

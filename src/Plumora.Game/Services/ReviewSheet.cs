@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.Services;
 
 /// <summary>The review sheet: stars to choose, send or not now; the back key leaves it.</summary>

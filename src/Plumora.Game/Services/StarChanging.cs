@@ -1,5 +1,3 @@
-#nullable enable
-
 namespace Plumora.Game.Services;
 
 /// <summary>The rating dialog's five stars: the pointer on a star lights it and the ones below it.</summary>
