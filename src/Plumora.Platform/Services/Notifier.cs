@@ -30,7 +30,7 @@ public sealed class Notifier
         }
     }
 
-    static readonly GameSlot<Opener.Launcher> s_launch = new(() => Opener.StartProcess);
+    static readonly GameSlot<Opener.Launcher> s_launch = new(() => StartNotifier);
     /// <summary>Starts the desktop's notifier; tests put a recorder here.</summary>
     public static Opener.Launcher Launch { get => s_launch.Value; set => s_launch.Value = value; }
     static readonly GameSlot<Func<DateTime>> s_clock = new(() => () => DateTime.UtcNow);
@@ -93,6 +93,28 @@ public sealed class Notifier
         if (!_missingLogged) Log.Info("Notifications go to the log: " + why);
         _missingLogged = true;
         Log.Info("Notification " + n.Id.ToString(CultureInfo.InvariantCulture) + ": " + n.Title + " - " + n.Message);
+    }
+
+    /// <summary>
+    /// Starts notify-send without a shell. It fails only after it has started (no notification service on
+    /// the session, say), so its exit is watched and a failure is logged with the notification it lost.
+    /// </summary>
+    static bool StartNotifier(string program, IReadOnlyList<string> arguments)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in arguments) psi.ArgumentList.Add(a);
+        var world = World.Running;
+        var p = new System.Diagnostics.Process { StartInfo = psi, EnableRaisingEvents = true };
+        string text = string.Join(" - ", arguments.Skip(arguments.Count - 2));
+        p.Exited += (_, _) =>
+        {
+            int code = p.ExitCode;
+            string err = p.StandardError.ReadToEnd().Trim();
+            p.Dispose();
+            if (code != 0)
+                world.RunOnMainThread(() => world.Log.Error(program + " failed (exit code " + code.ToString(CultureInfo.InvariantCulture) + (err.Length > 0 ? ", " + err : "") + "); the notification was: " + text));
+        };
+        return p.Start();
     }
 
     void Load()
