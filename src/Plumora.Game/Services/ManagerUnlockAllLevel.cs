@@ -68,8 +68,9 @@ public sealed class ManagerUnlockAllLevel : Component
     public void Unlock_Successful()
     {
         // The map may have been left before it read the progress; unlocking an empty list would store
-        // an empty progress, so the records come from the store, which holds every result so far.
-        DataLoader.MyData = new PlayerUtils().Load();
+        // an empty progress, so the records come from the store, which holds every result so far (or, after
+        // a reset, from the progress of a fresh installation).
+        DataLoader.MyData = DataLoader.LoadOrDefault();
         DataLoader.UnlockToGetScreenshot();
         ShowUnlockResult(strUnlock_OK);
     }
