@@ -16,6 +16,8 @@ public sealed class ManagerUnlockAllLevel : Component
     public SceneObject objRequest_MenuRestone = null!, objResult_MenuRestone = null!;
     public UIText txUnlockContain = null!;
     public UIButton BtnUnlock = null!;
+    /// <summary>The pictures of the unlock result: levels open, or nothing changed.</summary>
+    public SceneObject? objUnlockBadgeOK, objUnlockBadgeFalse;
     /// <summary>Says why the unlock button cannot be pressed yet; hidden once it can.</summary>
     public SceneObject? objUnlockNote;
 
@@ -82,6 +84,9 @@ public sealed class ManagerUnlockAllLevel : Component
     void ShowUnlockResult(string text)
     {
         txUnlockContain.Text = text;
+        bool ok = text == strUnlock_OK;
+        objUnlockBadgeOK?.SetActive(ok);
+        objUnlockBadgeFalse?.SetActive(!ok);
         Open(objResult_MenuUnlock);
     }
 
