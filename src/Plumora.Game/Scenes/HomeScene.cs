@@ -47,7 +47,9 @@ public static class HomeScene
         CloseButtons(offer, u, "No, thanks");
         u.objRequest_MenuUnlock = offer.Root;
 
-        var unlocked = Dialog(canvas, "MenuUnlockResult", "Unlock all", null, "");
+        var unlocked = Dialog(canvas, "MenuUnlockResult", "Unlock all", ArtLibrary.Instance.BadgeSuccess, "");
+        u.objUnlockBadgeOK = unlocked.Frame.Find("Badge");
+        u.objUnlockBadgeFalse = PanelKit.Image(unlocked.Frame, "BadgeFalse", ArtLibrary.Instance.BadgeFail, new Vector2(0, 100), new Vector2(100, 100)).Obj;
         u.txUnlockContain = Wired.Need(Wired.Need(unlocked.Frame.Find("Words"), "Words").GetComponent<UIText>(), "the unlock result's words");
         CloseButtons(unlocked, u, "OK");
         u.objResult_MenuUnlock = unlocked.Root;
@@ -63,11 +65,11 @@ public static class HomeScene
         u.objResult_MenuRestone = reset.Root;
     }
 
-    static PanelKit.WindowParts Dialog(SceneObject canvas, string name, string title, Sprite? badge, string words)
+    static PanelKit.WindowParts Dialog(SceneObject canvas, string name, string title, Sprite badge, string words)
     {
         var w = PanelKit.Window(canvas, name, title, new Vector2(400, 420));
-        if (badge != null) PanelKit.Image(w.Frame, "Badge", badge, new Vector2(0, 100), new Vector2(100, 100));
-        var t = PanelKit.Text(w.Frame, "Words", words, new Vector2(0, badge != null ? 10 : 50), new Vector2(340, 90), 22);
+        PanelKit.Image(w.Frame, "Badge", badge, new Vector2(0, 100), new Vector2(100, 100));
+        var t = PanelKit.Text(w.Frame, "Words", words, new Vector2(0, 10), new Vector2(340, 90), 22);
         t.Wrap = true;
         return w;
     }

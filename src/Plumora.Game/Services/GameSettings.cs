@@ -33,6 +33,7 @@ public sealed class GameSettings
     [JsonPropertyName("ad_load_seconds")] public float AdLoadSeconds { get; set; } = 0.5f;
     [JsonPropertyName("ad_fill")] public bool AdFill { get; set; } = true;
     [JsonPropertyName("ad_second_service_fill")] public bool AdSecondServiceFill { get; set; } = true;
+    [JsonPropertyName("ad_second_service_fails")] public bool AdSecondServiceFails { get; set; }
     [JsonPropertyName("ad_rewarded_seconds")] public float AdRewardedSeconds { get; set; } = 5f;
     [JsonPropertyName("ad_interstitial_close_delay")] public float AdInterstitialCloseDelay { get; set; } = 1f;
 
@@ -136,6 +137,7 @@ public sealed class GameSettings
         LoadSeconds = AdLoadSeconds,
         Fill = AdFill,
         SecondServiceFill = AdSecondServiceFill,
+        SecondServiceFails = AdSecondServiceFails,
         RewardedSeconds = AdRewardedSeconds,
         InterstitialCloseDelay = AdInterstitialCloseDelay,
     };

@@ -14,6 +14,8 @@ public sealed class ManagerUnlockAllLevel : Component
     public SceneObject objRequest_MenuRestone = null!, objResult_MenuRestone = null!;
     public UIText txUnlockContain = null!;
     public UIButton BtnUnlock = null!;
+    /// <summary>The pictures of the unlock result: levels open, or nothing changed.</summary>
+    public SceneObject? objUnlockBadgeOK, objUnlockBadgeFalse;
     /// <summary>Says why the unlock button cannot be pressed yet; hidden once it can.</summary>
     public SceneObject? objUnlockNote;
 
@@ -66,8 +68,9 @@ public sealed class ManagerUnlockAllLevel : Component
     public void Unlock_Successful()
     {
         // The map may have been left before it read the progress; unlocking an empty list would store
-        // an empty progress, so the records come from the store, which holds every result so far.
-        DataLoader.MyData = new PlayerUtils().Load();
+        // an empty progress, so the records come from the store, which holds every result so far (or, after
+        // a reset, from the progress of a fresh installation).
+        DataLoader.MyData = DataLoader.LoadOrDefault();
         DataLoader.UnlockToGetScreenshot();
         ShowUnlockResult(strUnlock_OK);
     }
@@ -79,6 +82,9 @@ public sealed class ManagerUnlockAllLevel : Component
     void ShowUnlockResult(string text)
     {
         txUnlockContain.Text = text;
+        bool ok = text == strUnlock_OK;
+        objUnlockBadgeOK?.SetActive(ok);
+        objUnlockBadgeFalse?.SetActive(!ok);
         Open(objResult_MenuUnlock);
     }
 

@@ -10,19 +10,10 @@ public static class RateFlow
 {
     public const string KEY_RATE_COUNT = "RATE_COUNT";
 
-    /// <summary>The store's app page, to which the package identifier is appended.</summary>
-    public const string DEFAULT_STORE_PAGE_PREFIX = "https://plumora.org/store/details?id=";
-
-    // The settings file sets these at start; until then the build's own values stand.
-    static readonly GameSlot<string> s_storePagePrefix = new(() => DEFAULT_STORE_PAGE_PREFIX);
-    public static string StorePagePrefix { get => s_storePagePrefix.Value; set => s_storePagePrefix.Value = value; }
-    static readonly GameSlot<string?> s_packageId = new();
-    /// <summary>The running app's package identifier; the configuration's when nothing set it.</summary>
-    public static string PackageId
-    {
-        get => s_packageId.Value ?? Configure.Ensure().strPackageID_AND;
-        set => s_packageId.Value = value;
-    }
+    /// <summary>The store's app page, to which the package identifier is appended (from settings.json).</summary>
+    public static string StorePagePrefix => GameSettings.Current.StorePagePrefix;
+    /// <summary>The running app's package identifier (from settings.json).</summary>
+    public static string PackageId => GameSettings.Current.PackageId;
 
     /// <summary>Counts a rating, then opens the review sheet the first time and the store page after that.</summary>
     public static void CountAndRate()

@@ -36,6 +36,7 @@ public class ServicesTests
 
     [Theory]
     [InlineData(4, ShowAdsMenu.Win, 0)]
+    [InlineData(4, ShowAdsMenu.Lose, 0)]
     [InlineData(5, ShowAdsMenu.Lose, 2)]
     [InlineData(30, ShowAdsMenu.WorldSelect, 0)]
     [InlineData(1, ShowAdsMenu.FreeCoin, 2)]
@@ -44,7 +45,7 @@ public class ServicesTests
         var f = new PlayFixture(level: level);
         var ads = Ads(f);
         Assert.Equal(expected, Shown(f, ads, screen, 2));
-        if (expected == 0 && screen == ShowAdsMenu.Win) Assert.Equal(1, ads.m_nCountMenuWin);
+        if (level < 5) Assert.Equal((1, 1), (ads.m_nCountMenuWin, ads.m_nCountMenuLose));   // below the minimum level the counters stay
     }
 
     [Fact]
@@ -97,6 +98,29 @@ public class ServicesTests
         Assert.False(AdsOverlay.Live.objVideo.ActiveSelf);
         ads.HandleRewardBasedVideoFailedToLoad("later");   // nothing of that request is left to run
         Assert.Equal((0, 0), (ok, skip));
+    }
+
+    [Fact]
+    public void The_home_interstitial_shows_only_before_the_home_screen_was_seen()
+    {
+        var f = new PlayFixture(level: 30);
+        var ads = Ads(f);
+        ads.m_nMaxCountMenuHome = 2;
+        Assert.Equal(1, Shown(f, ads, ShowAdsMenu.MainMenu, 2));
+        Assert.False(ads.bIsOpenFirstInThisSession);
+        Assert.Equal(0, Shown(f, ads, ShowAdsMenu.MainMenu, 4));
+        Assert.Equal(5, ads.m_nCountMenuHome);   // it still counts
+    }
+
+    [Fact]
+    public void A_banner_below_the_minimum_level_stays_hidden()
+    {
+        var f = new PlayFixture(level: 3);
+        var ads = Ads(f);
+        ads.ShowBanner(true);
+        f.Host.Frame();
+        Assert.True(ads.m_pBannerView!.IsLoaded());
+        Assert.False(AdsOverlay.Live.objBanner.ActiveSelf);
     }
 
     [Fact]

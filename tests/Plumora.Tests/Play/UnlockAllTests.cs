@@ -90,5 +90,14 @@ public class UnlockAllTests
 
         // The home screen is built again from the empty store.
         Assert.Equal(HomeScene.Name, f.LoadAfterClick("BtnCloseOK"));
+
+        // Unlocking after a reset starts from a fresh installation's progress, not from a damaged one.
+        f.Host.Frames(2);
+        Assert.True(f.Host.ClickButton("BtnUnlockAll"));
+        Assert.True(f.Host.ClickButton("BtnUnlockOK"));
+        f.Host.RunSeconds(1.2f);
+        Assert.True(f.Host.ClickButton("BtnCloseVideo"));
+        Assert.All(new PlayerUtils().Load(), p => Assert.Equal((false, 2), (p.Locked, p.Stars)));
+        Assert.False(f.Host.World.Log.Contains("is damaged"));
     }
 }

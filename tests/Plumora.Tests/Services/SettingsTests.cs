@@ -23,7 +23,7 @@ public class SettingsTests
         {
             Assert.Equal("", doc.RootElement.GetProperty("remote_config_url").GetString());
             Assert.True(doc.RootElement.GetProperty("ad_fill").GetBoolean());
-            Assert.Equal(15, doc.RootElement.EnumerateObject().Count());
+            Assert.Equal(16, doc.RootElement.EnumerateObject().Count());
         }
 
         File.WriteAllText(SettingsPath(dir), """
