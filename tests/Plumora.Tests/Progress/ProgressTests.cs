@@ -143,6 +143,7 @@ public class ProgressTests
 
         DataLoader.MyData = new PlayerUtils().Load();
         DataLoader.UnlockToGetScreenshot();
-        Assert.All(new PlayerUtils().Load(), p => Assert.Equal((false, 2), (p.Locked, p.Stars)));
+        // Every level open with two stars; level 1, won with three, keeps its three.
+        Assert.All(new PlayerUtils().Load(), p => Assert.Equal((false, p.Level == 1 ? 3 : 2), (p.Locked, p.Stars)));
     }
 }

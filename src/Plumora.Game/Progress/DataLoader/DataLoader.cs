@@ -66,7 +66,8 @@ public sealed partial class DataLoader : Component
         foreach (var p in MyData)
         {
             p.Locked = false;
-            p.Stars = 2;
+            // Two stars on every level, but a level already won with three keeps them.
+            p.Stars = Math.Max(p.Stars, 2);
         }
         new PlayerUtils().Save(MyData);
     }
