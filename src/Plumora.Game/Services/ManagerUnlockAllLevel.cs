@@ -100,6 +100,8 @@ public sealed class ManagerUnlockAllLevel : Component
         objRequest_MenuRestone.SetActive(false);
         Prefs.DeleteAll();
         Prefs.Save();
+        // The first-launch keys are gone, so the next start schedules the reminders again: drop the old ones.
+        LocalNotifications.NotificationCancelAll();
         Log.Info("All saved data was deleted");
         Open(objResult_MenuRestone);
     }

@@ -1,3 +1,4 @@
+using Plumora.Platform.Services;
 using Plumora.Tests.Progress;
 using Xunit;
 
@@ -71,6 +72,7 @@ public class UnlockAllTests
         var u = Panel(f);
         Prefs.SetInt(Supporter.KEY_USE_HINT, 0);
         Prefs.Save();
+        Notifier.Current.Schedule(1, "Plumora", "Come back", "Come back", 3600);
 
         // Cancel and the back key keep everything.
         Assert.True(f.Host.ClickButton("BtnReset"));
@@ -87,6 +89,7 @@ public class UnlockAllTests
         Assert.False(Prefs.HasKey(PlayerUtils.KEY_DATA));
         Assert.False(f.Host.World.Prefs.IsDirty, "the empty store is saved at once");
         Assert.True(Supporter.IsHintOn);
+        Assert.Empty(Notifier.Current.Pending);
 
         // The home screen is built again from the empty store.
         Assert.Equal(HomeScene.Name, f.LoadAfterClick("BtnCloseOK"));
