@@ -28,6 +28,9 @@ public static class HomeScene
         PanelKit.Button(m, "BtnInfo", "Info", PanelKit.Blue, new Vector2(-76, -126), new Vector2(146, 72), info.OnClickOpenInfo_HomeScene, "Info");
         PanelKit.Button(m, "BtnQuit", "Quit", PanelKit.Blue, new Vector2(76, -126), new Vector2(146, 72), home.ExitOK, "Close");
 
+        // A small rate button in the top corner, clear of the title and the menu.
+        PanelKit.Button(canvas, "BtnRateHome", "Rate", PanelKit.Blue, new Vector2(162, 352), new Vector2(132, 56), info.OnClickRateHomeScene, "Rate");
+
         BuildUnlockAndReset(canvas);
     }
 

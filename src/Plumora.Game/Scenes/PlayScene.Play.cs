@@ -32,9 +32,11 @@ public static partial class PlayScene
         BuildStarEffect(ctx);
 
         var panels = PanelKit.NewCanvas("PanelCanvas", PanelCanvasOrder).Obj;
-        BuildPausePanel(panels, timer, ctx.Supporter, classic);
-        BuildWinPanel(panels, timer);
-        BuildLosePanel(panels, timer, classic);
+        // One owner for the rate buttons of the pause, win and lose panels.
+        var rate = panels.AddComponent<MorvikBtnInfoScene>();
+        BuildPausePanel(panels, timer, ctx.Supporter, classic, rate);
+        BuildWinPanel(panels, timer, rate);
+        BuildLosePanel(panels, timer, classic, rate);
         BuildRevivePanel(panels, timer);
         BuildHelpPanel(panels, timer, art);
         BuildHintPanel(panels, ctx);
@@ -327,7 +329,14 @@ public static partial class PlayScene
         return (w.Root, w.Frame, panel);
     }
 
-    static void BuildPausePanel(SceneObject canvas, Timer timer, Supporter supporter, bool classic)
+    /// <summary>A round button with the rating star and the word under it; it opens the store page.</summary>
+    static void RateButton(SceneObject frame, string name, Vector2 pos, float diameter, MorvikBtnInfoScene rate)
+    {
+        PanelKit.IconButton(frame, name, "Rate", pos, diameter, rate.OnClickRateWIN_LOSE_PAUSE);
+        PanelKit.Text(frame, "Tx" + name, "Rate", new Vector2(pos.X, pos.Y - diameter / 2 - 9), new Vector2(diameter + 10, 20), 16, PanelKit.DimText).Wrap = false;
+    }
+
+    static void BuildPausePanel(SceneObject canvas, Timer timer, Supporter supporter, bool classic, MorvikBtnInfoScene rate)
     {
         var w = PanelKit.Window(canvas, "PauseUI", "Paused", new Vector2(400, 430));
         w.Root.AddComponent<PauseUI>();
@@ -340,8 +349,8 @@ public static partial class PlayScene
         // The music and sound switches; the stored values are applied as the scene starts.
         var switches = canvas.AddComponent<SoundMusicButtonControll>();
         switches.ButtonSprite = ArtLibrary.Instance.ButtonSprite;
-        var music = PanelKit.IconButton(f, "BtnMusic", "Music", new Vector2(-84, -150), 62, switches.BMusic);
-        var sound = PanelKit.IconButton(f, "BtnSound", "Sound", new Vector2(0, -150), 62, switches.BSound);
+        var music = PanelKit.IconButton(f, "BtnMusic", "Music", new Vector2(-126, -150), 62, switches.BMusic);
+        var sound = PanelKit.IconButton(f, "BtnSound", "Sound", new Vector2(-42, -150), 62, switches.BSound);
         // The switch pictures are whole buttons: they replace the cap and its icon.
         foreach (var b in new[] { music, sound }) Wired.Need(b.Obj.Find("Icon"), "switch icon").SetActive(false);
         switches.Music = music.GetComponent<UIImage>();
@@ -351,10 +360,10 @@ public static partial class PlayScene
 
         // The hint switch: a plain cap while hints are on, a greyed one while they are off; the words under
         // it say which, since it also takes the hint button off the board in later levels.
-        var hint = PanelKit.IconButton(f, "BtnUseHint", "Hint", new Vector2(84, -150), 62, null);
+        var hint = PanelKit.IconButton(f, "BtnUseHint", "Hint", new Vector2(42, -150), 62, null);
         hint.NormalSprite = hint.PressedSprite = hint.DisabledSprite = null;
         var toggle = hint.Obj.AddComponent<SpriteToggle>();
-        toggle.m_pLabel = PanelKit.Text(f, "TxUseHint", "", new Vector2(84, -190), new Vector2(110, 20), 16, PanelKit.DimText);
+        toggle.m_pLabel = PanelKit.Text(f, "TxUseHint", "", new Vector2(42, -190), new Vector2(82, 20), 16, PanelKit.DimText);
         toggle.m_pLabel.Wrap = false;
         toggle.m_pSpriteOn = PanelKit.RoundSprite(0);
         toggle.m_pSpriteOff = PanelKit.RoundSprite(2);
@@ -364,10 +373,11 @@ public static partial class PlayScene
             SoundController.Sound.Click();
             toggle.OnButtonClick_Hint();
         };
+        RateButton(f, "BtnRatePause", new Vector2(126, -150), 62, rate);
         timer.PauseUI = w.Root;
     }
 
-    static void BuildWinPanel(SceneObject canvas, Timer timer)
+    static void BuildWinPanel(SceneObject canvas, Timer timer, MorvikBtnInfoScene rate)
     {
         var lv = PLayerInfo.MapPlayer?.Level ?? 1;
         var (root, f, win) = ResultWindow<WinUI>(canvas, "WinUI", "Level " + lv, new Vector2(420, 540));
@@ -390,13 +400,14 @@ public static partial class PlayScene
         win.Score = PanelKit.ValueBox(f, "Score", "SCORE", new Vector2(0, 20), new Vector2(300, 76), 38);
         win.Best = PanelKit.ValueBox(f, "Best", "BEST", new Vector2(-78, -74), new Vector2(144, 70), 26);
         win.TimeBonus = PanelKit.ValueBox(f, "TimeBonus", "TIME BONUS", new Vector2(78, -74), new Vector2(144, 70), 26);
-        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-130, -186), 70, () => timer.Home("win"));
-        PanelKit.IconButton(f, "BtnRestart", "Restart", new Vector2(-48, -186), 70, () => timer.Restart("win"));
-        PanelKit.Button(f, "BtnNext", "Next", PanelKit.Green, new Vector2(86, -186), new Vector2(170, 74), () => timer.Next(), "Next");
+        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-156, -186), 64, () => timer.Home("win"));
+        PanelKit.IconButton(f, "BtnRestart", "Restart", new Vector2(-82, -186), 64, () => timer.Restart("win"));
+        RateButton(f, "BtnRateWin", new Vector2(-8, -186), 64, rate);
+        PanelKit.Button(f, "BtnNext", "Next", PanelKit.Green, new Vector2(110, -186), new Vector2(150, 72), () => timer.Next(), "Next");
         timer.WinUI = root;
     }
 
-    static void BuildLosePanel(SceneObject canvas, Timer timer, bool classic)
+    static void BuildLosePanel(SceneObject canvas, Timer timer, bool classic, MorvikBtnInfoScene rate)
     {
         var (root, f, lose) = ResultWindow<LoseUI>(canvas, "LoseUI", classic ? "Game over" : "Out of time", new Vector2(400, 450));
         timer.LoseFrame = f;
@@ -405,8 +416,9 @@ public static partial class PlayScene
         msg.Wrap = false;
         lose.Score = PanelKit.ValueBox(f, "Score", "SCORE", new Vector2(-76, -28), new Vector2(148, 76), 30);
         lose.Best = PanelKit.ValueBox(f, "Best", "BEST", new Vector2(76, -28), new Vector2(148, 76), 30);
-        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-110, -142), 70, () => timer.Home("lose"));
-        var retry = PanelKit.Button(f, "BtnRestart", "Try again", PanelKit.Green, new Vector2(52, -142), new Vector2(216, 74), () => timer.Restart("lose"), "Restart");
+        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-146, -142), 66, () => timer.Home("lose"));
+        RateButton(f, "BtnRateLose", new Vector2(-70, -142), 66, rate);
+        var retry = PanelKit.Button(f, "BtnRestart", "Try again", PanelKit.Green, new Vector2(76, -142), new Vector2(200, 74), () => timer.Restart("lose"), "Restart");
         Wired.Need(retry.Obj.Find("Label")?.GetComponent<UIText>(), "BtnRestart label").FontSize = 27;
         timer.LoseUI = root;
     }

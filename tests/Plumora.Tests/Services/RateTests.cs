@@ -144,4 +144,29 @@ public class RateTests
         Assert.Equal(7, Prefs.GetInt(RateFlow.KEY_RATE_COUNT));
         Assert.Single(opened);
     }
+
+    [Theory]
+    [InlineData(null, "BtnRateHome")]
+    [InlineData("win", "BtnRateWin")]
+    [InlineData("lose", "BtnRateLose")]
+    [InlineData("pause", "BtnRatePause")]
+    public void The_rate_buttons_of_home_and_the_play_panels_open_the_store_page(string panel, string button)
+    {
+        using var f = panel == null ? GameFixture.AtScene(HomeScene.Name) : new GameFixture(new GameOptions { Level = 10 }, panel);
+        if (panel != null)
+        {
+            var root = panel switch { "win" => Timer.timer.WinUI, "lose" => Timer.timer.LoseUI, _ => Timer.timer.PauseUI };
+            Assert.True(f.Host.RunUntil(() => root.ActiveInHierarchy, 12f), $"the {panel} panel opens");
+            f.Host.Frames(40);
+        }
+        else f.Host.Frames(5);
+        var opened = RecordOpener();
+        Prefs.SetInt(RateFlow.KEY_RATE_COUNT, 0);
+
+        Assert.True(f.Host.ClickButton(button));
+        f.Host.Frames(2);
+        Assert.Equal(new[] { GameSettings.Current.StorePagePrefix + GameSettings.Current.PackageId }, opened);
+        // Opening the page is not a rating: the count the prompts go by is left alone.
+        Assert.Equal(0, Prefs.GetInt(RateFlow.KEY_RATE_COUNT));
+    }
 }
