@@ -44,37 +44,43 @@ public static class HomeScene
         note.Wrap = false;
         u.objUnlockNote = note.Obj;
 
-        var offer = Dialog(canvas, "MenuUnlockRequest", "Unlock all", ArtLibrary.Instance.BadgeVideo,
-            "Watch a short video and every level of the map is open, with two stars each.");
-        PanelKit.Button(offer.Frame, "BtnUnlockOK", "Watch", PanelKit.Green, new Vector2(0, -92), new Vector2(240, 72), u.OnClickButton_OKUnlockAll, "Video");
-        CloseButtons(offer, u, "No, thanks");
-        u.objRequest_MenuUnlock = offer.Root;
+        u.objRequest_MenuUnlock = Request(canvas, u, "MenuUnlockRequest", "Unlock all", ArtLibrary.Instance.BadgeVideo,
+            "Watch a short video and every level of the map is open, with two stars each.",
+            "BtnUnlockOK", "Watch", PanelKit.Green, u.OnClickButton_OKUnlockAll, "Video", "No, thanks");
 
-        var unlocked = Dialog(canvas, "MenuUnlockResult", "Unlock all", ArtLibrary.Instance.BadgeSuccess, "");
+        var unlocked = Dialog(canvas, "MenuUnlockResult", "Unlock all", ArtLibrary.Instance.BadgeSuccess, "", out var unlockWords);
         u.objUnlockBadgeOK = unlocked.Frame.Find("Badge");
         u.objUnlockBadgeFalse = PanelKit.Image(unlocked.Frame, "BadgeFalse", ArtLibrary.Instance.BadgeFail, new Vector2(0, 100), new Vector2(100, 100)).Obj;
-        u.txUnlockContain = Wired.Need(Wired.Need(unlocked.Frame.Find("Words"), "Words").GetComponent<UIText>(), "the unlock result's words");
+        u.txUnlockContain = unlockWords;
         CloseButtons(unlocked, u, "OK");
         u.objResult_MenuUnlock = unlocked.Root;
 
-        var confirm = Dialog(canvas, "MenuResetRequest", "Reset", ArtLibrary.Instance.BadgeFail,
-            "Delete all saved data? Your progress, stars, scores and settings are lost for good.");
-        PanelKit.Button(confirm.Frame, "BtnResetOK", "Delete all", PanelKit.Orange, new Vector2(0, -92), new Vector2(240, 72), u.OnClickButton_OKRestone, "Restart");
-        CloseButtons(confirm, u, "Cancel");
-        u.objRequest_MenuRestone = confirm.Root;
+        u.objRequest_MenuRestone = Request(canvas, u, "MenuResetRequest", "Reset", ArtLibrary.Instance.BadgeFail,
+            "Delete all saved data? Your progress, stars, scores and settings are lost for good.",
+            "BtnResetOK", "Delete all", PanelKit.Orange, u.OnClickButton_OKRestone, "Restart", "Cancel");
 
-        var reset = Dialog(canvas, "MenuResetResult", "Reset", ArtLibrary.Instance.BadgeSuccess, "All saved data was deleted. The game starts fresh.");
+        var reset = Dialog(canvas, "MenuResetResult", "Reset", ArtLibrary.Instance.BadgeSuccess, "All saved data was deleted. The game starts fresh.", out _);
         CloseButtons(reset, u, "OK");
         u.objResult_MenuRestone = reset.Root;
     }
 
-    static PanelKit.WindowParts Dialog(SceneObject canvas, string name, string title, Sprite badge, string words)
+    static PanelKit.WindowParts Dialog(SceneObject canvas, string name, string title, Sprite badge, string words, out UIText text)
     {
         var w = PanelKit.Window(canvas, name, title, new Vector2(400, 420));
         PanelKit.Image(w.Frame, "Badge", badge, new Vector2(0, 100), new Vector2(100, 100));
-        var t = PanelKit.Text(w.Frame, "Words", words, new Vector2(0, 10), new Vector2(340, 90), 22);
-        t.Wrap = true;
+        text = PanelKit.Text(w.Frame, "Words", words, new Vector2(0, 10), new Vector2(340, 90), 22);
+        text.Wrap = true;
         return w;
+    }
+
+    /// <summary>A dialog that asks before it acts: its action button, and buttons that close it unchanged.</summary>
+    static SceneObject Request(SceneObject canvas, ManagerUnlockAllLevel u, string name, string title, Sprite badge, string words,
+        string button, string label, int color, Action act, string icon, string closeLabel)
+    {
+        var w = Dialog(canvas, name, title, badge, words, out _);
+        PanelKit.Button(w.Frame, button, label, color, new Vector2(0, -92), new Vector2(240, 72), act, icon);
+        CloseButtons(w, u, closeLabel);
+        return w.Root;
     }
 
     /// <summary>The close cap, and a second button that also closes (No, Cancel, OK).</summary>
