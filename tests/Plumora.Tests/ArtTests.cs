@@ -21,7 +21,7 @@ public class ArtTests
     [MemberData(nameof(IndexedArrays))]
     public void Every_picture_array_the_game_indexes_is_complete(string field, int length)
     {
-        var value = (Sprite[])typeof(ArtLibrary).GetField(field).GetValue(Art);
+        var value = Assert.IsType<Sprite[]>(typeof(ArtLibrary).GetField(field).Must().GetValue(Art));
         Assert.Equal(length, value.Length);
         Assert.All(value, s => Assert.NotNull(s));
     }

@@ -14,25 +14,27 @@ public abstract class PlaySceneFixture : IDisposable
 {
     public readonly HeadlessHost Host;
     /// <summary>The temporary maps and data folder; null when the game runs on its own maps and an in-memory store.</summary>
-    public readonly TempMapsFolder Folder;
-    public PlaySceneContext Ctx;
+    public readonly TempMapsFolder? Folder;
+    PlaySceneContext? _ctx;
+    /// <summary>What the scene builder made, once the play scene has loaded.</summary>
+    public PlaySceneContext Ctx => _ctx ?? throw new Xunit.Sdk.XunitException("the play scene has not loaded yet");
 
     public GameController Gc => GameController.action;
     public JewelSpawner Spawner => JewelSpawner.spawn;
     public GribManager Grib => GribManager.cell;
     public Supporter Finder => Supporter.sp;
-    public NoMoreMoveController Watcher => Gc.drop.scriptNoMoreMoveC;
+    public NoMoreMoveController Watcher => Gc.drop.Must().scriptNoMoreMoveC.Must();
 
     /// <param name="maps">Map files by name for a temporary maps folder, the store beside them; null: the game's own maps and an in-memory store.</param>
     /// <param name="host">Makes the host on the data folder it is given (null with no temporary folder).</param>
     /// <param name="start">Sets the game up as the variant starts it and names the scene to load.</param>
-    protected PlaySceneFixture(IReadOnlyDictionary<string, string> maps, Func<string, HeadlessHost> host, Func<PlaySceneFixture, string> start)
+    protected PlaySceneFixture(IReadOnlyDictionary<string, string>? maps, Func<string?, HeadlessHost> host, Func<PlaySceneFixture, string> start)
     {
         if (maps != null) Folder = new TempMapsFolder(maps);
         Host = host(Folder?.Data);
         string scene = start(this);
         // Keep what the builder made for the tests to look at.
-        Host.World.Scenes.Register(PlayScene.Name, () => Ctx = PlayScene.Create());
+        Host.World.Scenes.Register(PlayScene.Name, () => _ctx = PlayScene.Create());
         Host.LoadScene(scene);
     }
 
@@ -73,14 +75,14 @@ public abstract class PlaySceneFixture : IDisposable
     public void RunOutToRevive(float secondsLeft, float within = 1f)
     {
         Timer.timer.GameTime = secondsLeft;
-        Assert.True(Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, within), "the revive offer opens");
+        Assert.True(Host.RunUntil(() => Timer.timer.ReviveMenuUI.Must().ActiveSelf, within), "the revive offer opens");
     }
 
     /// <summary>Calls the level's star onto the board, as the last layer peeled does.</summary>
     public void CallStar()
     {
         Gc.isShowStar = true;
-        Gc.drop.ShowStar();
+        Gc.drop.Must().ShowStar();
     }
 
     // ---- laying out the board ------------------------------------------------------------------
@@ -139,7 +141,7 @@ public abstract class PlaySceneFixture : IDisposable
         Set(j, kind, power);
     }
 
-    JewelObj AddJewel(int x, int y)
+    JewelObj? AddJewel(int x, int y)
     {
         if (GribManager.cell.GribCellObj[x, y] == null) return null;
         var o = Spawner.RJewelInstantiate(x, y);
@@ -153,7 +155,7 @@ public abstract class PlaySceneFixture : IDisposable
         j.jewel.JewelType = kind;
         j.jewel.JewelPower = (GameController.Power)power;
         var art = Ctx.Art;
-        j.render.Sprite = kind == 8 ? art.MagicJewel
+        j.render.Must().Sprite = kind == 8 ? art.MagicJewel
             : kind == 99 ? art.StarJewel
             : power == 1 ? art.JewelSpriteBoom[kind]
             : power == 2 ? art.JewelSpriteArrow[2 * kind]
@@ -161,11 +163,11 @@ public abstract class PlaySceneFixture : IDisposable
             : art.JewelSprite[kind];
     }
 
-    public JewelObj At(int x, int y) => Spawner.JewelGribScript[x, y];
+    public JewelObj? At(int x, int y) => Spawner.JewelGribScript[x, y];
 
     public int KindAt(int x, int y) => At(x, y)?.jewel.JewelType ?? -1;
 
-    public CellObj CellAt(int x, int y) => GribManager.cell.GribCellObj[x, y];
+    public CellObj? CellAt(int x, int y) => GribManager.cell.GribCellObj[x, y];
 
     /// <summary>Every jewel of the board by slot, as laid out now.</summary>
     public Dictionary<(int X, int Y), JewelObj> Snapshot()
@@ -173,7 +175,7 @@ public abstract class PlaySceneFixture : IDisposable
         var d = new Dictionary<(int, int), JewelObj>();
         for (int x = 0; x < 7; x++)
             for (int y = 0; y < 9; y++)
-                if (At(x, y) != null) d[(x, y)] = At(x, y);
+                if (At(x, y) is { } j) d[(x, y)] = j;
         return d;
     }
 
@@ -182,7 +184,7 @@ public abstract class PlaySceneFixture : IDisposable
     {
         for (int x = 0; x < 7; x++)
             for (int y = 0; y < 9; y++) Put(x, y, "_");
-        Gc.drop.Spawn();
+        Gc.drop.Must().Spawn();
         return Snapshot().Values.ToList();
     }
 
@@ -193,7 +195,7 @@ public abstract class PlaySceneFixture : IDisposable
     // ---- playing ---------------------------------------------------------------------------------
 
     /// <summary>Asks for the swap of the jewel at (x1, y1) onto (x2, y2), as the selection does.</summary>
-    public void Swap(int x1, int y1, int x2, int y2) => Gc.RuleChecker(At(x1, y1).Obj, At(x2, y2).Obj);
+    public void Swap(int x1, int y1, int x2, int y2) => Gc.RuleChecker(At(x1, y1).Must().Obj, At(x2, y2).Must().Obj);
 
     /// <summary>A tap on a jewel held for a few frames, as a finger does.</summary>
     public void Tap(JewelObj j, int heldFrames = 4)
@@ -204,12 +206,12 @@ public abstract class PlaySceneFixture : IDisposable
     }
 
     /// <summary>Drags the jewel at (x1, y1) onto (x2, y2) with the pointer.</summary>
-    public void Drag(int x1, int y1, int x2, int y2) => Host.DragWorld(At(x1, y1).Obj.Position, At(x2, y2).Obj.Position, 3);
+    public void Drag(int x1, int y1, int x2, int y2) => Host.DragWorld(At(x1, y1).Must().Obj.Position, At(x2, y2).Must().Obj.Position, 3);
 
     /// <summary>True once nothing is pending: no drop countdown, no falling jewel, no jewel on its way out.</summary>
     public bool AtRest()
     {
-        if (Gc.drop.Enabled || Spawner.CheckIsJewelsMoving() || Spawner.m_bIsRespawning) return false;
+        if (Gc.drop.Must().Enabled || Spawner.CheckIsJewelsMoving() || Spawner.m_bIsRespawning) return false;
         foreach (var j in Host.World.AllObjects().Select(o => o.GetComponent<JewelObj>()))
             if (j != null && !j.IsOnBoard) return false;
         return true;

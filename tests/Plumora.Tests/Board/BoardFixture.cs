@@ -11,11 +11,11 @@ public sealed class BoardFixture : PlaySceneFixture
     /// <param name="prefs">Store values to start with (the progress string ...).</param>
     /// <param name="campaign">The maps stand in for the game's own, so results are stored (a run on --maps stores none).</param>
     public BoardFixture(IReadOnlyDictionary<string, string> files, int level, bool classic = false, int seed = 1,
-        Action prefs = null, bool throwOnError = true, bool campaign = false)
+        Action? prefs = null, bool throwOnError = true, bool campaign = false)
         : base(files, data => new HeadlessHost(seed, dataDir: data) { ThrowOnError = throwOnError }, f =>
         {
             prefs?.Invoke();
-            var options = new GameOptions { MapsDir = f.Folder.Maps };
+            var options = new GameOptions { MapsDir = f.Folder.Must().Maps };
             if (classic) options.Classic = level; else options.Level = level;
             string start = GameSetup.Configure(f.Host.World, options);
             if (campaign) PlayerUtils.StoreProgress = true;
@@ -24,7 +24,7 @@ public sealed class BoardFixture : PlaySceneFixture
     {
     }
 
-    public static BoardFixture Level(int level, string map, int seed = 1, Action prefs = null, bool campaign = false) =>
+    public static BoardFixture Level(int level, string map, int seed = 1, Action? prefs = null, bool campaign = false) =>
         new(new Dictionary<string, string> { [level.ToString(System.Globalization.CultureInfo.InvariantCulture)] = map }, level, seed: seed, prefs: prefs, campaign: campaign);
 
     /// <summary>Runs until the board is built and filled (the jewels appear about a second after the start).</summary>

@@ -32,7 +32,7 @@ public class BrokenLevelTests
         // The first fill and 30 remakes; the last fill is never shown.
         Assert.Equal(31, GribManager.iCountReCreate);
         foreach (var j in f.Spawner.JewelGribScript)
-            if (j != null) Assert.Equal(0f, j.render.Obj.LocalScale.X);
+            if (j != null) Assert.Equal(0f, j.render.Must().Obj.LocalScale.X);
         Assert.Contains(Analytics.Recent, l => l.Contains("\"LEVEL_ERROR_LOG:Level_" + level + "\""));
         Assert.True(f.Host.World.Log.Contains($"ERROR level map Maps/{level} could not be played: no fill offered a move in 31 tries; counted as won"));
 
@@ -78,7 +78,7 @@ public class BrokenLevelTests
     public void A_map_that_cannot_be_read_leaves_the_level_without_a_board_and_says_so(string what, Func<string, bool> make, string problem)
     {
         using var f = new BoardFixture(new Dictionary<string, string>(), 21);
-        string path = Path.GetFullPath(f.Folder.MapPath("21"));
+        string path = Path.GetFullPath(f.Folder.Must().MapPath("21"));
         Skip.IfNot(make(path), what + " cannot be made here");
         f.Host.RunSeconds(2f);
 
@@ -91,11 +91,11 @@ public class BrokenLevelTests
         // The board stays covered and the level does not start.
         Assert.True(f.Ctx.NoSelect.ActiveSelf);
         Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
-        var panel = f.Grib.LoadErrorPanel;
+        var panel = f.Grib.LoadErrorPanel.Must();
         Assert.True(panel.ActiveInHierarchy);
-        Assert.Equal(GribManager.LOAD_ERROR_TEXT, panel.Find("Frame/Message").GetComponent<UIText>().Text);
+        Assert.Equal(GribManager.LOAD_ERROR_TEXT, panel.Child("Frame/Message").Get<UIText>().Text);
         // The player reads the map's name and what is wrong with it, not the machine's paths.
-        Assert.Equal($"Level map Maps/21: {problem}", panel.Find("Frame/Detail").GetComponent<UIText>().Text);
+        Assert.Equal($"Level map Maps/21: {problem}", panel.Child("Frame/Detail").Get<UIText>().Text);
         // Nothing is stored.
         Assert.False(f.Host.World.Prefs.HasKey(PlayerUtils.KEY_DATA));
 
@@ -109,9 +109,9 @@ public class BrokenLevelTests
         // One value of a million digits: the panel quotes a few of them.
         using var f = new BoardFixture(new Dictionary<string, string> { ["21"] = new string('7', 1_000_000) + "\n" }, 21);
         f.Host.RunSeconds(2f);
-        var detail = f.Grib.LoadErrorPanel.Find("Frame/Detail").GetComponent<UIText>().Text;
+        var detail = f.Grib.LoadErrorPanel.Must().Child("Frame/Detail").Get<UIText>().Text;
         Assert.Equal("Level map Maps/21: line 1, position 1: value 1 '777777777777777777777777...' (1000000 characters) is not a whole number", detail);
-        Assert.True(GribManager.LoadError.Length < 400, "the log line stays short");
+        Assert.True(GribManager.LoadError.Must().Length < 400, "the log line stays short");
     }
 
     /// <summary>Runs the game's command line in this process; exit code, standard output and standard error.</summary>

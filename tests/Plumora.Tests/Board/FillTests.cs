@@ -6,15 +6,15 @@ namespace Plumora.Tests.Board;
 public class FillTests
 {
     /// <summary>Slots of three jewels of one kind in a row or a column, ignoring obstacles (the fill ignores them too).</summary>
-    static List<string> Lines(JewelObj[,] g)
+    static List<string> Lines(JewelObj?[,] g)
     {
         var found = new List<string>();
-        bool Same(int x, int y, int k) => g[x, y] != null && g[x, y].jewel.JewelType == k;
+        bool Same(int x, int y, int k) => g[x, y] != null && g[x, y].Must().jewel.JewelType == k;
         for (int x = 0; x < 7; x++)
             for (int y = 0; y < 9; y++)
             {
                 if (g[x, y] == null) continue;
-                int k = g[x, y].jewel.JewelType;
+                int k = g[x, y].Must().jewel.JewelType;
                 if (x <= 4 && Same(x + 1, y, k) && Same(x + 2, y, k)) found.Add($"row at ({x}, {y})");
                 if (y <= 6 && Same(x, y + 1, k) && Same(x, y + 2, k)) found.Add($"column at ({x}, {y})");
             }
@@ -49,9 +49,9 @@ public class FillTests
                     Assert.Equal(new Vector3(x, y, 0), j.Obj.LocalPosition);
                     Assert.InRange(j.jewel.JewelType, 0, 5);
                     Assert.Equal(0, (int)j.jewel.JewelPower);
-                    Assert.Same(f.Spawner.JewelSprite[j.jewel.JewelType], j.render.Sprite);
+                    Assert.Same(f.Spawner.JewelSprite[j.jewel.JewelType], j.render.Must().Sprite);
                     // Shown by its "Enable" clip, which grows the body from nothing.
-                    Assert.True(j.render.GetComponent<ClipPlayer>().IsPlaying("Enable"));
+                    Assert.True(j.render.Must().Get<ClipPlayer>().IsPlaying("Enable"));
                 }
             Assert.True(Supporter.sp.isNoMoreMove());
             Assert.True(GribManager.iCountReCreate < 31);
@@ -64,8 +64,8 @@ public class FillTests
         using var f = BoardFixture.Level(18, BoardFixture.MapText((_, _) => 1));
         f.RunUntilFilled();
         var g = f.Spawner.JewelGribScript;
-        g[0, 4].jewel.JewelType = 3; g[1, 4].jewel.JewelType = 3;
-        g[2, 2].jewel.JewelType = 1; g[2, 3].jewel.JewelType = 1;
+        g[0, 4].Must().jewel.JewelType = 3; g[1, 4].Must().jewel.JewelType = 3;
+        g[2, 2].Must().jewel.JewelType = 1; g[2, 3].Must().jewel.JewelType = 1;
         var kinds = Enumerable.Range(0, 400).Select(_ => f.Spawner.randomjewel(2, 4)).ToHashSet();
         Assert.Equal(new[] { 0, 2, 4, 5 }, kinds.Order());
     }
@@ -95,20 +95,20 @@ public class FillTests
         var bomb = s.SpawnJewelPower(4, GameController.Power.BOOM, new Vector3(4, 1, 0)).GetComponent<JewelObj>();
         f.Host.Frame();
 
-        Assert.Same(s.JewelSpriteArrow[5], column.render.Sprite);
-        Assert.Same(s.JewelSprite[2], time.render.Sprite);
-        Assert.Same(f.Ctx.Art.MagicJewel, magic.render.Sprite);
-        Assert.Same(s.JewelSpriteBoom[4], bomb.render.Sprite);
-        Assert.Equal(new Vector3(3, 1, -0.5f), magic.Obj.LocalPosition);
+        Assert.Same(s.JewelSpriteArrow[5], column.Must().render.Must().Sprite);
+        Assert.Same(s.JewelSprite[2], time.Must().render.Must().Sprite);
+        Assert.Same(f.Ctx.Art.MagicJewel, magic.Must().render.Must().Sprite);
+        Assert.Same(s.JewelSpriteBoom[4], bomb.Must().render.Must().Sprite);
+        Assert.Equal(new Vector3(3, 1, -0.5f), magic.Must().Obj.LocalPosition);
         Assert.Same(magic, s.JewelGribScript[3, 1]);
-        Assert.Same(magic.Obj, s.JewelGrib[3, 1]);
-        Assert.Equal((8, 8), (magic.jewel.JewelType, (int)magic.jewel.JewelPower));
-        Assert.False(magic.GetComponent<Collider2D>().Enabled);
+        Assert.Same(magic.Must().Obj, s.JewelGrib[3, 1]);
+        Assert.Equal((8, 8), (magic.Must().jewel.JewelType, (int)magic.Must().jewel.JewelPower));
+        Assert.False(magic.Must().Get<Collider2D>().Enabled);
         Assert.Equal(new[] { column, magic, bomb }, s.GetListSpecialJewels());
-        Assert.True(s.CheckJewelBelongList(bomb));
+        Assert.True(s.CheckJewelBelongList(bomb.Must()));
         Assert.False(s.CheckJewelBelongList(null));
         Assert.False(s.CheckIsJewelsMoving());
-        bomb.isMove = true;
+        bomb.Must().isMove = true;
         Assert.True(s.CheckIsJewelsMoving());
     }
 }

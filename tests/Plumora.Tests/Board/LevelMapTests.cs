@@ -32,29 +32,29 @@ public class LevelMapTests
         Assert.Equal(hasCell, c != null);
         Assert.Equal(hasCell, f.Grib.GribCell[2, 3] != null);
         Assert.NotNull(f.Grib.arrObjMaskCell[2, 3]);
-        Assert.Equal(hasCell, f.Grib.arrObjMaskCell[2, 3].GetComponent<SpriteMask>().Enabled);
+        Assert.Equal(hasCell, f.Grib.arrObjMaskCell[2, 3].Get<SpriteMask>().Enabled);
         if (!hasCell) return;
-        Assert.Equal(value, c.CellCode);
-        Assert.Equal(type, c.cell.CellType);
-        Assert.Equal(effect, c.cell.CellEffect);
-        Assert.Equal(new System.Numerics.Vector2(2, 3), c.cell.CellPosition);
+        Assert.Equal(value, c.Must().CellCode);
+        Assert.Equal(type, c.Must().cell.CellType);
+        Assert.Equal(effect, c.Must().cell.CellEffect);
+        Assert.Equal(new System.Numerics.Vector2(2, 3), c.Must().cell.CellPosition);
         // The layer picture shows for types 2 and up, the effect picture for any effect.
         // Codes beyond the pictures show none.
         var sprites = f.Grib.CellSprite;
         bool layer = type >= 2 && type - 1 < sprites.Length, shown = effect >= 1 && effect < sprites.Length;
-        var r = c.Obj.GetComponent<SpriteRenderer>();
+        var r = c.Must().Obj.GetComponent<SpriteRenderer>().Must();
         Assert.Equal(layer, r.Enabled);
         if (layer) Assert.Same(sprites[type - 1], r.Sprite);
-        var fx = c.Obj.GetChild(0);
+        var fx = c.Must().Obj.GetChild(0);
         Assert.Equal(shown, fx.ActiveSelf);
-        if (shown) Assert.Same(sprites[effect], fx.GetComponent<SpriteRenderer>().Sprite);
+        if (shown) Assert.Same(sprites[effect], fx.Get<SpriteRenderer>().Sprite);
     }
 
     const string Plain = "1, 1, 1, 1, 1, 1, 1";
 
     static string Lines(int n, string line, string end = "\n") => string.Concat(Enumerable.Repeat(line + end, n));
 
-    public static TheoryData<string, string, string> Formats => new()
+    public static TheoryData<string, string, string?> Formats => new()
     {
         // name, text, the problem reported (null: the map reads)
         { "commas and spaces, final line feed", Lines(9, Plain), null },
@@ -85,7 +85,7 @@ public class LevelMapTests
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void Map_files_are_cut_at_tabs_line_feeds_and_commas(string name, string text, string problem)
+    public void Map_files_are_cut_at_tabs_line_feeds_and_commas(string name, string text, string? problem)
     {
         var map = LevelMapReader.Read(text, out var found);
         Assert.True(problem == null ? found == null : found == problem, $"{name}: {found}");
@@ -98,7 +98,7 @@ public class LevelMapTests
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void The_level_generator_reads_maps_as_strictly_as_the_game(string name, string text, string problem)
+    public void The_level_generator_reads_maps_as_strictly_as_the_game(string name, string text, string? problem)
     {
         if (problem == null)
         {
@@ -114,7 +114,7 @@ public class LevelMapTests
     {
         // Codes below 1 all mean "no cell", so each slot can have its own.
         var text = BoardFixture.MapText((x, y) => -(10 * y + x + 1));
-        var map = LevelMapReader.Read(text, out _);
+        var map = LevelMapReader.Read(text, out _).Must();
         for (int x = 0; x < 7; x++)
             for (int y = 0; y < 9; y++)
                 Assert.Equal(-(10 * y + x + 1), map[x, y]);
@@ -147,7 +147,7 @@ public class LevelMapTests
         foreach (var s in squares)
         {
             bool odd = ((int)s.LocalPosition.X + (int)s.LocalPosition.Y) % 2 == 1;
-            Assert.Same(f.Grib.arrSpriteCaro[odd ? 0 : 1], s.GetComponent<SpriteRenderer>().Sprite);
+            Assert.Same(f.Grib.arrSpriteCaro[odd ? 0 : 1], s.Get<SpriteRenderer>().Sprite);
         }
     }
 

@@ -79,7 +79,7 @@ public class AutoPlayTests
             for (int y = 0; y < 9; y++)
             {
                 var j = grid[x, y];
-                if (j == null || cells[x, y] == null || cells[x, y].cell.CellEffect != 0) continue;
+                if (j == null || cells[x, y] == null || cells[x, y].Must().cell.CellEffect != 0) continue;
                 if (j.jewel.JewelType == 8 || Supporter.sp.MoveChecker(x, y, j) != null) return true;
             }
         return false;
@@ -91,12 +91,12 @@ public class AutoPlayTests
         using var f = new EngineFixture(seed: 2, level: 2);
         var finger = AutoPlayFinger.Join(f.Host.World);
         f.Host.LoadScene(PlayScene.Name);
-        Assert.True(f.Host.RunUntil(() => Timer.timer.HelpUI.ActiveSelf, 4f), "level 2 opens its help");
-        Assert.True(f.Host.RunUntil(() => !Timer.timer.HelpUI.ActiveSelf && f.Gc.IsPlaying, 3f), "the bot presses Play");
+        Assert.True(f.Host.RunUntil(() => Timer.timer.HelpUI.Must().ActiveSelf, 4f), "level 2 opens its help");
+        Assert.True(f.Host.RunUntil(() => !Timer.timer.HelpUI.Must().ActiveSelf && f.Gc.IsPlaying, 3f), "the bot presses Play");
         Assert.True(f.Host.RunUntil(() => finger.Moves > 0, 10f));
 
         Timer.timer.GameTime = 0.5f;
-        Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, 20f));
+        Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.Must().ActiveSelf, 20f));
         Assert.True(f.Host.RunUntil(() => f.Gc.GameState == Timer.GameState.LOST, 3f), "the offer is declined");
         Assert.Contains("result=lost", RunResult.Of(f.Host.World, 2).Line());
     }

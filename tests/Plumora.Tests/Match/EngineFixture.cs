@@ -15,12 +15,12 @@ public sealed class EngineFixture : PlaySceneFixture
     /// <param name="map">Level map text (nine lines, top row first).</param>
     /// <param name="mode">1 level mode, 0 classic mode.</param>
     /// <param name="level">A level of the game to play on its own map instead (mode 1).</param>
-    public EngineFixture(string map = null, byte mode = 1, int seed = 3, int? level = null)
+    public EngineFixture(string? map = null, byte mode = 1, int seed = 3, int? level = null)
         : base(new Dictionary<string, string> { [mode == 1 ? "fixture" : "classic"] = level.HasValue ? OwnMap(level.Value) : map ?? FullMap },
             data => new HeadlessHost(seed, dataDir: data) { ThrowOnError = true },
             f =>
             {
-                TextResources.MapsDir = f.Folder.Maps;
+                TextResources.MapsDir = f.Folder.Must().Maps;
                 return StartAs(mode, level ?? 10, "fixture");
             })
     {
@@ -30,7 +30,7 @@ public sealed class EngineFixture : PlaySceneFixture
     /// The fixture with play started and the whole board laid in the pattern of the given kinds (with 5,
     /// kind 5 appears only where a test puts it).
     /// </summary>
-    public static EngineFixture OnPattern(string map = null, byte mode = 1, int seed = 3, int kinds = 5)
+    public static EngineFixture OnPattern(string? map = null, byte mode = 1, int seed = 3, int kinds = 5)
     {
         var f = new EngineFixture(map, mode, seed) { PatternKinds = kinds };
         try

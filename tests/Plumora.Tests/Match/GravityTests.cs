@@ -13,7 +13,7 @@ public class GravityTests
         using var f = EngineFixture.OnPattern(seed: 5);
         // (4, 2) moves left and completes kind 5 in rows 0 to 2 of column 3.
         f.Put(3, 0, "5"); f.Put(3, 1, "5"); f.Put(4, 2, "5");
-        var fourth = f.At(3, 3);
+        var fourth = f.At(3, 3).Must();
         float t0 = f.Host.Time;
         f.Swap(4, 2, 3, 2);
 
@@ -26,7 +26,7 @@ public class GravityTests
             for (int y = 0; y < 9; y++)
             {
                 var j = f.At(3, y);
-                if (j == null || j.isMove || !j.GetComponent<Collider2D>().Enabled) return false;
+                if (j == null || j.isMove || !j.Get<Collider2D>().Enabled) return false;
             }
             return true;
         }
@@ -46,7 +46,7 @@ public class GravityTests
     {
         using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => x == 2 && y == 3 ? 0 : 1), kinds: 6);
         foreach (int y in new[] { 0, 1, 2, 4 }) f.Put(2, y, "_");
-        var j = f.At(2, 5);
+        var j = f.At(2, 5).Must();
         f.Gc.dropjewel();
         f.Settle();
         Assert.Equal(new Vector2(2, 0), j.jewel.JewelPosition);
@@ -62,7 +62,7 @@ public class GravityTests
         Assert.Null(f.At(4, 1));   // the fill starts at the lock
         f.LayPattern();
         f.Put(4, 0, "_"); f.Put(4, 1, "_"); f.Put(4, 3, "_");
-        var locked = f.At(4, 2); var above = f.At(4, 4);
+        var locked = f.At(4, 2); var above = f.At(4, 4).Must();
         f.Gc.dropjewel();
         f.Settle();
         Assert.Equal(new Vector2(4, 3), above.jewel.JewelPosition);
@@ -87,17 +87,17 @@ public class GravityTests
     {
         using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => x == 1 && y == 4 ? 14 : 1));
         for (int y = 0; y < 4; y++) f.Put(1, y, "_");
-        f.At(1, 4).Destroy();
+        f.At(1, 4).Must().Destroy();
         f.Gc.dropjewel();
         f.Settle();
         Assert.Null(f.At(1, 4));
-        Assert.Equal(4, f.CellAt(1, 4).cell.CellEffect);
+        Assert.Equal(4, f.CellAt(1, 4).Must().cell.CellEffect);
         for (int y = 5; y < 9; y++) Assert.NotNull(f.At(1, y));
 
-        f.At(2, 4).Destroy();   // its neighbour's removal takes the lock away
+        f.At(2, 4).Must().Destroy();   // its neighbour's removal takes the lock away
         f.Gc.dropjewel();
         f.Settle();
-        Assert.Equal(0, f.CellAt(1, 4).cell.CellEffect);
+        Assert.Equal(0, f.CellAt(1, 4).Must().cell.CellEffect);
         for (int y = 0; y < 9; y++) Assert.NotNull(f.At(1, y));
     }
 
@@ -108,7 +108,7 @@ public class GravityTests
         f.Put(0, 6, "_"); f.Put(0, 7, "_"); f.Put(0, 8, "_");
         f.Gc.dropjewel();
         Assert.True(f.Host.RunUntil(() => f.At(0, 6) != null, 1f));
-        var refill = new[] { f.At(0, 6), f.At(0, 7), f.At(0, 8) };
+        var refill = new[] { f.At(0, 6).Must(), f.At(0, 7).Must(), f.At(0, 8).Must() };
         for (int i = 0; i < 3; i++)
             Assert.InRange(refill[i].Obj.LocalPosition.Y, 10 + i - 0.25f, 10 + i);
         float start = f.Host.Time;
@@ -123,12 +123,12 @@ public class GravityTests
         using var f = EngineFixture.OnPattern();
         // (2, 8) falls to row 4; while it is on its way row 0 to 3 empty and a second drop sends it to row 0.
         for (int y = 4; y < 8; y++) f.Put(2, y, "_");
-        var j = f.At(2, 8);
-        var collider = j.GetComponent<Collider2D>();
-        f.Gc.drop.Drop();
+        var j = f.At(2, 8).Must();
+        var collider = j.GetComponent<Collider2D>().Must();
+        f.Gc.drop.Must().Drop();
         f.Host.Frames(3);
         for (int y = 0; y < 4; y++) f.Put(2, y, "_");
-        f.Gc.drop.Drop();
+        f.Gc.drop.Must().Drop();
         Assert.Equal(new Vector2(2, 0), j.jewel.JewelPosition);
         while (j.Obj.LocalPosition.Y > 0.01f)
         {
@@ -164,7 +164,7 @@ public class GravityTests
         f.StartPlay();
         f.Put(3, 8, "_");
         f.Gc.GameState = state;
-        f.Gc.drop.Spawn();
+        f.Gc.drop.Must().Spawn();
         Assert.Null(f.At(3, 8));
     }
 
@@ -183,7 +183,7 @@ public class GravityTests
             ". . . . . . .",
             ". . . . . . .",
             ". . . . . . .");
-        var faller = f.At(3, 6);
+        var faller = f.At(3, 6).Must();
         f.Gc.dropjewel();
         Assert.True(f.Host.RunUntil(() => !faller.IsOnBoard, 2f), "the landed jewel is removed by its own check");
         f.Settle();

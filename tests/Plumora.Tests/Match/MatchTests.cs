@@ -38,11 +38,11 @@ public class MatchTests
         Assert.NotNull(special);
         Assert.True(special.IsOnBoard, shape);
         Assert.Equal((kind, power), (special.jewel.JewelType, (int)special.jewel.JewelPower));
-        Assert.False(special.GetComponent<Plumora.Platform.Physics.Collider2D>().Enabled, "a new special jewel cannot be touched at once");
+        Assert.False(special.Get<Plumora.Platform.Physics.Collider2D>().Enabled, "a new special jewel cannot be touched at once");
         var removed = EngineFixture.Removed(before);
         Assert.Equal(group.OrderBy(s => s).ToList(), removed.OrderBy(s => s).ToList());
         f.Host.RunSeconds(0.2f);
-        Assert.True(special.GetComponent<Plumora.Platform.Physics.Collider2D>().Enabled || special.isMove, "touchable 0.2 s after it appears");
+        Assert.True(special.Get<Plumora.Platform.Physics.Collider2D>().Enabled || special.isMove, "touchable 0.2 s after it appears");
         f.Settle();
     }
 
@@ -76,10 +76,10 @@ public class MatchTests
             ". . . . . . .",
             ". . . . . . .");
         var before = f.Snapshot();
-        f.At(1, 2).RuleChecker();
+        f.At(1, 2).Must().RuleChecker();
         f.Host.RunSeconds(0.45f);
         Assert.Equal(new[] { (1, 2), (2, 2), (3, 2), (3, 3), (3, 4) }, EngineFixture.Removed(before).OrderBy(s => s).ToArray());
-        Assert.Equal((5, 1), (f.KindAt(1, 2), (int)f.At(1, 2).jewel.JewelPower));
+        Assert.Equal((5, 1), (f.KindAt(1, 2), (int)f.At(1, 2).Must().jewel.JewelPower));
         f.Settle();
     }
 
@@ -102,7 +102,7 @@ public class MatchTests
         f.Swap(3, 4, 3, 5);
         var removed = EngineFixture.Removed(before).OrderBy(s => s).ToArray();
         Assert.Equal(new[] { (1, 4), (1, 5), (2, 4), (2, 5), (3, 4), (3, 5) }, removed);
-        Assert.Equal(2, f.Host.World.FindComponent<EffectSpawner>().ComboCount);
+        Assert.Equal(2, f.Host.World.FindComponent<EffectSpawner>().Must().ComboCount);
         f.Settle();
     }
 
@@ -127,7 +127,7 @@ public class MatchTests
         for (int y = 0; y < 9; y++) f.Put(3, y, "5");
         for (int x = 0; x < 7; x++)
         {
-            var j = f.At(x, 4);
+            var j = f.At(x, 4).Must();
             var left = j.GetLeft(j.jewel.JewelPosition, 5);
             var right = j.GetRight(j.jewel.JewelPosition, 5);
             Assert.Equal(Enumerable.Range(0, x).Reverse().Select(i => f.At(i, 4)), left);
@@ -135,7 +135,7 @@ public class MatchTests
         }
         for (int y = 0; y < 9; y++)
         {
-            var j = f.At(3, y);
+            var j = f.At(3, y).Must();
             var top = j.GetTop(j.jewel.JewelPosition, 5);
             var bot = j.GetBot(j.jewel.JewelPosition, 5);
             Assert.Equal(Enumerable.Range(y + 1, 8 - y).Select(i => f.At(3, i)), top);
@@ -150,7 +150,7 @@ public class MatchTests
     {
         using var f = EngineFixture.OnPattern(mode: mode);
         f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
-        var glass = EffectSpawner.effect.redglass;
+        var glass = EffectSpawner.effect.redglass.Must();
         Assert.False(glass.Enabled);
         f.Swap(2, 4, 3, 4);
         Assert.Equal(flash, glass.Enabled);
@@ -163,9 +163,9 @@ public class MatchTests
         // (4, 4) is iced.
         using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => x == 4 && y == 4 ? 15 : 1));
         f.Put(2, 4, "5"); f.Put(3, 4, "5"); f.Put(4, 4, "5");
-        var j = f.At(2, 4);
+        var j = f.At(2, 4).Must();
         Assert.Empty(j.GetRow(j.jewel.JewelPosition, 5, null));
-        f.CellAt(4, 4).cell.CellEffect = 0;
+        f.CellAt(4, 4).Must().cell.CellEffect = 0;
         Assert.Equal(2, j.GetRow(j.jewel.JewelPosition, 5, null).Count);   // the two others; the centre is added by the caller
     }
 }

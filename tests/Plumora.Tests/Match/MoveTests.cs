@@ -24,27 +24,27 @@ public class MoveTests
 
         ArmWatcher(f);
         f.Host.RunSeconds(0.75f);
-        Assert.True(Timer.timer.NoSelect.ActiveSelf, "the board is covered as soon as no move is found");
-        Assert.True(Timer.timer.Nomove.ActiveSelf, "the banner tells the player");
+        Assert.True(Timer.timer.NoSelect.Must().ActiveSelf, "the board is covered as soon as no move is found");
+        Assert.True(Timer.timer.Nomove.Must().ActiveSelf, "the banner tells the player");
         Assert.False(TimerUpdate.Instance.bIsAllowUpdateTick, "the clock stops");
         float clock = Timer.timer.GameTime;
 
-        Assert.True(f.Host.RunUntil(() => !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.ActiveSelf, 5f));
+        Assert.True(f.Host.RunUntil(() => !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.Must().ActiveSelf, 5f));
         Assert.Equal(1, f.Watcher.ReshuffleCount);
         Assert.True(TimerUpdate.Instance.bIsAllowUpdateTick);
-        Assert.False(Timer.timer.NoSelect.ActiveSelf);
+        Assert.False(Timer.timer.NoSelect.Must().ActiveSelf);
         Assert.InRange(clock - Timer.timer.GameTime, 0f, 0.1f);
         Assert.True(f.At(5, 8) == star, "the star keeps its slot");
-        Assert.True(f.At(3, 3) == bomb || !bomb.IsOnBoard, "the bomb keeps its slot unless its own check set it off");
+        Assert.True(f.At(3, 3) == bomb || !bomb.Must().IsOnBoard, "the bomb keeps its slot unless its own check set it off");
         Assert.All(plain, j => Assert.True(j == null || !j.IsOnBoard, "every plain jewel is replaced"));
         Assert.True(f.Finder.isNoMoreMove(), "the new board has a move");
         f.Settle();
 
         // A later dead end is reshuffled again.
         f.LayPattern();
-        f.Set(star, 99, 0);
+        f.Set(star.Must(), 99, 0);
         ArmWatcher(f);
-        Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 2 && !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.ActiveSelf, 6f));
+        Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 2 && !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.Must().ActiveSelf, 6f));
         f.Settle();
     }
 
@@ -57,21 +57,21 @@ public class MoveTests
         Assert.Equal(Timer.GameState.LOST, f.Gc.GameState);
         Assert.Equal(0, f.Watcher.ReshuffleCount);
         f.Host.RunSeconds(0.6f);
-        Assert.True(Timer.timer.LoseUI.ActiveSelf);
+        Assert.True(Timer.timer.LoseUI.Must().ActiveSelf);
     }
 
     [Fact]
     public void The_watcher_waits_while_jewels_are_falling()
     {
         using var f = EngineFixture.OnPattern(kinds: 6);
-        f.At(0, 0).isMove = true;
+        f.At(0, 0).Must().isMove = true;
         ArmWatcher(f);
         f.Host.RunSeconds(0.75f);
         Assert.True(f.Watcher.Enabled, "the check is put off by 0.7 s");
-        Assert.False(Timer.timer.NoSelect.ActiveSelf);
-        f.At(0, 0).isMove = false;
+        Assert.False(Timer.timer.NoSelect.Must().ActiveSelf);
+        f.At(0, 0).Must().isMove = false;
         f.Host.RunSeconds(0.75f);
-        Assert.True(Timer.timer.Nomove.ActiveSelf);
+        Assert.True(Timer.timer.Nomove.Must().ActiveSelf);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class MoveTests
         for (int y = 0; y < 5; y++) f.Put(2, y, "_");
         Assert.False(f.Finder.isNoMoreMove());
         ArmWatcher(f);
-        Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 1 && !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.ActiveSelf, 6f));
+        Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 1 && !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.Must().ActiveSelf, 6f));
         for (int x = 0; x < 7; x++)
             for (int y = 0; y < 9; y++)
                 Assert.True((f.At(x, y) == null) == (x == 2 && y < 5), $"({x}, {y}) {(f.At(x, y) == null ? "is empty" : "has a jewel")}");
@@ -97,7 +97,7 @@ public class MoveTests
         f.Put(3, 4, "5"); f.Put(4, 5, "5"); f.Put(5, 5, "5");
         Assert.False(f.Finder.isNoMoreMove());
         Assert.True(f.Finder.isNomove);
-        f.CellAt(3, 4).cell.CellEffect = 0;
+        f.CellAt(3, 4).Must().cell.CellEffect = 0;
         Assert.True(f.Finder.isNoMoreMove());
         Assert.True(f.Finder.AvaiableObj[0] == f.At(3, 4));
         Assert.True(f.Finder.AvaiableObj[1] == f.At(3, 5));
@@ -125,21 +125,21 @@ public class MoveTests
         Assert.True(f.Finder.isNoMoreMove());
         var a = f.Finder.AvaiableObj[0]; var b = f.Finder.AvaiableObj[1];
         Assert.True(a == f.At(2, 4) && b == f.At(3, 4));
-        Assert.Equal("2", f.Finder.textHint.Text);
+        Assert.Equal("2", f.Finder.textHint.Must().Text);
 
         f.Finder.RefreshTime();   // the next idle search comes 5 s from now
         f.Finder.PlaySuggestionAnim();
         f.Host.Frame();
-        var player = a.Obj.GetChild(0).GetComponent<ClipPlayer>();
+        var player = a.Obj.GetChild(0).GetComponent<ClipPlayer>().Must();
         Assert.Equal("New_Suggesttion", player.CurrentClip);
-        Assert.Equal("New_Suggesttion", b.Obj.GetChild(0).GetComponent<ClipPlayer>().CurrentClip);
+        Assert.Equal("New_Suggesttion", b.Obj.GetChild(0).Get<ClipPlayer>().CurrentClip);
         Assert.Equal(1, f.Finder.m_iHintTime);
-        Assert.Equal("1", f.Finder.textHint.Text);
+        Assert.Equal("1", f.Finder.textHint.Must().Text);
 
         f.Host.RunSeconds(1f);
         f.Finder.PlaySuggestionAnim();   // again while it shows: the same hint goes on and costs nothing more
         Assert.Equal(1, f.Finder.m_iHintTime);
-        Assert.Equal("1", f.Finder.textHint.Text);
+        Assert.Equal("1", f.Finder.textHint.Must().Text);
         Assert.True(player.IsPlaying("New_Suggesttion"));
 
         // The idle search puts the hint away; the next press shows it again for one more hint.
@@ -148,7 +148,7 @@ public class MoveTests
         f.Finder.PlaySuggestionAnim();
         Assert.True(player.IsPlaying("New_Suggesttion"));
         Assert.Equal(0, f.Finder.m_iHintTime);
-        Assert.Equal("0", f.Finder.textHint.Text);
+        Assert.Equal("0", f.Finder.textHint.Must().Text);
 
         f.Swap(2, 4, 3, 4);   // the swap stops the hint
         Assert.False(player.IsPlaying("New_Suggesttion"));
@@ -177,7 +177,7 @@ public class MoveTests
         f.Finder.PlaySuggestionAnim();
         f.Host.Frames(20);   // the jewel is tilted, the arrows are out
         // Something below it goes: the hinted jewel falls a row and lands.
-        f.At(2, 0).Destroy();
+        f.At(2, 0).Must().Destroy();
         f.Gc.dropjewel();
         f.Settle();
         Assert.Equal(new System.Numerics.Vector2(2, 3), hinted.jewel.JewelPosition);
@@ -208,7 +208,7 @@ public class MoveTests
         f.StartPlay();
         // Every cell iced: no arrangement of jewels gives a move.
         for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++) f.CellAt(x, y).cell.CellEffect = 5;
+            for (int y = 0; y < 9; y++) f.CellAt(x, y).Must().cell.CellEffect = 5;
         ArmWatcher(f);
         Assert.True(f.Host.RunUntil(() => f.Host.World.Log.Contains("reshuffle found no move after 50 refills"), 12f));
         Assert.False(f.Spawner.m_bIsRespawning);
@@ -240,7 +240,7 @@ public class MoveTests
                 bool magic = a == "m" || b == "m";
                 if (!magic && a != "*") { f.Put(5, 4, "5"); f.Put(6, 4, "5"); }
                 else f.Put(5, 4, "_");
-                var ja = f.At(3, 4); var jb = f.At(4, 4);
+                var ja = f.At(3, 4).Must(); var jb = f.At(4, 4);
 
                 bool found = f.Finder.isNoMoreMove();
                 var pair = (f.Finder.AvaiableObj[0], f.Finder.AvaiableObj[1]);

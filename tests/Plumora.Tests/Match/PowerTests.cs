@@ -86,7 +86,7 @@ public class PowerTests
         using var f = EngineFixture.OnPattern();
         f.Put(x, y, "1b");
         var before = f.Snapshot();
-        f.At(x, y).Destroy();
+        f.At(x, y).Must().Destroy();
         f.Host.RunSeconds(0.3f);
         int dx = x == 0 ? 1 : -1, dy = y == 0 ? 1 : -1;
         AssertSlots(new() { (x, y), (x + dx, y), (x, y + dy), (x + dx, y + dy) }, EngineFixture.Removed(before));
@@ -99,15 +99,15 @@ public class PowerTests
         // (5, 3) iced, (3, 3) locked; neither next to the lightning jewel, whose own removal would free them.
         using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => y == 3 && x == 5 ? 15 : y == 3 && x == 3 ? 14 : 1));
         f.Put(0, 3, "1r");
-        var iced = f.At(5, 3); var locked = f.At(3, 3);
+        var iced = f.At(5, 3).Must(); var locked = f.At(3, 3).Must();
         var before = f.Snapshot();
-        f.At(0, 3).Destroy();
+        f.At(0, 3).Must().Destroy();
         f.Host.RunSeconds(0.25f);
         var removed = EngineFixture.Removed(before);
         AssertSlots(new() { (0, 3), (1, 3), (2, 3), (4, 3), (6, 3) }, removed.Where(s => s.Y == 3).ToHashSet());
         Assert.True(iced.IsOnBoard && locked.IsOnBoard, "the jewels on the obstacles stay");
-        Assert.Equal(0, f.CellAt(5, 3).cell.CellEffect);
-        Assert.Equal(0, f.CellAt(3, 3).cell.CellEffect);
+        Assert.Equal(0, f.CellAt(5, 3).Must().cell.CellEffect);
+        Assert.Equal(0, f.CellAt(3, 3).Must().cell.CellEffect);
         f.Settle();
     }
 
@@ -118,9 +118,9 @@ public class PowerTests
         f.Put(0, 4, "1r");
         f.Put(2, 4, "*");
         f.Put(5, 4, "3b");
-        var star = f.At(2, 4);
+        var star = f.At(2, 4).Must();
         var before = f.Snapshot();
-        f.At(0, 4).Destroy();
+        f.At(0, 4).Must().Destroy();
         f.Host.RunSeconds(0.25f);
         Assert.True(star.IsOnBoard);
         Assert.DoesNotContain((5, 5), EngineFixture.Removed(before));
@@ -139,15 +139,15 @@ public class PowerTests
         f.Put(6, 7, "*");
         var before = f.Snapshot();
         f.Swap(1, 1, 2, 1);
-        Assert.True(f.Gc.NoSelect.ActiveSelf, "the board is covered during the clear");
+        Assert.True(f.Gc.NoSelect.Must().ActiveSelf, "the board is covered during the clear");
         f.Host.RunSeconds(0.45f);
         Assert.Empty(EngineFixture.Removed(before));
         f.Host.RunSeconds(0.1f);
         var all = Rect(0, 0, 6, 8);
         all.Remove((3, 4)); all.Remove((6, 7));
         AssertSlots(all, EngineFixture.Removed(before));
-        foreach (var (x, y) in new[] { (0, 0), (3, 6), (3, 2), (5, 4) }) Assert.Equal(0, f.CellAt(x, y).cell.CellEffect);
-        Assert.False(f.Gc.NoSelect.ActiveSelf);
+        foreach (var (x, y) in new[] { (0, 0), (3, 6), (3, 2), (5, 4) }) Assert.Equal(0, f.CellAt(x, y).Must().cell.CellEffect);
+        Assert.False(f.Gc.NoSelect.Must().ActiveSelf);
         Assert.True(f.Host.World.Log.Contains("*********** Type8 vs Type 8"));
     }
 
@@ -163,12 +163,12 @@ public class PowerTests
         f.Swap(1, 4, 2, 4);
         Assert.True(f.Host.World.Log.Contains(log));
         Assert.Contains(far, f.Gc.listObjExpNow);
-        Assert.True((int)far.jewel.JewelPower is 1 or 2 or 3);
-        if (special[1] == 'b') Assert.Equal(1, (int)far.jewel.JewelPower);
+        Assert.True((int)far.Must().jewel.JewelPower is 1 or 2 or 3);
+        if (special[1] == 'b') Assert.Equal(1, (int)far.Must().jewel.JewelPower);
         f.Host.RunSeconds(1.35f);
-        Assert.True(far.IsOnBoard, "still waiting");
+        Assert.True(far.Must().IsOnBoard, "still waiting");
         f.Host.RunSeconds(0.1f);
-        Assert.False(far.IsOnBoard, "set off after 1.4 s");
+        Assert.False(far.Must().IsOnBoard, "set off after 1.4 s");
         f.Settle();
     }
 
@@ -186,7 +186,7 @@ public class PowerTests
             ".  .  .  .  .  .  .",
             ".  .  .  .  .  .  .",
             "m  4b .  .  .  .  5");
-        var five = f.At(6, 0);
+        var five = f.At(6, 0).Must();
         f.Swap(0, 8, 1, 8);
         f.Host.RunSeconds(0.5f);
         f.Swap(0, 0, 1, 0);
@@ -201,7 +201,7 @@ public class PowerTests
         using var f = EngineFixture.OnPattern();
         f.Put(3, 3, "1t");
         Clock().GameTime = 260f;
-        f.At(3, 3).Destroy();
+        f.At(3, 3).Must().Destroy();
         f.Host.RunSeconds(1.3f);
         Assert.True(Clock().GameTime < 262f, "the bonus starts 1.2 s after the jewel fired");
         f.Host.RunSeconds(0.4f);
@@ -219,13 +219,13 @@ public class PowerTests
         // (4, 5) iced and (2, 3) locked, both in the ring around (3, 4).
         using var f = EngineFixture.OnPattern(EngineFixture.MapText((x, y) => (x, y) == (4, 5) ? 15 : (x, y) == (2, 3) ? 14 : 1));
         f.Put(4, 5, "5"); f.Put(2, 3, "5"); f.Put(0, 0, "5");
-        var iced = f.At(4, 5); var locked = f.At(2, 3); var free = f.At(0, 0);
+        var iced = f.At(4, 5).Must(); var locked = f.At(2, 3).Must(); var free = f.At(0, 0).Must();
         if (power == "ring")
         {
             f.Put(3, 4, "1b");
-            f.At(3, 4).Destroy();
+            f.At(3, 4).Must().Destroy();
         }
-        else f.Gc.PDestroyType(5, f.At(3, 4).Obj.Position);
+        else f.Gc.PDestroyType(5, f.At(3, 4).Must().Obj.Position);
         f.Host.RunSeconds(0.3f);
         Assert.False(iced.IsOnBoard, "the jewel on ice is taken");
         Assert.False(locked.IsOnBoard, "the jewel on the lock is taken");

@@ -33,7 +33,7 @@ public class SwapTests
         f.Put(3, 4, partner);
         var extra = rightOfPartner.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         for (int i = 0; i < extra.Length; i++) f.Put(4 + i, 4, extra[i]);
-        var a = f.At(2, 4); var b = f.At(3, 4);
+        var a = f.At(2, 4).Must(); var b = f.At(3, 4).Must();
 
         f.Swap(2, 4, 3, 4);
 
@@ -54,18 +54,18 @@ public class SwapTests
     public void The_star_never_trades_places_with_a_magic_bomb_or_lightning_jewel()
     {
         using var f = EngineFixture.OnPattern(kinds: 6);
-        var star = f.At(3, 6);
+        var star = f.At(3, 6).Must();
         f.Set(star, 99, 0);
         foreach (var token in new[] { "m", "1b", "1r", "1c" })
         {
             f.Put(3, 5, token);
-            var other = f.At(3, 5);
+            var other = f.At(3, 5).Must();
             Assert.False(GameController.SwapAccepted(star, other, 3, 3), token);
         }
         // a plain jewel may change places with it when a line forms
         f.Put(3, 5, "1");
-        Assert.True(GameController.SwapAccepted(star, f.At(3, 5), 1, 3));
-        Assert.False(GameController.SwapAccepted(star, f.At(3, 5), 1, 1));
+        Assert.True(GameController.SwapAccepted(star, f.At(3, 5).Must(), 1, 3));
+        Assert.False(GameController.SwapAccepted(star, f.At(3, 5).Must(), 1, 1));
     }
 
     [Fact]
@@ -77,10 +77,10 @@ public class SwapTests
         var a = f.At(2, 4); var b = f.At(3, 4);
         f.Drag(2, 4, 3, 4);
         Assert.Null(f.Gc.Pointer);
-        Assert.False(f.Gc.Selector.ActiveSelf);
+        Assert.False(f.Gc.Selector.Must().ActiveSelf);
         Assert.True(f.At(2, 4) == a && f.At(3, 4) == b);
-        var pa = a.Obj.GetChild(0).GetComponent<ClipPlayer>();
-        var pb = b.Obj.GetChild(0).GetComponent<ClipPlayer>();
+        var pa = a.Must().Obj.GetChild(0).GetComponent<ClipPlayer>().Must();
+        var pb = b.Must().Obj.GetChild(0).GetComponent<ClipPlayer>().Must();
         Assert.Equal("MoveBack_Right", pa.CurrentClip);
         Assert.Equal("MoveBack_Left", pb.CurrentClip);
         f.Settle();
@@ -92,13 +92,13 @@ public class SwapTests
         using var f = EngineFixture.OnPattern(kinds: 6);
         // (2,4) onto (3,4) lines up kind 0 with (4,4) (5,4)
         f.Put(2, 4, "0"); f.Put(3, 4, "1"); f.Put(4, 4, "0"); f.Put(5, 4, "0");
-        var a = f.At(2, 4);
-        f.Tap(f.At(0, 0));
-        Assert.True(f.Gc.Pointer == f.At(0, 0).Obj);
-        Assert.True(f.Gc.Selector.ActiveSelf, "the marker stays after the finger is lifted");
+        var a = f.At(2, 4).Must();
+        f.Tap(f.At(0, 0).Must());
+        Assert.True(f.Gc.Pointer == f.At(0, 0).Must().Obj);
+        Assert.True(f.Gc.Selector.Must().ActiveSelf, "the marker stays after the finger is lifted");
         f.Tap(a);   // not a neighbour: the selection moves to it
         Assert.True(f.Gc.Pointer == a.Obj);
-        f.Tap(f.At(3, 4));
+        f.Tap(f.At(3, 4).Must());
         Assert.Null(f.Gc.Pointer);
         Assert.Equal(new System.Numerics.Vector2(3, 4), a.jewel.JewelPosition);
         f.Settle();
@@ -108,12 +108,12 @@ public class SwapTests
     public void Dragging_across_a_diagonal_moves_the_selection_on_and_swaps_with_the_next_neighbour()
     {
         using var f = EngineFixture.OnPattern(kinds: 6);
-        var start = f.At(2, 4); var diagonal = f.At(3, 5); var next = f.At(3, 6);
+        var start = f.At(2, 4).Must(); var diagonal = f.At(3, 5).Must(); var next = f.At(3, 6).Must();
         var h = f.Host;
         h.PointerAt(h.WorldToScreen(start.Obj.Position), true); h.Frame();
         h.PointerAt(h.WorldToScreen(diagonal.Obj.Position), true); h.Frame();
         Assert.True(f.Gc.Pointer == diagonal.Obj, "the selection follows the finger to the diagonal jewel");
-        Assert.True(f.Gc.Selector.ActiveSelf);
+        Assert.True(f.Gc.Selector.Must().ActiveSelf);
         h.PointerAt(h.WorldToScreen(next.Obj.Position), true); h.Frame();
         Assert.Null(f.Gc.Pointer);
         h.PointerAt(h.WorldToScreen(next.Obj.Position), false); h.Frame();
@@ -126,7 +126,7 @@ public class SwapTests
         using var f = EngineFixture.OnPattern();
         // (2, 4) onto (3, 4) would line up with 5 5 at (4, 4) (5, 4)
         f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
-        var a = f.At(2, 4); var b = f.At(3, 4);
+        var a = f.At(2, 4).Must(); var b = f.At(3, 4).Must();
         f.Tap(a);
         Assert.True(f.Gc.Pointer == a.Obj);
         a.Destroy();
@@ -136,24 +136,24 @@ public class SwapTests
         f.Host.Frames(30);
         f.AssertBoardSound();
 
-        var c = f.At(5, 7);
+        var c = f.At(5, 7).Must();
         f.Tap(c);
         Assert.True(f.Gc.Pointer == c.Obj);
         c.isMove = true;
         f.Host.Frame();
         Assert.Null(f.Gc.Pointer);
-        Assert.False(f.Gc.Selector.ActiveSelf);
+        Assert.False(f.Gc.Selector.Must().ActiveSelf);
         c.isMove = false;
         f.Settle();
 
         // A reshuffle deletes the plain jewels outright: the marker goes with the selected one.
-        var d = f.At(4, 6);
+        var d = f.At(4, 6).Must();
         f.Tap(d);
-        Assert.True(f.Gc.Selector.ActiveSelf);
+        Assert.True(f.Gc.Selector.Must().ActiveSelf);
         f.Spawner.RemakeGrib();
         f.Host.Frames(2);
         Assert.Null(f.Gc.Pointer);
-        Assert.False(f.Gc.Selector.ActiveSelf, "no marker over the slot of a deleted jewel");
+        Assert.False(f.Gc.Selector.Must().ActiveSelf, "no marker over the slot of a deleted jewel");
     }
 
     [Fact]
@@ -172,10 +172,10 @@ public class SwapTests
             ". . . . . . .",
             ". . . . . . .",
             ". . . . . . .");
-        var partner = f.At(1, 4);
+        var partner = f.At(1, 4).Must();
         f.Swap(2, 4, 3, 4);
         f.Host.Frames(3);
-        Assert.True(f.At(2, 4).Obj.LocalPosition.X > 2.1f, "the first swap is still under way");
+        Assert.True(f.At(2, 4).Must().Obj.LocalPosition.X > 2.1f, "the first swap is still under way");
         f.Swap(2, 4, 1, 4);
         Assert.Equal(new System.Numerics.Vector2(2, 4), partner.jewel.JewelPosition);
         f.Settle();
@@ -187,14 +187,14 @@ public class SwapTests
     {
         using var f = EngineFixture.OnPattern(kinds: 6);
         f.Put(2, 4, "0"); f.Put(3, 4, "1"); f.Put(4, 4, "0"); f.Put(5, 4, "0");
-        var a = f.At(2, 4);
+        var a = f.At(2, 4).Must();
         f.Tap(a);
         f.Gc.DisbaleMoveJewel();
         f.Drag(2, 4, 3, 4);
         Assert.True(f.At(2, 4) == a, "no swap while moves are forbidden");
         Assert.True(f.Gc.Pointer == a.Obj, "the earlier selection stays");
         f.Gc.EnableMoveJewel();
-        f.Tap(f.At(3, 4));
+        f.Tap(f.At(3, 4).Must());
         Assert.Equal(new System.Numerics.Vector2(3, 4), a.jewel.JewelPosition);
         f.Settle();
     }

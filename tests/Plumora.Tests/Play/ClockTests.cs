@@ -86,7 +86,7 @@ public class ClockTests
         Assert.Equal(frozen, f.Timer.GameTime);
         Assert.False(f.Lose.ActiveSelf);
 
-        f.Revive.GetComponent<MenuReviveManager>().OnClickBtn_No();
+        f.Revive.Get<MenuReviveManager>().OnClickBtn_No();
         Assert.Equal(1f, Time.TimeScale);
         f.Host.Frame();
         Assert.Equal(Timer.GameState.LOST, f.State);

@@ -20,10 +20,10 @@ public class EffectTests
     {
         using var f = EngineFixture.OnPattern();
         f.Put(3, 4, token);
-        var jewel = f.At(3, 4);
+        var jewel = f.At(3, 4).Must();
         var at = jewel.Obj.Position;
         var fx = EffectSpawner.effect;
-        var parent = under == "screen" ? fx.objScreen : fx.parent;
+        var parent = (under == "screen" ? fx.objScreen : fx.parent).Must();
         jewel.Destroy();
         // The power goes off 0.2 s into the removal; the burst shows as the jewel scores.
         Assert.True(f.Host.RunUntil(() => Copies(parent, effect).Count > 0, 0.5f), effect + " shows");
@@ -45,7 +45,7 @@ public class EffectTests
         f.StartPlay();
         var from = new Vector3(1, 2, 0);
         var to = new Vector3(1 + dx, 2, 0);
-        var beam = EffectSpawner.effect.MGE(from, to);
+        var beam = EffectSpawner.effect.MGE(from, to).Must();
         Assert.Equal(angle, beam.LocalRotation, 3);
         Assert.Equal(new Vector3(1, 2, -0.22f), beam.Position);
         f.Host.RunSeconds(0.38f);
@@ -62,9 +62,9 @@ public class EffectTests
         f.StartPlay();
         var fx = EffectSpawner.effect;
         fx.StarWinEffect(new Vector3(2, 3, 0));
-        var star = Copies(fx.parent, "LevelWonStar").Single();
+        var star = Copies(fx.parent.Must(), "LevelWonStar").Single();
         Assert.Equal(new Vector2(2, 3), new Vector2(star.Position.X, star.Position.Y));
-        var picture = star.GetChild(0).GetComponent<SpriteRenderer>();
+        var picture = star.GetChild(0).GetComponent<SpriteRenderer>().Must();
         f.Host.RunSeconds(0.5f);
         Assert.Equal(2f, star.LocalScale.X, 1);
         Assert.Equal(0.5f, picture.Color.A, 1);
@@ -80,8 +80,8 @@ public class EffectTests
     {
         using var f = EngineFixture.OnPattern();
         f.CallStar();
-        var star = f.Gc.JewelStar;
-        var aura = f.Spawner.StarEffect;
+        var star = f.Gc.JewelStar.Must();
+        var aura = f.Spawner.StarEffect.Must();
         Vector2 Flat(Vector3 v) => new(v.X, v.Y);
         var spawnedAt = Flat(star.Obj.Position);
         Assert.True(aura.ActiveSelf);
@@ -89,7 +89,7 @@ public class EffectTests
 
         // Four jewels under the star go at once: the star falls four rows while the aura waits where it came.
         int x = (int)star.jewel.JewelPosition.X;
-        for (int y = 4; y < 8; y++) f.At(x, y).Destroy();
+        for (int y = 4; y < 8; y++) f.At(x, y).Must().Destroy();
         f.Gc.dropjewel();
         for (int i = 0; i < 58; i++)
         {
@@ -112,7 +112,7 @@ public class EffectTests
         f.Put(3, 5, "5");
         f.Swap(3, 5, 3, 4);
         f.Host.RunSeconds(0.45f);
-        var special = f.At(3, 4);
+        var special = f.At(3, 4).Must();
         Assert.Equal(2, (int)special.jewel.JewelPower);
         var body = special.Obj.GetChild(0);
         Assert.Single(Copies(body, "SpecialGlow"));

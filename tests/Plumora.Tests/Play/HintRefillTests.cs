@@ -23,13 +23,13 @@ public class HintRefillTests
     /// <summary>Which parts of the hint panel are up, in a fixed order; "" when the panel is hidden.</summary>
     static string PanelState(Supporter sp)
     {
-        if (!sp.objRequestHintTable.ActiveSelf) return "";
-        var parts = new (string Name, SceneObject Obj)[]
+        if (!sp.objRequestHintTable.Must().ActiveSelf) return "";
+        var parts = new (string Name, SceneObject? Obj)[]
         {
             ("Yes", sp.btnYes1), ("No", sp.btnNo1), ("Close", sp.btnClose1), ("OK", sp.btnOK2),
             ("Content", sp.ObjImgContent), ("Success", sp.ObjImgSuccess), ("Skipped", sp.ObjImgSkiped), ("False", sp.ObjImgFalse),
         };
-        return string.Join(" ", parts.Where(p => p.Obj.ActiveSelf).Select(p => p.Name));
+        return string.Join(" ", parts.Where(p => p.Obj.Must().ActiveSelf).Select(p => p.Name));
     }
 
     const string Offer = "Yes No Close Content", Success = "OK Success", NotAvailable = "OK False";
@@ -41,7 +41,7 @@ public class HintRefillTests
     [InlineData(false, true, "BtnSkip", NotAvailable, 0)]
     [InlineData(false, false, null, NotAvailable, 0)]
     [InlineData(true, true, "BtnSkip", "", 0)]
-    public void With_no_hints_left_the_hint_button_offers_ten_more_for_a_video(bool fill, bool secondFill, string videoButton, string result, int hints)
+    public void With_no_hints_left_the_hint_button_offers_ten_more_for_a_video(bool fill, bool secondFill, string? videoButton, string result, int hints)
     {
         using var f = Level(fill, secondFill);
         var sp = f.Finder;
@@ -77,7 +77,7 @@ public class HintRefillTests
         f.Host.Frame();
         Assert.Equal(result, PanelState(sp));
         Assert.Equal(hints, sp.m_iHintTime);
-        Assert.Equal(hints.ToString(CultureInfo.InvariantCulture), sp.textHint.Text);
+        Assert.Equal(hints.ToString(CultureInfo.InvariantCulture), sp.textHint.Must().Text);
         if (result == "") Assert.True(f.Host.World.Log.Contains("HandleRewardBasedVideoClosed event received"));
         else
         {
@@ -135,36 +135,36 @@ public class HintRefillTests
     public void The_hint_switch_of_the_pause_panel_is_stored_and_hides_the_hint_button()
     {
         using var f = Level();
-        var hint = f.Ctx.CanvasObj.Find("BtnHint");
+        var hint = f.Ctx.CanvasObj.Child("BtnHint");
         Assert.True(hint.ActiveSelf);
         Assert.False(Prefs.HasKey(Supporter.KEY_USE_HINT));   // a fresh install has hints on
 
         Timer.timer.Pause();
         f.Host.Frame();
-        var toggle = Timer.timer.PauseUI.GetComponentInChildren<SpriteToggle>();
+        var toggle = Timer.timer.PauseUI.Must().GetComponentInChildren<SpriteToggle>().Must();
         Assert.True(toggle.bIsOn);
         Assert.Equal(1, Prefs.GetInt(Supporter.KEY_USE_HINT));
         Assert.True(f.Host.ClickButton("BtnUseHint"));
         Assert.Equal(0, Prefs.GetInt(Supporter.KEY_USE_HINT));
         Assert.False(hint.ActiveSelf);
-        Assert.Same(toggle.m_pSpriteOff, toggle.GetComponent<UIImage>().Sprite);
-        Assert.Equal("Hints off", toggle.m_pLabel.Text);
+        Assert.Same(toggle.m_pSpriteOff, toggle.Get<UIImage>().Sprite);
+        Assert.Equal("Hints off", toggle.m_pLabel.Must().Text);
 
         // A level started later keeps the switch off.
         float rest = hint.LocalPosition.Y;
         f.Host.LoadScene(PlayScene.Name);
         f.StartPlay();
-        Assert.False(f.Ctx.CanvasObj.Find("BtnHint").ActiveSelf);
+        Assert.False(f.Ctx.CanvasObj.Child("BtnHint").ActiveSelf);
 
         Timer.timer.Pause();
         f.Host.Frame();
-        toggle = Timer.timer.PauseUI.GetComponentInChildren<SpriteToggle>();
+        toggle = Timer.timer.PauseUI.Must().GetComponentInChildren<SpriteToggle>().Must();
         Assert.False(toggle.bIsOn);
         Assert.True(f.Host.ClickButton("BtnUseHint"));
         Assert.Equal(1, Prefs.GetInt(Supporter.KEY_USE_HINT));
-        hint = f.Ctx.CanvasObj.Find("BtnHint");
+        hint = f.Ctx.CanvasObj.Child("BtnHint");
         Assert.True(hint.ActiveSelf);
         Assert.Equal(rest, hint.LocalPosition.Y, 2);   // in its place, though it missed the entrance
-        Assert.Same(toggle.m_pSpriteOn, toggle.GetComponent<UIImage>().Sprite);
+        Assert.Same(toggle.m_pSpriteOn, toggle.Get<UIImage>().Sprite);
     }
 }

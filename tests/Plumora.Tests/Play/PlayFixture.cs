@@ -24,9 +24,9 @@ public sealed class PlayFixture : PlaySceneFixture
         Update = TimerUpdate.Instance;
         Fx = EffectSpawner.effect;
         Info = PLayerInfo.Info;
-        Revive = Timer.ReviveMenuUI; Lose = Timer.LoseUI; Win = Timer.WinUI;
-        Pause = Timer.PauseUI; Help = Timer.HelpUI;
-        Warn = Timer.objTimebarWarn; NoSelect = Timer.NoSelect;
+        Revive = Timer.ReviveMenuUI.Must(); Lose = Timer.LoseUI.Must(); Win = Timer.WinUI.Must();
+        Pause = Timer.PauseUI.Must(); Help = Timer.HelpUI.Must();
+        Warn = Timer.objTimebarWarn.Must(); NoSelect = Timer.NoSelect.Must();
     }
 
     /// <summary>Runs the level's entrance until play has begun (the clock on, the board uncovered).</summary>

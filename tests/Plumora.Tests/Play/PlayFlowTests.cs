@@ -33,7 +33,7 @@ public class PlayFlowTests
         bool revive = false, lose = false, win = false, pause = false;
         bool Look()
         {
-            revive |= t.ReviveMenuUI.ActiveSelf; lose |= t.LoseUI.ActiveSelf; win |= t.WinUI.ActiveSelf; pause |= t.PauseUI.ActiveSelf;
+            revive |= t.ReviveMenuUI.Must().ActiveSelf; lose |= t.LoseUI.Must().ActiveSelf; win |= t.WinUI.Must().ActiveSelf; pause |= t.PauseUI.Must().ActiveSelf;
             return until();
         }
         host.RunUntil(Look, seconds);
@@ -48,21 +48,21 @@ public class PlayFlowTests
         var t = Timer.timer;
         t.GameTime = 6f;   // little enough that a running clock would reach the revive offer during the sequence
         f.CallStar();
-        Assert.True(f.Host.RunUntil(() => t.objTxLevelComplete.ActiveSelf, 3f), "the win starts");
+        Assert.True(f.Host.RunUntil(() => t.objTxLevelComplete.Must().ActiveSelf, 3f), "the win starts");
         float clock = t.GameTime;
 
         Assert.True(f.Host.ClickButton("BtnPause"));
-        Assert.False(t.PauseUI.ActiveSelf);
+        Assert.False(t.PauseUI.Must().ActiveSelf);
         Back(f.Host);
-        Assert.False(t.PauseUI.ActiveSelf);
+        Assert.False(t.PauseUI.Must().ActiveSelf);
         // The end of a reshuffle opens the clock gate again; the clock stays stopped all the same.
         TimerUpdate.Instance.enableUpdateTick();
 
-        var seen = Watch(f.Host, () => t.WinUI.ActiveSelf, 30f);
+        var seen = Watch(f.Host, () => t.WinUI.Must().ActiveSelf, 30f);
         Assert.Equal((false, false, true, false), seen);
         Assert.Equal(clock, t.GameTime);
         Assert.Equal(Timer.GameState.WIN, f.Gc.GameState);
-        Assert.Equal(((int)(clock * Timer.TimeBonusPerSecond)).ToString(CultureInfo.InvariantCulture), t.WinUI.GetComponent<WinUI>().TimeBonus.Text);
+        Assert.Equal(((int)(clock * Timer.TimeBonusPerSecond)).ToString(CultureInfo.InvariantCulture), t.WinUI.Must().Get<WinUI>().TimeBonus.Must().Text);
         Assert.Equal((1, 0), (Events("AND_LevelComplete_WIN"), Events("AND_LevelComplete_LOSE")));
         Assert.False(new PlayerUtils().Load()[10].Locked);
     }
@@ -78,7 +78,7 @@ public class PlayFlowTests
         f.CallStar();
         var seen = Watch(f.Host, () => false, 4f);
         Assert.Equal((false, true, false, false), seen);
-        Assert.False(t.objTxLevelComplete.ActiveSelf);
+        Assert.False(t.objTxLevelComplete.Must().ActiveSelf);
         Assert.Equal(Timer.GameState.LOST, f.Gc.GameState);
         Assert.Equal((0, 1), (Events("AND_LevelComplete_WIN"), Events("AND_LevelComplete_LOSE")));
         Assert.True(new PlayerUtils().Load()[10].Locked, "a lost level stores nothing");
@@ -95,7 +95,7 @@ public class PlayFlowTests
         switch (panel)
         {
             case "pause": Assert.True(f.Host.ClickButton("BtnPause")); break;
-            case "help": t.HelpUI.SetActive(true); break;
+            case "help": t.HelpUI.Must().SetActive(true); break;
             case "hint":
                 f.Finder.m_iHintTime = 0;
                 Assert.True(f.Host.ClickButton("BtnHint"));
@@ -104,12 +104,12 @@ public class PlayFlowTests
         Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
         f.CallStar();
         f.Host.RunSeconds(3f);
-        Assert.False(t.objTxLevelComplete.ActiveSelf, "no win under the " + panel + " panel");
+        Assert.False(t.objTxLevelComplete.Must().ActiveSelf, "no win under the " + panel + " panel");
         Assert.True(f.Gc.JewelStar != null, "the star waits on its lowest cell");
 
         Assert.True(f.Host.ClickButton(closeButton));
-        Assert.True(t.objTxLevelComplete.ActiveSelf, "the win comes as play goes on");
-        var seen = Watch(f.Host, () => t.WinUI.ActiveSelf, 30f);
+        Assert.True(t.objTxLevelComplete.Must().ActiveSelf, "the win comes as play goes on");
+        var seen = Watch(f.Host, () => t.WinUI.Must().ActiveSelf, 30f);
         Assert.Equal((false, false, true, false), seen);
         Assert.Equal(1, Events("AND_LevelComplete_WIN"));
     }
@@ -153,7 +153,7 @@ public class PlayFlowTests
     {
         var f = new PlayFixture(level: 1);
         var t = f.Timer;
-        var ads = AdsManager.Instance;
+        var ads = AdsManager.Instance.Must();
         Assert.True(f.Host.RunUntil(() => f.Help.ActiveSelf, 3f));
 
         // The help closes; the next press pauses, the one after resumes.
@@ -169,9 +169,9 @@ public class PlayFlowTests
         // The hint offer closes and play goes on.
         Supporter.sp.m_iHintTime = 0;
         Assert.True(f.Host.ClickButton("BtnHint"));
-        Assert.True(Supporter.sp.objRequestHintTable.ActiveSelf);
+        Assert.True(Supporter.sp.objRequestHintTable.Must().ActiveSelf);
         Back(f.Host);
-        Assert.False(Supporter.sp.objRequestHintTable.ActiveSelf);
+        Assert.False(Supporter.sp.objRequestHintTable.Must().ActiveSelf);
         Assert.False(f.Pause.ActiveSelf);
         Assert.Equal(Timer.GameState.PLAYING, f.State);
 

@@ -10,15 +10,15 @@ public class PlaySceneTests
     {
         using var f = new EngineFixture();
         f.StartPlay();
-        Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.ActiveSelf, 275f), "the revive panel opens at the time-out");
+        Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.Must().ActiveSelf, 275f), "the revive panel opens at the time-out");
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
         float clock = Timer.timer.GameTime;
         Assert.True(clock <= 0f);
         f.Host.RunSeconds(10f);
         Assert.Equal(clock, Timer.timer.GameTime);
-        Assert.True(Timer.timer.ReviveMenuUI.ActiveSelf);
-        Assert.False(Timer.timer.LoseUI.ActiveSelf);
+        Assert.True(Timer.timer.ReviveMenuUI.Must().ActiveSelf);
+        Assert.False(Timer.timer.LoseUI.Must().ActiveSelf);
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public class PlaySceneTests
         Assert.True(overlay.objVideo.ActiveSelf, "the rewarded video plays");
         f.Host.RunSeconds(2.2f);
         Assert.True(f.Host.ClickButton("BtnCloseVideo"));
-        Assert.False(Timer.timer.ReviveMenuUI.ActiveSelf);
+        Assert.False(Timer.timer.ReviveMenuUI.Must().ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(f.Host.RunUntil(() => TimerUpdate.Instance.bIsAllowUpdateTick, 4f));
         Assert.InRange(Timer.timer.GameTime, atTimeout + 134.9f, atTimeout + 135.01f);
@@ -49,7 +49,7 @@ public class PlaySceneTests
         f.RunOutToRevive(0.02f, within: 2f);
         Assert.True(f.Host.ClickButton("BtnRevive"));
         Assert.True(f.Host.ClickButton("BtnSkip"));
-        Assert.True(Timer.timer.ReviveMenuUI.ActiveSelf);
+        Assert.True(Timer.timer.ReviveMenuUI.Must().ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(f.Host.ClickButton("BtnNo"));
         f.Host.Frames(2);

@@ -21,7 +21,7 @@ public class ResultTests
     public void Stars_follow_the_final_score(int score, int stars)
     {
         var f = new PlayFixture();
-        Assert.Equal(stars, f.Win.GetComponent<WinUI>().getGameStar(score));
+        Assert.Equal(stars, f.Win.Get<WinUI>().getGameStar(score));
     }
 
     [Fact]
@@ -41,12 +41,12 @@ public class ResultTests
         for (int i = 0; i < 3; i++) { f.Host.Frame(); paid.Add(PLayerInfo.Info.Score); }
         Assert.Equal(new[] { 21000, 22000, 23000, 23750 }, paid);
         Assert.Equal(7.5f, timer.GameTime);
-        Assert.True(f.Host.RunUntil(() => timer.WinUI.ActiveSelf, 3f));
+        Assert.True(f.Host.RunUntil(() => timer.WinUI.Must().ActiveSelf, 3f));
         Assert.Equal(Timer.GameState.WIN, f.Gc.GameState);
-        var panel = timer.WinUI.GetComponent<WinUI>();
-        Assert.Equal("3750", panel.TimeBonus.Text);
-        Assert.Equal("23750", panel.Score.Text);
-        Assert.Equal("23750", EffectSpawner.effect.Score.Text);
+        var panel = timer.WinUI.Must().GetComponent<WinUI>().Must();
+        Assert.Equal("3750", panel.TimeBonus.Must().Text);
+        Assert.Equal("23750", panel.Score.Must().Text);
+        Assert.Equal("23750", EffectSpawner.effect.Score.Must().Text);
     }
 
     [Theory]
@@ -64,13 +64,13 @@ public class ResultTests
         f.StartPlay();
         PLayerInfo.MapPlayer = record;
         PLayerInfo.Info.Score = score;
-        var win = Timer.timer.WinUI;
+        var win = Timer.timer.WinUI.Must();
         win.SetActive(true);
         f.Host.RunSeconds(2.5f);
-        var panel = win.GetComponent<WinUI>();
+        var panel = win.GetComponent<WinUI>().Must();
         Assert.Equal(earned, panel.Stargold.Count(s => s.ActiveSelf));
-        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), panel.Score.Text);
-        Assert.Equal(bestShown.ToString(CultureInfo.InvariantCulture), panel.Best.Text);
+        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), panel.Score.Must().Text);
+        Assert.Equal(bestShown.ToString(CultureInfo.InvariantCulture), panel.Best.Must().Text);
         var stored = new PlayerUtils().Load();
         Assert.Equal(starsKept, stored[9].Stars);
         Assert.Equal(bestKept, stored[9].HightScore);
@@ -81,7 +81,7 @@ public class ResultTests
         PLayerInfo.Info.Score = 99000;
         win.SetActive(true);
         f.Host.Frames(2);
-        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), panel.Score.Text);
+        Assert.Equal(score.ToString(CultureInfo.InvariantCulture), panel.Score.Must().Text);
         Assert.Equal(bestKept, new PlayerUtils().Load()[9].HightScore);
     }
 
@@ -113,15 +113,15 @@ public class ResultTests
         Prefs.SetInt(PLayerInfo.KEY_CLASSIC_HISCORE, stored);
         PLayerInfo.MapPlayer.Level = 3;
         PLayerInfo.MapPlayer.HightScore = stored;
-        var bar = World.Current.FindObject("ClassicBest").Find("Value").GetComponent<UIText>();
+        var bar = World.Current.Must().FindObject("ClassicBest").Must().Child("Value").GetComponent<UIText>().Must();
         PLayerInfo.Info.Score = 2000;
         Timer.timer.Lost();
-        Assert.True(f.Host.RunUntil(() => Timer.timer.LoseUI.ActiveSelf, 2f));
+        Assert.True(f.Host.RunUntil(() => Timer.timer.LoseUI.Must().ActiveSelf, 2f));
         f.Host.Frame();
-        var lose = Timer.timer.LoseUI.GetComponent<LoseUI>();
+        var lose = Timer.timer.LoseUI.Must().GetComponent<LoseUI>().Must();
         Assert.Equal(12000, lose.playerScore);
-        Assert.Equal("12000", lose.Score.Text);
-        Assert.Equal(best.ToString(CultureInfo.InvariantCulture), lose.Best.Text);
+        Assert.Equal("12000", lose.Score.Must().Text);
+        Assert.Equal(best.ToString(CultureInfo.InvariantCulture), lose.Best.Must().Text);
         Assert.Equal(best, Prefs.GetInt(PLayerInfo.KEY_CLASSIC_HISCORE));
         Assert.Equal(best.ToString(CultureInfo.InvariantCulture), bar.Text);
     }
@@ -161,7 +161,7 @@ public class ResultTests
         var timer = Timer.timer;
         float start = f.Host.Time;
         timer.Win();
-        Assert.True(f.Host.RunUntil(() => timer.objTxBonusTime.ActiveSelf, 30f), "the bonus banner comes");
+        Assert.True(f.Host.RunUntil(() => timer.objTxBonusTime.Must().ActiveSelf, 30f), "the bonus banner comes");
         float took = f.Host.Time - start;
         Assert.InRange(took, least - 0.01f, specials == "" ? least + 0.05f : 30f);
         Assert.Empty(JewelSpawner.spawn.GetListSpecialJewels());

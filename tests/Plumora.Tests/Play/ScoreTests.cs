@@ -17,7 +17,7 @@ public class ScoreTests
         f.Host.Frames(10);
         Assert.Equal(5000, f.Info.Score);
         Assert.False(f.Timer.startplus);
-        Assert.Equal(1f, f.Timer.Timebar.FillAmount);
+        Assert.Equal(1f, f.Timer.Timebar.Must().FillAmount);
         Assert.Equal(Timer.GameState.PLAYING, f.State);
 
         f.Fx.ScoreInc(Vector3.Zero);
@@ -66,7 +66,7 @@ public class ScoreTests
         Assert.Equal(0, f.Info.Score);
         Assert.Equal(1, f.Fx.ThunderCount);
         f.Host.Frames(12);
-        Assert.Equal(1f / 21f, f.Fx.Energy.FillAmount, 3);
+        Assert.Equal(1f / 21f, f.Fx.Energy.Must().FillAmount, 3);
     }
 
     [Fact]
@@ -77,10 +77,10 @@ public class ScoreTests
         f.Fx.SetScore(300);
         f.Fx.SetScore(900);
         f.Host.RunSeconds(0.1f);
-        int mid = int.Parse(f.Fx.Score.Text, CultureInfo.InvariantCulture);
+        int mid = int.Parse(f.Fx.Score.Must().Text, CultureInfo.InvariantCulture);
         Assert.InRange(mid, 1, 899);
         f.Host.RunSeconds(0.3f);
-        Assert.Equal("900", f.Fx.Score.Text);
+        Assert.Equal("900", f.Fx.Score.Must().Text);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class ScoreTests
         for (int i = 0; i < 6; i++) f.Fx.ScoreInc(Vector3.Zero);
         f.Host.RunSeconds(0.5f);
         Assert.Equal(60, f.Info.Score);
-        Assert.Equal("60", f.Fx.Score.Text);
+        Assert.Equal("60", f.Fx.Score.Must().Text);
     }
 
     static IEnumerator AskAfterFrames(EffectSpawner fx, int frames, int value)
@@ -110,10 +110,10 @@ public class ScoreTests
         f.Fx.StartRoutine(AskAfterFrames(f.Fx, 6, 100));
         f.Fx.SetScore(900);
         f.Host.Frames(5);
-        int shownWhenAsked = int.Parse(f.Fx.Score.Text, CultureInfo.InvariantCulture);
+        int shownWhenAsked = int.Parse(f.Fx.Score.Must().Text, CultureInfo.InvariantCulture);
         Assert.InRange(shownWhenAsked, 101, 899);
         var shown = new List<int>();
-        for (int i = 0; i < 20; i++) { f.Host.Frame(); shown.Add(int.Parse(f.Fx.Score.Text, CultureInfo.InvariantCulture)); }
+        for (int i = 0; i < 20; i++) { f.Host.Frame(); shown.Add(int.Parse(f.Fx.Score.Must().Text, CultureInfo.InvariantCulture)); }
         // From then on the display only moves toward the new value, never on toward the old one.
         Assert.Equal(shownWhenAsked, shown[0]);
         Assert.Equal(shown.OrderByDescending(v => v), shown);

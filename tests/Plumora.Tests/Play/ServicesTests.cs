@@ -7,7 +7,7 @@ public class ServicesTests
     static AdsManager Ads(PlayFixture f)
     {
         f.Host.RunSeconds(1f);   // the scene's ad manager has started, and the first interstitial has loaded
-        return AdsManager.Instance;
+        return AdsManager.Instance.Must();
     }
 
     static int Shown(PlayFixture f, AdsManager ads, ShowAdsMenu screen, int requests)

@@ -6,7 +6,7 @@ namespace Plumora.Tests.Play;
 
 public class StarAndWinTests
 {
-    static bool Won() => GameController.action.JewelStar == null && Timer.timer.objTxLevelComplete.ActiveSelf;
+    static bool Won() => GameController.action.JewelStar == null && Timer.timer.objTxLevelComplete.Must().ActiveSelf;
 
     [Fact]
     public void The_star_takes_a_cell_of_the_highest_row_that_has_cells()
@@ -37,7 +37,7 @@ public class StarAndWinTests
         using var f = new EngineFixture(EngineFixture.LoneStarCellMap);
         f.StartPlay();
         f.CallStar();
-        Assert.Equal(new Vector2(3, 8), f.Gc.JewelStar.jewel.JewelPosition);
+        Assert.Equal(new Vector2(3, 8), f.Gc.JewelStar.Must().jewel.JewelPosition);
         f.Host.RunSeconds(1.9f);
         Assert.False(Won());
         f.Host.RunSeconds(0.2f);
@@ -53,7 +53,7 @@ public class StarAndWinTests
         f.StartPlay();
         f.Settle();
         // Put the star in column 3's top cell, as its spawn would.
-        var star = f.At(3, 8);
+        var star = f.At(3, 8).Must();
         f.Set(star, 99, 0);
         f.Gc.JewelStar = star;
         f.Gc.WinChecker();
@@ -61,7 +61,7 @@ public class StarAndWinTests
         Assert.False(Won());
 
         // Clearing the three jewels below lets it fall past the gap onto the lowest cell.
-        for (int y = 0; y < 3; y++) f.At(3, y).Destroy();
+        for (int y = 0; y < 3; y++) f.At(3, y).Must().Destroy();
         f.Gc.dropjewel();
         bool won = f.Host.RunUntil(Won, 5f);
         Assert.True(won, $"star at {f.Gc.JewelStar?.jewel.JewelPosition} obj {f.Gc.JewelStar?.Obj.LocalPosition} column {string.Join(",", Enumerable.Range(0, 9).Select(y => f.KindAt(3, y)))}");
@@ -83,7 +83,7 @@ public class StarAndWinTests
         fx.ScoreInc(Vector3.Zero);
         Assert.Equal(before - 1, Ice());
         Assert.Equal(0, fx.ThunderCount);
-        Assert.Equal(0f, fx.Energy.FillAmount);
+        Assert.Equal(0f, fx.Energy.Must().FillAmount);
         Assert.Equal(0f, fx.EnergyStack);
     }
 
@@ -97,17 +97,17 @@ public class StarAndWinTests
         Assert.True(items[0].ActiveSelf);
         Assert.True(items[1].ActiveSelf);
         Assert.False(items[2].ActiveSelf);
-        Assert.Equal("0/3", items[0].Find("TxCount").GetComponent<UIText>().Text);
-        Assert.Equal("0/2", items[1].Find("TxCount").GetComponent<UIText>().Text);
+        Assert.Equal("0/3", items[0].Child("TxCount").Get<UIText>().Text);
+        Assert.Equal("0/2", items[1].Child("TxCount").Get<UIText>().Text);
         f.Gc.UpdateCellCount(2, 1, 0.2f);
         f.Gc.UpdateCellCount(4, 1, 0f);
         f.Gc.UpdateCellCount(1, -1, 0f);
         f.Host.RunSeconds(0.3f);
-        Assert.Equal("1/2", items[1].Find("TxCount").GetComponent<UIText>().Text);
+        Assert.Equal("1/2", items[1].Child("TxCount").Get<UIText>().Text);
         f.Gc.UpdateCellCount(2, 2, 0f);
         f.Host.Frames(2);
-        Assert.False(items[1].Find("TxCount").ActiveSelf);
-        Assert.True(items[1].Find("ImgOk").ActiveSelf);
-        Assert.Equal("0/3", items[0].Find("TxCount").GetComponent<UIText>().Text);
+        Assert.False(items[1].Child("TxCount").ActiveSelf);
+        Assert.True(items[1].Child("ImgOk").ActiveSelf);
+        Assert.Equal("0/3", items[0].Child("TxCount").Get<UIText>().Text);
     }
 }

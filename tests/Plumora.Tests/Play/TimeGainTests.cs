@@ -24,12 +24,12 @@ public class TimeGainTests
         {
             f.LayPattern();
             f.Put(3, 3, "1t");
-            f.At(3, 3).Destroy();
+            f.At(3, 3).Must().Destroy();
         }
         f.Host.RunSeconds(3f);
         Assert.Equal(after, timer.GameTime);
         // The revive redraws the time bar as it counts; the time jewel leaves that to the next clock step.
-        if (source == "revive") Assert.Equal(after / timer._time, timer.Timebar.FillAmount, 3);
+        if (source == "revive") Assert.Equal(after / timer._time, timer.Timebar.Must().FillAmount, 3);
     }
 
     [Theory]

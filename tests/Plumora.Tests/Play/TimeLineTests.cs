@@ -9,11 +9,11 @@ public class TimeLineTests
     public void The_bars_come_in_after_half_a_second_and_go_out_with_the_board_as_the_player_leaves()
     {
         using var f = new EngineFixture();
-        var top = f.Ctx.CanvasObj.Find("TopBar");
-        var bottom = f.Ctx.CanvasObj.Find("BottomBar");
-        var hint = f.Ctx.CanvasObj.Find("BtnHint");
-        float topRest = f.Ctx.TopBarCenter.Y, bottomRest = bottom.GetComponent<ClipPlayer>().GetClip("BottomBarIn").Curves[0].Keys[^1].Value;
-        float hintRest = hint.GetComponent<ClipPlayer>().GetClip("HintButtonIn").Curves[0].Keys[^1].Value;
+        var top = f.Ctx.CanvasObj.Child("TopBar").Must();
+        var bottom = f.Ctx.CanvasObj.Child("BottomBar");
+        var hint = f.Ctx.CanvasObj.Child("BtnHint");
+        float topRest = f.Ctx.TopBarCenter.Y, bottomRest = bottom.Get<ClipPlayer>().GetClip("BottomBarIn").Must().Curves[0].Keys[^1].Value;
+        float hintRest = hint.Get<ClipPlayer>().GetClip("HintButtonIn").Must().Curves[0].Keys[^1].Value;
 
         // From the first frame drawn until the timeline plays, the bars wait outside the screen.
         f.Host.Frame();
@@ -26,12 +26,12 @@ public class TimeLineTests
         Assert.Equal(topRest, top.LocalPosition.Y, 2);
         Assert.Equal(bottomRest, bottom.LocalPosition.Y, 2);
         Assert.Equal(hintRest, hint.LocalPosition.Y, 2);
-        Assert.False(Timer.timer.m_pTimeLine_Start.IsPlaying);
+        Assert.False(Timer.timer.m_pTimeLine_Start.Must().IsPlaying);
 
         // The scroll bar holds what the time bar shows.
         var t = Timer.timer;
-        Assert.True(t.Timebar.FillAmount > 0.95f && t.Timebar.FillAmount < 1f);
-        Assert.Equal(t.Timebar.FillAmount, t.m_pScrollBar.Value);
+        Assert.True(t.Timebar.Must().FillAmount > 0.95f && t.Timebar.Must().FillAmount < 1f);
+        Assert.Equal(t.Timebar.Must().FillAmount, t.m_pScrollBar.Must().Value);
 
         var board = f.Ctx.Board;
         var boardRest = board.LocalPosition;
@@ -47,7 +47,7 @@ public class TimeLineTests
         // The same level again, with its entrance.
         Assert.True(f.Host.RunUntil(() => Timer.timer != t, 1f));
         f.Host.Frame();
-        Assert.True(f.Ctx.CanvasObj.Find("TopBar").LocalPosition.Y > topRest + 100);
+        Assert.True(f.Ctx.CanvasObj.Child("TopBar").LocalPosition.Y > topRest + 100);
         Assert.Equal(boardRest, f.Ctx.Board.LocalPosition);
     }
 }

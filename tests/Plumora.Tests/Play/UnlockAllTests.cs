@@ -12,13 +12,13 @@ public class UnlockAllTests
         var f = GameFixture.AtScene(HomeScene.Name);
         Assert.Equal(MapScene.Name, f.LoadAfterClick("BtnLevelMode"));
         f.Host.Frames(2);
-        Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.HomeScene()));
+        Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.Must().HomeScene()));
         f.Host.Frames(2);
         DesktopAdSettings.Current.RewardedSeconds = 1f;
         return f;
     }
 
-    static ManagerUnlockAllLevel Panel(GameFixture f) => f.Host.World.AllObjects().Select(o => o.GetComponent<ManagerUnlockAllLevel>()).First(c => c != null);
+    static ManagerUnlockAllLevel Panel(GameFixture f) => f.Host.World.AllObjects().Select(o => o.GetComponent<ManagerUnlockAllLevel>()).OfType<ManagerUnlockAllLevel>().First();
 
     [Fact]
     public void Unlock_all_cannot_be_pressed_before_the_map_has_been_built_in_this_run()
@@ -26,7 +26,7 @@ public class UnlockAllTests
         using var f = GameFixture.AtScene(HomeScene.Name);
         f.Host.Frames(2);
         Assert.False(Panel(f).BtnUnlock.Interactable);
-        Assert.True(Panel(f).objUnlockNote.ActiveSelf);
+        Assert.True(Panel(f).objUnlockNote.Must().ActiveSelf);
         Assert.False(f.Host.ClickButton("BtnUnlockAll"));
     }
 
@@ -36,7 +36,7 @@ public class UnlockAllTests
     [InlineData("BtnSkip", true, false, "The Video was skipped! Unlock false")]
     [InlineData(null, false, false, "Error! Video not available.\nPlease, try again")]
     [InlineData(null, true, true, "Error! Video not available.\nPlease, try again")]
-    public void Unlock_all_opens_every_level_only_for_a_watched_video(string videoButton, bool fill, bool fails, string text)
+    public void Unlock_all_opens_every_level_only_for_a_watched_video(string? videoButton, bool fill, bool fails, string text)
     {
         using var f = HomeAfterMap();
         var u = Panel(f);

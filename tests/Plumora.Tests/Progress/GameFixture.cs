@@ -10,7 +10,7 @@ public sealed class GameFixture : PlaySceneFixture
 
     /// <param name="panel">A play panel to open once a level has started (as --show-panel does).</param>
     /// <param name="prefs">Store values to start with.</param>
-    public GameFixture(GameOptions options, string panel = null, Action prefs = null)
+    public GameFixture(GameOptions options, string? panel = null, Action? prefs = null)
         : base(null, _ => new HeadlessHost(seed: 3) { ThrowOnError = true }, f =>
         {
             f.Host.World.MakeCurrent();
@@ -22,7 +22,7 @@ public sealed class GameFixture : PlaySceneFixture
         Host.World.Scenes.Loaded += Loads.Add;
     }
 
-    public static GameFixture AtScene(string scene, Action prefs = null) => new(new GameOptions { Scene = scene }, prefs: prefs);
+    public static GameFixture AtScene(string scene, Action? prefs = null) => new(new GameOptions { Scene = scene }, prefs: prefs);
 
     public string Active => Host.World.Scenes.ActiveScene;
 

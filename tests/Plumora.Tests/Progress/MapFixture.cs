@@ -10,22 +10,24 @@ namespace Plumora.Tests.Progress;
 sealed class MapFixture
 {
     public readonly HeadlessHost Host = new() { ThrowOnError = true };
-    public CameraMovement Cam;
+    CameraMovement? _cam;
+    /// <summary>The map scene's camera mover, once the scene has loaded.</summary>
+    public CameraMovement Cam => _cam ?? throw new Xunit.Sdk.XunitException("the map scene has not loaded yet");
     /// <summary>The map scene's loader, once the scene is loaded.</summary>
     public readonly DataLoader Loader;
 
-    public MapFixture(Action prepare = null, bool waitUntilReady = true)
+    public MapFixture(Action? prepare = null, bool waitUntilReady = true)
     {
         GameSetup.Configure(Host.World, new GameOptions());
         prepare?.Invoke();
-        Host.World.Scenes.Register(MapScene.Name, () => Cam = MapScene.Create());
+        Host.World.Scenes.Register(MapScene.Name, () => _cam = MapScene.Create());
         Host.LoadScene(MapScene.Name);
         Loader = DataLoader.Data;
         if (waitUntilReady) WaitUntilBuilt();
     }
 
-    public Camera Camera => Host.World.MainCamera;
-    public SceneObject Loading => Host.World.FindObject("Loading");
+    public Camera Camera => Host.World.MainCamera.Must();
+    public SceneObject Loading => Host.World.FindObject("Loading").Must();
 
     /// <summary>Runs until the loading bar has gone and the map takes touches.</summary>
     public void WaitUntilBuilt() =>

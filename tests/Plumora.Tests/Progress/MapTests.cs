@@ -6,7 +6,7 @@ namespace Plumora.Tests.Progress;
 
 public class MapTests
 {
-    static Sprite Face(SceneObject button) => button.GetChild(Map.CHILD_FACE).GetComponent<SpriteRenderer>().Sprite;
+    static Sprite? Face(SceneObject button) => button.GetChild(Map.CHILD_FACE).Get<SpriteRenderer>().Sprite;
 
     /// <summary>The badges shown, as the number of stars each stands for.</summary>
     static int[] Badges(SceneObject button) =>
@@ -29,7 +29,7 @@ public class MapTests
     public void The_committed_button_positions_are_exactly_what_the_generator_writes_and_keep_the_given_rows()
     {
         string root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Plumora.slnx"))) root = Path.GetDirectoryName(root);
+        while (!File.Exists(Path.Combine(root, "Plumora.slnx"))) root = Path.GetDirectoryName(root) ?? throw new DirectoryNotFoundException("Plumora.slnx is above no folder of the tests");
         var file = File.ReadAllBytes(Path.Combine(root, "src", "Plumora.Game", "Resources", "mappos.txt"));
         Assert.True(file.AsSpan().SequenceEqual(System.Text.Encoding.UTF8.GetBytes(MapPositions.GenerateText())), "Out of date, run tools/MapPosGen");
 
@@ -44,7 +44,7 @@ public class MapTests
     [Theory]
     [InlineData("0.33,-2.73\n", "has 1 lines")]
     [InlineData(null, "line 3 ")]
-    public void A_broken_position_table_is_named_by_what_is_wrong(string text, string message)
+    public void A_broken_position_table_is_named_by_what_is_wrong(string? text, string message)
     {
         text ??= string.Join("\n", Enumerable.Range(0, 500).Select(i => i == 2 ? "1.0;2.0" : "1.0,2.0"));
         var e = Assert.Throws<FormatException>(() => DataLoader.ParseMapPos(text));
@@ -55,7 +55,7 @@ public class MapTests
     public void The_map_grows_five_stretches_at_a_time_while_the_loading_bar_fills()
     {
         var f = new MapFixture(waitUntilReady: false);
-        var bar = f.Loader.processbar;
+        var bar = f.Loader.processbar.Must();
         var fills = new List<float>();
         int frame250 = -1, frame50 = -1, firstFrame = -1;
         for (int n = 0; n < 200 && f.Loading.ActiveSelf; n++)
@@ -84,24 +84,24 @@ public class MapTests
         Assert.Equal(DataLoader.datadefaut, Prefs.GetString(PlayerUtils.KEY_DATA));
         Assert.Same(art.MapSprite[1], Face(f.Button(1)));
         Assert.Empty(Badges(f.Button(1)));
-        Assert.True(f.Button(1).GetComponent<Collider2D>().Enabled);
+        Assert.True(f.Button(1).Get<Collider2D>().Enabled);
         for (int level = 2; level <= 500; level++)
         {
             Assert.Same(art.MapSprite[0], Face(f.Button(level)));
-            Assert.False(f.Button(level).GetComponent<Collider2D>().Enabled);
+            Assert.False(f.Button(level).Get<Collider2D>().Enabled);
         }
         Assert.Equal("250", f.Button(250).Name);
-        Assert.Equal("250", f.Button(250).GetChild(Map.CHILD_NUMBER).GetComponent<TextMesh>().Text);
+        Assert.Equal("250", f.Button(250).GetChild(Map.CHILD_NUMBER).Get<TextMesh>().Text);
     }
 
     [Fact]
     public void The_map_plays_its_own_music_once_however_many_buttons_ask_for_it()
     {
-        var f = new MapFixture(() => World.Current.Audio.KeepHistory = true);
+        var f = new MapFixture(() => World.Current.Must().Audio.KeepHistory = true);
         var music = MusicController.Music;
         var track = music.MusicClips[1];
-        Assert.Same(track, music.audiosource.Clip);
-        Assert.True(music.audiosource.IsPlaying);
+        Assert.Same(track, music.audiosource.Must().Clip);
+        Assert.True(music.audiosource.Must().IsPlaying);
         Assert.Equal(1, f.Host.World.Audio.History.Count(name => name == track.Name));
     }
 
@@ -117,7 +117,7 @@ public class MapTests
         Assert.Same(art.MapSprite[1], Face(f.Button(4)));   // opened by level 3's stars
         Assert.Same(art.MapSprite[0], Face(f.Button(5)));
         // The path up to an open level is bright, the way on to a locked one greyed.
-        Color Path(int toLevel) => f.Loader.mapPath.GetChild(toLevel - 2).GetChild(0).GetComponent<SpriteRenderer>().Color;
+        Color Path(int toLevel) => f.Loader.mapPath.Must().GetChild(toLevel - 2).GetChild(0).Get<SpriteRenderer>().Color;
         DataLoader.MyData[6].Stars = 1;        // level 7 won: level 8 opens when its button is set up again
         DataLoader.MyData[7].Locked = false;
         f.Loader.UpdateMapInfo(7);
@@ -133,9 +133,9 @@ public class MapTests
     {
         var f = new MapFixture();
         f.Cam.PopUpShow(new Player { Level = level, Stars = stars, HightScore = score });
-        Assert.True(f.Cam.PopUp.ActiveSelf);
-        Assert.Equal(number, f.Cam.txLevel.Text);
-        Assert.Equal(best, f.Cam.txBestScore.Text);
+        Assert.True(f.Cam.PopUp.Must().ActiveSelf);
+        Assert.Equal(number, f.Cam.txLevel.Must().Text);
+        Assert.Equal(best, f.Cam.txBestScore.Must().Text);
         Assert.Equal(starsShown, string.Concat(f.Cam.PopUpStars.Select(s => s.Sprite == f.Cam.star[0] ? '+' : '-')));
         Assert.False(DataLoader.enableclick);
     }
@@ -206,7 +206,7 @@ public class MapTests
         // The scroll view agrees: moving it a little moves the camera from there.
         f.Cam.CameraPosUpdate();
         Assert.Equal(cameraY, f.Camera.Obj.Position.Y, 2);
-        var marker = f.Cam.StarPoint.Position;
+        var marker = f.Cam.StarPoint.Must().Position;
         Assert.True(float.IsFinite(marker.X) && float.IsFinite(marker.Y));
     }
 
@@ -215,7 +215,7 @@ public class MapTests
     {
         var f = new MapFixture(() => Prefs.SetString("LASTPOS", "high up"));
         Assert.Contains(f.Host.World.Log.Lines, l => l.Contains("\"LASTPOS\" is not a number"));
-        Assert.Equal(new Vector2(0.33f, -2.73f), new Vector2(f.Cam.StarPoint.Position.X, f.Cam.StarPoint.Position.Y));
+        Assert.Equal(new Vector2(0.33f, -2.73f), new Vector2(f.Cam.StarPoint.Must().Position.X, f.Cam.StarPoint.Must().Position.Y));
     }
 
     [Fact]
@@ -289,8 +289,8 @@ public class MapTests
         Assert.False(f.Cam.isPopup);
         f.Host.RunSeconds(DataLoader.STARMOVE_TIME + 0.1f);
         Assert.True(f.Cam.isPopup);
-        Assert.Equal("06", f.Cam.txLevel.Text);
-        Assert.Equal(new Vector2(target.X, target.Y), new Vector2(f.Cam.StarPoint.Position.X, f.Cam.StarPoint.Position.Y));
+        Assert.Equal("06", f.Cam.txLevel.Must().Text);
+        Assert.Equal(new Vector2(target.X, target.Y), new Vector2(f.Cam.StarPoint.Must().Position.X, f.Cam.StarPoint.Must().Position.Y));
         Assert.Equal(target.Y, Prefs.GetFloat("LASTPOS"), 3);
         Assert.Equal(5, CameraMovement.StarPointMoveIndex);
     }

@@ -29,7 +29,7 @@ public class NavigationTests
         var options = mode == 1 ? new GameOptions { Level = 10 } : new GameOptions { Classic = 4 };
         using var f = new GameFixture(options, panel);
         var root = panel switch { "win" => Timer.timer.WinUI, "lose" => Timer.timer.LoseUI, _ => Timer.timer.PauseUI };
-        Assert.True(f.Host.RunUntil(() => root.ActiveInHierarchy, 12f), $"the {panel} panel opens");
+        Assert.True(f.Host.RunUntil(() => root.Must().ActiveInHierarchy, 12f), $"the {panel} panel opens");
         f.Host.Frames(40);
 
         var loaded = f.LoadAfterClick(button);
@@ -55,7 +55,7 @@ public class NavigationTests
         Assert.Equal(PlayScene.Name, f.LoadAfterClick("BtnClassicMode"));
         Assert.Equal((0, 1, 41000), (PLayerInfo.MODE, PLayerInfo.MapPlayer.Level, PLayerInfo.MapPlayer.HightScore));
 
-        Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.HomeScene()));
+        Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.Must().HomeScene()));
         Assert.Equal(MapScene.Name, f.LoadAfterClick("BtnLevelMode"));
         // The mode is chosen when a level is picked on the map, not on the way there.
         Assert.Equal(0, PLayerInfo.MODE);
@@ -63,7 +63,7 @@ public class NavigationTests
         f.Host.Frames(2);
         Assert.Equal(DataLoader.datadefaut, Prefs.GetString(PlayerUtils.KEY_DATA));
 
-        Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.HomeScene()));
+        Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.Must().HomeScene()));
         Assert.Equal(InfoScene.Name, f.LoadAfterClick("BtnInfo"));
         Assert.Equal(HomeScene.Name, f.LoadAfterClick("BtnBack"));
 
@@ -77,7 +77,7 @@ public class NavigationTests
     public void The_back_key_quits_from_home_and_leads_home_from_the_info_page_after_closing_its_help()
     {
         using var f = GameFixture.AtScene(InfoScene.Name);
-        var help = f.Host.World.FindObject("HelpPanel");
+        var help = f.Host.World.FindObject("HelpPanel").Must();
         Assert.True(f.Host.ClickButton("BtnHelp"));
         Assert.True(help.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
@@ -99,7 +99,7 @@ public class NavigationTests
     public void The_help_panel_of_the_info_page_freezes_the_game_until_it_closes()
     {
         using var f = GameFixture.AtScene(InfoScene.Name);
-        var help = f.Host.World.FindObject("HelpPanel");
+        var help = f.Host.World.FindObject("HelpPanel").Must();
         Assert.True(f.Host.ClickButton("BtnHelp"));
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(f.Host.ClickButton("BtnNext"));
@@ -116,10 +116,10 @@ public class NavigationTests
     {
         using var f = new GameFixture(new GameOptions());
         Assert.Equal(StartScene.Name, f.Active);
-        var loader = f.Host.World.FindComponent<LoadingSceneScript>();
-        var bar = loader.imgLoadingBar;
+        var loader = f.Host.World.FindComponent<LoadingSceneScript>().Must();
+        var bar = loader.imgLoadingBar.Must();
         f.Host.RunSeconds(1.2f);
-        Assert.Equal(0f, loader.imgFade.Color.A);
+        Assert.Equal(0f, loader.imgFade.Must().Color.A);
         Assert.False(bar.Obj.ActiveSelf);
 
         Assert.True(f.Host.RunUntil(() => bar.Obj.ActiveSelf, 3f), "the loading screen shows");
@@ -134,7 +134,7 @@ public class NavigationTests
     public void Time_scale_and_mode_follow_each_move_and_SelectMap_leads_home_but_for_level_mode()
     {
         using var f = GameFixture.AtScene(HomeScene.Name, () => Prefs.SetInt(PLayerInfo.KEY_CLASSIC_HISCORE, 7000));
-        var nav = ButtonActionController.Click;
+        var nav = ButtonActionController.Click.Must();
 
         foreach (int mode in new[] { 0, 2, 255 })
         {
@@ -164,7 +164,7 @@ public class NavigationTests
         Assert.True(second.Obj == null, "the second copy is gone");
         Assert.Same(first, ButtonActionController.Click);
 
-        Assert.Equal(PlayScene.Name, f.LoadAfter(() => first.ClassicScene(1)));
+        Assert.Equal(PlayScene.Name, f.LoadAfter(() => first.Must().ClassicScene(1)));
         Assert.Same(first, ButtonActionController.Click);
         Assert.Single(f.Host.World.AllObjects(), o => o.GetComponent<ButtonActionController>() != null);
     }
@@ -178,7 +178,7 @@ public class NavigationTests
         var options = mode == 1 ? new GameOptions { Level = level } : new GameOptions { Classic = level };
         using var f = new GameFixture(options);
         f.Host.Frames(2);
-        var shown = f.Ctx.Background.GetComponent<SpriteRenderer>().Sprite;
+        var shown = f.Ctx.Background.Get<SpriteRenderer>().Sprite;
         var art = ArtLibrary.Instance;
         if (mode == 1) Assert.Same(art.Background[DataLoader.MyData[level - 1].Background], shown);
         else Assert.Contains(shown, art.Background);

@@ -50,7 +50,7 @@ public class ProgressTests
         Assert.Equal(list.Select(p => p.ToSaveString()), back.Select(p => p.ToSaveString()));
     }
 
-    public static TheoryData<string, string, string> Strings => new()
+    public static TheoryData<string?, string, string?> Strings => new()
     {
         // stored text, the first records as read back, the first bad record the log names (null: nothing logged)
         { null, "True,0,0,2,True,0,0,2,", null },
@@ -63,7 +63,7 @@ public class ProgressTests
 
     [Theory]
     [MemberData(nameof(Strings))]
-    public void A_short_absent_or_damaged_progress_string_loads_with_defaults(string stored, string firstTwo, string logged)
+    public void A_short_absent_or_damaged_progress_string_loads_with_defaults(string? stored, string firstTwo, string? logged)
     {
         using var s = new ProgressScope();
         if (stored != null) Prefs.SetString(PlayerUtils.KEY_DATA, stored);
@@ -112,7 +112,7 @@ public class ProgressTests
         Assert.Equal(stored, Prefs.GetString(PlayerUtils.KEY_DATA_BACKUP));
     }
 
-    static void AssertReported(ProgressScope s, string stored, string logged)
+    static void AssertReported(ProgressScope s, string? stored, string? logged)
     {
         var errors = s.Host.World.Log.Lines.Where(l => l.StartsWith("ERROR", StringComparison.Ordinal)).ToList();
         if (logged == null)

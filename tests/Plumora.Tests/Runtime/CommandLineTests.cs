@@ -39,7 +39,7 @@ public class CommandLineTests
     public void Good_command_lines_parse_and_a_bad_one_exits_with_2()
     {
         var c = CommandLine.Parse(new[] { "--seed", "-5", "--level=3", "--seconds", "1.5", "--data-dir", "-saves" });
-        Assert.Equal((-5, 3, 1.5f, true, "-saves"), (c.Seed, c.Game.Level.Value, c.Seconds.Value, c.Headless, c.DataDir));
+        Assert.Equal((-5, 3, 1.5f, true, "-saves"), (c.Seed, c.Game.Level, c.Seconds, c.Headless, c.DataDir));
         Assert.True(CommandLine.Parse(new[] { "--help", "--level", "1", "--classic", "1" }).Help);
 
         using var run = new ProgramRun();

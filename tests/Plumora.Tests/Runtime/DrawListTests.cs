@@ -38,18 +38,18 @@ public class DrawListTests
         using var f = new EngineFixture();
         f.StartPlay();
         var fx = EffectSpawner.effect;
-        fx.FireArrow(f.At(3, 8).Obj.Position, true);
-        fx.FireArrow(f.At(0, 4).Obj.Position, false);
-        fx.Thunder(f.At(3, 0).Obj.Position);
-        fx.boom(f.At(6, 8).Obj.Position);
-        fx.clockMove(f.At(3, 4).Obj.Position);
+        fx.FireArrow(f.At(3, 8).Must().Obj.Position, true);
+        fx.FireArrow(f.At(0, 4).Must().Obj.Position, false);
+        fx.Thunder(f.At(3, 0).Must().Obj.Position);
+        fx.boom(f.At(6, 8).Must().Obj.Position);
+        fx.clockMove(f.At(3, 4).Must().Obj.Position);
         f.Host.Frames(2);
 
         var items = new List<WorldDraw>(); var masks = new List<(Vector2, Vector2)>();
         WorldDrawList.Collect(f.Host.World, items, masks);
-        var cam = Camera.Main;
+        var cam = Camera.Main.Must();
         var cells = new List<Vector3>();
-        for (int x = 0; x < 7; x++) for (int y = 0; y < 9; y++) cells.Add(GribManager.cell.GribCell[x, y].Position);
+        for (int x = 0; x < 7; x++) for (int y = 0; y < 9; y++) cells.Add(GribManager.cell.GribCell[x, y].Must().Position);
         var ui = new List<UiDraw>();
         Ui.Collect(f.Host.World, ui);
         RectF Bar(string name) => ui.Any(d => d.Graphic.Obj.Name == name) ? ui.First(d => d.Graphic.Obj.Name == name).Rect : throw new InvalidOperationException("no " + name + " among " + string.Join(",", ui.Select(d => d.Graphic.Obj.Name)));

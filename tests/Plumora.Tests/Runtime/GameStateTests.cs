@@ -65,7 +65,7 @@ public class GameStateTests
         DataLoader.MyData.Add(new Player { Level = 1, Name = "1" });
         CameraMovement.StarPointMoveIndex = 12;
         GribManager.RunError = "broken";
-        AutoPlayFinger.Join(World.Current);
+        AutoPlayFinger.Join(World.Current.Must());
         Configure.Ensure();
         BackKey.Opened(new SceneObject("Panel"), () => { });
 
@@ -80,7 +80,7 @@ public class GameStateTests
         Assert.Empty(DataLoader.MyData);
         Assert.Equal(-1, CameraMovement.StarPointMoveIndex);
         Assert.Null(GribManager.RunError);
-        Assert.Null(AutoPlayFinger.Of(World.Current));
+        Assert.Null(AutoPlayFinger.Of(World.Current.Must()));
         Assert.Null(Configure.instance);
         Assert.Null(BackKey.Top);
         // A game without sound or music: the callers just call, and nothing plays.

@@ -3,10 +3,10 @@ namespace Plumora.Tests.Runtime;
 sealed class Holder : Component
 {
     public int Number;
-    public string Text;
+    public string? Text;
     public Record Data = new();
-    public SceneObject Child;
-    public Holder Self;
-    public SceneObject Outside;
-    public int[] Numbers;
+    public SceneObject? Child;
+    public Holder? Self;
+    public SceneObject? Outside;
+    public int[]? Numbers;
 }

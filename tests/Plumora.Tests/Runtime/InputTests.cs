@@ -93,10 +93,10 @@ public class InputTests
         using var f = EngineFixture.OnPattern(kinds: 6);
         // (2,4) onto (3,4) lines up kind 0 with (4,4) (5,4)
         f.Put(2, 4, "0"); f.Put(3, 4, "1"); f.Put(4, 4, "0"); f.Put(5, 4, "0");
-        var a = f.At(2, 4);
+        var a = f.At(2, 4).Must();
         var h = f.Host;
         QueueClicks(h, h.WorldToScreen(a.Obj.Position), 1);
-        QueueClicks(h, h.WorldToScreen(f.At(3, 4).Obj.Position), 1);
+        QueueClicks(h, h.WorldToScreen(f.At(3, 4).Must().Obj.Position), 1);
         h.FramesUntilDelivered();
         Assert.Null(f.Gc.Pointer);
         Assert.Equal(new Vector2(3, 4), a.jewel.JewelPosition);

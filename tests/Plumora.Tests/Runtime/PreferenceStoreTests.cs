@@ -7,7 +7,7 @@ public sealed class PreferenceStoreTests : IDisposable
     readonly string _dir = Path.Combine(Path.GetTempPath(), "plumora-prefs-" + Guid.NewGuid().ToString("N"));
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
 
-    PreferenceStore Open(LogSink log = null) => new(_dir, log ?? new LogSink(null, echo: false, keep: true));
+    PreferenceStore Open(LogSink? log = null) => new(_dir, log ?? new LogSink(null, echo: false, keep: true));
 
     [Fact]
     public void Every_type_round_trips_and_delete_works()

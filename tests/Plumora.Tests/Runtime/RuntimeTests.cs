@@ -121,9 +121,9 @@ public class RuntimeTests
         Assert.True(o != null, "still there during the frame");
         host.Frame();
         Assert.True(o == null && child == null && runner == null);
-        Assert.True(o.Equals(null));
+        Assert.True(o.Must().Equals(null));
         host.Frames(3);
-        Assert.InRange(runner.Steps, steps, steps + 1);
+        Assert.InRange(runner.Must().Steps, steps, steps + 1);
 
         var late = new SceneObject("late");
         SceneObject.Destroy(late, 1f);
@@ -171,8 +171,8 @@ public class RuntimeTests
 
         var a = SceneObject.Instantiate(t);
         var b = SceneObject.Instantiate(t);
-        var ha = a.GetComponent<Holder>();
-        var hb = b.GetComponent<Holder>();
+        var ha = a.GetComponent<Holder>().Must();
+        var hb = b.GetComponent<Holder>().Must();
         Assert.Equal(5, ha.Number); Assert.Equal("five", ha.Text);
         Assert.Equal(9, ha.Data.Value); Assert.Equal(new Vector2(1, 2), ha.Data.Where);
         Assert.NotSame(h.Data, ha.Data); Assert.NotSame(ha.Data, hb.Data);
@@ -180,7 +180,7 @@ public class RuntimeTests
         Assert.Same(ha, ha.Self);
         Assert.Same(outside, ha.Outside);
         Assert.NotSame(h.Numbers, ha.Numbers);
-        Assert.Equal(new Vector3(0.25f, 0, 0), a.Find("Body").LocalPosition);
+        Assert.Equal(new Vector3(0.25f, 0, 0), a.Child("Body").LocalPosition);
         Assert.Equal(2, Recorder.Events.Count(e => e == "body.Awake"));
         ha.Data.Value = 1;
         Assert.Equal(9, hb.Data.Value);

@@ -14,7 +14,7 @@ public class NotificationTests
         public DateTime Now = FirstLaunch;
         public readonly List<string[]> Shown = new();
 
-        public Game(string dataDir = null)
+        public Game(string? dataDir = null)
         {
             Host = new HeadlessHost(seed: 3, dataDir: dataDir);
             Notifier.UtcNow = () => Now;

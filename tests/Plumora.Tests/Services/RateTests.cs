@@ -14,17 +14,17 @@ public class RateTests
         return opened;
     }
 
-    static MenuRate Dialog(PlayFixture f) => f.Timer.objRatePopup.GetComponent<MenuRate>();
+    static MenuRate Dialog(PlayFixture f) => f.Timer.objRatePopup.Must().Get<MenuRate>();
 
-    static SceneObject ReviewSheetRoot(HeadlessHost host) => host.World.FindObject(ReviewManager.SHEET_NAME);
+    static SceneObject? ReviewSheetRoot(HeadlessHost host) => host.World.FindObject(ReviewManager.SHEET_NAME);
 
     [Fact]
     public void Level_20_asks_after_the_entrance_and_holds_the_level_while_the_dialog_is_up()
     {
         var f = new PlayFixture(level: 20);
         f.Host.RunSeconds(1.7f);
-        Assert.False(f.Timer.objRatePopup.ActiveSelf);
-        Assert.True(f.Host.RunUntil(() => f.Timer.objRatePopup.ActiveSelf, 0.5f));
+        Assert.False(f.Timer.objRatePopup.Must().ActiveSelf);
+        Assert.True(f.Host.RunUntil(() => f.Timer.objRatePopup.Must().ActiveSelf, 0.5f));
         f.Host.RunSeconds(2f);
         Assert.False(f.Update.bIsAllowUpdateTick);
         float time = f.Timer.GameTime;
@@ -32,7 +32,7 @@ public class RateTests
         Assert.Equal(time, f.Timer.GameTime);
 
         Assert.True(f.Host.ClickButton("BtnClose"));
-        Assert.False(f.Timer.objRatePopup.ActiveSelf);
+        Assert.False(f.Timer.objRatePopup.Must().ActiveSelf);
         f.StartPlay();
     }
 
@@ -41,23 +41,23 @@ public class RateTests
     {
         var f = new PlayFixture(level: 20);
         var opened = RecordOpener();
-        Assert.True(f.Host.RunUntil(() => f.Timer.objRatePopup.ActiveSelf, 3f));
+        Assert.True(f.Host.RunUntil(() => f.Timer.objRatePopup.Must().ActiveSelf, 3f));
         var rate = Dialog(f);
-        Assert.All(rate.starChanging.Stars, s => Assert.False(s.ActiveSelf));
-        Assert.False(rate.starChanging.OKBtn.Interactable);
+        Assert.All(rate.starChanging.Must().Stars, s => Assert.False(s.ActiveSelf));
+        Assert.False(rate.starChanging.Must().OKBtn.Must().Interactable);
 
-        rate.starChanging.Stars[2].Parent.GetComponent<StarClickHandler>().OnPointerEnter();
-        Assert.Equal(new[] { true, true, true, false, false }, rate.starChanging.Stars.Select(s => s.ActiveSelf));
-        Assert.True(rate.starChanging.OKBtn.Interactable);
+        rate.starChanging.Must().Stars[2].Parent.Must().Get<StarClickHandler>().OnPointerEnter();
+        Assert.Equal(new[] { true, true, true, false, false }, rate.starChanging.Must().Stars.Select(s => s.ActiveSelf));
+        Assert.True(rate.starChanging.Must().OKBtn.Must().Interactable);
 
         Assert.True(f.Host.ClickButton("BtnRate"));
-        Assert.True(rate.btnReview.ActiveSelf);
+        Assert.True(rate.btnReview.Must().ActiveSelf);
         Assert.Contains(Analytics.Recent, l => l.Contains("CLICK_RATE_PLAY_SCENE:Click_Rate_Level_20:RateStar_3", StringComparison.Ordinal));
 
         Assert.True(f.Host.ClickButton("BtnReview"));
         Assert.Equal(1, Prefs.GetInt(RateFlow.KEY_RATE_COUNT));
         f.Host.RunSeconds(0.6f);
-        Assert.False(f.Timer.objRatePopup.ActiveSelf);
+        Assert.False(f.Timer.objRatePopup.Must().ActiveSelf);
         Assert.NotNull(ReviewSheetRoot(f.Host));
         Assert.True(f.Timer.IsHeld);
         Assert.Empty(opened);
@@ -69,8 +69,8 @@ public class RateTests
         var f = new PlayFixture(level: 50);
         var opened = RecordOpener();
         Prefs.SetInt(RateFlow.KEY_RATE_COUNT, 1);
-        Assert.True(f.Host.RunUntil(() => f.Timer.objRatePopup.ActiveSelf, 3f));
-        Dialog(f).starChanging.ChangeStar(5);
+        Assert.True(f.Host.RunUntil(() => f.Timer.objRatePopup.Must().ActiveSelf, 3f));
+        Dialog(f).starChanging.Must().ChangeStar(5);
         Dialog(f).OnClickBtnRate();
         Dialog(f).OnClickBtnReview();
         f.Host.RunSeconds(0.6f);
@@ -83,7 +83,7 @@ public class RateTests
     public void The_review_sheet_leaves_with_the_back_key_and_ends_the_review_flow()
     {
         var f = new PlayFixture(level: 10);
-        AdsManager.Instance.ShowRateInApp();
+        AdsManager.Instance.Must().ShowRateInApp();
         f.Host.RunSeconds(0.3f);
         Assert.NotNull(ReviewSheetRoot(f.Host));
         Assert.True(f.Timer.IsHeld);
@@ -109,16 +109,16 @@ public class RateTests
             PLayerInfo.MapPlayer = new Player { Level = 3, Name = "3" };
         });
         f.Host.RunSeconds(3.5f);   // the map's own ask, with no level started yet
-        Assert.False(f.Cam.Rate.ActiveSelf);
+        Assert.False(f.Cam.Rate.Must().ActiveSelf);
         for (int i = 0; i < played.Length; i++)
         {
-            Configure.instance.m_iNumLevelPlayed = played[i];
-            f.Cam.Rate.SetActive(false);
+            Configure.instance.Must().m_iNumLevelPlayed = played[i];
+            f.Cam.Rate.Must().SetActive(false);
             f.Cam.StartRoutine(f.Cam.WaitShowRate());
             f.Host.RunSeconds(2.9f);
-            Assert.False(f.Cam.Rate.ActiveSelf);
+            Assert.False(f.Cam.Rate.Must().ActiveSelf);
             f.Host.RunSeconds(0.2f);
-            Assert.Equal(shown[i], f.Cam.Rate.ActiveSelf);
+            Assert.Equal(shown[i], f.Cam.Rate.Must().ActiveSelf);
         }
     }
 
@@ -128,19 +128,19 @@ public class RateTests
         var f = new MapFixture(() =>
         {
             Configure.Ensure().m_iNumLevelPlayed = 12;
-            PLayerInfo.MapPlayer = null;
+            PLayerInfo.MapPlayer = null!;   // no record at all: the map must not ask either
         });
         var opened = RecordOpener();
         f.Host.RunSeconds(3.5f);
-        Assert.False(f.Cam.Rate.ActiveSelf);
+        Assert.False(f.Cam.Rate.Must().ActiveSelf);
 
         PLayerInfo.MapPlayer = new Player { Level = 3, Name = "3" };
         Prefs.SetInt(RateFlow.KEY_RATE_COUNT, 6);   // the map does not look at the count
         f.Cam.StartRoutine(f.Cam.WaitShowRate());
         f.Host.RunSeconds(3.5f);
-        Assert.True(f.Cam.Rate.ActiveSelf);
+        Assert.True(f.Cam.Rate.Must().ActiveSelf);
         Assert.True(f.Host.ClickButton("BtnRate"));
-        Assert.False(f.Cam.Rate.ActiveSelf);
+        Assert.False(f.Cam.Rate.Must().ActiveSelf);
         Assert.Equal(7, Prefs.GetInt(RateFlow.KEY_RATE_COUNT));
         Assert.Single(opened);
     }
@@ -150,13 +150,13 @@ public class RateTests
     [InlineData("win", "BtnRateWin")]
     [InlineData("lose", "BtnRateLose")]
     [InlineData("pause", "BtnRatePause")]
-    public void The_rate_buttons_of_home_and_the_play_panels_open_the_store_page(string panel, string button)
+    public void The_rate_buttons_of_home_and_the_play_panels_open_the_store_page(string? panel, string button)
     {
         using var f = panel == null ? GameFixture.AtScene(HomeScene.Name) : new GameFixture(new GameOptions { Level = 10 }, panel);
         if (panel != null)
         {
             var root = panel switch { "win" => Timer.timer.WinUI, "lose" => Timer.timer.LoseUI, _ => Timer.timer.PauseUI };
-            Assert.True(f.Host.RunUntil(() => root.ActiveInHierarchy, 12f), $"the {panel} panel opens");
+            Assert.True(f.Host.RunUntil(() => root.Must().ActiveInHierarchy, 12f), $"the {panel} panel opens");
             f.Host.Frames(40);
         }
         else f.Host.Frames(5);

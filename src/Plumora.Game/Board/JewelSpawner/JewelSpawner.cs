@@ -190,7 +190,7 @@ public sealed partial class JewelSpawner : Component
     }
 
     /// <summary>True when the jewel grid holds this very jewel.</summary>
-    public bool CheckJewelBelongList(JewelObj jewelObj)
+    public bool CheckJewelBelongList(JewelObj? jewelObj)
     {
         if (jewelObj == null) return false;
         foreach (var j in JewelGribScript)
