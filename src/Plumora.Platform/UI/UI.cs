@@ -399,53 +399,60 @@ public static class Ui
         return null;
     }
 
-    static UIButton? s_pressed;
-    static ScrollView? s_scroll;
-    static Vector2 s_last, s_downAt;
-    static bool s_movedFar;
+    /// <summary>The press in progress: the button under the finger and the list it may drag.</summary>
+    sealed class Press
+    {
+        public UIButton? Button;
+        public ScrollView? Scroll;
+        public Vector2 Last, DownAt;
+        public bool MovedFar;
+    }
+
+    static readonly GameSlot<Press> s_press = new(() => new Press());
 
     internal static void ProcessInput(World w)
     {
         var input = w.Input;
         if (!input.Down && !input.Held && !input.Up) return;
+        var p = s_press.In(w);
         if (input.Down)
         {
-            s_pressed = null; s_scroll = null; s_movedFar = false;
+            p.Button = null; p.Scroll = null; p.MovedFar = false;
             var hit = HitTest(w, input.Position);
             if (hit != null)
             {
                 input.TakenByUi = true;
-                s_downAt = s_last = input.Position;
+                p.DownAt = p.Last = input.Position;
                 for (var o = hit.Obj; o != null; o = o.Parent)
                 {
                     var b = o.GetComponent<UIButton>();
-                    if (s_pressed == null && b != null && b.IsActiveAndEnabled && GroupInteractable(o)) { s_pressed = b; b.PressedField = b.Interactable; }
+                    if (p.Button == null && b != null && b.IsActiveAndEnabled && GroupInteractable(o)) { p.Button = b; b.PressedField = b.Interactable; }
                     var sv = o.GetComponent<ScrollView>();
-                    if (sv != null && sv.IsActiveAndEnabled) { s_scroll = sv; sv.Dragging = true; sv.Velocity = Vector2.Zero; break; }
+                    if (sv != null && sv.IsActiveAndEnabled) { p.Scroll = sv; sv.Dragging = true; sv.Velocity = Vector2.Zero; break; }
                 }
             }
         }
         if (!input.TakenByUi) return;
-        if (s_scroll != null && input.Held && !input.Down)
+        if (p.Scroll != null && input.Held && !input.Down)
         {
             var k = Canvas.ScaleFor(w);
-            var delta = input.Position - s_last;
-            if ((input.Position - s_downAt).Length() > 12f) s_movedFar = true;
-            if (s_movedFar)
+            var delta = input.Position - p.Last;
+            if ((input.Position - p.DownAt).Length() > 12f) p.MovedFar = true;
+            if (p.MovedFar)
             {
                 var cd = new Vector2(delta.X / k, -delta.Y / k);
-                s_scroll.DragBy(cd);
+                p.Scroll.DragBy(cd);
                 float dt = MathF.Max(1e-3f, w.UnscaledDeltaTime);
-                s_scroll.Velocity = Vector2.Lerp(s_scroll.Velocity, cd / dt, 0.5f);
-                if (s_pressed != null) { s_pressed.PressedField = false; s_pressed = null; }
+                p.Scroll.Velocity = Vector2.Lerp(p.Scroll.Velocity, cd / dt, 0.5f);
+                if (p.Button != null) { p.Button.PressedField = false; p.Button = null; }
             }
-            s_last = input.Position;
+            p.Last = input.Position;
         }
         if (input.Up)
         {
-            if (s_scroll != null) { s_scroll.Dragging = false; if (!s_movedFar) s_scroll.Velocity = Vector2.Zero; }
-            var b = s_pressed;
-            s_pressed = null; s_scroll = null;
+            if (p.Scroll != null) { p.Scroll.Dragging = false; if (!p.MovedFar) p.Scroll.Velocity = Vector2.Zero; }
+            var b = p.Button;
+            p.Button = null; p.Scroll = null;
             if (b != null)
             {
                 b.PressedField = false;
@@ -470,7 +477,4 @@ public static class Ui
         }
         return true;
     }
-
-    /// <summary>Forgets the press in progress (a scene load clears the UI).</summary>
-    internal static void Reset() { s_pressed = null; s_scroll = null; }
 }
