@@ -19,10 +19,10 @@ public abstract class PlaySceneFixture : IDisposable
     /// <summary>What the scene builder made, once the play scene has loaded.</summary>
     public PlaySceneContext Ctx => _ctx ?? throw new Xunit.Sdk.XunitException("the play scene has not loaded yet");
 
-    public GameController Gc => GameController.action;
-    public JewelSpawner Spawner => JewelSpawner.spawn;
-    public GribManager Grib => GribManager.cell;
-    public Supporter Finder => Supporter.sp;
+    public GameController Gc => GameController.Live;
+    public JewelSpawner Spawner => JewelSpawner.Live;
+    public GribManager Grib => GribManager.Live;
+    public Supporter Finder => Supporter.Live;
     public NoMoreMoveController Watcher => Gc.drop.Must().scriptNoMoreMoveC.Must();
 
     /// <param name="maps">Map files by name for a temporary maps folder, the store beside them; null: the game's own maps and an in-memory store.</param>
@@ -74,8 +74,8 @@ public abstract class PlaySceneFixture : IDisposable
     /// <summary>Sets the clock to the seconds given and runs it out until the revive offer of the first time-out opens.</summary>
     public void RunOutToRevive(float secondsLeft, float within = 1f)
     {
-        Timer.timer.GameTime = secondsLeft;
-        Assert.True(Host.RunUntil(() => Timer.timer.ReviveMenuUI.Must().ActiveSelf, within), "the revive offer opens");
+        Timer.Live.GameTime = secondsLeft;
+        Assert.True(Host.RunUntil(() => Timer.Live.ReviveMenuUI.Must().ActiveSelf, within), "the revive offer opens");
     }
 
     /// <summary>Calls the level's star onto the board, as the last layer peeled does.</summary>
@@ -143,7 +143,7 @@ public abstract class PlaySceneFixture : IDisposable
 
     JewelObj? AddJewel(int x, int y)
     {
-        if (GribManager.cell.GribCellObj[x, y] == null) return null;
+        if (GribManager.Live.GribCellObj[x, y] == null) return null;
         var o = Spawner.RJewelInstantiate(x, y);
         o.GetChild(0).LocalScale = Vector3.One;
         return o.GetComponent<JewelObj>();
@@ -167,7 +167,7 @@ public abstract class PlaySceneFixture : IDisposable
 
     public int KindAt(int x, int y) => At(x, y)?.jewel.JewelType ?? -1;
 
-    public CellObj? CellAt(int x, int y) => GribManager.cell.GribCellObj[x, y];
+    public CellObj? CellAt(int x, int y) => GribManager.Live.GribCellObj[x, y];
 
     /// <summary>Every jewel of the board by slot, as laid out now.</summary>
     public Dictionary<(int X, int Y), JewelObj> Snapshot()

@@ -12,9 +12,10 @@ namespace Plumora.Game.Board;
 public sealed partial class GribManager : Component
 {
     static readonly GameSlot<GribManager?> s_cell = new();
-    // Read by the play scene's own parts, which live exactly as long as the grid does; only code that can
-    // run outside a level (such as the board checks) needs its != null test.
-    public static GribManager cell { get => s_cell.Value!; set => s_cell.Value = value; }
+    /// <summary>The running level's board grid; none outside the play scene.</summary>
+    public static GribManager? cell { get => s_cell.Value; set => s_cell.Value = value; }
+    /// <summary>The running level's board grid, for the play scene's own parts, which live exactly as long as it does.</summary>
+    public static GribManager Live => s_cell.Need("board grid");
 
     /// <summary>Cell objects by slot; empty where the slot has no cell.</summary>
     public SceneObject?[,] GribCell = BoardSize.Grid<SceneObject?>();
@@ -100,9 +101,9 @@ public sealed partial class GribManager : Component
         yield return Wait.EndOfFrame;
         BorderCreate(Map);
         yield return Wait.Seconds(1.0f);
-        JewelSpawner.spawn.JewelMapCreate(Map);
+        JewelSpawner.Live.JewelMapCreate(Map);
         yield return Wait.EndOfFrame;
-        if (iCountReCreate < 31) JewelSpawner.spawn.EnableAllJewel();
+        if (iCountReCreate < 31) JewelSpawner.Live.EnableAllJewel();
         else TakeBrokenLevelPath();
         if (AdsManager.Instance != null) AdsManager.Instance.LogScreenHit();
     }
@@ -128,7 +129,7 @@ public sealed partial class GribManager : Component
     /// <summary>Counts the mission totals and lays the cells, the mask cells and the checkerboard.</summary>
     public void GribCreate(int[,] map)
     {
-        var gc = GameController.action;
+        var gc = GameController.Live;
         gc.CellNotEmpty = 0;
         gc.m_iCellCount_Type1 = gc.m_iCellCount_Type2 = gc.m_iCellCount_Type3 = 0;
         gc.m_iCellCountCur_Type1 = gc.m_iCellCountCur_Type2 = gc.m_iCellCountCur_Type3 = 0;
@@ -265,7 +266,7 @@ public sealed partial class GribManager : Component
 
     void ShowLoadError()
     {
-        if (GameController.action != null) GameController.action.GameState = Timer.GameState.PAUSE;
+        if (GameController.action != null) GameController.Live.GameState = Timer.GameState.PAUSE;
         if (LoadErrorDetail != null) LoadErrorDetail.Text = LoadErrorShown ?? LoadError ?? "";
         if (LoadErrorPanel != null) LoadErrorPanel.SetActive(true);
     }
@@ -312,6 +313,6 @@ public sealed partial class GribManager : Component
     public IEnumerator IENextLevel()
     {
         yield return Wait.Seconds(0.2f);
-        if (Timer.timer != null) Timer.timer.NextLevel_PlayScene();
+        if (Timer.timer != null) Timer.Live.NextLevel_PlayScene();
     }
 }

@@ -151,7 +151,7 @@ public sealed class AutoPlayer : Component
     static int BoardSignature()
     {
         var hash = new HashCode();
-        foreach (var j in JewelSpawner.spawn.JewelGribScript)
+        foreach (var j in JewelSpawner.Live.JewelGribScript)
         {
             hash.Add(j is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(j));
             if (j is not null) hash.Add(j.jewel.JewelPower);
@@ -162,9 +162,9 @@ public sealed class AutoPlayer : Component
     /// <summary>One move per jewel as the move finder sees it; one of them at random.</summary>
     static (JewelObj Jewel, JewelObj Partner)? PickMove()
     {
-        var grid = JewelSpawner.spawn.JewelGribScript;
-        var cells = GribManager.cell.GribCellObj;
-        var finder = Supporter.sp;
+        var grid = JewelSpawner.Live.JewelGribScript;
+        var cells = GribManager.Live.GribCellObj;
+        var finder = Supporter.Live;
         var moves = new List<(JewelObj, JewelObj)>();
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)

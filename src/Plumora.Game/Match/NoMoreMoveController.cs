@@ -21,7 +21,7 @@ public sealed partial class NoMoreMoveController : Component
     [NonCopied] bool _reshuffling;
 
     /// <summary>A reshuffle is being announced or is refilling the board.</summary>
-    public bool IsReshuffling => _reshuffling || (JewelSpawner.spawn != null && JewelSpawner.spawn.m_bIsRespawning);
+    public bool IsReshuffling => _reshuffling || (JewelSpawner.spawn != null && JewelSpawner.Live.m_bIsRespawning);
 
     public override void Update()
     {
@@ -33,16 +33,16 @@ public sealed partial class NoMoreMoveController : Component
 
     public IEnumerator checkNomoremove()
     {
-        if (JewelSpawner.spawn.CheckIsJewelsMoving())
+        if (JewelSpawner.Live.CheckIsJewelsMoving())
         {
             DELAY = CHECK_DELAY;
             Enabled = true;
         }
-        else if (!Supporter.sp.isNoMoreMove())
+        else if (!Supporter.Live.isNoMoreMove())
         {
             var timer = Timer.timer;
             timer?.NoSelect?.SetActive(true);
-            var state = GameController.action.GameState;
+            var state = GameController.Live.GameState;
             if (PLayerInfo.MODE == 1) StartRoutine(ReSpawnGrib());
             // A classic game already won or lost is not lost again.
             else if (timer != null && state != Timer.GameState.WIN && state != Timer.GameState.LOST)
@@ -54,13 +54,13 @@ public sealed partial class NoMoreMoveController : Component
     /// <summary>Announces the reshuffle, dims the plain jewels and hands over to the refill.</summary>
     public IEnumerator ReSpawnGrib()
     {
-        if (_reshuffling || JewelSpawner.spawn.m_bIsRespawning) yield break;
+        if (_reshuffling || JewelSpawner.Live.m_bIsRespawning) yield break;
         _reshuffling = true;
         ReshuffleCount++;
         Timer.timer?.Nomove?.SetActive(true);
-        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Live.disableUpdateTick();
         yield return Wait.Seconds(1.5f);
-        var grid = JewelSpawner.spawn.JewelGribScript;
+        var grid = JewelSpawner.Live.JewelGribScript;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
@@ -69,7 +69,7 @@ public sealed partial class NoMoreMoveController : Component
             }
         yield return Wait.Seconds(0.4f);
         // The refill runs on this watcher, nested, so the announcement ends with it.
-        yield return JewelSpawner.spawn.Respawn();
+        yield return JewelSpawner.Live.Respawn();
         _reshuffling = false;
     }
 }

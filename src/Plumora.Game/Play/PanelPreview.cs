@@ -55,7 +55,7 @@ public sealed partial class PanelPreview : Component
                 break;
             case "help": if (t.HelpUI != null) t.HelpUI.SetActive(true); break;
             case "hint":
-                if (Supporter.sp != null) { Supporter.sp.m_iHintTime = 0; Supporter.sp.updateHintText(); Supporter.sp.PlaySuggestionAnim(); }
+                if (Supporter.sp != null) { Supporter.Live.m_iHintTime = 0; Supporter.Live.updateHintText(); Supporter.Live.PlaySuggestionAnim(); }
                 break;
             default: Log.Error($"unknown panel '{Panel}'; use one of: {string.Join(", ", PlayFlowDebug.Panels)}"); break;
         }

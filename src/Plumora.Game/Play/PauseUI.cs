@@ -5,7 +5,7 @@ public sealed partial class PauseUI : Component
 {
     public override void OnEnable()
     {
-        if (Timer.timer != null) Timer.timer.Hold(Obj);
+        if (Timer.timer != null) Timer.Live.Hold(Obj);
         BackKey.Opened(Obj, () => Timer.timer?.Resume());
         PanelEffects.ResultShown();
     }
@@ -15,7 +15,7 @@ public sealed partial class PauseUI : Component
         BackKey.Closed(Obj);
         if (AdsManager.Instance != null) AdsManager.Instance.ShowBanner(true);
         PanelEffects.HideNativePanel();
-        if (Timer.timer != null) Timer.timer.Release(Obj);
+        if (Timer.timer != null) Timer.Live.Release(Obj);
     }
 }
 

@@ -4,9 +4,10 @@ namespace Plumora.Game.Play;
 public sealed partial class TimerUpdate : Component
 {
     static readonly GameSlot<TimerUpdate?> s_instance = new();
-    // Read by the play scene's own parts, which live exactly as long as the clock does; code that can run
-    // without one keeps its != null test.
-    public static TimerUpdate Instance { get => s_instance.Value!; set => s_instance.Value = value; }
+    /// <summary>The running level's level clock; none outside the play scene.</summary>
+    public static TimerUpdate? Instance { get => s_instance.Value; set => s_instance.Value = value; }
+    /// <summary>The running level's level clock, for the play scene's own parts, which live exactly as long as it does.</summary>
+    public static TimerUpdate Live => s_instance.Need("level clock");
 
     /// <summary>The half of the clock gate that panels, the reshuffle and the revive refill close.</summary>
     public bool bIsAllowUpdateTick = true;
@@ -20,7 +21,7 @@ public sealed partial class TimerUpdate : Component
 
     public override void Update()
     {
-        if (bIsAllowUpdateTick && Timer.timer != null) Timer.timer.Tick();
+        if (bIsAllowUpdateTick && Timer.timer != null) Timer.Live.Tick();
     }
 
     public void enableUpdateTick() => bIsAllowUpdateTick = true;

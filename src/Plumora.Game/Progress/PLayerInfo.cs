@@ -35,8 +35,8 @@ public sealed partial class PLayerInfo : Component
         Score = 0;
         if (EffectSpawner.effect != null)
         {
-            EffectSpawner.effect.SetLevel(MapPlayer.Level);
-            EffectSpawner.effect.SetScore(0);
+            EffectSpawner.Live.SetLevel(MapPlayer.Level);
+            EffectSpawner.Live.SetScore(0);
         }
         if (textlv != null) textlv.Text = MapPlayer.Level.ToString(CultureInfo.InvariantCulture);
     }

@@ -101,12 +101,12 @@ public static class PanelPause
 
     public static void Pause(object key)
     {
-        if (Timer.timer != null) Timer.timer.Hold(key);
+        if (Timer.timer != null) Timer.Live.Hold(key);
     }
 
     public static void Resume(object key)
     {
-        if (Timer.timer != null) Timer.timer.Release(key);
+        if (Timer.timer != null) Timer.Live.Release(key);
     }
 
     public static void Pause() => Pause(Video);

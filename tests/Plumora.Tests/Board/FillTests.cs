@@ -53,7 +53,7 @@ public class FillTests
                     // Shown by its "Enable" clip, which grows the body from nothing.
                     Assert.True(j.render.Must().Get<ClipPlayer>().IsPlaying("Enable"));
                 }
-            Assert.True(Supporter.sp.isNoMoreMove());
+            Assert.True(Supporter.Live.isNoMoreMove());
             Assert.True(GribManager.iCountReCreate < 31);
         }
     }

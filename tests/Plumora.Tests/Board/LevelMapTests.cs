@@ -163,7 +163,7 @@ public class LevelMapTests
             host.RunSeconds(1.1f);
             string name = level == 0 ? "classic" : level.ToString(CultureInfo.InvariantCulture);
             var expected = LevelMap.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Maps", name + ".txt")));
-            var grib = GribManager.cell;
+            var grib = GribManager.Live;
             for (int x = 0; x < 7; x++)
                 for (int y = 0; y < 9; y++)
                     if (grib.Map[x, y] != expected[x, y] || (grib.GribCellObj[x, y] != null) != (expected[x, y] >= 1))

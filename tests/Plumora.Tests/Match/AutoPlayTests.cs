@@ -73,14 +73,14 @@ public class AutoPlayTests
     /// <summary>Whether the move finder would find a move, without touching its remembered move or the hint.</summary>
     static bool HasMove()
     {
-        var grid = JewelSpawner.spawn.JewelGribScript;
-        var cells = GribManager.cell.GribCellObj;
+        var grid = JewelSpawner.Live.JewelGribScript;
+        var cells = GribManager.Live.GribCellObj;
         for (int x = 0; x < 7; x++)
             for (int y = 0; y < 9; y++)
             {
                 var j = grid[x, y];
                 if (j == null || cells[x, y] == null || cells[x, y].Must().cell.CellEffect != 0) continue;
-                if (j.jewel.JewelType == 8 || Supporter.sp.MoveChecker(x, y, j) != null) return true;
+                if (j.jewel.JewelType == 8 || Supporter.Live.MoveChecker(x, y, j) != null) return true;
             }
         return false;
     }
@@ -91,12 +91,12 @@ public class AutoPlayTests
         using var f = new EngineFixture(seed: 2, level: 2);
         var finger = AutoPlayFinger.Join(f.Host.World);
         f.Host.LoadScene(PlayScene.Name);
-        Assert.True(f.Host.RunUntil(() => Timer.timer.HelpUI.Must().ActiveSelf, 4f), "level 2 opens its help");
-        Assert.True(f.Host.RunUntil(() => !Timer.timer.HelpUI.Must().ActiveSelf && f.Gc.IsPlaying, 3f), "the bot presses Play");
+        Assert.True(f.Host.RunUntil(() => Timer.Live.HelpUI.Must().ActiveSelf, 4f), "level 2 opens its help");
+        Assert.True(f.Host.RunUntil(() => !Timer.Live.HelpUI.Must().ActiveSelf && f.Gc.IsPlaying, 3f), "the bot presses Play");
         Assert.True(f.Host.RunUntil(() => finger.Moves > 0, 10f));
 
-        Timer.timer.GameTime = 0.5f;
-        Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.Must().ActiveSelf, 20f));
+        Timer.Live.GameTime = 0.5f;
+        Assert.True(f.Host.RunUntil(() => Timer.Live.ReviveMenuUI.Must().ActiveSelf, 20f));
         Assert.True(f.Host.RunUntil(() => f.Gc.GameState == Timer.GameState.LOST, 3f), "the offer is declined");
         Assert.Contains("result=lost", RunResult.Of(f.Host.World, 2).Line());
     }

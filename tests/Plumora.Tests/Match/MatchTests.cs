@@ -150,7 +150,7 @@ public class MatchTests
     {
         using var f = EngineFixture.OnPattern(mode: mode);
         f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
-        var glass = EffectSpawner.effect.redglass.Must();
+        var glass = EffectSpawner.Live.redglass.Must();
         Assert.False(glass.Enabled);
         f.Swap(2, 4, 3, 4);
         Assert.Equal(flash, glass.Enabled);

@@ -24,16 +24,16 @@ public class MoveTests
 
         ArmWatcher(f);
         f.Host.RunSeconds(0.75f);
-        Assert.True(Timer.timer.NoSelect.Must().ActiveSelf, "the board is covered as soon as no move is found");
-        Assert.True(Timer.timer.Nomove.Must().ActiveSelf, "the banner tells the player");
-        Assert.False(TimerUpdate.Instance.bIsAllowUpdateTick, "the clock stops");
-        float clock = Timer.timer.GameTime;
+        Assert.True(Timer.Live.NoSelect.Must().ActiveSelf, "the board is covered as soon as no move is found");
+        Assert.True(Timer.Live.Nomove.Must().ActiveSelf, "the banner tells the player");
+        Assert.False(TimerUpdate.Live.bIsAllowUpdateTick, "the clock stops");
+        float clock = Timer.Live.GameTime;
 
-        Assert.True(f.Host.RunUntil(() => !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.Must().ActiveSelf, 5f));
+        Assert.True(f.Host.RunUntil(() => !f.Spawner.m_bIsRespawning && !Timer.Live.Nomove.Must().ActiveSelf, 5f));
         Assert.Equal(1, f.Watcher.ReshuffleCount);
-        Assert.True(TimerUpdate.Instance.bIsAllowUpdateTick);
-        Assert.False(Timer.timer.NoSelect.Must().ActiveSelf);
-        Assert.InRange(clock - Timer.timer.GameTime, 0f, 0.1f);
+        Assert.True(TimerUpdate.Live.bIsAllowUpdateTick);
+        Assert.False(Timer.Live.NoSelect.Must().ActiveSelf);
+        Assert.InRange(clock - Timer.Live.GameTime, 0f, 0.1f);
         Assert.True(f.At(5, 8) == star, "the star keeps its slot");
         Assert.True(f.At(3, 3) == bomb || !bomb.Must().IsOnBoard, "the bomb keeps its slot unless its own check set it off");
         Assert.All(plain, j => Assert.True(j == null || !j.IsOnBoard, "every plain jewel is replaced"));
@@ -44,7 +44,7 @@ public class MoveTests
         f.LayPattern();
         f.Set(star.Must(), 99, 0);
         ArmWatcher(f);
-        Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 2 && !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.Must().ActiveSelf, 6f));
+        Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 2 && !f.Spawner.m_bIsRespawning && !Timer.Live.Nomove.Must().ActiveSelf, 6f));
         f.Settle();
     }
 
@@ -57,7 +57,7 @@ public class MoveTests
         Assert.Equal(Timer.GameState.LOST, f.Gc.GameState);
         Assert.Equal(0, f.Watcher.ReshuffleCount);
         f.Host.RunSeconds(0.6f);
-        Assert.True(Timer.timer.LoseUI.Must().ActiveSelf);
+        Assert.True(Timer.Live.LoseUI.Must().ActiveSelf);
     }
 
     [Fact]
@@ -68,10 +68,10 @@ public class MoveTests
         ArmWatcher(f);
         f.Host.RunSeconds(0.75f);
         Assert.True(f.Watcher.Enabled, "the check is put off by 0.7 s");
-        Assert.False(Timer.timer.NoSelect.Must().ActiveSelf);
+        Assert.False(Timer.Live.NoSelect.Must().ActiveSelf);
         f.At(0, 0).Must().isMove = false;
         f.Host.RunSeconds(0.75f);
-        Assert.True(Timer.timer.Nomove.Must().ActiveSelf);
+        Assert.True(Timer.Live.Nomove.Must().ActiveSelf);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class MoveTests
         for (int y = 0; y < 5; y++) f.Put(2, y, "_");
         Assert.False(f.Finder.isNoMoreMove());
         ArmWatcher(f);
-        Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 1 && !f.Spawner.m_bIsRespawning && !Timer.timer.Nomove.Must().ActiveSelf, 6f));
+        Assert.True(f.Host.RunUntil(() => f.Watcher.ReshuffleCount == 1 && !f.Spawner.m_bIsRespawning && !Timer.Live.Nomove.Must().ActiveSelf, 6f));
         for (int x = 0; x < 7; x++)
             for (int y = 0; y < 9; y++)
                 Assert.True((f.At(x, y) == null) == (x == 2 && y < 5), $"({x}, {y}) {(f.At(x, y) == null ? "is empty" : "has a jewel")}");

@@ -208,7 +208,7 @@ public class PowerTests
         Assert.InRange(Clock().GameTime, 269.5f, 270f);
     }
 
-    static Plumora.Game.Play.Timer Clock() => Plumora.Game.Play.Timer.timer;
+    static Plumora.Game.Play.Timer Clock() => Plumora.Game.Play.Timer.Live;
 
     /// <summary>Unlike the row and column clears, the ring and the colour clear take a jewel on an obstacle like any other.</summary>
     [Theory]

@@ -51,7 +51,7 @@ public class ClockTests
         Assert.True(o.ActiveSelf);
         Assert.Equal(Timer.GameState.PAUSE, f.State);
         Assert.False(f.Lose.ActiveSelf);
-        if (panel == "help") Assert.False(TimerUpdate.Instance.bIsAllowUpdateTick);
+        if (panel == "help") Assert.False(TimerUpdate.Live.bIsAllowUpdateTick);
         else Assert.Equal(0f, Time.TimeScale);
     }
 
@@ -106,7 +106,7 @@ public class ClockTests
         f.Gc.successRevive();
         Assert.False(f.Revive.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(f.Host.RunUntil(() => TimerUpdate.Instance.bIsAllowUpdateTick && f.Timer.GameTime > 100, 5f));
+        Assert.True(f.Host.RunUntil(() => TimerUpdate.Live.bIsAllowUpdateTick && f.Timer.GameTime > 100, 5f));
         Assert.Equal(atTimeout + 135f, f.Timer.GameTime, 3);
 
         f.Timer.GameTime = 0.01f;

@@ -22,7 +22,7 @@ public class EffectTests
         f.Put(3, 4, token);
         var jewel = f.At(3, 4).Must();
         var at = jewel.Obj.Position;
-        var fx = EffectSpawner.effect;
+        var fx = EffectSpawner.Live;
         var parent = (under == "screen" ? fx.objScreen : fx.parent).Must();
         jewel.Destroy();
         // The power goes off 0.2 s into the removal; the burst shows as the jewel scores.
@@ -45,7 +45,7 @@ public class EffectTests
         f.StartPlay();
         var from = new Vector3(1, 2, 0);
         var to = new Vector3(1 + dx, 2, 0);
-        var beam = EffectSpawner.effect.MGE(from, to).Must();
+        var beam = EffectSpawner.Live.MGE(from, to).Must();
         Assert.Equal(angle, beam.LocalRotation, 3);
         Assert.Equal(new Vector3(1, 2, -0.22f), beam.Position);
         f.Host.RunSeconds(0.38f);
@@ -60,7 +60,7 @@ public class EffectTests
     {
         using var f = new EngineFixture();
         f.StartPlay();
-        var fx = EffectSpawner.effect;
+        var fx = EffectSpawner.Live;
         fx.StarWinEffect(new Vector3(2, 3, 0));
         var star = Copies(fx.parent.Must(), "LevelWonStar").Single();
         Assert.Equal(new Vector2(2, 3), new Vector2(star.Position.X, star.Position.Y));

@@ -57,9 +57,9 @@ public class HintRefillTests
         Assert.True(f.Host.ClickButton("BtnHint"));   // the third press: no hints left
         Assert.Equal(Offer, PanelState(sp));
         Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
-        float clock = Timer.timer.GameTime;
+        float clock = Timer.Live.GameTime;
         f.Host.Frames(30);
-        Assert.Equal(clock, Timer.timer.GameTime);
+        Assert.Equal(clock, Timer.Live.GameTime);
 
         Assert.True(f.Host.ClickButton("BtnYes"));
         var overlay = AdsOverlay.Live;
@@ -68,7 +68,7 @@ public class HintRefillTests
             Assert.True(overlay.objVideo.ActiveSelf, "a video plays");
             Assert.Equal("", PanelState(sp));
             f.Host.RunSeconds(0.5f);
-            Assert.Equal(clock, Timer.timer.GameTime);   // the level waits for the video
+            Assert.Equal(clock, Timer.Live.GameTime);   // the level waits for the video
             if (videoButton == "BtnCloseVideo") f.Host.RunSeconds(0.7f);   // watched to its end
             Assert.True(f.Host.ClickButton(videoButton));
         }
@@ -89,7 +89,7 @@ public class HintRefillTests
         // Whatever came of it, play goes on once the panel is closed.
         Assert.Equal(Timer.GameState.PLAYING, f.Gc.GameState);
         f.Host.Frames(5);
-        Assert.True(Timer.timer.GameTime < clock);
+        Assert.True(Timer.Live.GameTime < clock);
         if (hints > 0)
         {
             HintGone();
@@ -111,7 +111,7 @@ public class HintRefillTests
             Assert.True(f.Host.ClickButton(button));
             Assert.Equal("", PanelState(sp));
             Assert.Equal(Timer.GameState.PLAYING, f.Gc.GameState);
-            Assert.True(TimerUpdate.Instance.bIsAllowUpdateTick);
+            Assert.True(TimerUpdate.Live.bIsAllowUpdateTick);
         }
         Assert.False(AdsOverlay.Live.objVideo.ActiveSelf);
     }
@@ -122,13 +122,13 @@ public class HintRefillTests
         using var f = Level();
         var sp = f.Finder;
         sp.m_iHintTime = 0;
-        Timer.timer.Win();
+        Timer.Live.Win();
         Assert.True(f.Host.ClickButton("BtnHint"));
         Assert.Equal("", PanelState(sp));
-        Assert.False(TimerUpdate.Instance.bIsAllowUpdateTick);
-        float clock = Timer.timer.GameTime;
+        Assert.False(TimerUpdate.Live.bIsAllowUpdateTick);
+        float clock = Timer.Live.GameTime;
         f.Host.Frames(30);
-        Assert.Equal(clock, Timer.timer.GameTime);
+        Assert.Equal(clock, Timer.Live.GameTime);
     }
 
     [Fact]
@@ -139,9 +139,9 @@ public class HintRefillTests
         Assert.True(hint.ActiveSelf);
         Assert.False(Prefs.HasKey(Supporter.KEY_USE_HINT));   // a fresh install has hints on
 
-        Timer.timer.Pause();
+        Timer.Live.Pause();
         f.Host.Frame();
-        var toggle = Timer.timer.PauseUI.Must().GetComponentInChildren<SpriteToggle>().Must();
+        var toggle = Timer.Live.PauseUI.Must().GetComponentInChildren<SpriteToggle>().Must();
         Assert.True(toggle.bIsOn);
         Assert.Equal(1, Prefs.GetInt(Supporter.KEY_USE_HINT));
         Assert.True(f.Host.ClickButton("BtnUseHint"));
@@ -156,9 +156,9 @@ public class HintRefillTests
         f.StartPlay();
         Assert.False(f.Ctx.CanvasObj.Child("BtnHint").ActiveSelf);
 
-        Timer.timer.Pause();
+        Timer.Live.Pause();
         f.Host.Frame();
-        toggle = Timer.timer.PauseUI.Must().GetComponentInChildren<SpriteToggle>().Must();
+        toggle = Timer.Live.PauseUI.Must().GetComponentInChildren<SpriteToggle>().Must();
         Assert.False(toggle.bIsOn);
         Assert.True(f.Host.ClickButton("BtnUseHint"));
         Assert.Equal(1, Prefs.GetInt(Supporter.KEY_USE_HINT));

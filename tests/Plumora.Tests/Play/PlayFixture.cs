@@ -20,9 +20,9 @@ public sealed class PlayFixture : PlaySceneFixture
         : base(null, _ => new HeadlessHost(seed: 7, keepLog: true) { ThrowOnError = true, Step = step },
             _ => StartAs(mode, level, level.ToString(System.Globalization.CultureInfo.InvariantCulture)))
     {
-        Timer = Timer.timer;
-        Update = TimerUpdate.Instance;
-        Fx = EffectSpawner.effect;
+        Timer = Timer.Live;
+        Update = TimerUpdate.Live;
+        Fx = EffectSpawner.Live;
         Info = PLayerInfo.Info;
         Revive = Timer.ReviveMenuUI.Must(); Lose = Timer.LoseUI.Must(); Win = Timer.WinUI.Must();
         Pause = Timer.PauseUI.Must(); Help = Timer.HelpUI.Must();

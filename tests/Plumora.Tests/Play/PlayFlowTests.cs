@@ -29,7 +29,7 @@ public class PlayFlowTests
     /// <summary>What showed up while running until <paramref name="until"/> and a few seconds more.</summary>
     static (bool Revive, bool Lose, bool Win, bool Pause) Watch(HeadlessHost host, Func<bool> until, float seconds)
     {
-        var t = Timer.timer;
+        var t = Timer.Live;
         bool revive = false, lose = false, win = false, pause = false;
         bool Look()
         {
@@ -45,7 +45,7 @@ public class PlayFlowTests
     public void The_win_sequence_cannot_be_paused_and_its_clock_stays_stopped_to_the_one_result()
     {
         using var f = StarLevel();
-        var t = Timer.timer;
+        var t = Timer.Live;
         t.GameTime = 6f;   // little enough that a running clock would reach the revive offer during the sequence
         f.CallStar();
         Assert.True(f.Host.RunUntil(() => t.objTxLevelComplete.Must().ActiveSelf, 3f), "the win starts");
@@ -56,7 +56,7 @@ public class PlayFlowTests
         Back(f.Host);
         Assert.False(t.PauseUI.Must().ActiveSelf);
         // The end of a reshuffle opens the clock gate again; the clock stays stopped all the same.
-        TimerUpdate.Instance.enableUpdateTick();
+        TimerUpdate.Live.enableUpdateTick();
 
         var seen = Watch(f.Host, () => t.WinUI.Must().ActiveSelf, 30f);
         Assert.Equal((false, false, true, false), seen);
@@ -71,7 +71,7 @@ public class PlayFlowTests
     public void A_star_that_lands_after_the_last_time_out_does_not_win_the_lost_level()
     {
         using var f = StarLevel();
-        var t = Timer.timer;
+        var t = Timer.Live;
         t.bIsRevived = true;   // the revive offer is used up
         t.GameTime = 0.05f;
         Assert.True(f.Host.RunUntil(() => f.Gc.GameState == Timer.GameState.LOST, 1f));
@@ -91,7 +91,7 @@ public class PlayFlowTests
     public void A_star_that_lands_under_a_panel_wins_when_the_panel_closes(string panel, string closeButton)
     {
         using var f = StarLevel();
-        var t = Timer.timer;
+        var t = Timer.Live;
         switch (panel)
         {
             case "pause": Assert.True(f.Host.ClickButton("BtnPause")); break;
@@ -167,11 +167,11 @@ public class PlayFlowTests
         Assert.Equal(Timer.GameState.PLAYING, f.State);
 
         // The hint offer closes and play goes on.
-        Supporter.sp.m_iHintTime = 0;
+        Supporter.Live.m_iHintTime = 0;
         Assert.True(f.Host.ClickButton("BtnHint"));
-        Assert.True(Supporter.sp.objRequestHintTable.Must().ActiveSelf);
+        Assert.True(Supporter.Live.objRequestHintTable.Must().ActiveSelf);
         Back(f.Host);
-        Assert.False(Supporter.sp.objRequestHintTable.Must().ActiveSelf);
+        Assert.False(Supporter.Live.objRequestHintTable.Must().ActiveSelf);
         Assert.False(f.Pause.ActiveSelf);
         Assert.Equal(Timer.GameState.PLAYING, f.State);
 

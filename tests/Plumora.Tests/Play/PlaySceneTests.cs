@@ -10,15 +10,15 @@ public class PlaySceneTests
     {
         using var f = new EngineFixture();
         f.StartPlay();
-        Assert.True(f.Host.RunUntil(() => Timer.timer.ReviveMenuUI.Must().ActiveSelf, 275f), "the revive panel opens at the time-out");
+        Assert.True(f.Host.RunUntil(() => Timer.Live.ReviveMenuUI.Must().ActiveSelf, 275f), "the revive panel opens at the time-out");
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
-        float clock = Timer.timer.GameTime;
+        float clock = Timer.Live.GameTime;
         Assert.True(clock <= 0f);
         f.Host.RunSeconds(10f);
-        Assert.Equal(clock, Timer.timer.GameTime);
-        Assert.True(Timer.timer.ReviveMenuUI.Must().ActiveSelf);
-        Assert.False(Timer.timer.LoseUI.Must().ActiveSelf);
+        Assert.Equal(clock, Timer.Live.GameTime);
+        Assert.True(Timer.Live.ReviveMenuUI.Must().ActiveSelf);
+        Assert.False(Timer.Live.LoseUI.Must().ActiveSelf);
     }
 
     [Fact]
@@ -28,16 +28,16 @@ public class PlaySceneTests
         DesktopAdSettings.Current.RewardedSeconds = 2f;
         f.StartPlay();
         f.RunOutToRevive(0.02f, within: 2f);
-        float atTimeout = Timer.timer.GameTime;
+        float atTimeout = Timer.Live.GameTime;
         Assert.True(f.Host.ClickButton("BtnRevive"));
         var overlay = AdsOverlay.Live;
         Assert.True(overlay.objVideo.ActiveSelf, "the rewarded video plays");
         f.Host.RunSeconds(2.2f);
         Assert.True(f.Host.ClickButton("BtnCloseVideo"));
-        Assert.False(Timer.timer.ReviveMenuUI.Must().ActiveSelf);
+        Assert.False(Timer.Live.ReviveMenuUI.Must().ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(f.Host.RunUntil(() => TimerUpdate.Instance.bIsAllowUpdateTick, 4f));
-        Assert.InRange(Timer.timer.GameTime, atTimeout + 134.9f, atTimeout + 135.01f);
+        Assert.True(f.Host.RunUntil(() => TimerUpdate.Live.bIsAllowUpdateTick, 4f));
+        Assert.InRange(Timer.Live.GameTime, atTimeout + 134.9f, atTimeout + 135.01f);
         Assert.Equal(Timer.GameState.PLAYING, f.Gc.GameState);
     }
 
@@ -49,7 +49,7 @@ public class PlaySceneTests
         f.RunOutToRevive(0.02f, within: 2f);
         Assert.True(f.Host.ClickButton("BtnRevive"));
         Assert.True(f.Host.ClickButton("BtnSkip"));
-        Assert.True(Timer.timer.ReviveMenuUI.Must().ActiveSelf);
+        Assert.True(Timer.Live.ReviveMenuUI.Must().ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(f.Host.ClickButton("BtnNo"));
         f.Host.Frames(2);
@@ -63,7 +63,7 @@ public class PlaySceneTests
         PLayerInfo.MapPlayer.Level = 1;
         f.StartPlay();
         PLayerInfo.Info.Score = Timer.ClassicBaseScore;
-        EffectSpawner.effect.ScoreInc(System.Numerics.Vector3.Zero);
+        EffectSpawner.Live.ScoreInc(System.Numerics.Vector3.Zero);
         Assert.Equal(Timer.GameState.WIN, f.Gc.GameState);
         Assert.True(f.Host.RunUntil(() => PLayerInfo.MapPlayer.Level == 2 && PLayerInfo.Info != null && PLayerInfo.Info.Score == 0, 3f));
         Assert.Equal(0, PLayerInfo.MODE);

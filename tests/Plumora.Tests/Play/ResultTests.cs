@@ -30,9 +30,9 @@ public class ResultTests
         using var f = new EngineFixture();
         f.StartPlay();
         PLayerInfo.MapPlayer = FreshProgress()[9];
-        var timer = Timer.timer;
+        var timer = Timer.Live;
         // The win has closed the clock gate by now.
-        TimerUpdate.Instance.disableUpdateTick();
+        TimerUpdate.Live.disableUpdateTick();
         timer.GameTime = 7.5f;
         PLayerInfo.Info.Score = 20000;
         var paid = new List<int>();
@@ -46,7 +46,7 @@ public class ResultTests
         var panel = timer.WinUI.Must().GetComponent<WinUI>().Must();
         Assert.Equal("3750", panel.TimeBonus.Must().Text);
         Assert.Equal("23750", panel.Score.Must().Text);
-        Assert.Equal("23750", EffectSpawner.effect.Score.Must().Text);
+        Assert.Equal("23750", EffectSpawner.Live.Score.Must().Text);
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public class ResultTests
         f.StartPlay();
         PLayerInfo.MapPlayer = record;
         PLayerInfo.Info.Score = score;
-        var win = Timer.timer.WinUI.Must();
+        var win = Timer.Live.WinUI.Must();
         win.SetActive(true);
         f.Host.RunSeconds(2.5f);
         var panel = win.GetComponent<WinUI>().Must();
@@ -115,10 +115,10 @@ public class ResultTests
         PLayerInfo.MapPlayer.HightScore = stored;
         var bar = World.Current.Must().FindObject("ClassicBest").Must().Child("Value").GetComponent<UIText>().Must();
         PLayerInfo.Info.Score = 2000;
-        Timer.timer.Lost();
-        Assert.True(f.Host.RunUntil(() => Timer.timer.LoseUI.Must().ActiveSelf, 2f));
+        Timer.Live.Lost();
+        Assert.True(f.Host.RunUntil(() => Timer.Live.LoseUI.Must().ActiveSelf, 2f));
         f.Host.Frame();
-        var lose = Timer.timer.LoseUI.Must().GetComponent<LoseUI>().Must();
+        var lose = Timer.Live.LoseUI.Must().GetComponent<LoseUI>().Must();
         Assert.Equal(12000, lose.playerScore);
         Assert.Equal("12000", lose.Score.Must().Text);
         Assert.Equal(best.ToString(CultureInfo.InvariantCulture), lose.Best.Must().Text);
@@ -158,13 +158,13 @@ public class ResultTests
         var timeJewels = f.Snapshot().Values.Where(j => (int)j.jewel.JewelPower == 4).ToList();
         var log = f.Host.World.Log;
         int logFrom = log.Lines.Count;
-        var timer = Timer.timer;
+        var timer = Timer.Live;
         float start = f.Host.Time;
         timer.Win();
         Assert.True(f.Host.RunUntil(() => timer.objTxBonusTime.Must().ActiveSelf, 30f), "the bonus banner comes");
         float took = f.Host.Time - start;
         Assert.InRange(took, least - 0.01f, specials == "" ? least + 0.05f : 30f);
-        Assert.Empty(JewelSpawner.spawn.GetListSpecialJewels());
+        Assert.Empty(JewelSpawner.Live.GetListSpecialJewels());
         Assert.All(timeJewels, j => Assert.True(j != null && j.IsOnBoard && (int)j.jewel.JewelPower == 4, "a time jewel stays"));
 
         var lines = log.Lines.Skip(logFrom).ToList();

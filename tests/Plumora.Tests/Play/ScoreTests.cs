@@ -129,7 +129,7 @@ public class ScoreTests
     {
         using var f = new EngineFixture();
         f.StartPlay();
-        var fx = EffectSpawner.effect;
+        var fx = EffectSpawner.Live;
         Assert.Equal(4, fx.arrGratzImage.Length);
         fx.ContinueCombo();
         for (int i = 0; i < groups; i++) fx.ComBoInc();

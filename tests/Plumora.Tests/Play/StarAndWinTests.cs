@@ -6,7 +6,7 @@ namespace Plumora.Tests.Play;
 
 public class StarAndWinTests
 {
-    static bool Won() => GameController.action.JewelStar == null && Timer.timer.objTxLevelComplete.Must().ActiveSelf;
+    static bool Won() => GameController.Live.JewelStar == null && Timer.Live.objTxLevelComplete.Must().ActiveSelf;
 
     [Fact]
     public void The_star_takes_a_cell_of_the_highest_row_that_has_cells()
@@ -74,7 +74,7 @@ public class StarAndWinTests
         // Ice everywhere: each random clear takes one ice away.
         using var f = new EngineFixture(EngineFixture.MapText((_, _) => 15));
         f.StartPlay();
-        var fx = EffectSpawner.effect;
+        var fx = EffectSpawner.Live;
         int Ice() => f.Gc.getListCellEffect().Count;
         int before = Ice();
         for (int i = 0; i < 20; i++) fx.ScoreInc(Vector3.Zero);

@@ -15,7 +15,7 @@ public class TimeGainTests
         using var f = new EngineFixture();
         f.PatternKinds = 5;
         f.StartPlay();
-        var timer = Timer.timer;
+        var timer = Timer.Live;
         // The clock itself stands still here, so only the gain moves it.
         timer.TimeTick(false);
         timer.GameTime = before;

@@ -26,10 +26,10 @@ public class TimeLineTests
         Assert.Equal(topRest, top.LocalPosition.Y, 2);
         Assert.Equal(bottomRest, bottom.LocalPosition.Y, 2);
         Assert.Equal(hintRest, hint.LocalPosition.Y, 2);
-        Assert.False(Timer.timer.m_pTimeLine_Start.Must().IsPlaying);
+        Assert.False(Timer.Live.m_pTimeLine_Start.Must().IsPlaying);
 
         // The scroll bar holds what the time bar shows.
-        var t = Timer.timer;
+        var t = Timer.Live;
         Assert.True(t.Timebar.Must().FillAmount > 0.95f && t.Timebar.Must().FillAmount < 1f);
         Assert.Equal(t.Timebar.Must().FillAmount, t.m_pScrollBar.Must().Value);
 

@@ -28,7 +28,7 @@ public class NavigationTests
     {
         var options = mode == 1 ? new GameOptions { Level = 10 } : new GameOptions { Classic = 4 };
         using var f = new GameFixture(options, panel);
-        var root = panel switch { "win" => Timer.timer.WinUI, "lose" => Timer.timer.LoseUI, _ => Timer.timer.PauseUI };
+        var root = panel switch { "win" => Timer.Live.WinUI, "lose" => Timer.Live.LoseUI, _ => Timer.Live.PauseUI };
         Assert.True(f.Host.RunUntil(() => root.Must().ActiveInHierarchy, 12f), $"the {panel} panel opens");
         f.Host.Frames(40);
 

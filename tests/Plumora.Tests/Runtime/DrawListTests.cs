@@ -37,7 +37,7 @@ public class DrawListTests
     {
         using var f = new EngineFixture();
         f.StartPlay();
-        var fx = EffectSpawner.effect;
+        var fx = EffectSpawner.Live;
         fx.FireArrow(f.At(3, 8).Must().Obj.Position, true);
         fx.FireArrow(f.At(0, 4).Must().Obj.Position, false);
         fx.Thunder(f.At(3, 0).Must().Obj.Position);
@@ -49,7 +49,7 @@ public class DrawListTests
         WorldDrawList.Collect(f.Host.World, items, masks);
         var cam = Camera.Main.Must();
         var cells = new List<Vector3>();
-        for (int x = 0; x < 7; x++) for (int y = 0; y < 9; y++) cells.Add(GribManager.cell.GribCell[x, y].Must().Position);
+        for (int x = 0; x < 7; x++) for (int y = 0; y < 9; y++) cells.Add(GribManager.Live.GribCell[x, y].Must().Position);
         var ui = new List<UiDraw>();
         Ui.Collect(f.Host.World, ui);
         RectF Bar(string name) => ui.Any(d => d.Graphic.Obj.Name == name) ? ui.First(d => d.Graphic.Obj.Name == name).Rect : throw new InvalidOperationException("no " + name + " among " + string.Join(",", ui.Select(d => d.Graphic.Obj.Name)));

@@ -135,7 +135,7 @@ public class WindowTests
     static (System.Numerics.Vector2 Next, System.Numerics.Vector2 Play) HelpButtons()
     {
         using var f = new Plumora.Tests.Match.EngineFixture(level: 1);
-        Assert.True(f.Host.RunUntil(() => Plumora.Game.Play.Timer.timer.HelpUI.Must().ActiveSelf, 4f), "level 1 opens its help");
+        Assert.True(f.Host.RunUntil(() => Plumora.Game.Play.Timer.Live.HelpUI.Must().ActiveSelf, 4f), "level 1 opens its help");
         f.Host.Frames(60);
         return (ButtonCentre(f.Host.World, "BtnNext"), ButtonCentre(f.Host.World, "BtnClose"));
     }

@@ -155,7 +155,7 @@ public class RateTests
         using var f = panel == null ? GameFixture.AtScene(HomeScene.Name) : new GameFixture(new GameOptions { Level = 10 }, panel);
         if (panel != null)
         {
-            var root = panel switch { "win" => Timer.timer.WinUI, "lose" => Timer.timer.LoseUI, _ => Timer.timer.PauseUI };
+            var root = panel switch { "win" => Timer.Live.WinUI, "lose" => Timer.Live.LoseUI, _ => Timer.Live.PauseUI };
             Assert.True(f.Host.RunUntil(() => root.Must().ActiveInHierarchy, 12f), $"the {panel} panel opens");
             f.Host.Frames(40);
         }

@@ -10,8 +10,10 @@ namespace Plumora.Game.Board;
 public sealed partial class JewelSpawner : Component
 {
     static readonly GameSlot<JewelSpawner?> s_spawn = new();
-    // Read by the play scene's own parts, which live exactly as long as the spawner does.
-    public static JewelSpawner spawn { get => s_spawn.Value!; set => s_spawn.Value = value; }
+    /// <summary>The running level's jewel spawner; none outside the play scene.</summary>
+    public static JewelSpawner? spawn { get => s_spawn.Value; set => s_spawn.Value = value; }
+    /// <summary>The running level's jewel spawner, for the play scene's own parts, which live exactly as long as it does.</summary>
+    public static JewelSpawner Live => s_spawn.Need("jewel spawner");
 
     /// <summary>Jewel objects by slot; holds the same jewels as <see cref="JewelGribScript"/>.</summary>
     public SceneObject?[,] JewelGrib = BoardSize.Grid<SceneObject?>();
@@ -64,7 +66,7 @@ public sealed partial class JewelSpawner : Component
                 for (int y = b; y < BoardSize.ROWS; y++)
                     if (Map[x, y] >= 1) RJewelInstantiate(x, y);
             }
-            if (Supporter.sp.isNoMoreMove()) return;
+            if (Supporter.Live.isNoMoreMove()) return;
             GribManager.iCountReCreate += 1;
             if (GribManager.iCountReCreate > 30) return;
             RemakeGrib();
@@ -150,7 +152,7 @@ public sealed partial class JewelSpawner : Component
             if (render != null) render.Sprite = sprite;
         }
         if (glow && EffectSpawner.effect != null && ObjTmp.ChildCount > 0)
-            EffectSpawner.effect.SpecialJewelEffect(ObjTmp.GetChild(0), true);
+            EffectSpawner.Live.SpecialJewelEffect(ObjTmp.GetChild(0), true);
         JewelScript.jewel.JewelPosition = new Vector2(x, y);
         JewelScript.jewel.JewelType = type;
         JewelScript.jewel.JewelPower = power;
@@ -163,7 +165,7 @@ public sealed partial class JewelSpawner : Component
     public void EnableAllJewel()
     {
         listSpecialJewel.Clear();
-        var star = GameController.action != null ? GameController.action.JewelStar : null;
+        var star = GameController.action != null ? GameController.Live.JewelStar : null;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
@@ -178,7 +180,7 @@ public sealed partial class JewelSpawner : Component
     public List<JewelObj> GetListSpecialJewels()
     {
         var list = new List<JewelObj>();
-        var star = GameController.action != null ? GameController.action.JewelStar : null;
+        var star = GameController.action != null ? GameController.Live.JewelStar : null;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {

@@ -11,7 +11,7 @@ public sealed partial class JewelSpawner
     /// <summary>Destroys every plain jewel on the board; special jewels and the star stay.</summary>
     public void RemakeGrib()
     {
-        var star = GameController.action.JewelStar;
+        var star = GameController.Live.JewelStar;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
@@ -28,7 +28,7 @@ public sealed partial class JewelSpawner
     {
         if (m_bIsRespawning) yield break;
         m_bIsRespawning = true;
-        var map = GribManager.cell.Map;
+        var map = GribManager.Live.Map;
         int failed = 0;
         while (true)
         {
@@ -40,19 +40,19 @@ public sealed partial class JewelSpawner
                     if (map[x, y] >= 1 && JewelGribScript[x, y] == null) RJewelInstantiate(x, y);
             }
             yield return Wait.Seconds(0.1f);
-            if (Supporter.sp.isNoMoreMove()) break;
+            if (Supporter.Live.isNoMoreMove()) break;
             if (++failed >= MAX_RESHUFFLE_TRIES)
             {
                 // No arrangement of plain jewels gives this board a move: skip it as a broken level.
                 Log.Error($"reshuffle found no move after {failed} refills; the level is skipped");
                 m_bIsRespawning = false;
-                GribManager.cell.TakeBrokenLevelPath($"no reshuffle offered a move in {failed} refills");
+                GribManager.Live.TakeBrokenLevelPath($"no reshuffle offered a move in {failed} refills");
                 yield break;
             }
         }
         EnableAllJewel();
         yield return Wait.Seconds(0.4f);
-        if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Live.enableUpdateTick();
         var timer = Timer.timer;
         if (timer != null)
         {

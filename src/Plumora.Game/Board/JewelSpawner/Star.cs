@@ -18,7 +18,7 @@ public sealed partial class JewelSpawner : Component
         JewelScript.jewel.JewelPosition = new Vector2(x, y);
         JewelGrib[x, y] = obj;
         JewelGribScript[x, y] = JewelScript;
-        GameController.action.JewelStar = JewelScript;
+        GameController.Live.JewelStar = JewelScript;
         if (StarEffect != null)
         {
             StarEffect.SetActive(true);
@@ -31,6 +31,6 @@ public sealed partial class JewelSpawner : Component
     static IEnumerator IECallCheckWin()
     {
         yield return Wait.Seconds(2f);
-        if (GameController.action != null) GameController.action.WinChecker();
+        if (GameController.action != null) GameController.Live.WinChecker();
     }
 }

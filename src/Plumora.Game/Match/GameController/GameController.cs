@@ -9,9 +9,10 @@ namespace Plumora.Game.Match;
 public sealed partial class GameController : Component
 {
     static readonly GameSlot<GameController?> s_action = new();
-    // Read by the play scene's own parts, which live exactly as long as the controller does; code that can run
-    // without one keeps its != null test.
-    public static GameController action { get => s_action.Value!; set => s_action.Value = value; }
+    /// <summary>The running level's game controller; none outside the play scene.</summary>
+    public static GameController? action { get => s_action.Value; set => s_action.Value = value; }
+    /// <summary>The running level's game controller, for the play scene's own parts, which live exactly as long as it does.</summary>
+    public static GameController Live => s_action.Need("game controller");
 
     /// <summary>Fall speed in slots per second.</summary>
     static readonly GameSlot<float> s_dropSpeed = new(() => 12.0f);

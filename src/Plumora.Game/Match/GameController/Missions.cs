@@ -70,13 +70,13 @@ public sealed partial class GameController : Component
     /// <summary>Puts the star on a random cell of the highest row that has cells.</summary>
     public void ShowStar()
     {
-        var cells = GribManager.cell.GribCellObj;
+        var cells = GribManager.Live.GribCellObj;
         var slots = new List<Vector2>();
         for (int y = BoardSize.ROWS - 1; y >= 0 && slots.Count == 0; y--)
             for (int x = 0; x < BoardSize.COLUMNS; x++)
                 if (cells[x, y] != null) slots.Add(new Vector2(x, y));
         if (slots.Count == 0) return;
-        JewelSpawner.spawn.SpawnStar(slots[Rand.Range(0, slots.Count)]);
+        JewelSpawner.Live.SpawnStar(slots[Rand.Range(0, slots.Count)]);
         SoundController.Sound.StarIn();
     }
 
@@ -87,15 +87,15 @@ public sealed partial class GameController : Component
     public void WinChecker()
     {
         if (JewelStar == null) return;
-        if (Timer.timer != null ? !Timer.timer.CanWin : !IsPlaying) return;
+        if (Timer.timer != null ? !Timer.Live.CanWin : !IsPlaying) return;
         int x = (int)JewelStar.jewel.JewelPosition.X, y = (int)JewelStar.jewel.JewelPosition.Y;
-        var cells = GribManager.cell.GribCellObj;
+        var cells = GribManager.Live.GribCellObj;
         int lowest = 0;
         for (int r = 0; r < BoardSize.ROWS; r++)
             if (cells[x, r] != null) { lowest = r; break; }
         if (y != lowest) return;
-        if (Timer.timer != null) Timer.timer.Win();
-        var fx = JewelSpawner.spawn.StarEffect;
+        if (Timer.timer != null) Timer.Live.Win();
+        var fx = JewelSpawner.Live.StarEffect;
         if (fx != null)
         {
             fx.SetActive(true);
@@ -106,8 +106,8 @@ public sealed partial class GameController : Component
             if (player != null) { player.Enabled = true; player.Play("StarEffect_end"); }
         }
         var star = JewelStar;
-        JewelSpawner.spawn.JewelGrib[x, y] = null;
-        JewelSpawner.spawn.JewelGribScript[x, y] = null;
+        JewelSpawner.Live.JewelGrib[x, y] = null;
+        JewelSpawner.Live.JewelGribScript[x, y] = null;
         Destroy(star.Obj);
         dropjewel();
     }
@@ -117,7 +117,7 @@ public sealed partial class GameController : Component
     public List<CellObj> getListCellEffect()
     {
         var list = new List<CellObj>();
-        var cells = GribManager.cell.GribCellObj;
+        var cells = GribManager.Live.GribCellObj;
         for (int y = 0; y < BoardSize.ROWS; y++)
             for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
@@ -130,8 +130,8 @@ public sealed partial class GameController : Component
     public List<CellObj> getListNotEmpty()
     {
         var list = new List<CellObj>();
-        var cells = GribManager.cell.GribCellObj;
-        var jewels = JewelSpawner.spawn.JewelGribScript;
+        var cells = GribManager.Live.GribCellObj;
+        var jewels = JewelSpawner.Live.JewelGribScript;
         for (int y = 0; y < BoardSize.ROWS; y++)
             for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
@@ -150,10 +150,10 @@ public sealed partial class GameController : Component
             if (list.Count == 0) return;
             var c = list[Rand.Range(0, list.Count)];
             int x = (int)c.cell.CellPosition.X, y = (int)c.cell.CellPosition.Y;
-            var j = JewelSpawner.spawn.JewelGribScript[x, y];
+            var j = JewelSpawner.Live.JewelGribScript[x, y];
             if (j == null) return;
             j.Destroy();
-            if (EffectSpawner.effect != null) EffectSpawner.effect.Thunder(c.Obj.Position);
+            if (EffectSpawner.effect != null) EffectSpawner.Live.Thunder(c.Obj.Position);
         }
         catch (Exception e)
         {
@@ -166,7 +166,7 @@ public sealed partial class GameController : Component
     {
         var pos = JewelStar != null ? JewelStar.jewel.JewelPosition : Vector2.Zero;
         int x = (int)pos.X, y = (int)pos.Y;
-        var jewels = JewelSpawner.spawn.JewelGribScript;
+        var jewels = JewelSpawner.Live.JewelGribScript;
         var list = new List<Vector2>();
         for (int r = 0; r < y; r++)
             if (jewels[x, r] != null) list.Add(new Vector2(x, r));
@@ -176,8 +176,8 @@ public sealed partial class GameController : Component
     /// <summary>Turns a random plain jewel on a free cell into a row or column lightning jewel.</summary>
     public void AddBonusPower()
     {
-        var spawn = JewelSpawner.spawn;
-        var cells = GribManager.cell.GribCellObj;
+        var spawn = JewelSpawner.Live;
+        var cells = GribManager.Live.GribCellObj;
         for (int i = 0; i < 62; i++)
         {
             int x = Rand.Range(0, BoardSize.COLUMNS), y = Rand.Range(0, BoardSize.ROWS);
@@ -189,7 +189,7 @@ public sealed partial class GameController : Component
             int kind = j.jewel.JewelType;
             int index = power == Power.ROW_LIGHTING ? kind * 2 : kind * 2 + 1;
             if (j.render != null && index >= 0 && index < spawn.JewelSpriteArrow.Length) j.render.Sprite = spawn.JewelSpriteArrow[index];
-            if (EffectSpawner.effect != null && j.Obj.ChildCount > 0) EffectSpawner.effect.SpecialJewelEffect(j.Obj.GetChild(0), false);
+            if (EffectSpawner.effect != null && j.Obj.ChildCount > 0) EffectSpawner.Live.SpecialJewelEffect(j.Obj.GetChild(0), false);
             return;
         }
     }

@@ -6,14 +6,14 @@ namespace Plumora.Game.Match;
 /// <summary>What the special jewels do: rings, lines, colour clears, conversions, time and the random clear.</summary>
 public sealed partial class GameController
 {
-    static JewelObj? JewelAt(int x, int y) => JewelSpawner.spawn.JewelGribScript[x, y];
+    static JewelObj? JewelAt(int x, int y) => JewelSpawner.Live.JewelGribScript[x, y];
 
-    static CellObj? CellAt(int x, int y) => GribManager.cell.GribCellObj[x, y];
+    static CellObj? CellAt(int x, int y) => GribManager.Live.GribCellObj[x, y];
 
     /// <summary>The jewels of a kind on the board, column by column from the bottom left, found as the walk goes.</summary>
     static IEnumerable<JewelObj> JewelsOfKind(int type)
     {
-        var sp = JewelSpawner.spawn;
+        var sp = JewelSpawner.Live;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
@@ -73,7 +73,7 @@ public sealed partial class GameController
         listPosFireArrow.Clear();
         listPosPDestroy.Clear();
         dropjewel();
-        var masks = GribManager.cell.arrObjMaskCell;
+        var masks = GribManager.Live.arrObjMaskCell;
         for (int i = x - 1; i <= x + 1; i++)
             for (int j = -1; j <= 1; j++)
             {
@@ -134,7 +134,7 @@ public sealed partial class GameController
     {
         var list = new List<JewelObj>();
         listObjExpNow = list;
-        var sp = JewelSpawner.spawn;
+        var sp = JewelSpawner.Live;
         foreach (var j in JewelsOfKind(type))
         {
             EffectSpawner.effect?.MGE(origin, j.Obj.Position);
@@ -184,7 +184,7 @@ public sealed partial class GameController
         NoSelect?.SetActive(true);
         yield return Wait.Seconds(0.5f);
         dropjewel();
-        var masks = GribManager.cell.arrObjMaskCell;
+        var masks = GribManager.Live.arrObjMaskCell;
         for (int i = 0; i < BoardSize.COLUMNS; i++)
         {
             EffectSpawner.effect?.FireArrow(MaskCentre(masks, i, 4), true);
@@ -254,7 +254,7 @@ public sealed partial class GameController
             if (j != null && j != JewelStar)
             {
                 j.Destroy();
-                var cellObj = GribManager.cell.GribCell[x, y];
+                var cellObj = GribManager.Live.GribCell[x, y];
                 if (cellObj != null) EffectSpawner.effect?.Thunder(cellObj.Position);
             }
             return;

@@ -151,7 +151,7 @@ public sealed partial class GameController
         try
         {
             yield return Wait.Seconds(0.4f);
-            o = JewelSpawner.spawn.SpawnJewelPower(type, power, new Vector3((int)slot.X, (int)slot.Y, 0));
+            o = JewelSpawner.Live.SpawnJewelPower(type, power, new Vector3((int)slot.X, (int)slot.Y, 0));
         }
         finally
         {

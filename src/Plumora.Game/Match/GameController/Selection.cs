@@ -102,7 +102,7 @@ public sealed partial class GameController
         if (!Input.BackPressed) return;
         if (BackKey.Take()) return;
         if (Timer.timer == null) return;
-        if (GameState == Timer.GameState.PLAYING) Timer.timer.Pause();
-        else if (GameState == Timer.GameState.PAUSE) Timer.timer.Resume();
+        if (GameState == Timer.GameState.PLAYING) Timer.Live.Pause();
+        else if (GameState == Timer.GameState.PAUSE) Timer.Live.Resume();
     }
 }

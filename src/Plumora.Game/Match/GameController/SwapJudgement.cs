@@ -15,7 +15,7 @@ public sealed partial class GameController
 
         if (SwapAccepted(A, B, listA.Count, listB.Count))
         {
-            Supporter.sp.StopSuggestionAnim();
+            Supporter.Live.StopSuggestionAnim();
             // Each slides to the other's slot, which is where the other is drawn at rest; a jewel still
             // sliding from an earlier swap is not yet there, and its partner must not stop halfway.
             Ulti.MoveTo(obj1, posB, 0.2f);
@@ -25,7 +25,7 @@ public sealed partial class GameController
         }
         else
         {
-            Supporter.sp.StopSuggestionAnim();
+            Supporter.Live.StopSuggestionAnim();
             A.SetBackAnimation(obj2);
             B.SetBackAnimation(obj1);
         }
@@ -36,7 +36,7 @@ public sealed partial class GameController
     {
         var A = JewelSpawner.JewelOf(jewel1); var B = JewelSpawner.JewelOf(jewel2);
         (A.jewel.JewelPosition, B.jewel.JewelPosition) = (B.jewel.JewelPosition, A.jewel.JewelPosition);
-        var sp = JewelSpawner.spawn;
+        var sp = JewelSpawner.Live;
         int ax = (int)A.jewel.JewelPosition.X, ay = (int)A.jewel.JewelPosition.Y;
         int bx = (int)B.jewel.JewelPosition.X, by = (int)B.jewel.JewelPosition.Y;
         sp.JewelGribScript[ax, ay] = A; sp.JewelGrib[ax, ay] = jewel1;

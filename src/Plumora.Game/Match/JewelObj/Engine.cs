@@ -47,10 +47,10 @@ public sealed partial class JewelObj
     static bool ScanStep(int x, int y, bool ownLine, int type, List<JewelObj> into)
     {
         if (ownLine) return false;
-        var j = JewelSpawner.spawn.JewelGribScript[x, y];
+        var j = JewelSpawner.Live.JewelGribScript[x, y];
         if (j == null) return false;
         if (j.jewel.JewelType != type) return false;
-        var cell = GribManager.cell.GribCellObj[x, y];
+        var cell = GribManager.Live.GribCellObj[x, y];
         if (cell != null && cell.cell.CellEffect != 0) return false;
         into.Add(j);
         return true;
@@ -89,7 +89,7 @@ public sealed partial class JewelObj
         if (_offBoard) return;
         if (jewel.JewelType == JewelKind.STAR)
         {
-            GameController.action.WinChecker();
+            GameController.Live.WinChecker();
             return;
         }
         var cross = getList();
@@ -109,7 +109,7 @@ public sealed partial class JewelObj
             if (weight > best) { best = weight; pivot = m; }
         }
         if (pivot == null) return;
-        GameController.action.JewelProcess(pivot.getList(), Obj);
+        GameController.Live.JewelProcess(pivot.getList(), Obj);
     }
 
     // ---- selection clips --------------------------------------------------------------------
@@ -117,7 +117,7 @@ public sealed partial class JewelObj
     /// <summary>The there-and-back of a refused swap, towards the partner.</summary>
     public void SetBackAnimation(SceneObject partner)
     {
-        if (Supporter.sp.isNomove || partner == null) return;
+        if (Supporter.Live.isNomove || partner == null) return;
         var other = partner.GetComponent<JewelObj>();
         if (other == null) return;
         var player = FirstChildPlayer();
@@ -135,7 +135,7 @@ public sealed partial class JewelObj
     /// <summary>The little landing bounce, only while the level is played and moves exist.</summary>
     public void Bounce()
     {
-        if (_offBoard || !GameController.action.IsPlaying || Supporter.sp.isNomove) return;
+        if (_offBoard || !GameController.Live.IsPlaying || Supporter.Live.isNomove) return;
         var player = PicturePlayer();
         if (player == null) return;
         // A hint cut short by the landing takes its arrows with it.
@@ -200,7 +200,7 @@ public sealed partial class JewelObj
     /// <summary>Clears the slot in both jewel grids (only where they still hold this jewel) and makes it untouchable.</summary>
     public void RemoveFromList(int x, int y)
     {
-        var sp = JewelSpawner.spawn;
+        var sp = JewelSpawner.Live;
         // A slot already handed to another jewel keeps it.
         if (ReferenceEquals(sp.JewelGribScript[x, y], this)) sp.JewelGribScript[x, y] = null;
         if (ReferenceEquals(sp.JewelGrib[x, y], Obj)) sp.JewelGrib[x, y] = null;
@@ -231,13 +231,13 @@ public sealed partial class JewelObj
         // The picture pops away while the burst plays over it.
         PlayPicture("Disable");
         int x = SlotX, y = SlotY;
-        var cell = GribManager.cell.GribCellObj[x, y];
+        var cell = GribManager.Live.GribCellObj[x, y];
         if (cell != null) cell.CelltypeProcess();
-        GameController.action.CellRemoveEffect(x, y);
+        GameController.Live.CellRemoveEffect(x, y);
         yield return Wait.Seconds(JewelObj.DELAY);
 
         if (jewel.JewelPower != GameController.Power.NONE) PowerProcess(jewel.JewelPower);
-        var drop = Wired.Need(GameController.action.drop, nameof(GameController.drop));
+        var drop = Wired.Need(GameController.Live.drop, nameof(GameController.drop));
         drop.DELAY = GameController.DROP_DELAY;
         if (drop.scriptNoMoreMoveC is not null) drop.scriptNoMoreMoveC.DELAY = NoMoreMoveController.CHECK_DELAY;
         JewelCrash();
@@ -255,7 +255,7 @@ public sealed partial class JewelObj
         if (fx != null) fx.ContinueCombo();
         yield return Wait.EndOfFrame;
 
-        Supporter.sp.RefreshTime();
+        Supporter.Live.RefreshTime();
         Destroy(Obj);
         StopAllRoutines();
     }
@@ -286,7 +286,7 @@ public sealed partial class JewelObj
     /// <summary>Fires this jewel's power at its slot.</summary>
     public void PowerProcess(GameController.Power power)
     {
-        var gc = GameController.action;
+        var gc = GameController.Live;
         var fx = EffectSpawner.effect;
         int x = SlotX, y = SlotY;
         var p = Obj.Position;
@@ -321,9 +321,9 @@ public sealed partial class JewelObj
     {
         int x = SlotX, y0 = SlotY;
         int landing = y0;
-        var map = GribManager.cell.Map;
-        var cells = GribManager.cell.GribCellObj;
-        var sp = JewelSpawner.spawn;
+        var map = GribManager.Live.Map;
+        var cells = GribManager.Live.GribCellObj;
+        var sp = JewelSpawner.Live;
         for (int r = y0 - 1; r >= 0; r--)
         {
             if (map[x, r] < 1) continue;

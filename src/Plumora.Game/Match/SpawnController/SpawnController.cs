@@ -23,7 +23,7 @@ public sealed partial class SpawnController : Component
     public override void Update()
     {
         DELAY -= Time.DeltaTime;
-        if (DELAY > 0 || GameController.action.SpecialsInMaking > 0) return;
+        if (DELAY > 0 || GameController.Live.SpecialsInMaking > 0) return;
         StartRoutine(DropAndSpawn());
         Enabled = false;
     }
@@ -39,8 +39,8 @@ public sealed partial class SpawnController : Component
     /// <summary>Every jewel not held by a lock takes its landing slot, bottom row first.</summary>
     public void Drop()
     {
-        var sp = JewelSpawner.spawn;
-        var cells = GribManager.cell.GribCellObj;
+        var sp = JewelSpawner.Live;
+        var cells = GribManager.Live.GribCellObj;
         for (int y = 0; y < BoardSize.ROWS; y++)
             for (int x = 0; x < BoardSize.COLUMNS; x++)
             {
@@ -54,9 +54,9 @@ public sealed partial class SpawnController : Component
     /// <summary>New jewels for the empty slots above each column's topmost lock, dropped in from height 10 up.</summary>
     public void Spawn()
     {
-        var sp = JewelSpawner.spawn;
-        var gm = GribManager.cell;
-        var gc = GameController.action;
+        var sp = JewelSpawner.Live;
+        var gm = GribManager.Live;
+        var gc = GameController.Live;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
         {
             int a = HighestLockRow(x) + 1;
@@ -84,7 +84,7 @@ public sealed partial class SpawnController : Component
     /// <summary>The highest row of column x whose cell has a lock, or -1 when it has none.</summary>
     public static int HighestLockRow(int x)
     {
-        var cells = GribManager.cell.GribCellObj;
+        var cells = GribManager.Live.GribCellObj;
         for (int y = BoardSize.ROWS - 1; y >= 0; y--)
             if (IsLocked(cells[x, y])) return y;
         return -1;

@@ -25,8 +25,8 @@ public sealed partial class Supporter : Component
         StopSuggestionAnim();
         AvaiableMove = new Vector2[2];
         AvaiableObj = new JewelObj[2];
-        var grid = JewelSpawner.spawn.JewelGribScript;
-        var cells = GribManager.cell.GribCellObj;
+        var grid = JewelSpawner.Live.JewelGribScript;
+        var cells = GribManager.Live.GribCellObj;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
@@ -67,7 +67,7 @@ public sealed partial class Supporter : Component
     /// <summary>The first neighbour a magic jewel at (x, y) can be swapped with (any but the star), or none.</summary>
     public JewelObj? MagicPartner(int x, int y)
     {
-        var grid = JewelSpawner.spawn.JewelGribScript;
+        var grid = JewelSpawner.Live.JewelGribScript;
         var magic = grid[x, y];
         if (magic == null) return null;
         ReadOnlySpan<(int dx, int dy)> around = [(-1, 0), (1, 0), (0, -1), (0, 1)];
@@ -83,7 +83,7 @@ public sealed partial class Supporter : Component
     /// <summary>The partner that makes a move with <paramref name="obj"/> at (x, y), or none.</summary>
     public JewelObj? MoveChecker(int x, int y, JewelObj obj)
     {
-        var grid = JewelSpawner.spawn.JewelGribScript;
+        var grid = JewelSpawner.Live.JewelGribScript;
         int kind = obj.jewel.JewelType;
         foreach (var p in getListPos(x, y))
         {
@@ -106,7 +106,7 @@ public sealed partial class Supporter : Component
     /// <summary>The neighbour slots of (x, y) a jewel may move to: on the board, with a cell, without an effect.</summary>
     public List<Vector2> getListPos(int x, int y)
     {
-        var cells = GribManager.cell.GribCellObj;
+        var cells = GribManager.Live.GribCellObj;
         var list = new List<Vector2>(4);
         ReadOnlySpan<(int dx, int dy)> order = [(0, 1), (0, -1), (1, 0), (-1, 0)];
         foreach (var (dx, dy) in order)

@@ -9,9 +9,10 @@ namespace Plumora.Game.Match;
 public sealed partial class Supporter : Component
 {
     static readonly GameSlot<Supporter?> s_sp = new();
-    // Read by the play scene's own parts, which live exactly as long as the supporter does; code that can run
-    // without one keeps its != null test.
-    public static Supporter sp { get => s_sp.Value!; set => s_sp.Value = value; }
+    /// <summary>The running level's move finder; none outside the play scene.</summary>
+    public static Supporter? sp { get => s_sp.Value; set => s_sp.Value = value; }
+    /// <summary>The running level's move finder, for the play scene's own parts, which live exactly as long as it does.</summary>
+    public static Supporter Live => s_sp.Need("move finder");
 
     /// <summary>Seconds until the next idle search.</summary>
     public float SP_DELAY = IDLE_SEARCH;
@@ -36,7 +37,7 @@ public sealed partial class Supporter : Component
     /// <summary>The idle search: every 5 seconds of play without a removal, the remembered move is refreshed.</summary>
     public override void Update()
     {
-        bool playing = GameController.action != null && GameController.action.IsPlaying;
+        bool playing = GameController.action != null && GameController.Live.IsPlaying;
         if (SP_DELAY > 0 && playing && !isNomove)
         {
             SP_DELAY -= Time.DeltaTime;

@@ -14,7 +14,7 @@ public sealed partial class EffectSpawner : Component
     {
         var copied = template < EffectTemplates.Length ? EffectTemplates[template] : null;
         if (copied == null) return;
-        var at = GribManager.cell.GribCell[(int)pos.X, (int)pos.Y];
+        var at = GribManager.Live.GribCell[(int)pos.X, (int)pos.Y];
         if (at == null) return;
         var fx = Instantiate(copied, parent);
         fx.Position = at.Position;

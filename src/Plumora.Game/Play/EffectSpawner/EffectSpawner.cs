@@ -11,9 +11,10 @@ namespace Plumora.Game.Play;
 public sealed partial class EffectSpawner : Component
 {
     static readonly GameSlot<EffectSpawner?> s_effect = new();
-    // Read by the play scene's own parts, which live exactly as long as the effect spawner does; code that can run
-    // without one keeps its != null test.
-    public static EffectSpawner effect { get => s_effect.Value!; set => s_effect.Value = value; }
+    /// <summary>The running level's effect spawner; none outside the play scene.</summary>
+    public static EffectSpawner? effect { get => s_effect.Value; set => s_effect.Value = value; }
+    /// <summary>The running level's effect spawner, for the play scene's own parts, which live exactly as long as it does.</summary>
+    public static EffectSpawner Live => s_effect.Need("effect spawner");
 
     // ---- score, combo, energy ------------------------------------------------------------------
     public float REFRESH_COMBO_TIME = 2f;
@@ -59,7 +60,7 @@ public sealed partial class EffectSpawner : Component
         if (ReferenceEquals(s_effect.Value, this)) s_effect.Value = null;
     }
 
-    static GameController Gc => GameController.action;
+    static GameController? Gc => GameController.action;
     static bool Playing => Gc != null && Gc.GameState == Timer.GameState.PLAYING;
     static bool LevelMode => PLayerInfo.MODE == 1;
 
@@ -79,9 +80,9 @@ public sealed partial class EffectSpawner : Component
         {
             if (info.Score < PLayerInfo.MapPlayer.Level * Timer.ClassicBaseScore)
             {
-                if (Timer.timer != null) Timer.timer.ScoreBarProcess(points);
+                if (Timer.timer != null) Timer.Live.ScoreBarProcess(points);
             }
-            else if (Playing && Timer.timer != null) Timer.timer.ClassicLvUp();
+            else if (Playing && Timer.timer != null) Timer.Live.ClassicLvUp();
         }
         ScoreEff(points, pos);
         if (info != null) SetScore(info.Score);

@@ -20,9 +20,10 @@ public sealed partial class Timer : Component
     }
 
     static readonly GameSlot<Timer?> s_timer = new();
-    // Read by the play scene's own parts, which live exactly as long as the timer does; code that can run
-    // without one keeps its != null test.
-    public static Timer timer { get => s_timer.Value!; set => s_timer.Value = value; }
+    /// <summary>The running level's play timer; none outside the play scene.</summary>
+    public static Timer? timer { get => s_timer.Value; set => s_timer.Value = value; }
+    /// <summary>The running level's play timer, for the play scene's own parts, which live exactly as long as it does.</summary>
+    public static Timer Live => s_timer.Need("play timer");
 
     public const int ClassicBaseScore = 5000;
     /// <summary>The longest the clock can hold, in seconds.</summary>
@@ -58,7 +59,7 @@ public sealed partial class Timer : Component
     /// <summary>Played when the level starts and when the player leaves a result screen.</summary>
     public TimeLine? m_pTimeLine_Start, m_pTimeLine_End;
 
-    static GameController Gc => GameController.action;
+    static GameController? Gc => GameController.action;
     static GameState State => Gc != null ? Gc.GameState : GameState.PLAYING;
     static void SetState(GameState s) { if (Gc != null) Gc.GameState = s; }
     static void Click() { SoundController.Sound.Click(); }
@@ -161,7 +162,7 @@ public sealed partial class Timer : Component
         if (!m_listHold.Contains(key)) m_listHold.Add(key);
         SetState(GameState.PAUSE);
         if (NoSelect != null) NoSelect.SetActive(true);
-        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Live.disableUpdateTick();
         if (Gc != null) Gc.DisbaleMoveJewel();
     }
 
@@ -176,14 +177,14 @@ public sealed partial class Timer : Component
         }
         // Still in the entrance: the level is as it was before, still covered, and the entrance's end begins play.
         SetState(GameState.PLAYING);
-        if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Live.enableUpdateTick();
         if (Gc != null) Gc.EnableMoveJewel();
     }
 
     void PlayOn()
     {
         SetState(GameState.PLAYING);
-        if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Live.enableUpdateTick();
         if (Gc != null) Gc.EnableMoveJewel();
         if (NoSelect != null) NoSelect.SetActive(false);
         // A star that came to rest on its lowest cell while the level was held wins now.
@@ -257,7 +258,7 @@ public sealed partial class Timer : Component
         startplus = false;
         // The display was last asked for the score as it stood when a jewel scored, before the bar
         // had moved those points in: show where the score has come to.
-        if (EffectSpawner.effect != null && info != null) EffectSpawner.effect.SetScore(info.Score);
+        if (EffectSpawner.effect != null && info != null) EffectSpawner.Live.SetScore(info.Score);
     }
 
     /// <summary>The time bar (or the classic score bar) and the scroll bar show the same fraction, capped at 0 and 1.</summary>
@@ -305,7 +306,7 @@ public sealed partial class Timer : Component
         SetState(GameState.LOST);
         if (NoSelect != null) NoSelect.SetActive(true);
         if (objTimebarWarn != null) objTimebarWarn.SetActive(false);
-        if (EffectSpawner.effect != null && PLayerInfo.Info != null) EffectSpawner.effect.SetScore(PLayerInfo.Info.Score);
+        if (EffectSpawner.effect != null && PLayerInfo.Info != null) EffectSpawner.Live.SetScore(PLayerInfo.Info.Score);
         SoundController.Sound.Lose();
         StartRoutine(DisableAll());
     }
@@ -325,7 +326,7 @@ public sealed partial class Timer : Component
         bIsDecided = true;
         if (NoSelect != null) NoSelect.SetActive(true);
         if (objTimebarWarn != null) objTimebarWarn.SetActive(false);
-        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Live.disableUpdateTick();
         StartRoutine(IEShowTxLevelComplete());
         Log.Info("WIN");
     }
