@@ -1,3 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Plumora;
@@ -83,31 +86,70 @@ public sealed class CommandLine
     /// <summary>Options that do one thing and exit, so every other option would be ignored.</summary>
     static readonly string[] Standalone = { "--bench", "--gallery" };
 
+    static readonly ParserConfiguration ParserSettings = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+
+    /// <summary>The table as a System.CommandLine command: it tokenizes, matches options and suggests names.</summary>
+    static readonly (RootCommand Root, Dictionary<System.CommandLine.Option, Option> Rows) Parser = BuildParser();
+
+    static (RootCommand, Dictionary<System.CommandLine.Option, Option>) BuildParser()
+    {
+        var root = new RootCommand("plumora") { TreatUnmatchedTokensAsErrors = true };
+        // The table has its own --help; no -h, --version, directives or @response files.
+        root.Options.Clear();
+        root.Directives.Clear();
+        var rows = new Dictionary<System.CommandLine.Option, Option>();
+        foreach (var o in Options)
+        {
+            System.CommandLine.Option opt = o.Arg == null
+                ? new Option<bool>(o.Name) { Arity = ArgumentArity.Zero, Description = o.Help }
+                : new Option<string>(o.Name) { Arity = ArgumentArity.ExactlyOne, HelpName = o.Arg, Description = o.Help };
+            root.Options.Add(opt);
+            rows[opt] = o;
+        }
+        return (root, rows);
+    }
+
     public static CommandLine Parse(string[] args)
     {
+        // "--headless=yes": a switch has nothing to take.
+        foreach (var a in args)
+        {
+            int eq = a.IndexOf('=', StringComparison.Ordinal);
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0 && Array.Find(Options, o => o.Name == a[..eq]) is { Arg: null } flag)
+                throw new UsageException($"{flag.Name} takes no value");
+        }
+        var (root, rows) = Parser;
+        var result = root.Parse(args, ParserSettings);
+        if (result.UnmatchedTokens.Count > 0) throw new UsageException(Unknown(result, result.UnmatchedTokens[0]));
+        // The options given, in the order given, so the first bad value on the line is the one reported.
+        var found = new List<(int At, Option Row, OptionResult Result)>();
+        foreach (var (opt, row) in rows)
+            if (result.GetResult(opt) is OptionResult r && !r.Implicit)
+                found.Add((r.IdentifierToken != null ? result.Tokens.ToList().IndexOf(r.IdentifierToken) : -1, row, r));
+        found.Sort((x, y) => x.At.CompareTo(y.At));
         var c = new CommandLine();
         var given = new List<string>();
-        for (int i = 0; i < args.Length; i++)
+        foreach (var (_, row, r) in found)
         {
-            var a = args[i];
-            string? inline = null;
-            int eq = a.IndexOf('=', StringComparison.Ordinal);
-            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0) { inline = a[(eq + 1)..]; a = a[..eq]; }
-            var opt = Array.Find(Options, o => o.Name == a) ?? throw new UsageException($"unknown option '{args[i]}'");
-            if (given.Contains(opt.Name)) throw new UsageException($"{opt.Name} is given twice");
-            given.Add(opt.Name);
+            if (r.IdentifierTokenCount > 1) throw new UsageException($"{row.Name} is given twice");
+            given.Add(row.Name);
             string value = "";
-            if (opt.Arg != null)
+            if (row.Arg != null)
             {
-                value = inline ?? (i + 1 < args.Length ? args[++i] : throw new UsageException($"{opt.Name} needs {opt.Arg}"));
+                // Nothing after it, or an empty "--data-dir=".
+                if (r.Tokens.Count == 0)
+                    throw new UsageException(Array.Exists(args, a => a.StartsWith(row.Name + "=", StringComparison.Ordinal) || a.StartsWith(row.Name + ":", StringComparison.Ordinal))
+                        ? $"{row.Name} needs {row.Arg}, not an empty value" : $"{row.Name} needs {row.Arg}");
+                value = r.Tokens[0].Value;
                 // "--data-dir --autoplay" is a forgotten value, not a folder named "--autoplay".
                 if (value.StartsWith("--", StringComparison.Ordinal))
-                    throw new UsageException($"{opt.Name} needs {opt.Arg}, not the option '{value}'");
-                if (value.Trim().Length == 0) throw new UsageException($"{opt.Name} needs {opt.Arg}, not an empty value");
+                    throw new UsageException($"{row.Name} needs {row.Arg}, not the option '{value}'");
+                if (value.Trim().Length == 0) throw new UsageException($"{row.Name} needs {row.Arg}, not an empty value");
             }
-            else if (inline != null) throw new UsageException($"{opt.Name} takes no value");
-            opt.Apply(c, value);
+            row.Apply(c, value);
         }
+        // Anything else the parser objects to, in its own words.
+        if (result.Errors.Count > 0) throw new UsageException(result.Errors[0].Message);
         if (c.Help) return c;
         // --level and --classic open the play scene; they say where to start on their own.
         if (c.Game.Scene != null && c.Game.Scene != PlayScene.Name && (c.Game.Level.HasValue || c.Game.Classic.HasValue))
@@ -121,6 +163,17 @@ public sealed class CommandLine
                 throw new UsageException($"{only} runs on its own and exits; it cannot be used with {other}");
         }
         return c;
+    }
+
+    /// <summary>The message for a word that is no option, with the parser's guesses at what was meant.</summary>
+    static string Unknown(ParseResult result, string word)
+    {
+        // The parser writes its suggestions, one option name a line, when its error action runs.
+        var text = new StringWriter(CultureInfo.InvariantCulture);
+        if (result.Action is ParseErrorAction errors) errors.ShowHelp = false;
+        result.Invoke(new InvocationConfiguration { Output = text, Error = text, EnableDefaultExceptionHandler = false });
+        var guesses = text.ToString().Split('\n').Select(l => l.Trim()).Where(l => l != word && Array.Exists(Options, o => o.Name == l)).Distinct().ToList();
+        return guesses.Count == 0 ? $"unknown option '{word}'" : $"unknown option '{word}'; did you mean {string.Join(" or ", guesses)}?";
     }
 
     /// <summary>Where saves and the log live: --data-dir, else $XDG_DATA_HOME/plumora, else ~/.local/share/plumora.</summary>

@@ -25,6 +25,11 @@ public class CommandLineTests
         { new[] { "--scene", "HomeScene", "--classic", "3" }, "--scene HomeScene cannot be used with --classic" },
         { new[] { "--bench", "runtime", "--level", "3" }, "--bench runs on its own and exits; it cannot be used with --level" },
         { new[] { "--headless=yes" }, "--headless takes no value" },
+        { new[] { "--headless", "yes" }, "unknown option 'yes'" },
+        { new[] { "--levle", "3" }, "unknown option '--levle'; did you mean --level?" },
+        { new[] { "--data-dir", "d", "--frames", "0", "--level", "x" }, "--frames needs a whole number of at least 1, not '0'" },
+        { new[] { "--headless", "--headless" }, "--headless is given twice" },
+        { new[] { "@args.txt" }, "unknown option '@args.txt'" },
     };
 
     [Theory]
