@@ -43,6 +43,7 @@ public class SoundTests
     [InlineData("star", "StarIn", 0.1)]
     [InlineData("win", "Win", 15)]
     [InlineData("loss", "Lose", 0.6)]
+    [InlineData("combo of five", "PraiseGreat", 0.1)]
     public void Each_moment_of_play_sounds_its_effect_once(string moment, string clip, double within)
     {
         string map = moment switch
@@ -61,6 +62,7 @@ public class SoundTests
         {
             case "star" or "win": f.CallStar(); break;
             case "loss": Timer.timer.bIsRevived = true; Timer.timer.GameTime = 0.2f; break;
+            case "combo of five": EffectSpawner.effect.m_iLastCombo = 5; break;
             default:
                 f.Lay(LineOnBottomRow(moment switch { "bomb" => "5b", "row lightning" => "5r", _ => "5" }));
                 f.Swap(3, 0, 2, 0);
@@ -70,6 +72,31 @@ public class SoundTests
         f.Host.RunSeconds(0.2f);
         Assert.Equal(0, ears.Count(clip, 0, start - 1e-9));
         Assert.True(1 == ears.Count(clip, start, start + within), $"{clip} heard at {string.Join(", ", ears.Mix.Record.Where(p => p.Clip == clip).Select(p => (p.At - start).ToString("0.000", CultureInfo.InvariantCulture)))} s");
+    }
+
+    [Fact]
+    public void One_music_player_and_one_sound_player_last_the_whole_run_and_each_scene_has_its_track()
+    {
+        using var f = Plumora.Tests.Progress.GameFixture.AtScene(HomeScene.Name);
+        using var ears = new Ears(f.Host);
+        f.Host.Frames(2);
+        var music = MusicController.Music;
+        var sound = SoundController.Sound;
+        var tracks = SoundLibrary.Instance.MusicClips;
+        Assert.Same(tracks[0], music.audiosource!.Clip);
+        foreach (var (scene, track) in new[] { (MapScene.Name, 1), (PlayScene.Name, 2), (HomeScene.Name, 0) })
+        {
+            f.LoadAfter(() => Scenes.Load(scene));
+            Assert.True(f.Host.RunUntil(() => ReferenceEquals(tracks[track], music.audiosource.Clip), 3f), scene + " plays " + tracks[track].Name);
+            Assert.Same(music, MusicController.Music);
+            Assert.Same(sound, SoundController.Sound);
+            Assert.True(music.audiosource.IsPlaying, scene + " has music");
+            Assert.Equal(1, f.Host.World.AllObjects().Count(o => o.Name == "MusicController"));
+            Assert.Equal(1, f.Host.World.AllObjects().Count(o => o.Name == "SoundController"));
+        }
+        // Each scene's track was heard from its start, the menu's twice.
+        Assert.Equal(new[] { tracks[0].Name, tracks[1].Name, tracks[2].Name, tracks[0].Name },
+            ears.Mix.Record.Where(p => tracks.Any(t => t.Name == p.Clip)).Select(p => p.Clip));
     }
 
     static UIButton Button(PlaySceneFixture f, string name) =>
