@@ -20,6 +20,7 @@ public sealed class CommandLine
     public string? Gallery;
     public bool DumpBoard;
     public string? ShowPanel;
+    public string? AudioOut;
     public readonly GameOptions Game = new();
 
     /// <param name="Arg">The value's name in the help, or null for an option without a value (its Apply gets "").</param>
@@ -56,6 +57,7 @@ public sealed class CommandLine
             c.Game.Scene = GameSetup.SceneNames.Contains(v) ? v : throw new UsageException($"--scene takes one of {string.Join(", ", GameSetup.SceneNames)}, not '{v}'")),
         new("--show-panel", "NAME", $"open a play panel once the level starts ({string.Join(", ", PlayFlowDebug.Panels)})", (c, v) =>
             c.ShowPanel = Array.IndexOf(PlayFlowDebug.Panels, v) >= 0 ? v : throw new UsageException($"--show-panel takes one of {string.Join(", ", PlayFlowDebug.Panels)}, not '{v}'")),
+        new("--audio-out", "FILE", "mix all the game's sound into the WAV file FILE instead of the audio device", (c, v) => c.AudioOut = v),
         new("--gallery", "FILE", "draw a contact sheet of every picture into FILE and exit", (c, v) => c.Gallery = v),
         new("--bench", "NAME", "run a benchmark (runtime, art) and print its result as JSON", (c, v) => c.Bench = v),
         new("--help", null, "show this help", (c, _) => c.Help = true),

@@ -42,6 +42,33 @@ public static class Program
         return false;
     }
 
+    /// <summary>Opens the --audio-out file, if one was asked for; false (with the reason told) when it cannot be written.</summary>
+    static bool OpenAudioOut(World world, CommandLine cl, out AudioMixdown? mixdown)
+    {
+        mixdown = null;
+        if (cl.AudioOut == null) return true;
+        try
+        {
+            mixdown = new AudioMixdown(world, cl.AudioOut);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Fail($"cannot write the sound to {cl.AudioOut}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A recording that stopped early makes the run a failure, so nobody takes the file for the whole run.</summary>
+    static bool RecordedEverything(AudioMixdown? mixdown)
+    {
+        if (mixdown == null) return true;
+        mixdown.Dispose();
+        if (mixdown.Error == null) return true;
+        Console.Error.WriteLine($"plumora: the sound file {mixdown.Path} is incomplete: {mixdown.Error}");
+        return false;
+    }
+
     static int NoDisplay()
     {
         Console.Error.WriteLine("no display available; run with --headless");
@@ -69,6 +96,9 @@ public static class Program
         var world = host.World;
         var start = Prepare(world, cl);
         if (start == null) return 1;
+        if (!OpenAudioOut(world, cl, out var mixdown)) return 1;
+        using var recording = mixdown;
+        if (mixdown != null) host.Draw = mixdown.Update;
         host.LoadScene(start);
         long frames = cl.Frames ?? (cl.Seconds.HasValue ? (long)MathF.Round(cl.Seconds.Value / host.Step) : long.MaxValue);
         // A level that cannot be played as asked ends the run: there is nothing more to see.
@@ -78,7 +108,7 @@ public static class Program
         if (cl.Game.Autoplay) Console.Out.WriteLine(result.Line());
         world.Shutdown();
         // A level that could not be played has been reported in the log (standard error).
-        return SavedEverything(world) && result.Outcome != RunOutcome.Error ? 0 : 1;
+        return SavedEverything(world) & RecordedEverything(mixdown) && result.Outcome != RunOutcome.Error ? 0 : 1;
     }
 
     static int RunWindow(CommandLine cl)
@@ -86,13 +116,15 @@ public static class Program
         var world = new World(cl.Seed, cl.ResolveDataDir());
         var start = Prepare(world, cl);
         if (start == null) return 1;
-        using var backend = new RaylibBackend(world);
+        if (!OpenAudioOut(world, cl, out var mixdown)) return 1;
+        using var recording = mixdown;
+        using var backend = new RaylibBackend(world, recordTo: mixdown);
         world.Scenes.LoadNow(start);
         backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
         var result = RunResult.Of(world, cl.Seed);
         if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
         world.Shutdown();
-        if (!SavedEverything(world)) return 1;
+        if (!SavedEverything(world) | !RecordedEverything(mixdown)) return 1;
         if (cl.Screenshot != null && !backend.ScreenshotWritten)
         {
             Console.Error.WriteLine($"the screenshot {cl.Screenshot} could not be written");

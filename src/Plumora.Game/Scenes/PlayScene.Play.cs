@@ -57,21 +57,24 @@ public static partial class PlayScene
     public static void EnsureServices()
     {
         Configure.Ensure();
+        // The channel comes first, so the player finds it when it wakes, whenever that is.
         SoundController.Ensure(() =>
         {
             var so = new SceneObject("SoundController");
+            var channel = so.AddComponent<AudioSource>();
             var s = so.AddComponent<SoundController>();
-            s.audiosource = so.AddComponent<AudioSource>();
+            s.audiosource = channel;
             s.SoundClips = SoundLibrary.Instance.SoundClips;
             s.SoundGratzClips = SoundLibrary.Instance.SoundGratzClips;
         });
         MusicController.Ensure(() =>
         {
             var mo = new SceneObject("MusicController");
+            var channel = mo.AddComponent<AudioSource>();
+            channel.Loop = true;
+            channel.Volume = 0.55f;
             var m = mo.AddComponent<MusicController>();
-            m.audiosource = mo.AddComponent<AudioSource>();
-            m.audiosource.Loop = true;
-            m.audiosource.Volume = 0.55f;
+            m.audiosource = channel;
             m.MusicClips = SoundLibrary.Instance.MusicClips;
         });
         if (AdsManager.Instance == null)
@@ -80,7 +83,8 @@ public static partial class PlayScene
             o.DontDestroyOnLoad();
             o.AddComponent<AdsManager>();
         }
-        if (ButtonActionController.Click == null) new SceneObject("ButtonActionController").AddComponent<ButtonActionController>();
+        if (ButtonActionController.Click == null)
+            new SceneObject("ButtonActionController").AddComponent<ButtonActionController>().ButtonSprite = ArtLibrary.Instance.ButtonSprite;
         LocalNotifications.Ensure();
     }
 

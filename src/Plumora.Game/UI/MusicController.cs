@@ -26,6 +26,8 @@ public sealed partial class MusicController : Component
             audiosource = GetComponent<AudioSource>() ?? Obj.AddComponent<AudioSource>();
             audiosource.Loop = true;
         }
+        // A switch turned off in an earlier run stays off from the first scene on.
+        if (!SoundMusicButtonControll.MusicIsOn) MusicOFF();
     }
 
     void PlayTrack(int index)

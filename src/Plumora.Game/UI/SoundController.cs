@@ -26,6 +26,8 @@ public sealed partial class SoundController : Component
     {
         if (!s_one.Claim(this)) return;
         if (audiosource == null) audiosource = GetComponent<AudioSource>() ?? Obj.AddComponent<AudioSource>();
+        // A switch turned off in an earlier run stays off from the first scene on.
+        if (!SoundMusicButtonControll.SoundIsOn) SoundOFF();
     }
 
     public void SoundON() { if (audiosource != null) audiosource.Mute = false; }

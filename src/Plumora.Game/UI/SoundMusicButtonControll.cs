@@ -2,11 +2,16 @@ namespace Plumora.Game.UI;
 
 /// <summary>
 /// The music and sound switches of a settings panel. The stored "MUSIC" and "SOUND" values are 1 for off,
-/// anything else (or nothing stored) for on; starting the panel applies them to the two players.
+/// anything else (or nothing stored) for on; starting the panel applies them to the two players, as the
+/// players themselves do when they are made.
 /// </summary>
 public sealed partial class SoundMusicButtonControll : Component
 {
     public const string KEY_MUSIC = "MUSIC", KEY_SOUND = "SOUND";
+
+    /// <summary>The stored switches: only a stored 1 means off, so a fresh install has both on.</summary>
+    public static bool MusicIsOn => Prefs.GetInt(KEY_MUSIC) != 1;
+    public static bool SoundIsOn => Prefs.GetInt(KEY_SOUND) != 1;
 
     public UIImage? Sound;
     public UIImage? Music;
@@ -22,15 +27,15 @@ public sealed partial class SoundMusicButtonControll : Component
 
     public void SetButtonState()
     {
-        if (Prefs.GetInt(KEY_MUSIC) == 1) { Show(Music, 1); MusicController.Music.MusicOFF(); }
+        if (!MusicIsOn) { Show(Music, 1); MusicController.Music.MusicOFF(); }
         else { Show(Music, 0); MusicController.Music.MusicON(); }
-        if (Prefs.GetInt(KEY_SOUND) == 1) { Show(Sound, 3); SoundController.Sound.SoundOFF(); }
+        if (!SoundIsOn) { Show(Sound, 3); SoundController.Sound.SoundOFF(); }
         else { Show(Sound, 2); SoundController.Sound.SoundON(); }
     }
 
     public void BMusic()
     {
-        if (Prefs.GetInt(KEY_MUSIC) == 1)
+        if (!MusicIsOn)
         {
             Show(Music, 0); Prefs.SetInt(KEY_MUSIC, 0); Log.Info("MUSIC ON");
             MusicController.Music.MusicON();
@@ -44,19 +49,20 @@ public sealed partial class SoundMusicButtonControll : Component
         SoundController.Sound.Click();
     }
 
-    public void BSound()
+    public void BSound() => Show(Sound, FlipSound() ? 2 : 3);
+
+    /// <summary>
+    /// Flips the stored sound switch and applies it to the sound player at once, then clicks: the click is
+    /// heard only when sound has just come on. True when sound is now on.
+    /// </summary>
+    public static bool FlipSound()
     {
-        if (Prefs.GetInt(KEY_SOUND) == 1)
-        {
-            Prefs.SetInt(KEY_SOUND, 0); Show(Sound, 2);
-            SoundController.Sound.SoundON();
-        }
-        else
-        {
-            Prefs.SetInt(KEY_SOUND, 1); Show(Sound, 3);
-            SoundController.Sound.SoundOFF();
-        }
+        bool on = !SoundIsOn;
+        Prefs.SetInt(KEY_SOUND, on ? 0 : 1);
+        if (on) SoundController.Sound.SoundON();
+        else SoundController.Sound.SoundOFF();
         Prefs.Save();
         SoundController.Sound.Click();
+        return on;
     }
 }

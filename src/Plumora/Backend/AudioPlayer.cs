@@ -5,7 +5,8 @@ namespace Plumora.Backend;
 
 /// <summary>
 /// Turns the runtime's sound requests into raylib sounds: one-shots through a few aliases per clip so
-/// they can overlap, looped voices through music streams. Silent when no audio device could be opened.
+/// they can overlap, looped voices through music streams. Silent when no audio device could be opened (the
+/// log says so once); given a <see cref="AudioMixdown"/>, it writes the sound there and opens no device.
 /// </summary>
 internal sealed class AudioPlayer : IDisposable
 {
@@ -14,20 +15,35 @@ internal sealed class AudioPlayer : IDisposable
     readonly Dictionary<int, (Music Music, byte[] Wav)> _music = new();
     readonly List<AudioMixer.Shot> _shots = new();
     readonly List<int> _stopped = new();
+    readonly AudioMixdown? _mixdown;
+    readonly bool _deviceOpen;
+    /// <summary>True when the sound is heard somewhere: on the device, or in the recording.</summary>
     public readonly bool Ready;
+
+    public const string NoDeviceLine = "No audio device could be opened: the game plays without sound (--audio-out FILE.wav writes it to a file instead)";
 
     sealed class SoundSet { public Sound Main; public Sound[] Aliases = Array.Empty<Sound>(); public int Next; }
 
-    public AudioPlayer(World world)
+    public AudioPlayer(World world, AudioMixdown? recordTo = null)
     {
         _world = world;
-        if (!DeviceLikely()) { Ready = false; return; }
-        try
+        if (recordTo != null)
         {
-            Raylib.InitAudioDevice();
-            Ready = Raylib.IsAudioDeviceReady();
+            _mixdown = recordTo;
+            Ready = true;
+            return;
         }
-        catch (Exception) { Ready = false; }
+        if (DeviceLikely())
+        {
+            try
+            {
+                Raylib.InitAudioDevice();
+                _deviceOpen = Raylib.IsAudioDeviceReady();
+            }
+            catch (Exception) { _deviceOpen = false; }
+        }
+        Ready = _deviceOpen;
+        if (!Ready) world.Log.Info(NoDeviceLine);
     }
 
     /// <summary>Opening audio where there is plainly no device only fills the terminal with driver noise.</summary>
@@ -42,6 +58,7 @@ internal sealed class AudioPlayer : IDisposable
 
     public void Update()
     {
+        if (_mixdown != null) { _mixdown.Update(); return; }
         var mixer = _world.Audio;
         _shots.Clear();
         mixer.DrainShots(_shots);
@@ -60,7 +77,7 @@ internal sealed class AudioPlayer : IDisposable
             if (!_music.TryGetValue(v.Id, out var m))
             {
                 if (v.Stopped) { _stopped.Add(v.Id); continue; }
-                var wav = WavEncoder.Encode(v.Clip);
+                var wav = Wav.Encode(v.Clip);
                 var music = Raylib.LoadMusicStreamFromMemory(".wav", wav);
                 music.Looping = v.Loop;
                 Raylib.PlayMusicStream(music);
@@ -99,7 +116,7 @@ internal sealed class AudioPlayer : IDisposable
 
     public void Dispose()
     {
-        if (!Ready) return;
+        if (!_deviceOpen) return;
         foreach (var m in _music.Values) Raylib.UnloadMusicStream(m.Music);
         foreach (var s in _sounds.Values)
         {
@@ -107,23 +124,5 @@ internal sealed class AudioPlayer : IDisposable
             Raylib.UnloadSound(s.Main);
         }
         Raylib.CloseAudioDevice();
-    }
-}
-
-/// <summary>16-bit PCM WAV bytes of a clip, for raylib's music streams.</summary>
-internal static class WavEncoder
-{
-    public static byte[] Encode(AudioClip clip)
-    {
-        int n = clip.Samples.Length;
-        var bytes = new byte[44 + n * 2];
-        using var ms = new MemoryStream(bytes);
-        using var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8.ToArray()); w.Write(36 + n * 2); w.Write("WAVE"u8.ToArray());
-        w.Write("fmt "u8.ToArray()); w.Write(16); w.Write((short)1); w.Write((short)1);
-        w.Write(clip.SampleRate); w.Write(clip.SampleRate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8.ToArray()); w.Write(n * 2);
-        foreach (var s in clip.Samples) w.Write((short)Math.Clamp((int)MathF.Round(s * 32767f), -32768, 32767));
-        return bytes;
     }
 }

@@ -27,7 +27,8 @@ public sealed class RaylibBackend : IDisposable
     string? _screenshotPath;
     bool _screenshotTaken;
 
-    public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false)
+    /// <param name="recordTo">Where the sound goes instead of the audio device, when it is to be written to a file.</param>
+    public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false, AudioMixdown? recordTo = null)
     {
         _world = world;
         _textures = new TextureCache(world.Log.Error);
@@ -43,7 +44,7 @@ public sealed class RaylibBackend : IDisposable
         // Vsync is not honoured everywhere (virtual displays): cap the loop at the monitor's rate.
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(hz >= 30 && hz <= 240 ? hz : 60);
-        _audio = new AudioPlayer(world);
+        _audio = new AudioPlayer(world, recordTo);
         world.Audio.HasBackend = _audio.Ready;
         var why = MouseButtonEvents.Hook();
         if (why != null) world.Log.Info(why);

@@ -429,5 +429,15 @@ public sealed partial class Timer : Component
 
     public void Music(UIButton button) => Nav.BMusic(button);
 
-    public void Sound(UIButton button) { }
+    /// <summary>
+    /// A sound button of the play scene works as the settings switch does: it flips the stored switch and
+    /// applies it at once (a click is heard when sound comes back on), and shows the switch's picture.
+    /// </summary>
+    public void Sound(UIButton button)
+    {
+        bool on = SoundMusicButtonControll.FlipSound();
+        var image = button != null ? button.GetComponent<UIImage>() : null;
+        var pictures = Nav.ButtonSprite;
+        if (image != null && pictures.Length > 3) image.Sprite = pictures[on ? 2 : 3];
+    }
 }

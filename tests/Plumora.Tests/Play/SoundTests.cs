@@ -1,0 +1,168 @@
+#nullable enable
+using Plumora.Tests.Match;
+using Xunit;
+
+namespace Plumora.Tests.Play;
+
+/// <summary>What the player hears: the effects at the moments of play, and the music and sound switches.</summary>
+public class SoundTests
+{
+    /// <summary>Writes what a fixture's game plays to a file and keeps the player's record of it.</summary>
+    sealed class Ears : IDisposable
+    {
+        readonly string _dir = Path.Combine(Path.GetTempPath(), "plumora-ears-" + Guid.NewGuid().ToString("N"));
+        public readonly AudioMixdown Mix;
+
+        public Ears(HeadlessHost host)
+        {
+            Mix = new AudioMixdown(host.World, Path.Combine(_dir, "heard.wav"));
+            host.Draw = Mix.Update;
+        }
+
+        public double Now => Mix.Seconds;
+        public int Count(string clip, double from = 0, double to = double.MaxValue) =>
+            Mix.Record.Count(p => p.Clip == clip && p.At >= from && p.At <= to);
+
+        public void Dispose()
+        {
+            Mix.Dispose();
+            try { Directory.Delete(_dir, true); } catch (IOException) { }
+        }
+    }
+
+    // Bottom row: three of kind 5 once (2, 0) and (3, 0) swap; the token at (0, 0) varies by case.
+    static string[] LineOnBottomRow(string first) => Enumerable.Repeat(". . . . . . .", 8).Append($"{first} 5 . 5 . . .").ToArray();
+
+    [Theory]
+    [InlineData("match", "JewelCrash", 0.3)]
+    [InlineData("bomb", "Boom", 0.5)]
+    [InlineData("row lightning", "Fire", 0.5)]
+    [InlineData("layer", "CellThrow", 1.6)]
+    [InlineData("ice", "IceCrash", 0.5)]
+    [InlineData("lock", "LockCrash", 0.5)]
+    [InlineData("star", "StarIn", 0.1)]
+    [InlineData("win", "Win", 15)]
+    [InlineData("loss", "Lose", 0.6)]
+    [InlineData("combo of five", "PraiseGreat", 0.1)]
+    public void Each_moment_of_play_sounds_its_effect_once(string moment, string clip, double within)
+    {
+        string map = moment switch
+        {
+            "layer" => EngineFixture.MapText((x, y) => (x, y) == (0, 0) ? 2 : 1),
+            "ice" => EngineFixture.MapText((x, y) => (x, y) == (0, 1) ? 15 : 1),
+            "lock" => EngineFixture.MapText((x, y) => (x, y) == (0, 1) ? 14 : 1),
+            "win" => EngineFixture.LoneStarCellMap,
+            _ => EngineFixture.FullMap,
+        };
+        using var f = EngineFixture.OnPattern(map);
+        using var ears = new Ears(f.Host);
+        f.Host.Frame();
+        double start = ears.Now;
+        switch (moment)
+        {
+            case "star" or "win": f.CallStar(); break;
+            case "loss": Timer.timer.bIsRevived = true; Timer.timer.GameTime = 0.2f; break;
+            case "combo of five": EffectSpawner.effect.m_iLastCombo = 5; break;
+            default:
+                f.Lay(LineOnBottomRow(moment switch { "bomb" => "5b", "row lightning" => "5r", _ => "5" }));
+                f.Swap(3, 0, 2, 0);
+                break;
+        }
+        Assert.True(f.Host.RunUntil(() => ears.Count(clip) > 0, (float)within + 0.5f), $"{clip} is heard after the {moment}");
+        f.Host.RunSeconds(0.2f);
+        Assert.Equal(0, ears.Count(clip, 0, start - 1e-9));
+        Assert.True(1 == ears.Count(clip, start, start + within), $"{clip} heard at {string.Join(", ", ears.Mix.Record.Where(p => p.Clip == clip).Select(p => (p.At - start).ToString("0.000", CultureInfo.InvariantCulture)))} s");
+    }
+
+    [Fact]
+    public void One_music_player_and_one_sound_player_last_the_whole_run_and_each_scene_has_its_track()
+    {
+        using var f = Plumora.Tests.Progress.GameFixture.AtScene(HomeScene.Name);
+        using var ears = new Ears(f.Host);
+        f.Host.Frames(2);
+        var music = MusicController.Music;
+        var sound = SoundController.Sound;
+        var tracks = SoundLibrary.Instance.MusicClips;
+        Assert.Same(tracks[0], music.audiosource!.Clip);
+        foreach (var (scene, track) in new[] { (MapScene.Name, 1), (PlayScene.Name, 2), (HomeScene.Name, 0) })
+        {
+            f.LoadAfter(() => Scenes.Load(scene));
+            Assert.True(f.Host.RunUntil(() => ReferenceEquals(tracks[track], music.audiosource.Clip), 3f), scene + " plays " + tracks[track].Name);
+            Assert.Same(music, MusicController.Music);
+            Assert.Same(sound, SoundController.Sound);
+            Assert.True(music.audiosource.IsPlaying, scene + " has music");
+            Assert.Equal(1, f.Host.World.AllObjects().Count(o => o.Name == "MusicController"));
+            Assert.Equal(1, f.Host.World.AllObjects().Count(o => o.Name == "SoundController"));
+        }
+        // Each scene's track was heard from its start, the menu's twice.
+        Assert.Equal(new[] { tracks[0].Name, tracks[1].Name, tracks[2].Name, tracks[0].Name },
+            ears.Mix.Record.Where(p => tracks.Any(t => t.Name == p.Clip)).Select(p => p.Clip));
+    }
+
+    static UIButton Button(PlaySceneFixture f, string name) =>
+        f.Host.World.AllObjects().First(o => o.Name == name).GetComponent<UIButton>()!;
+
+    [Fact]
+    public void Fresh_install_has_both_on_and_turning_sound_off_plays_no_click_while_turning_it_on_plays_one()
+    {
+        using var f = EngineFixture.OnPattern();
+        using var ears = new Ears(f.Host);
+        Assert.False(MusicController.Music.audiosource!.Mute);
+        Assert.False(SoundController.Sound.audiosource!.Mute);
+        Assert.True(MusicController.Music.audiosource.IsPlaying);
+        var art = ArtLibrary.Instance.ButtonSprite;
+        Assert.Same(art[0], Button(f, "BtnMusic").GetComponent<UIImage>()!.Sprite);
+        Assert.Same(art[2], Button(f, "BtnSound").GetComponent<UIImage>()!.Sprite);
+
+        Timer.timer.Pause();
+        f.Host.Frames(2);
+        int clicks = ears.Count("Click");
+        Assert.Equal(1, clicks);                               // the pause button's own
+        var sound = Button(f, "BtnSound");
+        sound.Click();
+        f.Host.Frames(2);
+        Assert.Equal(1, ears.Count("Click"));
+        Assert.Equal(1, f.Host.World.Prefs.GetInt("SOUND"));
+        Assert.Same(art[3], sound.GetComponent<UIImage>()!.Sprite);
+        sound.Click();
+        f.Host.Frames(2);
+        Assert.Equal(2, ears.Count("Click"));
+        Assert.Equal(0, f.Host.World.Prefs.GetInt("SOUND"));
+        Assert.Same(art[2], sound.GetComponent<UIImage>()!.Sprite);
+
+        // The music switch mutes the channel at once and is heard clicking (sound is on).
+        Button(f, "BtnMusic").Click();
+        f.Host.Frames(2);
+        Assert.True(MusicController.Music.audiosource.Mute);
+        Assert.Equal(3, ears.Count("Click"));
+    }
+
+    [Fact]
+    public void The_play_scene_sound_button_switches_sound_at_once_and_shows_it()
+    {
+        using var f = EngineFixture.OnPattern();
+        using var ears = new Ears(f.Host);
+        var button = new SceneObject("BtnSoundPlay");
+        button.AddComponent<UIImage>();
+        var b = button.AddComponent<UIButton>();
+        var art = ArtLibrary.Instance.ButtonSprite;
+
+        Timer.timer.Sound(b);
+        f.Host.Frames(2);
+        Assert.True(SoundController.Sound.audiosource!.Mute);
+        Assert.Equal(1, f.Host.World.Prefs.GetInt("SOUND"));
+        Assert.Same(art[3], button.GetComponent<UIImage>()!.Sprite);
+        Assert.Equal(0, ears.Count("Click"));
+        // A match is not heard while sound is off.
+        f.Lay(LineOnBottomRow("5"));
+        f.Swap(3, 0, 2, 0);
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(0, ears.Count("JewelCrash"));
+
+        Timer.timer.Sound(b);
+        f.Host.Frames(2);
+        Assert.False(SoundController.Sound.audiosource.Mute);
+        Assert.Same(art[2], button.GetComponent<UIImage>()!.Sprite);
+        Assert.Equal(1, ears.Count("Click"));
+    }
+}
