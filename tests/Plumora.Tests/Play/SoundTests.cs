@@ -61,8 +61,8 @@ public class SoundTests
         switch (moment)
         {
             case "star" or "win": f.CallStar(); break;
-            case "loss": Timer.timer.bIsRevived = true; Timer.timer.GameTime = 0.2f; break;
-            case "combo of five": EffectSpawner.effect.m_iLastCombo = 5; break;
+            case "loss": Timer.Live.bIsRevived = true; Timer.Live.GameTime = 0.2f; break;
+            case "combo of five": EffectSpawner.Live.m_iLastCombo = 5; break;
             default:
                 f.Lay(LineOnBottomRow(moment switch { "bomb" => "5b", "row lightning" => "5r", _ => "5" }));
                 f.Swap(3, 0, 2, 0);
@@ -111,10 +111,10 @@ public class SoundTests
         Assert.False(SoundController.Sound.audiosource!.Mute);
         Assert.True(MusicController.Music.audiosource.IsPlaying);
         var art = ArtLibrary.Instance.ButtonSprite;
-        Assert.Same(art[0], Button(f, "BtnMusic").GetComponent<UIImage>()!.Sprite);
-        Assert.Same(art[2], Button(f, "BtnSound").GetComponent<UIImage>()!.Sprite);
+        Assert.Same(art[0], Button(f, "BtnMusic").Get<UIImage>().Sprite);
+        Assert.Same(art[2], Button(f, "BtnSound").Get<UIImage>().Sprite);
 
-        Timer.timer.Pause();
+        Timer.Live.Pause();
         f.Host.Frames(2);
         int clicks = ears.Count("Click");
         Assert.Equal(1, clicks);                               // the pause button's own
@@ -123,12 +123,12 @@ public class SoundTests
         f.Host.Frames(2);
         Assert.Equal(1, ears.Count("Click"));
         Assert.Equal(1, f.Host.World.Prefs.GetInt("SOUND"));
-        Assert.Same(art[3], sound.GetComponent<UIImage>()!.Sprite);
+        Assert.Same(art[3], sound.Get<UIImage>().Sprite);
         sound.Click();
         f.Host.Frames(2);
         Assert.Equal(2, ears.Count("Click"));
         Assert.Equal(0, f.Host.World.Prefs.GetInt("SOUND"));
-        Assert.Same(art[2], sound.GetComponent<UIImage>()!.Sprite);
+        Assert.Same(art[2], sound.Get<UIImage>().Sprite);
 
         // The music switch mutes the channel at once and is heard clicking (sound is on).
         Button(f, "BtnMusic").Click();
@@ -147,11 +147,11 @@ public class SoundTests
         var b = button.AddComponent<UIButton>();
         var art = ArtLibrary.Instance.ButtonSprite;
 
-        Timer.timer.Sound(b);
+        Timer.Live.Sound(b);
         f.Host.Frames(2);
         Assert.True(SoundController.Sound.audiosource!.Mute);
         Assert.Equal(1, f.Host.World.Prefs.GetInt("SOUND"));
-        Assert.Same(art[3], button.GetComponent<UIImage>()!.Sprite);
+        Assert.Same(art[3], button.Get<UIImage>().Sprite);
         Assert.Equal(0, ears.Count("Click"));
         // A match is not heard while sound is off.
         f.Lay(LineOnBottomRow("5"));
@@ -159,10 +159,10 @@ public class SoundTests
         f.Host.RunSeconds(0.5f);
         Assert.Equal(0, ears.Count("JewelCrash"));
 
-        Timer.timer.Sound(b);
+        Timer.Live.Sound(b);
         f.Host.Frames(2);
         Assert.False(SoundController.Sound.audiosource.Mute);
-        Assert.Same(art[2], button.GetComponent<UIImage>()!.Sprite);
+        Assert.Same(art[2], button.Get<UIImage>().Sprite);
         Assert.Equal(1, ears.Count("Click"));
     }
 }
