@@ -87,11 +87,18 @@ public static class Program
         var start = Prepare(world, cl);
         if (start == null) return 1;
         using var backend = new RaylibBackend(world);
-        world.Scenes.LoadNow(start);
-        backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
+        try
+        {
+            world.Scenes.LoadNow(start);
+            backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
+        }
+        finally
+        {
+            // However the window goes (closed, quit, a signal, a failure), what the player did is written.
+            world.Shutdown();
+        }
         var result = RunResult.Of(world, cl.Seed);
         if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
-        world.Shutdown();
         if (!SavedEverything(world)) return 1;
         if (cl.Screenshot != null && !backend.ScreenshotWritten)
         {
