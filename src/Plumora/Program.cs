@@ -119,11 +119,19 @@ public static class Program
         if (!OpenAudioOut(world, cl, out var mixdown)) return 1;
         using var recording = mixdown;
         using var backend = new RaylibBackend(world, recordTo: mixdown);
-        world.Scenes.LoadNow(start);
-        backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
-        var result = RunResult.Of(world, cl.Seed);
-        if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
-        world.Shutdown();
+        RunResult result;
+        try
+        {
+            world.Scenes.LoadNow(start);
+            backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
+            result = RunResult.Of(world, cl.Seed);
+            if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
+        }
+        finally
+        {
+            // However the window goes (closed, quit, a signal, a failure), what the player did is written.
+            world.Shutdown();
+        }
         if (!SavedEverything(world) | !RecordedEverything(mixdown)) return 1;
         if (cl.Screenshot != null && !backend.ScreenshotWritten)
         {

@@ -30,8 +30,12 @@ public static class HomeScene
 
         // A small rate button in the top corner, clear of the title and the menu.
         PanelKit.Button(canvas, "BtnRateHome", "Rate", PanelKit.Blue, new Vector2(162, 352), new Vector2(132, 56), info.OnClickRateHomeScene, "Rate");
+        SettingsPanel? settings = null;
+        SettingsPanel.OpenButton(canvas, "BtnSettings", new Vector2(-148, 352), new Vector2(168, 56), () => settings);
 
         BuildUnlockAndReset(canvas);
+        // Built last, so the panel lies over everything else of the screen.
+        settings = SettingsPanel.Build(canvas);
     }
 
     /// <summary>Below the menu: every level for a video, and the reset of all saved data, each with its panels.</summary>

@@ -18,6 +18,7 @@ public static partial class PlayScene
         Picture(selector, ctx.Art.Selector, PlayLayers.Effects);
         selector.SetActive(false);
         gc.Selector = selector;
+        KeyboardCursor.Build(PlayLayers.Effects);
 
         // Both stay off until the first removal: nothing may drop or be judged before the board is filled.
         var drop = ctx.GameControllerObj.AddComponent<SpawnController>();

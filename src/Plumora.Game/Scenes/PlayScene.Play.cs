@@ -86,6 +86,7 @@ public static partial class PlayScene
         if (ButtonActionController.Click == null)
             new SceneObject("ButtonActionController").AddComponent<ButtonActionController>().ButtonSprite = ArtLibrary.Instance.ButtonSprite;
         LocalNotifications.Ensure();
+        DesktopHabits.Ensure();
     }
 
     // ---- the bar above the board -------------------------------------------------------------------
@@ -379,6 +380,19 @@ public static partial class PlayScene
         };
         RateButton(f, "BtnRatePause", new Vector2(126, -150), 62, rate);
         timer.PauseUI = w.Root;
+
+        // The settings panel opens over the pause panel; what it switches shows on the switches here at once.
+        var settings = SettingsPanel.Build(canvas, () =>
+        {
+            switches.SetButtonState();
+            toggle.bIsOn = Supporter.IsHintOn;
+            if (supporter != null) supporter.ApplyHintSwitch();
+        });
+        PanelKit.IconButton(f, "BtnSettings", "Settings", new Vector2(166, 170), 54, () =>
+        {
+            SoundController.Sound.Click();
+            settings.Obj.SetActive(true);
+        });
     }
 
     static void BuildWinPanel(SceneObject canvas, Timer timer, MorvikBtnInfoScene rate)

@@ -43,6 +43,29 @@ public sealed partial class MusicController : Component
     public void BG_map() => PlayTrack(1);
     public void BG_play() => PlayTrack(2);
 
+    /// <summary>How loud the music stays while it is ducked, against its own volume.</summary>
+    public const float DuckedVolume = 0.3f;
+    /// <summary>The channel's own volume while the music is ducked; null while it is not.</summary>
+    float? m_fVolumeBeforeDuck;
+
+    /// <summary>Lowers the music (the window went to the background) or brings it back to its own volume.</summary>
+    public void Duck(bool ducked)
+    {
+        if (audiosource == null || ducked == m_fVolumeBeforeDuck.HasValue) return;
+        if (ducked)
+        {
+            m_fVolumeBeforeDuck = audiosource.Volume;
+            audiosource.Volume *= DuckedVolume;
+        }
+        else
+        {
+            audiosource.Volume = m_fVolumeBeforeDuck!.Value;
+            m_fVolumeBeforeDuck = null;
+        }
+    }
+
+    public bool IsDucked => m_fVolumeBeforeDuck.HasValue;
+
     public void MusicON() { if (audiosource != null) audiosource.Mute = false; }
     public void MusicOFF() { if (audiosource != null) audiosource.Mute = true; }
 }

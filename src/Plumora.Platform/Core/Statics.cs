@@ -35,8 +35,11 @@ public static class Input
     public static bool PointerOverUi => S.TakenByUi;
 }
 
-/// <summary>Keys that move through a long view: a page up or down, to its start or its end.</summary>
-public enum NavKey { PageUp, PageDown, Home, End }
+/// <summary>
+/// The keys the game reads besides the back key: those that move through a long view (a page up or down, to
+/// its start or its end), the arrows, Space and Enter.
+/// </summary>
+public enum NavKey { PageUp, PageDown, Home, End, Left, Right, Up, Down, Space, Enter }
 
 /// <summary>
 /// Something other than the player's own hand that works the pointer, such as the bot. The hosts ask every

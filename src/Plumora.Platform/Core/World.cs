@@ -50,6 +50,9 @@ public sealed class World
     public readonly InputState Input;
     public readonly string? DataDir;
 
+    /// <summary>Focus and full screen of the game's window.</summary>
+    public readonly WindowState Window = new();
+
     /// <summary>Sounds asked for this frame; the backend plays them, the headless host ignores them.</summary>
     public readonly AudioMixer Audio = new();
 

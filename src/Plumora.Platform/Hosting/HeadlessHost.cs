@@ -118,6 +118,9 @@ public sealed class HeadlessHost
 
     public void PressKey(NavKey key) { World.Input.PressKey(key); }
 
+    /// <summary>The window got or lost the focus, as another window taking it would do.</summary>
+    public void SetFocus(bool focused) { World.Window.SetFocused(focused); }
+
     /// <summary>Clicks the first active button on an object with this name, as a tap on it would.</summary>
     public bool ClickButton(string objectName)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -26,6 +27,11 @@ public sealed class RaylibBackend : IDisposable
     readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
     string? _screenshotPath;
     bool _screenshotTaken;
+    readonly bool _hidden;
+    bool _hadFocus;
+    /// <summary>The window's last place and size out of full screen, what the next run opens with.</summary>
+    ScreenRect _windowed;
+    readonly List<PosixSignalRegistration> _signals = new();
 
     /// <param name="recordTo">Where the sound goes instead of the audio device, when it is to be written to a file.</param>
     public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false, AudioMixdown? recordTo = null)
@@ -38,8 +44,12 @@ public sealed class RaylibBackend : IDisposable
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(windowWidth, windowHeight, "Plumora");
-        Raylib.SetWindowMinSize(240, 400);
+        _hidden = hidden;
+        var placed = hidden || world.DataDir == null ? null : WindowPlacement.Load(world.DataDir, world.Log.Error);
+        Raylib.InitWindow(placed?.Width ?? windowWidth, placed?.Height ?? windowHeight, "Plumora");
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        RestorePlacement(placed);
+        EndTheRunOnSignals();
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         // Vsync is not honoured everywhere (virtual displays): cap the loop at the monitor's rate.
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -72,6 +82,7 @@ public sealed class RaylibBackend : IDisposable
             if (frames == 0) dt = 1f / 60f;
             frames++;
             bool last = maxFrames > 0 && frames >= maxFrames;
+            SampleWindow();
             SampleInput();
             _world.Frame(dt, () => Draw(last));
             _audio.Update();
@@ -93,18 +104,7 @@ public sealed class RaylibBackend : IDisposable
         // What the sources (the bot) did since the last frame comes first, as it happened first.
         _world.Input.PollSources();
         // raylib queues every key that went down since its last poll, however briefly.
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.F11: Raylib.ToggleBorderlessWindowed(); break;
-                case KeyboardKey.Escape or KeyboardKey.Backspace: _world.Input.PressBack(); break;
-                case KeyboardKey.PageUp: _world.Input.PressKey(NavKey.PageUp); break;
-                case KeyboardKey.PageDown: _world.Input.PressKey(NavKey.PageDown); break;
-                case KeyboardKey.Home: _world.Input.PressKey(NavKey.Home); break;
-                case KeyboardKey.End: _world.Input.PressKey(NavKey.End); break;
-            }
-        }
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) PressKey((KeyboardKey)key);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) _world.Input.AddWheel(wheel);
         UpdateViewport();
@@ -127,6 +127,97 @@ public sealed class RaylibBackend : IDisposable
             _world.Input.SetPointer(p, held);
             _lastMouse = p; _lastHeld = held; _firstInput = false;
         }
+    }
+
+    /// <summary>A key that went down, handed to the game (or, for F11, to the window).</summary>
+    void PressKey(KeyboardKey key)
+    {
+        switch (key)
+        {
+            case KeyboardKey.F11: _world.Window.FullScreen = !_world.Window.FullScreen; break;
+            case KeyboardKey.Escape or KeyboardKey.Backspace: _world.Input.PressBack(); break;
+            case KeyboardKey.PageUp: _world.Input.PressKey(NavKey.PageUp); break;
+            case KeyboardKey.PageDown: _world.Input.PressKey(NavKey.PageDown); break;
+            case KeyboardKey.Home: _world.Input.PressKey(NavKey.Home); break;
+            case KeyboardKey.End: _world.Input.PressKey(NavKey.End); break;
+            case KeyboardKey.Left: _world.Input.PressKey(NavKey.Left); break;
+            case KeyboardKey.Right: _world.Input.PressKey(NavKey.Right); break;
+            case KeyboardKey.Up: _world.Input.PressKey(NavKey.Up); break;
+            case KeyboardKey.Down: _world.Input.PressKey(NavKey.Down); break;
+            case KeyboardKey.Space: _world.Input.PressKey(NavKey.Space); break;
+            case KeyboardKey.Enter or KeyboardKey.KpEnter: _world.Input.PressKey(NavKey.Enter); break;
+        }
+    }
+
+    // ---- the window: focus, full screen, place and size ---------------------------------------
+
+    /// <summary>Once a frame: the focus is reported, full screen follows the game's flag, and the window's place is noted.</summary>
+    void SampleWindow()
+    {
+        // A window that never had the focus (a bare X server gives none) has not lost it.
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        _world.Window.SetFocused(focused || !_hadFocus);
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (full != _world.Window.FullScreen) Raylib.ToggleBorderlessWindowed();
+        else if (!full) NoteWindowed();
+    }
+
+    void NoteWindowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        _windowed = new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>The monitors there are, the window's current one first.</summary>
+    static List<ScreenRect> Monitors()
+    {
+        var list = new List<ScreenRect>();
+        int current = Raylib.GetCurrentMonitor();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var m = new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (m.Width <= 0 || m.Height <= 0) continue;
+            if (i == current) list.Insert(0, m); else list.Add(m);
+        }
+        return list;
+    }
+
+    /// <summary>Opens the window where the last run left it, fitted onto the monitors there are now.</summary>
+    void RestorePlacement(WindowPlacement? placed)
+    {
+        if (placed != null)
+        {
+            var fit = placed.FitTo(Monitors());
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            Raylib.SetWindowPosition(fit.X, fit.Y);
+            _world.Window.FullScreen = fit.FullScreen;
+        }
+        NoteWindowed();
+    }
+
+    void SavePlacement()
+    {
+        if (_hidden || _world.DataDir == null || !Raylib.IsWindowReady()) return;
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) NoteWindowed();
+        var w = _windowed;
+        new WindowPlacement(w.X, w.Y, w.Width, w.Height, _world.Window.FullScreen).Save(_world.DataDir, _world.Log.Error);
+    }
+
+    /// <summary>
+    /// Logging out, Ctrl+C in the terminal or the terminal closing end the run as the close button does: the
+    /// frame loop stops and everything is saved, instead of the process just ending.
+    /// </summary>
+    void EndTheRunOnSignals()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+            _signals.Add(PosixSignalRegistration.Create(signal, ctx =>
+            {
+                ctx.Cancel = true;
+                _world.RunOnMainThread(_world.Quit);
+            }));
     }
 
     // ---- drawing ---------------------------------------------------------------------------
@@ -161,6 +252,8 @@ public sealed class RaylibBackend : IDisposable
 
     public void Dispose()
     {
+        foreach (var s in _signals) s.Dispose();
+        SavePlacement();
         _audio.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

@@ -19,32 +19,43 @@ public sealed partial class GameController
         if (Input.PointerDown && isAllowMoveJewel)
         {
             ishold = true;
-            if (Pointer == null) Pointer = JewelTouchChecker(Input.PointerPosition);
-            if (Pointer != null && !IsJewel(Pointer)) Pointer = null;
+            if (Pointer == null) SelectJewel(JewelTouchChecker(Input.PointerPosition));
         }
         else if (Input.PointerHeld && ishold && isAllowMoveJewel)
         {
             if (Pointer == null) return;
             EnableSelector(Pointer.Position);
-            Selected = JewelTouchChecker(Input.PointerPosition);
-            if (Selected == null || Selected == Pointer || !IsJewel(Selected)) return;
-            if (DistanceChecker(Pointer, Selected))
-            {
-                RuleChecker(Pointer, Selected);
-                Pointer = null;
-                Selected = null;
-                Selector?.SetActive(false);
-            }
-            else
-            {
-                Pointer = Selected;
-                Selected = null;
-                EnableSelector(Pointer.Position);
-            }
+            MeetSelected(JewelTouchChecker(Input.PointerPosition));
         }
         else if (Input.PointerUp)
         {
             ishold = false;
+        }
+    }
+
+    /// <summary>Makes the object the selection when it is a jewel; anything else leaves nothing selected.</summary>
+    public void SelectJewel(SceneObject? o) => Pointer = o != null && IsJewel(o) ? o : null;
+
+    /// <summary>
+    /// The selected jewel meets another one, under the finger or the keyboard cursor: a neighbour is asked
+    /// for a swap, a jewel further off becomes the selection.
+    /// </summary>
+    public void MeetSelected(SceneObject? other)
+    {
+        Selected = other;
+        if (Pointer == null || Selected == null || Selected == Pointer || !IsJewel(Selected)) return;
+        if (DistanceChecker(Pointer, Selected))
+        {
+            RuleChecker(Pointer, Selected);
+            Pointer = null;
+            Selected = null;
+            Selector?.SetActive(false);
+        }
+        else
+        {
+            Pointer = Selected;
+            Selected = null;
+            EnableSelector(Pointer.Position);
         }
     }
 

@@ -271,10 +271,13 @@ public sealed partial class Timer : Component
 
     // ---- pause ---------------------------------------------------------------------------------
 
-    /// <summary>Opens the pause panel, which holds the level while it is up; a decided level has nothing to pause.</summary>
-    public void Pause()
+    /// <summary>
+    /// Opens the pause panel, which holds the level while it is up; a decided level has nothing to pause.
+    /// The pause button clicks; the window losing the focus pauses without a sound.
+    /// </summary>
+    public void Pause(bool bClick = true)
     {
-        Click();
+        if (bClick) Click();
         if (State != GameState.PLAYING || IsDecided) return;
         if (PauseUI != null) PauseUI.SetActive(true);
         else Hold(this);

@@ -1,0 +1,38 @@
+#nullable enable
+namespace Plumora.Game.UI;
+
+/// <summary>
+/// What a desktop player expects of the window, in every scene: when it loses the focus the music goes
+/// quiet and a level in play pauses (the pause panel opens, so nothing runs on behind the player's back),
+/// and Enter presses the main button of the panel on top. One copy lives for the whole run.
+/// </summary>
+public sealed class DesktopHabits : Component
+{
+    static readonly OnePerGame<DesktopHabits> s_one = new();
+
+    public static DesktopHabits Ensure() => s_one.Ensure("DesktopHabits");
+
+    /// <summary>The focus as last seen; the window starts with it.</summary>
+    bool m_bFocused = true;
+
+    public override void Awake() => s_one.Claim(this);
+
+    public override void Update()
+    {
+        if (AppWindow.Focused != m_bFocused)
+        {
+            m_bFocused = AppWindow.Focused;
+            MusicController.Music.Duck(!m_bFocused);
+            if (!m_bFocused) PauseLevel();
+        }
+        if (Input.KeyPressed(NavKey.Enter)) BackKey.TakeMain();
+    }
+
+    /// <summary>Opens the pause panel over a level in play; the bot, which nobody has to watch, plays on.</summary>
+    static void PauseLevel()
+    {
+        var timer = Timer.timer;
+        if (timer == null || World.Running.Input.Source<AutoPlayFinger>() != null) return;
+        timer.Pause(bClick: false);
+    }
+}
