@@ -38,7 +38,7 @@ public static partial class PlayScene
         BuildWinPanel(panels, timer, rate);
         BuildLosePanel(panels, timer, classic, rate);
         BuildRevivePanel(panels, timer);
-        BuildHelpPanel(panels, timer, art);
+        BuildHelpPanel(panels, timer);
         BuildHintPanel(panels, ctx);
         timer.objRatePopup = RatePanels.BuildMenuRate(panels);
         BuildTimeLines(ctx, timerObj, timer);
@@ -526,42 +526,12 @@ public static partial class PlayScene
             .Add("", ClipProperty.PositionY, Ease.In, 0f, rest.Y, BoardOut, centre.Y);
     }
 
-    static void BuildHelpPanel(SceneObject canvas, Timer timer, ArtLibrary art)
+    static void BuildHelpPanel(SceneObject canvas, Timer timer)
     {
-        var w = PanelKit.Window(canvas, "HelpUI", "How to play", new Vector2(420, 500));
+        var w = PanelKit.Window(canvas, "HelpUI", HowToPlay.Title, HowToPlay.WindowSize);
         var help = w.Root.AddComponent<HelpMenuManager>();
-        var f = w.Frame;
-        string[] texts =
-        {
-            "Swap two neighbouring jewels to line up three or more of a kind.",
-            "Matches on glowing cells peel their layers. Peel every layer to call the star.",
-            "Bring the star jewel down to the bottom of its column before the time runs out!",
-        };
-        var pictures = new SceneObject[3];
-        var words = new SceneObject[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var pic = PanelKit.Inset(f, "Page" + i, new Vector2(0, 96), new Vector2(320, 150)).Obj;
-            switch (i)
-            {
-                case 0:
-                    for (int k = 0; k < 3; k++) PanelKit.Image(pic, "Jewel" + k, art.JewelSprite[k == 2 ? 1 : 0], new Vector2(-80 + k * 80, 0), new Vector2(66, 66));
-                    PanelKit.Image(pic, "Arrow", art.Icons["Back"], new Vector2(80, 52), new Vector2(36, 36));
-                    break;
-                case 1:
-                    for (int k = 0; k < 3; k++) PanelKit.Image(pic, "Cell" + k, art.CellSprite[3 - k], new Vector2(-80 + k * 80, 0), new Vector2(70, 70));
-                    break;
-                default:
-                    PanelKit.Image(pic, "Star", art.StarJewel, new Vector2(0, 20), new Vector2(74, 74));
-                    PanelKit.Image(pic, "Down", art.Icons["Play"], new Vector2(0, -48), new Vector2(34, 34)).Obj.LocalRotation = -90;
-                    break;
-            }
-            pictures[i] = pic;
-            var text = PanelKit.Text(f, "Text" + i, texts[i], new Vector2(0, -38), new Vector2(350, 90), 22);
-            text.Wrap = true;
-            words[i] = text.Obj;
-        }
-        HelpPages.Fill(help, f, pictures, words, -108, -180, "Play", "Play", help.OnClickBtn_CloseHelp);
+        var (pictures, words) = HowToPlay.Build(w.Frame);
+        HelpPages.Fill(help, w.Frame, pictures, words, HowToPlay.DotsY, HowToPlay.ButtonsY, "Play", "Play", help.OnClickBtn_CloseHelp);
         timer.HelpUI = w.Root;
     }
 }
