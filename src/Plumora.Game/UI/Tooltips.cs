@@ -17,6 +17,8 @@ public sealed partial class Tooltip : Component
 public sealed partial class TooltipLayer : Component
 {
     public const float Delay = 0.5f;
+    /// <summary>How often a resting pointer's target is looked at again, in seconds.</summary>
+    public const float LookEvery = 0.2f;
     public const int CanvasOrder = 10000;
     public const float FontSize = 19, PadX = 14, Height = 36, Gap = 6, Margin = 4;
 
@@ -34,6 +36,8 @@ public sealed partial class TooltipLayer : Component
     [NonCopied] Tooltip? _over;
     [NonCopied] float _rest;
     [NonCopied] bool _pressed;
+    [NonCopied] Vector2 _lookedAt = new(float.NaN, float.NaN);
+    [NonCopied] float _sinceLook;
 
     /// <summary>The tooltip on show, or null.</summary>
     public Tooltip? Shown { get; private set; }
@@ -51,7 +55,12 @@ public sealed partial class TooltipLayer : Component
     {
         var w = World.Running;
         var input = w.Input;
-        var tip = input.Held || input.Down || input.Up ? _over : TipUnder(w, input.Position);
+        // Looking under the pointer walks the whole interface: do it when the pointer moved, and now and then
+        // while it rests (a panel may have opened or closed under it).
+        _sinceLook += w.UnscaledDeltaTime;
+        bool look = input.Position != _lookedAt || _sinceLook >= LookEvery;
+        var tip = input.Held || input.Down || input.Up || !look ? _over : TipUnder(w, input.Position);
+        if (look) { _lookedAt = input.Position; _sinceLook = 0; }
         if (!ReferenceEquals(tip, _over)) { _over = tip; _rest = 0; _pressed = false; }
         if (input.Held || input.Down) _pressed = true;
         if (_over == null || _pressed || !_over.IsActiveAndEnabled) { Hide(); return; }
