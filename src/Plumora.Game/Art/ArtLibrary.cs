@@ -107,6 +107,8 @@ public sealed class ArtLibrary
     public Sprite[] Praise;
     /// <summary>Page dots of the help panel: [0] current page, [1] other pages.</summary>
     public Sprite[] PageDots;
+    /// <summary>The double arrow of a swap in the help pictures, pointing up and down.</summary>
+    public Sprite SwapArrow;
     /// <summary>Message badges of the hint refill and result panels: video offer, success, failure.</summary>
     public Sprite BadgeVideo, BadgeSuccess, BadgeFail;
     /// <summary>The loading bar of the start scene.</summary>
@@ -199,6 +201,7 @@ public sealed class ArtLibrary
         int energyIcon = One(UiArt.EnergyIcon);
         int plate = One(UiArt.MissionPlate), check = One(UiArt.CheckMark);
         var dots = Many(2, i => () => UiArt.PageDot(i == 0));
+        int swapArrow = One(UiArt.SwapArrow);
         int badgeVideo = One(() => UiArt.Badge("BadgeVideo", "Video", Hex("#3aa6ff")));
         int badgeSuccess = One(() => UiArt.Badge("BadgeSuccess", "Check", Hex("#4cd43a")));
         int badgeFail = One(() => UiArt.Badge("BadgeFail", "Close", Hex("#ff4a5a")));
@@ -239,7 +242,7 @@ public sealed class ArtLibrary
         EnergyBarFrame = results[energyFrame]; EnergyBarFill = results[energyFill]; EnergyIcon = results[energyIcon];
         MissionPlate = results[plate]; MissionCheck = results[check];
         LevelComplete = results[levelComplete]; BonusTime = results[bonusTime]; NoMove = results[noMove];
-        Praise = Pick(praise); PageDots = Pick(dots);
+        Praise = Pick(praise); PageDots = Pick(dots); SwapArrow = results[swapArrow];
         BadgeVideo = results[badgeVideo]; BadgeSuccess = results[badgeSuccess]; BadgeFail = results[badgeFail];
         LoadingBarFrame = results[loadFrame]; LoadingBarFill = results[loadFill]; Fade = results[fade]; DefaultAppPicture = results[appPicture];
         Background = Pick(backgrounds); HomeBackground = results[home]; InfoBackground = results[info];
@@ -255,7 +258,7 @@ public sealed class ArtLibrary
         List(new[] { Panel, PanelInner, TitleRibbon }); List(Buttons); List(RoundButtons); List(UiArt.IconNames.Select(n => Icons[n])); List(ButtonSprite);
         List(new[] { StarGold, StarMissing, RateStarOn, RateStarOff, TimeBarFrame, TimeBarFill, TimeBarWarn, ScoreBarFrame, ScoreBarFill,
             EnergyBarFrame, EnergyBarFill, EnergyIcon, MissionPlate, MissionCheck, LevelComplete, BonusTime, NoMove });
-        List(Praise); List(PageDots);
+        List(Praise); List(PageDots); List(new[] { SwapArrow });
         List(new[] { BadgeVideo, BadgeSuccess, BadgeFail, LoadingBarFrame, LoadingBarFill, Fade, DefaultAppPicture });
         List(Background); List(new[] { HomeBackground, InfoBackground }); List(MapTiles); List(new[] { MapPathDot }); List(MapSprite); List(StarBadges); List(new[] { StarMarker });
         AllSprites = all;

@@ -311,6 +311,22 @@ public static class UiArt
         return c.ToSprite(current ? "PageDotOn" : "PageDotOff", UiPixelsPerUnit);
     }
 
+    /// <summary>
+    /// A gold arrow with a head at each end, pointing up and down (64 x 128 px): the swap of two jewels, one
+    /// above the other, in the help pictures. Turn it a quarter for a swap side by side.
+    /// </summary>
+    public static Sprite SwapArrow()
+    {
+        var c = Px(64, 128);
+        var head = Polygon(new Vector2(0, 60), new Vector2(26, 30), new Vector2(9, 30), new Vector2(9, -30), new Vector2(26, -30),
+            new Vector2(0, -60), new Vector2(-26, -30), new Vector2(-9, -30), new Vector2(-9, 30), new Vector2(-26, 30));
+        var arrow = Round(head, 2f);
+        c.Fill(arrow.Grow(4f), Hex("#ffb020", 0.6f), 6f);
+        c.Fill(arrow.Grow(3.5f), Hex("#5a2a00"), 1f);
+        c.Fill(arrow, (p, _) => Mix(Hex("#ffc640"), Hex("#fff9d8"), 0.5f + 0.5f * MathF.Abs(p.Y) / 60f), 1f);
+        return c.ToSprite("SwapArrow", UiPixelsPerUnit);
+    }
+
     /// <summary>A white square for fades and plain tinted fills.</summary>
     public static Sprite Fade()
     {

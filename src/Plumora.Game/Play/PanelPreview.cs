@@ -5,12 +5,12 @@ namespace Plumora.Game.Play;
 /// <summary>
 /// Developer option for looking at the panels (screenshots, layout work): set <see cref="ShowPanel"/>
 /// (or the environment variable PLUMORA_SHOW_PANEL) to "win", "lose", "pause", "revive", "video" (the revive
-/// offer taken, its rewarded video playing), "help" or "hint" (the hint button pressed with no hints left) and the
+/// offer taken, its rewarded video playing), "help", "hint" (the hint button pressed with no hints left) or "praise" (a combo of five groups) and the
 /// play scene reaches that panel through the game's own paths once the level has started.
 /// </summary>
 public static class PlayFlowDebug
 {
-    public static readonly string[] Panels = { "win", "lose", "pause", "revive", "video", "help", "hint" };
+    public static readonly string[] Panels = { "win", "lose", "pause", "revive", "video", "help", "hint", "praise" };
 
     static readonly GameSlot<string?> s_panel = new();
 
@@ -54,6 +54,10 @@ public sealed partial class PanelPreview : Component
                 t.ReviveMenuUI?.GetComponent<MenuReviveManager>()?.OnClickBtn_Revive();
                 break;
             case "help": if (t.HelpUI != null) t.HelpUI.SetActive(true); break;
+            case "praise":
+                // A combo of five groups closes its window: the praise of the next frame.
+                if (EffectSpawner.effect != null) { EffectSpawner.Live.m_iLastCombo = 5; EffectSpawner.Live.ComboCountdown = 0; }
+                break;
             case "hint":
                 if (Supporter.sp != null) { Supporter.Live.m_iHintTime = 0; Supporter.Live.updateHintText(); Supporter.Live.PlaySuggestionAnim(); }
                 break;

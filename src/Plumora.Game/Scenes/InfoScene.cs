@@ -9,7 +9,7 @@ public static class InfoScene
 
     static readonly string[] HelpTexts =
     {
-        "Level mode: 500 levels along the world map. Clear every glowing cell, then bring the star down before the clock runs out.",
+        "Level mode: 500 levels along the world map. Peel every layer off the tiles, then bring the star down before the clock runs out.",
         "Classic mode: no clock. Reach 5000 points a level to go up a level; the game ends when no move is left.",
         "Four or five in a line, or an L or T shape, leave special jewels. Swap two specials together for a bigger blast!",
     };

@@ -54,6 +54,7 @@ public static class MapScene
         movement.fade = BuildFade(canvas);
         var home = PanelKit.IconButton(canvas, "BtnHome", "Home", new Vector2(-190, 350), 72, () => ButtonActionController.Click?.HomeScene());
         home.Obj.AddComponent<Resolution>();
+        TipsManager.Build(canvas);
         var loading = BuildLoadingBar(canvas, art);
 
         var popCanvas = PanelKit.NewCanvas("PopUpCanvas", PopUpCanvasOrder).Obj;

@@ -38,7 +38,7 @@ public static partial class PlayScene
         BuildWinPanel(panels, timer, rate);
         BuildLosePanel(panels, timer, classic, rate);
         BuildRevivePanel(panels, timer);
-        BuildHelpPanel(panels, timer, art);
+        BuildHelpPanel(panels, timer);
         BuildHintPanel(panels, ctx);
         timer.objRatePopup = RatePanels.BuildMenuRate(panels);
         BuildTimeLines(ctx, timerObj, timer);
@@ -57,6 +57,7 @@ public static partial class PlayScene
     public static void EnsureServices()
     {
         Configure.Ensure();
+        TooltipLayer.Ensure();
         // The channel comes first, so the player finds it when it wakes, whenever that is.
         SoundController.Ensure(() =>
         {
@@ -111,7 +112,7 @@ public static partial class PlayScene
         fx.Score = PanelKit.Text(sc.Obj, "Value", "0", new Vector2(0, -8), new Vector2(190, 34), 30, Color.White);
         fx.Score.Wrap = false;
 
-        PanelKit.IconButton(bar, "BtnPause", "Pause", new Vector2(182, rowY + 2), 62, () => timer.Pause());
+        PanelKit.IconButton(bar, "BtnPause", "Pause", new Vector2(182, rowY + 2), 62, () => timer.Pause(), "Pause the level");
 
         // The time bar (level mode) or the score bar toward the classic target.
         float barY = rowY - 66f;
@@ -338,8 +339,11 @@ public static partial class PlayScene
     static void RateButton(SceneObject frame, string name, Vector2 pos, float diameter, MorvikBtnInfoScene rate)
     {
         PanelKit.IconButton(frame, name, "Rate", pos, diameter, rate.OnClickRateWIN_LOSE_PAUSE);
-        PanelKit.Text(frame, "Tx" + name, "Rate", new Vector2(pos.X, pos.Y - diameter / 2 - 9), new Vector2(diameter + 10, 20), 16, PanelKit.DimText).Wrap = false;
+        PanelKit.Caption(frame, "Tx" + name, "Rate", pos, diameter);
     }
+
+    /// <summary>Where the home button of a result panel leads: the map in level mode, the home screen in classic mode.</summary>
+    static string HomeTip => PLayerInfo.MODE == 0 ? "Home" : "Back to the map";
 
     static void BuildPausePanel(SceneObject canvas, Timer timer, Supporter supporter, bool classic, MorvikBtnInfoScene rate)
     {
@@ -356,6 +360,8 @@ public static partial class PlayScene
         switches.ButtonSprite = ArtLibrary.Instance.ButtonSprite;
         var music = PanelKit.IconButton(f, "BtnMusic", "Music", new Vector2(-126, -150), 62, switches.BMusic);
         var sound = PanelKit.IconButton(f, "BtnSound", "Sound", new Vector2(-42, -150), 62, switches.BSound);
+        PanelKit.Caption(f, "TxMusic", "Music", new Vector2(-126, -150), 62);
+        PanelKit.Caption(f, "TxSound", "Sound", new Vector2(-42, -150), 62);
         // The switch pictures are whole buttons: they replace the cap and its icon.
         foreach (var b in new[] { music, sound }) Wired.Need(b.Obj.Find("Icon"), "switch icon").SetActive(false);
         switches.Music = music.GetComponent<UIImage>();
@@ -365,11 +371,10 @@ public static partial class PlayScene
 
         // The hint switch: a plain cap while hints are on, a greyed one while they are off; the words under
         // it say which, since it also takes the hint button off the board in later levels.
-        var hint = PanelKit.IconButton(f, "BtnUseHint", "Hint", new Vector2(42, -150), 62, null);
+        var hint = PanelKit.IconButton(f, "BtnUseHint", "Hint", new Vector2(42, -150), 62, null, "Hints on or off");
         hint.NormalSprite = hint.PressedSprite = hint.DisabledSprite = null;
         var toggle = hint.Obj.AddComponent<SpriteToggle>();
-        toggle.m_pLabel = PanelKit.Text(f, "TxUseHint", "", new Vector2(42, -190), new Vector2(82, 20), 16, PanelKit.DimText);
-        toggle.m_pLabel.Wrap = false;
+        toggle.m_pLabel = PanelKit.Caption(f, "TxUseHint", "", new Vector2(42, -150), 62);
         toggle.m_pSpriteOn = PanelKit.RoundSprite(0);
         toggle.m_pSpriteOff = PanelKit.RoundSprite(2);
         toggle.OnToggled = _ => { if (supporter != null) supporter.ApplyHintSwitch(); };
@@ -418,7 +423,7 @@ public static partial class PlayScene
         win.Score = PanelKit.ValueBox(f, "Score", "SCORE", new Vector2(0, 20), new Vector2(300, 76), 38);
         win.Best = PanelKit.ValueBox(f, "Best", "BEST", new Vector2(-78, -74), new Vector2(144, 70), 26);
         win.TimeBonus = PanelKit.ValueBox(f, "TimeBonus", "TIME BONUS", new Vector2(78, -74), new Vector2(144, 70), 26);
-        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-156, -186), 64, () => timer.Home("win"));
+        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-156, -186), 64, () => timer.Home("win"), HomeTip);
         PanelKit.IconButton(f, "BtnRestart", "Restart", new Vector2(-82, -186), 64, () => timer.Restart("win"));
         RateButton(f, "BtnRateWin", new Vector2(-8, -186), 64, rate);
         PanelKit.Button(f, "BtnNext", "Next", PanelKit.Green, new Vector2(110, -186), new Vector2(150, 72), () => timer.Next(), "Next");
@@ -434,7 +439,7 @@ public static partial class PlayScene
         msg.Wrap = false;
         lose.Score = PanelKit.ValueBox(f, "Score", "SCORE", new Vector2(-76, -28), new Vector2(148, 76), 30);
         lose.Best = PanelKit.ValueBox(f, "Best", "BEST", new Vector2(76, -28), new Vector2(148, 76), 30);
-        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-146, -142), 66, () => timer.Home("lose"));
+        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-146, -142), 66, () => timer.Home("lose"), HomeTip);
         RateButton(f, "BtnRateLose", new Vector2(-70, -142), 66, rate);
         var retry = PanelKit.Button(f, "BtnRestart", "Try again", PanelKit.Green, new Vector2(76, -142), new Vector2(200, 74), () => timer.Restart("lose"), "Restart");
         Wired.Need(retry.Obj.Find("Label")?.GetComponent<UIText>(), "BtnRestart label").FontSize = 27;
@@ -544,42 +549,12 @@ public static partial class PlayScene
             .Add("", ClipProperty.PositionY, Ease.In, 0f, rest.Y, BoardOut, centre.Y);
     }
 
-    static void BuildHelpPanel(SceneObject canvas, Timer timer, ArtLibrary art)
+    static void BuildHelpPanel(SceneObject canvas, Timer timer)
     {
-        var w = PanelKit.Window(canvas, "HelpUI", "How to play", new Vector2(420, 500));
+        var w = PanelKit.Window(canvas, "HelpUI", HowToPlay.Title, HowToPlay.WindowSize);
         var help = w.Root.AddComponent<HelpMenuManager>();
-        var f = w.Frame;
-        string[] texts =
-        {
-            "Swap two neighbouring jewels to line up three or more of a kind.",
-            "Matches on glowing cells peel their layers. Peel every layer to call the star.",
-            "Bring the star jewel down to the bottom of its column before the time runs out!",
-        };
-        var pictures = new SceneObject[3];
-        var words = new SceneObject[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var pic = PanelKit.Inset(f, "Page" + i, new Vector2(0, 96), new Vector2(320, 150)).Obj;
-            switch (i)
-            {
-                case 0:
-                    for (int k = 0; k < 3; k++) PanelKit.Image(pic, "Jewel" + k, art.JewelSprite[k == 2 ? 1 : 0], new Vector2(-80 + k * 80, 0), new Vector2(66, 66));
-                    PanelKit.Image(pic, "Arrow", art.Icons["Back"], new Vector2(80, 52), new Vector2(36, 36));
-                    break;
-                case 1:
-                    for (int k = 0; k < 3; k++) PanelKit.Image(pic, "Cell" + k, art.CellSprite[3 - k], new Vector2(-80 + k * 80, 0), new Vector2(70, 70));
-                    break;
-                default:
-                    PanelKit.Image(pic, "Star", art.StarJewel, new Vector2(0, 20), new Vector2(74, 74));
-                    PanelKit.Image(pic, "Down", art.Icons["Play"], new Vector2(0, -48), new Vector2(34, 34)).Obj.LocalRotation = -90;
-                    break;
-            }
-            pictures[i] = pic;
-            var text = PanelKit.Text(f, "Text" + i, texts[i], new Vector2(0, -38), new Vector2(350, 90), 22);
-            text.Wrap = true;
-            words[i] = text.Obj;
-        }
-        HelpPages.Fill(help, f, pictures, words, -108, -180, "Play", "Play", help.OnClickBtn_CloseHelp);
+        var (pictures, words) = HowToPlay.Build(w.Frame);
+        HelpPages.Fill(help, w.Frame, pictures, words, HowToPlay.DotsY, HowToPlay.ButtonsY, "Play", "Play", help.OnClickBtn_CloseHelp);
         timer.HelpUI = w.Root;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Plumora.Game.Services;
@@ -53,7 +54,9 @@ public sealed class ReviewManager
         {
             int grade = i + 1;
             var img = PanelKit.Image(w.Frame, "Star" + grade, PanelKit.StarMissing, new Vector2((i - 2) * 70, 20), new Vector2(62, 62), raycast: true);
-            img.Obj.AddComponent<UIButton>().OnClick += () => sheet.Choose(grade);
+            var star = img.Obj.AddComponent<UIButton>();
+            star.OnClick += () => sheet.Choose(grade);
+            PanelKit.Tip(star, grade == 1 ? "1 star" : grade.ToString(CultureInfo.InvariantCulture) + " stars");
             sheet.Stars[i] = img;
         }
         sheet.BtnSend = PanelKit.Button(w.Frame, "BtnSend", "Send", PanelKit.Green, new Vector2(80, -100), new Vector2(150, 64), sheet.Send);

@@ -97,8 +97,11 @@ public static class PanelKit
         return b;
     }
 
-    /// <summary>A round button with an icon on it.</summary>
-    public static UIButton IconButton(SceneObject parent, string name, string icon, Vector2 pos, float diameter, Action? onClick)
+    /// <summary>
+    /// A round button with an icon on it. A button with no words on it says what it does in a tooltip:
+    /// <paramref name="tip"/>, or the usual words for its icon.
+    /// </summary>
+    public static UIButton IconButton(SceneObject parent, string name, string icon, Vector2 pos, float diameter, Action? onClick, string? tip = null)
     {
         var img = Image(parent, name, RoundSprite(0), pos, new Vector2(diameter, diameter), raycast: true);
         var b = img.Obj.AddComponent<UIButton>();
@@ -107,7 +110,40 @@ public static class PanelKit
         b.DisabledSprite = RoundSprite(2);
         if (onClick != null) b.OnClick += onClick;
         Image(img.Obj, "Icon", IconSprite(icon), new Vector2(0, diameter * 0.04f), new Vector2(diameter * 0.62f, diameter * 0.62f));
+        Tip(b, tip ?? TipFor(icon));
         return b;
+    }
+
+    /// <summary>Gives <paramref name="button"/> a tooltip, or changes the one it has.</summary>
+    public static Tooltip Tip(UIButton button, string text)
+    {
+        var t = button.GetComponent<Tooltip>() ?? button.Obj.AddComponent<Tooltip>();
+        t.Text = text;
+        return t;
+    }
+
+    /// <summary>What a round button with this icon usually does, in a few words.</summary>
+    public static string TipFor(string icon) => icon switch
+    {
+        "Restart" => "Play again",
+        "Next" => "Next level",
+        "Hint" => "Show a hint",
+        "Music" or "MusicOff" => "Music on or off",
+        "Sound" or "SoundOff" => "Sound on or off",
+        "Info" => "About the game",
+        "MoreGames" => "More games",
+        "Rate" => "Rate the game",
+        "Video" => "Watch a video",
+        "Check" => "OK",
+        _ => icon,
+    };
+
+    /// <summary>A small caption under a round button, naming it.</summary>
+    public static UIText Caption(SceneObject parent, string name, string text, Vector2 buttonPos, float diameter)
+    {
+        var t = Text(parent, name, text, new Vector2(buttonPos.X, buttonPos.Y - diameter / 2 - 9), new Vector2(diameter + 24, 20), 16, DimText);
+        t.Wrap = false;
+        return t;
     }
 
     // ---- panels ------------------------------------------------------------------------------
