@@ -99,6 +99,23 @@ public class SoundTests
             ears.Mix.Record.Where(p => tracks.Any(t => t.Name == p.Clip)).Select(p => p.Clip));
     }
 
+    [Theory]
+    [InlineData("BtnPause")]
+    [InlineData("BtnPause", "BtnResume")]
+    [InlineData("BtnHint")]
+    [InlineData("BtnPause", "BtnUseHint")]
+    public void Each_press_of_a_play_scene_button_clicks_once(params string[] presses)
+    {
+        using var f = EngineFixture.OnPattern();
+        using var ears = new Ears(f.Host);
+        for (int i = 0; i < presses.Length; i++)
+        {
+            Assert.True(f.Host.ClickButton(presses[i]), presses[i] + " can be pressed");
+            f.Host.Frames(2);
+            Assert.True(i + 1 == ears.Count("Click"), $"clicks after {presses[i]}: {ears.Count("Click")}");
+        }
+    }
+
     static UIButton Button(PlaySceneFixture f, string name) =>
         f.Host.World.AllObjects().First(o => o.Name == name).GetComponent<UIButton>()!;
 
