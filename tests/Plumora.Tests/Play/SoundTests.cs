@@ -116,6 +116,35 @@ public class SoundTests
         }
     }
 
+    [Fact]
+    public void The_store_only_switches_flip_the_stored_values_and_leave_the_players_alone()
+    {
+        using var f = EngineFixture.OnPattern();
+        var nav = ButtonActionController.Click!;
+        var prefs = f.Host.World.Prefs;
+        var image = new SceneObject("SoundImage").AddComponent<UIImage>();
+        var art = ArtLibrary.Instance.ButtonSprite;
+        prefs.SetInt("MUSIC", 2);
+        Timer.timer.Music(null!);
+        Assert.Equal(1, prefs.GetInt("MUSIC"));
+        nav.BMusic(null!);
+        Assert.Equal(0, prefs.GetInt("MUSIC"));
+        nav.BSound(image);
+        Assert.Equal(1, prefs.GetInt("SOUND"));
+        Assert.Same(art[3], image.Sprite);
+        nav.BSound(image);
+        Assert.Equal(0, prefs.GetInt("SOUND"));
+        Assert.Same(art[2], image.Sprite);
+        Timer.timer.Music(null!);
+        nav.BSound(image);
+        Assert.False(MusicController.Music.audiosource!.Mute);
+        Assert.False(SoundController.Sound.audiosource!.Mute);
+        // They take effect when a settings panel next applies the switches.
+        f.Host.World.AllObjects().Select(o => o.GetComponent<SoundMusicButtonControll>()).First(c => c != null)!.SetButtonState();
+        Assert.True(MusicController.Music.audiosource.Mute);
+        Assert.True(SoundController.Sound.audiosource.Mute);
+    }
+
     static UIButton Button(PlaySceneFixture f, string name) =>
         f.Host.World.AllObjects().First(o => o.Name == name).GetComponent<UIButton>()!;
 
