@@ -99,6 +99,52 @@ public class SoundTests
             ears.Mix.Record.Where(p => tracks.Any(t => t.Name == p.Clip)).Select(p => p.Clip));
     }
 
+    [Theory]
+    [InlineData("BtnPause")]
+    [InlineData("BtnPause", "BtnResume")]
+    [InlineData("BtnHint")]
+    [InlineData("BtnPause", "BtnUseHint")]
+    public void Each_press_of_a_play_scene_button_clicks_once(params string[] presses)
+    {
+        using var f = EngineFixture.OnPattern();
+        using var ears = new Ears(f.Host);
+        for (int i = 0; i < presses.Length; i++)
+        {
+            Assert.True(f.Host.ClickButton(presses[i]), presses[i] + " can be pressed");
+            f.Host.Frames(2);
+            Assert.True(i + 1 == ears.Count("Click"), $"clicks after {presses[i]}: {ears.Count("Click")}");
+        }
+    }
+
+    [Fact]
+    public void The_store_only_switches_flip_the_stored_values_and_leave_the_players_alone()
+    {
+        using var f = EngineFixture.OnPattern();
+        var nav = ButtonActionController.Click!;
+        var prefs = f.Host.World.Prefs;
+        var image = new SceneObject("SoundImage").AddComponent<UIImage>();
+        var art = ArtLibrary.Instance.ButtonSprite;
+        prefs.SetInt("MUSIC", 2);
+        Timer.timer.Music(null!);
+        Assert.Equal(1, prefs.GetInt("MUSIC"));
+        nav.BMusic(null!);
+        Assert.Equal(0, prefs.GetInt("MUSIC"));
+        nav.BSound(image);
+        Assert.Equal(1, prefs.GetInt("SOUND"));
+        Assert.Same(art[3], image.Sprite);
+        nav.BSound(image);
+        Assert.Equal(0, prefs.GetInt("SOUND"));
+        Assert.Same(art[2], image.Sprite);
+        Timer.timer.Music(null!);
+        nav.BSound(image);
+        Assert.False(MusicController.Music.audiosource!.Mute);
+        Assert.False(SoundController.Sound.audiosource!.Mute);
+        // They take effect when a settings panel next applies the switches.
+        f.Host.World.AllObjects().Select(o => o.GetComponent<SoundMusicButtonControll>()).First(c => c != null)!.SetButtonState();
+        Assert.True(MusicController.Music.audiosource.Mute);
+        Assert.True(SoundController.Sound.audiosource.Mute);
+    }
+
     static UIButton Button(PlaySceneFixture f, string name) =>
         f.Host.World.AllObjects().First(o => o.Name == name).GetComponent<UIButton>()!;
 
