@@ -127,7 +127,7 @@ public static class HowToPlay
         float[] rows = { 170, 66, -38 };
         const float h = 96;
 
-        var a = Row(picture, text, 0, rows[0], h, "A match on a tile peels off one of its layers. The counters below the board show the tiles left.");
+        var a = Row(picture, text, 0, rows[0], h, "A match on a tile peels off one layer; the counters below the board keep count.");
         Tile(a, "Two", 2, Art.JewelSprite[Drop], new Vector2(-160, 0));
         PanelKit.Image(a, "Peels", Art.HintArrows[1], new Vector2(-115, 0), new Vector2(24, 24));
         Tile(a, "One", 1, null, new Vector2(-70, 0));
