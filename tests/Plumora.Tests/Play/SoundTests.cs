@@ -125,7 +125,7 @@ public class SoundTests
         var image = new SceneObject("SoundImage").AddComponent<UIImage>();
         var art = ArtLibrary.Instance.ButtonSprite;
         prefs.SetInt("MUSIC", 2);
-        Timer.timer.Music(null!);
+        Timer.Live.Music(null!);
         Assert.Equal(1, prefs.GetInt("MUSIC"));
         nav.BMusic(null!);
         Assert.Equal(0, prefs.GetInt("MUSIC"));
@@ -135,7 +135,7 @@ public class SoundTests
         nav.BSound(image);
         Assert.Equal(0, prefs.GetInt("SOUND"));
         Assert.Same(art[2], image.Sprite);
-        Timer.timer.Music(null!);
+        Timer.Live.Music(null!);
         nav.BSound(image);
         Assert.False(MusicController.Music.audiosource!.Mute);
         Assert.False(SoundController.Sound.audiosource!.Mute);
