@@ -29,6 +29,7 @@ public sealed class RaylibBackend : IDisposable
     bool _screenshotTaken;
     readonly bool _hidden;
     bool _hadFocus;
+    int _framesShown;
     /// <summary>The window's last place and size out of full screen, what the next run opens with.</summary>
     ScreenRect _windowed;
     readonly List<PosixSignalRegistration> _signals = new();
@@ -159,8 +160,10 @@ public sealed class RaylibBackend : IDisposable
         _hadFocus |= focused;
         _world.Window.SetFocused(focused || !_hadFocus);
         bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (full != _world.Window.FullScreen) Raylib.ToggleBorderlessWindowed();
+        // Before the window has shown a frame a switch is lost on some desktops: the first frames wait.
+        if (full != _world.Window.FullScreen && _framesShown >= 2) Raylib.ToggleBorderlessWindowed();
         else if (!full) NoteWindowed();
+        _framesShown++;
     }
 
     void NoteWindowed()

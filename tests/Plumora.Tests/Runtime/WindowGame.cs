@@ -9,10 +9,14 @@ sealed class WindowGame : IDisposable
     public readonly Process Game;
     /// <summary>The window's id for xdotool and import.</summary>
     public readonly string Window;
-    public readonly string Dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
+    public readonly string Dir;
 
-    public WindowGame(params string[] args)
+    public WindowGame(params string[] args) : this(null, args) { }
+
+    /// <param name="dir">The data folder of an earlier run to go on with; null for a new one.</param>
+    public WindowGame(string dir, string[] args)
     {
+        Dir = dir ?? Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Plumora.dll") }.Concat(args).Concat(new[] { "--data-dir", Dir })) psi.ArgumentList.Add(a);
         Game = Process.Start(psi)!;
