@@ -14,7 +14,7 @@ public class ReplayTests
         ["classic"] = PlaySceneFixture.MapText((x, y) => 1),
     };
 
-    static string ResultLine(string output) =>
+    internal static string ResultLine(string output) =>
         output.Split('\n').Single(l => l.StartsWith("level=", StringComparison.Ordinal)).TrimEnd();
 
     [Fact]
@@ -77,6 +77,29 @@ public class ReplayTests
         var (code, output, err) = run.Main("--replay", file, "--headless");
         Assert.True(code == 0, err);
         Assert.Equal(line, ResultLine(output));
+    }
+
+    [SkippableFact]
+    public void A_game_recorded_in_the_window_replays_headless_and_back_in_the_window()
+    {
+        WindowRunner.RequireDisplay();
+        using var maps = new TempMapsFolder(Maps());
+        var file = Path.Combine(maps.Dir, "window.replay");
+        // The window runs on real time: its frames are as long as they happened to be.
+        var (code, _, err) = WindowRunner.Run("--level", "1", "--maps", maps.Maps, "--autoplay", "--frames", "180", "--seed", "8",
+            "--data-dir", maps.Data, "--record", file);
+        Assert.True(code == 0, err);
+        var replay = Replay.Load(file);
+        Assert.Equal(180, replay.EndFrame);
+        Assert.Contains(replay.Events, e => e.Kind == Replay.Kind.Touch && e.Held);
+
+        using var run = new ProgramRun();
+        var (headlessCode, headlessOut, headlessErr) = run.Main("--replay", file, "--headless");
+        Assert.True(headlessCode == 0, headlessErr);
+        Assert.Equal(replay.Result, ResultLine(headlessOut));
+        var (windowCode, windowOut, windowErr) = WindowRunner.Run("--replay", file);
+        Assert.True(windowCode == 0, windowErr);
+        Assert.Equal(replay.Result, ResultLine(windowOut));
     }
 
     static string Valid(string body = "") =>
@@ -198,6 +221,25 @@ public class SoakTests
         var (replayed, replayedLine) = Soak.PlayOne(again, recorded, afterFrame: LoseAJewelAt400());
         Assert.Equal(failure, replayed);
         Assert.Equal(line, replayedLine);
+    }
+
+    [Fact]
+    public void A_failed_soak_run_exits_1_with_seed_and_frame_and_leaves_a_replay_that_fails_the_same_way()
+    {
+        using var maps = new TempMapsFolder(new Dictionary<string, string> { ["1"] = "1, 1, 1\n" });
+        using var run = new ProgramRun();
+        var file = Path.Combine(run.Dir, "soak.replay");
+        var (code, output, err) = run.Main("--soak", "0", "--maps", maps.Maps, "--seed", "6", "--record", file);
+        Assert.Equal(1, code);
+        var replay = Replay.Load(file);
+        Assert.Contains($"plumora: soak game 1 (--level 1 --autoplay --maps {maps.Maps}) seed {replay.Seed} frame {replay.EndFrame}: the level could not be played: level map Maps/1", err);
+        Assert.Contains($"its replay is {file}", err);
+
+        var (again, againOut, againErr) = run.Main("--replay", file, "--headless");
+        Assert.Equal(1, again);
+        Assert.Equal(replay.Result, ReplayTests.ResultLine(againOut));
+        Assert.DoesNotContain("ended differently", againErr);
+        Assert.Equal(ReplayTests.ResultLine(output), replay.Result);
     }
 
     [Fact]
