@@ -69,6 +69,9 @@ public sealed class CommandLine
         new("--help", null, "show this help", (c, _) => c.Help = true),
     };
 
+    /// <summary>Whether the command line has an option of this name.</summary>
+    public static bool Knows(string name) => Array.Exists(Options, o => o.Name == name);
+
     public static string Usage()
     {
         var sb = new System.Text.StringBuilder();
@@ -140,6 +143,8 @@ public sealed class CommandLine
             if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0 && Array.Find(Options, o => o.Name == a[..eq]) is { Arg: null } flag)
                 throw new UsageException($"{flag.Name} takes no value");
         }
+        // The parser would quietly take words in brackets at the start for its directives; this game has none.
+        if (args.Length > 0 && args[0].StartsWith('[') && args[0].EndsWith(']')) throw new UsageException($"unknown option '{args[0]}'");
         var (root, rows) = Parser;
         var result = root.Parse(args, ParserSettings);
         if (result.UnmatchedTokens.Count > 0) throw new UsageException(Unknown(result, result.UnmatchedTokens[0]));

@@ -51,12 +51,20 @@ public static class Soak
             var start = Program.Prepare(world, cl) ?? throw new InvalidOperationException("a fresh data folder could not be used");
             host.LoadScene(start);
             string? why = null;
-            Watch(host, replaying?.EndFrame ?? maxFrames, stop: () =>
+            try
             {
-                afterFrame?.Invoke(world);
-                why = Broken(world);
-                return why != null || Decided();
-            });
+                Watch(host, replaying?.EndFrame ?? maxFrames, stop: () =>
+                {
+                    afterFrame?.Invoke(world);
+                    why = Broken(world);
+                    return why != null || Decided();
+                });
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Game code is caught frame by frame; this is the host or the engine itself failing.
+                why = "the run stopped on an exception: " + e;
+            }
             var line = RunResult.Of(world, cl.Seed).Line();
             var board = BoardDump.Format();
             world.Shutdown();
@@ -105,6 +113,8 @@ public static class Soak
             bool classic = games % 2 == 1;
             game.Options.Add((classic ? "--classic" : "--level", levels[pick.Range(0, levels.Count)].ToString(inv)));
             game.Options.Add(("--autoplay", ""));
+            // The bot plays at its own speed here, whatever pace it is given by default.
+            if (CommandLine.Knows("--pace")) game.Options.Add(("--pace", "fast"));
             if (cl.Game.MapsDir != null) game.Options.Add(("--maps", cl.Game.MapsDir));
             var (failure, line) = PlayOne(game, maxFrames: classic ? ClassicFrames : LevelFrames);
             games++;
