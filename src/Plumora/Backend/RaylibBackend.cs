@@ -64,6 +64,9 @@ public sealed class RaylibBackend : IDisposable
 
     public bool AudioReady => _audio.Ready;
 
+    /// <summary>Gives each frame's step from the frame's real time; a replay plays its recorded steps. Null: real time.</summary>
+    public Func<float, float>? FrameTime;
+
     /// <summary>Whether a window can be opened here at all.</summary>
     public static bool DisplayAvailable()
     {
@@ -81,6 +84,7 @@ public sealed class RaylibBackend : IDisposable
         {
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             if (frames == 0) dt = 1f / 60f;
+            if (FrameTime != null) dt = FrameTime(dt);
             frames++;
             bool last = maxFrames > 0 && frames >= maxFrames;
             SampleWindow();
