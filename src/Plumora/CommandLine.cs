@@ -54,7 +54,7 @@ public sealed class CommandLine
         new("--show-panel", "NAME", $"open a play panel once the level starts ({string.Join(", ", PlayFlowDebug.Panels)})", (c, v) =>
             c.ShowPanel = Array.IndexOf(PlayFlowDebug.Panels, v) >= 0 ? v : throw new UsageException($"--show-panel takes one of {string.Join(", ", PlayFlowDebug.Panels)}, not '{v}'")),
         new("--gallery", "FILE", "draw a contact sheet of every picture into FILE and exit", (c, v) => c.Gallery = v),
-        new("--bench", "NAME", "run a benchmark (runtime, art) and print its result as JSON", (c, v) => c.Bench = v),
+        new("--bench", "NAME", "run a benchmark (runtime, art, headless) and print its result as JSON", (c, v) => c.Bench = v),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     };
 

@@ -86,6 +86,8 @@ public static class Program
         var world = new World(cl.Seed, cl.ResolveDataDir());
         var start = Prepare(world, cl);
         if (start == null) return 1;
+        // The window shows every picture and plays every sound: make them on the other cores while it opens.
+        _ = GameMedia.MakeAsync();
         using var backend = new RaylibBackend(world);
         world.Scenes.LoadNow(start);
         backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
