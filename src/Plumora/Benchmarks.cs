@@ -60,10 +60,10 @@ public static class Benchmarks
 
     /// <summary>
     /// A headless game as the command line starts one: how long this process took to reach the first
-    /// playing frame of level 500 with the bot on, then the bot's play frames on one thread (several fresh
-    /// games of two simulated minutes each, the median), the bytes they allocate and the memory kept.
+    /// playing frame of level 500 with the bot on, then the bot's play frames on one thread (fresh games of two
+    /// simulated minutes each: the first, and the median of the later half), the bytes they allocate and the memory kept.
     /// </summary>
-    public static string HeadlessBench(int games = 7, int frames = 7200)
+    public static string HeadlessBench(int games = 15, int frames = 7200)
     {
         using var process = Process.GetCurrentProcess();
         var startup = StartGame(Path.Combine(Path.GetTempPath(), "plumora-bench-" + Environment.ProcessId));
@@ -94,9 +94,13 @@ public static class Benchmarks
             cores = Environment.ProcessorCount,
             startup_wall_s = Math.Round(startWall, 3),
             startup_cpu_s = Math.Round(startCpu, 3),
-            play_fps_median = Math.Round(Median(fps)),
+            // The first game runs while the code is still being compiled, as a two-minute command-line run does;
+            // the later ones show the frame's own cost.
+            first_game_fps = Math.Round(fps[0]),
+            first_game_us_per_frame = Math.Round(1e6 / fps[0], 2),
+            warm_fps_median = Math.Round(Median(fps[(games / 2)..])),
+            warm_us_per_frame = Math.Round(1e6 / Median(fps[(games / 2)..]), 2),
             play_fps_runs = fps.Select(f => Math.Round(f)).ToArray(),
-            play_us_per_frame = Math.Round(1e6 / Median(fps), 2),
             bytes_per_frame_median = Math.Round(Median(bytes), 1),
             bytes_per_frame_max = Math.Round(bytes.Max(), 1),
             resident_mb = Math.Round(process.WorkingSet64 / 1048576.0, 1),
