@@ -152,6 +152,9 @@ public sealed class ArtLibrary
             Parallel.ForEach(order, s => _ = s.Pixels);
             return 0;
         });
+        // The painter's buffers are garbage now: hand their memory back at once rather than wait for a
+        // full collection that a quiet game may never need.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>A picture that knows its layout now and paints its pixels when they are first asked for.</summary>
