@@ -64,7 +64,7 @@ public sealed class CommandLine
             c.ShowPanel = Array.IndexOf(PlayFlowDebug.Panels, v) >= 0 ? v : throw new UsageException($"--show-panel takes one of {string.Join(", ", PlayFlowDebug.Panels)}, not '{v}'")),
         new("--audio-out", "FILE", "mix all the game's sound into the WAV file FILE instead of the audio device", (c, v) => c.AudioOut = v),
         new("--gallery", "FILE", "draw a contact sheet of every picture into FILE and exit", (c, v) => c.Gallery = v),
-        new("--bench", "NAME", "run a benchmark (runtime, art) and print its result as JSON", (c, v) => c.Bench = v),
+        new("--bench", "NAME", "run a benchmark (runtime, art, headless) and print its result as JSON", (c, v) => c.Bench = v),
         new("--record", "FILE", "write the seed, the options and every input of the run to FILE", (c, v) => c.Record = v),
         new("--replay", "FILE", "play a recorded run back and check it ends as it did", (c, v) => c.Replay = v),
         new("--soak", "S", "play random levels of both modes headless for S seconds, checking the board every frame", (c, v) => c.Soak = Float("--soak", v)),

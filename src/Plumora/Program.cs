@@ -175,6 +175,8 @@ public static class Program
         if (start == null) return 1;
         if (!OpenAudioOut(world, cl, out var mixdown)) return 1;
         using var soundFile = mixdown;
+        // The window shows every picture and plays every sound: make them on the other cores while it opens.
+        _ = GameMedia.MakeAsync();
         using var backend = new RaylibBackend(world, recordTo: mixdown);
         if (player != null) backend.FrameTime = player.StepOfNextFrame;
         RunResult result;
