@@ -16,6 +16,7 @@ public sealed class CommandLine
     public string? Bench;
     public string? Gallery;
     public bool DumpBoard;
+    public bool Msaa;
     public string? ShowPanel;
     public readonly GameOptions Game = new();
 
@@ -53,6 +54,7 @@ public sealed class CommandLine
             c.Game.Scene = GameSetup.SceneNames.Contains(v) ? v : throw new UsageException($"--scene takes one of {string.Join(", ", GameSetup.SceneNames)}, not '{v}'")),
         new("--show-panel", "NAME", $"open a play panel once the level starts ({string.Join(", ", PlayFlowDebug.Panels)})", (c, v) =>
             c.ShowPanel = Array.IndexOf(PlayFlowDebug.Panels, v) >= 0 ? v : throw new UsageException($"--show-panel takes one of {string.Join(", ", PlayFlowDebug.Panels)}, not '{v}'")),
+        new("--msaa", null, "smooth the window's edges with 4x multisampling (slower; the pictures are smooth already)", (c, _) => c.Msaa = true),
         new("--gallery", "FILE", "draw a contact sheet of every picture into FILE and exit", (c, v) => c.Gallery = v),
         new("--bench", "NAME", "run a benchmark (runtime, art) and print its result as JSON", (c, v) => c.Bench = v),
         new("--help", null, "show this help", (c, _) => c.Help = true),

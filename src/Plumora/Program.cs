@@ -83,10 +83,14 @@ public static class Program
 
     static int RunWindow(CommandLine cl)
     {
+        // The pictures and sounds are made on the other cores while the window opens.
+        var art = Task.Run(() => ArtLibrary.Instance);
+        _ = Task.Run(() => SoundLibrary.Instance);
         var world = new World(cl.Seed, cl.ResolveDataDir());
         var start = Prepare(world, cl);
         if (start == null) return 1;
-        using var backend = new RaylibBackend(world);
+        using var backend = new RaylibBackend(world, msaa: cl.Msaa);
+        backend.UploadArt(art.Result.AllSprites.Select(a => a.Sprite));
         world.Scenes.LoadNow(start);
         backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
         var result = RunResult.Of(world, cl.Seed);

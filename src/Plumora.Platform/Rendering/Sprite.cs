@@ -11,8 +11,13 @@ public sealed class Sprite
     public readonly int Id = Interlocked.Increment(ref s_nextId);
     public string Name;
     public readonly int Width, Height;
-    /// <summary>RGBA8, Width * Height * 4 bytes, top row first.</summary>
-    public readonly byte[] Pixels;
+    /// <summary>RGBA8, Width * Height * 4 bytes, top row first; empty once <see cref="ReleasePixels"/> has run.</summary>
+    public byte[] Pixels { get; private set; }
+    /// <summary>False once the pixels have been handed to a GPU and let go.</summary>
+    public bool HasPixels => Pixels.Length > 0;
+
+    /// <summary>Lets the pixels go once a window holds them as a texture; the size, pivot and borders stay.</summary>
+    public void ReleasePixels() => Pixels = Array.Empty<byte>();
     /// <summary>How many pixels make one world unit.</summary>
     public float PixelsPerUnit;
     /// <summary>Pivot in 0..1 of the picture, (0.5, 0.5) is the centre, y measured upwards.</summary>

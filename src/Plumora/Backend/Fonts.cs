@@ -10,6 +10,12 @@ internal sealed class FontCache : IDisposable
     static readonly int[] Sizes = { 14, 20, 28, 40, 56, 80, 112 };
     readonly Dictionary<int, Font> _fonts = new();
 
+    /// <summary>Loads every size now, so no text brings a new font texture up during play.</summary>
+    public void LoadAll()
+    {
+        foreach (var s in Sizes) Get(s);
+    }
+
     public Font Get(float px)
     {
         int size = Sizes[^1];
@@ -40,10 +46,10 @@ internal static class TextPainter
 
     public static Vector2 Measure(Font font, string text, float px) => Raylib.MeasureTextEx(font, text, px, Spacing(px));
 
-    public static void Draw(Font font, string text, Vector2 pos, float px, PColor color, PColor? outline, PColor? shadow)
+    public static void Draw(DrawCommands into, Font font, string text, Vector2 pos, float px, PColor color, PColor? outline, PColor? shadow)
     {
         if (shadow is PColor sh)
-            Raylib.DrawTextEx(font, text, pos + new Vector2(0, MathF.Max(1, px * 0.06f)), px, Spacing(px), Colors.ToR(sh.WithAlpha(sh.A * color.A)));
+            into.Text(font, text, pos + new Vector2(0, MathF.Max(1, px * 0.06f)), px, Spacing(px), Colors.ToR(sh.WithAlpha(sh.A * color.A)));
         if (outline is PColor ol && ol.A > 0)
         {
             float d = MathF.Max(1f, px * 0.05f);
@@ -51,10 +57,10 @@ internal static class TextPainter
             for (int k = 0; k < 8; k++)
             {
                 float ang = k * MathF.PI / 4;
-                Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(ang) * d, MathF.Sin(ang) * d), px, Spacing(px), oc);
+                into.Text(font, text, pos + new Vector2(MathF.Cos(ang) * d, MathF.Sin(ang) * d), px, Spacing(px), oc);
             }
         }
-        Raylib.DrawTextEx(font, text, pos, px, Spacing(px), Colors.ToR(color));
+        into.Text(font, text, pos, px, Spacing(px), Colors.ToR(color));
     }
 }
 

@@ -10,7 +10,7 @@ internal sealed class WorldRenderer
     readonly FontCache _fonts;
     readonly List<WorldDraw> _items = new();
     readonly List<(Vector2 Min, Vector2 Max)> _masks = new();
-    RectF _scissor;
+    DrawCommands _out = null!;
     Viewport _view;
 
     public WorldRenderer(TextureCache textures, FontCache fonts)
@@ -19,9 +19,11 @@ internal sealed class WorldRenderer
         _fonts = fonts;
     }
 
-    public void Draw(World world, Camera cam, Viewport view)
+    /// <summary>Writes the world's frame as seen by <paramref name="cam"/> into <paramref name="into"/>.</summary>
+    public void Draw(World world, Camera cam, Viewport view, DrawCommands into)
     {
         _view = view;
+        _out = into;
         WorldDrawList.Collect(world, _items, _masks);
         float ppu = cam.PixelsPerUnit;
         foreach (var it in _items)
@@ -33,17 +35,10 @@ internal sealed class WorldRenderer
             if (it.Sprite != null) DrawSprite(cam, ppu, it.Sprite, area);
             else DrawTextMesh(cam, ppu, it.Text);
         }
-        Raylib.EndScissorMode();
-        _scissor = default;
+        into.NoScissor();
     }
 
-    /// <summary>Cuts drawing to a window rectangle; a change of rectangle flushes raylib's batch, so only a change is sent.</summary>
-    void Scissor(RectF r)
-    {
-        if (r.X == _scissor.X && r.Y == _scissor.Y && r.W == _scissor.W && r.H == _scissor.H) return;
-        _scissor = r;
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.W, (int)r.H);
-    }
+    void Scissor(RectF r) => _out.Scissor((int)r.X, (int)r.Y, (int)r.W, (int)r.H);
 
     /// <summary>A world rectangle in window pixels, rounded to whole pixels.</summary>
     RectF ScreenRect(Camera cam, Vector2 min, Vector2 max)
@@ -70,7 +65,6 @@ internal sealed class WorldRenderer
         var origin = new Vector2(sp.Pivot.X * aw, (1 - sp.Pivot.Y) * ah);
         var dest = new Rectangle(c.X, c.Y, aw, ah);
         var tint = Colors.Premultiplied(sr.Color);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (sr.MaskInteraction == MaskInteraction.VisibleInsideMask)
         {
             // Jewels and the like show only inside the union of the masks: draw once per mask rectangle.
@@ -82,15 +76,14 @@ internal sealed class WorldRenderer
                 if (mr.W <= 0 || mr.H <= 0) continue;
                 if (mr.Intersect(box).W <= 0 || mr.Intersect(box).H <= 0) continue;
                 Scissor(mr);
-                Raylib.DrawTexturePro(tex, src, dest, origin, -o.Rotation, tint);
+                _out.Texture(tex, src, dest, origin, -o.Rotation, tint);
             }
             Scissor(area);
         }
         else
         {
-            Raylib.DrawTexturePro(tex, src, dest, origin, -o.Rotation, tint);
+            _out.Texture(tex, src, dest, origin, -o.Rotation, tint);
         }
-        Raylib.EndBlendMode();
     }
 
     void DrawTextMesh(Camera cam, float ppu, TextMesh tm)
@@ -107,7 +100,7 @@ internal sealed class WorldRenderer
         {
             var size = TextPainter.Measure(font, lines[i], px);
             float x = tm.Align switch { TextAlign.Left => c.X, TextAlign.Right => c.X - size.X, _ => c.X - size.X / 2f };
-            TextPainter.Draw(font, lines[i], new Vector2(x, top + i * lineH), px, tm.Color, tm.Outline, null);
+            TextPainter.Draw(_out, font, lines[i], new Vector2(x, top + i * lineH), px, tm.Color, tm.Outline, null);
         }
     }
 }
