@@ -56,7 +56,7 @@ public sealed class CommandLine
             c.ShowPanel = Array.IndexOf(PlayFlowDebug.Panels, v) >= 0 ? v : throw new UsageException($"--show-panel takes one of {string.Join(", ", PlayFlowDebug.Panels)}, not '{v}'")),
         new("--msaa", null, "smooth the window's edges with 4x multisampling (slower; the pictures are smooth already)", (c, _) => c.Msaa = true),
         new("--gallery", "FILE", "draw a contact sheet of every picture into FILE and exit", (c, v) => c.Gallery = v),
-        new("--bench", "NAME", "run a benchmark (runtime, art) and print its result as JSON", (c, v) => c.Bench = v),
+        new("--bench", "NAME", $"run a benchmark ({Benchmarks.Names}) and print its result as JSON", (c, v) => c.Bench = v),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     };
 

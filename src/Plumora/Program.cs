@@ -81,17 +81,27 @@ public static class Program
         return SavedEverything(world) && result.Outcome != RunOutcome.Error ? 0 : 1;
     }
 
-    static int RunWindow(CommandLine cl)
+    /// <summary>
+    /// Opens the window on a prepared world with every picture on the GPU and the first scene built; null when
+    /// the run must not go on. The pictures and sounds are made on the other cores while the window opens.
+    /// </summary>
+    internal static RaylibBackend? OpenWindow(World world, CommandLine cl)
     {
-        // The pictures and sounds are made on the other cores while the window opens.
         var art = Task.Run(() => ArtLibrary.Instance);
         _ = Task.Run(() => SoundLibrary.Instance);
-        var world = new World(cl.Seed, cl.ResolveDataDir());
         var start = Prepare(world, cl);
-        if (start == null) return 1;
-        using var backend = new RaylibBackend(world, msaa: cl.Msaa);
+        if (start == null) return null;
+        var backend = new RaylibBackend(world, msaa: cl.Msaa);
         backend.UploadArt(art.Result.AllSprites.Select(a => a.Sprite));
         world.Scenes.LoadNow(start);
+        return backend;
+    }
+
+    static int RunWindow(CommandLine cl)
+    {
+        var world = new World(cl.Seed, cl.ResolveDataDir());
+        using var backend = OpenWindow(world, cl);
+        if (backend == null) return 1;
         backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
         var result = RunResult.Of(world, cl.Seed);
         if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());

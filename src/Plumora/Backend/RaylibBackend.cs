@@ -73,6 +73,9 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Called after each frame with the seconds it took (input, update and drawing, not the wait) and whether it drew.</summary>
     public Action<double, bool>? FrameDone;
 
+    /// <summary>Frames paced to the monitor (the default), or drawn as fast as they can be (benchmarks).</summary>
+    public void PaceFrames(bool paced) => Raylib.SetTargetFPS(paced ? (int)Math.Round(1 / _frameSeconds) : 0);
+
     /// <summary>
     /// Puts every picture and every font size on the GPU, the pictures' mip levels made on all cores: call once
     /// before the first scene loads, so no texture goes up during play.
