@@ -24,7 +24,7 @@ internal sealed class DrawCommands
         public float Rotation, Size, Spacing;
         public RColor Color;
         public Font Font;
-        public string? Text;
+        public byte[]? Text;
         public BlendMode Blend;
     }
 
@@ -106,13 +106,13 @@ internal sealed class DrawCommands
         Mix(r); Mix(color);
     }
 
-    /// <summary>A run of text, as raylib's DrawTextEx, in a straight colour.</summary>
-    public void Text(Font font, string text, Vector2 at, float size, float spacing, RColor color)
+    /// <summary>A run of text (UTF-8 ending in a zero byte, and its hash), as raylib's DrawTextEx, in a straight colour.</summary>
+    public void Text(Font font, byte[] utf8, int hash, Vector2 at, float size, float spacing, RColor color)
     {
         UseBlend(BlendMode.Alpha);
         Draws++;
-        Add(new Cmd { Kind = Kind.Text, Font = font, Text = text, Origin = at, Size = size, Spacing = spacing, Color = color });
-        Mix(font.Texture.Id); Mix((ulong)(uint)text.GetHashCode(StringComparison.Ordinal) << 16 ^ (ulong)text.Length);
+        Add(new Cmd { Kind = Kind.Text, Font = font, Text = utf8, Origin = at, Size = size, Spacing = spacing, Color = color });
+        Mix(font.Texture.Id); Mix((ulong)(uint)hash << 16 ^ (ulong)utf8.Length);
         Mix(at.X); Mix(at.Y); Mix(size); Mix(spacing); Mix(color);
     }
 
@@ -126,7 +126,7 @@ internal sealed class DrawCommands
     }
 
     /// <summary>Sends the frame to raylib; call between BeginDrawing and EndDrawing.</summary>
-    public void Play()
+    public unsafe void Play()
     {
         bool scissor = false;
         foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cmds))
@@ -135,7 +135,9 @@ internal sealed class DrawCommands
             {
                 case Kind.Texture: Raylib.DrawTexturePro(c.Tex, c.Src, c.Dst, c.Origin, c.Rotation, c.Color); break;
                 case Kind.Rect: Raylib.DrawRectangleRec(c.Dst, c.Color); break;
-                case Kind.Text: Raylib.DrawTextEx(c.Font, c.Text, c.Origin, c.Size, c.Spacing, c.Color); break;
+                case Kind.Text:
+                    fixed (byte* text = c.Text) Raylib.DrawTextEx(c.Font, (sbyte*)text, c.Origin, c.Size, c.Spacing, c.Color);
+                    break;
                 case Kind.Radial: DrawRadial(c.Tex, c.Dst, c.Size, c.Color); break;
                 case Kind.Blend: Raylib.BeginBlendMode(c.Blend); break;
                 case Kind.Scissor:

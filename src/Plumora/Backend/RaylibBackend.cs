@@ -18,6 +18,7 @@ public sealed class RaylibBackend : IDisposable
     readonly World _world;
     readonly TextureCache _textures;
     readonly FontCache _fonts = new();
+    readonly TextLayoutCache _layouts = new();
     readonly WorldRenderer _worldRenderer;
     readonly UiRenderer _uiRenderer;
     readonly AudioPlayer _audio;
@@ -31,16 +32,16 @@ public sealed class RaylibBackend : IDisposable
     readonly Stopwatch _clock = Stopwatch.StartNew();
     double _frameSeconds = 1 / 60.0;
     ulong _shownHash;
-    bool _shown, _inputCame, _wasFocused;
-    int _sceneFrame;
+    bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded;
+    int _sceneFrame, _quietFrames;
 
     /// <param name="msaa">4x multisampling; off by default: the pictures are anti-aliased already and it costs the GPU (or the CPU, with software GL) the most of a frame.</param>
     public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false, bool msaa = false)
     {
         _world = world;
         _textures = new TextureCache(world.Log.Error, releasePixels: true);
-        _worldRenderer = new WorldRenderer(_textures, _fonts);
-        _uiRenderer = new UiRenderer(_textures, _fonts);
+        _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
+        _uiRenderer = new UiRenderer(_textures, _fonts, _layouts);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -84,7 +85,19 @@ public sealed class RaylibBackend : IDisposable
     {
         _textures.UploadAll(sprites);
         _fonts.LoadAll();
-        // The pictures' pixels were let go as they went up: give their memory back now rather than keep it all game.
+        _collectPending = true;
+    }
+
+    /// <summary>
+    /// The pictures' pixels were let go as they went up, and what painted them is done with: their memory is given
+    /// back once, when the picture has held still for a moment or the next scene loads, where a pause of the
+    /// collector goes unseen (and not before the first frame, which it would delay).
+    /// </summary>
+    void CollectWhenQuiet(bool drew)
+    {
+        _quietFrames = drew ? 0 : _quietFrames + 1;
+        if (!_collectPending || (_quietFrames < 30 && !_sceneJustLoaded)) return;
+        _collectPending = false;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
@@ -110,6 +123,7 @@ public sealed class RaylibBackend : IDisposable
         foreach (var root in _world.Roots) Walk(root);
         _textures.UploadAll(sprites.Where(s => !_textures.Has(s)));
         _sceneFrame = 0;
+        _sceneJustLoaded = FramesDrawn > 0;
     }
 
     public bool AudioReady => _audio.Ready;
@@ -141,6 +155,8 @@ public sealed class RaylibBackend : IDisposable
             _world.Frame(dt, () => drew = Draw(last));
             _audio.Update();
             FrameDone?.Invoke(_clock.Elapsed.TotalSeconds - start, drew);
+            CollectWhenQuiet(drew);
+            _sceneJustLoaded = false;
             if (last) break;
             // A drawn frame has polled and waited for its turn in EndDrawing; a skipped one waits here.
             if (!drew) EventWait.PollThenWait(start + _frameSeconds - _clock.Elapsed.TotalSeconds);
@@ -217,6 +233,7 @@ public sealed class RaylibBackend : IDisposable
         var cam = _world.MainCamera;
         var bg = cam != null ? Colors.ToR(cam.Background) : RColor.Black;
         int uploads = _textures.Uploads;
+        _layouts.NextFrame();
         _frame.Begin();
         _frame.Rect(new Rectangle(view.X, view.Y, view.Width, view.Height), bg);
         if (cam != null) _worldRenderer.Draw(_world, cam, view, _frame);

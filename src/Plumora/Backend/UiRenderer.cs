@@ -9,14 +9,16 @@ internal sealed class UiRenderer
 {
     readonly TextureCache _textures;
     readonly FontCache _fonts;
+    readonly TextLayoutCache _layouts;
     readonly List<UiDraw> _ui = new();
     DrawCommands _out = null!;
     Viewport _view;
 
-    public UiRenderer(TextureCache textures, FontCache fonts)
+    public UiRenderer(TextureCache textures, FontCache fonts, TextLayoutCache layouts)
     {
         _textures = textures;
         _fonts = fonts;
+        _layouts = layouts;
     }
 
     /// <summary>Writes the interface's frame into <paramref name="into"/>.</summary>
@@ -131,17 +133,17 @@ internal sealed class UiRenderer
         if (px < 2) return;
         var font = _fonts.Get(px);
         var color = txt.Color.WithAlpha(txt.Color.A * alpha);
-        var lines = TextLayout.Wrap(txt.Text, txt.Wrap ? r.W : float.MaxValue, s => TextPainter.Measure(font, s, px).X);
+        var lines = _layouts.Get(font, txt.Text, px, txt.Wrap ? r.W : float.MaxValue);
         float lineH = px * 1.15f;
         float total = lines.Count * lineH;
         int a = (int)txt.Alignment;
         int col = a % 3, row = a / 3;
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.H - total) / 2f, _ => r.Y + r.H - total };
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            float w = TextPainter.Measure(font, line, px).X;
+            float w = lines.Widths[i];
             float x = col switch { 0 => r.X, 1 => r.X + (r.W - w) / 2f, _ => r.X + r.W - w };
-            TextPainter.Draw(_out, font, line, new Vector2(MathF.Round(x), MathF.Round(y + (lineH - px) / 2f)), px, color, txt.Outline, txt.Shadow);
+            TextPainter.Draw(_out, font, lines, i, new Vector2(MathF.Round(x), MathF.Round(y + (lineH - px) / 2f)), px, color, txt.Outline, txt.Shadow);
             y += lineH;
         }
     }

@@ -8,15 +8,17 @@ internal sealed class WorldRenderer
 {
     readonly TextureCache _textures;
     readonly FontCache _fonts;
+    readonly TextLayoutCache _layouts;
     readonly List<WorldDraw> _items = new();
     readonly List<(Vector2 Min, Vector2 Max)> _masks = new();
     DrawCommands _out = null!;
     Viewport _view;
 
-    public WorldRenderer(TextureCache textures, FontCache fonts)
+    public WorldRenderer(TextureCache textures, FontCache fonts, TextLayoutCache layouts)
     {
         _textures = textures;
         _fonts = fonts;
+        _layouts = layouts;
     }
 
     /// <summary>Writes the world's frame as seen by <paramref name="cam"/> into <paramref name="into"/>.</summary>
@@ -93,14 +95,14 @@ internal sealed class WorldRenderer
         if (px < 2) return;
         var font = _fonts.Get(px);
         var c = cam.WorldToScreen(o.Position) + _view.Offset;
-        var lines = tm.Text.Split('\n');
+        var lines = _layouts.Get(font, tm.Text, px, float.MaxValue);
         float lineH = px * 1.05f;
-        float top = c.Y - lines.Length * lineH / 2f;
-        for (int i = 0; i < lines.Length; i++)
+        float top = c.Y - lines.Count * lineH / 2f;
+        for (int i = 0; i < lines.Count; i++)
         {
-            var size = TextPainter.Measure(font, lines[i], px);
-            float x = tm.Align switch { TextAlign.Left => c.X, TextAlign.Right => c.X - size.X, _ => c.X - size.X / 2f };
-            TextPainter.Draw(_out, font, lines[i], new Vector2(x, top + i * lineH), px, tm.Color, tm.Outline, null);
+            float w = lines.Widths[i];
+            float x = tm.Align switch { TextAlign.Left => c.X, TextAlign.Right => c.X - w, _ => c.X - w / 2f };
+            TextPainter.Draw(_out, font, lines, i, new Vector2(x, top + i * lineH), px, tm.Color, tm.Outline, null);
         }
     }
 }

@@ -48,7 +48,7 @@ public class WindowDrawingTests
         c.Texture(tex, new Rectangle(0, 0, 8, 8), new Rectangle(x, 10, 8, 8), Vector2.Zero, 0, new Color((int)255, 255, 255, (int)alpha));
         c.Scissor(0, 0, 480, 800);
         c.Texture(tex, new Rectangle(0, 0, 8, 8), new Rectangle(20, 10, 8, 8), Vector2.Zero, 0, new Color(255, 255, 255, 255));
-        c.Text(default, "Score", new Vector2(5, 5), 20, 1, new Color(255, 255, 255, 255));
+        c.Text(default, "Score\0"u8.ToArray(), 1, new Vector2(5, 5), 20, 1, new Color(255, 255, 255, 255));
         c.Texture(tex, new Rectangle(0, 0, 8, 8), new Rectangle(30, 10, 8, 8), Vector2.Zero, 0, new Color(255, 255, 255, 255));
         c.NoScissor();
     }
