@@ -6,6 +6,8 @@ namespace Plumora;
 /// <summary>Benchmarks printed as JSON; speed is measured here, never asserted by tests.</summary>
 public static class Benchmarks
 {
+    public const string Names = "runtime, art, headless, play, play-window";
+
     public static int Run(string name)
     {
         switch (name)
@@ -13,8 +15,10 @@ public static class Benchmarks
             case "runtime": Console.WriteLine(RuntimeBench()); return 0;
             case "art": Console.WriteLine(Plumora.Game.Art.ArtBench.Run()); return 0;
             case "headless": Console.WriteLine(HeadlessBench()); return 0;
+            case "play": return PlayBench.Run();
+            case "play-window": return PlayBench.RunWindow();
             default:
-                Console.Error.WriteLine($"plumora: unknown benchmark '{name}' (known: runtime, art, headless)");
+                Console.Error.WriteLine($"plumora: unknown benchmark '{name}' (known: {Names})");
                 return 2;
         }
     }

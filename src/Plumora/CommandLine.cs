@@ -19,6 +19,7 @@ public sealed class CommandLine
     public string? Bench;
     public string? Gallery;
     public bool DumpBoard;
+    public bool Msaa;
     public string? ShowPanel;
     public string? AudioOut;
     public string? Record;
@@ -62,9 +63,10 @@ public sealed class CommandLine
             c.Game.Scene = GameSetup.SceneNames.Contains(v) ? v : throw new UsageException($"--scene takes one of {string.Join(", ", GameSetup.SceneNames)}, not '{v}'")),
         new("--show-panel", "NAME", $"open a play panel once the level starts ({string.Join(", ", PlayFlowDebug.Panels)})", (c, v) =>
             c.ShowPanel = Array.IndexOf(PlayFlowDebug.Panels, v) >= 0 ? v : throw new UsageException($"--show-panel takes one of {string.Join(", ", PlayFlowDebug.Panels)}, not '{v}'")),
+        new("--msaa", null, "smooth the window's edges with 4x multisampling (slower; the pictures are smooth already)", (c, _) => c.Msaa = true),
         new("--audio-out", "FILE", "mix all the game's sound into the WAV file FILE instead of the audio device", (c, v) => c.AudioOut = v),
         new("--gallery", "FILE", "draw a contact sheet of every picture into FILE and exit", (c, v) => c.Gallery = v),
-        new("--bench", "NAME", "run a benchmark (runtime, art, headless) and print its result as JSON", (c, v) => c.Bench = v),
+        new("--bench", "NAME", $"run a benchmark ({Benchmarks.Names}) and print its result as JSON", (c, v) => c.Bench = v),
         new("--record", "FILE", "write the seed, the options and every input of the run to FILE", (c, v) => c.Record = v),
         new("--replay", "FILE", "play a recorded run back and check it ends as it did", (c, v) => c.Replay = v),
         new("--soak", "S", "play random levels of both modes headless for S seconds, checking the board every frame", (c, v) => c.Soak = Float("--soak", v)),

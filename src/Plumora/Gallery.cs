@@ -67,7 +67,7 @@ public static class Gallery
             font = FontLocator.LoadGameFont(32);
             fontLoaded = true;
 
-            foreach (var (_, sprite) in sprites) textures.TryGet(sprite, out _);
+            textures.UploadAll(sprites.Select(s => s.Sprite));
 
             Raylib.BeginDrawing();
             Raylib.BeginTextureMode(target);

@@ -165,25 +165,36 @@ public static class Program
         return SavedEverything(world) & RecordedEverything(mixdown) && kept && matched && broken == null && result.Outcome != RunOutcome.Error ? 0 : 1;
     }
 
+    /// <summary>
+    /// Opens the window on a prepared world with every picture on the GPU and the first scene built; null when
+    /// the run must not go on. The pictures and sounds are made on the other cores while the window opens.
+    /// </summary>
+    internal static RaylibBackend? OpenWindow(World world, CommandLine cl, AudioMixdown? mixdown = null)
+    {
+        _ = GameMedia.MakeAsync();
+        var start = Prepare(world, cl);
+        if (start == null) return null;
+        var backend = new RaylibBackend(world, recordTo: mixdown, msaa: cl.Msaa);
+        backend.UploadArt(ArtLibrary.Instance.AllSprites.Select(a => a.Sprite));
+        world.Scenes.LoadNow(start);
+        return backend;
+    }
+
     static int RunWindow(CommandLine cl, Replay? replaying)
     {
         var recording = cl.Record != null ? Recording.Begin(cl, cl.ResolveDataDir()) : null;
         var world = new World(cl.Seed, cl.ResolveDataDir());
         var recorder = recording != null ? ReplayRecorder.Attach(world, recording) : null;
         var player = replaying != null ? ReplayPlayer.Attach(world, replaying) : null;
-        var start = Prepare(world, cl);
-        if (start == null) return 1;
         if (!OpenAudioOut(world, cl, out var mixdown)) return 1;
         using var soundFile = mixdown;
-        // The window shows every picture and plays every sound: make them on the other cores while it opens.
-        _ = GameMedia.MakeAsync();
-        using var backend = new RaylibBackend(world, recordTo: mixdown);
+        using var backend = OpenWindow(world, cl, mixdown);
+        if (backend == null) return 1;
         if (player != null) backend.FrameTime = player.StepOfNextFrame;
         RunResult result;
         string line, board;
         try
         {
-            world.Scenes.LoadNow(start);
             backend.Run(replaying?.EndFrame ?? cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
             result = RunResult.Of(world, cl.Seed);
             line = result.Line();

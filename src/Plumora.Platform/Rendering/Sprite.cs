@@ -16,12 +16,26 @@ public sealed class Sprite
     byte[]? _pixels;
     readonly Func<byte[]>? _paint;
     readonly object? _painting;
+    volatile bool _released;
 
-    /// <summary>RGBA8, Width * Height * 4 bytes, top row first; painted here on first use when the sprite was made without them.</summary>
+    /// <summary>
+    /// RGBA8, Width * Height * 4 bytes, top row first; painted here on first use when the sprite was made without
+    /// them; empty once <see cref="ReleasePixels"/> has run.
+    /// </summary>
     public byte[] Pixels => Volatile.Read(ref _pixels) ?? PaintNow();
 
-    /// <summary>Whether the pixels are already there (asking for <see cref="Pixels"/> would not paint them).</summary>
-    public bool HasPixels => Volatile.Read(ref _pixels) != null;
+    /// <summary>Whether the pixels are here now (asking for <see cref="Pixels"/> would not paint them, and they were not let go).</summary>
+    public bool HasPixels => Volatile.Read(ref _pixels) is { Length: > 0 };
+
+    /// <summary>True once the pixels have been handed to a GPU and let go: they are never painted again.</summary>
+    public bool PixelsReleased => _released;
+
+    /// <summary>Lets the pixels go once a window holds them as a texture; the size, pivot and borders stay.</summary>
+    public void ReleasePixels()
+    {
+        _released = true;
+        Volatile.Write(ref _pixels, Array.Empty<byte>());
+    }
     /// <summary>How many pixels make one world unit.</summary>
     public float PixelsPerUnit;
     /// <summary>Pivot in 0..1 of the picture, (0.5, 0.5) is the centre, y measured upwards.</summary>
@@ -48,6 +62,7 @@ public sealed class Sprite
         lock (_painting!)
         {
             if (_pixels != null) return _pixels;
+            if (_released) return Array.Empty<byte>();
             var px = _paint!();
             if (px.Length != Width * Height * 4) throw new InvalidOperationException($"{Name} was painted at another size than it was made with");
             Volatile.Write(ref _pixels, px);
