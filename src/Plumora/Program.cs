@@ -145,7 +145,12 @@ public static class Program
         if (start == null) return 1;
         if (!OpenAudioOut(world, cl, out var mixdown)) return 1;
         using var soundFile = mixdown;
-        if (mixdown != null) host.Draw = mixdown.Update;
+        if (mixdown != null)
+        {
+            // The file gets every sound: make them all on the other cores now rather than one by one as they play.
+            _ = GameMedia.MakeAsync(pixels: false);
+            host.Draw = mixdown.Update;
+        }
         host.LoadScene(start);
         long frames = replaying?.EndFrame ?? cl.Frames ?? (cl.Seconds.HasValue ? (long)MathF.Round(cl.Seconds.Value / host.Step) : long.MaxValue);
         // A level that cannot be played as asked ends the run: there is nothing more to see. A replay is also
