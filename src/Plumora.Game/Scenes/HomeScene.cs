@@ -30,6 +30,7 @@ public static class HomeScene
 
         // A small rate button in the top corner, clear of the title and the menu.
         PanelKit.Button(canvas, "BtnRateHome", "Rate", PanelKit.Blue, new Vector2(162, 352), new Vector2(132, 56), info.OnClickRateHomeScene, "Rate");
+        PanelKit.Button(canvas, "BtnMoreGames", "More games", PanelKit.Blue, new Vector2(-128, 352), new Vector2(204, 56), info.OnClickButton_MoreGame, "MoreGames");
 
         BuildUnlockAndReset(canvas);
     }

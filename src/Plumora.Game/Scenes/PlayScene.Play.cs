@@ -82,6 +82,7 @@ public static partial class PlayScene
         }
         if (ButtonActionController.Click == null) new SceneObject("ButtonActionController").AddComponent<ButtonActionController>();
         LocalNotifications.Ensure();
+        PromoPanels.Ensure();
     }
 
     // ---- the bar above the board -------------------------------------------------------------------
