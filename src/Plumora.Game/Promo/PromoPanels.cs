@@ -92,7 +92,7 @@ public static class PromoPanels
     {
         var holder = PanelKit.Node(canvas, "AdsNativeGame");
         var nav = holder.AddComponent<AdsNativeGameController>();
-        var card = PanelKit.Image(holder, "Card", PanelKit.InnerSprite, new Vector2(0, -334), new Vector2(464, 122), sliced: true, raycast: true).Obj;
+        var card = PanelKit.Image(holder, "Card", PanelKit.PanelSprite, new Vector2(0, -334), new Vector2(468, 126), sliced: true, raycast: true).Obj;
         var shot = PanelKit.Image(card, "Screenshot", ArtLibrary.Instance.DefaultAppPicture, new Vector2(-150, 0), new Vector2(150, 94), raycast: true);
         shot.PreserveAspect = true;
         shot.Obj.AddComponent<UIButton>().OnClick += nav.OnClickBtn_Yes;
