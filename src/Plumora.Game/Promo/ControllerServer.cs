@@ -24,8 +24,6 @@ public sealed class ControllerServer : Component
     public float fTimeoutSeconds = 5f;
 
     [NonCopied] public AppCatalogue? m_JsonDataAppList;
-    /// <summary>Downloads still running; for the log and for tests.</summary>
-    [NonCopied] public int iPendingDownloads;
 
     public override void Awake()
     {
@@ -174,7 +172,6 @@ public sealed class ControllerServer : Component
     /// </summary>
     Task<Sprite?> LoadPicture(string address, string name)
     {
-        iPendingDownloads++;
         if (PromoArt.IsBuiltIn(address)) return Task.Run(() => PromoArt.Picture(address));
         var uri = PromoWeb.WebAddress(address);
         if (uri == null)
@@ -189,7 +186,6 @@ public sealed class ControllerServer : Component
 
     Sprite? Result(Task<Sprite?> picture, string address)
     {
-        iPendingDownloads--;
         if (picture.IsCompletedSuccessfully && picture.Result != null) return picture.Result;
         if (picture.IsFaulted) Log.Error("Picture " + address + " not used: " + picture.Exception?.GetBaseException().Message);
         return m_spriteDefault;
