@@ -143,7 +143,8 @@ public static class PromoArt
         Motif.Jewel => JewelArt.KindShape(0).ScaleBy(0.85f),
         Motif.Fruit => Union(Circle(0, -0.1f, 0.62f), Ellipse(0.22f, 0.62f, 0.24f, 0.11f).Rotate(-25f, 0.22f, 0.62f)),
         Motif.Cloud => Union(Circle(-0.35f, -0.1f, 0.35f), Circle(0.05f, 0.12f, 0.45f), Circle(0.42f, -0.12f, 0.32f), Box(0, -0.28f, 0.6f, 0.16f, 0.14f)),
-        _ => Drop(0, -0.2f, 0.5f, 0.05f, 0.9f),
+        // A tall tongue of fire between two short ones.
+        _ => Union(Drop(0, -0.25f, 0.45f, 0.04f, 0.95f), Drop(-0.36f, -0.42f, 0.26f, 0.03f, 0.5f).Rotate(18f, -0.36f, -0.42f), Drop(0.36f, -0.42f, 0.26f, 0.03f, 0.5f).Rotate(-18f, 0.36f, -0.42f)),
     };
 
     static void PaintMotif(Raster c, Motif m, float hue, Vector2 at, float scale)
