@@ -111,8 +111,12 @@ public sealed class ControllerServer : Component
         var cached = AppCatalogue.Parse(DataManager.GetClientDataListApp(), out var problem);
         if (cached == null)
         {
-            Log.Error("The cached catalogue cannot be read (" + problem + "); nothing is promoted in this run");
-            return;
+            // A damaged cache (a hand edit) holds nothing worth keeping: the built-in catalogue takes its
+            // place, with its own version, so the server's next catalogue is taken up again.
+            Log.Error("The cached catalogue cannot be read (" + problem + "); using the built-in one");
+            DataManager.SaveDefaultDataListApp();
+            Prefs.Save();
+            cached = AppCatalogue.Parse(DataManager.strDefaultData, out _)!;
         }
         m_JsonDataAppList = cached;
         PrepareLoadInfoListApp();

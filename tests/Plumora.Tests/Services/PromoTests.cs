@@ -150,6 +150,16 @@ public class PromoTests
     }
 
     [Fact]
+    public void A_damaged_cache_gives_way_to_the_built_in_catalogue()
+    {
+        var host = Start(before: () => { Prefs.SetString("OpenApp_FirstTime", "No"); Prefs.SetFloat("Version", 3.5f); Prefs.SetString("DataListApp", "{ \"data\": "); });
+        RunUntil(host, AllLoaded, "the built-in catalogue is prepared");
+        Assert.Equal(17, Rows!.Length);
+        Assert.Equal((2.9f, DataManager.strDefaultData), (Prefs.GetFloat("Version"), Prefs.GetString("DataListApp")));
+        Assert.Contains(host.World.Log.Lines, l => l.StartsWith("ERROR The cached catalogue cannot be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Bad_entries_are_left_out_and_the_rest_of_the_catalogue_is_kept()
     {
         var text = Catalogue(
