@@ -269,6 +269,31 @@ public class PromoTests
     }
 
     [Fact]
+    public void The_home_and_info_buttons_open_the_list_and_the_promoted_panel_and_the_back_key_closes_them()
+    {
+        using var f = Plumora.Tests.Progress.GameFixture.AtScene(HomeScene.Name);
+        f.Host.Frames(3);
+        Assert.True(f.Host.ClickButton("BtnMoreGames"));
+        Assert.True(MoreGameController.Instance!.IsOpen);
+        f.Host.PressBack();
+        f.Host.FramesUntilDelivered();
+        Assert.False(MoreGameController.Instance.IsOpen);
+        Assert.False(f.Host.World.QuitRequested, "the back key closes the list before it leaves the game");
+
+        Assert.Equal(InfoScene.Name, f.LoadAfterClick("BtnInfo"));
+        Assert.True(f.Host.ClickButton("BtnMoreGames"));
+        Assert.True(MoreGameController.Instance.IsOpen);
+        Assert.True(f.Host.ClickButton("BtnMoreGamesClose"));
+        Assert.True(f.Host.ClickButton("BtnAdsGame"));
+        var panel = AdsGameController.Instance!.objAdsGameComponent!;
+        Assert.True(panel.ActiveSelf);
+        f.Host.PressBack();
+        f.Host.FramesUntilDelivered();
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(InfoScene.Name, f.Active);
+    }
+
+    [Fact]
     public void The_promoted_panel_opens_the_store_page_closes_and_its_no_quits_the_game()
     {
         var opened = new List<string>();
