@@ -29,7 +29,7 @@ public sealed class AdsGameController : Component
         if (item.spriteSS != null && m_ImgSS != null) m_ImgSS.Sprite = item.spriteSS;
         m_strName = item.strName ?? "";
         m_strPackName = item.strPack ?? "";
-        if (m_txName != null) m_txName.Text = m_strName.Length > 0 ? m_strName : MGItemManager.LOADING_TEXT;
+        if (m_txName != null) m_txName.Text = m_strName.Length > 0 ? MGItemManager.Shorten(m_strName, 24) : MGItemManager.LOADING_TEXT;
         objAdsGameComponent.SetActive(true);
         BackKey.Opened(objAdsGameComponent, DisableAdsGame);
     }

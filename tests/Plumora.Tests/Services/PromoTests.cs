@@ -149,6 +149,15 @@ public class PromoTests
         Assert.Equal(0, server.Requests(List));
     }
 
+    [Theory]
+    [InlineData("Short", "Short")]
+    [InlineData("  Exactly twenty char", "Exactly twenty char")]
+    [InlineData("A very long name from the server", "A very long name...")]
+    public void A_long_name_from_the_server_is_cut_to_fit_its_box(string name, string shown)
+    {
+        Assert.Equal(shown, MGItemManager.Shorten(name, MGItemManager.NAME_LETTERS));
+    }
+
     [Fact]
     public void A_damaged_cache_gives_way_to_the_built_in_catalogue()
     {
