@@ -25,7 +25,7 @@ public sealed class AdsGameController : Component
     {
         var items = AGAssetsStorage.Instance?.m_pStructItem;
         if (items == null || items.Length == 0 || objAdsGameComponent == null) return;
-        var item = items[Rand.Range(0, items.Length)];
+        var item = items[PromoPanelKit.Pick(items.Length)];
         if (item.spriteSS != null && m_ImgSS != null) m_ImgSS.Sprite = item.spriteSS;
         m_strName = item.strName ?? "";
         m_strPackName = item.strPack ?? "";
@@ -41,7 +41,7 @@ public sealed class AdsGameController : Component
     }
 
     /// <summary>"No" leaves the game, everything kept written first.</summary>
-    public void OnClickBtn_No() => PromoQuit.Quit();
+    public void OnClickBtn_No() => PromoPanelKit.Quit();
 
     public void OnClickBtn_Close()
     {

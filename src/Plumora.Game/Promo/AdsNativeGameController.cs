@@ -42,7 +42,7 @@ public sealed class AdsNativeGameController : Component
     {
         var items = NAVAssetsStorage.Instance?.m_pStructItem;
         if (items == null || items.Length == 0 || objCard == null) return;
-        var item = items[Rand.Range(0, items.Length)];
+        var item = items[PromoPanelKit.Pick(items.Length)];
         if (item.spriteSS != null && m_ImgSS != null) m_ImgSS.Sprite = item.spriteSS;
         m_strName = item.strName ?? "";
         m_strPackName = item.strPack ?? "";
@@ -56,7 +56,7 @@ public sealed class AdsNativeGameController : Component
         Opener.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackName);
     }
 
-    public void OnClickBtn_No() => PromoQuit.Quit();
+    public void OnClickBtn_No() => PromoPanelKit.Quit();
 
     public void OnClickBtn_Close()
     {

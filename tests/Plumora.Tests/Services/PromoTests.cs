@@ -371,6 +371,21 @@ public class PromoTests
     }
 
     [Fact]
+    public void The_native_card_takes_nothing_from_the_game_s_seeded_random_source()
+    {
+        static int NextDraw(bool online)
+        {
+            var f = new Plumora.Tests.Play.PlayFixture();
+            PanelEffects.IsOnline = () => online;
+            f.StartPlay();
+            Assert.True(f.Host.ClickButton("BtnPause"));
+            Assert.Equal(online, AdsNativeGameController.Instance!.IsShown);
+            return Rand.Range(0, int.MaxValue);
+        }
+        Assert.Equal(NextDraw(online: false), NextDraw(online: true));
+    }
+
+    [Fact]
     public void The_development_server_makes_a_newer_catalogue_whose_pictures_it_holds_and_serves_nothing_outside_them()
     {
         using var dir = new TempMapsFolder(new Dictionary<string, string>());
