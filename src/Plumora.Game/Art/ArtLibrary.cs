@@ -160,7 +160,7 @@ public sealed class ArtLibrary
     }
 
     /// <summary>A picture that knows its layout now and paints its pixels when they are first asked for.</summary>
-    static Sprite Deferred(Func<Sprite> paint)
+    internal static Sprite Deferred(Func<Sprite> paint)
     {
         var layout = Raster.SizesOnly(paint);
         if (layout.HasPixels) return layout;
