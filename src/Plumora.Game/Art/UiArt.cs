@@ -129,7 +129,7 @@ public static class UiArt
     public static readonly string[] IconNames =
     {
         "Pause", "Play", "Home", "Restart", "Next", "Close", "Hint", "Music", "MusicOff", "Sound", "SoundOff",
-        "Settings", "Info", "MoreGames", "Rate", "Video", "Back", "Check", "Lock",
+        "Settings", "Info", "MoreGames", "Rate", "Video", "Back", "Check", "Lock", "Map",
     };
 
     /// <summary>Shape of an icon in a -1..1 box.</summary>
@@ -180,6 +180,15 @@ public static class UiArt
             case "Lock":
                 return Union(Arc(0, 0.18f, 0.3f, 0, 180, 0.09f), Box(0.3f, 0.1f, 0.09f, 0.1f), Box(-0.3f, 0.1f, 0.09f, 0.1f),
                     Subtract(Box(0, -0.3f, 0.5f, 0.36f, 0.08f), Union(Circle(0, -0.24f, 0.09f), Box(0, -0.38f, 0.04f, 0.12f))));
+            case "Map":
+                {
+                    // A map folded in three, its folds cut in, with a pin on the middle panel.
+                    var sheet = Round(Polygon(new Vector2(-0.68f, 0.46f), new Vector2(-0.23f, 0.6f), new Vector2(0.23f, 0.46f), new Vector2(0.68f, 0.6f),
+                        new Vector2(0.68f, -0.46f), new Vector2(0.23f, -0.6f), new Vector2(-0.23f, -0.46f), new Vector2(-0.68f, -0.6f)), 0.04f);
+                    var folds = Union(Segment(-0.23f, 0.6f, -0.23f, -0.46f, 0.045f), Segment(0.23f, 0.46f, 0.23f, -0.6f, 0.045f));
+                    var pin = Union(Circle(0, 0.08f, 0.17f), Round(Polygon(new Vector2(-0.13f, -0.02f), new Vector2(0.13f, -0.02f), new Vector2(0, -0.32f)), 0.02f));
+                    return Union(Subtract(sheet, Union(folds, pin.Grow(0.07f))), Subtract(pin, Circle(0, 0.08f, 0.07f)));
+                }
             default: throw new ArgumentException("no icon " + name);
         }
     }

@@ -2,17 +2,10 @@ using System.Numerics;
 
 namespace Plumora.Game.Scenes;
 
-/// <summary>The info scene: what the game is, how its two modes play, a paged help and the way back home.</summary>
+/// <summary>The info scene: what the game is, how its two modes play, the paged help of the levels and the way back home.</summary>
 public static class InfoScene
 {
     public const string Name = MorvikBtnInfoScene.INFO_SCENE;
-
-    static readonly string[] HelpTexts =
-    {
-        "Level mode: 500 levels along the world map. Peel every layer off the tiles, then bring the star down before the clock runs out.",
-        "Classic mode: no clock. Reach 5000 points a level to go up a level; the game ends when no move is left.",
-        "Four or five in a line, or an L or T shape, leave special jewels. Swap two specials together for a bigger blast!",
-    };
 
     public static void Build()
     {
@@ -27,10 +20,11 @@ public static class InfoScene
         PanelKit.Text(ribbon.Obj, "Title", "About Plumora", new Vector2(0, 6), new Vector2(280, 50), 32, Color.White).Wrap = false;
         var inset = PanelKit.Inset(page.Obj, "Text", new Vector2(0, 40), new Vector2(360, 330));
         var about = PanelKit.Text(inset.Obj, "About",
-            "Swap two neighbouring jewels to make a line of three or more of one kind. " +
-            "Lines vanish, the jewels above fall, and bigger groups leave special jewels that go off when matched.\n\n" +
-            "Win a level with one to three stars to open the next one on the map.",
-            new Vector2(0, 0), new Vector2(330, 310), 21);
+            "Swap neighbouring jewels to make lines of three or more of one kind.\n\n" +
+            "Level mode: 500 levels along the world map. Peel every layer off the tiles, then bring the star down " +
+            "before the clock runs out. One to three stars open the next level.\n\n" +
+            "Classic mode: no clock. Reach 5000 points a level to go up a level; the game ends when no move is left.",
+            new Vector2(0, 0), new Vector2(334, 314), 19);
         about.Wrap = true;
         for (int i = 0; i < 5; i++)
             PanelKit.Image(page.Obj, "Jewel" + i, art.JewelSprite[i], new Vector2(-120 + i * 60, -164), new Vector2(46, 46));
@@ -41,28 +35,17 @@ public static class InfoScene
         PanelKit.Button(canvas, "BtnMoreGames", "More games", PanelKit.Blue, new Vector2(-112, -350), new Vector2(212, 60), buttons.OnClickButton_MoreGame, "MoreGames");
         PanelKit.Button(canvas, "BtnAdsGame", "Our pick", PanelKit.Orange, new Vector2(112, -350), new Vector2(212, 60), buttons.OnClickButton_AdsGame, "Rate");
         // Last, so its dim lies over the whole page and takes every press while it is open.
-        var help = BuildHelp(canvas, art, buttons);
+        var help = BuildHelp(canvas, buttons);
         btnHelp.OnClick += () => buttons.OnClickButton_OpenHelp(help);
     }
 
-    static SceneObject BuildHelp(SceneObject canvas, ArtLibrary art, MorvikBtnInfoScene buttons)
+    /// <summary>The same pages the levels teach with, closed with a tick instead of a play button.</summary>
+    static SceneObject BuildHelp(SceneObject canvas, MorvikBtnInfoScene buttons)
     {
-        var w = PanelKit.Window(canvas, "HelpPanel", "How to play", new Vector2(420, 440));
+        var w = PanelKit.Window(canvas, "HelpPanel", HowToPlay.Title, HowToPlay.WindowSize);
         var help = w.Root.AddComponent<HelpMenuManager>();
-        var f = w.Frame;
-        var texts = new SceneObject[HelpTexts.Length];
-        var pictures = new SceneObject[HelpTexts.Length];
-        Sprite[] shown = { art.StarJewel, art.Icons["Restart"], art.MagicJewel };
-        for (int i = 0; i < HelpTexts.Length; i++)
-        {
-            var picture = PanelKit.Image(f, "Picture" + i, shown[i], new Vector2(0, 104), new Vector2(90, 90));
-            picture.PreserveAspect = true;
-            pictures[i] = picture.Obj;
-            var t = PanelKit.Text(f, "Page" + i, HelpTexts[i], new Vector2(0, -10), new Vector2(360, 120), 22);
-            t.Wrap = true;
-            texts[i] = t.Obj;
-        }
-        HelpPages.Fill(help, f, pictures, texts, -94, -160, "Close", "Check", () => buttons.OnClickButton_CloseHelp(w.Root));
+        var (pictures, words) = HowToPlay.Build(w.Frame);
+        HelpPages.Fill(help, w.Frame, pictures, words, HowToPlay.DotsY, HowToPlay.ButtonsY, "Close", "Check", () => buttons.OnClickButton_CloseHelp(w.Root));
         return w.Root;
     }
 }

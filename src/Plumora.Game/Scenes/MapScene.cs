@@ -16,7 +16,7 @@ public static class MapLayers
 /// <summary>
 /// Builds the world map: scenery up a tall column, the path of stepping stones between the 500 level
 /// buttons (made by <see cref="DataLoader"/> as the map loads), the star marker, the camera driven by an
-/// invisible scroll view, the loading bar, a home button and the level pop-up.
+/// invisible scroll view, the loading bar, a header with the home button and the level pop-up.
 /// </summary>
 public static class MapScene
 {
@@ -52,9 +52,8 @@ public static class MapScene
         movement.star = new[] { art.StarGold, art.StarMissing };
         BuildScrollView(canvas, movement);
         movement.fade = BuildFade(canvas);
-        var home = PanelKit.IconButton(canvas, "BtnHome", "Home", new Vector2(-190, 350), 72, () => ButtonActionController.Click?.HomeScene());
-        home.Obj.AddComponent<Resolution>();
-        TipsManager.Build(canvas);
+        BuildHeader(canvas, art);
+        TipsManager.Build(canvas, HeaderHeight);
         var loading = BuildLoadingBar(canvas, art);
 
         var popCanvas = PanelKit.NewCanvas("PopUpCanvas", PopUpCanvasOrder).Obj;
@@ -182,6 +181,22 @@ public static class MapScene
         movement.container = content;
         // The bottom of the map until the camera places itself.
         sv.VerticalNormalizedPosition = 0f;
+    }
+
+    /// <summary>Height of the strip across the top of the map, in canvas units.</summary>
+    public const float HeaderHeight = 76;
+
+    /// <summary>
+    /// The strip across the top with the home button and the map's name. The map scrolls under it, so no
+    /// level button ever sits half hidden under the home button; the highest levels stop below it.
+    /// </summary>
+    static void BuildHeader(SceneObject canvas, ArtLibrary art)
+    {
+        var plate = PanelKit.Image(canvas, "Header", art.Panel, new Vector2(0, Canvas.ReferenceHeight / 2 - HeaderHeight / 2),
+            new Vector2(Canvas.ReferenceWidth + 12, HeaderHeight), sliced: true, raycast: true);
+        var home = PanelKit.IconButton(plate.Obj, "BtnHome", "Home", new Vector2(-196, 0), 60, () => ButtonActionController.Click?.HomeScene());
+        home.Obj.AddComponent<Resolution>();
+        PanelKit.Text(plate.Obj, "Title", "World map", new Vector2(0, 1), new Vector2(260, 44), 30, PanelKit.GoldText).Wrap = false;
     }
 
     /// <summary>Cover that takes every touch while the map loads or a pop-up is open; it shows nothing.</summary>

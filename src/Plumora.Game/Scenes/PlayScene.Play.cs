@@ -343,8 +343,11 @@ public static partial class PlayScene
         PanelKit.Caption(frame, "Tx" + name, "Rate", pos, diameter);
     }
 
-    /// <summary>Where the home button of a result panel leads: the map in level mode, the home screen in classic mode.</summary>
-    static string HomeTip => PLayerInfo.MODE == 0 ? "Home" : "Back to the map";
+    /// <summary>
+    /// The picture of the way out of a level, which leads where it shows: the home screen in classic mode,
+    /// the map in level mode (its tooltip says the same).
+    /// </summary>
+    static string HomeIcon => PLayerInfo.MODE == 0 ? "Home" : "Map";
 
     static void BuildPausePanel(SceneObject canvas, Timer timer, Supporter supporter, bool classic, MorvikBtnInfoScene rate)
     {
@@ -354,7 +357,7 @@ public static partial class PlayScene
         PanelKit.Button(f, "BtnResume", "Resume", PanelKit.Green, new Vector2(0, 100), new Vector2(280, 74), () => timer.Resume(), "Play");
         PanelKit.Button(f, "BtnRestart", "Restart", PanelKit.Orange, new Vector2(0, 14), new Vector2(280, 74), () => timer.Restart("pause"), "Restart");
         // Home leads to the map in level mode and to the home screen in classic mode.
-        PanelKit.Button(f, "BtnHome", classic ? "Home" : "Map", PanelKit.Blue, new Vector2(0, -72), new Vector2(280, 74), () => timer.Home("pause"), "Home");
+        PanelKit.Button(f, "BtnHome", classic ? "Home" : "Map", PanelKit.Blue, new Vector2(0, -72), new Vector2(280, 74), () => timer.Home("pause"), HomeIcon);
 
         // The music and sound switches; the stored values are applied as the scene starts.
         var switches = canvas.AddComponent<SoundMusicButtonControll>();
@@ -424,7 +427,7 @@ public static partial class PlayScene
         win.Score = PanelKit.ValueBox(f, "Score", "SCORE", new Vector2(0, 20), new Vector2(300, 76), 38);
         win.Best = PanelKit.ValueBox(f, "Best", "BEST", new Vector2(-78, -74), new Vector2(144, 70), 26);
         win.TimeBonus = PanelKit.ValueBox(f, "TimeBonus", "TIME BONUS", new Vector2(78, -74), new Vector2(144, 70), 26);
-        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-156, -186), 64, () => timer.Home("win"), HomeTip);
+        PanelKit.IconButton(f, "BtnHome", HomeIcon, new Vector2(-156, -186), 64, () => timer.Home("win"));
         PanelKit.IconButton(f, "BtnRestart", "Restart", new Vector2(-82, -186), 64, () => timer.Restart("win"));
         RateButton(f, "BtnRateWin", new Vector2(-8, -186), 64, rate);
         PanelKit.Button(f, "BtnNext", "Next", PanelKit.Green, new Vector2(110, -186), new Vector2(150, 72), () => timer.Next(), "Next");
@@ -440,7 +443,7 @@ public static partial class PlayScene
         msg.Wrap = false;
         lose.Score = PanelKit.ValueBox(f, "Score", "SCORE", new Vector2(-76, -28), new Vector2(148, 76), 30);
         lose.Best = PanelKit.ValueBox(f, "Best", "BEST", new Vector2(76, -28), new Vector2(148, 76), 30);
-        PanelKit.IconButton(f, "BtnHome", "Home", new Vector2(-146, -142), 66, () => timer.Home("lose"), HomeTip);
+        PanelKit.IconButton(f, "BtnHome", HomeIcon, new Vector2(-146, -142), 66, () => timer.Home("lose"));
         RateButton(f, "BtnRateLose", new Vector2(-70, -142), 66, rate);
         var retry = PanelKit.Button(f, "BtnRestart", "Try again", PanelKit.Green, new Vector2(76, -142), new Vector2(200, 74), () => timer.Restart("lose"), "Restart");
         Wired.Need(retry.Obj.Find("Label")?.GetComponent<UIText>(), "BtnRestart label").FontSize = 27;

@@ -14,6 +14,9 @@ public sealed partial class HelpMenuManager : Component
     {
         PanelPause.Pause(Obj);
         BackKey.Opened(Obj, OnClickBtn_CloseHelp);
+        // The help opens on its first page each time.
+        m_iCurIndex = 0;
+        ShowPage(0);
     }
 
     public override void OnDisable()

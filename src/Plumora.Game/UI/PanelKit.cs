@@ -135,6 +135,7 @@ public static class PanelKit
         "Rate" => "Rate the game",
         "Video" => "Watch a video",
         "Check" => "OK",
+        "Map" => "Back to the map",
         _ => icon,
     };
 

@@ -12,8 +12,26 @@ public sealed partial class TipsManager : Component
     public SceneObject[] arrImgTips = Array.Empty<SceneObject>();
     public SceneObject[] arrTextTips = Array.Empty<SceneObject>();
 
+    /// <summary>Where the card rests: above the banner, or below the map's header near the bottom of the map.</summary>
+    public float BottomY, TopY;
+    /// <summary>While the map's camera is this low the lowest level buttons cannot scroll up from under the card, so it waits at the top.</summary>
+    public const float NearBottom = 2.5f;
+    /// <summary>Canvas units a second the card slides between its two places.</summary>
+    public const float SlideSpeed = 2400f;
+
+    /// <summary>Where the card belongs for the map's camera as it stands now.</summary>
+    public float RestY
+    {
+        get
+        {
+            var cam = Camera.Main;
+            return cam != null && cam.Obj.Position.Y < NearBottom ? TopY : BottomY;
+        }
+    }
+
     public override void Start()
     {
+        PlaceAt(RestY);
         var cfg = Configure.instance;
         if (cfg == null || cfg.m_iNumLevelPlayed <= 0)
         {
@@ -21,6 +39,21 @@ public sealed partial class TipsManager : Component
             return;
         }
         ShowTips(Rand.Range(0, arrImgTips.Length));
+    }
+
+    /// <summary>The card follows the camera to the place where it hides no button that cannot be scrolled clear.</summary>
+    public override void Update()
+    {
+        float want = RestY, y = Obj.LocalPosition.Y;
+        if (y == want) return;
+        float step = SlideSpeed * World.Running.UnscaledDeltaTime;
+        PlaceAt(MathF.Abs(want - y) <= step ? want : y + MathF.Sign(want - y) * step);
+    }
+
+    void PlaceAt(float y)
+    {
+        var p = Obj.LocalPosition;
+        Obj.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 
     public void ShowTips(int iIndex)
@@ -60,14 +93,20 @@ public sealed partial class TipsManager : Component
         (a => a.Praise[1], "Long chains of matches score more for every group, and earn a word of praise."),
     ];
 
-    /// <summary>The card of tips at the bottom of <paramref name="canvas"/>, above the banner; it decides itself whether to show.</summary>
-    public static TipsManager Build(SceneObject canvas)
+    /// <summary>
+    /// The card of tips at the bottom of <paramref name="canvas"/>, above the banner, or below the header of
+    /// <paramref name="headerHeight"/> at the top; it decides itself whether to show.
+    /// </summary>
+    public static TipsManager Build(SceneObject canvas, float headerHeight)
     {
         var art = ArtLibrary.Instance;
         var tips = Tips;
         var size = new Vector2(440, 112);
-        var card = PanelKit.Image(canvas, "Tips", art.Panel, new Vector2(0, -Canvas.ReferenceHeight / 2 + AdsOverlay.BannerHeight + size.Y / 2 + 10), size, sliced: true, raycast: true);
+        float bottom = -Canvas.ReferenceHeight / 2 + AdsOverlay.BannerHeight + size.Y / 2 + 10;
+        var card = PanelKit.Image(canvas, "Tips", art.Panel, new Vector2(0, bottom), size, sliced: true, raycast: true);
         var m = card.Obj.AddComponent<TipsManager>();
+        m.BottomY = bottom;
+        m.TopY = Canvas.ReferenceHeight / 2 - headerHeight - size.Y / 2 - 8;
         var title = PanelKit.Text(card.Obj, "Title", "TIP", new Vector2(-172, 30), new Vector2(60, 22), 17, PanelKit.GoldText);
         title.Wrap = false;
         m.arrImgTips = new SceneObject[tips.Length];

@@ -12,7 +12,7 @@ public sealed partial class Tooltip : Component
 /// <summary>
 /// Shows the tooltip of the button the mouse rests on, after <see cref="Delay"/> seconds of real time, in a
 /// box above the button (below it when there is no room above), always inside the window. A press hides
-/// it until the mouse has left that button. One copy serves the whole run, over every other canvas.
+/// it until the mouse has left that button, and the mouse leaving the window hides it. One copy serves the whole run, over every other canvas.
 /// </summary>
 public sealed partial class TooltipLayer : Component
 {
@@ -55,6 +55,14 @@ public sealed partial class TooltipLayer : Component
     {
         var w = World.Running;
         var input = w.Input;
+        // The mouse has left the window: what it last rested on is not under it any more.
+        if (!input.PointerInWindow)
+        {
+            _over = null;
+            _lookedAt = new Vector2(float.NaN, float.NaN);
+            Hide();
+            return;
+        }
         // Looking under the pointer walks the whole interface: do it when the pointer moved, and now and then
         // while it rests (a panel may have opened or closed under it).
         _sinceLook += w.UnscaledDeltaTime;

@@ -101,6 +101,8 @@ public sealed class InputState
     /// <summary>The navigation key that went down, one a frame; null for none.</summary>
     public NavKey? Key { get; private set; }
     public Vector2 Position { get; private set; }
+    /// <summary>Host: the mouse is over the window. Out of it, <see cref="Position"/> is only where it left.</summary>
+    public bool PointerInWindow { get; set; } = true;
     /// <summary>The UI hit the press that is now held (or just released).</summary>
     public bool TakenByUi { get; internal set; }
 

@@ -227,6 +227,8 @@ public sealed class RaylibBackend : IDisposable
         _buttons.Clear();
         var p = Raylib.GetMousePosition() - offset;
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A drag that leaves the window still belongs to it.
+        _world.Input.PointerInWindow = held || Raylib.IsCursorOnScreen();
         // Report the mouse only when it changed, so a pointer worked by a source (the bot) is not overridden.
         if (p != _lastMouse || held != _lastHeld || _firstInput)
         {

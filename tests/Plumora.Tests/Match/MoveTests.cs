@@ -158,6 +158,21 @@ public class MoveTests
     }
 
     [Fact]
+    public void A_hint_asked_for_just_before_the_idle_search_still_shows_for_a_whole_idle_period()
+    {
+        using var f = EngineFixture.OnPattern();
+        f.Put(2, 4, "5"); f.Put(4, 4, "5"); f.Put(5, 4, "5");
+        Assert.True(f.Finder.isNoMoreMove());
+        var player = f.Finder.AvaiableObj[0].Obj.GetChild(0).Get<ClipPlayer>();
+        f.Finder.SP_DELAY = 0.05f;
+        f.Finder.PlaySuggestionAnim();
+        f.Host.RunSeconds(Supporter.IDLE_SEARCH - 0.3f);
+        Assert.True(player.IsPlaying("New_Suggesttion"));
+        f.Host.RunSeconds(0.5f);
+        Assert.False(player.IsPlaying("New_Suggesttion"));
+    }
+
+    [Fact]
     public void A_hinted_jewel_that_falls_lands_without_its_hint_arrows()
     {
         using var f = EngineFixture.OnPattern();

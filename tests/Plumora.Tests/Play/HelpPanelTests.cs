@@ -40,6 +40,28 @@ public class HelpPanelTests
     }
 
     [Fact]
+    public void The_info_page_teaches_with_the_level_helps_pages_and_opens_it_on_the_first_page_each_time()
+    {
+        using var f = Progress.GameFixture.AtScene(InfoScene.Name);
+        var help = f.Host.World.FindObject("HelpPanel").Must().Get<HelpMenuManager>();
+        Assert.True(f.Host.ClickButton("BtnHelp"));
+        f.Host.Frames(2);
+        var headings = help.arrImgText.Select(t => t.Child("Heading").Get<UIText>().Text);
+        Assert.Equal(HowToPlay.Headings, headings);
+        AssertPage(help, 0);
+        Assert.NotNull(help.arrImgGui[0].Find("Board/Before/Jewel20"));
+
+        Assert.True(f.Host.ClickButton("BtnNext"));
+        AssertPage(help, 1);
+        Assert.True(f.Host.ClickButton("BtnClose"));
+        f.Host.RunSeconds(0.6f);
+        Assert.False(help.Obj.ActiveSelf);
+        Assert.True(f.Host.ClickButton("BtnHelp"));
+        f.Host.Frames(2);
+        AssertPage(help, 0);
+    }
+
+    [Fact]
     public void The_first_page_shows_where_the_third_jewel_of_the_line_comes_from()
     {
         using var f = EngineFixture.OnPattern();

@@ -56,6 +56,31 @@ public class TooltipTests
         Assert.Equal("Music on or off", layer.Shown?.Text);
     }
 
+    [Fact]
+    public void The_tooltip_goes_when_the_mouse_leaves_the_window_and_comes_back_after_the_delay_on_return()
+    {
+        using var f = EngineFixture.OnPattern();
+        var host = f.Host;
+        var layer = TooltipLayer.Live!;
+        var pause = Centre(Drawn(host.World, "BtnPause"));
+        host.PointerAt(pause, false);
+        host.RunSeconds(TooltipLayer.Delay + 0.1f);
+        Assert.NotNull(layer.Shown);
+
+        // The mouse leaves across the button's edge: the window keeps its last place, on the button.
+        host.World.Input.PointerInWindow = false;
+        host.Frame();
+        Assert.Null(layer.Shown);
+        host.RunSeconds(1f);
+        Assert.Null(layer.Shown);
+
+        host.World.Input.PointerInWindow = true;
+        host.RunSeconds(TooltipLayer.Delay - 0.1f);
+        Assert.Null(layer.Shown);
+        host.RunSeconds(0.3f);
+        Assert.Equal("Pause the level", layer.Shown?.Text);
+    }
+
     /// <summary>Buttons that say nothing: neither words on them nor a tooltip.</summary>
     static List<string> Unnamed(World w) =>
         w.AllObjects()

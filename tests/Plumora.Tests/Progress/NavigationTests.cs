@@ -31,6 +31,15 @@ public class NavigationTests
         var root = panel switch { "win" => Timer.Live.WinUI, "lose" => Timer.Live.LoseUI, _ => Timer.Live.PauseUI };
         Assert.True(f.Host.RunUntil(() => root.Must().ActiveInHierarchy, 12f), $"the {panel} panel opens");
         f.Host.Frames(40);
+        if (button == "BtnHome")
+        {
+            // The way out shows where it leads: a house for the home screen, a map for the map.
+            var home = root.Must().GetComponentsInChildren<UIButton>(true).Single(b => b.Obj.Name == button);
+            string icon = scene == Map ? "Map" : "Home";
+            Assert.Same(ArtLibrary.Instance.Icons[icon], home.Obj.Child("Icon").Get<UIImage>().Sprite);
+            var words = home.GetComponent<Tooltip>()?.Text ?? home.Obj.Child("Label").Get<UIText>().Text;
+            Assert.Equal(scene == Map ? (panel == "pause" ? "Map" : "Back to the map") : "Home", words);
+        }
 
         var loaded = f.LoadAfterClick(button);
         if (scene == Map)

@@ -52,11 +52,13 @@ public sealed partial class JewelSpawner
         }
         EnableAllJewel();
         yield return Wait.Seconds(0.4f);
-        if (TimerUpdate.Instance != null) TimerUpdate.Live.enableUpdateTick();
+        // A panel that came up meanwhile keeps the board covered and the clock stopped; closing it uncovers.
         var timer = Timer.timer;
+        bool held = timer != null && timer.IsHeld;
+        if (TimerUpdate.Instance != null && !held) TimerUpdate.Live.enableUpdateTick();
         if (timer != null)
         {
-            timer.NoSelect?.SetActive(false);
+            if (!held) timer.NoSelect?.SetActive(false);
             timer.Nomove?.SetActive(false);
         }
         foreach (var j in listSpecialJewel.ToArray()) if (j != null) j.RuleChecker();

@@ -59,6 +59,15 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>Lets go of the selected jewel, marker and all: a panel has come over the board.</summary>
+    public void DropSelection()
+    {
+        Pointer = null;
+        Selected = null;
+        ishold = false;
+        Selector?.SetActive(false);
+    }
+
     static bool IsJewel(SceneObject o) => o.Name != null && o.Name.Contains("Jewel", StringComparison.Ordinal);
 
     /// <summary>A jewel on the board and at rest (not a jewel on its way out or falling).</summary>

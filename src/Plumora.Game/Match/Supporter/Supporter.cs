@@ -65,6 +65,8 @@ public sealed partial class Supporter : Component
         if (IsHinting(a) && IsHinting(b)) return;
         a.JewelSuggesttion();
         b.JewelSuggesttion();
+        // A hint paid for shows for a whole idle period, not only until the idle search that was due next.
+        RefreshTime();
         m_iHintTime = Math.Max(0, m_iHintTime - 1);
         updateHintText();
     }

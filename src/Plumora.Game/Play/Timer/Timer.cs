@@ -137,6 +137,17 @@ public sealed partial class Timer : Component
     /// <summary>Won or lost: no clock, no pause, no revive offer and no second result from here on.</summary>
     public bool IsDecided => bIsDecided || State == GameState.WIN || State == GameState.LOST;
 
+    /// <summary>The board is being reshuffled: announced, dimmed or refilled.</summary>
+    static bool IsReshuffling
+    {
+        get
+        {
+            var drop = Gc != null ? Gc.drop : null;
+            var watcher = drop != null ? drop.scriptNoMoreMoveC : null;
+            return watcher != null && watcher.IsReshuffling;
+        }
+    }
+
     /// <summary>A panel or a video holds the level.</summary>
     public bool IsHeld => m_listHold.Count > 0;
 
@@ -163,7 +174,12 @@ public sealed partial class Timer : Component
         SetState(GameState.PAUSE);
         if (NoSelect != null) NoSelect.SetActive(true);
         if (TimerUpdate.Instance != null) TimerUpdate.Live.disableUpdateTick();
-        if (Gc != null) Gc.DisbaleMoveJewel();
+        if (Gc != null)
+        {
+            Gc.DisbaleMoveJewel();
+            // A jewel picked before the panel came stays no selection under it.
+            Gc.DropSelection();
+        }
     }
 
     /// <summary>What held the level has gone; play goes on once nothing else holds it.</summary>
@@ -184,9 +200,13 @@ public sealed partial class Timer : Component
     void PlayOn()
     {
         SetState(GameState.PLAYING);
-        if (TimerUpdate.Instance != null) TimerUpdate.Live.enableUpdateTick();
         if (Gc != null) Gc.EnableMoveJewel();
-        if (NoSelect != null) NoSelect.SetActive(false);
+        // A reshuffle keeps the board covered and the clock stopped until its refill ends, which uncovers it.
+        if (!IsReshuffling)
+        {
+            if (TimerUpdate.Instance != null) TimerUpdate.Live.enableUpdateTick();
+            if (NoSelect != null) NoSelect.SetActive(false);
+        }
         // A star that came to rest on its lowest cell while the level was held wins now.
         var gc = Gc;
         var star = gc != null ? gc.JewelStar : null;
