@@ -144,6 +144,7 @@ internal static partial class PlayBench
         readonly RaylibBackend _backend;
         readonly Stopwatch _stage = Stopwatch.StartNew();
         readonly List<double> _frames = new();
+        long _draws, _batches;
         Stage _now = Stage.FirstBoard;
         long _bytes, _frameCount;
         TimeSpan _cpu;
@@ -161,6 +162,7 @@ internal static partial class PlayBench
             _now = s;
             _stage.Restart();
             _frames.Clear();
+            _draws = _batches = 0;
             _bytes = Allocated();
             _frameCount = 0;
             _cpu = Process.GetCurrentProcess().TotalProcessorTime;
@@ -171,7 +173,11 @@ internal static partial class PlayBench
         {
             var a = _frames.OrderBy(x => x).ToArray();
             double P(double q) => a.Length == 0 ? 0 : Math.Round(a[Math.Min(a.Length - 1, (int)Math.Ceiling(q * a.Length) - 1)] * 1000, 2);
-            return new JsonObject { ["p50"] = P(0.5), ["p99"] = P(0.99), ["max"] = P(1), ["frames"] = a.Length };
+            return new JsonObject
+            {
+                ["p50"] = P(0.5), ["p99"] = P(0.99), ["max"] = P(1), ["frames"] = a.Length,
+                ["draws_per_frame"] = a.Length == 0 ? 0 : _draws / a.Length, ["batches_per_frame"] = a.Length == 0 ? 0 : _batches / a.Length,
+            };
         }
 
         double BytesPerFrame() => _frameCount == 0 ? 0 : Math.Round((Allocated() - _bytes) / (double)_frameCount, 1);
@@ -179,7 +185,12 @@ internal static partial class PlayBench
         public void OnFrame(double seconds, bool drew)
         {
             _frameCount++;
-            if (drew) _frames.Add(seconds);
+            if (drew)
+            {
+                _frames.Add(seconds);
+                var (draws, batches) = _backend.LastFrameSize;
+                _draws += draws; _batches += batches;
+            }
             double t = _stage.Elapsed.TotalSeconds;
             switch (_now)
             {

@@ -68,6 +68,9 @@ public sealed class RaylibBackend : IDisposable
     public long FramesDrawn { get; private set; }
     public long FramesSkipped { get; private set; }
 
+    /// <summary>Draw calls and GPU batches of the last frame written down.</summary>
+    public (int Draws, int Batches) LastFrameSize => (_frame.Draws, _frame.Batches);
+
     /// <summary>Textures that had to be uploaded while a scene was playing rather than when it loaded.</summary>
     public int UploadsDuringPlay { get; private set; }
 
