@@ -122,6 +122,7 @@ internal static partial class PlayBench
         var dir = Path.Combine(Path.GetTempPath(), "plumora-bench-" + Guid.NewGuid().ToString("N"));
         var cl = new CommandLine { DataDir = dir, Seed = 42, SeedGiven = true };
         cl.Game.Level = 500;
+        cl.Game.Autoplay = true;
         var world = new World(cl.Seed, cl.ResolveDataDir(), new LogSink(dir, echo: false));
         using var backend = Program.OpenWindow(world, cl);
         if (backend == null) return 1;
@@ -138,7 +139,7 @@ internal static partial class PlayBench
     /// <summary>Drives the window through the measured stretches, frame by frame.</summary>
     sealed class WindowScript
     {
-        enum Stage { FirstBoard, Settle, Idle, Clear, Play, ToMap, Map, Done }
+        enum Stage { FirstBoard, Settle, Rest, Idle, Clear, Play, ToMap, Map, Done }
 
         readonly World _world;
         readonly RaylibBackend _backend;
@@ -150,6 +151,7 @@ internal static partial class PlayBench
         TimeSpan _cpu;
         long _drawnAtStart, _skippedAtStart;
         int _presses;
+        AutoPlayFinger? _finger;
         public readonly JsonObject Figures = new();
         public string? Failure;
 
@@ -202,6 +204,13 @@ internal static partial class PlayBench
                     }
                     break;
                 case Stage.Settle:
+                    // The bot takes the level's first panel away and starts the clock; then its finger is lifted.
+                    if (t < 6) break;
+                    _finger = AutoPlayFinger.Of(_world);
+                    if (_finger != null) _world.Input.RemoveSource(_finger);
+                    Next(Stage.Rest);
+                    break;
+                case Stage.Rest:
                     if (t > 4) Next(Stage.Idle);
                     break;
                 case Stage.Idle:
@@ -220,12 +229,13 @@ internal static partial class PlayBench
                     Figures["cascade_frame_bytes"] = BytesPerFrame();
                     Figures["window_texture_uploads_during_play"] = _backend.UploadsDuringPlay;
                     _backend.PaceFrames(true);
-                    AutoPlayFinger.Join(_world);
+                    if (_finger != null) _world.Input.AddSource(_finger);
                     Next(Stage.Play);
                     break;
                 case Stage.Play:
                     if (t < PlaySeconds) break;
                     Figures["window_rss_mb_after_play"] = Environment.WorkingSet >> 20;
+                    Figures["window_bot_moves"] = _finger?.Moves ?? 0;
                     Figures["window_play_seconds"] = PlaySeconds;
                     _world.Scenes.Load(MapScene.Name);
                     Next(Stage.ToMap);

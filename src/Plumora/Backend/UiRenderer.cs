@@ -65,7 +65,7 @@ internal sealed class UiRenderer
         if (color.A <= 0.002f) return;
         if (sprite == null)
         {
-            _out.Rect(new Rectangle(r.X, r.Y, r.W * (img.FillMethod == FillMethod.Horizontal ? img.FillAmount : 1), r.H), Colors.ToR(color));
+            _out.Rect(new Rectangle(r.X, r.Y, img.FillMethod == FillMethod.Horizontal ? MathF.Round(r.W * img.FillAmount) : r.W, r.H), Colors.ToR(color));
             return;
         }
         if (!_textures.TryGet(sprite, out var tex)) return;
@@ -85,15 +85,19 @@ internal sealed class UiRenderer
         }
         else if (fill < 1f && img.FillMethod != FillMethod.Radial)
         {
+            // Whole pixels: a bar that runs down with the clock changes its picture only when it has moved a pixel,
+            // so the frames in between need no drawing.
             if (img.FillMethod == FillMethod.Horizontal)
             {
-                var src = new Rectangle(0, 0, sprite.Width * fill, sprite.Height);
-                _out.Texture(tex, src, new Rectangle(r.X, r.Y, r.W * fill, r.H), Vector2.Zero, 0, tint);
+                float w = MathF.Round(r.W * fill), k = r.W > 0 ? w / r.W : 0;
+                var src = new Rectangle(0, 0, sprite.Width * k, sprite.Height);
+                _out.Texture(tex, src, new Rectangle(r.X, r.Y, w, r.H), Vector2.Zero, 0, tint);
             }
             else
             {
-                var src = new Rectangle(0, sprite.Height * (1 - fill), sprite.Width, sprite.Height * fill);
-                _out.Texture(tex, src, new Rectangle(r.X, r.Y + r.H * (1 - fill), r.W, r.H * fill), Vector2.Zero, 0, tint);
+                float h = MathF.Round(r.H * fill), k = r.H > 0 ? h / r.H : 0;
+                var src = new Rectangle(0, sprite.Height * (1 - k), sprite.Width, sprite.Height * k);
+                _out.Texture(tex, src, new Rectangle(r.X, r.Y + r.H - h, r.W, h), Vector2.Zero, 0, tint);
             }
         }
         else if (fill < 1f)
