@@ -122,6 +122,7 @@ internal static partial class PlayBench
         var dir = Path.Combine(Path.GetTempPath(), "plumora-bench-" + Guid.NewGuid().ToString("N"));
         var cl = new CommandLine { DataDir = dir, Seed = 42, SeedGiven = true };
         cl.Game.Level = 500;
+        cl.Game.Autoplay = true;
         var world = new World(cl.Seed, cl.ResolveDataDir(), new LogSink(dir, echo: false));
         using var backend = Program.OpenWindow(world, cl);
         if (backend == null) return 1;
@@ -138,17 +139,19 @@ internal static partial class PlayBench
     /// <summary>Drives the window through the measured stretches, frame by frame.</summary>
     sealed class WindowScript
     {
-        enum Stage { FirstBoard, Settle, Idle, Clear, Play, ToMap, Map, Done }
+        enum Stage { FirstBoard, Settle, Rest, Idle, Clear, Play, ToMap, Map, Done }
 
         readonly World _world;
         readonly RaylibBackend _backend;
         readonly Stopwatch _stage = Stopwatch.StartNew();
         readonly List<double> _frames = new();
+        long _draws, _batches;
         Stage _now = Stage.FirstBoard;
         long _bytes, _frameCount;
         TimeSpan _cpu;
         long _drawnAtStart, _skippedAtStart;
         int _presses;
+        AutoPlayFinger? _finger;
         public readonly JsonObject Figures = new();
         public string? Failure;
 
@@ -161,6 +164,7 @@ internal static partial class PlayBench
             _now = s;
             _stage.Restart();
             _frames.Clear();
+            _draws = _batches = 0;
             _bytes = Allocated();
             _frameCount = 0;
             _cpu = Process.GetCurrentProcess().TotalProcessorTime;
@@ -171,7 +175,11 @@ internal static partial class PlayBench
         {
             var a = _frames.OrderBy(x => x).ToArray();
             double P(double q) => a.Length == 0 ? 0 : Math.Round(a[Math.Min(a.Length - 1, (int)Math.Ceiling(q * a.Length) - 1)] * 1000, 2);
-            return new JsonObject { ["p50"] = P(0.5), ["p99"] = P(0.99), ["max"] = P(1), ["frames"] = a.Length };
+            return new JsonObject
+            {
+                ["p50"] = P(0.5), ["p99"] = P(0.99), ["max"] = P(1), ["frames"] = a.Length,
+                ["draws_per_frame"] = a.Length == 0 ? 0 : _draws / a.Length, ["batches_per_frame"] = a.Length == 0 ? 0 : _batches / a.Length,
+            };
         }
 
         double BytesPerFrame() => _frameCount == 0 ? 0 : Math.Round((Allocated() - _bytes) / (double)_frameCount, 1);
@@ -179,7 +187,12 @@ internal static partial class PlayBench
         public void OnFrame(double seconds, bool drew)
         {
             _frameCount++;
-            if (drew) _frames.Add(seconds);
+            if (drew)
+            {
+                _frames.Add(seconds);
+                var (draws, batches) = _backend.LastFrameSize;
+                _draws += draws; _batches += batches;
+            }
             double t = _stage.Elapsed.TotalSeconds;
             switch (_now)
             {
@@ -191,6 +204,13 @@ internal static partial class PlayBench
                     }
                     break;
                 case Stage.Settle:
+                    // The bot takes the level's first panel away and starts the clock; then its finger is lifted.
+                    if (t < 6) break;
+                    _finger = AutoPlayFinger.Of(_world);
+                    if (_finger != null) _world.Input.RemoveSource(_finger);
+                    Next(Stage.Rest);
+                    break;
+                case Stage.Rest:
                     if (t > 4) Next(Stage.Idle);
                     break;
                 case Stage.Idle:
@@ -209,12 +229,13 @@ internal static partial class PlayBench
                     Figures["cascade_frame_bytes"] = BytesPerFrame();
                     Figures["window_texture_uploads_during_play"] = _backend.UploadsDuringPlay;
                     _backend.PaceFrames(true);
-                    AutoPlayFinger.Join(_world);
+                    if (_finger != null) _world.Input.AddSource(_finger);
                     Next(Stage.Play);
                     break;
                 case Stage.Play:
                     if (t < PlaySeconds) break;
                     Figures["window_rss_mb_after_play"] = Environment.WorkingSet >> 20;
+                    Figures["window_bot_moves"] = _finger?.Moves ?? 0;
                     Figures["window_play_seconds"] = PlaySeconds;
                     _world.Scenes.Load(MapScene.Name);
                     Next(Stage.ToMap);

@@ -42,13 +42,17 @@ internal sealed class DrawCommands
     /// <summary>Pictures, fills and text runs in this frame.</summary>
     public int Draws { get; private set; }
 
+    /// <summary>Batches raylib sends for this frame: each change of texture, blend mode or scissor starts one.</summary>
+    public int Batches { get; private set; }
+    uint _texture;
+
     public void Begin()
     {
         _cmds.Clear();
         _hash = 14695981039346656037UL;
         _blend = BlendMode.Alpha;   // raylib's own at the start of a frame
         _scissor = null;
-        BlendSwitches = 0; Draws = 0;
+        BlendSwitches = 0; Draws = 0; Batches = 1; _texture = 0;
     }
 
     void Mix(ulong v) => _hash = (_hash ^ v) * 1099511628211UL + (v >> 29);
@@ -62,11 +66,19 @@ internal sealed class DrawCommands
         Mix((ulong)c.Kind + 1);
     }
 
+    void UseTexture(uint id)
+    {
+        if (id == _texture) return;
+        _texture = id;
+        Batches++;
+    }
+
     void UseBlend(BlendMode m)
     {
         if (m == _blend) return;
         _blend = m;
         BlendSwitches++;
+        Batches++;
         Add(new Cmd { Kind = Kind.Blend, Blend = m });
         Mix((ulong)m);
     }
@@ -77,6 +89,7 @@ internal sealed class DrawCommands
         var r = new Rectangle(x, y, w, h);
         if (_scissor is Rectangle s && s.X == r.X && s.Y == r.Y && s.Width == r.Width && s.Height == r.Height) return;
         _scissor = r;
+        Batches++;
         Add(new Cmd { Kind = Kind.Scissor, Dst = r });
         Mix(r);
     }
@@ -92,6 +105,7 @@ internal sealed class DrawCommands
     public void Texture(Texture2D tex, Rectangle src, Rectangle dst, Vector2 origin, float rotation, RColor tint)
     {
         UseBlend(BlendMode.AlphaPremultiply);
+        UseTexture(tex.Id);
         Draws++;
         Add(new Cmd { Kind = Kind.Texture, Tex = tex, Src = src, Dst = dst, Origin = origin, Rotation = rotation, Color = tint });
         Mix(tex.Id); Mix(src); Mix(dst); Mix(origin.X); Mix(origin.Y); Mix(rotation); Mix(tint);
@@ -101,6 +115,7 @@ internal sealed class DrawCommands
     public void Rect(Rectangle r, RColor color)
     {
         UseBlend(BlendMode.Alpha);
+        UseTexture(1);   // raylib's white texture, rlgl's default (id 1)
         Draws++;
         Add(new Cmd { Kind = Kind.Rect, Dst = r, Color = color });
         Mix(r); Mix(color);
@@ -110,6 +125,7 @@ internal sealed class DrawCommands
     public void Text(Font font, byte[] utf8, int hash, Vector2 at, float size, float spacing, RColor color)
     {
         UseBlend(BlendMode.Alpha);
+        UseTexture(font.Texture.Id);
         Draws++;
         Add(new Cmd { Kind = Kind.Text, Font = font, Text = utf8, Origin = at, Size = size, Spacing = spacing, Color = color });
         Mix(font.Texture.Id); Mix((ulong)(uint)hash << 16 ^ (ulong)utf8.Length);
@@ -120,6 +136,7 @@ internal sealed class DrawCommands
     public void Radial(Texture2D tex, Rectangle r, float fill, RColor tint)
     {
         UseBlend(BlendMode.AlphaPremultiply);
+        UseTexture(tex.Id);
         Draws++;
         Add(new Cmd { Kind = Kind.Radial, Tex = tex, Dst = r, Size = fill, Color = tint });
         Mix(tex.Id); Mix(r); Mix(fill); Mix(tint);

@@ -81,10 +81,16 @@ public sealed class RaylibBackend : IDisposable
     public long FramesDrawn { get; private set; }
     public long FramesSkipped { get; private set; }
 
+    /// <summary>Draw calls and GPU batches of the last frame written down.</summary>
+    public (int Draws, int Batches) LastFrameSize => (_frame.Draws, _frame.Batches);
+
     /// <summary>Textures that had to be uploaded while a scene was playing rather than when it loaded.</summary>
     public int UploadsDuringPlay { get; private set; }
 
-    /// <summary>Called after each frame with the seconds it took (input, update and drawing, not the wait) and whether it drew.</summary>
+    /// <summary>
+    /// Called after each frame with the seconds it took (input, update and drawing, and for a drawn frame the wait
+    /// for its turn when frames are paced; not the wait after a skipped one) and whether it drew.
+    /// </summary>
     public Action<double, bool>? FrameDone;
 
     /// <summary>Frames paced to the monitor (the default), or drawn as fast as they can be (benchmarks).</summary>
@@ -345,7 +351,8 @@ public sealed class RaylibBackend : IDisposable
         _uiRenderer.Draw(_world, view, _frame);
         NoteUploads(_textures.Uploads - uploads);
         bool must = MustDraw(lastFrame);
-        if (!must && _frame.Hash == _shownHash && !Raylib.IsWindowMinimized()) { FramesSkipped++; return false; }
+        // Nobody sees a minimised window: it is drawn again when it comes back (a focus change and a refresh).
+        if (!lastFrame && (Raylib.IsWindowMinimized() || (!must && _frame.Hash == _shownHash))) { FramesSkipped++; return false; }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
         _frame.Play();

@@ -69,12 +69,23 @@ internal sealed class TextureCache : IDisposable
             }
             finally { ready.CompleteAdding(); }
         });
-        foreach (var (s, levels) in ready.GetConsumingEnumerable())
+        bool uploaded = false;
+        try
         {
-            try { Add(s, levels); }
-            finally { levels.Dispose(); }
+            foreach (var (s, levels) in ready.GetConsumingEnumerable())
+            {
+                try { Add(s, levels); }
+                finally { levels.Dispose(); }
+            }
+            uploaded = true;
         }
-        makers.GetAwaiter().GetResult();
+        finally
+        {
+            // A failed upload (the gallery's handler throws) stops the loop: let the makers finish and free what they made.
+            try { makers.GetAwaiter().GetResult(); }
+            catch (Exception) when (!uploaded) { }
+            while (ready.TryTake(out var rest)) rest.Item2.Dispose();
+        }
     }
 
     unsafe Texture2D Add(Sprite s, MipChain levels)

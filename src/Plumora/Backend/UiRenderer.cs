@@ -13,6 +13,8 @@ internal sealed class UiRenderer
     readonly List<UiDraw> _ui = new();
     DrawCommands _out = null!;
     Viewport _view;
+    /// <summary>Where the item being drawn can show, in window pixels: the view, or its clip.</summary>
+    RectF _visible;
 
     public UiRenderer(TextureCache textures, FontCache fonts, TextLayoutCache layouts)
     {
@@ -36,6 +38,9 @@ internal sealed class UiRenderer
             bool clipped = clip.X > full.X || clip.Y > full.Y || clip.W < full.W || clip.H < full.H;
             if (clipped && (clip.W <= 0 || clip.H <= 0)) continue;
             var rect = d.Rect; rect.X += view.X; rect.Y += view.Y;
+            _visible = clipped ? new RectF(clip.X + view.X, clip.Y + view.Y, clip.W, clip.H) : view.Rect;
+            // Off the screen or outside its clip (most of the world map's buttons): nothing to send.
+            if (d.Graphic is UIImage && !Overlaps(_visible, d.Rotation == 0 ? rect : Around(rect))) continue;
             if (clipped) into.Scissor((int)clip.X + view.X, (int)clip.Y + view.Y, (int)clip.W, (int)clip.H);
             else into.Scissor(view.X, view.Y, view.Width, view.Height);
             switch (d.Graphic)
@@ -60,7 +65,7 @@ internal sealed class UiRenderer
         if (color.A <= 0.002f) return;
         if (sprite == null)
         {
-            _out.Rect(new Rectangle(r.X, r.Y, r.W * (img.FillMethod == FillMethod.Horizontal ? img.FillAmount : 1), r.H), Colors.ToR(color));
+            _out.Rect(new Rectangle(r.X, r.Y, img.FillMethod == FillMethod.Horizontal ? MathF.Round(r.W * img.FillAmount) : r.W, r.H), Colors.ToR(color));
             return;
         }
         if (!_textures.TryGet(sprite, out var tex)) return;
@@ -80,15 +85,19 @@ internal sealed class UiRenderer
         }
         else if (fill < 1f && img.FillMethod != FillMethod.Radial)
         {
+            // Whole pixels: a bar that runs down with the clock changes its picture only when it has moved a pixel,
+            // so the frames in between need no drawing.
             if (img.FillMethod == FillMethod.Horizontal)
             {
-                var src = new Rectangle(0, 0, sprite.Width * fill, sprite.Height);
-                _out.Texture(tex, src, new Rectangle(r.X, r.Y, r.W * fill, r.H), Vector2.Zero, 0, tint);
+                float w = MathF.Round(r.W * fill), k = r.W > 0 ? w / r.W : 0;
+                var src = new Rectangle(0, 0, sprite.Width * k, sprite.Height);
+                _out.Texture(tex, src, new Rectangle(r.X, r.Y, w, r.H), Vector2.Zero, 0, tint);
             }
             else
             {
-                var src = new Rectangle(0, sprite.Height * (1 - fill), sprite.Width, sprite.Height * fill);
-                _out.Texture(tex, src, new Rectangle(r.X, r.Y + r.H * (1 - fill), r.W, r.H * fill), Vector2.Zero, 0, tint);
+                float h = MathF.Round(r.H * fill), k = r.H > 0 ? h / r.H : 0;
+                var src = new Rectangle(0, sprite.Height * (1 - k), sprite.Width, sprite.Height * k);
+                _out.Texture(tex, src, new Rectangle(r.X, r.Y + r.H - h, r.W, h), Vector2.Zero, 0, tint);
             }
         }
         else if (fill < 1f)
@@ -103,6 +112,15 @@ internal sealed class UiRenderer
         {
             _out.Texture(tex, new Rectangle(0, 0, sprite.Width, sprite.Height), new Rectangle(r.X, r.Y, r.W, r.H), Vector2.Zero, 0, tint);
         }
+    }
+
+    internal static bool Overlaps(RectF a, RectF b) => a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    /// <summary>A box that holds the rectangle turned any way about its centre.</summary>
+    static RectF Around(RectF r)
+    {
+        float half = MathF.Sqrt(r.W * r.W + r.H * r.H) / 2;
+        return new RectF(r.X + r.W / 2 - half, r.Y + r.H / 2 - half, 2 * half, 2 * half);
     }
 
     static void DrawNinePatch(DrawCommands into, Texture2D tex, Sprite sprite, RectF r, RColor tint, float borderScale)
@@ -143,6 +161,8 @@ internal sealed class UiRenderer
         {
             float w = lines.Widths[i];
             float x = col switch { 0 => r.X, 1 => r.X + (r.W - w) / 2f, _ => r.X + r.W - w };
+            // The outline and the shadow reach a tenth of the size beyond the line.
+            if (!Overlaps(_visible, new RectF(x - px * 0.1f, y - px * 0.1f, w + px * 0.2f, lineH + px * 0.2f))) { y += lineH; continue; }
             TextPainter.Draw(_out, font, lines, i, new Vector2(MathF.Round(x), MathF.Round(y + (lineH - px) / 2f)), px, color, txt.Outline, txt.Shadow);
             y += lineH;
         }

@@ -35,7 +35,7 @@ internal sealed class WorldRenderer
             if (area.W <= 0 || area.H <= 0) continue;
             Scissor(area);
             if (it.Sprite != null) DrawSprite(cam, ppu, it.Sprite, area);
-            else DrawTextMesh(cam, ppu, it.Text);
+            else DrawTextMesh(cam, ppu, it.Text, area);
         }
         into.NoScissor();
     }
@@ -62,8 +62,11 @@ internal sealed class WorldRenderer
         float w = size.X * s.X * ppu, h = size.Y * s.Y * ppu;
         if (MathF.Abs(w) < 0.01f || MathF.Abs(h) < 0.01f) return;
         var c = cam.WorldToScreen(o.Position) + _view.Offset;
-        var src = new Rectangle(0, 0, sp.Width * (sr.FlipX ^ (w < 0) ? -1 : 1), sp.Height * (sr.FlipY ^ (h < 0) ? -1 : 1));
         float aw = MathF.Abs(w), ah = MathF.Abs(h);
+        // No point of the picture is farther from its pivot than its diagonal: skip it when that circle is off the area.
+        float reach = MathF.Sqrt(aw * aw + ah * ah);
+        if (!UiRenderer.Overlaps(area, new RectF(c.X - reach, c.Y - reach, 2 * reach, 2 * reach))) return;
+        var src = new Rectangle(0, 0, sp.Width * (sr.FlipX ^ (w < 0) ? -1 : 1), sp.Height * (sr.FlipY ^ (h < 0) ? -1 : 1));
         var origin = new Vector2(sp.Pivot.X * aw, (1 - sp.Pivot.Y) * ah);
         var dest = new Rectangle(c.X, c.Y, aw, ah);
         var tint = Colors.Premultiplied(sr.Color);
@@ -88,7 +91,7 @@ internal sealed class WorldRenderer
         }
     }
 
-    void DrawTextMesh(Camera cam, float ppu, TextMesh tm)
+    void DrawTextMesh(Camera cam, float ppu, TextMesh tm, RectF area)
     {
         var o = tm.Obj;
         float px = tm.CharacterSize * ppu * MathF.Abs(o.LossyScale.Y);
@@ -102,7 +105,10 @@ internal sealed class WorldRenderer
         {
             float w = lines.Widths[i];
             float x = tm.Align switch { TextAlign.Left => c.X, TextAlign.Right => c.X - w, _ => c.X - w / 2f };
-            TextPainter.Draw(_out, font, lines, i, new Vector2(x, top + i * lineH), px, tm.Color, tm.Outline, null);
+            float y = top + i * lineH;
+            // The outline reaches a tenth of the size beyond the line.
+            if (!UiRenderer.Overlaps(area, new RectF(x - px * 0.1f, y - px * 0.1f, w + px * 0.2f, lineH + px * 0.2f))) continue;
+            TextPainter.Draw(_out, font, lines, i, new Vector2(x, y), px, tm.Color, tm.Outline, null);
         }
     }
 }
