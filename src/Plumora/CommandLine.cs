@@ -19,8 +19,14 @@ public sealed class CommandLine
     public string? Bench;
     public string? Gallery;
     public bool DumpBoard;
+    public bool Msaa;
     public string? ShowPanel;
     public string? AudioOut;
+    public string? Record;
+    public string? Replay;
+    public float? Soak;
+    /// <summary>The options given, with their values ("" for a switch), in the order given.</summary>
+    public readonly List<(string Name, string Value)> Given = new();
     public readonly GameOptions Game = new();
 
     /// <param name="Arg">The value's name in the help, or null for an option without a value (its Apply gets "").</param>
@@ -57,11 +63,18 @@ public sealed class CommandLine
             c.Game.Scene = GameSetup.SceneNames.Contains(v) ? v : throw new UsageException($"--scene takes one of {string.Join(", ", GameSetup.SceneNames)}, not '{v}'")),
         new("--show-panel", "NAME", $"open a play panel once the level starts ({string.Join(", ", PlayFlowDebug.Panels)})", (c, v) =>
             c.ShowPanel = Array.IndexOf(PlayFlowDebug.Panels, v) >= 0 ? v : throw new UsageException($"--show-panel takes one of {string.Join(", ", PlayFlowDebug.Panels)}, not '{v}'")),
+        new("--msaa", null, "smooth the window's edges with 4x multisampling (slower; the pictures are smooth already)", (c, _) => c.Msaa = true),
         new("--audio-out", "FILE", "mix all the game's sound into the WAV file FILE instead of the audio device", (c, v) => c.AudioOut = v),
         new("--gallery", "FILE", "draw a contact sheet of every picture into FILE and exit", (c, v) => c.Gallery = v),
-        new("--bench", "NAME", "run a benchmark (runtime, art) and print its result as JSON", (c, v) => c.Bench = v),
+        new("--bench", "NAME", $"run a benchmark ({Benchmarks.Names}) and print its result as JSON", (c, v) => c.Bench = v),
+        new("--record", "FILE", "write the seed, the options and every input of the run to FILE", (c, v) => c.Record = v),
+        new("--replay", "FILE", "play a recorded run back and check it ends as it did", (c, v) => c.Replay = v),
+        new("--soak", "S", "play random levels of both modes headless for S seconds, checking the board every frame", (c, v) => c.Soak = Float("--soak", v)),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     };
+
+    /// <summary>Whether the command line has an option of this name.</summary>
+    public static bool Knows(string name) => Array.Exists(Options, o => o.Name == name);
 
     public static string Usage()
     {
@@ -84,6 +97,20 @@ public sealed class CommandLine
         ("--screenshot", "--headless", "a screenshot needs the window"),
         ("--screenshot", "--seconds", "--seconds runs without a window, and a screenshot needs one"),
     };
+
+    /// <summary>Options that run the game a way of their own, with the only options each can take.</summary>
+    static readonly (string Mode, string[] With)[] Modes =
+    {
+        ("--replay", new[] { "--headless", "--dump-board" }),
+        ("--soak", new[] { "--seed", "--maps", "--record" }),
+    };
+
+    /// <summary>
+    /// Options that say how a run is watched or kept rather than what is played: a recording leaves them out,
+    /// and its replay chooses them afresh.
+    /// </summary>
+    public static readonly string[] NotRecorded =
+        { "--data-dir", "--headless", "--frames", "--seconds", "--screenshot", "--seed", "--record", "--replay", "--soak", "--dump-board", "--help", "--bench", "--gallery" };
 
     /// <summary>Options that do one thing and exit, so every other option would be ignored.</summary>
     static readonly string[] Standalone = { "--bench", "--gallery" };
@@ -120,6 +147,8 @@ public sealed class CommandLine
             if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0 && Array.Find(Options, o => o.Name == a[..eq]) is { Arg: null } flag)
                 throw new UsageException($"{flag.Name} takes no value");
         }
+        // The parser would quietly take words in brackets at the start for its directives; this game has none.
+        if (args.Length > 0 && args[0].StartsWith('[') && args[0].EndsWith(']')) throw new UsageException($"unknown option '{args[0]}'");
         var (root, rows) = Parser;
         var result = root.Parse(args, ParserSettings);
         if (result.UnmatchedTokens.Count > 0) throw new UsageException(Unknown(result, result.UnmatchedTokens[0]));
@@ -149,6 +178,7 @@ public sealed class CommandLine
                 if (value.Trim().Length == 0) throw new UsageException($"{row.Name} needs {row.Arg}, not an empty value");
             }
             row.Apply(c, value);
+            c.Given.Add((row.Name, value));
         }
         // Anything else the parser objects to, in its own words.
         if (result.Errors.Count > 0) throw new UsageException(result.Errors[0].Message);
@@ -158,6 +188,12 @@ public sealed class CommandLine
             throw new UsageException($"--scene {c.Game.Scene} cannot be used with {(c.Game.Level.HasValue ? "--level" : "--classic")}: they open the play scene");
         foreach (var (x, y, why) in Conflicts)
             if (given.Contains(x) && given.Contains(y)) throw new UsageException($"{x} cannot be used with {y}: {why}");
+        foreach (var (mode, with) in Modes)
+        {
+            var other = given.Find(g => g != mode && Array.IndexOf(with, g) < 0);
+            if (given.Contains(mode) && other != null)
+                throw new UsageException($"{mode} cannot be used with {other}{(mode == "--replay" ? ": the replay brings the options of its run" : "")}");
+        }
         foreach (var only in Standalone)
         {
             var other = given.Find(g => g != only);

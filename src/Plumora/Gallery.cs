@@ -36,6 +36,7 @@ public static class Gallery
             return 1;
         }
 
+        ArtLibrary.Instance.PaintAll();
         var sprites = ArtLibrary.Instance.AllSprites;
         int rows = (sprites.Count + Columns - 1) / Columns;
         int width = Margin * 2 + Columns * CellW, height = Header + Margin + rows * CellH;
@@ -66,7 +67,7 @@ public static class Gallery
             font = FontLocator.LoadGameFont(32);
             fontLoaded = true;
 
-            foreach (var (_, sprite) in sprites) textures.TryGet(sprite, out _);
+            textures.UploadAll(sprites.Select(s => s.Sprite));
 
             Raylib.BeginDrawing();
             Raylib.BeginTextureMode(target);

@@ -21,11 +21,55 @@ public static class Program
             if (!RaylibBackend.DisplayAvailable()) return NoDisplay();
             return Gallery.Run(cl.Gallery);
         }
+        if (cl.Soak != null) return Soak.Run(cl);
         if (!cl.Headless && !RaylibBackend.DisplayAvailable()) return NoDisplay();
+        if (cl.Replay != null) return RunReplay(cl);
+        return RunLocked(cl, null);
+    }
+
+    static int RunLocked(CommandLine cl, Replay? replaying)
+    {
         // One game per data folder: a second one would overwrite the first one's saves.
         using var folderLock = DataFolderLock.TryTake(cl.ResolveDataDir(), out var lockError);
         if (folderLock == null) return Fail(lockError!); // TryTake gives its reason whenever it takes no lock
-        return cl.Headless ? RunHeadless(cl) : RunWindow(cl);
+        return cl.Headless ? RunHeadless(cl, replaying) : RunWindow(cl, replaying);
+    }
+
+    /// <summary>Plays a recorded run again from the saves it started with, in a folder of its own, and checks its end.</summary>
+    static int RunReplay(CommandLine given)
+    {
+        Replay replay;
+        CommandLine cl;
+        try
+        {
+            replay = Replay.Load(given.Replay!);
+            cl = Recording.CommandLineOf(replay);
+        }
+        catch (FormatException e) { return Fail(e.Message); }
+        cl.Headless = given.Headless;
+        cl.DumpBoard = given.DumpBoard;
+        var dir = Directory.CreateTempSubdirectory("plumora-replay-").FullName;
+        try
+        {
+            foreach (var (name, bytes) in replay.Files) File.WriteAllBytes(Path.Combine(dir, name), bytes);
+            cl.DataDir = dir;
+            return RunLocked(cl, replay);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>After a replay: the same result line and board as the recording's, or a failure that shows both.</summary>
+    static bool ReplayMatched(Replay replay, string line, string board)
+    {
+        if (line == replay.Result && board == replay.Board) return true;
+        Console.Error.WriteLine(line != replay.Result
+            ? $"plumora: the replay ended differently from its recording\n  recorded: {replay.Result}\n  replayed: {line}"
+            : $"plumora: the replay ended with another board than its recording\nrecorded:\n{replay.Board}replayed:\n{board}");
+        return false;
     }
 
     static int Fail(string message)
@@ -76,7 +120,7 @@ public static class Program
     }
 
     /// <summary>Sets the game up in a new world; the scene to start with, or null when the run must not go on.</summary>
-    static string? Prepare(World world, CommandLine cl)
+    internal static string? Prepare(World world, CommandLine cl)
     {
         // A store that is there but out of reach is the player's progress: stop before anything is played unsaved.
         if (world.Prefs.ReadError != null)
@@ -90,48 +134,86 @@ public static class Program
         return start;
     }
 
-    static int RunHeadless(CommandLine cl)
+    static int RunHeadless(CommandLine cl, Replay? replaying)
     {
+        var recording = cl.Record != null ? Recording.Begin(cl, cl.ResolveDataDir()) : null;
         var host = new HeadlessHost(cl.Seed, cl.ResolveDataDir(), echoLog: true, keepLog: false);
         var world = host.World;
+        var recorder = recording != null ? ReplayRecorder.Attach(world, recording) : null;
+        if (replaying != null) ReplayPlayer.Attach(world, replaying).Drive(host);
         var start = Prepare(world, cl);
         if (start == null) return 1;
         if (!OpenAudioOut(world, cl, out var mixdown)) return 1;
-        using var recording = mixdown;
-        if (mixdown != null) host.Draw = mixdown.Update;
+        using var soundFile = mixdown;
+        if (mixdown != null)
+        {
+            // The file gets every sound: make them all on the other cores now rather than one by one as they play.
+            _ = GameMedia.MakeAsync(pixels: false);
+            host.Draw = mixdown.Update;
+        }
         host.LoadScene(start);
-        long frames = cl.Frames ?? (cl.Seconds.HasValue ? (long)MathF.Round(cl.Seconds.Value / host.Step) : long.MaxValue);
-        // A level that cannot be played as asked ends the run: there is nothing more to see.
-        host.Run(frames, stop: () => RunResult.LevelFailed);
+        long frames = replaying?.EndFrame ?? cl.Frames ?? (cl.Seconds.HasValue ? (long)MathF.Round(cl.Seconds.Value / host.Step) : long.MaxValue);
+        // A level that cannot be played as asked ends the run: there is nothing more to see. A replay is also
+        // watched as a soak run is, so the replay of a failed soak game shows its failure again.
+        string? broken = null;
+        Soak.Watch(host, frames, stop: () => RunResult.LevelFailed || (replaying != null && (broken = Soak.Broken(world)) != null));
+        if (broken != null) Console.Error.WriteLine($"plumora: frame {world.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture)}: {broken}");
         var result = RunResult.Of(world, cl.Seed);
-        if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
-        if (cl.Game.Autoplay) Console.Out.WriteLine(result.Line());
+        var line = result.Line();
+        var board = BoardDump.Format();
+        if (cl.DumpBoard) Console.Out.Write(board);
+        if (cl.Game.Autoplay || replaying != null) Console.Out.WriteLine(line);
         world.Shutdown();
+        bool kept = recorder == null || Recording.Save(recorder.Finish(line, board), cl.Record!);
+        bool matched = replaying == null || ReplayMatched(replaying, line, board);
         // A level that could not be played has been reported in the log (standard error).
-        return SavedEverything(world) & RecordedEverything(mixdown) && result.Outcome != RunOutcome.Error ? 0 : 1;
+        return SavedEverything(world) & RecordedEverything(mixdown) && kept && matched && broken == null && result.Outcome != RunOutcome.Error ? 0 : 1;
     }
 
-    static int RunWindow(CommandLine cl)
+    /// <summary>
+    /// Opens the window on a prepared world with every picture on the GPU and the first scene built; null when
+    /// the run must not go on. The pictures and sounds are made on the other cores while the window opens.
+    /// </summary>
+    internal static RaylibBackend? OpenWindow(World world, CommandLine cl, AudioMixdown? mixdown = null)
     {
-        var world = new World(cl.Seed, cl.ResolveDataDir());
+        _ = GameMedia.MakeAsync();
         var start = Prepare(world, cl);
-        if (start == null) return 1;
+        if (start == null) return null;
+        var backend = new RaylibBackend(world, recordTo: mixdown, msaa: cl.Msaa);
+        backend.UploadArt(ArtLibrary.Instance.AllSprites.Select(a => a.Sprite));
+        world.Scenes.LoadNow(start);
+        return backend;
+    }
+
+    static int RunWindow(CommandLine cl, Replay? replaying)
+    {
+        var recording = cl.Record != null ? Recording.Begin(cl, cl.ResolveDataDir()) : null;
+        var world = new World(cl.Seed, cl.ResolveDataDir());
+        var recorder = recording != null ? ReplayRecorder.Attach(world, recording) : null;
+        var player = replaying != null ? ReplayPlayer.Attach(world, replaying) : null;
         if (!OpenAudioOut(world, cl, out var mixdown)) return 1;
-        using var recording = mixdown;
-        using var backend = new RaylibBackend(world, recordTo: mixdown);
+        using var soundFile = mixdown;
+        using var backend = OpenWindow(world, cl, mixdown);
+        if (backend == null) return 1;
+        if (player != null) backend.FrameTime = player.StepOfNextFrame;
         RunResult result;
+        string line, board;
         try
         {
-            world.Scenes.LoadNow(start);
-            backend.Run(cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
+            backend.Run(replaying?.EndFrame ?? cl.Frames ?? (cl.Screenshot != null ? 60 : -1), cl.Screenshot);
             result = RunResult.Of(world, cl.Seed);
-            if (cl.DumpBoard) Console.Out.Write(BoardDump.Format());
+            line = result.Line();
+            board = BoardDump.Format();
+            if (cl.DumpBoard) Console.Out.Write(board);
+            if (replaying != null) Console.Out.WriteLine(line);
         }
         finally
         {
             // However the window goes (closed, quit, a signal, a failure), what the player did is written.
             world.Shutdown();
         }
+        if (recorder != null && !Recording.Save(recorder.Finish(line, board), cl.Record!)) return 1;
+        if (replaying != null && !ReplayMatched(replaying, line, board)) return 1;
         if (!SavedEverything(world) | !RecordedEverything(mixdown)) return 1;
         if (cl.Screenshot != null && !backend.ScreenshotWritten)
         {

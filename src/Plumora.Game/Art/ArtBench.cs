@@ -9,7 +9,8 @@ public static class ArtBench
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>
-    /// Builds the pictures alone, the sounds alone, and both together (as at start-up) several times each,
+    /// Lays out the pictures and sounds without making them (as a headless run does), then paints the pictures
+    /// alone, synthesises the sounds alone, and makes both together (as a window does) several times each,
     /// and returns the timings as JSON: every run, the minimum and the median in milliseconds, and the
     /// processor time the runs took (which other work on the machine disturbs less than the wall clock).
     /// </summary>
@@ -18,9 +19,10 @@ public static class ArtBench
         runs = Math.Max(1, runs);
         ArtLibrary? art = null;
         SoundLibrary? sound = null;
-        var pictures = Time(runs, () => art = ArtLibrary.Build());
-        var sounds = Time(runs, () => sound = SoundLibrary.Build());
-        var both = Time(runs, () => Parallel.Invoke(() => art = ArtLibrary.Build(), () => sound = SoundLibrary.Build()));
+        var layout = Time(runs, () => Parallel.Invoke(() => art = ArtLibrary.Build(), () => sound = SoundLibrary.Build()));
+        var pictures = Time(runs, () => (art = ArtLibrary.Build()).PaintAll());
+        var sounds = Time(runs, () => (sound = SoundLibrary.Build()).SynthesizeAll());
+        var both = Time(runs, () => Parallel.Invoke(() => (art = ArtLibrary.Build()).PaintAll(), () => (sound = SoundLibrary.Build()).SynthesizeAll()));
         if (art == null || sound == null) throw new InvalidOperationException("no run was timed");
         long pixels = art.AllSprites.Sum(s => (long)s.Sprite.Width * s.Sprite.Height);
         double audioSeconds = sound.AllClips.Sum(c => (double)c.Clip.Length);
@@ -28,6 +30,7 @@ public static class ArtBench
         {
             machine = new { cores = Environment.ProcessorCount, runtime = Environment.Version.ToString() },
             runs,
+            layoutOnly = Summary(layout),
             pictures = Summary(pictures),
             sounds = Summary(sounds),
             everything = Summary(both),

@@ -5,7 +5,9 @@ using static Plumora.Game.Art.Paint;
 namespace Plumora.Game.Art;
 
 /// <summary>
-/// Every picture of the game, painted by code once per process. Indexes follow the arrays the game
+/// Every picture of the game, painted by code at most once per process. Building the library only lays the
+/// pictures out (sizes, pivots, borders); each one is painted the first time its pixels are asked for, or
+/// all together, spread over the machine's cores, by <see cref="PaintAll"/> when a host shows them. Indexes follow the arrays the game
 /// uses (<c>JewelSpawner.JewelSprite</c>, <c>GribManager.CellSprite</c>, <c>DataLoader.MapSprite</c> ...).
 /// World pictures give their size through PixelsPerUnit (one slot is one unit); interface pictures are
 /// drawn at twice their size on the 480 x 800 reference canvas (PixelsPerUnit 2).
@@ -14,7 +16,7 @@ public sealed class ArtLibrary
 {
     static readonly Lazy<ArtLibrary> s_instance = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The pictures of this process, painted on first use.</summary>
+    /// <summary>The pictures of this process, laid out on first use.</summary>
     public static ArtLibrary Instance => s_instance.Value;
 
     // ---- jewels ----------------------------------------------------------------------------------
@@ -137,13 +139,42 @@ public sealed class ArtLibrary
     /// <summary>Every picture with its name, in a stable order (for the contact sheet).</summary>
     public IReadOnlyList<(string Name, Sprite Sprite)> AllSprites { get; private set; }
 
-    /// <summary>Paints a fresh set of every picture, spread over the machine's cores.</summary>
+    /// <summary>Lays out a fresh set of every picture, none painted yet.</summary>
     public static ArtLibrary Build() => new();
+
+    // Every picture in the order they are best painted in: costly ones first, so they start early on the workers.
+    readonly Sprite[] _paintOrder;
+
+    /// <summary>Paints every picture not painted yet, spread over the machine's cores; the painter's buffers go when it ends.</summary>
+    public void PaintAll()
+    {
+        Raster.Painting(() =>
+        {
+            var order = Partitioner.Create(_paintOrder, EnumerablePartitionerOptions.NoBuffering);
+            Parallel.ForEach(order, s => _ = s.Pixels);
+            return 0;
+        });
+        // The painter's buffers are garbage now: hand their memory back at once rather than wait for a
+        // full collection that a quiet game may never need.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>A picture that knows its layout now and paints its pixels when they are first asked for.</summary>
+    internal static Sprite Deferred(Func<Sprite> paint)
+    {
+        var layout = Raster.SizesOnly(paint);
+        if (layout.HasPixels) return layout;
+        return new Sprite(layout.Name, layout.Width, layout.Height, () => Raster.Painting(paint).Pixels, layout.PixelsPerUnit)
+        {
+            Pivot = layout.Pivot,
+            Border = layout.Border,
+        };
+    }
 
     ArtLibrary()
     {
         var jobs = new List<Func<Sprite>>();
-        // Costly pictures first so they start early on the workers.
+        // Costly pictures first so that PaintAll starts them early on the workers.
         int[] Many(int n, Func<int, Func<Sprite>> make) => Enumerable.Range(0, n).Select(i => { jobs.Add(make(i)); return jobs.Count - 1; }).ToArray();
         int One(Func<Sprite> make) { jobs.Add(make); return jobs.Count - 1; }
 
@@ -166,7 +197,7 @@ public sealed class ArtLibrary
         int magic = One(JewelArt.Magic), star = One(JewelArt.StarJewel);
         var hints = Many(4, d => () => JewelArt.HintArrow(d));
 
-        int cellNone = One(() => new Sprite("CellNone", 4, 4, new byte[64], BoardArt.CellPixelsPerUnit));
+        int cellNone = One(() => new Sprite("CellNone", 4, 4, () => new byte[64], BoardArt.CellPixelsPerUnit));
         var layers = Many(6, i => () => BoardArt.Layers(i + 1, "Layer" + (i + 1)));
         int lockCell = One(BoardArt.Lock), ice = One(BoardArt.Ice);
         var caro = Many(2, i => () => BoardArt.Caro(i == 0));
@@ -214,9 +245,8 @@ public sealed class ArtLibrary
         var badges = Many(3, i => () => SceneryArt.StarBadge(i + 1));
         int marker = One(SceneryArt.StarMarker);
 
-        var results = new Sprite[jobs.Count];
-        var order = Partitioner.Create(Enumerable.Range(0, jobs.Count), EnumerablePartitionerOptions.NoBuffering);
-        Parallel.ForEach(order, i => results[i] = jobs[i]());
+        var results = jobs.Select(Deferred).ToArray();
+        _paintOrder = results;
 
         Sprite[] Pick(int[] idx) => idx.Select(i => results[i]).ToArray();
         JewelSprite = Pick(jewel); JewelSpriteBoom = Pick(boom); JewelSpriteArrow = Pick(arrow);

@@ -47,6 +47,19 @@ public sealed class Raster
     /// <summary>Pixel position of the design origin (x right, y down in pixels).</summary>
     public readonly Vector2 Origin;
     Vector4[]? _px;
+    readonly ArrayPool<Vector4>? _pool;
+    bool _finished;
+
+    // Rasters made while this is set keep no pixels: every paint call returns at once and ToSprite gives
+    // a sprite of the right size, pivot and borders without pixels. Painters learn their sizes this way.
+    [ThreadStatic] static bool t_sizesOnly;
+
+    // Pixel buffers come from a pool that lives only while some painting is going on, so painting
+    // everything at start-up does not churn hundreds of megabytes through the collector, and the
+    // buffers go when the painting ends instead of staying in a process-wide pool.
+    static readonly object s_poolGate = new();
+    static ArrayPool<Vector4>? s_pool;
+    static int s_painters;
 
     // Layers bigger than this many pixels are split over threads.
     const int ParallelArea = 96 * 1024;
@@ -57,11 +70,44 @@ public sealed class Raster
     public Raster(int width, int height, float scale, Vector2 origin)
     {
         Width = width; Height = height; Scale = scale; Origin = origin;
-        // Pixel buffers come from a pool: painting everything at start-up would otherwise churn
-        // hundreds of megabytes through the collector.
-        _px = ArrayPool<Vector4>.Shared.Rent(width * height);
+        if (t_sizesOnly) return;
+        lock (s_poolGate) _pool = s_pool;
+        _px = _pool != null ? _pool.Rent(width * height) : new Vector4[width * height];
         Array.Clear(_px, 0, width * height);
     }
+
+    /// <summary>
+    /// Runs a painter so that it only lays out its pictures: rasters it makes on this thread keep no pixels,
+    /// and the sprites they give know their size, pivot and borders but have no pixels.
+    /// </summary>
+    public static T SizesOnly<T>(Func<T> painter)
+    {
+        bool was = t_sizesOnly;
+        t_sizesOnly = true;
+        try { return painter(); }
+        finally { t_sizesOnly = was; }
+    }
+
+    /// <summary>Runs a painter for real, its pixel buffers taken from the pool of the painting in progress.</summary>
+    public static T Painting<T>(Func<T> painter)
+    {
+        bool was = t_sizesOnly;
+        t_sizesOnly = false;
+        lock (s_poolGate)
+            if (s_painters++ == 0) s_pool = ArrayPool<Vector4>.Create(MaxPooled, Environment.ProcessorCount * 2);
+        try { return painter(); }
+        finally
+        {
+            t_sizesOnly = was;
+            lock (s_poolGate)
+                if (--s_painters == 0) s_pool = null;
+        }
+    }
+
+    // The largest canvas is a full-screen background (540 x 960 pixels).
+    const int MaxPooled = 1 << 20;
+
+    Vector4[]? Canvas => _px ?? (_finished ? throw new InvalidOperationException("the raster has already been turned into a sprite") : null);
 
     /// <summary>
     /// Samples a distance field once per pixel centre (or every <paramref name="step"/> pixels, for smooth
@@ -71,7 +117,7 @@ public sealed class Raster
     /// </summary>
     public Sdf Bake(Sdf shape, Rect? bounds = null, int step = 1)
     {
-        if (shape.Target is BakedField f && f.Owner == this) return shape;
+        if (Canvas == null || shape.Target is BakedField f && f.Owner == this) return shape;
         step = Math.Max(1, step);
         int x0 = 0, y0 = 0, x1 = Width, y1 = Height;
         if (bounds is Rect b)
@@ -104,7 +150,8 @@ public sealed class Raster
     /// </summary>
     public void PaintSmooth(Func<Vector2, Vector4> shader, int step = 2, Blend blend = Blend.Over)
     {
-        var px = _px ?? throw new InvalidOperationException("the raster has already been turned into a sprite");
+        var px = Canvas;
+        if (px == null) return;
         int w = Width / step + 2, h = Height / step + 2;
         var grid = new Vector4[w * h];
         float inv = 1f / Scale;
@@ -172,7 +219,8 @@ public sealed class Raster
     /// </summary>
     public void Fill(Sdf shape, Shader shader, float soft = 1f, Blend blend = Blend.Over, Rect? bounds = null)
     {
-        var px = _px ?? throw new InvalidOperationException("the raster has already been turned into a sprite");
+        var px = Canvas;
+        if (px == null) return;
         soft = MathF.Max(soft, 0.75f);
         int x0 = 0, y0 = 0, x1 = Width, y1 = Height;
         if (bounds is Rect b)
@@ -267,6 +315,7 @@ public sealed class Raster
     /// <summary>Lays a finished sprite onto the canvas, scaled, centred at a design point (bilinear sampling).</summary>
     public void DrawSprite(Sprite sprite, Vector2 centre, float widthInDesign, float opacity = 1f, float rotationDeg = 0f)
     {
+        if (Canvas == null) return;
         float w = widthInDesign, h = widthInDesign * sprite.Height / sprite.Width;
         float r = MathF.Sqrt(w * w + h * h) * 0.5f;
         float cos = MathF.Cos(rotationDeg * MathF.PI / 180f), sin = MathF.Sin(rotationDeg * MathF.PI / 180f);
@@ -303,11 +352,13 @@ public sealed class Raster
     /// </summary>
     public Sprite ToSprite(string name, float pixelsPerUnit, Vector2? pivot = null, Vector4 border = default)
     {
-        var px = _px ?? throw new InvalidOperationException("the raster has already been turned into a sprite");
+        var px = Canvas;
+        _finished = true;
+        if (px == null)
+            return new Sprite(name, Width, Height, Unpainted, pixelsPerUnit) { Border = border, Pivot = pivot ?? new Vector2(0.5f, 0.5f) };
         int n = Width * Height;
         var bytes = new byte[n * 4];
-        var mark = ArrayPool<byte>.Shared.Rent(n);
-        Array.Clear(mark, 0, n);
+        var mark = new byte[n];
         bool any = false;
         for (int i = 0; i < n; i++)
         {
@@ -322,14 +373,15 @@ public sealed class Raster
             bytes[i * 4 + 3] = (byte)ab;
             mark[i] = 1;
         }
-        ArrayPool<Vector4>.Shared.Return(px);
+        _pool?.Return(px);
         _px = null;
         if (any) Dilate(bytes, mark, Width, Height, 2);
-        ArrayPool<byte>.Shared.Return(mark);
         var s = new Sprite(name, Width, Height, bytes, pixelsPerUnit) { Border = border };
         if (pivot is Vector2 pv) s.Pivot = pv;
         return s;
     }
+
+    static byte[] Unpainted() => throw new InvalidOperationException("this sprite was laid out for its size only; paint it again to get its pixels");
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 

@@ -5,9 +5,10 @@ using static Plumora.Game.Art.Synth;
 namespace Plumora.Game.Art;
 
 /// <summary>
-/// Every sound of the game, synthesised once per process: the effect table of <c>SoundController.SoundClips</c>,
+/// Every sound of the game, synthesised at most once per process: the effect table of <c>SoundController.SoundClips</c>,
 /// the praise sounds of <c>SoundGratzClips</c> and the three music loops of <c>MusicController.MusicClips</c>.
-/// Effects are 44100 Hz, music 22050 Hz; all mono, peaks at most 0.9.
+/// Effects are 44100 Hz, music 22050 Hz; all mono, peaks at most 0.9. Each clip is synthesised the first
+/// time its samples are asked for, or all together by <see cref="SynthesizeAll"/> when a host plays them.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -16,7 +17,7 @@ public sealed class SoundLibrary
 
     static readonly Lazy<SoundLibrary> s_instance = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The sounds of this process, made on first use.</summary>
+    /// <summary>The sounds of this process, named on first use and synthesised when asked for.</summary>
     public static SoundLibrary Instance => s_instance.Value;
 
     /// <summary>Effects in table order: 0 click, 1 jewel crash, 2 lock crash, 3 ice crash, 4 win, 5 lose, 6 star in, 7 fire, 8 gun, 9 boom, 10 cell throw.</summary>
@@ -41,25 +42,39 @@ public sealed class SoundLibrary
     /// <summary>Every clip with its name.</summary>
     public IReadOnlyList<(string Name, AudioClip Clip)> AllClips { get; private set; }
 
-    /// <summary>Makes a fresh set of every sound, the music loops in parallel with the effects.</summary>
+    /// <summary>Names a fresh set of every sound, none synthesised yet.</summary>
     public static SoundLibrary Build() => new();
 
     SoundLibrary()
     {
-        var effects = new Func<AudioClip>[] { MakeClick, MakeJewelCrash, MakeLockCrash, MakeIceCrash, MakeWin, MakeLose, MakeStarIn, MakeFire, MakeGun, MakeBoom, MakeCellThrow };
-        var gratz = Enumerable.Range(0, 4).Select(i => (Func<AudioClip>)(() => MakePraise(i))).ToArray();
-        var songs = new[] { Music.Menu(), Music.Map(), Music.Play() };
-        var oneShots = effects.Concat(gratz).ToArray();
-        var clips = new AudioClip[oneShots.Length];
-        // One flat list of work, so no worker waits on nested loops: every music part, then every effect.
-        var work = songs.SelectMany(s => s.Parts).Concat(oneShots.Select((make, i) => (Action)(() => clips[i] = make()))).ToArray();
-        Parallel.ForEach(Partitioner.Create(work, loadBalance: true), w => w());
-        MusicClips = new AudioClip[songs.Length];
-        Parallel.For(0, songs.Length, i => MusicClips[i] = songs[i].MixDown());
-        SoundClips = clips[..effects.Length];
-        SoundGratzClips = clips[effects.Length..];
+        (string Name, Func<AudioClip> Make)[] effects =
+        {
+            ("Click", MakeClick), ("JewelCrash", MakeJewelCrash), ("LockCrash", MakeLockCrash), ("IceCrash", MakeIceCrash),
+            ("Win", MakeWin), ("Lose", MakeLose), ("StarIn", MakeStarIn), ("Fire", MakeFire), ("Gun", MakeGun), ("Boom", MakeBoom),
+            ("CellThrow", MakeCellThrow),
+        };
+        var gratz = PraiseNames.Select((name, i) => (name, (Func<AudioClip>)(() => MakePraise(i))));
+        SoundClips = effects.Select(e => Deferred(e.Name, EffectRate, e.Make)).ToArray();
+        SoundGratzClips = gratz.Select(e => Deferred(e.name, EffectRate, e.Item2)).ToArray();
+        // A loop's length is known from its bars, so playing it needs no samples.
+        MusicClips = new[] { Music.Menu(), Music.Map(), Music.Play() }
+            .Select(song => Deferred(song.Name, MusicRate, song.Synthesize, song.Length)).ToArray();
         AllClips = SoundClips.Concat(SoundGratzClips).Concat(MusicClips).Select(c => (c.Name, c)).ToList();
     }
+
+    /// <summary>Synthesises every clip not made yet, spread over the machine's cores (the long music loops first).</summary>
+    public void SynthesizeAll()
+    {
+        var order = MusicClips.Concat(SoundClips).Concat(SoundGratzClips).ToArray();
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), c => _ = c.Samples);
+    }
+
+    static AudioClip Deferred(string name, int rate, Func<AudioClip> make, int length = -1) => new(name, rate, () =>
+    {
+        var clip = make();
+        if (clip.Name != name || clip.SampleRate != rate) throw new InvalidOperationException($"the recipe of {name} made {clip}");
+        return clip.Samples;
+    }, length);
 
     // ---- effects -------------------------------------------------------------------------------
 
@@ -203,7 +218,6 @@ public sealed class SoundLibrary
     /// <summary>Praise for a long combo: each level adds a note and more sparkle.</summary>
     static AudioClip MakePraise(int level)
     {
-        string[] names = { "PraiseGood", "PraiseGreat", "PraiseExcellent", "PraiseAmazing" };
         var b = Buf(1.6 + level * 0.2);
         int[] notes = { 72, 76, 79, 84, 88 };
         int count = 2 + level;
@@ -215,8 +229,10 @@ public sealed class SoundLibrary
         double end = count * 0.09;
         foreach (int m in notes.Take(count)) Note(b, EffectRate, end, Hz(m + level), 0.5 + level * 0.1, 0.14f, Voice.Piano);
         for (int i = 0; i < level * 3; i++) Note(b, EffectRate, end + i * 0.05, Hz(96 + (i % 5) * 2), 0.04, 0.07f, Voice.Bell);
-        return Finish(names[level], b, 0.3f, 0.8f, 0.8f);
+        return Finish(PraiseNames[level], b, 0.3f, 0.8f, 0.8f);
     }
+
+    static readonly string[] PraiseNames = { "PraiseGood", "PraiseGreat", "PraiseExcellent", "PraiseAmazing" };
 
     // ---- music ---------------------------------------------------------------------------------
 
@@ -258,8 +274,19 @@ public sealed class SoundLibrary
                 _parts = new float[tracks.Length][];
             }
 
+            public string Name => _name;
+            /// <summary>Samples in the finished loop.</summary>
+            public int Length => _song.Length;
+
+            /// <summary>Writes every part, the parts at the same time, and mixes them down.</summary>
+            public AudioClip Synthesize()
+            {
+                Parallel.ForEach(Partitioner.Create(Parts.ToArray(), loadBalance: true), part => part());
+                return MixDown();
+            }
+
             /// <summary>One job per part; they may run in any order and at the same time.</summary>
-            public IEnumerable<Action> Parts => Enumerable.Range(0, _tracks.Length).Select(i => (Action)(() =>
+            IEnumerable<Action> Parts => Enumerable.Range(0, _tracks.Length).Select(i => (Action)(() =>
             {
                 int bars = _tracks[i].Cycle > 0 ? _tracks[i].Cycle : _song.Bars;
                 var part = new float[_song.BarSamples * bars];
@@ -268,7 +295,7 @@ public sealed class SoundLibrary
             }));
 
             [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-            public AudioClip MixDown()
+            AudioClip MixDown()
             {
                 var dry = new float[_song.Length];
                 var send = new float[_song.Length];

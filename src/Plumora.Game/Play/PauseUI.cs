@@ -28,10 +28,14 @@ public static class PanelEffects
     public static event Action NativePanelHide { add => s_hide.Value += value; remove => s_hide.Value -= value; }
     static readonly GameSlot<Action?> s_show = new(), s_hide = new();
 
+    /// <summary>Whether the machine has a network connection; tests put their own answer here.</summary>
+    public static Func<bool> IsOnline { get => s_online.Value; set => s_online.Value = value; }
+    static readonly GameSlot<Func<bool>> s_online = new(() => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable);
+
     public static void ResultShown()
     {
         if (AdsManager.Instance != null) AdsManager.Instance.ShowBanner(false);
-        if (System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()) s_show.Value?.Invoke();
+        if (IsOnline()) s_show.Value?.Invoke();
     }
 
     public static void ResultHidden() => HideNativePanel();

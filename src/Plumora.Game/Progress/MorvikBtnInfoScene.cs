@@ -31,6 +31,18 @@ public sealed class MorvikBtnInfoScene : Component
         Plumora.Platform.Core.Scenes.Load(INFO_SCENE);
     }
 
+    public void OnClickButton_MoreGame()
+    {
+        ClickSound();
+        if (MoreGameController.Instance != null) MoreGameController.Instance.EnableMoreGame();
+    }
+
+    public void OnClickButton_AdsGame()
+    {
+        ClickSound();
+        if (AdsGameController.Instance != null) AdsGameController.Instance.EnableAdsGame();
+    }
+
     /// <summary>The help panel freezes the game while it is open.</summary>
     public void OnClickButton_OpenHelp(SceneObject objMenuHelp)
     {

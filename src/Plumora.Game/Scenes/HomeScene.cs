@@ -28,10 +28,11 @@ public static class HomeScene
         PanelKit.Button(m, "BtnInfo", "Info", PanelKit.Blue, new Vector2(-76, -126), new Vector2(146, 72), info.OnClickOpenInfo_HomeScene, "Info");
         PanelKit.Button(m, "BtnQuit", "Quit", PanelKit.Blue, new Vector2(76, -126), new Vector2(146, 72), home.ExitOK, "Close");
 
-        // A small rate button in the top corner, clear of the title and the menu.
-        PanelKit.Button(canvas, "BtnRateHome", "Rate", PanelKit.Blue, new Vector2(162, 352), new Vector2(132, 56), info.OnClickRateHomeScene, "Rate");
+        // Above the title: the other games in the middle, settings and rating as round buttons in the corners.
+        PanelKit.Button(canvas, "BtnMoreGames", "More games", PanelKit.Blue, new Vector2(0, 352), new Vector2(220, 56), info.OnClickButton_MoreGame, "MoreGames");
         SettingsPanel? settings = null;
-        SettingsPanel.OpenButton(canvas, "BtnSettings", new Vector2(-148, 352), new Vector2(168, 56), () => settings);
+        SettingsPanel.OpenIconButton(canvas, "BtnSettings", new Vector2(-196, 352), 62, () => settings);
+        PanelKit.IconButton(canvas, "BtnRateHome", "Rate", new Vector2(196, 352), 62, info.OnClickRateHomeScene, "Rate the game");
 
         BuildUnlockAndReset(canvas);
         // Built last, so the panel lies over everything else of the screen.

@@ -88,6 +88,7 @@ public static partial class PlayScene
             new SceneObject("ButtonActionController").AddComponent<ButtonActionController>().ButtonSprite = ArtLibrary.Instance.ButtonSprite;
         LocalNotifications.Ensure();
         DesktopHabits.Ensure();
+        PromoPanels.Ensure();
     }
 
     // ---- the bar above the board -------------------------------------------------------------------

@@ -142,11 +142,16 @@ public sealed class SettingsPanel : Component
     /// is), so the panel's dim covers the button too.
     /// </summary>
     public static UIButton OpenButton(SceneObject parent, string name, Vector2 pos, Vector2 size, Func<SettingsPanel?> panel)
-        => PanelKit.Button(parent, name, Title, PanelKit.Blue, pos, size, () =>
-        {
-            var p = panel();
-            if (p == null) return;
-            SoundController.Sound.Click();
-            p.Obj.SetActive(true);
-        }, "Settings");
+        => PanelKit.Button(parent, name, Title, PanelKit.Blue, pos, size, () => Open(panel()), "Settings");
+
+    /// <summary>The same as a round gear button, its name in a tooltip.</summary>
+    public static UIButton OpenIconButton(SceneObject parent, string name, Vector2 pos, float diameter, Func<SettingsPanel?> panel)
+        => PanelKit.IconButton(parent, name, "Settings", pos, diameter, () => Open(panel()), Title);
+
+    static void Open(SettingsPanel? p)
+    {
+        if (p == null) return;
+        SoundController.Sound.Click();
+        p.Obj.SetActive(true);
+    }
 }

@@ -14,7 +14,16 @@ public sealed class ClipPlayer : Component
     /// <summary>Play in unscaled time (for panels shown while the game is frozen).</summary>
     public bool Unscaled;
 
-    [NonCopied] internal ClipSampler? Sampler;
+    [NonCopied] ClipSampler? _sampler;
+
+    // Most players sit idle most of the time; the update walk skips them until a clip plays.
+    internal ClipSampler? Sampler
+    {
+        get => _sampler;
+        set { _sampler = value; Dormant = value == null; }
+    }
+
+    public ClipPlayer() { Dormant = true; }
 
     public void AddClip(Clip clip)
     {
@@ -213,13 +222,21 @@ internal sealed class ClipSampler
 
     static void SetAlpha(SceneObject target, float a)
     {
-        var r = target.GetComponent<SpriteRenderer>();
-        if (r != null) r.Color = r.Color.WithAlpha(a);
-        var tm = target.GetComponent<TextMesh>();
-        if (tm != null) tm.Color = tm.Color.WithAlpha(a);
-        var g = target.GetComponent<UIGraphic>();
-        if (g != null) g.Color = g.Color.WithAlpha(a);
-        var cg = target.GetComponent<CanvasGroup>();
-        if (cg != null) cg.Alpha = a;
+        // The first live one of each kind, found in one pass over the components (this runs every frame of a fade).
+        SpriteRenderer? r = null; TextMesh? tm = null; UIGraphic? g = null; CanvasGroup? cg = null;
+        var comps = target.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Destroyed) continue;
+            if (r is null && c is SpriteRenderer sr) r = sr;
+            else if (tm is null && c is TextMesh t) tm = t;
+            else if (g is null && c is UIGraphic ug) g = ug;
+            else if (cg is null && c is CanvasGroup group) cg = group;
+        }
+        if (r is not null) r.Color = r.Color.WithAlpha(a);
+        if (tm is not null) tm.Color = tm.Color.WithAlpha(a);
+        if (g is not null) g.Color = g.Color.WithAlpha(a);
+        if (cg is not null) cg.Alpha = a;
     }
 }

@@ -18,6 +18,8 @@ public abstract class Component
     internal bool IsLive;          // registered with a world and woken
     internal bool EnableCalled;    // OnEnable has run without a matching OnDisable
     internal int UpdateIndex = -1;
+    /// <summary>Set while the component's Update has nothing to do: the update walk passes it by without a call.</summary>
+    internal bool Dormant;
 
     /// <summary>The object this component sits on; it is set as the component is added, before any of its own code runs.</summary>
     public SceneObject Obj { get => Obj_ ?? throw new InvalidOperationException($"{GetType().Name} is not on an object"); internal set => Obj_ = value; }

@@ -51,6 +51,15 @@ public interface IInputSource
     void Poll(InputState input);
 }
 
+/// <summary>Hears every pointer, back key, wheel and key event reported to the game's input, in order (a recorder).</summary>
+public interface IInputListener
+{
+    void PointerAt(Vector2 screen, bool held);
+    void Back();
+    void Wheel(float steps);
+    void Key(NavKey key);
+}
+
 /// <summary>
 /// What the host reports of the pointer and keys. Every press and release the host reports reaches the game,
 /// in order: a frame takes at most one of them, so a click that went down and up between two frames is seen
@@ -72,6 +81,17 @@ public sealed class InputState
     bool _pressedLastFrame;
     readonly List<IInputSource> _sources = new();
 
+    /// <summary>Hears every event that reaches the game, whoever reported it; null for none.</summary>
+    public IInputListener? Listener { get; set; }
+
+    /// <summary>
+    /// While set, only what this source reports reaches the game: the hosts' own pointer and keys and the other
+    /// sources are still asked but not heard (a replay plays alone). Null: everyone is heard.
+    /// </summary>
+    public IInputSource? Only { get; set; }
+    IInputSource? _polling;
+    bool Heard => Only == null || ReferenceEquals(_polling, Only);
+
     public bool Down { get; private set; }
     public bool Held { get; private set; }
     public bool Up { get; private set; }
@@ -92,6 +112,8 @@ public sealed class InputState
     /// </summary>
     public void SetPointer(Vector2 screen, bool held)
     {
+        if (!Heard) return;
+        Listener?.PointerAt(screen, held);
         if (held != _queuedHeld)
         {
             FlushMove();
@@ -119,17 +141,36 @@ public sealed class InputState
     /// <summary>Host: asks every source for what it did with the pointer, in the order they were added.</summary>
     public void PollSources()
     {
-        for (int i = 0; i < _sources.Count; i++) _sources[i].Poll(this);
+        try
+        {
+            for (int i = 0; i < _sources.Count; i++) { _polling = _sources[i]; _sources[i].Poll(this); }
+        }
+        finally { _polling = null; }
     }
 
     /// <summary>Host: the back key went down.</summary>
-    public void PressBack() => _backPresses++;
+    public void PressBack()
+    {
+        if (!Heard) return;
+        Listener?.Back();
+        _backPresses++;
+    }
 
     /// <summary>Host: the mouse wheel turned by this many steps (positive away from the player).</summary>
-    public void AddWheel(float steps) => _wheel += steps;
+    public void AddWheel(float steps)
+    {
+        if (!Heard) return;
+        Listener?.Wheel(steps);
+        _wheel += steps;
+    }
 
     /// <summary>Host: a navigation key went down.</summary>
-    public void PressKey(NavKey key) => _keys.Enqueue(key);
+    public void PressKey(NavKey key)
+    {
+        if (!Heard) return;
+        Listener?.Key(key);
+        _keys.Enqueue(key);
+    }
 
     /// <summary>Presses, releases or back keys reported but not yet delivered to a frame.</summary>
     public bool Pending => _backPresses > 0 || _keys.Count > 0 || _events.Any(e => e.Kind != Kind.Move);

@@ -28,6 +28,8 @@ public sealed class World
     readonly ConcurrentQueue<Action> _mainThreadQueue = new();
     int _batchDepth;
     bool _updatesHaveHoles;
+    /// <summary>Every collider added in this world, in the order added; destroyed ones are dropped by the point queries.</summary>
+    internal readonly List<Physics.Collider2D> Colliders = new();
 
     public World(int seed = 0, string? dataDir = null, LogSink? log = null)
     {
@@ -150,7 +152,7 @@ public sealed class World
                 for (; i < n; i++)
                 {
                     c = _updates[i];
-                    if (c != null && c.EnableCalled && c.Started) c.Update();
+                    if (c is not null && !c.Destroyed && c.EnableCalled && c.Started && !c.Dormant) c.Update();
                 }
             }
             catch (Exception e)
@@ -238,6 +240,13 @@ public sealed class World
         c.HasUpdate = info.HasUpdate;
         c.HasFixedUpdate = info.HasFixedUpdate;
         c.IsLive = true;
+        if (c is Physics.Collider2D collider)
+        {
+            // Destroyed colliders also go here now and then, so a scene that is never queried does not gather them.
+            int n = Colliders.Count;
+            if (n >= 64 && (n & (n - 1)) == 0) Colliders.RemoveAll(static x => x.Destroyed);
+            Colliders.Add(collider);
+        }
         if (_batchDepth > 0) { _awakeQueue.Add(c); return; }
         if (c.Obj.ActiveInHierarchy) Wake(c);
     }

@@ -14,6 +14,8 @@ public sealed class HeadlessHost
     public bool ThrowOnError;
     /// <summary>Called in the drawing slot of every frame.</summary>
     public Action? Draw;
+    /// <summary>Called before every frame, before the input sources are asked: a replay sets the step and the screen size here.</summary>
+    public Action? BeforeFrame;
 
     public HeadlessHost(int seed = 0, string? dataDir = null, bool echoLog = false, bool keepLog = true)
     {
@@ -29,6 +31,7 @@ public sealed class HeadlessHost
     {
         World.MakeCurrent();
         int before = World.Errors.Count;
+        BeforeFrame?.Invoke();
         World.Input.PollSources();
         World.Frame(Step, Draw);
         if (ThrowOnError && World.Errors.Count > before)

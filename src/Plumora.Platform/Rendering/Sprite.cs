@@ -3,6 +3,8 @@ namespace Plumora.Platform.Rendering;
 /// <summary>
 /// A picture held as straight (non-premultiplied) RGBA bytes, row 0 at the top.
 /// The backend uploads it once and reuses the texture; the runtime never touches a GPU.
+/// A sprite may know only its size at first and paint its pixels the first time they are asked for,
+/// so a run without a window never pays for pictures nobody sees.
 /// </summary>
 public sealed class Sprite
 {
@@ -11,8 +13,29 @@ public sealed class Sprite
     public readonly int Id = Interlocked.Increment(ref s_nextId);
     public string Name;
     public readonly int Width, Height;
-    /// <summary>RGBA8, Width * Height * 4 bytes, top row first.</summary>
-    public readonly byte[] Pixels;
+    byte[]? _pixels;
+    readonly Func<byte[]>? _paint;
+    readonly object? _painting;
+    volatile bool _released;
+
+    /// <summary>
+    /// RGBA8, Width * Height * 4 bytes, top row first; painted here on first use when the sprite was made without
+    /// them; empty once <see cref="ReleasePixels"/> has run.
+    /// </summary>
+    public byte[] Pixels => Volatile.Read(ref _pixels) ?? PaintNow();
+
+    /// <summary>Whether the pixels are here now (asking for <see cref="Pixels"/> would not paint them, and they were not let go).</summary>
+    public bool HasPixels => Volatile.Read(ref _pixels) is { Length: > 0 };
+
+    /// <summary>True once the pixels have been handed to a GPU and let go: they are never painted again.</summary>
+    public bool PixelsReleased => _released;
+
+    /// <summary>Lets the pixels go once a window holds them as a texture; the size, pivot and borders stay.</summary>
+    public void ReleasePixels()
+    {
+        _released = true;
+        Volatile.Write(ref _pixels, Array.Empty<byte>());
+    }
     /// <summary>How many pixels make one world unit.</summary>
     public float PixelsPerUnit;
     /// <summary>Pivot in 0..1 of the picture, (0.5, 0.5) is the centre, y measured upwards.</summary>
@@ -24,7 +47,27 @@ public sealed class Sprite
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
         if (pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer size does not match", nameof(pixels));
-        Name = name; Width = width; Height = height; Pixels = pixels; PixelsPerUnit = pixelsPerUnit;
+        Name = name; Width = width; Height = height; _pixels = pixels; PixelsPerUnit = pixelsPerUnit;
+    }
+
+    /// <summary>A sprite of known size whose pixels <paramref name="paint"/> makes the first time they are asked for (once, on any thread).</summary>
+    public Sprite(string name, int width, int height, Func<byte[]> paint, float pixelsPerUnit = 100f)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        Name = name; Width = width; Height = height; _paint = paint; _painting = new object(); PixelsPerUnit = pixelsPerUnit;
+    }
+
+    byte[] PaintNow()
+    {
+        lock (_painting!)
+        {
+            if (_pixels != null) return _pixels;
+            if (_released) return Array.Empty<byte>();
+            var px = _paint!();
+            if (px.Length != Width * Height * 4) throw new InvalidOperationException($"{Name} was painted at another size than it was made with");
+            Volatile.Write(ref _pixels, px);
+            return px;
+        }
     }
 
     /// <summary>Size in world units.</summary>

@@ -10,6 +10,12 @@ internal sealed class FontCache : IDisposable
     static readonly int[] Sizes = { 14, 20, 28, 40, 56, 80, 112 };
     readonly Dictionary<int, Font> _fonts = new();
 
+    /// <summary>Loads every size now, so no text brings a new font texture up during play.</summary>
+    public void LoadAll()
+    {
+        foreach (var s in Sizes) Get(s);
+    }
+
     public Font Get(float px)
     {
         int size = Sizes[^1];
@@ -40,10 +46,13 @@ internal static class TextPainter
 
     public static Vector2 Measure(Font font, string text, float px) => Raylib.MeasureTextEx(font, text, px, Spacing(px));
 
-    public static void Draw(Font font, string text, Vector2 pos, float px, PColor color, PColor? outline, PColor? shadow)
+    /// <summary>Line <paramref name="i"/> of a laid-out text.</summary>
+    public static void Draw(DrawCommands into, Font font, TextLines text, int i, Vector2 pos, float px, PColor color, PColor? outline, PColor? shadow)
     {
+        var line = text.Utf8[i];
+        int hash = text.Hashes[i];
         if (shadow is PColor sh)
-            Raylib.DrawTextEx(font, text, pos + new Vector2(0, MathF.Max(1, px * 0.06f)), px, Spacing(px), Colors.ToR(sh.WithAlpha(sh.A * color.A)));
+            into.Text(font, line, hash, pos + new Vector2(0, MathF.Max(1, px * 0.06f)), px, Spacing(px), Colors.ToR(sh.WithAlpha(sh.A * color.A)));
         if (outline is PColor ol && ol.A > 0)
         {
             float d = MathF.Max(1f, px * 0.05f);
@@ -51,10 +60,54 @@ internal static class TextPainter
             for (int k = 0; k < 8; k++)
             {
                 float ang = k * MathF.PI / 4;
-                Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(ang) * d, MathF.Sin(ang) * d), px, Spacing(px), oc);
+                into.Text(font, line, hash, pos + new Vector2(MathF.Cos(ang) * d, MathF.Sin(ang) * d), px, Spacing(px), oc);
             }
         }
-        Raylib.DrawTextEx(font, text, pos, px, Spacing(px), Colors.ToR(color));
+        into.Text(font, line, hash, pos, px, Spacing(px), Colors.ToR(color));
+    }
+}
+
+/// <summary>A text cut into lines at a size and width, each line with its width and its bytes as raylib reads them.</summary>
+internal sealed class TextLines
+{
+    public readonly int Count;
+    public readonly float[] Widths;
+    /// <summary>UTF-8, each ending in a zero byte.</summary>
+    public readonly byte[][] Utf8;
+    public readonly int[] Hashes;
+
+    public TextLines(Font font, string text, float px, float width)
+    {
+        var lines = TextLayout.Wrap(text, width, s => TextPainter.Measure(font, s, px).X);
+        Count = lines.Count;
+        Widths = lines.Select(l => TextPainter.Measure(font, l, px).X).ToArray();
+        Utf8 = lines.Select(l => System.Text.Encoding.UTF8.GetBytes(l + "\0")).ToArray();
+        Hashes = lines.Select(l => l.GetHashCode(StringComparison.Ordinal)).ToArray();
+    }
+}
+
+/// <summary>
+/// The layouts of the texts drawn in the last two frames, so a text that stays the same is wrapped, measured
+/// and encoded once rather than every frame; a layout not asked for in a frame is let go.
+/// </summary>
+internal sealed class TextLayoutCache
+{
+    Dictionary<(string Text, float Px, float Width), TextLines> _now = new(), _before = new();
+
+    public void NextFrame()
+    {
+        (_now, _before) = (_before, _now);
+        _now.Clear();
+    }
+
+    /// <param name="width">Where lines are wrapped; <see cref="float.MaxValue"/> cuts only at line feeds.</param>
+    public TextLines Get(Font font, string text, float px, float width)
+    {
+        var key = (text, px, width);
+        if (_now.TryGetValue(key, out var lines)) return lines;
+        if (!_before.TryGetValue(key, out lines)) lines = new TextLines(font, text, px, width);
+        _now[key] = lines;
+        return lines;
     }
 }
 

@@ -35,23 +35,16 @@ internal static unsafe class MouseButtonEvents
         if (!OperatingSystem.IsLinux()) return "mouse events: sampled once a frame on this system";
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) ||
-                !NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var exported))
-                return "mouse events: raylib not found";
-            var path = MappedFileOf(exported);
-            if (path == null) return "mouse events: raylib's file not found";
-            var symbols = ElfSymbols.Read(path, "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback");
-            if (!symbols.TryGetValue("GetWindowHandle", out var known) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var setButton) ||
-                !symbols.TryGetValue("glfwSetCursorPosCallback", out var setMove))
-                return "mouse events: raylib's GLFW entry points not found; sampled once a frame";
-            nint bias = exported - (nint)known;
+            var entries = GlfwEntries.Find(out var why, "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback");
+            if (entries == null) return "mouse events: " + why + "; sampled once a frame";
+            nint setButton = entries["glfwSetMouseButtonCallback"], setMove = entries["glfwSetCursorPosCallback"];
             var window = (IntPtr)Raylib.GetWindowHandle();
             if (window == IntPtr.Zero) return "mouse events: no window";
             delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> button = &OnMouseButton;
             delegate* unmanaged[Cdecl]<IntPtr, double, double, void> move = &OnCursorMove;
             // Each setter hands back the callback it replaces: raylib's own, which ours then calls.
-            s_raylibButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(bias + (nint)setButton))(window, (IntPtr)button);
-            s_raylibMove = (delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(bias + (nint)setMove))(window, (IntPtr)move);
+            s_raylibButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setButton)(window, (IntPtr)button);
+            s_raylibMove = (delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setMove)(window, (IntPtr)move);
             Hooked = true;
             return null;
         }
@@ -86,24 +79,6 @@ internal static unsafe class MouseButtonEvents
         try { s_events.Add(new ButtonEvent(-1, false, new Vector2((float)x, (float)y))); }
         catch (Exception) { }
         if (s_raylibMove != null) s_raylibMove(window, x, y);
-    }
-
-    /// <summary>The file mapped at an address of this process.</summary>
-    static string? MappedFileOf(IntPtr address)
-    {
-        ulong a = (ulong)address;
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            // start-end perms offset dev inode path
-            int dash = line.IndexOf('-', StringComparison.Ordinal), space = line.IndexOf(' ', StringComparison.Ordinal);
-            if (dash < 0 || space < dash) continue;
-            ulong start = ulong.Parse(line.AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
-            ulong end = ulong.Parse(line.AsSpan(dash + 1, space - dash - 1), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
-            if (a < start || a >= end) continue;
-            int slash = line.IndexOf('/', StringComparison.Ordinal);
-            return slash < 0 ? null : line[slash..];
-        }
-        return null;
     }
 }
 

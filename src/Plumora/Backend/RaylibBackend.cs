@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -18,6 +19,7 @@ public sealed class RaylibBackend : IDisposable
     readonly World _world;
     readonly TextureCache _textures;
     readonly FontCache _fonts = new();
+    readonly TextLayoutCache _layouts = new();
     readonly WorldRenderer _worldRenderer;
     readonly UiRenderer _uiRenderer;
     readonly AudioPlayer _audio;
@@ -34,14 +36,23 @@ public sealed class RaylibBackend : IDisposable
     ScreenRect _windowed;
     readonly List<PosixSignalRegistration> _signals = new();
 
+    readonly DrawCommands _frame = new();
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    double _frameSeconds = 1 / 60.0;
+    ulong _shownHash;
+    bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded;
+    int _sceneFrame, _quietFrames;
+
     /// <param name="recordTo">Where the sound goes instead of the audio device, when it is to be written to a file.</param>
-    public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false, AudioMixdown? recordTo = null)
+    /// <param name="msaa">4x multisampling; off by default: the pictures are anti-aliased already and it costs the GPU (or the CPU, with software GL) the most of a frame.</param>
+    public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false, AudioMixdown? recordTo = null, bool msaa = false)
     {
         _world = world;
-        _textures = new TextureCache(world.Log.Error);
-        _worldRenderer = new WorldRenderer(_textures, _fonts);
-        _uiRenderer = new UiRenderer(_textures, _fonts);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        _textures = new TextureCache(world.Log.Error, releasePixels: true);
+        _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
+        _uiRenderer = new UiRenderer(_textures, _fonts, _layouts);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -55,14 +66,83 @@ public sealed class RaylibBackend : IDisposable
         // Vsync is not honoured everywhere (virtual displays): cap the loop at the monitor's rate.
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(hz >= 30 && hz <= 240 ? hz : 60);
+        _frameSeconds = 1.0 / (hz >= 30 && hz <= 240 ? hz : 60);
         _audio = new AudioPlayer(world, recordTo);
         world.Audio.HasBackend = _audio.Ready;
         var why = MouseButtonEvents.Hook();
         if (why != null) world.Log.Info(why);
+        why = EventWait.Hook();
+        if (why != null) world.Log.Info(why);
+        world.Scenes.Loaded += _ => UploadSceneTextures();
         UpdateViewport();
     }
 
+    /// <summary>Frames drawn and frames skipped because they would have shown the same picture.</summary>
+    public long FramesDrawn { get; private set; }
+    public long FramesSkipped { get; private set; }
+
+    /// <summary>Textures that had to be uploaded while a scene was playing rather than when it loaded.</summary>
+    public int UploadsDuringPlay { get; private set; }
+
+    /// <summary>Called after each frame with the seconds it took (input, update and drawing, not the wait) and whether it drew.</summary>
+    public Action<double, bool>? FrameDone;
+
+    /// <summary>Frames paced to the monitor (the default), or drawn as fast as they can be (benchmarks).</summary>
+    public void PaceFrames(bool paced) => Raylib.SetTargetFPS(paced ? (int)Math.Round(1 / _frameSeconds) : 0);
+
+    /// <summary>
+    /// Puts every picture and every font size on the GPU, the pictures' mip levels made on all cores: call once
+    /// before the first scene loads, so no texture goes up during play.
+    /// </summary>
+    public void UploadArt(IEnumerable<Sprite> sprites)
+    {
+        _textures.UploadAll(sprites);
+        _fonts.LoadAll();
+        _collectPending = true;
+    }
+
+    /// <summary>
+    /// The pictures' pixels were let go as they went up, and what painted them is done with: their memory is given
+    /// back once, when the picture has held still for a moment or the next scene loads, where a pause of the
+    /// collector goes unseen (and not before the first frame, which it would delay).
+    /// </summary>
+    void CollectWhenQuiet(bool drew)
+    {
+        _quietFrames = drew ? 0 : _quietFrames + 1;
+        if (!_collectPending || (_quietFrames < 30 && !_sceneJustLoaded)) return;
+        _collectPending = false;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>Uploads what the scene just built shows and is not on the GPU yet (pictures made after the start).</summary>
+    void UploadSceneTextures()
+    {
+        var sprites = new List<Sprite>();
+        void Walk(SceneObject o)
+        {
+            foreach (var c in o.Components)
+                switch (c)
+                {
+                    case SpriteRenderer sr when sr.Sprite != null: sprites.Add(sr.Sprite); break;
+                    case UIImage img when img.Sprite != null: sprites.Add(img.Sprite); break;
+                    case UIButton b:
+                        if (b.PressedSprite != null) sprites.Add(b.PressedSprite);
+                        if (b.DisabledSprite != null) sprites.Add(b.DisabledSprite);
+                        break;
+                }
+            foreach (var ch in o.Children) Walk(ch);
+        }
+        foreach (var root in _world.Roots) Walk(root);
+        _textures.UploadAll(sprites.Where(s => !_textures.Has(s)));
+        _sceneFrame = 0;
+        _sceneJustLoaded = FramesDrawn > 0;
+    }
+
     public bool AudioReady => _audio.Ready;
+
+    /// <summary>Gives each frame's step from the frame's real time; a replay plays its recorded steps. Null: real time.</summary>
+    public Func<float, float>? FrameTime;
 
     /// <summary>Whether a window can be opened here at all.</summary>
     public static bool DisplayAvailable()
@@ -77,18 +157,39 @@ public sealed class RaylibBackend : IDisposable
     {
         _screenshotPath = screenshotPath;
         int frames = 0;
+        double previous = _clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
         {
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
-            if (frames == 0) dt = 1f / 60f;
+            double start = _clock.Elapsed.TotalSeconds;
+            // Real time, also across frames that drew nothing: the level clock runs on while the screen rests.
+            float dt = frames == 0 ? 1f / 60f : Math.Clamp((float)(start - previous), 0f, 0.1f);
+            previous = start;
+            if (FrameTime != null) dt = FrameTime(dt);
             frames++;
             bool last = maxFrames > 0 && frames >= maxFrames;
             SampleWindow();
             SampleInput();
-            _world.Frame(dt, () => Draw(last));
+            bool drew = false;
+            _world.Frame(dt, () => drew = Draw(last));
             _audio.Update();
+            FrameDone?.Invoke(_clock.Elapsed.TotalSeconds - start, drew);
+            CollectWhenQuiet(drew);
+            _sceneJustLoaded = false;
             if (last) break;
+            // A drawn frame has polled and waited for its turn in EndDrawing; a skipped one waits here.
+            if (!drew) EventWait.PollThenWait(start + _frameSeconds - _clock.Elapsed.TotalSeconds);
         }
+        _world.Log.Info($"window: {FramesDrawn} frames drawn, {FramesSkipped} unchanged and skipped, {UploadsDuringPlay} texture uploads during play");
+    }
+
+    /// <summary>Whether this frame must reach the screen even if its picture is unchanged.</summary>
+    bool MustDraw(bool lastFrame)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        bool must = !_shown || lastFrame || _inputCame || Raylib.IsWindowResized() || focused != _wasFocused || EventWait.TakeRefresh();
+        _wasFocused = focused;
+        _inputCame = false;
+        return must;
     }
 
     void UpdateViewport()
@@ -105,9 +206,13 @@ public sealed class RaylibBackend : IDisposable
         // What the sources (the bot) did since the last frame comes first, as it happened first.
         _world.Input.PollSources();
         // raylib queues every key that went down since its last poll, however briefly.
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) PressKey((KeyboardKey)key);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            _inputCame = true;
+            PressKey((KeyboardKey)key);
+        }
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) _world.Input.AddWheel(wheel);
+        if (wheel != 0) { _world.Input.AddWheel(wheel); _inputCame = true; }
         UpdateViewport();
         var offset = _view.Offset;
         // Each press, release and move in the order they came, where they came.
@@ -115,7 +220,7 @@ public sealed class RaylibBackend : IDisposable
         foreach (var e in _buttons)
         {
             if (!e.IsMove && e.Button != (int)MouseButton.Left) continue;
-            _lastMouse = e.At - offset; _firstInput = false;
+            _lastMouse = e.At - offset; _firstInput = false; _inputCame = true;
             if (!e.IsMove) _lastHeld = e.Pressed;
             _world.Input.SetPointer(_lastMouse, _lastHeld);
         }
@@ -128,7 +233,7 @@ public sealed class RaylibBackend : IDisposable
         if (p != _lastMouse || held != _lastHeld || _firstInput)
         {
             _world.Input.SetPointer(p, held);
-            _lastMouse = p; _lastHeld = held; _firstInput = false;
+            _lastMouse = p; _lastHeld = held; _firstInput = false; _inputCame = true;
         }
     }
 
@@ -226,18 +331,39 @@ public sealed class RaylibBackend : IDisposable
     }
 
     // ---- drawing ---------------------------------------------------------------------------
-    void Draw(bool lastFrame)
+    /// <summary>Writes the frame down and draws it unless it would show what the screen shows already; true when drawn.</summary>
+    bool Draw(bool lastFrame)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Letterbox);
         var view = _view;
         var cam = _world.MainCamera;
         var bg = cam != null ? Colors.ToR(cam.Background) : RColor.Black;
-        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, bg);
-        if (cam != null) _worldRenderer.Draw(_world, cam, view);
-        _uiRenderer.Draw(_world, view);
+        int uploads = _textures.Uploads;
+        _layouts.NextFrame();
+        _frame.Begin();
+        _frame.Rect(new Rectangle(view.X, view.Y, view.Width, view.Height), bg);
+        if (cam != null) _worldRenderer.Draw(_world, cam, view, _frame);
+        _uiRenderer.Draw(_world, view, _frame);
+        NoteUploads(_textures.Uploads - uploads);
+        bool must = MustDraw(lastFrame);
+        if (!must && _frame.Hash == _shownHash && !Raylib.IsWindowMinimized()) { FramesSkipped++; return false; }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Letterbox);
+        _frame.Play();
         if (lastFrame && _screenshotPath != null && !_screenshotTaken) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
+        _shownHash = _frame.Hash;
+        _shown = true;
+        FramesDrawn++;
+        return true;
+    }
+
+    /// <summary>A texture going up in the middle of play stalls that frame: it is counted and logged, as a fault to mend.</summary>
+    void NoteUploads(int n)
+    {
+        // The frame that loads a scene (and the one after, which shows it first) may upload; later frames may not.
+        if (_sceneFrame++ < 2 || n == 0) return;
+        UploadsDuringPlay += n;
+        _world.Log.Info($"{n} texture(s) uploaded during play, in frame {_world.FrameCount}");
     }
 
     void SaveScreenshot(string path)

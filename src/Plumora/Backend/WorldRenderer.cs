@@ -8,20 +8,24 @@ internal sealed class WorldRenderer
 {
     readonly TextureCache _textures;
     readonly FontCache _fonts;
+    readonly TextLayoutCache _layouts;
     readonly List<WorldDraw> _items = new();
     readonly List<(Vector2 Min, Vector2 Max)> _masks = new();
-    RectF _scissor;
+    DrawCommands _out = null!;
     Viewport _view;
 
-    public WorldRenderer(TextureCache textures, FontCache fonts)
+    public WorldRenderer(TextureCache textures, FontCache fonts, TextLayoutCache layouts)
     {
         _textures = textures;
         _fonts = fonts;
+        _layouts = layouts;
     }
 
-    public void Draw(World world, Camera cam, Viewport view)
+    /// <summary>Writes the world's frame as seen by <paramref name="cam"/> into <paramref name="into"/>.</summary>
+    public void Draw(World world, Camera cam, Viewport view, DrawCommands into)
     {
         _view = view;
+        _out = into;
         WorldDrawList.Collect(world, _items, _masks);
         float ppu = cam.PixelsPerUnit;
         foreach (var it in _items)
@@ -33,17 +37,10 @@ internal sealed class WorldRenderer
             if (it.Sprite != null) DrawSprite(cam, ppu, it.Sprite, area);
             else DrawTextMesh(cam, ppu, it.Text);
         }
-        Raylib.EndScissorMode();
-        _scissor = default;
+        into.NoScissor();
     }
 
-    /// <summary>Cuts drawing to a window rectangle; a change of rectangle flushes raylib's batch, so only a change is sent.</summary>
-    void Scissor(RectF r)
-    {
-        if (r.X == _scissor.X && r.Y == _scissor.Y && r.W == _scissor.W && r.H == _scissor.H) return;
-        _scissor = r;
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.W, (int)r.H);
-    }
+    void Scissor(RectF r) => _out.Scissor((int)r.X, (int)r.Y, (int)r.W, (int)r.H);
 
     /// <summary>A world rectangle in window pixels, rounded to whole pixels.</summary>
     RectF ScreenRect(Camera cam, Vector2 min, Vector2 max)
@@ -70,7 +67,6 @@ internal sealed class WorldRenderer
         var origin = new Vector2(sp.Pivot.X * aw, (1 - sp.Pivot.Y) * ah);
         var dest = new Rectangle(c.X, c.Y, aw, ah);
         var tint = Colors.Premultiplied(sr.Color);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (sr.MaskInteraction == MaskInteraction.VisibleInsideMask)
         {
             // Jewels and the like show only inside the union of the masks: draw once per mask rectangle.
@@ -82,15 +78,14 @@ internal sealed class WorldRenderer
                 if (mr.W <= 0 || mr.H <= 0) continue;
                 if (mr.Intersect(box).W <= 0 || mr.Intersect(box).H <= 0) continue;
                 Scissor(mr);
-                Raylib.DrawTexturePro(tex, src, dest, origin, -o.Rotation, tint);
+                _out.Texture(tex, src, dest, origin, -o.Rotation, tint);
             }
             Scissor(area);
         }
         else
         {
-            Raylib.DrawTexturePro(tex, src, dest, origin, -o.Rotation, tint);
+            _out.Texture(tex, src, dest, origin, -o.Rotation, tint);
         }
-        Raylib.EndBlendMode();
     }
 
     void DrawTextMesh(Camera cam, float ppu, TextMesh tm)
@@ -100,14 +95,14 @@ internal sealed class WorldRenderer
         if (px < 2) return;
         var font = _fonts.Get(px);
         var c = cam.WorldToScreen(o.Position) + _view.Offset;
-        var lines = tm.Text.Split('\n');
+        var lines = _layouts.Get(font, tm.Text, px, float.MaxValue);
         float lineH = px * 1.05f;
-        float top = c.Y - lines.Length * lineH / 2f;
-        for (int i = 0; i < lines.Length; i++)
+        float top = c.Y - lines.Count * lineH / 2f;
+        for (int i = 0; i < lines.Count; i++)
         {
-            var size = TextPainter.Measure(font, lines[i], px);
-            float x = tm.Align switch { TextAlign.Left => c.X, TextAlign.Right => c.X - size.X, _ => c.X - size.X / 2f };
-            TextPainter.Draw(font, lines[i], new Vector2(x, top + i * lineH), px, tm.Color, tm.Outline, null);
+            float w = lines.Widths[i];
+            float x = tm.Align switch { TextAlign.Left => c.X, TextAlign.Right => c.X - w, _ => c.X - w / 2f };
+            TextPainter.Draw(_out, font, lines, i, new Vector2(x, top + i * lineH), px, tm.Color, tm.Outline, null);
         }
     }
 }

@@ -44,18 +44,18 @@ public class KeyboardTests
     {
         var byMouse = Play(f =>
         {
-            f.Tap(f.At(3, 5));
-            f.Tap(f.At(3, 4));
+            f.Tap(f.At(3, 5).Must());
+            f.Tap(f.At(3, 4).Must());
         });
         var byKeys = Play(f =>
         {
             var start = f.At(3, 5);
             // The first key only shows the cursor, in the middle of the board (3, 4).
             Keys(f, NavKey.Space, NavKey.Up, NavKey.Space);
-            Assert.Same(start.Obj, f.Gc.Pointer);
+            Assert.Same(start.Must().Obj, f.Gc.Pointer);
             Assert.True(f.Gc.Selector!.ActiveSelf, "the selected jewel is marked");
             Keys(f, NavKey.Down);
-            Assert.Equal(new System.Numerics.Vector2(3, 4), start.jewel.JewelPosition);
+            Assert.Equal(new System.Numerics.Vector2(3, 4), start.Must().jewel.JewelPosition);
         });
         Assert.True(byMouse.Score > 0, "the move scores");
         Assert.Equal(byMouse, byKeys);
@@ -77,17 +77,17 @@ public class KeyboardTests
         Assert.Equal((1, 7), (cursor.m_iX, cursor.m_iY));
 
         Keys(f, NavKey.Enter);
-        Assert.Same(f.At(1, 7).Obj, f.Gc.Pointer);
+        Assert.Same(f.At(1, 7).Must().Obj, f.Gc.Pointer);
         Keys(f, NavKey.Space);
         Assert.Null(f.Gc.Pointer);
         Assert.False(f.Gc.Selector!.ActiveSelf, "letting go hides the marker");
 
         // A selected jewel at the edge has no neighbour that way: nothing moves.
         Keys(f, NavKey.Space, NavKey.Up);
-        Assert.Same(f.At(1, 7).Obj, f.Gc.Pointer);
+        Assert.Same(f.At(1, 7).Must().Obj, f.Gc.Pointer);
 
         // The mouse takes over: the cursor hides.
-        f.Tap(f.At(4, 4));
+        f.Tap(f.At(4, 4).Must());
         Assert.False(cursor.render.Enabled);
     }
 
@@ -97,7 +97,7 @@ public class KeyboardTests
         using var f = EngineFixture.OnPattern(kinds: 5);
         f.Lay(OneMove);
         var cursor = Cursor(f);
-        Timer.timer.Pause();
+        Timer.Live.Pause();
         f.Host.Frame();
         Keys(f, NavKey.Space, NavKey.Left, NavKey.Space);
         Assert.False(cursor.bIsShown, "the paused board takes no keys");
@@ -105,7 +105,7 @@ public class KeyboardTests
 
         // Enter resumes, and that press goes no further than the pause panel.
         Keys(f, NavKey.Enter);
-        Assert.False(Timer.timer.PauseUI!.ActiveSelf, "Enter pressed Resume");
+        Assert.False(Timer.Live.PauseUI!.ActiveSelf, "Enter pressed Resume");
         Assert.True(f.Gc.IsPlaying);
         Assert.False(cursor.bIsShown);
         Assert.Null(f.Gc.Pointer);

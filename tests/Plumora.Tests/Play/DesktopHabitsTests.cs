@@ -16,7 +16,7 @@ public class DesktopHabitsTests
 
         f.Host.SetFocus(false);
         f.Host.Frame();
-        var timer = Timer.timer;
+        var timer = Timer.Live;
         Assert.True(timer.PauseUI!.ActiveSelf, "the pause panel opens");
         Assert.Equal(Timer.GameState.PAUSE, f.Gc.GameState);
         Assert.Equal(volume * MusicController.DuckedVolume, music.Volume, 4);
@@ -88,7 +88,7 @@ public class DesktopHabitsTests
     {
         using var f = new EngineFixture();
         f.StartPlay();
-        var timer = Timer.timer;
+        var timer = Timer.Live;
         var hintButton = f.Finder.objHintButton!;
         Assert.True(hintButton.ActiveSelf);
         timer.Pause();

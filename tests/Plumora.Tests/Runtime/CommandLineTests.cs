@@ -30,6 +30,10 @@ public class CommandLineTests
         { new[] { "--data-dir", "d", "--frames", "0", "--level", "x" }, "--frames needs a whole number of at least 1, not '0'" },
         { new[] { "--headless", "--headless" }, "--headless is given twice" },
         { new[] { "@args.txt" }, "unknown option '@args.txt'" },
+        { new[] { "[diagram]", "--headless" }, "unknown option '[diagram]'" },
+        { new[] { "--replay", "r.replay", "--level", "3" }, "--replay cannot be used with --level: the replay brings the options of its run" },
+        { new[] { "--soak", "60", "--autoplay" }, "--soak cannot be used with --autoplay" },
+        { new[] { "--soak", "a minute" }, "--soak needs a number of seconds, not 'a minute'" },
     };
 
     [Theory]

@@ -210,6 +210,32 @@ public class RuntimeTests
     }
 
     [Fact]
+    public void Point_query_follows_colliders_through_their_lives()
+    {
+        var host = NewHost();
+        // Many short-lived jewels come and go; the live ones must still be found and the gone ones never.
+        var gone = Enumerable.Range(0, 100).Select(i => new SceneObject("gone" + i).AddComponent<BoxCollider2D>()).ToList();
+        var template = SceneObject.Template("jewel");
+        template.AddComponent<CircleCollider2D>();
+        var copy = SceneObject.Instantiate(template, new Vector3(5, 0, 0));
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var late = new SceneObject("late", parent) { LocalPosition = new Vector3(-5, 0, 0) }.AddComponent<BoxCollider2D>();
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(-5, 0)));
+        gone.ForEach(c => SceneObject.Destroy(c.Obj));
+        Assert.Same(gone[^1], Physics2D.OverlapPoint(Vector2.Zero));   // still there until the frame ends
+        host.Frame();
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        for (int i = 0; i < 100; i++) SceneObject.Destroy(new SceneObject("more" + i).AddComponent<BoxCollider2D>().Obj);
+        host.Frame();
+        parent.SetActive(true);
+        Assert.Same(late, Physics2D.OverlapPoint(new Vector2(-5, 0)));
+        Assert.Same(copy.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(new Vector2(5.3f, 0)));
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.3f, 0)));
+    }
+
+    [Fact]
     public void Clip_event_fires_once_at_its_time_and_curves_drive_the_object()
     {
         var host = NewHost();

@@ -14,7 +14,7 @@ sealed class WindowGame : IDisposable
     public WindowGame(params string[] args) : this(null, args) { }
 
     /// <param name="dir">The data folder of an earlier run to go on with; null for a new one.</param>
-    public WindowGame(string dir, string[] args)
+    public WindowGame(string? dir, string[] args)
     {
         Dir = dir ?? Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -1,0 +1,15 @@
+#nullable enable
+namespace Plumora.Game.Art;
+
+/// <summary>
+/// The pictures and sounds of the game are laid out on first use but made only when something asks for
+/// their pixels or samples. A host that shows or plays them (the window, the contact sheet, a sound file)
+/// says so at start, and everything is made at once on the spare cores; a run without a window makes none.
+/// </summary>
+public static class GameMedia
+{
+    /// <summary>Starts painting every picture and synthesising every sound; the task ends when all are made.</summary>
+    public static Task MakeAsync(bool pixels = true, bool samples = true) => Task.Run(() => Parallel.Invoke(
+        () => { if (pixels) ArtLibrary.Instance.PaintAll(); },
+        () => { if (samples) SoundLibrary.Instance.SynthesizeAll(); }));
+}

@@ -1,0 +1,133 @@
+#nullable enable
+using System.Globalization;
+using System.Text.Json;
+
+namespace Plumora.Game.Promo;
+
+/// <summary>One app of the catalogue, its members as the server sent them.</summary>
+public sealed record AppEntry(string Index, string IconUrl, string Name, string Description, string Package, string SsUrl, string AdsPower, string AdsNative)
+{
+    /// <summary>"ads_power" read as a whole number; text that is not one counts as 0.</summary>
+    public int Power => AsInt(AdsPower);
+    public int Native => AsInt(AdsNative);
+
+    static int AsInt(string s) => int.TryParse(s.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
+}
+
+/// <summary>
+/// The catalogue of promoted apps: an object whose "data" is an array of entries whose members are all
+/// strings. The server's answer, the cache and the built-in default all have this form. Text that is not
+/// such an object is refused whole; an entry with a missing or non-string member is skipped and reported.
+/// </summary>
+public sealed class AppCatalogue
+{
+    public const string IndexKey = "index", IconKey = "icon_url", NameKey = "name", DescriptionKey = "description",
+        PackageKey = "package", ScreenshotKey = "ss_url", PowerKey = "ads_power", NativeKey = "ads_native";
+
+    // Every member the game reads; "index" is only a position and may be left out.
+    static readonly string[] Required = { IconKey, NameKey, DescriptionKey, PackageKey, ScreenshotKey, PowerKey, NativeKey };
+
+    static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
+
+    public IReadOnlyList<AppEntry> Entries { get; }
+    /// <summary>The "data" node as text, for the log.</summary>
+    public string DataText { get; }
+    /// <summary>What was wrong with each skipped entry.</summary>
+    public IReadOnlyList<string> Skipped { get; }
+
+    AppCatalogue(List<AppEntry> entries, string dataText, List<string> skipped)
+    {
+        Entries = entries; DataText = dataText; Skipped = skipped;
+    }
+
+    /// <summary>The catalogue in <paramref name="text"/>, or null with <paramref name="problem"/> saying why it was refused.</summary>
+    public static AppCatalogue? Parse(string? text, out string problem)
+    {
+        problem = "";
+        if (string.IsNullOrWhiteSpace(text)) { problem = "it is empty"; return null; }
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { problem = "it is not a JSON object"; return null; }
+            if (!root.TryGetProperty("data", out var data)) { problem = "it has no \"data\""; return null; }
+            if (data.ValueKind != JsonValueKind.Array) { problem = "its \"data\" is not an array"; return null; }
+            var entries = new List<AppEntry>();
+            var skipped = new List<string>();
+            int i = 0;
+            foreach (var e in data.EnumerateArray())
+            {
+                var why = Read(e, out var entry);
+                if (entry != null) entries.Add(entry);
+                else skipped.Add(string.Create(CultureInfo.InvariantCulture, $"entry {i + 1} {why}"));
+                i++;
+            }
+            // One line in the log, however the server laid the text out.
+            return new AppCatalogue(entries, JsonSerializer.Serialize(data), skipped);
+        }
+        catch (JsonException e)
+        {
+            problem = "it is not JSON (" + e.Message + ")";
+            return null;
+        }
+    }
+
+    static string Read(JsonElement e, out AppEntry? entry)
+    {
+        entry = null;
+        if (e.ValueKind != JsonValueKind.Object) return "is not an object";
+        foreach (var key in Required)
+        {
+            if (!e.TryGetProperty(key, out var v)) return "has no \"" + key + "\"";
+            if (v.ValueKind != JsonValueKind.String) return "has a \"" + key + "\" that is not a string";
+        }
+        string S(string key) => e.GetProperty(key).GetString()!;
+        string index = e.TryGetProperty(IndexKey, out var ix) && ix.ValueKind == JsonValueKind.String ? ix.GetString()! : "";
+        entry = new AppEntry(index, S(IconKey), S(NameKey), S(DescriptionKey), S(PackageKey), S(ScreenshotKey), S(PowerKey), S(NativeKey));
+        return "";
+    }
+
+    /// <summary>
+    /// The server version in a version answer: "version" → "ver", a number or numeric text; false when the
+    /// answer holds none.
+    /// </summary>
+    public static bool TryReadVersion(string? text, out float version, out string problem)
+    {
+        version = 0; problem = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(text ?? "");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Object
+                || !v.TryGetProperty("ver", out var ver))
+            {
+                problem = "it has no \"version\" → \"ver\"";
+                return false;
+            }
+            bool ok = ver.ValueKind switch
+            {
+                JsonValueKind.Number => ver.TryGetSingle(out version),
+                JsonValueKind.String => float.TryParse(ver.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out version),
+                _ => false,
+            };
+            if (!ok || !float.IsFinite(version)) { problem = "its \"ver\" is not a number"; version = 0; return false; }
+            return true;
+        }
+        catch (JsonException e)
+        {
+            problem = "it is not JSON (" + e.Message + ")";
+            return false;
+        }
+    }
+
+    /// <summary>Catalogue text for <paramref name="entries"/>, every member a string, in the order given; indented for a file a person edits.</summary>
+    public static string Write(IEnumerable<AppEntry> entries, bool indented = false)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        var data = entries.Select(e => new Dictionary<string, string>
+        {
+            [IndexKey] = e.Index, [IconKey] = e.IconUrl, [NameKey] = e.Name, [DescriptionKey] = e.Description,
+            [PackageKey] = e.Package, [ScreenshotKey] = e.SsUrl, [PowerKey] = e.AdsPower, [NativeKey] = e.AdsNative,
+        });
+        return indented ? JsonSerializer.Serialize(new { data }, s_indented) : JsonSerializer.Serialize(new { data });
+    }
+}

@@ -1,0 +1,31 @@
+#nullable enable
+namespace Plumora.Game.Promo;
+
+/// <summary>One row of the more-games list: the app's icon, name, description and package.</summary>
+public struct MGAppItemInfo
+{
+    public Sprite? spriteIcon;
+    public string? strName;
+    public string? strDescription;
+    public string? strPack;
+}
+
+/// <summary>The prepared rows of the more-games list, filled as their icons arrive; kept for the whole run.</summary>
+public sealed class MGAssetsStorage : Component
+{
+    static readonly OnePerGame<MGAssetsStorage> s_one = new();
+    public static MGAssetsStorage? Instance => s_one.Live;
+
+    /// <summary>Null until the catalogue has been prepared in this run.</summary>
+    public MGAppItemInfo[]? m_pStructItem;
+
+    public override void Awake() => s_one.Claim(this);
+
+    public void CreateArrayStructItems(int iNum) => m_pStructItem = new MGAppItemInfo[iNum];
+
+    public void SetDataForStruct(int iIndex, Sprite? spriteIcon, string strName, string strDes, string strPack)
+    {
+        if (m_pStructItem == null || iIndex < 0 || iIndex >= m_pStructItem.Length) return;
+        m_pStructItem[iIndex] = new MGAppItemInfo { spriteIcon = spriteIcon, strName = strName, strDescription = strDes, strPack = strPack };
+    }
+}

@@ -1,0 +1,114 @@
+#nullable enable
+using System.Globalization;
+using System.Text;
+using StbImageSharp;
+
+namespace Plumora.Game.Promo;
+
+/// <summary>
+/// The catalogue's web client. Everything it fetches comes from outside, so every request has a time
+/// limit and every answer a size limit, only http and https are fetched, and pictures go through a
+/// managed decoder after their header has been checked for a sensible size. All of it runs off the frame,
+/// on tasks; the game picks the results up on a frame.
+/// </summary>
+public static class PromoWeb
+{
+    /// <summary>The version and catalogue answers are small; a larger one is not a catalogue.</summary>
+    public const int MaxTextBytes = 256 * 1024;
+    public const int MaxPictureBytes = 4 * 1024 * 1024;
+    /// <summary>Widest and tallest picture decoded; a header that claims more is refused before decoding.</summary>
+    public const int MaxPictureSide = 2048;
+
+    // One client for the whole process, as HttpClient is meant to be used; it holds no game's state.
+    static readonly HttpClient s_http = new(new SocketsHttpHandler { MaxAutomaticRedirections = 3 }) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+
+    /// <summary>An absolute http or https address, or null.</summary>
+    public static Uri? WebAddress(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
+
+    /// <summary>The server's endpoint <paramref name="path"/> under the base address <paramref name="server"/>, or null.</summary>
+    public static Uri? Endpoint(string? server, string path)
+    {
+        var root = WebAddress(server);
+        if (root == null) return null;
+        var text = root.AbsoluteUri;
+        if (!text.EndsWith('/')) text += "/";
+        return new Uri(new Uri(text), path);
+    }
+
+    /// <summary>The body of <paramref name="uri"/> as UTF-8 text; fails on an error status, a slow or an oversized answer.</summary>
+    public static async Task<string> GetText(Uri uri, TimeSpan timeout) =>
+        Encoding.UTF8.GetString(await GetBytes(uri, MaxTextBytes, timeout).ConfigureAwait(false));
+
+    /// <summary>The picture at <paramref name="uri"/>, decoded; fails when it cannot be had or is not a usable picture.</summary>
+    public static async Task<Sprite> GetPicture(Uri uri, TimeSpan timeout, string name)
+    {
+        var bytes = await GetBytes(uri, MaxPictureBytes, timeout).ConfigureAwait(false);
+        return Decode(bytes, name);
+    }
+
+    public static async Task<byte[]> GetBytes(Uri uri, int maxBytes, TimeSpan timeout)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        using var cts = new CancellationTokenSource(timeout);
+        try
+        {
+            using var response = await s_http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                throw new HttpRequestException(string.Create(CultureInfo.InvariantCulture, $"{uri} answered {(int)response.StatusCode} {response.ReasonPhrase}"));
+            if (response.Content.Headers.ContentLength > maxBytes) throw TooLarge(uri, maxBytes);
+            using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+            using var ms = new MemoryStream();
+            var buffer = new byte[16384];
+            int n;
+            while ((n = await stream.ReadAsync(buffer, cts.Token).ConfigureAwait(false)) > 0)
+            {
+                if (ms.Length + n > maxBytes) throw TooLarge(uri, maxBytes);
+                ms.Write(buffer, 0, n);
+            }
+            return ms.ToArray();
+        }
+        catch (OperationCanceledException) when (cts.IsCancellationRequested)
+        {
+            throw new TimeoutException(string.Create(CultureInfo.InvariantCulture, $"{uri} did not answer within {timeout.TotalSeconds} s"));
+        }
+    }
+
+    static InvalidDataException TooLarge(Uri uri, int maxBytes) =>
+        new(string.Create(CultureInfo.InvariantCulture, $"{uri} sent more than {maxBytes} bytes"));
+
+    /// <summary>
+    /// A sprite of the whole picture in <paramref name="bytes"/> (PNG, JPEG, BMP, GIF, TGA), pivot at its
+    /// centre, 100 pixels a unit; <see cref="InvalidDataException"/> when it is not a picture, is
+    /// truncated or is larger than <see cref="MaxPictureSide"/> on a side.
+    /// </summary>
+    public static Sprite Decode(byte[] bytes, string name)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ImageInfo? info;
+        try
+        {
+            using (var ms = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(ms);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException("not a picture: " + e.Message, e);
+        }
+        if (info == null) throw new InvalidDataException("not a picture");
+        var (w, h) = (info.Value.Width, info.Value.Height);
+        if (w <= 0 || h <= 0 || w > MaxPictureSide || h > MaxPictureSide)
+            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"the picture is {w} x {h} pixels, more than {MaxPictureSide} on a side"));
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException("the picture cannot be decoded: " + e.Message, e);
+        }
+        if (image?.Data == null || image.Width != w || image.Height != h || image.Data.Length != w * h * 4)
+            throw new InvalidDataException("the picture cannot be decoded");
+        return new Sprite(name, w, h, image.Data, 100f) { Pivot = new System.Numerics.Vector2(0.5f, 0.5f) };
+    }
+}

@@ -1,0 +1,258 @@
+#nullable enable
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Plumora.Backend;
+
+namespace Plumora;
+
+/// <summary>
+/// The whole game measured in one run: the headless game in child processes (start-up, play frames per core,
+/// memory), then the window in another child (first board, frame times of the heaviest clear and of the map,
+/// idle CPU, allocations, memory after five minutes of play). Prints one JSON object.
+/// </summary>
+internal static partial class PlayBench
+{
+    /// <summary>Seconds the bot plays in the window before its memory is read.</summary>
+    const int PlaySeconds = 300;
+    const int HeadlessPlayFrames = 7200;
+
+    public static int Run()
+    {
+        var result = new JsonObject
+        {
+            ["benchmark"] = "play",
+            ["cores"] = Environment.ProcessorCount,
+            ["os"] = RuntimeInformation.OSDescription,
+            ["build"] = typeof(PlayBench).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
+                .OfType<System.Reflection.AssemblyConfigurationAttribute>().FirstOrDefault()?.Configuration ?? "",
+        };
+        try
+        {
+            // Start-up: a run of one frame, five times; the medians.
+            var starts = Enumerable.Range(0, 5).Select(_ => Child("--headless", "--level", "1", "--frames", "1")).ToList();
+            result["headless_startup_wall_s"] = Round(Median(starts.Select(r => r.Wall)), 3);
+            result["headless_startup_cpu_s"] = Round(Median(starts.Select(r => r.Cpu)), 3);
+            // Play: the bot on level 500, less the same run's start-up, per CPU second (one core plays).
+            var plays = Enumerable.Range(0, 3).Select(_ =>
+            {
+                var one = Child("--headless", "--level", "500", "--autoplay", "--seed", "42", "--frames", "1");
+                var many = Child("--headless", "--level", "500", "--autoplay", "--seed", "42", "--frames", (HeadlessPlayFrames + 1).ToString(CultureInfo.InvariantCulture));
+                return HeadlessPlayFrames / Math.Max(1e-6, many.Cpu - one.Cpu);
+            }).ToList();
+            result["headless_play_fps_per_core"] = Math.Round(Median(plays));
+            var fiveMinutes = Child("--headless", "--level", "500", "--autoplay", "--seed", "42", "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture));
+            result["headless_peak_rss_mb_5_min_play"] = fiveMinutes.PeakRssMb;
+
+            var window = Child("--bench", "play-window");
+            var line = window.Out.Split('\n').LastOrDefault(l => l.StartsWith('{'));
+            if (window.Code != 0 || line == null) throw new InvalidOperationException($"the window benchmark failed (exit {window.Code}): {window.Err.Trim()}");
+            foreach (var (k, v) in JsonNode.Parse(line)!.AsObject()) result[k] = v?.DeepClone();
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or System.ComponentModel.Win32Exception or JsonException)
+        {
+            Console.Error.WriteLine($"plumora: --bench play: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine(result.ToJsonString());
+        return 0;
+    }
+
+    static double Median(IEnumerable<double> xs)
+    {
+        var a = xs.OrderBy(x => x).ToArray();
+        return a.Length == 0 ? 0 : a.Length % 2 == 1 ? a[a.Length / 2] : (a[a.Length / 2 - 1] + a[a.Length / 2]) / 2;
+    }
+
+    static double Round(double x, int digits) => Math.Round(x, digits);
+
+    readonly record struct ChildRun(int Code, double Wall, double Cpu, long PeakRssMb, string Out, string Err);
+
+    /// <summary>Runs this program again with the arguments on a fresh data folder; its wall time, CPU time and peak memory.</summary>
+    static ChildRun Child(params string[] args)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "plumora-bench-" + Guid.NewGuid().ToString("N"));
+        var self = Environment.ProcessPath ?? "dotnet";
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Under "dotnet Plumora.dll" the program is the assembly; a published build is its own program.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(PlayBench).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (!args.Contains("--bench")) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(dir); }
+        var before = ChildUsage();
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {self}");
+        var so = p.StandardOutput.ReadToEndAsync();
+        var se = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(10))) { p.Kill(true); throw new InvalidOperationException($"{string.Join(' ', args)} did not finish"); }
+        p.WaitForExit();
+        double wall = sw.Elapsed.TotalSeconds;
+        var after = ChildUsage();
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (p.ExitCode != 0 && !args.Contains("--bench")) throw new InvalidOperationException($"{string.Join(' ', args)} failed (exit {p.ExitCode}): {se.Result.Trim()}");
+        return new ChildRun(p.ExitCode, wall, after.Cpu - before.Cpu, after.PeakKb / 1024, so.Result, se.Result);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct RUsage
+    {
+        public long UserSec, UserMicro, SysSec, SysMicro, MaxRss;
+        public long Ixrss, Idrss, Isrss, Minflt, Majflt, Nswap, Inblock, Oublock, Msgsnd, Msgrcv, Nsignals, Nvcsw, Nivcsw;
+    }
+
+    [LibraryImport("libc", EntryPoint = "getrusage")]
+    private static partial int GetRUsage(int who, out RUsage usage);
+
+    /// <summary>CPU seconds of every child waited for so far, and the largest peak memory among them (Linux).</summary>
+    static (double Cpu, long PeakKb) ChildUsage()
+    {
+        if (!OperatingSystem.IsLinux()) return (0, 0);
+        const int Children = -1;   // RUSAGE_CHILDREN
+        if (GetRUsage(Children, out var u) != 0) return (0, 0);
+        return (u.UserSec + u.SysSec + (u.UserMicro + u.SysMicro) / 1e6, u.MaxRss);
+    }
+
+    // ---- the window ---------------------------------------------------------------------------
+
+    /// <summary>The window part, in a process of its own: prints its figures as JSON.</summary>
+    public static int RunWindow()
+    {
+        if (!RaylibBackend.DisplayAvailable()) { Console.Error.WriteLine("no display available; the window benchmark needs one"); return 1; }
+        var dir = Path.Combine(Path.GetTempPath(), "plumora-bench-" + Guid.NewGuid().ToString("N"));
+        var cl = new CommandLine { DataDir = dir, Seed = 42, SeedGiven = true };
+        cl.Game.Level = 500;
+        var world = new World(cl.Seed, cl.ResolveDataDir(), new LogSink(dir, echo: false));
+        using var backend = Program.OpenWindow(world, cl);
+        if (backend == null) return 1;
+        var script = new WindowScript(world, backend);
+        backend.FrameDone = script.OnFrame;
+        backend.Run();
+        world.Shutdown();
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (script.Failure != null) { Console.Error.WriteLine(script.Failure); return 1; }
+        Console.WriteLine(script.Figures.ToJsonString());
+        return 0;
+    }
+
+    /// <summary>Drives the window through the measured stretches, frame by frame.</summary>
+    sealed class WindowScript
+    {
+        enum Stage { FirstBoard, Settle, Idle, Clear, Play, ToMap, Map, Done }
+
+        readonly World _world;
+        readonly RaylibBackend _backend;
+        readonly Stopwatch _stage = Stopwatch.StartNew();
+        readonly List<double> _frames = new();
+        Stage _now = Stage.FirstBoard;
+        long _bytes, _frameCount;
+        TimeSpan _cpu;
+        long _drawnAtStart, _skippedAtStart;
+        int _presses;
+        public readonly JsonObject Figures = new();
+        public string? Failure;
+
+        public WindowScript(World world, RaylibBackend backend) { _world = world; _backend = backend; }
+
+        static long Allocated() => GC.GetAllocatedBytesForCurrentThread();
+
+        void Next(Stage s)
+        {
+            _now = s;
+            _stage.Restart();
+            _frames.Clear();
+            _bytes = Allocated();
+            _frameCount = 0;
+            _cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            _drawnAtStart = _backend.FramesDrawn; _skippedAtStart = _backend.FramesSkipped;
+        }
+
+        JsonObject Times()
+        {
+            var a = _frames.OrderBy(x => x).ToArray();
+            double P(double q) => a.Length == 0 ? 0 : Math.Round(a[Math.Min(a.Length - 1, (int)Math.Ceiling(q * a.Length) - 1)] * 1000, 2);
+            return new JsonObject { ["p50"] = P(0.5), ["p99"] = P(0.99), ["max"] = P(1), ["frames"] = a.Length };
+        }
+
+        double BytesPerFrame() => _frameCount == 0 ? 0 : Math.Round((Allocated() - _bytes) / (double)_frameCount, 1);
+
+        public void OnFrame(double seconds, bool drew)
+        {
+            _frameCount++;
+            if (drew) _frames.Add(seconds);
+            double t = _stage.Elapsed.TotalSeconds;
+            switch (_now)
+            {
+                case Stage.FirstBoard:
+                    if (drew && _world.Scenes.ActiveScene == PlayScene.Name)
+                    {
+                        Figures["window_first_board_s"] = Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3);
+                        Next(Stage.Settle);
+                    }
+                    break;
+                case Stage.Settle:
+                    if (t > 4) Next(Stage.Idle);
+                    break;
+                case Stage.Idle:
+                    if (t < 10) break;
+                    Figures["window_idle_cores"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds / t, 3);
+                    Figures["window_idle_frames_drawn"] = _backend.FramesDrawn - _drawnAtStart;
+                    Figures["window_idle_frames_skipped"] = _backend.FramesSkipped - _skippedAtStart;
+                    Figures["idle_frame_bytes"] = BytesPerFrame();
+                    if (!SwapTwoMagicJewels()) { Failure = "the board has no two jewels side by side to make magic"; _world.Quit(); return; }
+                    _backend.PaceFrames(false);
+                    Next(Stage.Clear);
+                    break;
+                case Stage.Clear:
+                    if (t < 4) break;
+                    Figures["window_clear_frame_ms"] = Times();
+                    Figures["cascade_frame_bytes"] = BytesPerFrame();
+                    Figures["window_texture_uploads_during_play"] = _backend.UploadsDuringPlay;
+                    _backend.PaceFrames(true);
+                    AutoPlayFinger.Join(_world);
+                    Next(Stage.Play);
+                    break;
+                case Stage.Play:
+                    if (t < PlaySeconds) break;
+                    Figures["window_rss_mb_after_play"] = Environment.WorkingSet >> 20;
+                    Figures["window_play_seconds"] = PlaySeconds;
+                    _world.Scenes.Load(MapScene.Name);
+                    Next(Stage.ToMap);
+                    break;
+                case Stage.ToMap:
+                    if (t > 3) { _backend.PaceFrames(false); Next(Stage.Map); }
+                    break;
+                case Stage.Map:
+                    // Across the whole map and back, the glide included.
+                    if (t > _presses * 1.5) { _world.Input.PressKey(_presses % 2 == 0 ? NavKey.End : NavKey.Home); _presses++; }
+                    if (t < 6) break;
+                    Figures["window_map_frame_ms"] = Times();
+                    Next(Stage.Done);
+                    _world.Quit();
+                    break;
+            }
+        }
+
+        /// <summary>Turns two neighbouring jewels in the middle of the board into magic jewels and swaps them: the biggest clear there is.</summary>
+        static bool SwapTwoMagicJewels()
+        {
+            var grid = JewelSpawner.spawn?.JewelGribScript;
+            if (grid == null) return false;
+            for (int y = 4; y < 9; y++)
+                for (int x = 2; x < 6; x++)
+                {
+                    JewelObj? a = grid[x, y], b = grid[x + 1, y];
+                    if (a == null || b == null) continue;
+                    foreach (var j in new[] { a, b })
+                    {
+                        j.jewel.JewelType = JewelKind.MAGIC;
+                        j.jewel.JewelPower = GameController.Power.MAGIC;
+                        if (j.render != null) j.render.Sprite = ArtLibrary.Instance.MagicJewel;
+                    }
+                    GameController.Live.RuleChecker(a.Obj, b.Obj);
+                    return true;
+                }
+            return false;
+        }
+    }
+}
