@@ -45,7 +45,7 @@ public static class HomeScene
         var u = canvas.AddComponent<ManagerUnlockAllLevel>();
         u.BtnUnlock = PanelKit.Button(canvas, "BtnUnlockAll", "Unlock all", PanelKit.Green, new Vector2(-100, -312), new Vector2(190, 62), u.OnClickButton_ShowMenuUnlockAll, "Video");
         PanelKit.Button(canvas, "BtnReset", "Reset", PanelKit.Orange, new Vector2(100, -312), new Vector2(190, 62), u.OnClickButton_ShowMenuRestone, "Restart");
-        var note = PanelKit.Text(canvas, "UnlockNote", "Open the map once to unlock all levels", new Vector2(0, -362), new Vector2(440, 26), 17, PanelKit.DimText);
+        var note = PanelKit.Text(canvas, "UnlockNote", "Open the map first to unlock all levels", new Vector2(0, -362), new Vector2(440, 26), 17, PanelKit.DimText);
         note.Wrap = false;
         u.objUnlockNote = note.Obj;
 

@@ -344,8 +344,8 @@ public static partial class PlayScene
     }
 
     /// <summary>
-    /// The picture of the way out of a level, which leads where it shows: the home screen in classic mode,
-    /// the map in level mode (its tooltip says the same).
+    /// The picture and the caption of the way out of a level, which leads where they show: the home screen
+    /// in classic mode, the map in level mode (its tooltip says the same).
     /// </summary>
     static string HomeIcon => PLayerInfo.MODE == 0 ? "Home" : "Map";
 
@@ -428,7 +428,9 @@ public static partial class PlayScene
         win.Best = PanelKit.ValueBox(f, "Best", "BEST", new Vector2(-78, -74), new Vector2(144, 70), 26);
         win.TimeBonus = PanelKit.ValueBox(f, "TimeBonus", "TIME BONUS", new Vector2(78, -74), new Vector2(144, 70), 26);
         PanelKit.IconButton(f, "BtnHome", HomeIcon, new Vector2(-156, -186), 64, () => timer.Home("win"));
+        PanelKit.Caption(f, "TxHome", HomeIcon, new Vector2(-156, -186), 64);
         PanelKit.IconButton(f, "BtnRestart", "Restart", new Vector2(-82, -186), 64, () => timer.Restart("win"));
+        PanelKit.Caption(f, "TxRestart", "Replay", new Vector2(-82, -186), 64);
         RateButton(f, "BtnRateWin", new Vector2(-8, -186), 64, rate);
         PanelKit.Button(f, "BtnNext", "Next", PanelKit.Green, new Vector2(110, -186), new Vector2(150, 72), () => timer.Next(), "Next");
         timer.WinUI = root;
@@ -444,6 +446,7 @@ public static partial class PlayScene
         lose.Score = PanelKit.ValueBox(f, "Score", "SCORE", new Vector2(-76, -28), new Vector2(148, 76), 30);
         lose.Best = PanelKit.ValueBox(f, "Best", "BEST", new Vector2(76, -28), new Vector2(148, 76), 30);
         PanelKit.IconButton(f, "BtnHome", HomeIcon, new Vector2(-146, -142), 66, () => timer.Home("lose"));
+        PanelKit.Caption(f, "TxHome", HomeIcon, new Vector2(-146, -142), 66);
         RateButton(f, "BtnRateLose", new Vector2(-70, -142), 66, rate);
         var retry = PanelKit.Button(f, "BtnRestart", "Try again", PanelKit.Green, new Vector2(76, -142), new Vector2(200, 74), () => timer.Restart("lose"), "Restart");
         Wired.Need(retry.Obj.Find("Label")?.GetComponent<UIText>(), "BtnRestart label").FontSize = 27;

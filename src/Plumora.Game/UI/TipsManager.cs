@@ -5,7 +5,8 @@ namespace Plumora.Game.UI;
 
 /// <summary>
 /// A tip about the game, drawn at random, on a card the map shows once the player has started a level in
-/// this run; before that the card stays hidden.
+/// this run; before that the card stays hidden. It rests at the bottom of the screen, and below the header
+/// near the bottom of the map, so it never hides a level button the map cannot scroll out from under it.
 /// </summary>
 public sealed partial class TipsManager : Component
 {

@@ -177,7 +177,7 @@ public sealed partial class Timer : Component
         if (Gc != null)
         {
             Gc.DisbaleMoveJewel();
-            // A jewel picked before the panel came stays no selection under it.
+            // A jewel picked before the panel came is let go: nothing stays selected under it.
             Gc.DropSelection();
         }
     }
