@@ -107,10 +107,11 @@ public sealed class CommandLine
 
     /// <summary>
     /// Options that say how a run is watched or kept rather than what is played: a recording leaves them out,
-    /// and its replay chooses them afresh.
+    /// and its replay chooses them afresh. None of them may come from a replay file: the file would choose what
+    /// the game writes and where.
     /// </summary>
     public static readonly string[] NotRecorded =
-        { "--data-dir", "--headless", "--frames", "--seconds", "--screenshot", "--seed", "--record", "--replay", "--soak", "--dump-board", "--help", "--bench", "--gallery" };
+        { "--data-dir", "--headless", "--frames", "--seconds", "--screenshot", "--seed", "--record", "--replay", "--soak", "--dump-board", "--help", "--bench", "--gallery", "--audio-out" };
 
     /// <summary>Options that do one thing and exit, so every other option would be ignored.</summary>
     static readonly string[] Standalone = { "--bench", "--gallery" };

@@ -177,6 +177,14 @@ public class ReplayTests
         (code, _, err) = run.Main("--replay", stale, "--headless");
         Assert.Equal(1, code);
         Assert.StartsWith("plumora: the replay's options do not fit this game: --level needs a whole number of at least 1", err);
+        // A replay chooses what is played, never where the game writes: a file it names is left as it was.
+        var victim = Path.Combine(run.Dir, "notes.txt");
+        File.WriteAllText(victim, "mine");
+        var writer = Path.Combine(run.Dir, "writer.replay");
+        File.WriteAllText(writer, Valid().Replace("option \"--level\" \"2\"\n", $"option \"--level\" \"2\"\noption \"--audio-out\" \"{victim}\"\n"));
+        (code, _, err) = run.Main("--replay", writer, "--headless");
+        Assert.Equal((1, "mine"), (code, File.ReadAllText(victim)));
+        Assert.StartsWith("plumora: the replay's option --audio-out is not one a recording keeps", err);
     }
 }
 
