@@ -117,16 +117,35 @@ public sealed class Replay
 
     // ---- reading --------------------------------------------------------------------------------
     /// <summary>Reads a replay file; a file that is not one, in whole, throws <see cref="FormatException"/> saying where and why.</summary>
-    public static Replay Load(string path)
+    public static Replay Load(string path, int maxBytes = MaxFileBytes)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // Read no more than a replay can hold, so a device or an endless file is refused, not read until memory runs out.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
+            using var bytes = new MemoryStream();
+            var buffer = new byte[81920];
+            int got;
+            while ((got = file.Read(buffer)) > 0)
+            {
+                if (bytes.Length + got > maxBytes)
+                    throw new FormatException($"{path}: is larger than a replay can be ({maxBytes.ToString(CultureInfo.InvariantCulture)} bytes)");
+                bytes.Write(buffer, 0, got);
+            }
+            bytes.Position = 0;
+            using var reader = new StreamReader(bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FormatException($"{path}: cannot be read: {e.Message}");
         }
         return Parse(text, path);
     }
+
+    /// <summary>The largest replay file read: hours of play, far beyond any recording made.</summary>
+    public const int MaxFileBytes = 256 * 1024 * 1024;
 
     public static Replay Parse(string text, string name = "the replay")
     {

@@ -171,6 +171,11 @@ public class ReplayTests
         var (code, _, err) = run.Main("--replay", missing, "--headless");
         Assert.Equal((1, true), (code, err.StartsWith($"plumora: {missing}: cannot be read", StringComparison.Ordinal)));
 
+        // A device or an endless file is refused once it outgrows any replay, not read until memory runs out.
+        if (File.Exists("/dev/zero"))
+            Assert.StartsWith("/dev/zero: is larger than a replay can be (100000 bytes)",
+                Assert.Throws<FormatException>(() => Replay.Load("/dev/zero", maxBytes: 100_000)).Message);
+
         // Options this game no longer has, or values it refuses, are the file's fault: said so, nothing is run.
         var stale = Path.Combine(run.Dir, "stale.replay");
         File.WriteAllText(stale, Valid().Replace("\"--level\" \"2\"", "\"--level\" \"0\""));
