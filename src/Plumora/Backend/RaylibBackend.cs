@@ -58,7 +58,7 @@ public sealed class RaylibBackend : IDisposable
         Raylib.SetConfigFlags(flags);
         _hidden = hidden;
         var placed = hidden || world.DataDir == null ? null : WindowPlacement.Load(world.DataDir, world.Log.Error);
-        Raylib.InitWindow(placed?.Width ?? windowWidth, placed?.Height ?? windowHeight, "Plumora");
+        Raylib.InitWindow(placed?.Opening.Width ?? windowWidth, placed?.Opening.Height ?? windowHeight, "Plumora");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         RestorePlacement(placed);
         EndTheRunOnSignals();

@@ -24,6 +24,16 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public const string FileName = "window.json";
     public const int MinWidth = 240, MinHeight = 400;
 
+    /// <summary>The largest side a window is ever opened with, whatever the file says: no monitor is wider.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>
+    /// The size to open the window with, before the monitors can be asked: the stored one within the window's
+    /// least size and <see cref="MaxSide"/>, so a damaged file never asks the system for an impossible window.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public (int Width, int Height) Opening => (Math.Clamp(Width, MinWidth, MaxSide), Math.Clamp(Height, MinHeight, MaxSide));
+
     static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
     /// <summary>The placement stored in the folder; null when there is none or it cannot be read (said in the log).</summary>
@@ -70,7 +80,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// </summary>
     public WindowPlacement FitTo(IReadOnlyList<ScreenRect> monitors)
     {
-        if (monitors.Count == 0) return this;
+        if (monitors.Count == 0) return this with { Width = Opening.Width, Height = Opening.Height };
         var rect = new ScreenRect(X, Y, Math.Max(1, Width), Math.Max(1, Height));
         var best = monitors[0];
         int bestOverlap = 0;

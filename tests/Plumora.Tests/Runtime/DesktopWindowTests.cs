@@ -41,6 +41,24 @@ public class DesktopWindowTests
         Assert.Equal((60, 30, 480, 800), Geometry(second.Window));
     }
 
+    [SkippableFact]
+    public void A_window_file_with_impossible_sizes_opens_a_window_that_fits_the_screen()
+    {
+        WindowRunner.RequireDisplay();
+        using var folder = new TempMapsFolder(new Dictionary<string, string>());
+        Directory.CreateDirectory(folder.Data);
+        foreach (var (x, w) in new[] { (int.MaxValue, int.MaxValue), (int.MinValue, int.MinValue) })
+        {
+            File.WriteAllText(Path.Combine(folder.Data, WindowPlacement.FileName),
+                string.Create(CultureInfo.InvariantCulture, $"{{\"X\":{x},\"Y\":{x},\"Width\":{w},\"Height\":{w},\"FullScreen\":false}}"));
+            var (code, _, err) = WindowRunner.Run("--scene", "HomeScene", "--frames", "5", "--data-dir", folder.Data);
+            Assert.True(code == 0, $"exit {code}: {err}");
+            var kept = WindowPlacement.Load(folder.Data, _ => { })!;
+            Assert.InRange(kept.Width, WindowPlacement.MinWidth, WindowPlacement.MaxSide);
+            Assert.InRange(kept.Height, WindowPlacement.MinHeight, WindowPlacement.MaxSide);
+        }
+    }
+
     /// <summary>Does <paramref name="act"/> until the window's geometry passes <paramref name="test"/>, for a few seconds at most.</summary>
     static bool SoonAt(string window, Func<(int X, int Y, int W, int H), bool> test, Action act)
     {

@@ -28,6 +28,14 @@ public class WindowPlacementTests
     }
 
     [Fact]
+    public void Without_monitors_to_fit_onto_the_size_still_stays_within_what_a_window_can_be()
+    {
+        Assert.Equal(new WindowPlacement(int.MaxValue, -3, WindowPlacement.MaxSide, WindowPlacement.MinHeight, false),
+            new WindowPlacement(int.MaxValue, -3, int.MaxValue, int.MinValue, false).FitTo(Array.Empty<ScreenRect>()));
+        Assert.Equal((WindowPlacement.MinWidth, 900), new WindowPlacement(0, 0, -1, 900, false).Opening);
+    }
+
+    [Fact]
     public void The_placement_survives_a_save_and_a_broken_file_is_said_and_left_for_defaults()
     {
         using var folder = new TempMapsFolder(new Dictionary<string, string>());
