@@ -6,8 +6,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (Validation.IsWorker) return Validation.Worker(Console.In, Console.Out);
         CommandLine cl;
-        try { cl = CommandLine.Parse(args); }
+        try
+        {
+            cl = CommandLine.Parse(args);
+            cl.Validation.Check(cl);
+        }
         catch (UsageException e)
         {
             Console.Error.WriteLine($"plumora: {e.Message}");
@@ -21,6 +26,7 @@ public static class Program
             if (!RaylibBackend.DisplayAvailable()) return NoDisplay();
             return Gallery.Run(cl.Gallery);
         }
+        if (cl.Validation.Requested) return Validation.Run(cl);
         if (!cl.Headless && !RaylibBackend.DisplayAvailable()) return NoDisplay();
         // One game per data folder: a second one would overwrite the first one's saves.
         using var folderLock = DataFolderLock.TryTake(cl.ResolveDataDir(), out var lockError);
