@@ -50,12 +50,12 @@ public sealed class CommandLine
         new("--maps", "DIR", "read level maps from DIR instead of the built-in ones", (c, v) => c.Game.MapsDir = v),
         new("--dump-board", null, "after the run, print the board", (c, _) => c.DumpBoard = true),
         new("--autoplay", null, "let the bot play", (c, _) => c.Game.Autoplay = true),
-        new("--pace", "PACE", "how the bot plays: human (a player's thinking time before each move; the default) or fast", (c, v) =>
+        new("--pace", "PACE", "the bot's pace: human (thinking time before each move; the default) or fast", (c, v) =>
             c.Game.Pace = v switch { "human" => AutoPlayPace.Human, "fast" => AutoPlayPace.Fast, _ => throw new UsageException($"--pace takes human or fast, not '{v}'") }),
-        new("--revive", null, "let the bot take the revive offer when the clock runs out (it declines by default)", (c, _) => c.Game.AcceptRevive = true),
-        new("--validate", "A-B", "let the bot play levels A to B (A-B/S: every S-th) headless in worker processes and report how they went", (c, v) => c.Validation.SetRange(v)),
+        new("--revive", null, "let the bot take the revive offer (it declines it otherwise)", (c, _) => c.Game.AcceptRevive = true),
+        new("--validate", "A-B", "let the bot play levels A to B (A-B/S: every S-th; ranges join with commas) in workers", (c, v) => c.Validation.SetRange(v)),
         new("--runs", "K", "with --validate: play each level K times (default 10)", (c, v) => c.Validation.Runs = Int("--runs", v, 1)),
-        new("--report", "FILE", "with --validate: write a CSV row per level to FILE and a plot beside it as a PNG", (c, v) => c.Validation.Report = v),
+        new("--report", "FILE", "with --validate: write a CSV row per level to FILE, a PNG plot beside it", (c, v) => c.Validation.Report = v),
         new("--workers", "N", "with --validate: use N worker processes (default: one per core)", (c, v) => c.Validation.Workers = Int("--workers", v, 1)),
         new("--scene", "NAME", $"start in the scene NAME ({string.Join(", ", GameSetup.SceneNames)})", (c, v) =>
             c.Game.Scene = GameSetup.SceneNames.Contains(v) ? v : throw new UsageException($"--scene takes one of {string.Join(", ", GameSetup.SceneNames)}, not '{v}'")),

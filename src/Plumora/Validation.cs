@@ -9,38 +9,36 @@ namespace Plumora;
 /// <summary>What <c>--validate</c> and its companion options ask for.</summary>
 public sealed class ValidationOptions
 {
-    public int First, Last;
+    /// <summary>The ranges of levels asked for: first, last and every how many levels (1: all of them).</summary>
+    readonly List<(int First, int Last, int Step)> _ranges = new();
     public int? Runs, Workers;
     public string? Report;
-    public bool Requested => First > 0;
+    public bool Requested => _ranges.Count > 0;
 
-    /// <summary>Every how many levels of the range are played: 1 plays them all, 10 the first and every tenth after it.</summary>
-    public int Step = 1;
+    /// <summary>The levels of the ranges, each once, in order.</summary>
+    public IEnumerable<int> Levels() =>
+        _ranges.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1).Where(l => (l - r.First) % r.Step == 0)).Distinct().Order();
 
-    /// <summary>The levels of the range, in order.</summary>
-    public IEnumerable<int> Levels()
-    {
-        for (int level = First; level <= Last; level += Step) yield return level;
-    }
-
-    /// <summary>"A-B" (or "A" alone), and "/S" after it for every S-th level: levels 1 or more, the first not after the last.</summary>
+    /// <summary>
+    /// Ranges separated by commas, each "A-B" or "A", with "/S" after it for every S-th level of it: levels 1 or
+    /// more, the first of a range not after its last. "1-20,450-500" and "1-500/10" are ranges.
+    /// </summary>
     public void SetRange(string v)
     {
-        int slash = v.IndexOf('/', StringComparison.Ordinal);
-        var parts = (slash >= 0 ? v[..slash] : v).Split('-');
-        int step = 1;
-        if (parts.Length is 1 or 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var a)
-            && int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var b)
-            && a >= 1 && a <= b
-            && (slash < 0 || int.TryParse(v[(slash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out step) && step >= 1))
+        foreach (var part in v.Split(','))
         {
-            First = a;
-            Last = b;
-            Step = step;
-            return;
+            int slash = part.IndexOf('/', StringComparison.Ordinal);
+            var ends = (slash >= 0 ? part[..slash] : part).Split('-');
+            int step = 1;
+            if (ends.Length is 1 or 2
+                && int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out var a)
+                && int.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var b)
+                && a >= 1 && a <= b
+                && (slash < 0 || int.TryParse(part[(slash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out step) && step >= 1))
+                _ranges.Add((a, b, step));
+            else
+                throw new UsageException($"--validate needs a range of levels such as 1-500 or 1-500/10, not '{v}'");
         }
-        throw new UsageException($"--validate needs a range of levels such as 1-500 or 1-500/10, not '{v}'");
     }
 
     /// <summary>The companion options need --validate, and --validate chooses its own levels.</summary>
@@ -159,7 +157,7 @@ public static class Validation
             });
             var r = RunResult.Of(world, job.Seed);
             world.Shutdown();
-            outcome.Result = broken != null ? "error" : r.Outcome switch { RunOutcome.Win => "win", RunOutcome.Lost => "lost", RunOutcome.Timeout => "timeout", _ => "error" };
+            outcome.Result = RunResult.Word(broken != null ? RunOutcome.Error : r.Outcome);
             outcome.Score = r.Score;
             outcome.Stars = r.Stars;
             outcome.TimeLeft = r.TimeLeft;

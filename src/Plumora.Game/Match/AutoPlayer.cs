@@ -18,13 +18,15 @@ public sealed class AutoPlayer : Component
     public float PanelSeconds = 0.8f;
 
     /// <summary>Median of the human thinking time in seconds; the time is log-normal around it.</summary>
-    public const float ThinkMedian = 2.0f;
+    public const float ThinkMedian = 2.5f;
     /// <summary>Spread of the thinking time: the standard deviation of its logarithm.</summary>
-    public const float ThinkSpread = 0.3f;
+    public const float ThinkSpread = 0.25f;
     /// <summary>The thinking time never leaves this range.</summary>
     public const float ThinkMin = 1.0f, ThinkMax = 5.0f;
     /// <summary>Chance that a human-paced move is not the best one seen but another of the better half.</summary>
-    public const float WeakerMoveChance = 0.25f;
+    public const float WeakerMoveChance = 0.35f;
+    /// <summary>Chance that a player looking over the board notices a given move (the bot at human pace sees at least one).</summary>
+    public const float NoticeChance = 0.5f;
     /// <summary>Chance that a human-paced bot that sees no move toward the goal asks for a hint (while it has hints).</summary>
     public const float HintChance = 0.15f;
 
@@ -83,7 +85,7 @@ public sealed class AutoPlayer : Component
 
     /// <summary>
     /// A player's thinking time: log-normal with median <see cref="ThinkMedian"/> and log spread
-    /// <see cref="ThinkSpread"/> (about 1.3 to 3.3 s for nine moves in ten), kept within
+    /// <see cref="ThinkSpread"/> (about 1.7 to 3.8 s for nine moves in ten), kept within
     /// <see cref="ThinkMin"/> and <see cref="ThinkMax"/>.
     /// </summary>
     public static float ThinkingTime(RandomSource random)
@@ -95,8 +97,8 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>
-    /// The move to play: the best one, or at human pace now and then another of the better half. Null when the
-    /// human-paced bot would rather press the hint button first.
+    /// The move to play: the best one; at human pace the best of the moves the player noticed, and now and then
+    /// another of the better half. Null when the human-paced bot would rather press the hint button first.
     /// </summary>
     (JewelObj Jewel, JewelObj Partner)? Choose(List<Candidate> moves)
     {
@@ -105,6 +107,9 @@ public sealed class AutoPlayer : Component
         var order = moves.Select(m => (m, tie: rng.Value)).OrderByDescending(t => t.m.Worth).ThenBy(t => t.tie).Select(t => t.m).ToList();
         if (Human)
         {
+            // A player does not see every move on the board: only those that catch the eye count.
+            var seen = order.Where(_ => rng.Value < NoticeChance).ToList();
+            if (seen.Count > 0) order = seen;
             var hints = Supporter.sp;
             if (order[0].Worth < GoalWorth && hints != null && hints.m_iHintTime > 0 && hints.objHintButton != null
                 && hints.objHintButton.ActiveInHierarchy && rng.Value < HintChance)

@@ -66,16 +66,24 @@ public class BotPlayTests
         return $"{p}-{q}";
     }
 
+    /// <summary>Lets the bot play the fixture's level from its start, told how by <paramref name="set"/>.</summary>
+    static AutoPlayFinger PlayWithBot(EngineFixture f, Action<AutoPlayFinger> set)
+    {
+        var finger = AutoPlayFinger.Join(f.Host.World);
+        set(finger);
+        // The bot comes with the play scene, so the scene starts again now that it has a finger.
+        f.Host.LoadScene(PlayScene.Name);
+        f.StartPlay();
+        return finger;
+    }
+
     [Theory]
     [InlineData(AutoPlayPace.Human)]
     [InlineData(AutoPlayPace.Fast)]
     public void At_human_pace_the_bot_thinks_before_each_move_and_at_fast_pace_it_does_not(AutoPlayPace pace)
     {
         using var f = new EngineFixture(seed: 7);
-        var finger = AutoPlayFinger.Join(f.Host.World);
-        finger.Pace = pace;
-        f.Host.LoadScene(PlayScene.Name);
-        f.StartPlay();
+        var finger = PlayWithBot(f, b => b.Pace = pace);
         var gaps = new List<float>();
         float last = f.Host.Time;
         int moves = finger.Moves;
@@ -100,14 +108,14 @@ public class BotPlayTests
     }
 
     [Fact]
-    public void The_thinking_time_is_spread_around_two_seconds_and_stays_in_its_range()
+    public void The_thinking_time_is_spread_around_two_and_a_half_seconds_and_stays_in_its_range()
     {
         var random = new RandomSource(11);
         var times = Enumerable.Range(0, 4000).Select(_ => AutoPlayer.ThinkingTime(random)).OrderBy(t => t).ToList();
         Assert.All(times, t => Assert.InRange(t, AutoPlayer.ThinkMin, AutoPlayer.ThinkMax));
-        Assert.InRange(times[times.Count / 2], 1.9f, 2.1f);
-        Assert.InRange(times[times.Count / 20], 1.1f, 1.5f);
-        Assert.InRange(times[times.Count * 19 / 20], 2.8f, 3.6f);
+        Assert.InRange(times[times.Count / 2], 2.4f, 2.6f);
+        Assert.InRange(times[times.Count / 20], 1.55f, 1.8f);
+        Assert.InRange(times[times.Count * 19 / 20], 3.5f, 4.0f);
     }
 
     [Theory]
@@ -116,10 +124,7 @@ public class BotPlayTests
     public void The_bot_declines_the_revive_unless_told_to_take_it(bool accept)
     {
         using var f = new EngineFixture(seed: 4);
-        var finger = AutoPlayFinger.Join(f.Host.World);
-        finger.AcceptRevive = accept;
-        f.Host.LoadScene(PlayScene.Name);
-        f.StartPlay();
+        PlayWithBot(f, b => b.AcceptRevive = accept);
         f.RunOutToRevive(0.5f, within: 20f);
         Assert.True(f.Host.RunUntil(() => !Timer.timer.ReviveMenuUI!.ActiveSelf, 12f), "the bot answers the offer");
         f.Host.RunSeconds(3);
