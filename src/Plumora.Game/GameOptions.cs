@@ -11,6 +11,10 @@ public sealed class GameOptions
     public string? MapsDir;
     /// <summary>Let the bot play.</summary>
     public bool Autoplay;
+    /// <summary>How quickly the bot plays; human pace when not given.</summary>
+    public AutoPlayPace? Pace;
+    /// <summary>The bot takes the revive offer instead of declining it.</summary>
+    public bool AcceptRevive;
     /// <summary>Start in this scene instead of the start scene.</summary>
     public string? Scene;
 }

@@ -26,7 +26,12 @@ public static class GameSetup
             GameSettings.Load(world);
             TextResources.MapsDir = options.MapsDir;
             PlayerUtils.StoreProgress = !TextResources.DesignerMaps;
-            if (options.Autoplay) AutoPlayFinger.Join(world);
+            if (options.Autoplay)
+            {
+                var finger = AutoPlayFinger.Join(world);
+                finger.Pace = options.Pace ?? AutoPlayPace.Human;
+                finger.AcceptRevive = options.AcceptRevive;
+            }
             if (options.Classic.HasValue) StartClassic(options.Classic.Value);
             else if (options.Level.HasValue || options.Scene == PlayScene.Name) StartLevel(options.Level ?? 1);
             else return options.Scene ?? StartScene.Name;

@@ -68,11 +68,10 @@ public sealed class RunResult
     public string Line()
     {
         var inv = CultureInfo.InvariantCulture;
-        string result = Outcome switch { RunOutcome.Win => "win", RunOutcome.Lost => "lost", RunOutcome.Timeout => "timeout", _ => "error" };
         return string.Join(' ',
             "level=" + Level.ToString(inv),
             "mode=" + (Classic ? "classic" : "level"),
-            "result=" + result,
+            "result=" + Word(Outcome),
             "score=" + Score.ToString(inv),
             "stars=" + Stars.ToString(inv),
             "time_left=" + TimeLeft.ToString("0.00", inv),
@@ -82,6 +81,10 @@ public sealed class RunResult
             "seed=" + Seed.ToString(inv))
             + (Reason != null ? " reason=" + JsonSerializer.Serialize(Reason, ReasonFormat) : "");
     }
+
+    /// <summary>How an outcome reads in the summary line: win, lost, timeout or error.</summary>
+    public static string Word(RunOutcome outcome) =>
+        outcome switch { RunOutcome.Win => "win", RunOutcome.Lost => "lost", RunOutcome.Timeout => "timeout", _ => "error" };
 
     public override string ToString() => Line();
 }

@@ -28,6 +28,7 @@ public sealed class CommandLine
     /// <summary>The options given, with their values ("" for a switch), in the order given.</summary>
     public readonly List<(string Name, string Value)> Given = new();
     public readonly GameOptions Game = new();
+    public readonly ValidationOptions Validation = new();
 
     /// <param name="Arg">The value's name in the help, or null for an option without a value (its Apply gets "").</param>
     sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
@@ -59,6 +60,13 @@ public sealed class CommandLine
         new("--maps", "DIR", "read level maps from DIR instead of the built-in ones", (c, v) => c.Game.MapsDir = v),
         new("--dump-board", null, "after the run, print the board", (c, _) => c.DumpBoard = true),
         new("--autoplay", null, "let the bot play", (c, _) => c.Game.Autoplay = true),
+        new("--pace", "PACE", "the bot's pace: human (thinking time before each move; the default) or fast", (c, v) =>
+            c.Game.Pace = v switch { "human" => AutoPlayPace.Human, "fast" => AutoPlayPace.Fast, _ => throw new UsageException($"--pace takes human or fast, not '{v}'") }),
+        new("--revive", null, "let the bot take the revive offer (it declines it otherwise)", (c, _) => c.Game.AcceptRevive = true),
+        new("--validate", "A-B", "let the bot play levels A to B (A-B/S: every S-th; ranges join with commas) in workers", (c, v) => c.Validation.SetRange(v)),
+        new("--runs", "K", "with --validate: play each level K times (default 10)", (c, v) => c.Validation.Runs = Int("--runs", v, 1)),
+        new("--report", "FILE", "with --validate: write a CSV row per level to FILE, a PNG plot beside it", (c, v) => c.Validation.Report = v),
+        new("--workers", "N", "with --validate: use N worker processes (default: one per core)", (c, v) => c.Validation.Workers = Int("--workers", v, 1)),
         new("--scene", "NAME", $"start in the scene NAME ({string.Join(", ", GameSetup.SceneNames)})", (c, v) =>
             c.Game.Scene = GameSetup.SceneNames.Contains(v) ? v : throw new UsageException($"--scene takes one of {string.Join(", ", GameSetup.SceneNames)}, not '{v}'")),
         new("--show-panel", "NAME", $"open a play panel once the level starts ({string.Join(", ", PlayFlowDebug.Panels)})", (c, v) =>
@@ -72,9 +80,6 @@ public sealed class CommandLine
         new("--soak", "S", "play random levels of both modes headless for S seconds, checking the board every frame", (c, v) => c.Soak = Float("--soak", v)),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     };
-
-    /// <summary>Whether the command line has an option of this name.</summary>
-    public static bool Knows(string name) => Array.Exists(Options, o => o.Name == name);
 
     public static string Usage()
     {

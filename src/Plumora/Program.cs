@@ -6,8 +6,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (Validation.IsWorker) return Validation.Worker(Console.In, Console.Out);
         CommandLine cl;
-        try { cl = CommandLine.Parse(args); }
+        try
+        {
+            cl = CommandLine.Parse(args);
+            cl.Validation.Check(cl);
+        }
         catch (UsageException e)
         {
             Console.Error.WriteLine($"plumora: {e.Message}");
@@ -22,6 +27,7 @@ public static class Program
             return Gallery.Run(cl.Gallery);
         }
         if (cl.Soak != null) return Soak.Run(cl);
+        if (cl.Validation.Requested) return Validation.Run(cl);
         if (!cl.Headless && !RaylibBackend.DisplayAvailable()) return NoDisplay();
         if (cl.Replay != null) return RunReplay(cl);
         return RunLocked(cl, null);

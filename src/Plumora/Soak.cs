@@ -113,8 +113,8 @@ public static class Soak
             bool classic = games % 2 == 1;
             game.Options.Add((classic ? "--classic" : "--level", levels[pick.Range(0, levels.Count)].ToString(inv)));
             game.Options.Add(("--autoplay", ""));
-            // The bot plays at its own speed here, whatever pace it is given by default.
-            if (CommandLine.Knows("--pace")) game.Options.Add(("--pace", "fast"));
+            // A soak run wants many games, not a player's thinking time.
+            game.Options.Add(("--pace", "fast"));
             if (cl.Game.MapsDir != null) game.Options.Add(("--maps", cl.Game.MapsDir));
             var (failure, line) = PlayOne(game, maxFrames: classic ? ClassicFrames : LevelFrames);
             games++;

@@ -97,7 +97,7 @@ public class LevelMapFilesTests
     [InlineData("0,0=7", "not a value")]
     [InlineData("1,0=0 1,1=0", "cannot be matched")]
     [InlineData("0,0=15 1,0=15 0,1=15 2,0=15 1,1=15 0,2=15", "no free neighbour")]
-    [InlineData("3,4=4 3,3=4 3,2=4 3,1=4 2,4=4 2,3=4 2,2=4 2,1=4 4,4=4 4,3=4 4,2=4 4,1=4 1,1=4 5,1=4 1,2=4 5,2=4 1,3=4", "layers in total")]
+    [InlineData("*=4", "layers in total")]
     public void The_validator_names_the_broken_rule(string changes, string expected)
     {
         var map = new int[BoardSize.COLUMNS, BoardSize.ROWS];
@@ -108,6 +108,14 @@ public class LevelMapFilesTests
         foreach (string change in changes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             string[] parts = change.Split(',', '=');
+            // "*=v" puts v on every slot.
+            if (parts[0] == "*")
+            {
+                for (int x = 0; x < BoardSize.COLUMNS; x++)
+                    for (int y = 0; y < BoardSize.ROWS; y++)
+                        map[x, y] = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                continue;
+            }
             map[int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture)] =
                 int.Parse(parts[2], CultureInfo.InvariantCulture);
         }

@@ -27,8 +27,27 @@ public static class LevelGenerator
     public const int FIRST_ICED_LAYER_LEVEL = 61;
     /// <summary>Locks on layered cells from this level on.</summary>
     public const int FIRST_LOCKED_LAYER_LEVEL = 101;
+    /// <summary>From this level on the awkward outlines are picked more often the harder the level.</summary>
+    public const int FIRST_AWKWARD_LEVEL = 21;
+
+    /// <summary>
+    /// Outlines split by gaps or narrowed to a few columns: fewer lines fit on them, so fewer moves turn
+    /// up and the board is reshuffled more often.
+    /// </summary>
+    private static readonly HashSet<string> AWKWARD_SHAPES = new(StringComparer.Ordinal)
+    {
+        "towers", "twins", "comb", "pillars", "ring", "cheese", "zigzag", "hourglass", "funnel", "bridge",
+    };
 
     private const int ASYMMETRIC_PERCENT = 20;
+    /// <summary>Boards made for each level, of which the one nearest the plan is kept.</summary>
+    private const int CANDIDATES = 8;
+    /// <summary>Up to this difficulty the boards are as wide as can be; above it narrow cells come in.</summary>
+    private const int NARROW_FROM = 700;
+    /// <summary>The share of narrow cells, in thousandths, that the hardest levels aim at.</summary>
+    private const int MOST_NARROW = 160;
+    /// <summary>At most this share of a board's cells, in percent, carries layers.</summary>
+    private const int MAX_LAYERED_PERCENT = 85;
     private const int SHAPE_ATTEMPTS = 400;
     private const int DECORATION_ATTEMPTS = 20;
     private const int CUT_ATTEMPTS = 80;
@@ -70,7 +89,7 @@ public static class LevelGenerator
     /// <summary>What one level asks for, worked out from its number.</summary>
     private sealed record Plan(
         int TargetCells, int MinCuts, int Layered, int DoublePercent, int TriplePercent, int LayerCap,
-        int Ice, int Locks, bool IceOnLayers, bool LocksOnLayers);
+        int Ice, int Locks, bool IceOnLayers, bool LocksOnLayers, int AwkwardPercent, int NarrowPermille);
 
     public static string FileName(int level) => level.ToString(CultureInfo.InvariantCulture) + ".txt";
 
@@ -116,16 +135,46 @@ public static class LevelGenerator
         }
     }
 
-    private static ulong Seed(int level) => (ulong)level * 0x9E3779B97F4A7C15UL ^ 0x504C554D4F52414CUL;
+    /// <summary>
+    /// Levels whose board played far off the curve (never won, or far from its neighbours) and were made
+    /// again from the next random stream, with how many times. Found with --validate; see the README.
+    /// </summary>
+    private static readonly Dictionary<int, int> REMADE = new()
+    {
+        [34] = 1, [60] = 1, [70] = 3, [109] = 1, [149] = 1, [152] = 1, [159] = 1, [160] = 1, [161] = 1, [174] = 1,
+        [175] = 1, [177] = 1, [190] = 1, [194] = 1, [205] = 1, [207] = 1, [220] = 1, [221] = 1, [223] = 1, [227] = 1,
+        [232] = 1, [236] = 1, [240] = 1, [241] = 1, [243] = 1, [244] = 2, [266] = 1, [271] = 1, [272] = 1, [273] = 1,
+        [277] = 1, [279] = 1, [283] = 1, [285] = 1, [288] = 1, [296] = 2, [298] = 3, [299] = 1, [304] = 1, [314] = 1,
+        [319] = 1, [321] = 2, [323] = 2, [324] = 1, [325] = 1, [326] = 3, [327] = 1, [328] = 2, [329] = 2, [330] = 1,
+        [331] = 1, [332] = 2, [333] = 1, [334] = 1, [336] = 1, [339] = 1, [342] = 2, [343] = 1, [344] = 1, [346] = 3,
+        [347] = 1, [348] = 2, [349] = 3, [351] = 2, [352] = 1, [353] = 2, [356] = 1, [357] = 1, [358] = 1, [359] = 1,
+        [362] = 1, [372] = 1, [373] = 1, [375] = 1, [379] = 2, [384] = 1, [385] = 2, [386] = 1, [387] = 1, [388] = 1,
+        [389] = 1, [390] = 1, [392] = 1, [393] = 2, [394] = 1, [396] = 1, [397] = 1, [401] = 1, [402] = 4, [405] = 1,
+        [406] = 1, [407] = 3, [409] = 1, [412] = 1, [416] = 2, [417] = 1, [419] = 1, [421] = 1, [424] = 1, [425] = 1,
+        [426] = 1, [428] = 1, [430] = 2, [431] = 2, [432] = 1, [433] = 1, [434] = 1, [437] = 2, [438] = 1, [439] = 2,
+        [440] = 1, [444] = 1, [448] = 1, [449] = 2, [450] = 1, [451] = 2, [452] = 2, [455] = 2, [456] = 1, [458] = 1,
+        [464] = 1, [466] = 4, [470] = 1, [471] = 3, [472] = 2, [473] = 3, [474] = 1, [475] = 2, [476] = 1, [477] = 1,
+        [478] = 2, [479] = 1, [480] = 1, [486] = 1, [489] = 1, [492] = 1, [493] = 2, [495] = 1, [497] = 2, [498] = 1,
+        [499] = 1, [500] = 1,
+    };
 
+    private static ulong Seed(int level) =>
+        ((ulong)level + ((ulong)REMADE.GetValueOrDefault(level) << 32)) * 0x9E3779B97F4A7C15UL ^ 0x504C554D4F52414CUL;
+
+    /// <summary>
+    /// Makes up to <see cref="CANDIDATES"/> boards that keep the rules and keeps the one whose share of
+    /// narrow cells is nearest the plan's: the outline is the biggest single cause of a level's difficulty,
+    /// so picking it by measure keeps neighbouring levels alike.
+    /// </summary>
     private static int[,] GenerateLevel(int level, ref int previousShape, HashSet<string> seen)
     {
         var random = new LevelRandom(Seed(level));
         Plan plan = MakePlan(level, random);
         IReadOnlyList<string> lastProblems = new[] { "no outline could be cut down to the level's size" };
-        for (int attempt = 0; attempt < SHAPE_ATTEMPTS; attempt++)
+        var candidates = new List<(int[,] Map, int Shape)>();
+        for (int attempt = 0; attempt < SHAPE_ATTEMPTS && candidates.Count < CANDIDATES; attempt++)
         {
-            int shapeIndex = PickShape(level, previousShape, plan.TargetCells, random);
+            int shapeIndex = PickShape(level, previousShape, plan, random);
             Shape shape = SHAPES[shapeIndex];
             int[,] template = ShapeCells(shape, random.Chance(50));
             bool symmetricShape = IsMirrorSymmetric(template);
@@ -148,33 +197,90 @@ public static class LevelGenerator
                     lastProblems = problems;
                     continue;
                 }
-                if (!seen.Add(LevelMap.Format(map)))
+                if (seen.Contains(LevelMap.Format(map)))
                     continue;
-                previousShape = shapeIndex;
-                return map;
+                candidates.Add((map, shapeIndex));
+                break;
             }
         }
-        throw new InvalidOperationException(
-            $"Level {level}: no board met the rules in {SHAPE_ATTEMPTS} attempts; the last one failed with: {string.Join("; ", lastProblems)}");
+        if (candidates.Count == 0)
+            throw new InvalidOperationException(
+                $"Level {level}: no board met the rules in {SHAPE_ATTEMPTS} attempts; the last one failed with: {string.Join("; ", lastProblems)}");
+        (int[,] best, int bestShape) = candidates.MinBy(c => Math.Abs(NarrowPermille(c.Map) - plan.NarrowPermille));
+        seen.Add(LevelMap.Format(best));
+        previousShape = bestShape;
+        return best;
     }
 
     /// <summary>
-    /// Difficulty climbs with the level number d (0 at level 1, 1000 at level 500): fewer cells,
-    /// more and deeper layers, more ice and locks. A little noise keeps neighbouring levels apart.
+    /// The share of a board's cells, in thousandths, that no row line can pass through: fewer than three
+    /// cells side by side in their row. Only a column line clears them, and a star above them is slow to
+    /// bring down.
+    /// </summary>
+    public static int NarrowPermille(int[,] map)
+    {
+        int cells = 0, narrow = 0;
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
+            {
+                if (!LevelMap.IsCell(map[x, y]))
+                    continue;
+                cells++;
+                int left = x, right = x;
+                while (left > 0 && LevelMap.IsCell(map[left - 1, y]))
+                    left--;
+                while (right < BoardSize.COLUMNS - 1 && LevelMap.IsCell(map[right + 1, y]))
+                    right++;
+                if (right - left + 1 < 3)
+                    narrow++;
+            }
+        return cells == 0 ? 0 : narrow * 1000 / cells;
+    }
+
+    /// <summary>
+    /// How hard each level is meant to be, from 0 to 1000, as points (level, difficulty) with straight lines
+    /// between them. Tuned by playing the campaign with the bot at human pace (--validate): the first twenty
+    /// levels are won nearly always, then the win rate falls evenly to about four in ten at the end.
+    /// </summary>
+    private static readonly (int Level, int Difficulty)[] DIFFICULTY_CURVE =
+    {
+        (1, 0), (20, 340), (150, 600), (300, 840), (LEVEL_COUNT - 25, 1000), (LEVEL_COUNT, 1000),
+    };
+
+    /// <summary>The level's place on <see cref="DIFFICULTY_CURVE"/>.</summary>
+    public static int Difficulty(int level)
+    {
+        for (int i = 1; i < DIFFICULTY_CURVE.Length; i++)
+        {
+            (int l1, int d1) = DIFFICULTY_CURVE[i];
+            if (level > l1 && i < DIFFICULTY_CURVE.Length - 1)
+                continue;
+            (int l0, int d0) = DIFFICULTY_CURVE[i - 1];
+            return Math.Clamp(d0 + (d1 - d0) * (level - l0) / Math.Max(1, l1 - l0), 0, 1000);
+        }
+        return 1000;
+    }
+
+    /// <summary>
+    /// Difficulty d (<see cref="Difficulty"/>) makes the plan: fewer cells, more and deeper layers (at the
+    /// top nearly every cell carries three), more ice and locks, more often an awkward outline and, on the
+    /// hardest levels, narrow cells. A little noise keeps neighbouring levels apart.
     /// </summary>
     private static Plan MakePlan(int level, LevelRandom random)
     {
-        int d = (level - 1) * 1000 / (LEVEL_COUNT - 1);
-        int targetCells = level == 1 ? BoardSize.SLOTS : Math.Clamp(61 - 17 * d / 1000 + random.Range(-2, 2), 42, BoardSize.SLOTS);
+        int d = Difficulty(level);
+        int targetCells = level == 1 ? BoardSize.SLOTS : Math.Clamp(61 - 20 * d / 1000 + random.Range(-2, 2), 42, BoardSize.SLOTS);
         int minCuts = level <= 3 ? 0 : level <= 10 ? random.Range(0, 1) : 1 + 2 * d / 1000;
-        int layered = Math.Max(4, 5 + 19 * d / 1000 + random.Range(-1, 2));
-        int doublePercent = level < FIRST_DOUBLE_LAYER_LEVEL ? 0 : 20 + 15 * d / 1000;
-        int triplePercent = level < FIRST_TRIPLE_LAYER_LEVEL ? 0 : 8 + 32 * d / 1000;
-        int layerCap = Math.Min(LevelValidator.MAX_LAYERS, 14 + 28 * d / 1000);
-        int ice = level < FIRST_ICE_LEVEL ? 0 : Math.Max(1, 2 + 12 * (level - FIRST_ICE_LEVEL) / (LEVEL_COUNT - FIRST_ICE_LEVEL) + random.Range(-1, 1));
-        int locks = level < FIRST_LOCK_LEVEL ? 0 : 1 + 4 * (level - FIRST_LOCK_LEVEL) / (LEVEL_COUNT - FIRST_LOCK_LEVEL) + random.Range(0, 1);
+        int layered = Math.Max(4, 5 + 58 * d / 1000 + random.Range(-1, 1));
+        int doublePercent = level < FIRST_DOUBLE_LAYER_LEVEL ? 0 : 20 + 10 * d / 1000;
+        int triplePercent = level < FIRST_TRIPLE_LAYER_LEVEL ? 0 : 8 + 92 * d / 1000;
+        int layerCap = Math.Min(LevelValidator.MAX_LAYERS, 14 + 126 * d / 1000);
+        int ice = level < FIRST_ICE_LEVEL ? 0 : Math.Max(1, 2 + 16 * d / 1000 + random.Range(-1, 1));
+        int locks = level < FIRST_LOCK_LEVEL ? 0 : 1 + 5 * d / 1000 + random.Range(0, 1);
+        int awkwardPercent = level < FIRST_AWKWARD_LEVEL ? 0 : d / 10;
+        int narrowPermille = Math.Max(0, d - NARROW_FROM) * MOST_NARROW / (1000 - NARROW_FROM);
         return new Plan(targetCells, minCuts, layered, doublePercent, triplePercent, layerCap,
-            ice, locks, level >= FIRST_ICED_LAYER_LEVEL, level >= FIRST_LOCKED_LAYER_LEVEL);
+            ice, locks, level >= FIRST_ICED_LAYER_LEVEL, level >= FIRST_LOCKED_LAYER_LEVEL, awkwardPercent, narrowPermille);
     }
 
     /// <summary>
@@ -182,15 +288,17 @@ public static class LevelGenerator
     /// one, as long as it is not much smaller than the level wants: the slim outlines come into
     /// the mix only as the boards get tighter.
     /// </summary>
-    private static int PickShape(int level, int previousShape, int targetCells, LevelRandom random)
+    private static int PickShape(int level, int previousShape, Plan plan, LevelRandom random)
     {
         for (int i = 0; i < SHAPES.Length; i++)
             if (SHAPES[i].FirstLevel == level && i != previousShape)
                 return i;
+        bool awkward = random.Chance(plan.AwkwardPercent);
         var open = new List<int>();
         for (int i = 0; i < SHAPES.Length; i++)
             if (SHAPES[i].FirstLevel <= level && i != previousShape
-                && LevelMap.CountCells(ShapeCells(SHAPES[i], false)) >= targetCells - SHAPE_SIZE_SLACK)
+                && (!awkward || AWKWARD_SHAPES.Contains(SHAPES[i].Name))
+                && LevelMap.CountCells(ShapeCells(SHAPES[i], false)) >= plan.TargetCells - SHAPE_SIZE_SLACK)
                 open.Add(i);
         if (open.Count == 0)
             open.Add(0);
@@ -352,7 +460,7 @@ public static class LevelGenerator
         // Layers: the deeper kinds come in with the levels and grow more common.
         random.Shuffle(units);
         var layeredUnits = new List<List<(int X, int Y)>>();
-        int layeredCells = 0, maxLayered = LevelMap.CountCells(cells) * 45 / 100;
+        int layeredCells = 0, maxLayered = LevelMap.CountCells(cells) * MAX_LAYERED_PERCENT / 100;
         foreach (List<(int X, int Y)> unit in units)
         {
             if (layeredCells >= plan.Layered || layeredCells + unit.Count > maxLayered)
@@ -394,9 +502,9 @@ public static class LevelGenerator
             return null;
 
         // Ice anywhere, on layered cells only in later levels; small boards get less of it, so
-        // that ice and locks together stay at a quarter of the cells at most.
+        // that ice and locks together stay under the obstacle limit.
         random.Shuffle(units);
-        int ice = 0, iceWanted = Math.Min(plan.Ice, LevelMap.CountCells(cells) / 4 - locks);
+        int ice = 0, iceWanted = Math.Min(plan.Ice, LevelMap.CountCells(cells) * 29 / 100 - locks);
         foreach (List<(int X, int Y)> unit in units)
         {
             if (ice >= iceWanted)

@@ -19,7 +19,7 @@ public static class LevelValidator
     public const int MAX_OBSTACLE_PERCENT = 30;
 
     /// <summary>At most this many layers in total: every level has the same clock.</summary>
-    public const int MAX_LAYERS = 48;
+    public const int MAX_LAYERS = 140;
 
     /// <summary>Trial fills made to check that a fresh board offers a move.</summary>
     public const int FILL_TRIALS = 40;

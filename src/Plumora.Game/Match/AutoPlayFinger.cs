@@ -1,17 +1,44 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Match;
 
+/// <summary>How quickly the bot plays.</summary>
+public enum AutoPlayPace
+{
+    /// <summary>A player's thinking time before each move, and now and then a weaker move.</summary>
+    Human,
+    /// <summary>A move as soon as the board has settled, always the best one the bot sees.</summary>
+    Fast,
+}
+
 /// <summary>
 /// The bot's finger for a whole run: what the bot did with the pointer in a frame, handed to the host when it
-/// asks before the next frame, and the swaps made so far. A world that has one gets a bot in every play scene.
+/// asks before the next frame, the swaps made so far, and how the bot plays. A world that has one gets a bot
+/// in every play scene.
 /// </summary>
 public sealed class AutoPlayFinger : IInputSource
 {
     readonly List<(Vector2 At, bool Held)> _pending = new();
 
+    AutoPlayFinger(uint seed) => Random = new RandomSource((int)seed);
+
     /// <summary>Swaps the bot has made in this run (across scene loads).</summary>
     public int Moves { get; internal set; }
+
+    /// <summary>Times the bot pressed the hint button in this run.</summary>
+    public int Hints { get; internal set; }
+
+    public AutoPlayPace Pace = AutoPlayPace.Human;
+
+    /// <summary>Take the revive offer when the clock runs out, instead of declining it.</summary>
+    public bool AcceptRevive;
+
+    /// <summary>
+    /// The bot's own choices (thinking time, the odd weaker move), apart from the game's random source so that
+    /// how long the bot thinks does not change which jewels drop in.
+    /// </summary>
+    internal readonly RandomSource Random;
 
     /// <summary>The finger of this world's bot, or null when the run plays without one.</summary>
     public static AutoPlayFinger? Of(World world) => world.Input.Source<AutoPlayFinger>();
@@ -20,7 +47,8 @@ public sealed class AutoPlayFinger : IInputSource
     public static AutoPlayFinger Join(World world)
     {
         var finger = Of(world);
-        if (finger == null) world.Input.AddSource(finger = new AutoPlayFinger());
+        // Seeded from the game's source, so one seed gives one game, bot included.
+        if (finger == null) world.Input.AddSource(finger = new AutoPlayFinger(world.Random.NextUInt()));
         return finger;
     }
 

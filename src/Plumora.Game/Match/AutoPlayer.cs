@@ -1,28 +1,51 @@
+#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Match;
 
 /// <summary>
 /// The bot of --autoplay. It plays through the same pointer a player uses: once the board has settled it
-/// picks a move the move finder accepts, presses on the jewel and drags it onto its partner.
+/// thinks (at human pace), picks the move a good player would and drags the jewel onto its partner.
+/// A good move peels layers and breaks ice and locks while there are any, then brings the star down; moves
+/// that make or fire special jewels, and swaps of two special jewels, come before plain ones.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    /// <summary>Seconds the board must stay unchanged before the bot moves again.</summary>
+    /// <summary>Seconds the board must stay unchanged before the bot looks at it.</summary>
     public float SettleSeconds = 0.35f;
-    /// <summary>Frames the finger takes to slide from the jewel onto its partner.</summary>
-    public int DragFrames = 4;
 
     /// <summary>Seconds a panel that stops the level stays up before the bot presses its button.</summary>
     public float PanelSeconds = 0.8f;
 
+    /// <summary>Median of the human thinking time in seconds; the time is log-normal around it.</summary>
+    public const float ThinkMedian = 2.5f;
+    /// <summary>Spread of the thinking time: the standard deviation of its logarithm.</summary>
+    public const float ThinkSpread = 0.25f;
+    /// <summary>The thinking time never leaves this range.</summary>
+    public const float ThinkMin = 1.0f, ThinkMax = 5.0f;
+    /// <summary>Chance that a human-paced move is not the best one seen but another of the better half.</summary>
+    public const float WeakerMoveChance = 0.35f;
+    /// <summary>Chance that a player looking over the board notices a given move (the bot at human pace sees at least one).</summary>
+    public const float NoticeChance = 0.5f;
+    /// <summary>Chance that a human-paced bot that sees no move toward the goal asks for a hint (while it has hints).</summary>
+    public const float HintChance = 0.15f;
+
     [NonCopied] float _quiet, _panel;
+    /// <summary>The panel the bot is answering, and how often it has pressed Revive on it.</summary>
+    [NonCopied] SceneObject? _answering;
+    [NonCopied] int _revivePresses;
+    [NonCopied] float _think = -1;
+    [NonCopied] bool _hintAsked;
     [NonCopied] int _lastBoard;
     [NonCopied] int _step = -1;
     [NonCopied] Vector2 _from, _to;
-    /// <summary>The gesture under way is a swap (not a press on a panel's button).</summary>
+    /// <summary>The gesture under way is a swap (not a press on a button).</summary>
     [NonCopied] bool _counts;
     [NonCopied] AutoPlayFinger _finger = null!; // Awake joins the finger before the first Update
+
+    bool Human => _finger.Pace == AutoPlayPace.Human;
+    /// <summary>Frames the finger takes to slide from the jewel onto its partner.</summary>
+    int DragFrames => Human ? 9 : 4;
 
     public override void Awake() => _finger = AutoPlayFinger.Join(World.Running);
 
@@ -37,16 +60,87 @@ public sealed class AutoPlayer : Component
         if (!Settled())
         {
             _quiet = 0;
+            _think = -1;
             return;
         }
         _quiet += Time.DeltaTime;
         if (_quiet < SettleSeconds) return;
-        var move = PickMove();
-        if (move == null) return;
+        if (_think < 0) _think = Human ? ThinkingTime(_finger.Random) : 0;
+        if (_quiet < SettleSeconds + _think) return;
         var cam = Camera.Main;
         if (cam == null) return;
+        var moves = Moves();
+        if (moves.Count == 0) return;
+        var move = _hintAsked ? HintedMove() ?? Choose(moves) : Choose(moves);
+        _hintAsked = false;
         _quiet = 0;
+        _think = -1;
+        if (move == null)
+        {
+            PressHint();
+            return;
+        }
         StartGesture(cam.WorldToScreen(move.Value.Jewel.Obj.Position), cam.WorldToScreen(move.Value.Partner.Obj.Position), true);
+    }
+
+    /// <summary>
+    /// A player's thinking time: log-normal with median <see cref="ThinkMedian"/> and log spread
+    /// <see cref="ThinkSpread"/> (about 1.7 to 3.8 s for nine moves in ten), kept within
+    /// <see cref="ThinkMin"/> and <see cref="ThinkMax"/>.
+    /// </summary>
+    public static float ThinkingTime(RandomSource random)
+    {
+        // Box-Muller: one standard normal from two uniforms.
+        float u1 = Math.Max(random.Value, 1e-7f), u2 = random.Value;
+        float normal = MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
+        return Math.Clamp(ThinkMedian * MathF.Exp(ThinkSpread * normal), ThinkMin, ThinkMax);
+    }
+
+    /// <summary>
+    /// The move to play: the best one; at human pace the best of the moves the player noticed, and now and then
+    /// another of the better half. Null when the human-paced bot would rather press the hint button first.
+    /// </summary>
+    (JewelObj Jewel, JewelObj Partner)? Choose(List<Candidate> moves)
+    {
+        // Best first; equal moves in the order the bot's dice put them.
+        var rng = _finger.Random;
+        var order = moves.Select(m => (m, tie: rng.Value)).OrderByDescending(t => t.m.Worth).ThenBy(t => t.tie).Select(t => t.m).ToList();
+        if (Human)
+        {
+            // A player does not see every move on the board: only those that catch the eye count.
+            var seen = order.Where(_ => rng.Value < NoticeChance).ToList();
+            if (seen.Count > 0) order = seen;
+            var hints = Supporter.sp;
+            if (order[0].Worth < GoalWorth && hints != null && hints.m_iHintTime > 0 && hints.objHintButton != null
+                && hints.objHintButton.ActiveInHierarchy && rng.Value < HintChance)
+                return null;
+            if (order.Count > 1 && rng.Value < WeakerMoveChance)
+            {
+                var pick = order[1 + rng.Range(0, Math.Max(1, order.Count / 2))];
+                return (pick.Jewel, pick.Partner);
+            }
+        }
+        return (order[0].Jewel, order[0].Partner);
+    }
+
+    /// <summary>The pair the hint shows on the board, when it is still there to be played.</summary>
+    static (JewelObj Jewel, JewelObj Partner)? HintedMove()
+    {
+        var sp = Supporter.sp;
+        if (sp == null) return null;
+        var a = sp.AvaiableObj[0];
+        var b = sp.AvaiableObj[1];
+        if (a == null || b == null || !a.IsOnBoard || !b.IsOnBoard || a.isMove || b.isMove) return null;
+        return Vector2.Distance(a.jewel.JewelPosition, b.jewel.JewelPosition) == 1 ? (a, b) : null;
+    }
+
+    void PressHint()
+    {
+        var button = Supporter.sp != null ? Supporter.Live.objHintButton : null;
+        if (button == null || !ScreenCentre(button, out var at)) return;
+        _hintAsked = true;
+        _finger.Hints++;
+        StartGesture(at, at, false);
     }
 
     void StartGesture(Vector2 from, Vector2 to, bool isMove)
@@ -77,35 +171,54 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>
-    /// The panels that stop a level until the player answers: the help of the first levels is closed, and
-    /// the revive offer at the time-out and the rating dialog are declined, so the level goes on to its end.
+    /// The panels that stop a level until the player answers: the help of the first levels and the offer of
+    /// more hints are closed, the rating dialog is declined, and so is the revive offer at the time-out unless
+    /// the bot was told to take it (then it watches the video; when no video comes it says no after all).
+    /// An advert is closed once it can be.
     /// </summary>
     bool AnswerPanel()
     {
-        var timer = Timer.timer;
-        SceneObject? panel = null; string button = "";
-        if (timer != null && timer.HelpUI != null && timer.HelpUI.ActiveInHierarchy) { panel = timer.HelpUI; button = "BtnClose"; }
-        else if (timer != null && timer.ReviveMenuUI != null && timer.ReviveMenuUI.ActiveInHierarchy) { panel = timer.ReviveMenuUI; button = "BtnNo"; }
-        else if (timer != null && timer.objRatePopup != null && timer.objRatePopup.ActiveInHierarchy) { panel = timer.objRatePopup; button = "BtnClose"; }
+        var (panel, button) = OpenPanel();
         if (panel == null)
         {
             _panel = 0;
             return false;
         }
+        if (panel != _answering) _revivePresses = 0;
+        _answering = panel;
         _panel += Time.UnscaledDeltaTime;
         if (_panel < PanelSeconds) return true;
-        var target = FindButton(panel, button);
-        if (target == null || !ScreenCentre(target, out var at)) return true;
+        if (button == null || !ScreenCentre(button, out var at)) return true;
         _panel = 0;
+        if (button.Name == "BtnRevive") _revivePresses++;
         StartGesture(at, at, false);
         return true;
+    }
+
+    /// <summary>The panel in the way, with the button the bot answers it with (null while it must wait).</summary>
+    (SceneObject? Panel, SceneObject? Button) OpenPanel()
+    {
+        var ads = AdsOverlay.Live;
+        if (ads.objVideo.ActiveSelf) return (ads.objVideo, ads.btnCloseVideo.Obj.ActiveSelf ? ads.btnCloseVideo.Obj : null);
+        if (ads.objInterstitial.ActiveSelf) return (ads.objInterstitial, ads.btnCloseInterstitial.Obj.ActiveSelf ? ads.btnCloseInterstitial.Obj : null);
+        var timer = Timer.timer;
+        var sp = Supporter.sp;
+        if (timer != null && timer.HelpUI != null && timer.HelpUI.ActiveInHierarchy) return (timer.HelpUI, FindButton(timer.HelpUI, "BtnClose"));
+        if (timer != null && timer.ReviveMenuUI != null && timer.ReviveMenuUI.ActiveInHierarchy)
+        {
+            bool revive = _finger.AcceptRevive && _revivePresses < 2;
+            return (timer.ReviveMenuUI, FindButton(timer.ReviveMenuUI, revive ? "BtnRevive" : "BtnNo"));
+        }
+        if (timer != null && timer.objRatePopup != null && timer.objRatePopup.ActiveInHierarchy) return (timer.objRatePopup, FindButton(timer.objRatePopup, "BtnClose"));
+        if (sp != null && sp.objRequestHintTable != null && sp.objRequestHintTable.ActiveInHierarchy) return (sp.objRequestHintTable, FindButton(sp.objRequestHintTable, "BtnClose"));
+        return (null, null);
     }
 
     static SceneObject? FindButton(SceneObject root, string name)
     {
         foreach (var c in root.Children)
         {
-            if (c.Name == name && c.GetComponent<UIButton>() != null) return c;
+            if (c.Name == name && c.ActiveInHierarchy && c.GetComponent<UIButton>() != null) return c;
             var found = FindButton(c, name);
             if (found != null) return found;
         }
@@ -159,23 +272,157 @@ public sealed class AutoPlayer : Component
         return hash.ToHashCode();
     }
 
-    /// <summary>One move per jewel as the move finder sees it; one of them at random.</summary>
-    static (JewelObj Jewel, JewelObj Partner)? PickMove()
+    // ---- judging a move ---------------------------------------------------------------------
+
+    /// <summary>A swap the board takes, and how much a good player would like it.</summary>
+    public readonly record struct Candidate(JewelObj Jewel, JewelObj Partner, float Worth);
+
+    /// <summary>What each thing a move does is worth. A move worth less than <see cref="GoalWorth"/> does nothing for the goal.</summary>
+    const float Jewel = 1, Layer = 10, Obstacle = 9, StarStep = 12, Special = 7, Fired = 4, Pair = 30, GoalWorth = Obstacle;
+
+    /// <summary>Every swap the board would take now, each pair once, with its worth.</summary>
+    public static List<Candidate> Moves()
     {
+        var list = new List<Candidate>();
+        if (!BoardInvariants.BoardExists || GameController.action == null) return list;
         var grid = JewelSpawner.Live.JewelGribScript;
         var cells = GribManager.Live.GribCellObj;
-        var finder = Supporter.Live;
-        var moves = new List<(JewelObj, JewelObj)>();
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
-                var j = grid[x, y];
-                var c = cells[x, y];
-                if (j == null || c == null || c.cell.CellEffect != 0) continue;
-                var partner = j.jewel.JewelType == JewelKind.MAGIC ? finder.MagicPartner(x, y) : finder.MoveChecker(x, y, j);
-                if (partner != null && partner.IsOnBoard && !partner.isMove && !j.isMove) moves.Add((j, partner));
+                if (!Movable(grid, cells, x, y)) continue;
+                if (x + 1 < BoardSize.COLUMNS && Movable(grid, cells, x + 1, y)) Judge(grid[x, y]!, grid[x + 1, y]!, list);
+                if (y + 1 < BoardSize.ROWS && Movable(grid, cells, x, y + 1)) Judge(grid[x, y]!, grid[x, y + 1]!, list);
             }
-        if (moves.Count == 0) return null;
-        return moves[Rand.Range(0, moves.Count)];
+        return list;
     }
+
+    static bool Movable(JewelObj?[,] grid, CellObj?[,] cells, int x, int y)
+    {
+        var j = grid[x, y];
+        var c = cells[x, y];
+        return j != null && c != null && c.cell.CellEffect == 0 && j.IsOnBoard && !j.isMove;
+    }
+
+    /// <summary>Judges the swap of a and b as the swap judgement does, and adds it when the board takes it.</summary>
+    static void Judge(JewelObj a, JewelObj b, List<Candidate> list)
+    {
+        var posA = a.jewel.JewelPosition; var posB = b.jewel.JewelPosition;
+        int tA = a.jewel.JewelType, tB = b.jewel.JewelType;
+        var colA = a.GetCollumn(posB, tA, null); var rowA = a.GetRow(posB, tA, null);
+        var colB = b.GetCollumn(posA, tB, null); var rowB = b.GetRow(posA, tB, null);
+        int countA = colA.Count + rowA.Count + 1, countB = colB.Count + rowB.Count + 1;
+        if (!GameController.SwapAccepted(a, b, countA, countB)) return;
+
+        var gone = new HashSet<(int X, int Y)>();
+        float worth = 0;
+        worth += Lines(colA, rowA, posB, gone);
+        worth += Lines(colB, rowB, posA, gone);
+        var pA = a.jewel.JewelPower; var pB = b.jewel.JewelPower;
+        if (tA == JewelKind.MAGIC || tB == JewelKind.MAGIC)
+        {
+            // A magic jewel clears every jewel of its partner's kind; with a special partner it is a combination.
+            var other = tA == JewelKind.MAGIC ? b : a;
+            worth += other.jewel.JewelPower != GameController.Power.NONE || other.jewel.JewelType == JewelKind.MAGIC ? Pair : Special;
+            foreach (var j in JewelSpawner.Live.JewelGribScript)
+                if (j != null && j.jewel.JewelType == other.jewel.JewelType) gone.Add(Slot(j.jewel.JewelPosition));
+        }
+        else if (SwapRule.IsPair(pA, pB))
+        {
+            worth += Pair;
+            Blast(pA, posB, gone);
+            Blast(pB, posA, gone);
+        }
+        // The powers of removed special jewels go off and take their own slots with them.
+        foreach (var s in gone.ToList())
+        {
+            var j = JewelSpawner.Live.JewelGribScript[s.X, s.Y];
+            if (j == null || j.jewel.JewelPower == GameController.Power.NONE || ReferenceEquals(j, a) || ReferenceEquals(j, b)) continue;
+            worth += Fired;
+            Blast(j.jewel.JewelPower, j.jewel.JewelPosition, gone);
+        }
+        worth += Goal(gone);
+        worth += StarMoves(a, b, posA, posB);
+        // Matches low on the board bring more jewels down and so more chances of a cascade.
+        if (gone.Count > 0) worth += (BoardSize.ROWS - gone.Min(s => s.Y)) * 0.05f;
+        list.Add(new Candidate(a, b, worth));
+    }
+
+    /// <summary>The lines one jewel makes in its new slot: the slots they clear, and the special jewel they leave.</summary>
+    static float Lines(List<JewelObj> col, List<JewelObj> row, Vector2 at, HashSet<(int X, int Y)> gone)
+    {
+        bool colLine = col.Count >= 2, rowLine = row.Count >= 2;
+        if (!colLine && !rowLine) return 0;
+        gone.Add(Slot(at));
+        foreach (var j in col) gone.Add(Slot(j.jewel.JewelPosition));
+        foreach (var j in row) gone.Add(Slot(j.jewel.JewelPosition));
+        int longest = Math.Max(col.Count, row.Count) + 1;
+        // Five in a line leave a magic jewel, a cross a bomb, four a lightning jewel.
+        if (longest >= 5) return Special * 1.5f;
+        if (colLine && rowLine) return Special;
+        return longest == 4 ? Special : 0;
+    }
+
+    /// <summary>The slots a power clears when it goes off at a slot: a bomb its square, lightning its row or column.</summary>
+    static void Blast(GameController.Power power, Vector2 at, HashSet<(int X, int Y)> gone)
+    {
+        int x = (int)at.X, y = (int)at.Y;
+        switch (power)
+        {
+            case GameController.Power.BOOM:
+                for (int i = x - 1; i <= x + 1; i++)
+                    for (int k = y - 1; k <= y + 1; k++)
+                        if (BoardSize.OnBoard(i, k)) gone.Add((i, k));
+                break;
+            case GameController.Power.ROW_LIGHTING:
+                for (int i = 0; i < BoardSize.COLUMNS; i++) gone.Add((i, y));
+                break;
+            case GameController.Power.COLLUMN_LIGHTING:
+                for (int k = 0; k < BoardSize.ROWS; k++) gone.Add((x, k));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// What clearing these slots does for the level: a layer off every layered cell, a crack in every ice or
+    /// lock next to them (or under them), and a step down for the star for every jewel cleared below it.
+    /// </summary>
+    static float Goal(HashSet<(int X, int Y)> gone)
+    {
+        var cells = GribManager.Live.GribCellObj;
+        var grid = JewelSpawner.Live.JewelGribScript;
+        float worth = 0;
+        var hit = new HashSet<(int X, int Y)>();
+        foreach (var (x, y) in gone)
+        {
+            var c = cells[x, y];
+            if (c == null || grid[x, y] == null) continue;
+            worth += Jewel;
+            if (c.cell.CellType >= 2) worth += Layer;
+            ReadOnlySpan<(int dx, int dy)> around = [(0, 0), (-1, 0), (1, 0), (0, -1), (0, 1)];
+            foreach (var (dx, dy) in around)
+            {
+                int nx = x + dx, ny = y + dy;
+                if (BoardSize.OnBoard(nx, ny) && cells[nx, ny] is var n && n != null && n.cell.CellEffect > 0 && hit.Add((nx, ny))) worth += Obstacle;
+            }
+        }
+        var star = GameController.Live.JewelStar;
+        if (star != null && star.IsOnBoard)
+        {
+            int sx = (int)star.jewel.JewelPosition.X, sy = (int)star.jewel.JewelPosition.Y;
+            foreach (var (x, y) in gone)
+                if (x == sx && y < sy && grid[x, y] != null) worth += StarStep;
+        }
+        return worth;
+    }
+
+    /// <summary>A swap that takes the star itself down a row, or up one (which a good player avoids).</summary>
+    static float StarMoves(JewelObj a, JewelObj b, Vector2 posA, Vector2 posB)
+    {
+        if (a.jewel.JewelType == JewelKind.STAR) return (posA.Y - posB.Y) * StarStep;
+        if (b.jewel.JewelType == JewelKind.STAR) return (posB.Y - posA.Y) * StarStep;
+        return 0;
+    }
+
+    static (int X, int Y) Slot(Vector2 p) => ((int)p.X, (int)p.Y);
 }

@@ -6,12 +6,11 @@ namespace Plumora.Tests.Runtime;
 
 public class GameRunTests
 {
-    // Recorded before the bot became an input source of the host; the bot's moves and timing must not change.
+    // The bot at its default, human pace: one seed, one game, its thinking times included.
     [Theory]
-    [InlineData("--level", "1", "level=1 mode=level result=win score=168838 stars=3 time_left=225.42 moves=37 reshuffles=0 frames=7200 seed=42")]
-    [InlineData("--level", "12", "level=12 mode=level result=win score=117754 stars=3 time_left=180.49 moves=48 reshuffles=2 frames=7200 seed=42")]
-    // Classic mode draws its background from the game's random source before the board is filled.
-    [InlineData("--classic", "1", "level=4 mode=classic result=timeout score=3380 stars=0 time_left=270.00 moves=64 reshuffles=0 frames=7200 seed=42")]
+    [InlineData("--level", "1", "level=1 mode=level result=win score=89934 stars=3 time_left=176.79 moves=19 reshuffles=0 frames=7200 seed=42")]
+    [InlineData("--level", "12", "level=12 mode=level result=win score=83224 stars=3 time_left=161.71 moves=22 reshuffles=1 frames=7200 seed=42")]
+    [InlineData("--classic", "1", "level=1 mode=classic result=timeout score=1730 stars=0 time_left=270.00 moves=25 reshuffles=0 frames=7200 seed=42")]
     public void The_bot_plays_the_same_game_on_the_same_seed(string mode, string level, string line)
     {
         using var run = new ProgramRun();

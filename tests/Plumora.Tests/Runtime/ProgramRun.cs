@@ -30,7 +30,7 @@ public sealed class ProgramRun : IDisposable
 
     /// <summary>Level 1 played by the bot; it wins well inside the minute.</summary>
     public (int Code, string Out, string Err) WinLevelOne(CultureInfo? culture = null) =>
-        MainIn(culture ?? CultureInfo.CurrentCulture, "--headless", "--autoplay", "--level", "1", "--seconds", "60", "--seed", "5", "--data-dir", Data);
+        MainIn(culture ?? CultureInfo.CurrentCulture, "--headless", "--autoplay", "--pace", "fast", "--level", "1", "--seconds", "60", "--seed", "5", "--data-dir", Data);
 
     public void Dispose() { try { Directory.Delete(Dir, true); } catch (IOException) { } }
 }

@@ -245,7 +245,7 @@ public class SoakTests
         var (code, output, err) = run.Main("--soak", "0", "--maps", maps.Maps, "--seed", "6", "--record", file);
         Assert.Equal(1, code);
         var replay = Replay.Load(file);
-        Assert.Contains($"plumora: soak game 1 (--level 1 --autoplay --maps {maps.Maps}) seed {replay.Seed} frame {replay.EndFrame}: the level could not be played: level map Maps/1", err);
+        Assert.Contains($"plumora: soak game 1 (--level 1 --autoplay --pace fast --maps {maps.Maps}) seed {replay.Seed} frame {replay.EndFrame}: the level could not be played: level map Maps/1", err);
         Assert.Contains($"its replay is {file}", err);
 
         var (again, againOut, againErr) = run.Main("--replay", file, "--headless");
