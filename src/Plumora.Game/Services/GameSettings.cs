@@ -68,7 +68,7 @@ public sealed class GameSettings
         GameSettings? read = null;
         try
         {
-            read = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), s_json);
+            read = JsonSerializer.Deserialize<GameSettings>(BoundedFile.ReadAllText(path, BoundedFile.StoreBytes), s_json);
             problem = read == null ? "it holds no settings" : read.Problem();
         }
         catch (JsonException e) { problem = e.Message; }

@@ -120,23 +120,8 @@ public sealed class Replay
     public static Replay Load(string path, int maxBytes = MaxFileBytes)
     {
         string text;
-        try
-        {
-            // Read no more than a replay can hold, so a device or an endless file is refused, not read until memory runs out.
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
-            using var bytes = new MemoryStream();
-            var buffer = new byte[81920];
-            int got;
-            while ((got = file.Read(buffer)) > 0)
-            {
-                if (bytes.Length + got > maxBytes)
-                    throw new FormatException($"{path}: is larger than a replay can be ({maxBytes.ToString(CultureInfo.InvariantCulture)} bytes)");
-                bytes.Write(buffer, 0, got);
-            }
-            bytes.Position = 0;
-            using var reader = new StreamReader(bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            text = reader.ReadToEnd();
-        }
+        // No more than a replay can hold, so a device or an endless file is refused, not read until memory runs out.
+        try { text = BoundedFile.ReadAllText(path, maxBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FormatException($"{path}: cannot be read: {e.Message}");

@@ -231,7 +231,7 @@ public sealed class PreferenceStore
         if (!File.Exists(path)) return ReadState.Absent;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.ReadAllBytes(path, BoundedFile.StoreBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -43,7 +43,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         if (!File.Exists(path)) return null;
         try
         {
-            var read = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), s_json);
+            var read = JsonSerializer.Deserialize<WindowPlacement>(BoundedFile.ReadAllText(path, 64 * 1024), s_json);
             if (read != null) return read;
             log($"{path}: no window placement in it; the window opens at its usual size");
         }

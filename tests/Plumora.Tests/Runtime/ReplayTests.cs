@@ -173,7 +173,7 @@ public class ReplayTests
 
         // A device or an endless file is refused once it outgrows any replay, not read until memory runs out.
         if (File.Exists("/dev/zero"))
-            Assert.StartsWith("/dev/zero: is larger than a replay can be (100000 bytes)",
+            Assert.StartsWith("/dev/zero: cannot be read: /dev/zero is larger than 100000 bytes",
                 Assert.Throws<FormatException>(() => Replay.Load("/dev/zero", maxBytes: 100_000)).Message);
 
         // Options this game no longer has, or values it refuses, are the file's fault: said so, nothing is run.
