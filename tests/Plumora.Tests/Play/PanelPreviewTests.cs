@@ -17,5 +17,19 @@ public class PanelPreviewTests
         int bonus = (int)(PanelPreview.PreviewTimeLeft * Timer.TimeBonusPerSecond);
         Assert.Equal(bonus.ToString(CultureInfo.InvariantCulture), panel.TimeBonus.Must().Text);
         Assert.Equal((PanelPreview.PreviewPlayScore + bonus).ToString(CultureInfo.InvariantCulture), panel.Score.Must().Text);
+
+        // The promotion card across the bottom of the screen keeps clear of the panel's lower border.
+        var frame = win.Child("Frame").Get<UIImage>();
+        var card = f.Host.World.FindObject("AdsNativeGame").Must().Child("Card").Get<UIImage>();
+        float frameBottom = CanvasY(frame.Obj) - frame.Size.Y / 2, cardTop = CanvasY(card.Obj) + card.Size.Y / 2;
+        Assert.InRange(frameBottom - cardTop, 16f, 60f);
+    }
+
+    /// <summary>Height on the canvas: the sum of the local heights up to the canvas.</summary>
+    static float CanvasY(SceneObject o)
+    {
+        float y = 0;
+        for (SceneObject? x = o; x != null && x.GetComponent<Canvas>() == null; x = x.Parent) y += x.LocalPosition.Y;
+        return y;
     }
 }
