@@ -225,7 +225,7 @@ public sealed class CameraMovement : Component
     const float KEY_VIEW_SLACK = 2.4f;
 
     /// <summary>
-    /// The map by keyboard: the arrows walk the star marker from one open level to the next (Right or Up
+    /// The map by keyboard: the arrows walk the star marker from one open level to the next open one (Right or Up
     /// climbs the map, Left or Down goes back), the map following it, and Enter opens the pop-up of the
     /// level under the marker, as a tap on its button does.
     /// </summary>
@@ -242,8 +242,10 @@ public sealed class CameraMovement : Component
         if (at < 0) return;
         if (step != 0)
         {
+            // The next open level that way; a locked one in between (a jump ahead while testing) is passed over.
             int next = at + step;
-            if (next < 0 || next >= data.listmap.Length || data.listmap[next] == null || !IsOpen(next)) return;
+            while (next >= 0 && next < data.listmap.Length && (data.listmap[next] == null || !IsOpen(next))) next += step;
+            if (next < 0 || next >= data.listmap.Length) return;
             var p = data.listmap[next].Position;
             StarPoint.Position = new Vector3(p.X, p.Y, -0.2f);
             KeepInView(p.Y);

@@ -12,6 +12,7 @@ public class KeyboardMapTests
         {
             var list = new PlayerUtils().Parse(DataLoader.datadefaut);
             for (int i = 0; i < 30; i++) { list[i].Locked = false; list[i].Stars = i < 29 ? 2 : 0; }
+            list[34].Locked = false;   // level 35 open past a locked stretch
             new PlayerUtils().Save(list);
             Prefs.SetInt(DataLoader.KEY_FIRST_VISIT, 1);
         });
@@ -36,11 +37,13 @@ public class KeyboardMapTests
         Press(NavKey.Left);                  // nothing below level 1
         Assert.Equal(1, Marked());
         Press(NavKey.Up, 25);
-        Press(NavKey.Right, 5);              // stops at level 30: level 31 is locked
-        Assert.Equal(30, Marked());
-        // The map followed the marker: level 30 lies well inside the view.
-        Assert.InRange(buttons[29].Position.Y - cam.Obj.Position.Y, -2.5f, 2.5f);
+        Press(NavKey.Right, 5);              // 27 to 30, then over the locked 31 to 34 to 35, and no further
+        Assert.Equal(35, Marked());
+        // The map followed the marker: level 35 lies well inside the view.
+        Assert.InRange(buttons[34].Position.Y - cam.Obj.Position.Y, -2.5f, 2.5f);
         Assert.True(cam.Obj.Position.Y > 1f, "the map scrolled up");
+        Press(NavKey.Down);
+        Assert.Equal(30, Marked());
         Press(NavKey.Down);
         Assert.Equal(29, Marked());
         Assert.False(cam.isPopup);
