@@ -129,7 +129,7 @@ public static class UiArt
     public static readonly string[] IconNames =
     {
         "Pause", "Play", "Home", "Restart", "Next", "Close", "Hint", "Music", "MusicOff", "Sound", "SoundOff",
-        "Settings", "Info", "MoreGames", "Rate", "Video", "Back", "Check", "Lock", "Map",
+        "Settings", "Info", "MoreGames", "Rate", "Video", "Back", "Check", "Lock", "Map", "Bin",
     };
 
     /// <summary>Shape of an icon in a -1..1 box.</summary>
@@ -188,6 +188,14 @@ public static class UiArt
                     var folds = Union(Segment(-0.23f, 0.6f, -0.23f, -0.46f, 0.045f), Segment(0.23f, 0.46f, 0.23f, -0.6f, 0.045f));
                     var pin = Union(Circle(0, 0.08f, 0.17f), Round(Polygon(new Vector2(-0.13f, -0.02f), new Vector2(0.13f, -0.02f), new Vector2(0, -0.32f)), 0.02f));
                     return Union(Subtract(sheet, Union(folds, pin.Grow(0.07f))), Subtract(pin, Circle(0, 0.08f, 0.07f)));
+                }
+            case "Bin":
+                {
+                    // A waste bin: the lid with its grip, over a tapering body with three grooves.
+                    var lid = Union(Box(0, 0.42f, 0.52f, 0.07f, 0.03f), Subtract(Box(0, 0.56f, 0.18f, 0.1f, 0.04f), Box(0, 0.53f, 0.08f, 0.05f)));
+                    var body = Round(Polygon(new Vector2(-0.4f, 0.26f), new Vector2(0.4f, 0.26f), new Vector2(0.31f, -0.64f), new Vector2(-0.31f, -0.64f)), 0.04f);
+                    var grooves = Union(Box(-0.17f, -0.18f, 0.045f, 0.3f, 0.04f), Box(0, -0.18f, 0.045f, 0.3f, 0.04f), Box(0.17f, -0.18f, 0.045f, 0.3f, 0.04f));
+                    return Union(lid, Subtract(body, grooves));
                 }
             default: throw new ArgumentException("no icon " + name);
         }

@@ -3,6 +3,8 @@ namespace Plumora.Game.Play;
 /// <summary>The lose panel: the score and the best score; in classic mode it keeps the classic high score.</summary>
 public sealed class LoseUI : ResultPanel
 {
+    protected override string PanelName => "lose";
+
     protected override void Show()
     {
         var p = PLayerInfo.MapPlayer;

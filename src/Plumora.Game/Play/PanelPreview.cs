@@ -33,6 +33,10 @@ public sealed partial class PanelPreview : Component
     /// <summary>One of <see cref="PlayFlowDebug.Panels"/>; anything else is logged as unknown.</summary>
     public string Panel = "";
 
+    /// <summary>The win panel's preview: the points a level's matches earn, and the seconds left for the time bonus.</summary>
+    public const int PreviewPlayScore = 42000;
+    public const float PreviewTimeLeft = 60f;
+
     public override void Start() => StartRoutine(IEOpen());
 
     IEnumerator IEOpen()
@@ -43,7 +47,17 @@ public sealed partial class PanelPreview : Component
         if (t == null) yield break;
         switch (Panel)
         {
-            case "win": t.Win(); break;
+            case "win":
+                // A level as it is won in play: points from matches, and a minute left on the clock for the time bonus.
+                var info = PLayerInfo.Info;
+                if (info != null && info.Score == 0)
+                {
+                    info.Score = PreviewPlayScore;
+                    if (EffectSpawner.effect != null) EffectSpawner.Live.SetScore(info.Score);
+                }
+                t.GameTime = MathF.Min(t.GameTime, PreviewTimeLeft);
+                t.Win();
+                break;
             case "lose": t.Lost(); break;
             case "pause": t.Pause(); break;
             case "revive": t.GameTime = 0.001f; break;

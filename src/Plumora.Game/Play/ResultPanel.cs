@@ -13,15 +13,28 @@ public abstract class ResultPanel : Component
 
     [NonCopied] bool m_bShown;
 
+    /// <summary>The panel's name in the timer's calls ("win", "lose").</summary>
+    protected abstract string PanelName { get; }
+
     public override void OnEnable()
     {
         PanelEffects.ResultShown();
+        // Enter presses the panel's green button (Next, Try again); Escape takes its way out, to the map or home, once.
+        BackKey.Opened(Obj, () =>
+        {
+            BackKey.Closed(Obj);
+            Timer.timer?.Home(PanelName);
+        });
         if (m_bShown) return;
         m_bShown = true;
         Show();
     }
 
-    public override void OnDisable() => PanelEffects.ResultHidden();
+    public override void OnDisable()
+    {
+        BackKey.Closed(Obj);
+        PanelEffects.ResultHidden();
+    }
 
     /// <summary>Fills the panel and records the result; only the first time it opens.</summary>
     protected abstract void Show();

@@ -5,6 +5,8 @@ namespace Plumora.Game.Play;
 /// <summary>The win panel: time bonus, score, best score and the stars, shown one by one; it saves the result.</summary>
 public sealed class WinUI : ResultPanel
 {
+    protected override string PanelName => "win";
+
     public const int TwoStarScore = 60000, ThreeStarScore = 80000;
 
     public SceneObject[] Stargold = new SceneObject[3];

@@ -159,6 +159,8 @@ public sealed class CameraMovement : Component
     {
         if (_map == null) return;
         isPopup = true;
+        // Escape closes the pop-up and Enter presses its Play button.
+        if (PopUp != null) BackKey.Opened(PopUp, UnfreezeMap);
         FreezeMap();
         map = _map;
         for (int i = 0; i < PopUpStars.Length && i < 3; i++)
@@ -180,7 +182,11 @@ public sealed class CameraMovement : Component
     public void UnfreezeMap()
     {
         SoundController.Sound.Click();
-        if (PopUp != null) PopUp.SetActive(false);
+        if (PopUp != null)
+        {
+            PopUp.SetActive(false);
+            BackKey.Closed(PopUp);
+        }
         isPopup = false;
         DataLoader.enableclick = true;
         SetFadeBlocking(false);
@@ -208,7 +214,73 @@ public sealed class CameraMovement : Component
             return;
         }
         TouchButtons();
-        if (!isPopup && DataLoader.enableclick) ScrollByKeys();
+        if (!isPopup && DataLoader.enableclick)
+        {
+            ScrollByKeys();
+            ChooseByKeys();
+        }
+    }
+
+    /// <summary>How far (world units) a level chosen by the keys may lie from the middle of the view before the map follows it.</summary>
+    const float KEY_VIEW_SLACK = 2.4f;
+
+    /// <summary>
+    /// The map by keyboard: the arrows walk the star marker from one open level to the next open one (Right or Up
+    /// climbs the map, Left or Down goes back), the map following it, and Enter opens the pop-up of the
+    /// level under the marker, as a tap on its button does.
+    /// </summary>
+    void ChooseByKeys()
+    {
+        var data = DataLoader.Data;
+        if (data == null || StarPoint == null || data.listmap.Length == 0 || BackKey.Top != null) return;
+        int step = 0;
+        if (Input.KeyPressed(NavKey.Right) || Input.KeyPressed(NavKey.Up)) step++;
+        if (Input.KeyPressed(NavKey.Left) || Input.KeyPressed(NavKey.Down)) step--;
+        bool enter = Input.KeyPressed(NavKey.Enter) && !BackKey.TakeMain();
+        if (step == 0 && !enter) return;
+        int at = LevelUnderMarker(data);
+        if (at < 0) return;
+        if (step != 0)
+        {
+            // The next open level that way; a locked one in between (a jump ahead while testing) is passed over.
+            int next = at + step;
+            while (next >= 0 && next < data.listmap.Length && (data.listmap[next] == null || !IsOpen(next))) next += step;
+            if (next < 0 || next >= data.listmap.Length) return;
+            var p = data.listmap[next].Position;
+            StarPoint.Position = new Vector3(p.X, p.Y, -0.2f);
+            KeepInView(p.Y);
+            return;
+        }
+        if (IsOpen(at)) data.listmap[at].GetComponent<Map>()?.Open();
+    }
+
+    static bool IsOpen(int index) => index < DataLoader.MyData.Count && !DataLoader.MyData[index].Locked;
+
+    /// <summary>The level button nearest to the star marker (the marker stands on one), or -1 while the map has none.</summary>
+    int LevelUnderMarker(DataLoader data)
+    {
+        if (StarPoint == null) return -1;
+        var m = new Vector2(StarPoint.Position.X, StarPoint.Position.Y);
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < data.listmap.Length; i++)
+        {
+            if (data.listmap[i] == null) continue;
+            var p = data.listmap[i].Position;
+            float d = Vector2.DistanceSquared(m, new Vector2(p.X, p.Y));
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        return best;
+    }
+
+    /// <summary>Scrolls the map just enough that height <paramref name="y"/> is well inside the view.</summary>
+    void KeepInView(float y)
+    {
+        if (scroll == null || container == null) return;
+        float cam = Obj.Position.Y;
+        float target = Math.Clamp(Math.Clamp(cam, y - KEY_VIEW_SLACK, y + KEY_VIEW_SLACK), 0f, MAX_CAMERA_Y);
+        // Moving the content down (a negative delta) lifts the camera.
+        if (target != cam) scroll.ScrollBy(new Vector2(0, -(target - cam) / distance));
     }
 
     /// <summary>

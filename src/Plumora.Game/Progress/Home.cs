@@ -1,6 +1,6 @@
 namespace Plumora.Game.Progress;
 
-/// <summary>The home scene's own component: menu music, the banner kept away, and the back key that leaves the game.</summary>
+/// <summary>The home scene's own component: menu music, the banner kept away, Enter that opens the map and the back key that leaves the game.</summary>
 public sealed class Home : Component
 {
     public override void Awake()
@@ -19,6 +19,8 @@ public sealed class Home : Component
 
     public override void Update()
     {
+        // Enter with no panel open plays on, as the Level mode button does.
+        if (Input.KeyPressed(NavKey.Enter) && !BackKey.TakeMain()) ButtonActionController.Click?.SelectMap(1);
         if (!Input.BackPressed) return;
         if (BackKey.Take()) return;
         ExitOK();

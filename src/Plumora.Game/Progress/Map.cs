@@ -73,24 +73,7 @@ public sealed class Map : Component
     public void OnMouseUp()
     {
         CameraMovement.setstate = false;
-        if (DataLoader.enableclick && !CameraMovement.movement)
-        {
-            SoundController.Sound.Click();
-            SetFaceScale(FACE_SCALE);
-            FaceRenderer.Sprite = Face(HasStars ? 2 : 1);
-            Prefs.DeleteKey(CameraMovement.KEY_LASTPOS);
-            Prefs.DeleteKey(CameraMovement.KEY_LASTPOSX);
-            var pos = Obj.Position;
-            Prefs.SetFloat(CameraMovement.KEY_LASTPOS, pos.Y);
-            Prefs.SetFloat(CameraMovement.KEY_LASTPOSX, pos.X);
-            Prefs.Save();
-            var cam = CameraMovement.mcamera;
-            if (cam != null)
-            {
-                if (cam.StarPoint != null) cam.StarPoint.Position = pos + new Vector3(0, 0, -0.2f);
-                cam.PopUpShow(map);
-            }
-        }
+        if (DataLoader.enableclick && !CameraMovement.movement) Open();
         else if (map != null && !map.Locked)
         {
             // A drag of the map that began here: the button lets go of its pressed look.
@@ -98,5 +81,25 @@ public sealed class Map : Component
             FaceRenderer.Sprite = Face(HasStars ? 2 : 1);
         }
         CameraMovement.movement = false;
+    }
+
+    /// <summary>Opens the level's pop-up (a tap, or Enter on the map), the star marker and the map's kept place moving to the button.</summary>
+    public void Open()
+    {
+        SoundController.Sound.Click();
+        SetFaceScale(FACE_SCALE);
+        FaceRenderer.Sprite = Face(HasStars ? 2 : 1);
+        Prefs.DeleteKey(CameraMovement.KEY_LASTPOS);
+        Prefs.DeleteKey(CameraMovement.KEY_LASTPOSX);
+        var pos = Obj.Position;
+        Prefs.SetFloat(CameraMovement.KEY_LASTPOS, pos.Y);
+        Prefs.SetFloat(CameraMovement.KEY_LASTPOSX, pos.X);
+        Prefs.Save();
+        var cam = CameraMovement.mcamera;
+        if (cam != null)
+        {
+            if (cam.StarPoint != null) cam.StarPoint.Position = pos + new Vector3(0, 0, -0.2f);
+            cam.PopUpShow(map);
+        }
     }
 }

@@ -44,7 +44,7 @@ public static class HomeScene
     {
         var u = canvas.AddComponent<ManagerUnlockAllLevel>();
         u.BtnUnlock = PanelKit.Button(canvas, "BtnUnlockAll", "Unlock all", PanelKit.Green, new Vector2(-100, -312), new Vector2(190, 62), u.OnClickButton_ShowMenuUnlockAll, "Video");
-        PanelKit.Button(canvas, "BtnReset", "Reset", PanelKit.Orange, new Vector2(100, -312), new Vector2(190, 62), u.OnClickButton_ShowMenuRestone, "Restart");
+        PanelKit.Button(canvas, "BtnReset", "Reset", PanelKit.Orange, new Vector2(100, -312), new Vector2(190, 62), u.OnClickButton_ShowMenuRestone, "Bin");
         var note = PanelKit.Text(canvas, "UnlockNote", "Open the map first to unlock all levels", new Vector2(0, -362), new Vector2(440, 26), 17, PanelKit.DimText);
         note.Wrap = false;
         u.objUnlockNote = note.Obj;
@@ -62,7 +62,7 @@ public static class HomeScene
 
         u.objRequest_MenuRestone = Request(canvas, u, "MenuResetRequest", "Reset", ArtLibrary.Instance.BadgeFail,
             "Delete all saved data? Your progress, stars, scores and settings are lost for good.",
-            "BtnResetOK", "Delete all", PanelKit.Orange, u.OnClickButton_OKRestone, "Restart", "Cancel");
+            "BtnResetOK", "Delete all", PanelKit.Orange, u.OnClickButton_OKRestone, "Bin", "Cancel");
 
         var reset = Dialog(canvas, "MenuResetResult", "Reset", ArtLibrary.Instance.BadgeSuccess, "All saved data was deleted. The game starts fresh.", out _);
         CloseButtons(reset, u, "OK");

@@ -325,10 +325,10 @@ public static partial class PlayScene
     // ---- panels -----------------------------------------------------------------------------------------
 
     /// <summary>The window of a result panel with its component; the frame plays the "MenuOut" clip as the player leaves (in real time).</summary>
-    static (SceneObject root, SceneObject frame, T panel) ResultWindow<T>(SceneObject canvas, string name, string title, Vector2 size)
+    static (SceneObject root, SceneObject frame, T panel) ResultWindow<T>(SceneObject canvas, string name, string title, Vector2 size, Vector2 pos = default)
         where T : ResultPanel, new()
     {
-        var w = PanelKit.Window(canvas, name, title, size);
+        var w = PanelKit.Window(canvas, name, title, size, pos);
         var panel = w.Root.AddComponent<T>();
         var player = w.Frame.AddComponent<ClipPlayer>();
         player.AddClip(GameClips.MenuOut);
@@ -404,10 +404,14 @@ public static partial class PlayScene
         });
     }
 
+    /// <summary>Where the win panel's frame sits, from the middle of the screen.</summary>
+    public static readonly Vector2 WinPanelOffset = new(0, 14);
+
     static void BuildWinPanel(SceneObject canvas, Timer timer, MorvikBtnInfoScene rate)
     {
         var lv = PLayerInfo.MapPlayer?.Level ?? 1;
-        var (root, f, win) = ResultWindow<WinUI>(canvas, "WinUI", "Level " + lv, new Vector2(420, 540));
+        // A little above the middle, so the promotion card across the bottom of the screen has room below it.
+        var (root, f, win) = ResultWindow<WinUI>(canvas, "WinUI", "Level " + lv, new Vector2(420, 530), WinPanelOffset);
         timer.WinFrame = f;
         var t = PanelKit.Text(f, "Cheer", "Level complete!", new Vector2(0, 196), new Vector2(380, 40), 28, PanelKit.GoldText);
         t.Wrap = false;

@@ -13,14 +13,14 @@ public static class RatePanels
     /// <summary>The rating dialog of the play scene (the level controller's rate pop-up).</summary>
     public static SceneObject BuildMenuRate(SceneObject canvas)
     {
-        var w = PanelKit.Window(canvas, "MenuRate", Configure.Ensure().dialog_rate_title3, new Vector2(420, 420));
+        var w = PanelKit.Window(canvas, "MenuRate", Configure.Ensure().dialog_rate_title3, new Vector2(420, 360));
         var f = w.Frame;
         var rate = w.Root.AddComponent<MenuRate>();
         rate.arrSpriteText = new[] { QUESTION, RATED };
-        rate.imgDes = PanelKit.Text(f, "Des", QUESTION, new Vector2(0, 110), new Vector2(360, 70), 26);
+        rate.imgDes = PanelKit.Text(f, "Des", QUESTION, new Vector2(0, 92), new Vector2(360, 70), 26);
         rate.imgDes.Wrap = true;
 
-        var picker = PanelKit.Node(f, "StarChanging", new Vector2(0, 20)).AddComponent<StarChanging>();
+        var picker = PanelKit.Node(f, "StarChanging", new Vector2(0, 8)).AddComponent<StarChanging>();
         picker.Stars = new SceneObject[StarChanging.STAR_COUNT];
         for (int i = 0; i < StarChanging.STAR_COUNT; i++)
         {
@@ -30,14 +30,14 @@ public static class RatePanels
         }
         rate.starChanging = picker;
 
-        var des2 = PanelKit.Text(f, "Des2", RATED_MORE, new Vector2(0, 20), new Vector2(360, 70), 22, PanelKit.DimText);
+        var des2 = PanelKit.Text(f, "Des2", RATED_MORE, new Vector2(0, 8), new Vector2(360, 70), 22, PanelKit.DimText);
         des2.Wrap = true;
         rate.objDes2 = des2.Obj;
-        var ok = PanelKit.Button(f, "BtnRate", "Rate", PanelKit.Green, new Vector2(0, -110), new Vector2(220, 72), rate.OnClickBtnRate, "Rate");
+        var ok = PanelKit.Button(f, "BtnRate", "Rate", PanelKit.Green, new Vector2(0, -96), new Vector2(220, 72), rate.OnClickBtnRate, "Rate");
         picker.OKBtn = ok;
         rate.btnRate = ok.Obj;
-        rate.btnReview = PanelKit.Button(f, "BtnReview", "Review", PanelKit.Orange, new Vector2(0, -110), new Vector2(220, 72), rate.OnClickBtnReview, "Rate").Obj;
-        rate.objMask = PanelKit.IconButton(f, "BtnClose", "Close", new Vector2(182, 188), 58, rate.OnClickBtnClose).Obj;
+        rate.btnReview = PanelKit.Button(f, "BtnReview", "Review", PanelKit.Orange, new Vector2(0, -96), new Vector2(220, 72), rate.OnClickBtnReview, "Rate").Obj;
+        rate.objMask = PanelKit.IconButton(f, "BtnClose", "Close", new Vector2(182, 158), 58, rate.OnClickBtnClose).Obj;
         return w.Root;
     }
 
