@@ -103,7 +103,17 @@ public static class LevelGenerator
         var seen = new HashSet<string>(StringComparer.Ordinal);
         int previousShape = -1;
         for (int level = 1; level <= LEVEL_COUNT; level++)
-            files[FileName(level)] = LevelMap.Format(GenerateLevel(level, ref previousShape, seen));
+        {
+            int shapeBefore = previousShape;
+            int[,] map = GenerateLevel(level, Seed(level), ref previousShape, seen);
+            if (RETOUCHED.TryGetValue(level, out int stream))
+            {
+                // Made again on its own: the levels after it keep the chain the first board set.
+                int shape = shapeBefore;
+                map = GenerateLevel(level, RetouchSeed(level, stream), ref shape, seen);
+            }
+            files[FileName(level)] = LevelMap.Format(map);
+        }
 
         // The last word goes to the text itself, read back the way the game reads it.
         var problems = new List<string>();
@@ -161,13 +171,28 @@ public static class LevelGenerator
         ((ulong)level + ((ulong)REMADE.GetValueOrDefault(level) << 32)) * 0x9E3779B97F4A7C15UL ^ 0x504C554D4F52414CUL;
 
     /// <summary>
+    /// Levels still far off the curve after the campaign was tuned, made again from another stream without
+    /// changing the board chain, so the levels after them stay as they were; with the stream used.
+    /// Found with --validate; see the README.
+    /// </summary>
+    private static readonly Dictionary<int, int> RETOUCHED = new()
+    {
+        [175] = 1, [193] = 1, [236] = 1, [249] = 5, [256] = 2, [259] = 1, [283] = 1, [285] = 2, [288] = 1, [290] = 1,
+        [292] = 1, [294] = 4, [298] = 3, [303] = 2, [312] = 1, [326] = 2, [346] = 1, [467] = 1, [470] = 1, [472] = 1,
+        [498] = 6,
+    };
+
+    private static ulong RetouchSeed(int level, int stream) =>
+        Seed(level) ^ ((ulong)stream * 0xD1B54A32D192ED03UL + 0x5245544F554348UL);
+
+    /// <summary>
     /// Makes up to <see cref="CANDIDATES"/> boards that keep the rules and keeps the one whose share of
     /// narrow cells is nearest the plan's: the outline is the biggest single cause of a level's difficulty,
     /// so picking it by measure keeps neighbouring levels alike.
     /// </summary>
-    private static int[,] GenerateLevel(int level, ref int previousShape, HashSet<string> seen)
+    private static int[,] GenerateLevel(int level, ulong seed, ref int previousShape, HashSet<string> seen)
     {
-        var random = new LevelRandom(Seed(level));
+        var random = new LevelRandom(seed);
         Plan plan = MakePlan(level, random);
         IReadOnlyList<string> lastProblems = new[] { "no outline could be cut down to the level's size" };
         var candidates = new List<(int[,] Map, int Shape)>();
