@@ -78,10 +78,10 @@ public static class HowToPlay
         PanelKit.Text(box, "CaptionAfter", "Three in a line!", new Vector2(after.X, 90), new Vector2(180, 24), 18, PanelKit.DimText).Wrap = false;
 
         var words = PanelKit.Text(text, "Words",
-            "Drag a jewel onto its neighbour, or click one and then the other, to swap them. " +
+            "Drag a jewel onto its neighbour, or click one and then the other (or pick it with the arrow keys and Space), to swap them. " +
             "Here the heart moves up and the drop moves down: three hearts stand in a line and vanish, " +
             "and the jewels above fall into the gap.",
-            new Vector2(0, -78), new Vector2(384, 176), 20);
+            new Vector2(0, -86), new Vector2(384, 176), 20);
         words.Wrap = true;
     }
 
