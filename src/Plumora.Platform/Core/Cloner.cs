@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Plumora.Platform.Core;
 
@@ -13,33 +14,47 @@ namespace Plumora.Platform.Core;
 internal static class Cloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> s_copiers = new();
+
+    /// <summary>What one copy works with: the originals and their copies, and the components in the order made.</summary>
+    sealed class CopyWork
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component From, Component To)> Components = new();
+    }
+
+    /// <summary>Working sets kept for the next copy (a copy made while another is under way takes one of its own).</summary>
+    [ThreadStatic] static Stack<CopyWork>? t_spare;
 
     public static SceneObject Instantiate(SceneObject? template, SceneObject? parent, World? world, Vector3? position = null)
     {
         if (template == null) throw new ArgumentNullException(nameof(template), "cannot copy a missing or destroyed template");
         if (world == null) throw new InvalidOperationException("no running world");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var spare = t_spare ??= new Stack<CopyWork>();
+        var work = spare.Count > 0 ? spare.Pop() : new CopyWork();
         world.BeginBatch();
         try
         {
-            var copy = CopyTree(template, parent, world, map, true);
+            var copy = CopyTree(template, parent, world, work, true);
             if (position.HasValue) copy.LocalPosition = position.Value;
             // Components are created first so that references between them can be pointed at the copies.
-            foreach (var (src, dst) in EnumeratePairs(map))
-                CopyFields(src, dst, map);
+            foreach (var (src, dst) in work.Components)
+                CopyFields(src, dst, work.Map);
             return copy;
         }
-        finally { world.EndBatch(); }
+        finally
+        {
+            // Cleared before anything else runs, so the copy keeps no object alive.
+            work.Map.Clear();
+            work.Components.Clear();
+            spare.Push(work);
+            world.EndBatch();
+        }
     }
 
-    static IEnumerable<(Component, Component)> EnumeratePairs(Dictionary<object, object> map)
+    static SceneObject CopyTree(SceneObject src, SceneObject? parent, World world, CopyWork work, bool root)
     {
-        foreach (var kv in map.ToArray()) if (kv.Key is Component s) yield return (s, (Component)kv.Value);
-    }
-
-    static SceneObject CopyTree(SceneObject src, SceneObject? parent, World world, Dictionary<object, object> map, bool root)
-    {
-        var dst = new SceneObject(root ? src.Name.Replace("(Clone)", "", StringComparison.Ordinal) + "(Clone)" : src.Name, world, parent)
+        var dst = new SceneObject(root ? CloneName(src) : src.Name, world, parent)
         {
             LocalPosition = src.LocalPosition,
             LocalScale = src.LocalScale,
@@ -47,18 +62,36 @@ internal static class Cloner
         };
         dst.ActiveSelfField = src.ActiveSelfField;
         dst.ActiveInHierarchyField = dst.ComputeActiveInHierarchy();
+        var map = work.Map;
         map[src] = dst;
+        int first = work.Components.Count;
         foreach (var c in src.ComponentList)
         {
             if (c.Destroyed) continue;
             var nc = (Component)Activator.CreateInstance(c.GetType(), true)!;
             map[c] = nc;
+            work.Components.Add((c, nc));
         }
-        foreach (var c in src.ComponentList)
-            if (map.TryGetValue(c, out var nc)) { ((Component)nc).EnabledField = c.EnabledField; dst.AddComponent((Component)nc); }
+        for (int i = first; i < work.Components.Count; i++)
+        {
+            var (c, nc) = work.Components[i];
+            nc.EnabledField = c.EnabledField;
+            dst.AddComponent(nc);
+        }
         foreach (var ch in src.ChildList)
-            if (!ch.Destroyed) CopyTree(ch, dst, world, map, false);
+            if (!ch.Destroyed) CopyTree(ch, dst, world, work, false);
         return dst;
+    }
+
+    /// <summary>The name of a copy: the original's with one "(Clone)" at the end, made once per name of the original.</summary>
+    static string CloneName(SceneObject src)
+    {
+        if (!ReferenceEquals(src.CloneNameOf, src.Name))
+        {
+            src.CloneName = src.Name.Replace("(Clone)", "", StringComparison.Ordinal) + "(Clone)";
+            src.CloneNameOf = src.Name;
+        }
+        return src.CloneName!;
     }
 
     static FieldInfo[] FieldsOf(Type t) => s_fields.GetOrAdd(t, static t =>
@@ -74,11 +107,35 @@ internal static class Cloner
         return list.ToArray();
     });
 
-    static void CopyFields(object src, object dst, Dictionary<object, object> map)
+    static void CopyFields(object src, object dst, Dictionary<object, object> map) => CopierOf(src.GetType())(src, dst, map);
+
+    /// <summary>
+    /// The field copier of a type, made once: values are copied as they are (without boxing them), references
+    /// through <see cref="CopyValue"/>. Read-only fields are written too, as a copy must have them.
+    /// </summary>
+    static Action<object, object, Dictionary<object, object>> CopierOf(Type t) => s_copiers.GetOrAdd(t, static t =>
     {
-        foreach (var f in FieldsOf(src.GetType()))
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
-    }
+        var method = new DynamicMethod("Copy" + t.Name, null, [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(Cloner).Module, skipVisibility: true);
+        var copyValue = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+        var il = method.GetILGenerator();
+        foreach (var f in FieldsOf(t))
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, t);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, t);
+            il.Emit(OpCodes.Ldfld, f);
+            if (!f.FieldType.IsValueType)
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, copyValue);
+                il.Emit(OpCodes.Castclass, f.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
+    });
 
     static object? CopyValue(object? v, Dictionary<object, object> map)
     {
@@ -93,7 +150,8 @@ internal static class Cloner
             case Array arr:
                 {
                     var et = arr.GetType().GetElementType()!;
-                    if (et.IsPrimitive || et.IsEnum) return arr.Clone();
+                    // Values are shared as they are, so an array of them is copied whole.
+                    if (et.IsValueType) return arr.Clone();
                     var lengths = new int[arr.Rank];
                     for (int d = 0; d < arr.Rank; d++) lengths[d] = arr.GetLength(d);
                     var na = Array.CreateInstance(et, lengths);

@@ -22,6 +22,8 @@ public sealed class SceneObject
     internal readonly List<SceneObject> ChildList = new(0);
     internal readonly List<Component> ComponentList = new(1);
     internal bool SurvivesLoads;
+    /// <summary>The name copies of this object get, and the name of this object it was made from.</summary>
+    internal string? CloneName, CloneNameOf;
 
     Vector3 _localPosition;
     Vector3 _localScale = Vector3.One;

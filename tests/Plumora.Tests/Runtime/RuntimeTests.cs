@@ -187,6 +187,37 @@ public class RuntimeTests
     }
 
     [Fact]
+    public void Instantiate_copies_inherited_and_read_only_fields_lists_arrays_and_handlers()
+    {
+        var host = NewHost();
+        var t = SceneObject.Template("piece(Clone)");
+        var h = t.AddComponent<KeptHolder>();
+        h.Secret = 3;
+        h.Items.Add(t);
+        h.Points.Add(new Vector2(1, 2));
+        h.Corners = [new Vector2(3, 4)];
+        h.OnHit = h.Hit;
+
+        var a = SceneObject.Instantiate(t);
+        var b = SceneObject.Instantiate(a);
+        foreach (var copy in new[] { a, b })
+        {
+            var k = copy.GetComponent<KeptHolder>().Must();
+            Assert.Equal("piece(Clone)", copy.Name);
+            Assert.Equal(3, k.Secret);
+            Assert.Equal(h.Made, k.Made);
+            Assert.Same(copy, Assert.Single(k.Items));
+            Assert.Equal([new Vector2(1, 2)], k.Points);
+            Assert.NotSame(h.Points, k.Points);
+            Assert.Equal([new Vector2(3, 4)], k.Corners.Must());
+            Assert.NotSame(h.Corners, k.Corners);
+            k.OnHit.Must()();
+            Assert.Equal(1, k.Hits);
+        }
+        Assert.Equal(0, h.Hits);
+    }
+
+    [Fact]
     public void Point_query_returns_topmost_enabled_collider_of_active_objects()
     {
         var host = NewHost();
