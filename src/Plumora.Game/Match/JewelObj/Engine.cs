@@ -27,12 +27,21 @@ public sealed partial class JewelObj
     public List<JewelObj> Scan(Vector2 pos, int type, int dx, int dy)
     {
         var l = new List<JewelObj>();
+        Scan(pos, type, dx, dy, l);
+        return l;
+    }
+
+    /// <summary>How many jewels a scan finds, put into <paramref name="into"/> when given.</summary>
+    int Scan(Vector2 pos, int type, int dx, int dy, List<JewelObj>? into)
+    {
+        int n = 0;
         for (int x = (int)pos.X + dx, y = (int)pos.Y + dy; BoardSize.OnBoard(x, y); x += dx, y += dy)
         {
             bool ownLine = dx != 0 ? x == jewel.JewelPosition.X : y == jewel.JewelPosition.Y;
-            if (!ScanStep(x, y, ownLine, type, l)) break;
+            if (!ScanStep(x, y, ownLine, type, into)) break;
+            n++;
         }
-        return l;
+        return n;
     }
 
     public List<JewelObj> GetLeft(Vector2 pos, int type) => Scan(pos, type, -1, 0);
@@ -44,7 +53,7 @@ public sealed partial class JewelObj
     /// One step of a scan: stops at this jewel's own line (it is scanned from the slot it is about to take),
     /// at an empty slot, at another kind and at an obstacle.
     /// </summary>
-    static bool ScanStep(int x, int y, bool ownLine, int type, List<JewelObj> into)
+    static bool ScanStep(int x, int y, bool ownLine, int type, List<JewelObj>? into)
     {
         if (ownLine) return false;
         var j = JewelSpawner.Live.JewelGribScript[x, y];
@@ -52,7 +61,7 @@ public sealed partial class JewelObj
         if (j.jewel.JewelType != type) return false;
         var cell = GribManager.Live.GribCellObj[x, y];
         if (cell != null && cell.cell.CellEffect != 0) return false;
-        into.Add(j);
+        into?.Add(j);
         return true;
     }
 
@@ -81,7 +90,19 @@ public sealed partial class JewelObj
         return Ulti.ListPlus(GetRow(pos, jewel.JewelType, null), GetCollumn(pos, jewel.JewelType, null), this);
     }
 
-    public int getListcount() => getList().Count;
+    /// <summary>
+    /// How many jewels the row and column lines of <paramref name="type"/> through the position hold with this
+    /// jewel, as the length of their <see cref="Ulti.ListPlus"/> with it, counted on the board without making lists.
+    /// </summary>
+    public int CrossCount(Vector2 pos, int type)
+    {
+        int row = Scan(pos, type, -1, 0, null) + Scan(pos, type, 1, 0, null);
+        int column = Scan(pos, type, 0, 1, null) + Scan(pos, type, 0, -1, null);
+        return (row >= 2 ? row : 0) + 1 + (column >= 2 ? column : 0);
+    }
+
+    /// <summary>The length of <see cref="getList"/>.</summary>
+    public int getListcount() => CrossCount(jewel.JewelPosition, jewel.JewelType);
 
     /// <summary>The self-check a jewel runs when it comes to rest: the star checks for the win, others look for a group.</summary>
     public void RuleChecker()
@@ -92,9 +113,9 @@ public sealed partial class JewelObj
             GameController.Live.WinChecker();
             return;
         }
-        var cross = getList();
-        if (cross.Count < 3) return;
-        listProcess(cross);
+        // Most jewels come to rest in no line: they are counted before any list is made.
+        if (getListcount() < 3) return;
+        listProcess(getList());
         Checked = true;
     }
 

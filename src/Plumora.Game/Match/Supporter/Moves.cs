@@ -23,8 +23,8 @@ public sealed partial class Supporter : Component
     public bool isNoMoreMove()
     {
         StopSuggestionAnim();
-        AvaiableMove = new Vector2[2];
-        AvaiableObj = new JewelObj[2];
+        Array.Clear(AvaiableMove);
+        Array.Clear(AvaiableObj);
         var grid = JewelSpawner.Live.JewelGribScript;
         var cells = GribManager.Live.GribCellObj;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
@@ -85,7 +85,8 @@ public sealed partial class Supporter : Component
     {
         var grid = JewelSpawner.Live.JewelGribScript;
         int kind = obj.jewel.JewelType;
-        foreach (var p in getListPos(x, y))
+        Span<Vector2> slots = stackalloc Vector2[4];
+        foreach (var p in slots[..NeighbourSlots(x, y, slots)])
         {
             var there = grid[(int)p.X, (int)p.Y];
             if (there != null && there.jewel.JewelType == JewelKind.MAGIC)
@@ -93,12 +94,12 @@ public sealed partial class Supporter : Component
                 if (IsMove(obj, there, 0)) return there;
                 continue;
             }
-            var lines = Ulti.ListPlus(obj.GetCollumn(p, kind, null), obj.GetRow(p, kind, null), obj);
-            if (lines.Count < 3) continue;
+            int lines = obj.CrossCount(p, kind);
+            if (lines < 3) continue;
             // A line into an empty slot is no move, and the search of this jewel ends there.
             if (there == null) return null;
             // A line the judgement refuses (a bomb or lightning jewel into the star's slot) is no move either.
-            if (IsMove(obj, there, lines.Count)) return there;
+            if (IsMove(obj, there, lines)) return there;
         }
         return null;
     }
@@ -106,8 +107,18 @@ public sealed partial class Supporter : Component
     /// <summary>The neighbour slots of (x, y) a jewel may move to: on the board, with a cell, without an effect.</summary>
     public List<Vector2> getListPos(int x, int y)
     {
-        var cells = GribManager.Live.GribCellObj;
+        Span<Vector2> slots = stackalloc Vector2[4];
         var list = new List<Vector2>(4);
+        foreach (var p in slots[..NeighbourSlots(x, y, slots)]) list.Add(p);
+        vtmplist = list;
+        return list;
+    }
+
+    /// <summary>Puts the neighbour slots of (x, y) a jewel may move to into <paramref name="into"/> (room for four); how many.</summary>
+    static int NeighbourSlots(int x, int y, Span<Vector2> into)
+    {
+        var cells = GribManager.Live.GribCellObj;
+        int n = 0;
         ReadOnlySpan<(int dx, int dy)> order = [(0, 1), (0, -1), (1, 0), (-1, 0)];
         foreach (var (dx, dy) in order)
         {
@@ -115,9 +126,8 @@ public sealed partial class Supporter : Component
             if (!BoardSize.OnBoard(nx, ny)) continue;
             var c = cells[nx, ny];
             if (c == null || c.cell.CellEffect != 0) continue;
-            list.Add(new Vector2(nx, ny));
+            into[n++] = new Vector2(nx, ny);
         }
-        vtmplist = list;
-        return list;
+        return n;
     }
 }
