@@ -55,13 +55,15 @@ public sealed class Routine
 
     public bool IsRunning => !Finished;
 
-    /// <summary>The method an iterator came from: the compiler names its class "&lt;Method&gt;d__N".</summary>
-    internal static string MethodNameOf(IEnumerator it)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, string> s_methodNames = new();
+
+    /// <summary>The method an iterator came from: the compiler names its class "&lt;Method&gt;d__N". Found once per class.</summary>
+    internal static string MethodNameOf(IEnumerator it) => s_methodNames.GetOrAdd(it.GetType(), static t =>
     {
-        var n = it.GetType().Name;
+        var n = t.Name;
         int a = n.IndexOf('<', StringComparison.Ordinal), b = n.IndexOf('>', StringComparison.Ordinal);
         return a >= 0 && b > a ? n.Substring(a + 1, b - a - 1) : n;
-    }
+    });
 
     public override string ToString() => $"Routine({Name})";
 }
