@@ -66,7 +66,7 @@ public sealed class SceneObject
 
     // ---- hierarchy ------------------------------------------------------------------------
     public SceneObject? Parent => ParentField;
-    public IReadOnlyList<SceneObject> Children => ChildList;
+    public ListView<SceneObject> Children => new(ChildList);
     public int ChildCount => ChildList.Count;
     public SceneObject GetChild(int i) => ChildList[i];
 
@@ -209,7 +209,7 @@ public sealed class SceneObject
     }
 
     // ---- components ----------------------------------------------------------------------
-    public IReadOnlyList<Component> Components => ComponentList;
+    public ListView<Component> Components => new(ComponentList);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 

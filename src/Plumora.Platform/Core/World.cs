@@ -82,7 +82,7 @@ public sealed class World
     /// <summary>Called with every exception caught from game code.</summary>
     public Action<Exception>? OnError;
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ListView<SceneObject> Roots => new(_roots);
     public int RoutineCount => Routines.Count;
 
     // ---- the frame ---------------------------------------------------------------------------
