@@ -42,6 +42,9 @@ public sealed class RaylibBackend : IDisposable
     ulong _shownHash;
     bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded;
     int _sceneFrame, _quietFrames;
+    /// <summary>The world's drawing step, made once: whether this frame is the last one, and whether it drew.</summary>
+    readonly Action _drawFrame;
+    bool _lastFrame, _drew;
 
     /// <param name="recordTo">Where the sound goes instead of the audio device, when it is to be written to a file.</param>
     /// <param name="msaa">4x multisampling; off by default: the pictures are anti-aliased already and it costs the GPU (or the CPU, with software GL) the most of a frame.</param>
@@ -51,6 +54,7 @@ public sealed class RaylibBackend : IDisposable
         _textures = new TextureCache(world.Log.Error, releasePixels: true);
         _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
         _uiRenderer = new UiRenderer(_textures, _fonts, _layouts);
+        _drawFrame = () => _drew = Draw(_lastFrame);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -175,8 +179,10 @@ public sealed class RaylibBackend : IDisposable
             bool last = maxFrames > 0 && frames >= maxFrames;
             SampleWindow();
             SampleInput();
-            bool drew = false;
-            _world.Frame(dt, () => drew = Draw(last));
+            _lastFrame = last;
+            _drew = false;
+            _world.Frame(dt, _drawFrame);
+            bool drew = _drew;
             _audio.Update();
             FrameDone?.Invoke(_clock.Elapsed.TotalSeconds - start, drew);
             CollectWhenQuiet(drew);

@@ -130,10 +130,10 @@ internal sealed class UiRenderer
         float dl = l * borderScale, db = bo * borderScale, dr = ri * borderScale, dt = t * borderScale;
         float shrink = MathF.Min(1f, MathF.Min(r.W / MathF.Max(1, dl + dr), r.H / MathF.Max(1, dt + db)));
         dl *= shrink; dr *= shrink; dt *= shrink; db *= shrink;
-        float[] sx = { 0, l, sprite.Width - ri, sprite.Width };
-        float[] sy = { 0, t, sprite.Height - bo, sprite.Height };
-        float[] dx = { r.X, r.X + dl, r.X + r.W - dr, r.X + r.W };
-        float[] dy = { r.Y, r.Y + dt, r.Y + r.H - db, r.Y + r.H };
+        ReadOnlySpan<float> sx = stackalloc float[] { 0, l, sprite.Width - ri, sprite.Width };
+        ReadOnlySpan<float> sy = stackalloc float[] { 0, t, sprite.Height - bo, sprite.Height };
+        ReadOnlySpan<float> dx = stackalloc float[] { r.X, r.X + dl, r.X + r.W - dr, r.X + r.W };
+        ReadOnlySpan<float> dy = stackalloc float[] { r.Y, r.Y + dt, r.Y + r.H - db, r.Y + r.H };
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 3; j++)
             {
