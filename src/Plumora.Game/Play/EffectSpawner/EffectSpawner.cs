@@ -198,9 +198,13 @@ public sealed partial class EffectSpawner : Component
         if (score == null) yield break;
         int.TryParse(score.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int start);
         float timer = 0;
+        int? shown = null;
         while (timer < duration)
         {
-            score.Text = ((int)(start + (target - start) * timer / duration)).ToString(CultureInfo.InvariantCulture);
+            // The text is made again only when the number shown changes.
+            int now = (int)(start + (target - start) * timer / duration);
+            if (now != shown) score.Text = now.ToString(CultureInfo.InvariantCulture);
+            shown = now;
             timer += Time.DeltaTime;
             yield return null;
         }
