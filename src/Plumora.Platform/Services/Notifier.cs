@@ -66,9 +66,16 @@ public sealed class Notifier
     /// <summary>Shows every notification whose time has come and drops it from the schedule.</summary>
     public int ShowDue()
     {
+        // Polled all the time and mostly with nothing due: that is found without making anything.
         var now = UtcNow();
+        foreach (var n in _pending)
+            if (n.DueUtc <= now) return ShowDueAt(now);
+        return 0;
+    }
+
+    int ShowDueAt(DateTime now)
+    {
         var due = _pending.Where(n => n.DueUtc <= now).OrderBy(n => n.DueUtc).ToList();
-        if (due.Count == 0) return 0;
         foreach (var n in due)
         {
             _pending.Remove(n);
