@@ -15,6 +15,7 @@ internal static class Cloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
     static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> s_copiers = new();
+    static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>> s_listCopiers = new();
 
     /// <summary>What one copy works with: the originals and their copies, and the components in the order made.</summary>
     sealed class CopyWork
@@ -54,7 +55,7 @@ internal static class Cloner
 
     static SceneObject CopyTree(SceneObject src, SceneObject? parent, World world, CopyWork work, bool root)
     {
-        var dst = new SceneObject(root ? CloneName(src) : src.Name, world, parent)
+        var dst = new SceneObject(root ? CloneName(src) : src.Name, world, parent, src.ChildList.Count, src.ComponentList.Count)
         {
             LocalPosition = src.LocalPosition,
             LocalScale = src.LocalScale,
@@ -162,13 +163,9 @@ internal static class Cloner
         var t = v.GetType();
         if (t.IsValueType) return v;
         if (map.TryGetValue(v, out var done)) return done;
-        if (v is IList list && t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var nl = (IList)Activator.CreateInstance(t)!;
-            map[v] = nl;
-            foreach (var e in list) nl.Add(CopyValue(e, map));
-            return nl;
-        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+            return s_listCopiers.GetOrAdd(t, static t => typeof(Cloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(t.GetGenericArguments()).CreateDelegate<Func<object, Dictionary<object, object>, object>>())(v, map);
         if (t.IsDefined(typeof(SerializableAttribute), false))
         {
             var n = Activator.CreateInstance(t, true)!;
@@ -177,6 +174,16 @@ internal static class Cloner
             return n;
         }
         return v;   // other objects are shared
+    }
+
+    /// <summary>A list of the same length, its values as they are and its references through <see cref="CopyValue"/>.</summary>
+    static List<T> CopyList<T>(object src, Dictionary<object, object> map)
+    {
+        var from = (List<T>)src;
+        var to = new List<T>(from.Count);
+        map[src] = to;
+        foreach (var e in from) to.Add(typeof(T).IsValueType ? e : (T)CopyValue(e, map)!);
+        return to;
     }
 
     static void CopyArray(Array src, Array dst, Dictionary<object, object> map)

@@ -19,8 +19,8 @@ public sealed class SceneObject
     internal bool ActiveSelfField = true;
     internal bool ActiveInHierarchyField;
     internal SceneObject? ParentField;
-    internal readonly List<SceneObject> ChildList = new(0);
-    internal readonly List<Component> ComponentList = new(1);
+    internal readonly List<SceneObject> ChildList;
+    internal readonly List<Component> ComponentList;
     internal bool SurvivesLoads;
     /// <summary>The name copies of this object get, and the name of this object it was made from.</summary>
     internal string? CloneName, CloneNameOf;
@@ -33,8 +33,11 @@ public sealed class SceneObject
     public SceneObject(string name = "Object", SceneObject? parent = null)
         : this(name, parent is not null ? parent.World : (World.Current ?? throw new InvalidOperationException("no running world")), parent) { }
 
-    internal SceneObject(string name, World? world, SceneObject? parent)
+    /// <param name="children">Room for children, and <paramref name="components"/> for components, made at once (copies know how many).</param>
+    internal SceneObject(string name, World? world, SceneObject? parent, int children = 0, int components = 1)
     {
+        ChildList = new(children);
+        ComponentList = new(components);
         Name = name;
         World = world;
         if (parent != null) { ParentField = parent; parent.ChildList.Add(this); }
