@@ -144,7 +144,8 @@ internal static partial class PlayBench
         readonly World _world;
         readonly RaylibBackend _backend;
         readonly Stopwatch _stage = Stopwatch.StartNew();
-        readonly List<double> _frames = new();
+        // Room for every frame of a measured stretch, so the list does not grow while bytes are counted.
+        readonly List<double> _frames = new(4096);
         long _draws, _batches;
         Stage _now = Stage.FirstBoard;
         long _bytes, _frameCount;
@@ -152,6 +153,7 @@ internal static partial class PlayBench
         long _drawnAtStart, _skippedAtStart;
         int _presses;
         AutoPlayFinger? _finger;
+        AutoPlayer? _bot;
         public readonly JsonObject Figures = new();
         public string? Failure;
 
@@ -165,10 +167,11 @@ internal static partial class PlayBench
             _stage.Restart();
             _frames.Clear();
             _draws = _batches = 0;
-            _bytes = Allocated();
             _frameCount = 0;
             _cpu = Process.GetCurrentProcess().TotalProcessorTime;
             _drawnAtStart = _backend.FramesDrawn; _skippedAtStart = _backend.FramesSkipped;
+            // Last, so what the benchmark itself makes here is not counted as the game's.
+            _bytes = Allocated();
         }
 
         JsonObject Times()
@@ -204,10 +207,13 @@ internal static partial class PlayBench
                     }
                     break;
                 case Stage.Settle:
-                    // The bot takes the level's first panel away and starts the clock; then its finger is lifted.
+                    // The bot takes the level's first panel away and starts the clock; then its finger is lifted
+                    // and it stops looking at the board, so the idle and cascade figures are the game's own.
                     if (t < 6) break;
                     _finger = AutoPlayFinger.Of(_world);
                     if (_finger != null) _world.Input.RemoveSource(_finger);
+                    _bot = _world.FindComponent<AutoPlayer>();
+                    if (_bot != null) _bot.Enabled = false;
                     Next(Stage.Rest);
                     break;
                 case Stage.Rest:
@@ -215,21 +221,24 @@ internal static partial class PlayBench
                     break;
                 case Stage.Idle:
                     if (t < 10) break;
+                    double idleBytes = BytesPerFrame();
                     Figures["window_idle_cores"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds / t, 3);
                     Figures["window_idle_frames_drawn"] = _backend.FramesDrawn - _drawnAtStart;
                     Figures["window_idle_frames_skipped"] = _backend.FramesSkipped - _skippedAtStart;
-                    Figures["idle_frame_bytes"] = BytesPerFrame();
+                    Figures["idle_frame_bytes"] = idleBytes;
                     if (!SwapTwoMagicJewels()) { Failure = "the board has no two jewels side by side to make magic"; _world.Quit(); return; }
                     _backend.PaceFrames(false);
                     Next(Stage.Clear);
                     break;
                 case Stage.Clear:
                     if (t < 4) break;
+                    double cascadeBytes = BytesPerFrame();
                     Figures["window_clear_frame_ms"] = Times();
-                    Figures["cascade_frame_bytes"] = BytesPerFrame();
+                    Figures["cascade_frame_bytes"] = cascadeBytes;
                     Figures["window_texture_uploads_during_play"] = _backend.UploadsDuringPlay;
                     _backend.PaceFrames(true);
                     if (_finger != null) _world.Input.AddSource(_finger);
+                    if (_bot != null) _bot.Enabled = true;
                     Next(Stage.Play);
                     break;
                 case Stage.Play:
