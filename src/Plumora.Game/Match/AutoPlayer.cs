@@ -309,10 +309,11 @@ public sealed class AutoPlayer : Component
     {
         var posA = a.jewel.JewelPosition; var posB = b.jewel.JewelPosition;
         int tA = a.jewel.JewelType, tB = b.jewel.JewelType;
+        // Most swaps make no line: they are turned down on the counts before any list is made.
+        int countA = a.CrossCount(posB, tA), countB = b.CrossCount(posA, tB);
+        if (!GameController.SwapAccepted(a, b, countA, countB)) return;
         var colA = a.GetCollumn(posB, tA, null); var rowA = a.GetRow(posB, tA, null);
         var colB = b.GetCollumn(posA, tB, null); var rowB = b.GetRow(posA, tB, null);
-        int countA = colA.Count + rowA.Count + 1, countB = colB.Count + rowB.Count + 1;
-        if (!GameController.SwapAccepted(a, b, countA, countB)) return;
 
         var gone = new HashSet<(int X, int Y)>();
         float worth = 0;
