@@ -233,8 +233,11 @@ internal static partial class PlayBench
                 case Stage.Clear:
                     if (t < 4) break;
                     double cascadeBytes = BytesPerFrame();
+                    // The whole clear too: the bytes per frame also depend on how many frames the clear took.
+                    long clearBytes = Allocated() - _bytes;
                     Figures["window_clear_frame_ms"] = Times();
                     Figures["cascade_frame_bytes"] = cascadeBytes;
+                    Figures["cascade_clear_kb"] = Math.Round(clearBytes / 1024.0);
                     Figures["window_texture_uploads_during_play"] = _backend.UploadsDuringPlay;
                     _backend.PaceFrames(true);
                     if (_finger != null) _world.Input.AddSource(_finger);
