@@ -167,20 +167,30 @@ internal sealed class ClipSampler
         }
     }
 
+    /// <summary>The method a clip event calls on a kind of component, and how many parameters it takes; found once.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (MethodInfo? Method, int Parameters)> s_handlers = new();
+
+    static (MethodInfo? Method, int Parameters) HandlerOf(Type t, string function) => s_handlers.GetOrAdd((t, function), static k =>
+    {
+        var m = k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return (m, m?.GetParameters().Length ?? 0);
+    });
+
     void Invoke(ClipEvent e)
     {
         if (_root.IsDestroyed) { Done = true; return; }
-        foreach (var c in _root.ComponentList.ToArray())
+        // The first component that has the method gets the call; nothing changes the list before it.
+        var comps = _root.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Destroyed) continue;
-            var t = c.GetType();
-            var m = t.GetMethod(e.Function, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            var (m, parameters) = HandlerOf(c.GetType(), e.Function);
             if (m == null) continue;
-            var ps = m.GetParameters();
             try
             {
-                if (ps.Length == 0) m.Invoke(c, null);
-                else if (ps.Length == 1) m.Invoke(c, new[] { e.Argument });
+                if (parameters == 0) m.Invoke(c, null);
+                else if (parameters == 1) m.Invoke(c, new[] { e.Argument });
             }
             catch (TargetInvocationException ex) when (ex.InnerException != null)
             {
