@@ -87,13 +87,15 @@ internal static class Cloner
     /// <summary>The name of a copy: the original's with one "(Clone)" at the end, made once per name of the original.</summary>
     static string CloneName(SceneObject src)
     {
-        if (!ReferenceEquals(src.CloneNameOf, src.Name))
-        {
-            src.CloneName = src.Name.Replace("(Clone)", "", StringComparison.Ordinal) + "(Clone)";
-            src.CloneNameOf = src.Name;
-        }
-        return src.CloneName!;
+        // One object for both names, so copies made on two threads at once never see half of it.
+        var name = src.Name;
+        var known = src.CloneName;
+        if (known == null || !ReferenceEquals(known.Of, name))
+            src.CloneName = known = new CopyName(name, name.Replace("(Clone)", "", StringComparison.Ordinal) + "(Clone)");
+        return known.Name;
     }
+
+    internal sealed record CopyName(string Of, string Name);
 
     static FieldInfo[] FieldsOf(Type t) => s_fields.GetOrAdd(t, static t =>
     {

@@ -22,8 +22,8 @@ public sealed class SceneObject
     internal readonly List<SceneObject> ChildList;
     internal readonly List<Component> ComponentList;
     internal bool SurvivesLoads;
-    /// <summary>The name copies of this object get, and the name of this object it was made from.</summary>
-    internal string? CloneName, CloneNameOf;
+    /// <summary>The name copies of this object get, with the name of this object it was made from.</summary>
+    internal Cloner.CopyName? CloneName;
 
     Vector3 _localPosition;
     Vector3 _localScale = Vector3.One;
