@@ -123,10 +123,8 @@ public sealed class CommandLine
 
     static readonly ParserConfiguration ParserSettings = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
-    /// <summary>The table as a System.CommandLine command: it tokenizes, matches options and suggests names.</summary>
-    static readonly (RootCommand Root, Dictionary<System.CommandLine.Option, Option> Rows) Parser = BuildParser();
-
-    static (RootCommand, Dictionary<System.CommandLine.Option, Option>) BuildParser()
+    /// <summary>The rows of the table that <paramref name="take"/> picks, as a System.CommandLine command: it tokenizes, matches options and suggests names.</summary>
+    static (RootCommand Root, Dictionary<System.CommandLine.Option, Option> Rows) BuildParser(Func<Option, bool> take)
     {
         var root = new RootCommand("plumora") { TreatUnmatchedTokensAsErrors = true };
         // The table has its own --help; no -h, --version, directives or @response files.
@@ -135,6 +133,7 @@ public sealed class CommandLine
         var rows = new Dictionary<System.CommandLine.Option, Option>();
         foreach (var o in Options)
         {
+            if (!take(o)) continue;
             System.CommandLine.Option opt = o.Arg == null
                 ? new Option<bool>(o.Name) { Arity = ArgumentArity.Zero, Description = o.Help }
                 : new Option<string>(o.Name) { Arity = ArgumentArity.ExactlyOne, HelpName = o.Arg, Description = o.Help };
@@ -143,6 +142,10 @@ public sealed class CommandLine
         }
         return (root, rows);
     }
+
+    /// <summary>Whether a word of the command line is the option, alone or with its value after '=' or ':'.</summary>
+    static bool Names(string word, string option) =>
+        word.StartsWith(option, StringComparison.Ordinal) && (word.Length == option.Length || word[option.Length] is '=' or ':');
 
     public static CommandLine Parse(string[] args)
     {
@@ -155,8 +158,16 @@ public sealed class CommandLine
         }
         // The parser would quietly take words in brackets at the start for its directives; this game has none.
         if (args.Length > 0 && args[0].StartsWith('[') && args[0].EndsWith(']')) throw new UsageException($"unknown option '{args[0]}'");
-        var (root, rows) = Parser;
+        // A command line names a few of the options, and setting the parser up costs more than the parse: it
+        // is given only the rows the words name. A line it cannot read that way is read again with the whole
+        // table, so every message, and every guess at a misspelt name, is the one the whole table gives.
+        var (root, rows) = BuildParser(o => Array.Exists(args, a => Names(a, o.Name)));
         var result = root.Parse(args, ParserSettings);
+        if (result.UnmatchedTokens.Count > 0 || result.Errors.Count > 0)
+        {
+            (root, rows) = BuildParser(_ => true);
+            result = root.Parse(args, ParserSettings);
+        }
         if (result.UnmatchedTokens.Count > 0) throw new UsageException(Unknown(result, result.UnmatchedTokens[0]));
         // The options given, in the order given, so the first bad value on the line is the one reported.
         var found = new List<(int At, Option Row, OptionResult Result)>();

@@ -28,6 +28,7 @@ internal static partial class PlayBench
             ["os"] = RuntimeInformation.OSDescription,
             ["build"] = typeof(PlayBench).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyConfigurationAttribute), false)
                 .OfType<System.Reflection.AssemblyConfigurationAttribute>().FirstOrDefault()?.Configuration ?? "",
+            ["compiled"] = Compilation(),
         };
         try
         {
@@ -58,6 +59,19 @@ internal static partial class PlayBench
         }
         Console.WriteLine(result.ToJsonString());
         return 0;
+    }
+
+    /// <summary>
+    /// How the measured program was compiled, which the start-up and first-game figures depend on most:
+    /// "jit" (dotnet build or run), "ready-to-run" (published for an installed runtime) or "ready-to-run
+    /// composite" (published with the runtime, the way players get it).
+    /// </summary>
+    internal static string Compilation()
+    {
+        var main = typeof(PlayBench).Assembly.Location;
+        if (File.Exists(Path.ChangeExtension(main, ".r2r.dll"))) return "ready-to-run composite";
+        using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(main));
+        return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0 ? "ready-to-run" : "jit";
     }
 
     static double Median(IEnumerable<double> xs)

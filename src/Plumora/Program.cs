@@ -142,6 +142,7 @@ public static class Program
 
     static int RunHeadless(CommandLine cl, Replay? replaying)
     {
+        GameMedia.LayOutAhead();
         var recording = cl.Record != null ? Recording.Begin(cl, cl.ResolveDataDir()) : null;
         var host = new HeadlessHost(cl.Seed, cl.ResolveDataDir(), echoLog: true, keepLog: false);
         var world = host.World;

@@ -12,4 +12,14 @@ public static class GameMedia
     public static Task MakeAsync(bool pixels = true, bool samples = true) => Task.Run(() => Parallel.Invoke(
         () => { if (pixels) ArtLibrary.Instance.PaintAll(); },
         () => { if (samples) SoundLibrary.Instance.SynthesizeAll(); }));
+
+    /// <summary>
+    /// Lays every picture and sound out on a thread of its own while the caller goes on setting the game up;
+    /// whoever needs them first waits for the rest of the layout, never for anything more.
+    /// </summary>
+    public static void LayOutAhead()
+    {
+        var thread = new Thread(() => { _ = ArtLibrary.Instance; _ = SoundLibrary.Instance; }) { IsBackground = true, Name = "media layout" };
+        thread.Start();
+    }
 }

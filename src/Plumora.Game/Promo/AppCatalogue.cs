@@ -27,8 +27,6 @@ public sealed class AppCatalogue
     // Every member the game reads; "index" is only a position and may be left out.
     static readonly string[] Required = { IconKey, NameKey, DescriptionKey, PackageKey, ScreenshotKey, PowerKey, NativeKey };
 
-    static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
-
     public IReadOnlyList<AppEntry> Entries { get; }
     /// <summary>The "data" node as text, for the log.</summary>
     public string DataText { get; }
@@ -63,7 +61,7 @@ public sealed class AppCatalogue
                 i++;
             }
             // One line in the log, however the server laid the text out.
-            return new AppCatalogue(entries, JsonSerializer.Serialize(data), skipped);
+            return new AppCatalogue(entries, Json(w => data.WriteTo(w)), skipped);
         }
         catch (JsonException e)
         {
@@ -123,11 +121,29 @@ public sealed class AppCatalogue
     public static string Write(IEnumerable<AppEntry> entries, bool indented = false)
     {
         ArgumentNullException.ThrowIfNull(entries);
-        var data = entries.Select(e => new Dictionary<string, string>
+        return Json(w =>
         {
-            [IndexKey] = e.Index, [IconKey] = e.IconUrl, [NameKey] = e.Name, [DescriptionKey] = e.Description,
-            [PackageKey] = e.Package, [ScreenshotKey] = e.SsUrl, [PowerKey] = e.AdsPower, [NativeKey] = e.AdsNative,
-        });
-        return indented ? JsonSerializer.Serialize(new { data }, s_indented) : JsonSerializer.Serialize(new { data });
+            w.WriteStartObject();
+            w.WriteStartArray("data");
+            foreach (var e in entries)
+            {
+                w.WriteStartObject();
+                w.WriteString(IndexKey, e.Index); w.WriteString(IconKey, e.IconUrl); w.WriteString(NameKey, e.Name);
+                w.WriteString(DescriptionKey, e.Description); w.WriteString(PackageKey, e.Package); w.WriteString(ScreenshotKey, e.SsUrl);
+                w.WriteString(PowerKey, e.AdsPower); w.WriteString(NativeKey, e.AdsNative);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }, indented);
+    }
+
+    // Written straight to a JSON writer: the game starts with the built-in catalogue, and working out a
+    // serializer for it by reflection would cost more than the whole rest of the catalogue's start.
+    static string Json(Action<Utf8JsonWriter> write, bool indented = false)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented })) write(w);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }

@@ -37,9 +37,6 @@ public sealed class GameSettings
     [JsonPropertyName("ad_rewarded_seconds")] public float AdRewardedSeconds { get; set; } = 5f;
     [JsonPropertyName("ad_interstitial_close_delay")] public float AdInterstitialCloseDelay { get; set; } = 1f;
 
-    // A hand-edited file may carry comments and a trailing comma.
-    static readonly JsonSerializerOptions s_json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>
     /// Reads the settings of <paramref name="world"/>'s data folder (writing the defaults when there are
     /// none, or in place of a damaged file) and makes them the running game's, ad behaviour included.
@@ -68,7 +65,7 @@ public sealed class GameSettings
         GameSettings? read = null;
         try
         {
-            read = JsonSerializer.Deserialize<GameSettings>(BoundedFile.ReadAllText(path, BoundedFile.StoreBytes), s_json);
+            read = JsonSerializer.Deserialize(BoundedFile.ReadAllText(path, BoundedFile.StoreBytes), SettingsJson.Default.GameSettings);
             problem = read == null ? "it holds no settings" : read.Problem();
         }
         catch (JsonException e) { problem = e.Message; }
@@ -122,7 +119,7 @@ public sealed class GameSettings
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this, s_json) + "\n");
+            File.WriteAllText(tmp, JsonSerializer.Serialize(this, SettingsJson.Default.GameSettings) + "\n");
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -153,3 +150,11 @@ public sealed class GameSettings
         ads.m_sAndroidSecondRewardVideoID = ads.m_sIosSecondRewardVideoID = AdSecondVideoId;
     }
 }
+
+/// <summary>
+/// How settings.json is read and written, compiled with the game rather than worked out by reflection at
+/// every start. A hand-edited file may carry comments and a trailing comma.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(GameSettings))]
+internal sealed partial class SettingsJson : JsonSerializerContext;

@@ -92,15 +92,18 @@ public sealed class LocalNotifications : Component
             return;
         }
         double since = now - first;
+        var reminders = new List<(int, string, string, string, double)>();
         for (int i = 0; i < arrDayShow.Length; i++)
         {
             double at = (double)arrDayShow[i] * SECONDS_PER_DAY;
             if (since >= at) continue;
             string message = arrStrMessage[Rand.Range(0, arrStrMessage.Length)];
             string ticker = arrStrTicker[Rand.Range(0, arrStrTicker.Length)];
-            Notifier.Current.Schedule(i, TITLE, message, ticker, at - since);
+            reminders.Add((i, TITLE, message, ticker, at - since));
             Log.Info("notification -----------------------> " + arrDayShow[i].ToString(CultureInfo.InvariantCulture));
         }
+        // One write of the schedule for all of them, not one a reminder.
+        Notifier.Current.Schedule(reminders);
     }
 
     /// <summary>Cancels every notification the game has scheduled.</summary>

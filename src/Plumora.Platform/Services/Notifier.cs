@@ -37,6 +37,8 @@ public sealed class Notifier
     /// <summary>The wall clock, in UTC; tests move it by hand.</summary>
     public static Func<DateTime> UtcNow { get => s_clock.Value; set => s_clock.Value = value; }
 
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     readonly string? _path;
     readonly List<ScheduledNotification> _pending = new();
     bool _missingLogged;
@@ -50,10 +52,18 @@ public sealed class Notifier
     public IReadOnlyList<ScheduledNotification> Pending => _pending;
 
     /// <summary>Schedules a notification <paramref name="delaySeconds"/> from now; one of the same id is replaced.</summary>
-    public void Schedule(int id, string title, string message, string ticker, double delaySeconds)
+    public void Schedule(int id, string title, string message, string ticker, double delaySeconds) =>
+        Schedule(new[] { (id, title, message, ticker, delaySeconds) });
+
+    /// <summary>Schedules several notifications at once, the schedule written once for all of them.</summary>
+    public void Schedule(IEnumerable<(int Id, string Title, string Message, string Ticker, double DelaySeconds)> notifications)
     {
-        _pending.RemoveAll(n => n.Id == id);
-        _pending.Add(new ScheduledNotification(id, title, message, ticker, UtcNow().AddSeconds(Math.Max(0, delaySeconds))));
+        ArgumentNullException.ThrowIfNull(notifications);
+        foreach (var (id, title, message, ticker, delaySeconds) in notifications)
+        {
+            _pending.RemoveAll(n => n.Id == id);
+            _pending.Add(new ScheduledNotification(id, title, message, ticker, UtcNow().AddSeconds(Math.Max(0, delaySeconds))));
+        }
         Save();
     }
 
@@ -176,7 +186,7 @@ public sealed class Notifier
         try
         {
             string tmp = _path + ".tmp";
-            File.WriteAllText(tmp, arr.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(tmp, arr.ToJsonString(Indented));
             File.Move(tmp, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -15,7 +15,6 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
     static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     readonly string? _dir;
     readonly LogSink _log;
@@ -149,7 +148,10 @@ public sealed class PreferenceStore
             };
             if (entry != null) root[kv.Key] = entry;
         }
-        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
+        // Straight to a writer: the serializer would first work out how to write a JSON object, at every start.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) root.WriteTo(w);
+        return buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>The values of a store file; a FormatException or JsonException says what is wrong with it.</summary>

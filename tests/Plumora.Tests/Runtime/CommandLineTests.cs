@@ -27,6 +27,8 @@ public class CommandLineTests
         { new[] { "--headless=yes" }, "--headless takes no value" },
         { new[] { "--headless", "yes" }, "unknown option 'yes'" },
         { new[] { "--levle", "3" }, "unknown option '--levle'; did you mean --level?" },
+        // The guess is an option the line does not name.
+        { new[] { "--level", "3", "--framse", "2" }, "unknown option '--framse'; did you mean --frames?" },
         { new[] { "--data-dir", "d", "--frames", "0", "--level", "x" }, "--frames needs a whole number of at least 1, not '0'" },
         { new[] { "--headless", "--headless" }, "--headless is given twice" },
         { new[] { "@args.txt" }, "unknown option '@args.txt'" },
@@ -47,8 +49,8 @@ public class CommandLineTests
     [Fact]
     public void Good_command_lines_parse_and_a_bad_one_exits_with_2()
     {
-        var c = CommandLine.Parse(new[] { "--seed", "-5", "--level=3", "--seconds", "1.5", "--data-dir", "-saves" });
-        Assert.Equal((-5, 3, 1.5f, true, "-saves"), (c.Seed, c.Game.Level, c.Seconds, c.Headless, c.DataDir));
+        var c = CommandLine.Parse(new[] { "--seed", "-5", "--level=3", "--seconds", "1.5", "--data-dir", "-saves", "--pace:fast" });
+        Assert.Equal((-5, 3, 1.5f, true, "-saves", AutoPlayPace.Fast), (c.Seed, c.Game.Level, c.Seconds, c.Headless, c.DataDir, c.Game.Pace));
         Assert.True(CommandLine.Parse(new[] { "--help", "--level", "1", "--classic", "1" }).Help);
 
         using var run = new ProgramRun();
