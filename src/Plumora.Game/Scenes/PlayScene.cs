@@ -54,6 +54,8 @@ public sealed class PlaySceneContext
 
     /// <summary>Jewel templates: plain, magic and star.</summary>
     public SceneObject JewelTemplate = null!, MagicTemplate = null!, StarTemplate = null!;
+    /// <summary>The hint arrows a jewel is given when it first shows the hint: up, right, down, left.</summary>
+    public SceneObject[] HintArrowTemplates = null!;
     public SceneObject CellTemplate = null!;
     /// <summary>Effect templates of the cell obstacles: <c>EffectSpawner.EffectTemplates</c>[9] and [10].</summary>
     public SceneObject IceCrashTemplate = null!, LockCrashTemplate = null!;
@@ -168,6 +170,7 @@ public static partial class PlayScene
         ctx.JewelTemplate = JewelTemplate(art, "Jewel", art.JewelSprite[0], 0, GameController.Power.NONE);
         ctx.MagicTemplate = JewelTemplate(art, "JewelMagic", art.MagicJewel, JewelKind.MAGIC, GameController.Power.MAGIC);
         ctx.StarTemplate = JewelTemplate(art, "JewelStar", art.StarJewel, JewelKind.STAR, GameController.Power.NONE);
+        ctx.HintArrowTemplates = HintArrowTemplates(art);
 
         var cellT = SceneObject.Template("Cell");
         cellT.AddComponent<CellObj>();
@@ -205,17 +208,25 @@ public static partial class PlayScene
         foreach (var clip in GameClips.JewelClips) player.AddClip(clip);
         jo.render = r;
 
+        return root;
+    }
+
+    /// <summary>
+    /// The four hint arrows, hidden, at their rest places around a jewel's body. A jewel gets copies of
+    /// them the first time it shows the hint, so the jewels that never do cost no arrows.
+    /// </summary>
+    static SceneObject[] HintArrowTemplates(ArtLibrary art)
+    {
         var arrows = new SceneObject[4];
         for (int i = 0; i < 4; i++)
         {
-            var a = SceneObject.Template(ArtPaths.HintArrows[i], body);
+            var a = SceneObject.Template(ArtPaths.HintArrows[i]);
             a.LocalPosition = ArtPaths.HintArrowOffsets[i];
             Picture(a, art.HintArrows[i], PlayLayers.Effects);
             a.SetActive(false);
             arrows[i] = a;
         }
-        jo.m_arrObjArrow = arrows;
-        return root;
+        return arrows;
     }
 
     /// <summary>A new object of the scene with the one component it is made for.</summary>
@@ -309,6 +320,7 @@ public static partial class PlayScene
         spawn.JewelObject = ctx.JewelTemplate;
         spawn.JewelColor = ctx.MagicTemplate;
         spawn.Star = ctx.StarTemplate;
+        spawn.HintArrows = ctx.HintArrowTemplates;
         spawn.JewelSprite = art.JewelSprite;
         spawn.JewelSpriteBoom = art.JewelSpriteBoom;
         spawn.JewelSpriteArrow = art.JewelSpriteArrow;

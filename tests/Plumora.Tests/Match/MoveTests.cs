@@ -133,6 +133,10 @@ public class MoveTests
         var player = a.Obj.GetChild(0).GetComponent<ClipPlayer>().Must();
         Assert.Equal("New_Suggesttion", player.CurrentClip);
         Assert.Equal("New_Suggesttion", b.Obj.GetChild(0).Get<ClipPlayer>().CurrentClip);
+        // The hint gives the jewel its four arrows, out around its body; a jewel never hinted has none.
+        Assert.Equal(ArtPaths.HintArrows, a.m_arrObjArrow.Select(arrow => arrow.Name));
+        Assert.All(a.m_arrObjArrow, arrow => Assert.True(arrow.ActiveInHierarchy && arrow.Parent == a.Obj.GetChild(0)));
+        Assert.Empty(f.At(0, 0).Must().m_arrObjArrow);
         Assert.Equal(1, f.Finder.m_iHintTime);
         Assert.Equal("1", f.Finder.textHint.Must().Text);
 

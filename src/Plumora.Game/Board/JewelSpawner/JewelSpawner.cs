@@ -33,6 +33,8 @@ public sealed partial class JewelSpawner : Component
     public SceneObject? Star, StarEffect;
     /// <summary>Template of the magic jewel.</summary>
     public SceneObject? JewelColor;
+    /// <summary>Templates of the hint arrows (up, right, down, left), given to a jewel when it first shows the hint.</summary>
+    public SceneObject[] HintArrows = Array.Empty<SceneObject>();
     /// <summary>Distance between two neighbouring slots.</summary>
     public const float BaseDistance = 1.0f;
     /// <summary>The jewel made last.</summary>
@@ -44,6 +46,18 @@ public sealed partial class JewelSpawner : Component
     public List<JewelObj> listSpecialJewel = new();
 
     public override void Awake() => spawn = this;
+
+    /// <summary>Copies of the hint arrows under a jewel's body, hidden, under the names its hint clip moves.</summary>
+    public SceneObject[] MakeHintArrows(SceneObject body)
+    {
+        var arrows = new SceneObject[HintArrows.Length];
+        for (int i = 0; i < arrows.Length; i++)
+        {
+            arrows[i] = Instantiate(HintArrows[i], body);
+            arrows[i].Name = ArtPaths.HintArrows[i];
+        }
+        return arrows;
+    }
 
     public override void OnDestroy()
     {

@@ -191,7 +191,13 @@ public sealed partial class JewelObj
 
     // ---- hint and show/hide clips -----------------------------------------------------------
 
-    public void JewelSuggesttion() => PlayPicture("New_Suggesttion");
+    public void JewelSuggesttion()
+    {
+        // The arrows are made on the first hint: most jewels never show one.
+        if (m_arrObjArrow.Length == 0 && render != null && JewelSpawner.spawn != null)
+            m_arrObjArrow = JewelSpawner.spawn.MakeHintArrows(render.Obj);
+        PlayPicture("New_Suggesttion");
+    }
 
     public void JewelStopSuggesttion()
     {

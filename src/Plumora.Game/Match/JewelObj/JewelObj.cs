@@ -16,6 +16,6 @@ public sealed partial class JewelObj : Component
     public bool Checked;
     /// <summary>True while the jewel is falling.</summary>
     public bool isMove;
-    /// <summary>Arrow marks of the hint, hidden when the hint stops.</summary>
+    /// <summary>Arrow marks of the hint, hidden when the hint stops; made when the jewel first shows the hint.</summary>
     public SceneObject[] m_arrObjArrow = Array.Empty<SceneObject>();
 }
