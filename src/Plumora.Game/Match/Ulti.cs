@@ -62,7 +62,7 @@ public static partial class Ulti
     static IEnumerator DropClipLater(ClipPlayer player, Clip clip, float after)
     {
         yield return Wait.Seconds(after);
-        if (player.GetClip(clip.Name) == clip && !player.IsPlaying(clip.Name)) player.Clips.Remove(clip);
+        if (player.GetClip(clip.Name) == clip && !player.IsPlaying(clip.Name)) player.RemoveClip(clip);
     }
 
     /// <summary>

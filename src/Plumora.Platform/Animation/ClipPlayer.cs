@@ -8,7 +8,10 @@ namespace Plumora.Platform.Animation;
 /// </summary>
 public sealed class ClipPlayer : Component
 {
-    public readonly List<Clip> Clips = new();
+    // Clips never change once made, so copies of a player share its set until one of them adds a clip.
+    ClipSet _clips = ClipSet.None;
+    /// <summary>The clips this player can play, by name.</summary>
+    public IReadOnlyList<Clip> Clips => _clips.Items;
     /// <summary>Clip started when the object comes alive, if any.</summary>
     public string? PlayAutomatically;
     /// <summary>Play in unscaled time (for panels shown while the game is frozen).</summary>
@@ -25,15 +28,21 @@ public sealed class ClipPlayer : Component
 
     public ClipPlayer() { Dormant = true; }
 
-    public void AddClip(Clip clip)
+    /// <summary>Adds a clip, in place of one of the same name.</summary>
+    public void AddClip(Clip clip) => _clips = _clips.With(clip);
+
+    /// <summary>Takes the clip away, if this player has it.</summary>
+    public bool RemoveClip(Clip clip)
     {
-        Clips.RemoveAll(c => c.Name == clip.Name);
-        Clips.Add(clip);
+        var less = _clips.Without(clip);
+        if (ReferenceEquals(less, _clips)) return false;
+        _clips = less;
+        return true;
     }
 
     public Clip? GetClip(string name)
     {
-        foreach (var c in Clips) if (c.Name == name) return c;
+        foreach (var c in _clips.Items) if (c.Name == name) return c;
         return null;
     }
 
@@ -81,6 +90,33 @@ public sealed class ClipPlayer : Component
         if (s == null || s.Done || w == null) return;
         s.Advance(Unscaled ? w.UnscaledDeltaTime : w.DeltaTime);
         if (s.Done && ReferenceEquals(Sampler, s)) Sampler = null;
+    }
+}
+
+/// <summary>A player's clips. Never changed once made (a change makes a new set), so copies share it as it is.</summary>
+internal sealed class ClipSet
+{
+    public static readonly ClipSet None = new(Array.Empty<Clip>());
+    public readonly Clip[] Items;
+
+    ClipSet(Clip[] items) => Items = items;
+
+    public ClipSet With(Clip clip)
+    {
+        var list = new List<Clip>(Items.Length + 1);
+        foreach (var c in Items) if (c.Name != clip.Name) list.Add(c);
+        list.Add(clip);
+        return new ClipSet(list.ToArray());
+    }
+
+    public ClipSet Without(Clip clip)
+    {
+        int i = Array.IndexOf(Items, clip);
+        if (i < 0) return this;
+        var rest = new Clip[Items.Length - 1];
+        Array.Copy(Items, 0, rest, 0, i);
+        Array.Copy(Items, i + 1, rest, i, Items.Length - i - 1);
+        return new ClipSet(rest);
     }
 }
 

@@ -152,12 +152,19 @@ internal static class Cloner
             case Delegate d: return CopyDelegate(d, map);
             case Array arr:
                 {
+                    // An empty array can never change, so copies share it.
+                    if (arr.Length == 0) return arr;
                     var et = arr.GetType().GetElementType()!;
                     // Values are shared as they are, so an array of them is copied whole.
                     if (et.IsValueType) return arr.Clone();
-                    var lengths = new int[arr.Rank];
-                    for (int d = 0; d < arr.Rank; d++) lengths[d] = arr.GetLength(d);
-                    var na = Array.CreateInstance(et, lengths);
+                    Array na;
+                    if (arr.Rank == 1) na = Array.CreateInstance(et, arr.Length);
+                    else
+                    {
+                        var lengths = new int[arr.Rank];
+                        for (int d = 0; d < arr.Rank; d++) lengths[d] = arr.GetLength(d);
+                        na = Array.CreateInstance(et, lengths);
+                    }
                     CopyArray(arr, na, map);
                     return na;
                 }
