@@ -1,0 +1,75 @@
+using System.Runtime.InteropServices;
+
+namespace Plumora.Backend;
+
+/// <summary>
+/// The C library's allocator, which holds the GL driver's memory, the fonts' and sounds' native copies and the
+/// mip levels while they are made. With glibc (Linux) it can say what it holds and give back what it holds free;
+/// with any other C library, or on another system, every call does nothing.
+/// </summary>
+internal static partial class NativeHeap
+{
+    /// <summary>Bytes handed out, bytes held free inside the heap, and bytes of the heap the allocator has mapped.</summary>
+    public readonly record struct Usage(long InUse, long Free, long Mapped);
+
+    static bool s_unavailable = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Keeps the allocator to a few arenas. Every thread that allocates at the same time as another gets an arena of
+    /// its own otherwise (one per painting thread and per GL worker), each keeping its free memory for itself.
+    /// Call it before those threads start.
+    /// </summary>
+    /// <returns>Whether the limit was set.</returns>
+    public static bool LimitArenas(int arenas)
+    {
+        const int ArenaMax = -8;   // M_ARENA_MAX
+        int done = 0;
+        return Call(() => done = MallOpt(ArenaMax, arenas)) && done == 1;
+    }
+
+    /// <summary>Gives the free pages inside every arena back to the system: once, after the loading is done.</summary>
+    /// <returns>Whether any memory went back.</returns>
+    public static bool GiveBackFree()
+    {
+        int released = 0;
+        return Call(() => released = MallocTrim(0)) && released == 1;
+    }
+
+    /// <summary>What the allocator holds now; null where that cannot be asked.</summary>
+    public static Usage? Now()
+    {
+        MallInfo2 m = default;
+        if (!Call(() => m = MallInfo2Of())) return null;
+        return new Usage((long)(m.Uordblks + m.Hblkhd), (long)m.Fordblks, (long)(m.Arena + m.Hblkhd));
+    }
+
+    static bool Call(Action call)
+    {
+        if (Volatile.Read(ref s_unavailable)) return false;
+        try
+        {
+            call();
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Volatile.Write(ref s_unavailable, true);   // not glibc: nothing to tune
+            return false;
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct MallInfo2
+    {
+        public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+    }
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+
+    [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
+    [LibraryImport("libc.so.6", EntryPoint = "mallinfo2")]
+    private static partial MallInfo2 MallInfo2Of();
+}
