@@ -89,8 +89,11 @@ public class WindowTests
         foreach (var a in new[] { "-window", window, "-depth", "8", "rgb:-" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         using var ms = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(ms);
-        p.WaitForExit(30_000);
+        var read = p.StandardOutput.BaseStream.CopyToAsync(ms);
+        _ = p.StandardError.ReadToEndAsync();
+        // import waits on for a window that has gone (a game that crashed): give up rather than hang the run.
+        if (!p.WaitForExit(30_000)) { p.Kill(true); throw new TimeoutException($"no picture of the window {window}: has the game gone?"); }
+        read.Wait();
         return ms.ToArray();
     }
 
