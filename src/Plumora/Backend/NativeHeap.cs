@@ -14,19 +14,6 @@ internal static partial class NativeHeap
 
     static bool s_unavailable = !OperatingSystem.IsLinux();
 
-    /// <summary>
-    /// Keeps the allocator to a few arenas. Every thread that allocates at the same time as another gets an arena of
-    /// its own otherwise (one per painting thread and per GL worker), each keeping its free memory for itself.
-    /// Call it before those threads start.
-    /// </summary>
-    /// <returns>Whether the limit was set.</returns>
-    public static bool LimitArenas(int arenas)
-    {
-        const int ArenaMax = -8;   // M_ARENA_MAX
-        int done = 0;
-        return Call(() => done = MallOpt(ArenaMax, arenas)) && done == 1;
-    }
-
     /// <summary>Gives the free pages inside every arena back to the system: once, after the loading is done.</summary>
     /// <returns>Whether any memory went back.</returns>
     public static bool GiveBackFree()
@@ -63,9 +50,6 @@ internal static partial class NativeHeap
     {
         public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
     }
-
-    [LibraryImport("libc.so.6", EntryPoint = "mallopt")]
-    private static partial int MallOpt(int param, int value);
 
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
