@@ -261,6 +261,7 @@ internal static partial class PlayBench
                 case Stage.Play:
                     if (t < PlaySeconds) break;
                     Figures["window_rss_mb_after_play"] = Environment.WorkingSet >> 20;
+                    Figures["window_memory_mb_after_play"] = MemoryBreakdown();
                     Figures["window_bot_moves"] = _finger?.Moves ?? 0;
                     Figures["window_play_seconds"] = PlaySeconds;
                     _world.Scenes.Load(MapScene.Name);
@@ -278,6 +279,45 @@ internal static partial class PlayBench
                     _world.Quit();
                     break;
             }
+        }
+
+        /// <summary>Where the resident memory is: the managed heap, the C heap and the GL driver's libraries (MB).</summary>
+        static JsonObject MemoryBreakdown()
+        {
+            var gc = GC.GetGCMemoryInfo();
+            var o = new JsonObject
+            {
+                ["managed_heap"] = gc.HeapSizeBytes >> 20,
+                ["managed_committed"] = gc.TotalCommittedBytes >> 20,
+            };
+            if (NativeHeap.Now() is { } n)
+            {
+                o["native_in_use"] = n.InUse >> 20;
+                o["native_free"] = n.Free >> 20;
+            }
+            o["gl_driver_code"] = DriverLibrariesKb() >> 10;
+            return o;
+        }
+
+        static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdef");
+
+        /// <summary>Resident kB of the GL driver's shared libraries (its compiler included), from the process's mappings (Linux).</summary>
+        static long DriverLibrariesKb()
+        {
+            const string Maps = "/proc/self/smaps";
+            if (!File.Exists(Maps)) return 0;
+            long kb = 0;
+            bool driver = false;
+            foreach (var line in File.ReadLines(Maps))
+            {
+                int dash = line.IndexOf('-', StringComparison.Ordinal);
+                bool mapping = dash > 0 && !line.AsSpan(0, dash).ContainsAnyExcept(HexDigits);
+                if (mapping)
+                    driver = line.Contains("libLLVM", StringComparison.Ordinal) || line.Contains("_dri.so", StringComparison.Ordinal) || line.Contains("libgallium", StringComparison.Ordinal);
+                else if (driver && line.StartsWith("Rss:", StringComparison.Ordinal))
+                    kb += long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+            }
+            return kb;
         }
 
         /// <summary>Turns two neighbouring jewels in the middle of the board into magic jewels and swaps them: the biggest clear there is.</summary>

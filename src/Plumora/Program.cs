@@ -183,11 +183,14 @@ public static class Program
     /// </summary>
     internal static RaylibBackend? OpenWindow(World world, CommandLine cl, AudioMixdown? mixdown = null)
     {
-        _ = GameMedia.MakeAsync();
+        var media = GameMedia.MakeAsync();
         var start = Prepare(world, cl);
         if (start == null) return null;
         var backend = new RaylibBackend(world, recordTo: mixdown, msaa: cl.Msaa);
         backend.UploadArt(ArtLibrary.Instance.AllSprites.Select(a => a.Sprite));
+        // Every sound is made by now (the pictures took longer); once the device has them, their samples can go.
+        media.Wait();
+        backend.LoadSounds(SoundLibrary.Instance.AllClips.Select(c => c.Clip), SoundLibrary.Instance.MusicClips);
         world.Scenes.LoadNow(start);
         return backend;
     }

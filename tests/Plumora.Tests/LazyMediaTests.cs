@@ -62,6 +62,25 @@ public class LazyMediaTests
     }
 
     [Fact]
+    public void A_clip_lets_its_samples_go_keeping_its_length_and_makes_them_again_only_if_asked()
+    {
+        int syntheses = 0;
+        // Made without a length: the length is learnt from the samples and must outlive them.
+        var clip = new AudioClip("Beep", 100, () => { syntheses++; return Enumerable.Range(0, 50).Select(i => i / 50f).ToArray(); });
+        var first = clip.Samples;
+        Assert.True(clip.ReleaseSamples());
+        Assert.False(clip.HasSamples);
+        Assert.Equal((0.5f, 1), (clip.Length, syntheses));
+        Assert.Equal(first, clip.Samples);
+        Assert.Equal(2, syntheses);
+
+        // Samples given rather than made have nothing to make them again from: they stay.
+        var given = new AudioClip("Given", 100, new float[10]);
+        Assert.False(given.ReleaseSamples());
+        Assert.Equal(10, given.Samples.Length);
+    }
+
+    [Fact]
     public void A_recipe_that_makes_another_size_than_promised_is_refused()
     {
         var sprite = new Sprite("Dot", 2, 2, () => new byte[4]);

@@ -282,7 +282,8 @@ public sealed class SoundLibrary
             public AudioClip Synthesize()
             {
                 Parallel.ForEach(Partitioner.Create(Parts.ToArray(), loadBalance: true), part => part());
-                return MixDown();
+                try { return MixDown(); }
+                finally { Array.Clear(_parts); }   // the parts are only the mix-down's: the loop is all that is kept
             }
 
             /// <summary>One job per part; they may run in any order and at the same time.</summary>

@@ -2,7 +2,8 @@ namespace Plumora.Platform.Audio;
 
 /// <summary>
 /// A mono sound held as float samples in -1..1. A clip may be made with only a recipe for its samples,
-/// synthesised the first time they (or, when its length was not given, its length) are asked for.
+/// synthesised the first time they (or, when its length was not given, its length) are asked for. Once an audio
+/// device holds its own copy, such a clip can let its samples go and make them again should anything ask.
 /// </summary>
 public sealed class AudioClip
 {
@@ -13,7 +14,7 @@ public sealed class AudioClip
     float[]? _samples;
     readonly Func<float[]>? _synthesize;
     readonly object? _making;
-    readonly int _count = -1;
+    int _count = -1;
 
     /// <summary>The samples, synthesised here on first use when the clip was made without them.</summary>
     public float[] Samples => Volatile.Read(ref _samples) ?? SynthesizeNow();
@@ -35,6 +36,21 @@ public sealed class AudioClip
         Name = name; SampleRate = sampleRate; _synthesize = synthesize; _making = new object(); _count = sampleCount;
     }
 
+    /// <summary>
+    /// Lets the samples go, keeping the length; they are synthesised again if asked for later. A clip that was
+    /// given its samples has no recipe to make them again and keeps them (false).
+    /// </summary>
+    public bool ReleaseSamples()
+    {
+        if (_synthesize == null) return false;
+        lock (_making!)
+        {
+            if (_samples != null) Volatile.Write(ref _count, _samples.Length);
+            Volatile.Write(ref _samples, null);
+        }
+        return true;
+    }
+
     float[] SynthesizeNow()
     {
         lock (_making!)
@@ -47,6 +63,6 @@ public sealed class AudioClip
         }
     }
 
-    public float Length => (_count >= 0 ? _count : Samples.Length) / (float)SampleRate;
+    public float Length => (Volatile.Read(ref _count) is int n and >= 0 ? n : Samples.Length) / (float)SampleRate;
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"AudioClip({Name} {Length:0.00}s)");
 }

@@ -6,13 +6,16 @@ namespace Plumora.Backend;
 /// <summary>
 /// Turns the runtime's sound requests into raylib sounds: one-shots through a few aliases per clip so
 /// they can overlap, looped voices through music streams. Silent when no audio device could be opened (the
-/// log says so once); given a <see cref="AudioMixdown"/>, it writes the sound there and opens no device.
+/// log says so once); given a <see cref="AudioMixdown"/>, it writes the sound there and opens no device. The device
+/// keeps its own copy of every clip, so the clips' own samples go once it has it.
 /// </summary>
 internal sealed class AudioPlayer : IDisposable
 {
     readonly World _world;
     readonly Dictionary<int, SoundSet> _sounds = new();
-    readonly Dictionary<int, (Music Music, byte[] Wav)> _music = new();
+    readonly Dictionary<int, Music> _music = new();
+    /// <summary>Each looped clip as a WAV file in native memory, which its music streams read from as they play.</summary>
+    readonly Dictionary<int, (IntPtr Data, int Length)> _wavs = new();
     readonly List<AudioMixer.Shot> _shots = new();
     readonly List<int> _stopped = new();
     readonly AudioMixdown? _mixdown;
@@ -77,25 +80,61 @@ internal sealed class AudioPlayer : IDisposable
             if (!_music.TryGetValue(v.Id, out var m))
             {
                 if (v.Stopped) { _stopped.Add(v.Id); continue; }
-                var wav = Wav.Encode(v.Clip);
-                var music = Raylib.LoadMusicStreamFromMemory(".wav", wav);
-                music.Looping = v.Loop;
-                Raylib.PlayMusicStream(music);
-                m = (music, wav);
+                m = OpenStream(v.Clip);
+                m.Looping = v.Loop;
+                Raylib.PlayMusicStream(m);
                 _music[v.Id] = m;
             }
             if (v.Stopped)
             {
-                Raylib.StopMusicStream(m.Music);
-                Raylib.UnloadMusicStream(m.Music);
+                Raylib.StopMusicStream(m);
+                Raylib.UnloadMusicStream(m);
                 _music.Remove(v.Id);
                 _stopped.Add(v.Id);
                 continue;
             }
-            Raylib.SetMusicVolume(m.Music, Math.Clamp(v.Volume, 0, 1));
-            Raylib.UpdateMusicStream(m.Music);
+            Raylib.SetMusicVolume(m, Math.Clamp(v.Volume, 0, 1));
+            Raylib.UpdateMusicStream(m);
         }
         foreach (var id in _stopped) mixer.Forget(id);
+    }
+
+    /// <summary>
+    /// Hands every clip to the device now, so none is made ready during play, and lets the clips' samples go:
+    /// the device has its copy, and with no device nothing will ever play them. A sound file keeps them all.
+    /// </summary>
+    /// <param name="shots">Clips played as one-shots.</param>
+    /// <param name="streamed">Clips played as voices (the music), streamed from WAV bytes.</param>
+    public void LoadAll(IEnumerable<AudioClip> shots, IEnumerable<AudioClip> streamed)
+    {
+        if (_mixdown != null) return;
+        var voices = streamed.ToHashSet();
+        foreach (var clip in shots.Concat(voices).Distinct())
+        {
+            if (_deviceOpen)
+            {
+                if (voices.Contains(clip)) Encoded(clip);
+                else GetSound(clip);
+            }
+            clip.ReleaseSamples();
+        }
+    }
+
+    /// <summary>A new stream of a looped clip. The stream reads the clip's WAV bytes as it plays, so they live in native memory, where nothing moves them.</summary>
+    unsafe Music OpenStream(AudioClip clip)
+    {
+        var (data, length) = Encoded(clip);
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+        return Raylib.LoadMusicStreamFromMemory(type, (byte*)data, length);
+    }
+
+    unsafe (IntPtr Data, int Length) Encoded(AudioClip clip)
+    {
+        if (_wavs.TryGetValue(clip.Id, out var wav)) return wav;
+        var bytes = Wav.Encode(clip);
+        var data = (IntPtr)NativeMemory.Alloc((nuint)bytes.Length);
+        bytes.CopyTo(new Span<byte>((void*)data, bytes.Length));
+        return _wavs[clip.Id] = (data, bytes.Length);
     }
 
     unsafe SoundSet GetSound(AudioClip clip)
@@ -117,7 +156,8 @@ internal sealed class AudioPlayer : IDisposable
     public void Dispose()
     {
         if (!_deviceOpen) return;
-        foreach (var m in _music.Values) Raylib.UnloadMusicStream(m.Music);
+        foreach (var m in _music.Values) Raylib.UnloadMusicStream(m);
+        foreach (var (data, _) in _wavs.Values) unsafe { NativeMemory.Free((void*)data); }
         foreach (var s in _sounds.Values)
         {
             for (int i = 1; i < s.Aliases.Length; i++) Raylib.UnloadSoundAlias(s.Aliases[i]);

@@ -22,8 +22,23 @@ internal sealed class FontCache : IDisposable
         foreach (var s in Sizes) if (s >= px) { size = s; break; }
         if (_fonts.TryGetValue(size, out var f)) return f;
         f = FontLocator.LoadGameFont(size);
+        DropGlyphImages(f);
         _fonts[size] = f;
         return f;
+    }
+
+    /// <summary>
+    /// Frees the CPU copy of every glyph raylib keeps beside the font's texture: only drawing text into an image
+    /// reads them, and the game draws its texts from the texture. The rectangles and advances stay.
+    /// </summary>
+    static unsafe void DropGlyphImages(Font f)
+    {
+        if (f.Texture.Id == Raylib.GetFontDefault().Texture.Id || f.Glyphs == null) return;
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;   // UnloadFont frees these again: a null one is nothing to free
+        }
     }
 
     /// <summary>Frees a font unless it is raylib's built-in one, which raylib owns.</summary>

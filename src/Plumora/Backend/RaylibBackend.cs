@@ -111,6 +111,9 @@ public sealed class RaylibBackend : IDisposable
         _collectPending = true;
     }
 
+    /// <summary>Gives every clip to the audio device before the first scene loads (see <see cref="AudioPlayer.LoadAll"/>).</summary>
+    public void LoadSounds(IEnumerable<AudioClip> shots, IEnumerable<AudioClip> streamed) => _audio.LoadAll(shots, streamed);
+
     /// <summary>
     /// The pictures' pixels were let go as they went up, and what painted them is done with: their memory is given
     /// back once, when the picture has held still for a moment or the next scene loads, where a pause of the
@@ -123,6 +126,8 @@ public sealed class RaylibBackend : IDisposable
         _collectPending = false;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The C heap too: what the loading freed goes back rather than waiting in the allocator's arenas.
+        NativeHeap.GiveBackFree();
     }
 
     /// <summary>Uploads what the scene just built shows and is not on the GPU yet (pictures made after the start).</summary>

@@ -14,10 +14,12 @@ sealed class WindowGame : IDisposable
     public WindowGame(params string[] args) : this(null, args) { }
 
     /// <param name="dir">The data folder of an earlier run to go on with; null for a new one.</param>
-    public WindowGame(string? dir, string[] args)
+    /// <param name="env">Variables to set for the game's process.</param>
+    public WindowGame(string? dir, string[] args, IReadOnlyDictionary<string, string>? env = null)
     {
         Dir = dir ?? Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Plumora.dll") }.Concat(args).Concat(new[] { "--data-dir", Dir })) psi.ArgumentList.Add(a);
         Game = Process.Start(psi)!;
         Game.OutputDataReceived += (_, _) => { };

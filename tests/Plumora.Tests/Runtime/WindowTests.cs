@@ -89,8 +89,11 @@ public class WindowTests
         foreach (var a in new[] { "-window", window, "-depth", "8", "rgb:-" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         using var ms = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(ms);
-        p.WaitForExit(30_000);
+        var read = p.StandardOutput.BaseStream.CopyToAsync(ms);
+        _ = p.StandardError.ReadToEndAsync();
+        // import waits on for a window that has gone (a game that crashed): give up rather than hang the run.
+        if (!p.WaitForExit(30_000)) { p.Kill(true); throw new TimeoutException($"no picture of the window {window}: has the game gone?"); }
+        read.Wait();
         return ms.ToArray();
     }
 
@@ -208,6 +211,41 @@ public class WindowTests
         Assert.True(g.Game.WaitForExit(10_000), "Quit closes the window");
         Assert.Equal(0, g.Game.ExitCode);
     }
+    [SkippableFact]
+    public void With_an_audio_device_the_window_still_draws_and_sounds_after_letting_go_of_what_it_loaded()
+    {
+        WindowRunner.RequireDisplay();
+        WindowRunner.RequireTool("xdotool");
+        WindowRunner.RequireTool("import");
+        var levelMode = HomeButton("BtnLevelMode");
+        var quit = HomeButton("BtnQuit");
+        // A sound card that takes every sample and plays none: the game opens it as any other device.
+        var home = Directory.CreateTempSubdirectory("plumora-home-").FullName;
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var env = new Dictionary<string, string> { ["HOME"] = home, ["PULSE_SERVER"] = Path.Combine(home, "no-server") };
+        try
+        {
+            using var g = new WindowGame(null, new[] { "--scene", "HomeScene" }, env);
+            // Still for a moment: the pictures' pixels, the clips' samples and the freed native memory are gone by now.
+            var first = Still(g.Window);
+            g.Click(levelMode);
+            // The map moves on its own: one look once it has come in is enough.
+            Thread.Sleep(2000);
+            Assert.True(Changed(first, Capture(g.Window)) > 0.2, "the map opens, its music streaming");
+            WindowGame.Key("Escape");
+            // The top four fifths: below them, having seen the map turns the unlock button on.
+            static byte[] Top(byte[] rgb) => rgb[..(rgb.Length / 3 * 4 / 5 * 3)];
+            Assert.True(Changed(Top(first), Top(Still(g.Window))) < 0.01, "home looks as it did, texts and pictures whole");
+            g.Click(quit);
+            Assert.True(g.Game.WaitForExit(10_000), "Quit closes the window");
+            Assert.Equal(0, g.Game.ExitCode);
+            var log = File.ReadAllText(Path.Combine(g.Dir, "plumora.log"));
+            Assert.DoesNotContain("No audio device", log, StringComparison.Ordinal);
+            Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+        }
+        finally { Directory.Delete(home, true); }
+    }
+
     [Fact]
     public void Command_line_rejects_unknown_options_and_runs_headless()
     {
