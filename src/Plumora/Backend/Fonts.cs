@@ -51,8 +51,11 @@ internal static class TextPainter
     {
         var line = text.Utf8[i];
         int hash = text.Hashes[i];
+        // Every glyph of the line with its outline and shadow, and room for the font's own overhangs.
+        float reach = px * 0.5f;
+        var bounds = new Rectangle(pos.X - reach, pos.Y - reach, text.Widths[i] + 2 * reach, px + 2 * reach);
         if (shadow is PColor sh)
-            into.Text(font, line, hash, pos + new Vector2(0, MathF.Max(1, px * 0.06f)), px, Spacing(px), Colors.ToR(sh.WithAlpha(sh.A * color.A)));
+            into.Text(font, line, hash, pos + new Vector2(0, MathF.Max(1, px * 0.06f)), px, Spacing(px), Colors.ToR(sh.WithAlpha(sh.A * color.A)), bounds);
         if (outline is PColor ol && ol.A > 0)
         {
             float d = MathF.Max(1f, px * 0.05f);
@@ -60,10 +63,10 @@ internal static class TextPainter
             for (int k = 0; k < 8; k++)
             {
                 float ang = k * MathF.PI / 4;
-                into.Text(font, line, hash, pos + new Vector2(MathF.Cos(ang) * d, MathF.Sin(ang) * d), px, Spacing(px), oc);
+                into.Text(font, line, hash, pos + new Vector2(MathF.Cos(ang) * d, MathF.Sin(ang) * d), px, Spacing(px), oc, bounds);
             }
         }
-        into.Text(font, line, hash, pos, px, Spacing(px), Colors.ToR(color));
+        into.Text(font, line, hash, pos, px, Spacing(px), Colors.ToR(color), bounds);
     }
 }
 
