@@ -8,8 +8,8 @@ namespace Plumora.Backend;
 /// <summary>
 /// One frame's drawing, written down before any of it reaches the GPU, with a fingerprint of all of it: a frame
 /// whose fingerprint matches the last one drawn would put the same picture on the screen, so the window can skip
-/// it. Pictures are premultiplied and plain fills and texts are not; the blend mode and the scissor rectangle are
-/// sent only when they change (each change flushes raylib's batch), never around every sprite.
+/// it. Pictures, fonts and the colours of fills and texts are premultiplied, so a frame switches the blend mode
+/// once; the scissor rectangle is sent only when it changes (each change flushes raylib's batch).
 /// A clip asked for with <see cref="Scissor"/> is not sent at once: an upright picture or fill is cut to it here,
 /// its texture coordinates with it (the same pixels a scissor would keep), and the GPU's scissor changes only for
 /// what cannot be cut so (turned pictures, text, pies) and would reach past the clip. Jewels drawn once per mask
@@ -174,13 +174,18 @@ internal sealed class DrawCommands
         Mix(tex.Id); Mix(src); Mix(dst); Mix(origin.X); Mix(origin.Y); Mix(rotation); Mix(tint);
     }
 
+    /// <summary>A colour premultiplied by its alpha, for fills and texts drawn with premultiplied blending.</summary>
+    static RColor Premultiply(RColor c) =>
+        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
+
     /// <summary>A plain rectangle in a straight (not premultiplied) colour.</summary>
     public void Rect(Rectangle r, RColor color)
     {
         var none = default(Rectangle);
         if (!Cut(ref r, ref none)) return;
         Cover(r);
-        UseBlend(BlendMode.Alpha);
+        color = Premultiply(color);
+        UseBlend(BlendMode.AlphaPremultiply);
         UseTexture(1);   // raylib's white texture, rlgl's default (id 1)
         Draws++;
         Add(new Cmd { Kind = Kind.Rect, Dst = r, Color = color });
@@ -194,7 +199,9 @@ internal sealed class DrawCommands
     public void Text(Font font, byte[] utf8, int hash, Vector2 at, float size, float spacing, RColor color, Rectangle? bounds = null)
     {
         Cover(bounds);
-        UseBlend(BlendMode.Alpha);
+        // The font textures are premultiplied too.
+        color = Premultiply(color);
+        UseBlend(BlendMode.AlphaPremultiply);
         UseTexture(font.Texture.Id);
         Draws++;
         Add(new Cmd { Kind = Kind.Text, Font = font, Text = utf8, Origin = at, Size = size, Spacing = spacing, Color = color });

@@ -4,7 +4,7 @@ using PColor = Plumora.Platform.Rendering.Color;
 
 namespace Plumora.Backend;
 
-/// <summary>The game font loaded at a few sizes; each text uses the nearest size at or above its own.</summary>
+/// <summary>The game font loaded at a few sizes, premultiplied; each text uses the nearest size at or above its own.</summary>
 internal sealed class FontCache : IDisposable
 {
     static readonly int[] Sizes = { 14, 20, 28, 40, 56, 80, 112 };
@@ -22,8 +22,25 @@ internal sealed class FontCache : IDisposable
         foreach (var s in Sizes) if (s >= px) { size = s; break; }
         if (_fonts.TryGetValue(size, out var f)) return f;
         f = FontLocator.LoadGameFont(size);
+        // Premultiplied, as the pictures are: a frame then draws in one blend mode throughout.
+        if (_premultiplied.Add(f.Texture.Id)) Premultiply(f.Texture);
         _fonts[size] = f;
         return f;
+    }
+
+    /// <summary>Textures already premultiplied (raylib's built-in font may stand in for several sizes).</summary>
+    readonly HashSet<uint> _premultiplied = new();
+
+    static void Premultiply(Texture2D t)
+    {
+        var img = Raylib.LoadImageFromTexture(t);
+        try
+        {
+            Raylib.ImageAlphaPremultiply(ref img);
+            Raylib.ImageFormat(ref img, (PixelFormat)t.Format);
+            unsafe { Raylib.UpdateTexture(t, img.Data); }
+        }
+        finally { Raylib.UnloadImage(img); }
     }
 
     /// <summary>Frees a font unless it is raylib's built-in one, which raylib owns.</summary>

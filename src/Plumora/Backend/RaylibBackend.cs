@@ -84,6 +84,9 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Draw calls and GPU batches of the last frame written down.</summary>
     public (int Draws, int Batches) LastFrameSize => (_frame.Draws, _frame.Batches);
 
+    /// <summary>Bytes of texture memory the pictures take, mip levels included.</summary>
+    public long TextureBytes => _textures.UploadedBytes;
+
     /// <summary>Textures that had to be uploaded while a scene was playing rather than when it loaded.</summary>
     public int UploadsDuringPlay { get; private set; }
 

@@ -54,12 +54,12 @@ public class WindowDrawingTests
     }
 
     [Fact]
-    public void A_frame_switches_blend_mode_only_where_pictures_and_plain_drawing_meet_and_its_fingerprint_sees_any_change()
+    public void A_frame_switches_blend_mode_once_and_its_fingerprint_sees_any_change()
     {
         var c = new DrawCommands();
         Frame(c, 10);
-        // Fill (plain), two pictures, text (plain), a picture: three changes, not one per sprite.
-        Assert.Equal(3, c.BlendSwitches);
+        // Fill, two pictures, text, a picture, all premultiplied: one change from raylib's own mode, not one per sprite.
+        Assert.Equal(1, c.BlendSwitches);
         Assert.Equal(5, c.Draws);
         var still = c.Hash;
         Frame(c, 10);
