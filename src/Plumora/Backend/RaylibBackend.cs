@@ -48,6 +48,8 @@ public sealed class RaylibBackend : IDisposable
     public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false, AudioMixdown? recordTo = null, bool msaa = false)
     {
         _world = world;
+        // The glyphs are rasterised on other cores while the window opens.
+        _fonts.StartLoading();
         _textures = new TextureCache(world.Log.Error, releasePixels: true);
         _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
         _uiRenderer = new UiRenderer(_textures, _fonts, _layouts);
