@@ -139,8 +139,8 @@ internal sealed class SpriteSheet
 {
     /// <summary>The margin and the grid of the cells: clean down to mip level 3.</summary>
     public const int Grid = 8;
-    /// <summary>The sheets' width, and the largest picture that shares one (either side).</summary>
-    public const int Width0 = 2048, MaxShared = 512;
+    /// <summary>The sheets' width and greatest height (every GL 3.3 driver takes 4096), and the largest picture that shares one (either side).</summary>
+    public const int Width0 = 2048, MaxHeight = 4096, MaxShared = 512;
 
     public readonly record struct Place(Sprite Sprite, int X, int Y);
 
@@ -158,8 +158,9 @@ internal sealed class SpriteSheet
     public static int Cell(int size) => (size + 2 * Grid + Grid - 1) / Grid * Grid;
 
     /// <summary>
-    /// The large pictures alone and the rest in rows on sheets <see cref="Width0"/> wide and at most as tall, the
-    /// tallest pictures first; a sheet is only as tall as its rows.
+    /// The large pictures alone and the rest in rows on sheets <see cref="Width0"/> wide and at most
+    /// <see cref="MaxHeight"/> tall, the tallest pictures first, each into the first row with room left (every
+    /// row is at least as tall as what comes after); a sheet is only as tall as its rows.
     /// </summary>
     public static List<SpriteSheet> Pack(IReadOnlyList<Sprite> sprites)
     {
@@ -171,21 +172,30 @@ internal sealed class SpriteSheet
         if (small.Count == 1) { sheets.Add(Alone(small[0])); return sheets; }
         small.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height) : b.Width.CompareTo(a.Width));
         var places = new List<Place>();
-        int x = 0, y = 0, row = 0;
+        // Each row's top and how far along it is filled.
+        var rows = new List<(int Y, int Used)>();
+        int bottom = 0;
         void Close()
         {
-            if (places.Count > 0) sheets.Add(new SpriteSheet(Width0, y + row, places.ToArray(), true));
+            if (places.Count > 0) sheets.Add(new SpriteSheet(Width0, bottom, places.ToArray(), true));
             places.Clear();
-            x = y = row = 0;
+            rows.Clear();
+            bottom = 0;
         }
         foreach (var s in small)
         {
             int w = Cell(s.Width), h = Cell(s.Height);
-            if (x + w > Width0) { x = 0; y += row; row = 0; }
-            if (y + h > Width0) Close();
-            places.Add(new Place(s, x + Grid, y + Grid));
-            x += w;
-            row = Math.Max(row, h);
+            int r = rows.FindIndex(row => row.Used + w <= Width0);
+            if (r < 0)
+            {
+                if (bottom + h > MaxHeight) Close();
+                rows.Add((bottom, 0));
+                bottom += h;
+                r = rows.Count - 1;
+            }
+            var (y, used) = rows[r];
+            places.Add(new Place(s, used + Grid, y + Grid));
+            rows[r] = (y, used + w);
         }
         Close();
         return sheets;

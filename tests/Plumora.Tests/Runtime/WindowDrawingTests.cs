@@ -140,7 +140,7 @@ public class WindowDrawingTests
         Assert.Equal(sprites.Count, sheets.Sum(s => s.Places.Count));
         foreach (var sheet in sheets.Where(s => s.Shared))
         {
-            Assert.True(sheet.Height <= SpriteSheet.Width0 && sheet.Height % SpriteSheet.Grid == 0, $"{sheet.Height}");
+            Assert.True(sheet.Height <= SpriteSheet.MaxHeight && sheet.Height % SpriteSheet.Grid == 0, $"{sheet.Height}");
             var cells = sheet.Places.Select(p => new Rectangle(p.X - SpriteSheet.Grid, p.Y - SpriteSheet.Grid, SpriteSheet.Cell(p.Sprite.Width), SpriteSheet.Cell(p.Sprite.Height))).ToArray();
             for (int i = 0; i < cells.Length; i++)
             {
