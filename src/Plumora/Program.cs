@@ -203,8 +203,9 @@ public static class Program
             throw;
         }
         if (start == null) { backend.Dispose(); return null; }
-        backend.UploadArt(ArtLibrary.Instance.AllSprites.Select(a => a.Sprite));
+        // The first scene is built while the pictures are still being painted, then everything goes up at once.
         world.Scenes.LoadNow(start);
+        backend.UploadArt(ArtLibrary.Instance.AllSprites.Select(a => a.Sprite));
         return backend;
     }
 

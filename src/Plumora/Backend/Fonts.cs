@@ -92,6 +92,7 @@ internal sealed unsafe class FontCache : IDisposable
 
     public Font Get(float px)
     {
+        if (!_uploaded) LoadAll();
         int size = Sizes[^1];
         foreach (var s in Sizes) if (s >= px) { size = s; break; }
         if (_fonts.TryGetValue(size, out var f)) return f;

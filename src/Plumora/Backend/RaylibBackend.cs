@@ -40,7 +40,7 @@ public sealed class RaylibBackend : IDisposable
     readonly Stopwatch _clock = Stopwatch.StartNew();
     double _frameSeconds = 1 / 60.0;
     ulong _shownHash;
-    bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded;
+    bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded, _artUploaded;
     int _sceneFrame, _quietFrames;
 
     /// <param name="recordTo">Where the sound goes instead of the audio device, when it is to be written to a file.</param>
@@ -103,12 +103,14 @@ public sealed class RaylibBackend : IDisposable
 
     /// <summary>
     /// Puts every picture and every font size on the GPU, the pictures' mip levels made on all cores: call once
-    /// before the first scene loads, so no texture goes up during play.
+    /// before the first frame, so no texture goes up during play. A scene built before it (while the pictures
+    /// were still being painted) has what it shows uploaded with them, on the same sheets.
     /// </summary>
     public void UploadArt(IEnumerable<Sprite> sprites)
     {
-        _textures.UploadAll(sprites);
+        _textures.UploadAll(sprites.Concat(SceneSprites()));
         _fonts.LoadAll();
+        _artUploaded = true;
         _collectPending = true;
     }
 
@@ -129,6 +131,15 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Uploads what the scene just built shows and is not on the GPU yet (pictures made after the start).</summary>
     void UploadSceneTextures()
     {
+        // Before the art goes up, it takes the scene's pictures along.
+        if (_artUploaded) _textures.UploadAll(SceneSprites().Where(s => !_textures.Has(s)));
+        _sceneFrame = 0;
+        _sceneJustLoaded = FramesDrawn > 0;
+    }
+
+    /// <summary>Every picture the scene's objects show or may show (a button's pressed and disabled looks).</summary>
+    List<Sprite> SceneSprites()
+    {
         var sprites = new List<Sprite>();
         void Walk(SceneObject o)
         {
@@ -145,9 +156,7 @@ public sealed class RaylibBackend : IDisposable
             foreach (var ch in o.Children) Walk(ch);
         }
         foreach (var root in _world.Roots) Walk(root);
-        _textures.UploadAll(sprites.Where(s => !_textures.Has(s)));
-        _sceneFrame = 0;
-        _sceneJustLoaded = FramesDrawn > 0;
+        return sprites;
     }
 
     public bool AudioReady => _audio.Ready;
