@@ -84,8 +84,8 @@ public static class Gallery
                 var dst = new Rectangle(cx + (CellW - w) / 2, cy + 10 + (Thumb - h) / 2, w, h);
                 // The textures are premultiplied, as the game draws them.
                 Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                textures.TryGet(sprite, out var texture);
-                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, sprite.Width, sprite.Height), dst, Vector2.Zero, 0, RColor.White);
+                textures.TryGet(sprite, out var picture);
+                Raylib.DrawTexturePro(picture.Texture, picture.Area, dst, Vector2.Zero, 0, RColor.White);
                 Raylib.EndBlendMode();
                 Label(font, name, new Vector2(cx + 6, cy + Thumb + 20), 16, new RColor(230, 220, 240, 255), CellW - 12);
             }

@@ -192,9 +192,12 @@ internal static partial class PlayBench
         {
             var a = _frames.OrderBy(x => x).ToArray();
             double P(double q) => a.Length == 0 ? 0 : Math.Round(a[Math.Min(a.Length - 1, (int)Math.Ceiling(q * a.Length) - 1)] * 1000, 2);
+            // The process's CPU per drawn frame, the GL driver's threads included: steadier than the wall times on a busy machine.
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalMilliseconds;
             return new JsonObject
             {
                 ["p50"] = P(0.5), ["p99"] = P(0.99), ["max"] = P(1), ["frames"] = a.Length,
+                ["cpu_ms_per_frame"] = a.Length == 0 ? 0 : Math.Round(cpu / a.Length, 2),
                 ["draws_per_frame"] = a.Length == 0 ? 0 : _draws / a.Length, ["batches_per_frame"] = a.Length == 0 ? 0 : _batches / a.Length,
             };
         }
@@ -217,6 +220,7 @@ internal static partial class PlayBench
                     if (drew && _world.Scenes.ActiveScene == PlayScene.Name)
                     {
                         Figures["window_first_board_s"] = Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3);
+                        Figures["window_texture_mb"] = Math.Round(_backend.TextureBytes / 1048576.0, 1);
                         Next(Stage.Settle);
                     }
                     break;

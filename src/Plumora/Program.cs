@@ -184,14 +184,32 @@ public static class Program
     internal static RaylibBackend? OpenWindow(World world, CommandLine cl, AudioMixdown? mixdown = null)
     {
         var media = GameMedia.MakeAsync();
-        var start = Prepare(world, cl);
-        if (start == null) return null;
-        var backend = new RaylibBackend(world, recordTo: mixdown, msaa: cl.Msaa);
+        // A store out of reach ends the run (Prepare says why) before any window opens.
+        if (world.Prefs.ReadError != null) { Prepare(world, cl); return null; }
+        // The game is set up on another core while this thread opens the window (most of it the GL driver's start).
+        var preparing = Task.Run(() => Prepare(world, cl));
+        RaylibBackend backend;
+        try { backend = new RaylibBackend(world, recordTo: mixdown, msaa: cl.Msaa); }
+        catch
+        {
+            // Nothing goes on changing the world behind the caller's back.
+            try { preparing.Wait(); } catch (AggregateException) { }
+            throw;
+        }
+        string? start;
+        try { start = preparing.GetAwaiter().GetResult(); }
+        catch
+        {
+            backend.Dispose();
+            throw;
+        }
+        if (start == null) { backend.Dispose(); return null; }
+        // The first scene is built while the pictures are still being painted, then everything goes up at once.
+        world.Scenes.LoadNow(start);
         backend.UploadArt(ArtLibrary.Instance.AllSprites.Select(a => a.Sprite));
         // Every sound is made by now (the pictures took longer); once the device has them, their samples can go.
         media.Wait();
         backend.LoadSounds(SoundLibrary.Instance.AllClips.Select(c => c.Clip), SoundLibrary.Instance.MusicClips);
-        world.Scenes.LoadNow(start);
         return backend;
     }
 

@@ -8,14 +8,18 @@ namespace Plumora.Backend;
 /// <summary>
 /// One frame's drawing, written down before any of it reaches the GPU, with a fingerprint of all of it: a frame
 /// whose fingerprint matches the last one drawn would put the same picture on the screen, so the window can skip
-/// it. Pictures are premultiplied and plain fills and texts are not; the blend mode and the scissor rectangle are
-/// sent only when they change (each change flushes raylib's batch), never around every sprite.
+/// it. Pictures, fonts and the colours of fills and texts are premultiplied, so a frame switches the blend mode
+/// once; the scissor rectangle is sent only when it changes (each change flushes raylib's batch).
+/// A clip asked for with <see cref="Scissor"/> is not sent at once: an upright picture or fill is cut to it here,
+/// its texture coordinates with it (the same pixels a scissor would keep), and the GPU's scissor changes only for
+/// what cannot be cut so (turned pictures, text, pies) and would reach past the clip. Jewels drawn once per mask
+/// rectangle so no longer flush the batch twice each.
 /// </summary>
 internal sealed class DrawCommands
 {
-    enum Kind : byte { Texture, Rect, Scissor, NoScissor, Blend, Text, Radial }
+    internal enum Kind : byte { Texture, Rect, Scissor, NoScissor, Blend, Text, Radial }
 
-    struct Cmd
+    internal struct Cmd
     {
         public Kind Kind;
         public Texture2D Tex;
@@ -31,7 +35,11 @@ internal sealed class DrawCommands
     readonly List<Cmd> _cmds = new();
     ulong _hash;
     BlendMode _blend;
-    Rectangle? _scissor;
+    /// <summary>The clip asked for, and the one the GPU has (null: none).</summary>
+    Rectangle? _clip, _scissor;
+
+    /// <summary>What this frame sends, in order.</summary>
+    internal ReadOnlySpan<Cmd> Commands => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cmds);
 
     /// <summary>A fingerprint of everything written since <see cref="Begin"/>.</summary>
     public ulong Hash => _hash;
@@ -51,7 +59,7 @@ internal sealed class DrawCommands
         _cmds.Clear();
         _hash = 14695981039346656037UL;
         _blend = BlendMode.Alpha;   // raylib's own at the start of a frame
-        _scissor = null;
+        _clip = _scissor = null;
         BlendSwitches = 0; Draws = 0; Batches = 1; _texture = 0;
     }
 
@@ -84,26 +92,81 @@ internal sealed class DrawCommands
     }
 
     /// <summary>Cuts what follows to a window rectangle (whole pixels).</summary>
-    public void Scissor(int x, int y, int w, int h)
+    public void Scissor(int x, int y, int w, int h) => _clip = new Rectangle(x, y, w, h);
+
+    public void NoScissor() => _clip = null;
+
+    static bool Same(Rectangle? a, Rectangle? b) =>
+        a is Rectangle p ? b is Rectangle q && p.X == q.X && p.Y == q.Y && p.Width == q.Width && p.Height == q.Height : b == null;
+
+    static bool Inside(Rectangle r, Rectangle? clip) =>
+        clip is not Rectangle c || (r.X >= c.X && r.Y >= c.Y && r.X + r.Width <= c.X + c.Width && r.Y + r.Height <= c.Y + c.Height);
+
+    /// <summary>Makes the GPU's scissor the clip asked for, unless what is drawn next (within <paramref name="bounds"/>) is inside both already.</summary>
+    void Cover(Rectangle? bounds)
     {
-        var r = new Rectangle(x, y, w, h);
-        if (_scissor is Rectangle s && s.X == r.X && s.Y == r.Y && s.Width == r.Width && s.Height == r.Height) return;
-        _scissor = r;
-        Batches++;
-        Add(new Cmd { Kind = Kind.Scissor, Dst = r });
-        Mix(r);
+        if (Same(_clip, _scissor)) return;
+        if (bounds is Rectangle b && Inside(b, _clip) && Inside(b, _scissor)) return;
+        _scissor = _clip;
+        if (_clip is Rectangle r)
+        {
+            Batches++;
+            Add(new Cmd { Kind = Kind.Scissor, Dst = r });
+            Mix(r);
+        }
+        else Add(new Cmd { Kind = Kind.NoScissor });
     }
 
-    public void NoScissor()
+    /// <summary>
+    /// Cuts an upright rectangle to the clip: false when nothing of it is left. <paramref name="src"/> (in the
+    /// picture's pixels, a negative size mirrored as raylib reads it) is cut along with it.
+    /// </summary>
+    bool Cut(ref Rectangle dst, ref Rectangle src)
     {
-        if (_scissor == null) return;
-        _scissor = null;
-        Add(new Cmd { Kind = Kind.NoScissor });
+        if (_clip is not Rectangle c) return true;
+        float x0 = MathF.Max(dst.X, c.X), y0 = MathF.Max(dst.Y, c.Y);
+        float x1 = MathF.Min(dst.X + dst.Width, c.X + c.Width), y1 = MathF.Min(dst.Y + dst.Height, c.Y + c.Height);
+        if (x1 <= x0 || y1 <= y0) return false;
+        if (x0 == dst.X && y0 == dst.Y && x1 == dst.X + dst.Width && y1 == dst.Y + dst.Height) return true;
+        CutAxis(dst.X, dst.Width, x0, x1, ref src.X, ref src.Width);
+        CutAxis(dst.Y, dst.Height, y0, y1, ref src.Y, ref src.Height);
+        dst = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return true;
     }
 
-    /// <summary>A premultiplied texture, as raylib's DrawTexturePro; the tint is premultiplied too.</summary>
-    public void Texture(Texture2D tex, Rectangle src, Rectangle dst, Vector2 origin, float rotation, RColor tint)
+    /// <summary>The part of a source span [at, at + |size|] shown on [c0, c1] of a destination span [d, d + length], mirrored when size is negative.</summary>
+    static void CutAxis(float d, float length, float c0, float c1, ref float at, ref float size)
     {
+        float k = MathF.Abs(size) / length, a = (c0 - d) * k, b = (c1 - d) * k;
+        if (size >= 0) { at += a; size = b - a; }
+        else { at += MathF.Abs(size) - b; size = -(b - a); }
+    }
+
+    /// <summary>A box around everything a picture turned about its origin (at the destination's corner) can cover.</summary>
+    static Rectangle Turned(Rectangle dst, Vector2 origin)
+    {
+        float rx = MathF.Max(origin.X, MathF.Abs(dst.Width) - origin.X), ry = MathF.Max(origin.Y, MathF.Abs(dst.Height) - origin.Y);
+        float reach = MathF.Sqrt(rx * rx + ry * ry) + 1;
+        return new Rectangle(dst.X - reach, dst.Y - reach, 2 * reach, 2 * reach);
+    }
+
+    /// <summary>
+    /// A premultiplied picture, as raylib's DrawTexturePro with <paramref name="src"/> in the picture's own pixels
+    /// (wherever it lies on its texture); the tint is premultiplied too.
+    /// </summary>
+    public void Texture(TextureArea pic, Rectangle src, Rectangle dst, Vector2 origin, float rotation, RColor tint)
+    {
+        if (rotation == 0)
+        {
+            // Upright: placed by its corner and cut to the clip here.
+            dst = new Rectangle(dst.X - origin.X, dst.Y - origin.Y, MathF.Abs(dst.Width), MathF.Abs(dst.Height));
+            origin = Vector2.Zero;
+            if (!Cut(ref dst, ref src)) return;
+            Cover(dst);
+        }
+        else Cover(Turned(dst, origin));
+        src.X += pic.Area.X; src.Y += pic.Area.Y;
+        var tex = pic.Texture;
         UseBlend(BlendMode.AlphaPremultiply);
         UseTexture(tex.Id);
         Draws++;
@@ -111,20 +174,34 @@ internal sealed class DrawCommands
         Mix(tex.Id); Mix(src); Mix(dst); Mix(origin.X); Mix(origin.Y); Mix(rotation); Mix(tint);
     }
 
+    /// <summary>A colour premultiplied by its alpha, for fills and texts drawn with premultiplied blending.</summary>
+    static RColor Premultiply(RColor c) =>
+        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
+
     /// <summary>A plain rectangle in a straight (not premultiplied) colour.</summary>
     public void Rect(Rectangle r, RColor color)
     {
-        UseBlend(BlendMode.Alpha);
+        var none = default(Rectangle);
+        if (!Cut(ref r, ref none)) return;
+        Cover(r);
+        color = Premultiply(color);
+        UseBlend(BlendMode.AlphaPremultiply);
         UseTexture(1);   // raylib's white texture, rlgl's default (id 1)
         Draws++;
         Add(new Cmd { Kind = Kind.Rect, Dst = r, Color = color });
         Mix(r); Mix(color);
     }
 
-    /// <summary>A run of text (UTF-8 ending in a zero byte, and its hash), as raylib's DrawTextEx, in a straight colour.</summary>
-    public void Text(Font font, byte[] utf8, int hash, Vector2 at, float size, float spacing, RColor color)
+    /// <summary>
+    /// A run of text (UTF-8 ending in a zero byte, and its hash), as raylib's DrawTextEx, in a straight colour;
+    /// <paramref name="bounds"/> holds every glyph of it (null: not known).
+    /// </summary>
+    public void Text(Font font, byte[] utf8, int hash, Vector2 at, float size, float spacing, RColor color, Rectangle? bounds = null)
     {
-        UseBlend(BlendMode.Alpha);
+        Cover(bounds);
+        // The font textures are premultiplied too.
+        color = Premultiply(color);
+        UseBlend(BlendMode.AlphaPremultiply);
         UseTexture(font.Texture.Id);
         Draws++;
         Add(new Cmd { Kind = Kind.Text, Font = font, Text = utf8, Origin = at, Size = size, Spacing = spacing, Color = color });
@@ -132,14 +209,15 @@ internal sealed class DrawCommands
         Mix(at.X); Mix(at.Y); Mix(size); Mix(spacing); Mix(color);
     }
 
-    /// <summary>A premultiplied texture shown as a pie, clockwise from the top, over <paramref name="fill"/> of the turn.</summary>
-    public void Radial(Texture2D tex, Rectangle r, float fill, RColor tint)
+    /// <summary>A premultiplied picture shown as a pie, clockwise from the top, over <paramref name="fill"/> of the turn.</summary>
+    public void Radial(TextureArea pic, Rectangle r, float fill, RColor tint)
     {
+        Cover(r);
         UseBlend(BlendMode.AlphaPremultiply);
-        UseTexture(tex.Id);
+        UseTexture(pic.Id);
         Draws++;
-        Add(new Cmd { Kind = Kind.Radial, Tex = tex, Dst = r, Size = fill, Color = tint });
-        Mix(tex.Id); Mix(r); Mix(fill); Mix(tint);
+        Add(new Cmd { Kind = Kind.Radial, Tex = pic.Texture, Src = pic.Area, Dst = r, Size = fill, Color = tint });
+        Mix(pic.Id); Mix(pic.Area); Mix(r); Mix(fill); Mix(tint);
     }
 
     /// <summary>Sends the frame to raylib; call between BeginDrawing and EndDrawing.</summary>
@@ -155,7 +233,7 @@ internal sealed class DrawCommands
                 case Kind.Text:
                     fixed (byte* text = c.Text) Raylib.DrawTextEx(c.Font, (sbyte*)text, c.Origin, c.Size, c.Spacing, c.Color);
                     break;
-                case Kind.Radial: DrawRadial(c.Tex, c.Dst, c.Size, c.Color); break;
+                case Kind.Radial: DrawRadial(c.Tex, c.Src, c.Dst, c.Size, c.Color); break;
                 case Kind.Blend: Raylib.BeginBlendMode(c.Blend); break;
                 case Kind.Scissor:
                     Raylib.BeginScissorMode((int)c.Dst.X, (int)c.Dst.Y, (int)c.Dst.Width, (int)c.Dst.Height);
@@ -166,13 +244,18 @@ internal sealed class DrawCommands
         }
         if (scissor) Raylib.EndScissorMode();
         Raylib.EndBlendMode();
+        // Whatever is still in raylib's batch goes out now, so a screenshot taken before EndDrawing has all of it.
+        Rlgl.DrawRenderBatchActive();
     }
 
-    static void DrawRadial(Texture2D tex, Rectangle r, float fill, RColor tint)
+    static void DrawRadial(Texture2D tex, Rectangle area, Rectangle r, float fill, RColor tint)
     {
         // A fan of thin textured triangles.
         int steps = Math.Max(2, (int)(64 * fill));
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        // The picture's centre and half its size, in texture coordinates.
+        float cu = (area.X + area.Width / 2) / tex.Width, cv = (area.Y + area.Height / 2) / tex.Height;
+        float hu = area.Width / 2 / tex.Width, hv = area.Height / 2 / tex.Height;
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -183,9 +266,9 @@ internal sealed class DrawCommands
         {
             float a0 = fill * MathF.Tau * i / steps, a1 = fill * MathF.Tau * (i + 1) / steps;
             var e0 = Edge(P(a0)); var e1 = Edge(P(a1));
-            Rlgl.TexCoord2f(0.5f, 0.5f); Rlgl.Vertex2f(c.X, c.Y);
-            Rlgl.TexCoord2f(0.5f + e1.X / 2, 0.5f + e1.Y / 2); Rlgl.Vertex2f(c.X + e1.X * r.Width / 2, c.Y + e1.Y * r.Height / 2);
-            Rlgl.TexCoord2f(0.5f + e0.X / 2, 0.5f + e0.Y / 2); Rlgl.Vertex2f(c.X + e0.X * r.Width / 2, c.Y + e0.Y * r.Height / 2);
+            Rlgl.TexCoord2f(cu, cv); Rlgl.Vertex2f(c.X, c.Y);
+            Rlgl.TexCoord2f(cu + e1.X * hu, cv + e1.Y * hv); Rlgl.Vertex2f(c.X + e1.X * r.Width / 2, c.Y + e1.Y * r.Height / 2);
+            Rlgl.TexCoord2f(cu + e0.X * hu, cv + e0.Y * hv); Rlgl.Vertex2f(c.X + e0.X * r.Width / 2, c.Y + e0.Y * r.Height / 2);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -71,18 +71,28 @@ public static class FontLocator
         path.Length > 0 && File.Exists(path) &&
         (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>Space between the glyphs of a font's atlas, as raylib lays out a TrueType font.</summary>
+    public const int GlyphPadding = 4;
+
+    /// <summary>The characters the game's texts use: printable ASCII and Latin-1.</summary>
+    public static int[] Codepoints()
+    {
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 160; c < 256; c++) codepoints.Add(c);
+        return codepoints.ToArray();
+    }
+
     /// <summary>
-    /// Loads the located font at a pixel size with printable ASCII and Latin-1, filtered bilinearly;
+    /// Loads the located font at a pixel size with <see cref="Codepoints"/>, filtered bilinearly;
     /// raylib's built-in font when there is none or it cannot be loaded. Needs an open window.
     /// </summary>
     public static Font LoadGameFont(int size)
     {
         var path = Locate();
         if (path == null) return Raylib.GetFontDefault();
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 160; c < 256; c++) codepoints.Add(c);
-        var font = Raylib.LoadFontEx(path, Math.Max(8, size), codepoints.ToArray(), codepoints.Count);
+        var codepoints = Codepoints();
+        var font = Raylib.LoadFontEx(path, Math.Max(8, size), codepoints, codepoints.Length);
         if (font.Texture.Id == 0) return Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;

@@ -40,7 +40,7 @@ public sealed class RaylibBackend : IDisposable
     readonly Stopwatch _clock = Stopwatch.StartNew();
     double _frameSeconds = 1 / 60.0;
     ulong _shownHash;
-    bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded;
+    bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded, _artUploaded;
     int _sceneFrame, _quietFrames;
     /// <summary>The world's drawing step, made once: whether this frame is the last one, and whether it drew.</summary>
     readonly Action _drawFrame;
@@ -51,6 +51,8 @@ public sealed class RaylibBackend : IDisposable
     public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false, AudioMixdown? recordTo = null, bool msaa = false)
     {
         _world = world;
+        // The glyphs are rasterised on other cores while the window opens.
+        _fonts.StartLoading();
         _textures = new TextureCache(world.Log.Error, releasePixels: true);
         _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
         _uiRenderer = new UiRenderer(_textures, _fonts, _layouts);
@@ -88,6 +90,9 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Draw calls and GPU batches of the last frame written down.</summary>
     public (int Draws, int Batches) LastFrameSize => (_frame.Draws, _frame.Batches);
 
+    /// <summary>Bytes of texture memory the pictures take, mip levels included.</summary>
+    public long TextureBytes => _textures.UploadedBytes;
+
     /// <summary>Textures that had to be uploaded while a scene was playing rather than when it loaded.</summary>
     public int UploadsDuringPlay { get; private set; }
 
@@ -102,12 +107,14 @@ public sealed class RaylibBackend : IDisposable
 
     /// <summary>
     /// Puts every picture and every font size on the GPU, the pictures' mip levels made on all cores: call once
-    /// before the first scene loads, so no texture goes up during play.
+    /// before the first frame, so no texture goes up during play. A scene built before it (while the pictures
+    /// were still being painted) has what it shows uploaded with them, on the same sheets.
     /// </summary>
     public void UploadArt(IEnumerable<Sprite> sprites)
     {
-        _textures.UploadAll(sprites);
+        _textures.UploadAll(sprites.Concat(SceneSprites()));
         _fonts.LoadAll();
+        _artUploaded = true;
         _collectPending = true;
     }
 
@@ -133,6 +140,15 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Uploads what the scene just built shows and is not on the GPU yet (pictures made after the start).</summary>
     void UploadSceneTextures()
     {
+        // Before the art goes up, it takes the scene's pictures along.
+        if (_artUploaded) _textures.UploadAll(SceneSprites().Where(s => !_textures.Has(s)));
+        _sceneFrame = 0;
+        _sceneJustLoaded = FramesDrawn > 0;
+    }
+
+    /// <summary>Every picture the scene's objects show or may show (a button's pressed and disabled looks).</summary>
+    List<Sprite> SceneSprites()
+    {
         var sprites = new List<Sprite>();
         void Walk(SceneObject o)
         {
@@ -149,9 +165,7 @@ public sealed class RaylibBackend : IDisposable
             foreach (var ch in o.Children) Walk(ch);
         }
         foreach (var root in _world.Roots) Walk(root);
-        _textures.UploadAll(sprites.Where(s => !_textures.Has(s)));
-        _sceneFrame = 0;
-        _sceneJustLoaded = FramesDrawn > 0;
+        return sprites;
     }
 
     public bool AudioReady => _audio.Ready;

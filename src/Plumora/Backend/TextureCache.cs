@@ -5,16 +5,25 @@ using Raylib_cs;
 
 namespace Plumora.Backend;
 
+/// <summary>Where a picture lies: its texture and the rectangle of it (in texels) that holds the picture.</summary>
+internal readonly record struct TextureArea(Texture2D Texture, Rectangle Area)
+{
+    public uint Id => Texture.Id;
+}
+
 /// <summary>
-/// One texture per picture, uploaded premultiplied with its mip levels so scaled-down sprites stay smooth; the
-/// window and the gallery both draw from it. The levels are made on the CPU, on every core, and go up with the
-/// texture: the GPU never builds them during a frame. The window lets a picture's pixels go once uploaded (the
-/// gallery keeps them). A picture that cannot be uploaded is reported once, by its name, to the owner's handler
-/// and is then left out of the drawing.
+/// The pictures on the GPU, uploaded premultiplied with their mip levels so scaled-down sprites stay smooth; the
+/// window and the gallery both draw from it. The small pictures share a few large sheets, so that a frame
+/// drawing many of them in a row keeps one texture bound (every texture change starts a new GPU batch); the
+/// large ones have a texture each. The levels are made on the CPU, on every core, and go up with the texture:
+/// the GPU never builds them during a frame. The window lets a picture's pixels go once uploaded (the gallery
+/// keeps them). A picture that cannot be uploaded is reported once, by its name, to the owner's handler and is
+/// then left out of the drawing.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    readonly Dictionary<int, Texture2D> _cache = new();
+    readonly Dictionary<int, TextureArea> _cache = new();
+    readonly List<Texture2D> _owned = new();
     readonly Action<string> _failed;
     readonly bool _releasePixels;
 
@@ -33,22 +42,24 @@ internal sealed class TextureCache : IDisposable
 
     public bool Has(Sprite s) => _cache.ContainsKey(s.Id);
 
-    /// <summary>The picture's texture, uploaded now if it was not yet; false when it could not be uploaded.</summary>
-    public bool TryGet(Sprite s, out Texture2D t)
+    /// <summary>Where the picture is, uploaded now (on a texture of its own) if it was not yet; false when it could not be uploaded.</summary>
+    public bool TryGet(Sprite s, out TextureArea t)
     {
         if (!_cache.TryGetValue(s.Id, out t))
         {
             if (s.PixelsReleased) { _cache[s.Id] = t = default; _failed($"could not upload the picture {s.Name}: its pixels were let go after an earlier upload"); return false; }
-            var levels = MipChain.Build(s);
-            try { t = Add(s, levels); }
+            var sheet = SpriteSheet.Alone(s);
+            var levels = MipChain.Build(sheet);
+            try { Add(sheet, levels); }
             finally { levels.Dispose(); }
+            t = _cache[s.Id];
         }
         return t.Id != 0;
     }
 
     /// <summary>
-    /// Uploads every picture not on the GPU yet: the levels are made on worker threads while this (the GL)
-    /// thread uploads each one as soon as it is ready.
+    /// Uploads every picture not on the GPU yet, the small ones packed into shared sheets: the levels are made on
+    /// worker threads while this (the GL) thread uploads each texture as soon as it is ready.
     /// </summary>
     public void UploadAll(IEnumerable<Sprite> sprites)
     {
@@ -57,14 +68,15 @@ internal sealed class TextureCache : IDisposable
         foreach (var s in sprites)
             if (s != null && !_cache.ContainsKey(s.Id) && !s.PixelsReleased && seen.Add(s.Id)) todo.Add(s);
         if (todo.Count == 0) return;
+        var sheets = SpriteSheet.Pack(todo);
         // Largest first, so the long jobs start early and the small ones fill the gaps.
-        todo.Sort((a, b) => (b.Width * b.Height).CompareTo(a.Width * a.Height));
-        using var ready = new BlockingCollection<(Sprite, MipChain)>();
+        sheets.Sort((a, b) => ((long)b.Width * b.Height).CompareTo((long)a.Width * a.Height));
+        using var ready = new BlockingCollection<(SpriteSheet, MipChain)>();
         var makers = Task.Run(() =>
         {
             try
             {
-                Parallel.ForEach(Partitioner.Create(todo, EnumerablePartitionerOptions.NoBuffering),
+                Parallel.ForEach(Partitioner.Create(sheets, EnumerablePartitionerOptions.NoBuffering),
                     s => ready.Add((s, MipChain.Build(s))));
             }
             finally { ready.CompleteAdding(); }
@@ -88,24 +100,105 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    unsafe Texture2D Add(Sprite s, MipChain levels)
+    unsafe void Add(SpriteSheet sheet, MipChain levels)
     {
-        var img = new Image { Data = levels.Data, Width = s.Width, Height = s.Height, Mipmaps = levels.Count, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var img = new Image { Data = levels.Data, Width = sheet.Width, Height = sheet.Height, Mipmaps = levels.Count, Format = PixelFormat.UncompressedR8G8B8A8 };
         var t = Raylib.LoadTextureFromImage(img);
-        _cache[s.Id] = t;
         Uploads++;
-        if (t.Id == 0) { _failed($"could not upload the picture {s.Name}"); return t; }
+        if (t.Id == 0)
+        {
+            foreach (var p in sheet.Places) { _cache[p.Sprite.Id] = default; _failed($"could not upload the picture {p.Sprite.Name}"); }
+            return;
+        }
+        _owned.Add(t);
         UploadedBytes += levels.Bytes;
         Raylib.SetTextureFilter(t, levels.Count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        if (_releasePixels) s.ReleasePixels();
-        return t;
+        foreach (var p in sheet.Places)
+        {
+            _cache[p.Sprite.Id] = new TextureArea(t, new Rectangle(p.X, p.Y, p.Sprite.Width, p.Sprite.Height));
+            if (_releasePixels) p.Sprite.ReleasePixels();
+        }
     }
 
     public void Dispose()
     {
-        foreach (var t in _cache.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
+        foreach (var t in _owned) Raylib.UnloadTexture(t);
+        _owned.Clear();
         _cache.Clear();
+    }
+}
+
+/// <summary>
+/// Pictures laid out on one texture. Each small picture sits in a cell of its own on a grid of
+/// <see cref="Grid"/> texels, its edge pixels repeated out to the cell's edges, so that the first few mip levels
+/// of the sheet mix no neighbour into a picture and filtering at its edge reads what a clamped texture of its own
+/// would (the sheet's levels below that are only used for pictures drawn at an eighth of their size or less).
+/// </summary>
+internal sealed class SpriteSheet
+{
+    /// <summary>The margin and the grid of the cells: clean down to mip level 3.</summary>
+    public const int Grid = 8;
+    /// <summary>The sheets' width and greatest height (every GL 3.3 driver takes 4096), and the largest picture that shares one (either side).</summary>
+    public const int Width0 = 2048, MaxHeight = 4096, MaxShared = 512;
+
+    public readonly record struct Place(Sprite Sprite, int X, int Y);
+
+    public int Width { get; }
+    public int Height { get; }
+    public IReadOnlyList<Place> Places { get; }
+    /// <summary>Whether the pictures have margins (a sheet of one picture has none: it is the whole texture).</summary>
+    public bool Shared { get; }
+
+    SpriteSheet(int w, int h, IReadOnlyList<Place> places, bool shared) { Width = w; Height = h; Places = places; Shared = shared; }
+
+    public static SpriteSheet Alone(Sprite s) => new(s.Width, s.Height, new[] { new Place(s, 0, 0) }, false);
+
+    /// <summary>A cell's side for a picture's side: the picture, a margin each side, up to the grid.</summary>
+    public static int Cell(int size) => (size + 2 * Grid + Grid - 1) / Grid * Grid;
+
+    /// <summary>
+    /// The large pictures alone and the rest in rows on sheets <see cref="Width0"/> wide and at most
+    /// <see cref="MaxHeight"/> tall, the tallest pictures first, each into the first row with room left (every
+    /// row is at least as tall as what comes after); a sheet is only as tall as its rows.
+    /// </summary>
+    public static List<SpriteSheet> Pack(IReadOnlyList<Sprite> sprites)
+    {
+        var sheets = new List<SpriteSheet>();
+        var small = new List<Sprite>();
+        foreach (var s in sprites)
+            if (s.Width > MaxShared || s.Height > MaxShared) sheets.Add(Alone(s));
+            else small.Add(s);
+        if (small.Count == 1) { sheets.Add(Alone(small[0])); return sheets; }
+        small.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height) : b.Width.CompareTo(a.Width));
+        var places = new List<Place>();
+        // Each row's top and how far along it is filled.
+        var rows = new List<(int Y, int Used)>();
+        int bottom = 0;
+        void Close()
+        {
+            if (places.Count > 0) sheets.Add(new SpriteSheet(Width0, bottom, places.ToArray(), true));
+            places.Clear();
+            rows.Clear();
+            bottom = 0;
+        }
+        foreach (var s in small)
+        {
+            int w = Cell(s.Width), h = Cell(s.Height);
+            int r = rows.FindIndex(row => row.Used + w <= Width0);
+            if (r < 0)
+            {
+                if (bottom + h > MaxHeight) Close();
+                rows.Add((bottom, 0));
+                bottom += h;
+                r = rows.Count - 1;
+            }
+            var (y, used) = rows[r];
+            places.Add(new Place(s, used + Grid, y + Grid));
+            rows[r] = (y, used + w);
+        }
+        Close();
+        return sheets;
     }
 }
 
@@ -130,21 +223,27 @@ internal sealed unsafe class MipChain : IDisposable
         return n;
     }
 
-    public static MipChain Build(Sprite s)
+    /// <summary>The chain of a single picture, as a texture of its own holds it.</summary>
+    public static MipChain Build(Sprite s) => Build(SpriteSheet.Alone(s));
+
+    public static MipChain Build(SpriteSheet sheet)
     {
-        int w = s.Width, h = s.Height, count = LevelCount(w, h);
+        int w = sheet.Width, h = sheet.Height, count = LevelCount(w, h);
         long bytes = 0;
         for (int lw = w, lh = h, i = 0; i < count; i++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) bytes += (long)lw * lh * 4;
         var data = (byte*)NativeMemory.Alloc((nuint)bytes);
-        var src = s.Pixels;
-        // Premultiplied, so the levels below average colour by coverage and no dark fringes appear.
-        for (int i = 0; i < src.Length; i += 4)
+        try
         {
-            int a = src[i + 3];
-            data[i] = (byte)((src[i] * a + 127) / 255);
-            data[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            data[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
-            data[i + 3] = (byte)a;
+            // The gaps between the cells stay clear; the cells are filled on every core.
+            if (sheet.Shared) NativeMemory.Clear(data, (nuint)((long)w * h * 4));
+            var places = sheet.Places;
+            if (places.Count == 1) Fill(data, w, places[0], sheet.Shared);
+            else Parallel.For(0, places.Count, i => Fill(data, w, places[i], true));
+        }
+        catch
+        {
+            NativeMemory.Free(data);
+            throw;
         }
         byte* from = data;
         for (int level = 1; level < count; level++)
@@ -155,6 +254,38 @@ internal sealed unsafe class MipChain : IDisposable
             from = to; w = nw; h = nh;
         }
         return new MipChain(data, count, bytes);
+    }
+
+    /// <summary>Writes a picture premultiplied at its place, and with <paramref name="margin"/> its edges repeated into the margin around it.</summary>
+    static void Fill(byte* sheet, int sheetW, SpriteSheet.Place p, bool margin)
+    {
+        var src = p.Sprite.Pixels;
+        int w = p.Sprite.Width, h = p.Sprite.Height;
+        // The margin runs to the cell's grid line on the right and below.
+        int cellW = SpriteSheet.Cell(w), right = cellW - w - SpriteSheet.Grid, below = SpriteSheet.Cell(h) - h - SpriteSheet.Grid;
+        for (int y = 0; y < h; y++)
+        {
+            byte* row = sheet + ((long)(p.Y + y) * sheetW + p.X) * 4;
+            int i0 = y * w * 4;
+            // Premultiplied, so the levels below average colour by coverage and no dark fringes appear.
+            for (int i = 0; i < w * 4; i += 4)
+            {
+                int a = src[i0 + i + 3];
+                row[i] = (byte)((src[i0 + i] * a + 127) / 255);
+                row[i + 1] = (byte)((src[i0 + i + 1] * a + 127) / 255);
+                row[i + 2] = (byte)((src[i0 + i + 2] * a + 127) / 255);
+                row[i + 3] = (byte)a;
+            }
+            if (!margin) continue;
+            uint* r = (uint*)row;
+            for (int k = 1; k <= SpriteSheet.Grid; k++) r[-k] = r[0];
+            for (int k = 1; k <= right; k++) r[w - 1 + k] = r[w - 1];
+        }
+        if (!margin) return;
+        long stride = (long)sheetW * 4, span = (long)cellW * 4;
+        byte* top = sheet + ((long)p.Y * sheetW + p.X - SpriteSheet.Grid) * 4, bottom = top + (h - 1) * stride;
+        for (int k = 1; k <= SpriteSheet.Grid; k++) Buffer.MemoryCopy(top, top - k * stride, span, span);
+        for (int k = 1; k <= below; k++) Buffer.MemoryCopy(bottom, bottom + k * stride, span, span);
     }
 
     /// <summary>A 2 x 2 box filter; of an odd size the last row or column is left out, as the halved size is rounded down.</summary>

@@ -123,7 +123,7 @@ internal sealed class UiRenderer
         return new RectF(r.X + r.W / 2 - half, r.Y + r.H / 2 - half, 2 * half, 2 * half);
     }
 
-    static void DrawNinePatch(DrawCommands into, Texture2D tex, Sprite sprite, RectF r, RColor tint, float borderScale)
+    static void DrawNinePatch(DrawCommands into, TextureArea tex, Sprite sprite, RectF r, RColor tint, float borderScale)
     {
         var b = sprite.Border; // left, bottom, right, top in pixels
         float l = b.X, bo = b.Y, ri = b.Z, t = b.W;

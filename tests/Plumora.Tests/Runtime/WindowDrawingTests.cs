@@ -41,7 +41,7 @@ public class WindowDrawingTests
 
     static void Frame(DrawCommands c, float x, byte alpha = 255)
     {
-        var tex = new Texture2D { Id = 7, Width = 8, Height = 8 };
+        var tex = new TextureArea(new Texture2D { Id = 7, Width = 8, Height = 8 }, new Rectangle(0, 0, 8, 8));
         c.Begin();
         c.Rect(new Rectangle(0, 0, 480, 800), new Color(0, 0, 0, 255));
         c.Scissor(0, 0, 480, 800);
@@ -54,12 +54,12 @@ public class WindowDrawingTests
     }
 
     [Fact]
-    public void A_frame_switches_blend_mode_only_where_pictures_and_plain_drawing_meet_and_its_fingerprint_sees_any_change()
+    public void A_frame_switches_blend_mode_once_and_its_fingerprint_sees_any_change()
     {
         var c = new DrawCommands();
         Frame(c, 10);
-        // Fill (plain), two pictures, text (plain), a picture: three changes, not one per sprite.
-        Assert.Equal(3, c.BlendSwitches);
+        // Fill, two pictures, text, a picture, all premultiplied: one change from raylib's own mode, not one per sprite.
+        Assert.Equal(1, c.BlendSwitches);
         Assert.Equal(5, c.Draws);
         var still = c.Hash;
         Frame(c, 10);
@@ -68,6 +68,105 @@ public class WindowDrawingTests
         Assert.NotEqual(still, c.Hash);
         Frame(c, 10, alpha: 254);
         Assert.NotEqual(still, c.Hash);
+    }
+
+    static readonly TextureArea Sheet = new(new Texture2D { Id = 9, Width = 256, Height = 256 }, new Rectangle(40, 80, 20, 10));
+
+    [Theory]
+    // A 20 x 10 picture at 100, 100 shown twice its size (40 x 20) under the clip 110, 0 - 200, 115.
+    [InlineData(20f, 10f, 110f, 100f, 30f, 15f, 45f, 80f, 15f, 7.5f)]
+    // Mirrored both ways (as raylib reads a negative size): the kept part comes from the other ends of the picture.
+    [InlineData(-20f, -10f, 110f, 100f, 30f, 15f, 40f, 82.5f, -15f, -7.5f)]
+    public void An_upright_picture_is_cut_to_its_clip_with_its_texture_coordinates_and_sends_no_scissor(
+        float srcW, float srcH, float x, float y, float w, float h, float sx, float sy, float sw, float sh)
+    {
+        var c = new DrawCommands();
+        c.Begin();
+        c.Scissor(110, 0, 90, 115);
+        c.Texture(Sheet, new Rectangle(0, 0, srcW, srcH), new Rectangle(100, 100, 40, 20), Vector2.Zero, 0, new Color(255, 255, 255, 255));
+        var cmds = c.Commands.ToArray();
+        Assert.DoesNotContain(cmds, k => k.Kind == DrawCommands.Kind.Scissor);
+        var t = Assert.Single(cmds, k => k.Kind == DrawCommands.Kind.Texture);
+        Assert.Equal(new Rectangle(x, y, w, h), t.Dst);
+        // In the sheet: the picture's own pixels moved to where it lies.
+        Assert.Equal(new Rectangle(sx, sy, sw, sh), t.Src);
+    }
+
+    [Fact]
+    public void Pictures_cut_to_many_clips_share_one_batch_and_only_a_turned_one_past_its_clip_moves_the_scissor()
+    {
+        var c = new DrawCommands();
+        var white = new Color(255, 255, 255, 255);
+        c.Begin();
+        // Jewels drawn once per mask rectangle, the clip going back to the board between them.
+        for (int i = 0; i < 20; i++)
+            foreach (var mask in new[] { (0, 0, 100, 50), (0, 50, 100, 50) })
+            {
+                c.Scissor(mask.Item1, mask.Item2, mask.Item3, mask.Item4);
+                c.Texture(Sheet, new Rectangle(0, 0, 20, 10), new Rectangle(i * 5, 40, 20, 20), Vector2.Zero, 0, white);
+                c.Scissor(0, 0, 100, 100);
+            }
+        // One outside its clip draws nothing.
+        c.Texture(Sheet, new Rectangle(0, 0, 20, 10), new Rectangle(300, 40, 20, 20), Vector2.Zero, 0, white);
+        Assert.Equal(40, c.Draws);
+        Assert.Equal(3, c.Batches);   // the frame's own, the premultiplied blend, the sheet
+        Assert.DoesNotContain(c.Commands.ToArray(), k => k.Kind is DrawCommands.Kind.Scissor);
+        // A turned one inside its clip needs no scissor; one reaching past it does, exactly the clip.
+        c.Texture(Sheet, new Rectangle(0, 0, 20, 10), new Rectangle(50, 50, 20, 10), new Vector2(10, 5), 30, white);
+        Assert.DoesNotContain(c.Commands.ToArray(), k => k.Kind is DrawCommands.Kind.Scissor);
+        c.Texture(Sheet, new Rectangle(0, 0, 20, 10), new Rectangle(95, 50, 20, 10), new Vector2(10, 5), 30, white);
+        var sc = Assert.Single(c.Commands.ToArray(), k => k.Kind is DrawCommands.Kind.Scissor);
+        Assert.Equal(new Rectangle(0, 0, 100, 100), sc.Dst);
+    }
+
+    static Sprite Solid(string name, int w, int h, byte r, byte g, byte b)
+    {
+        var px = new byte[w * h * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = 255; }
+        return new Sprite(name, w, h, px);
+    }
+
+    [Fact]
+    public void Small_pictures_share_sheets_in_cells_whose_first_mip_levels_hold_nothing_of_their_neighbours()
+    {
+        var sprites = new List<Sprite>();
+        for (int i = 0; i < 60; i++) sprites.Add(Solid($"s{i}", 13 + i * 7 % 200, 9 + i * 11 % 150, (byte)(i * 4), 255, (byte)(255 - i * 4)));
+        var big = Solid("big", 600, 40, 1, 2, 3);
+        sprites.Add(big);
+        var sheets = SpriteSheet.Pack(sprites);
+        // The large picture alone, the rest shared, every one placed once.
+        var alone = Assert.Single(sheets, s => !s.Shared);
+        Assert.Same(big, Assert.Single(alone.Places).Sprite);
+        Assert.Equal(sprites.Count, sheets.Sum(s => s.Places.Count));
+        foreach (var sheet in sheets.Where(s => s.Shared))
+        {
+            Assert.True(sheet.Height <= SpriteSheet.MaxHeight && sheet.Height % SpriteSheet.Grid == 0, $"{sheet.Height}");
+            var cells = sheet.Places.Select(p => new Rectangle(p.X - SpriteSheet.Grid, p.Y - SpriteSheet.Grid, SpriteSheet.Cell(p.Sprite.Width), SpriteSheet.Cell(p.Sprite.Height))).ToArray();
+            for (int i = 0; i < cells.Length; i++)
+            {
+                Assert.True(cells[i].X % SpriteSheet.Grid == 0 && cells[i].Y % SpriteSheet.Grid == 0 && cells[i].X >= 0 && cells[i].X + cells[i].Width <= sheet.Width);
+                for (int j = i + 1; j < cells.Length; j++)
+                    Assert.False(Raylib.CheckCollisionRecs(cells[i], cells[j]), $"{sheet.Places[i].Sprite.Name} overlaps {sheet.Places[j].Sprite.Name}");
+            }
+            using var chain = MipChain.Build(sheet);
+            var levels = chain.Levels;
+            // Down to the level the grid keeps clean, each cell holds its own picture's colour only.
+            long at = 0;
+            for (int level = 0, w = sheet.Width, h = sheet.Height; level <= 3; level++, at += (long)w * h * 4, w /= 2, h /= 2)
+                for (int c = 0; c < cells.Length; c++)
+                {
+                    int k = 1 << level;
+                    var cell = cells[c];
+                    var want = sheet.Places[c].Sprite.PixelAt(0, 0);
+                    for (int y = (int)cell.Y / k; y < (int)(cell.Y + cell.Height) / k; y++)
+                        for (int x = (int)cell.X / k; x < (int)(cell.X + cell.Width) / k; x++)
+                        {
+                            int i = (int)(at + ((long)y * w + x) * 4);
+                            Assert.True(levels[i] == (byte)Math.Round(want.R * 255) && levels[i + 2] == (byte)Math.Round(want.B * 255) && levels[i + 3] == 255,
+                                $"{sheet.Places[c].Sprite.Name} level {level} at {x},{y}: {levels[i]},{levels[i + 1]},{levels[i + 2]},{levels[i + 3]}");
+                        }
+                }
+        }
     }
 
     [SkippableFact]
