@@ -221,16 +221,19 @@ internal static partial class PlayBench
                     {
                         Figures["window_first_board_s"] = Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3);
                         Figures["window_texture_mb"] = Math.Round(_backend.TextureBytes / 1048576.0, 1);
+                        // The bot only takes the level's first panel away and makes no move, so the clear below
+                        // always starts from the level's own first board and measures the same cascade every run.
+                        _bot = _world.FindComponent<AutoPlayer>();
+                        if (_bot != null) _bot.PanelsOnly = true;
                         Next(Stage.Settle);
                     }
                     break;
                 case Stage.Settle:
-                    // The bot takes the level's first panel away and starts the clock; then its finger is lifted
+                    // The bot has taken the level's first panel away and the clock runs; then its finger is lifted
                     // and it stops looking at the board, so the idle and cascade figures are the game's own.
                     if (t < 6) break;
                     _finger = AutoPlayFinger.Of(_world);
                     if (_finger != null) _world.Input.RemoveSource(_finger);
-                    _bot = _world.FindComponent<AutoPlayer>();
                     if (_bot != null) _bot.Enabled = false;
                     Next(Stage.Rest);
                     break;
@@ -259,7 +262,7 @@ internal static partial class PlayBench
                     Figures["window_texture_uploads_during_play"] = _backend.UploadsDuringPlay;
                     _backend.PaceFrames(true);
                     if (_finger != null) _world.Input.AddSource(_finger);
-                    if (_bot != null) _bot.Enabled = true;
+                    if (_bot != null) { _bot.Enabled = true; _bot.PanelsOnly = false; }
                     Next(Stage.Play);
                     break;
                 case Stage.Play:

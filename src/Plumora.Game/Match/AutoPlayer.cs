@@ -14,6 +14,8 @@ public sealed class AutoPlayer : Component
     /// <summary>Seconds the board must stay unchanged before the bot looks at it.</summary>
     public float SettleSeconds = 0.35f;
 
+    /// <summary>Only close the panels in the way and make no move (the window benchmark keeps the level's first board).</summary>
+    public bool PanelsOnly;
     /// <summary>Seconds a panel that stops the level stays up before the bot presses its button.</summary>
     public float PanelSeconds = 0.8f;
 
@@ -56,7 +58,7 @@ public sealed class AutoPlayer : Component
             Gesture();
             return;
         }
-        if (AnswerPanel()) return;
+        if (AnswerPanel() || PanelsOnly) return;
         if (!Settled())
         {
             _quiet = 0;
