@@ -115,12 +115,10 @@ public sealed class GameSettings
 
     void Write(string path, LogSink log)
     {
-        var tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this, SettingsJson.Default.GameSettings) + "\n");
-            File.Move(tmp, path, overwrite: true);
+            ReplacedFile.WriteAllText(path, JsonSerializer.Serialize(this, SettingsJson.Default.GameSettings) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -110,9 +110,7 @@ public sealed class Replay
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = full + ".tmp";
-        File.WriteAllText(tmp, ToText(), new UTF8Encoding(false));
-        File.Move(tmp, full, overwrite: true);
+        ReplacedFile.WriteAllText(full, ToText());
     }
 
     // ---- reading --------------------------------------------------------------------------------

@@ -185,9 +185,7 @@ public sealed class Notifier
             });
         try
         {
-            string tmp = _path + ".tmp";
-            File.WriteAllText(tmp, arr.ToJsonString(Indented));
-            File.Move(tmp, _path, overwrite: true);
+            ReplacedFile.WriteAllText(_path, arr.ToJsonString(Indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -58,12 +58,10 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public bool Save(string folder, Action<string> log)
     {
         var path = Path.Combine(folder, FileName);
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, s_json));
-            File.Move(temp, path, true);
+            ReplacedFile.WriteAllText(path, JsonSerializer.Serialize(this, s_json));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

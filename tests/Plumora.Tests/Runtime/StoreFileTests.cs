@@ -36,4 +36,22 @@ public class StoreFileTests
         Assert.Null(WindowPlacement.Load(run.Data, log.Add));
         Assert.Contains("more than such a file can hold", Assert.Single(log), StringComparison.Ordinal);
     }
+
+    // A file that cannot be moved into place (a folder stands there) is reported, and no temporary file is left
+    // behind beside it to pile up save after save.
+    [Fact]
+    public void A_save_that_cannot_be_moved_into_place_leaves_no_temporary_file()
+    {
+        using var run = new ProgramRun();
+        Directory.CreateDirectory(Path.Combine(run.Data, WindowPlacement.FileName));
+        var log = new List<string>();
+        Assert.False(new WindowPlacement(10, 20, 540, 900, false).Save(run.Data, log.Add));
+        Assert.Contains("could not be saved", Assert.Single(log), StringComparison.Ordinal);
+
+        var replay = Path.Combine(run.Data, "run.replay");
+        Directory.CreateDirectory(replay);
+        Assert.ThrowsAny<IOException>(() => new Plumora.Platform.Hosting.Replay { Seed = 1 }.Save(replay));
+
+        Assert.Empty(Directory.GetFiles(run.Data, "*.tmp"));
+    }
 }
