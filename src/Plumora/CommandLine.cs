@@ -123,13 +123,25 @@ public sealed class CommandLine
 
     static readonly ParserConfiguration ParserSettings = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
-    /// <summary>The rows of the table that <paramref name="take"/> picks, as a System.CommandLine command: it tokenizes, matches options and suggests names.</summary>
-    static (RootCommand Root, Dictionary<System.CommandLine.Option, Option> Rows) BuildParser(Func<Option, bool> take)
+    /// <summary>
+    /// The rows of the table that <paramref name="take"/> picks, as a System.CommandLine command: it tokenizes,
+    /// matches options and suggests names. Only the whole table needs a root command, for the parser's own
+    /// messages and guesses; a plain command of the same name reads a line the same way and is much cheaper
+    /// to make (a root command sets up its help and version options, which this game throws away).
+    /// </summary>
+    static (Command Root, Dictionary<System.CommandLine.Option, Option> Rows) BuildParser(Func<Option, bool> take, bool whole)
     {
-        var root = new RootCommand("plumora") { TreatUnmatchedTokensAsErrors = true };
-        // The table has its own --help; no -h, --version, directives or @response files.
-        root.Options.Clear();
-        root.Directives.Clear();
+        Command root;
+        if (whole)
+        {
+            var full = new RootCommand("plumora");
+            // The table has its own --help; no -h, --version, directives or @response files.
+            full.Options.Clear();
+            full.Directives.Clear();
+            root = full;
+        }
+        else root = new Command(RootCommand.ExecutableName);
+        root.TreatUnmatchedTokensAsErrors = true;
         var rows = new Dictionary<System.CommandLine.Option, Option>();
         foreach (var o in Options)
         {
@@ -161,11 +173,11 @@ public sealed class CommandLine
         // A command line names a few of the options, and setting the parser up costs more than the parse: it
         // is given only the rows the words name. A line it cannot read that way is read again with the whole
         // table, so every message, and every guess at a misspelt name, is the one the whole table gives.
-        var (root, rows) = BuildParser(o => Array.Exists(args, a => Names(a, o.Name)));
+        var (root, rows) = BuildParser(o => Array.Exists(args, a => Names(a, o.Name)), whole: false);
         var result = root.Parse(args, ParserSettings);
         if (result.UnmatchedTokens.Count > 0 || result.Errors.Count > 0)
         {
-            (root, rows) = BuildParser(_ => true);
+            (root, rows) = BuildParser(_ => true, whole: true);
             result = root.Parse(args, ParserSettings);
         }
         if (result.UnmatchedTokens.Count > 0) throw new UsageException(Unknown(result, result.UnmatchedTokens[0]));
