@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Plumora.Platform.Storage;
 
@@ -136,21 +135,26 @@ public sealed class PreferenceStore
 
     byte[] Serialize()
     {
-        var root = new JsonObject();
-        foreach (var kv in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
-        {
-            var entry = kv.Value switch
-            {
-                int i => new JsonObject { ["int"] = i },
-                float f => new JsonObject { ["float"] = f.ToString("R", CultureInfo.InvariantCulture) },
-                string s => new JsonObject { ["string"] = s },
-                _ => null,
-            };
-            if (entry != null) root[kv.Key] = entry;
-        }
-        // Straight to a writer: the serializer would first work out how to write a JSON object, at every start.
+        // Straight to a writer: the serializer, or a tree of JSON nodes, would first have to get ready to write
+        // a JSON object, at every start.
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) root.WriteTo(w);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var kv in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
+            {
+                if (kv.Value is not (int or float or string)) continue;
+                w.WriteStartObject(kv.Key);
+                switch (kv.Value)
+                {
+                    case int i: w.WriteNumber("int", i); break;
+                    case float f: w.WriteString("float", f.ToString("R", CultureInfo.InvariantCulture)); break;
+                    case string s: w.WriteString("string", s); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
         return buffer.WrittenSpan.ToArray();
     }
 

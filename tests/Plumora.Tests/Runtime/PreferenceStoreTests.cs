@@ -16,6 +16,9 @@ public sealed class PreferenceStoreTests : IDisposable
         s.SetInt("one", 3); s.SetFloat("f", 0.1f); s.SetString("DATA", "a,b;\"quoted\"\n\u00e9");
         s.SetInt("gone", 1); s.DeleteKey("gone");
         Assert.True(s.Save());
+        // The file's format, byte for byte: stores written by earlier versions and by this one must look alike.
+        Assert.Equal("{\n  \"DATA\": {\n    \"string\": \"a,b;\\u0022quoted\\u0022\\n\\u00E9\"\n  },\n  \"f\": {\n    \"float\": \"0.1\"\n  },\n  \"one\": {\n    \"int\": 3\n  }\n}",
+            File.ReadAllText(s.FilePath!));
         var t = Open();
         Assert.Equal(3, t.GetInt("one"));
         Assert.Equal(0.1f, t.GetFloat("f"));
