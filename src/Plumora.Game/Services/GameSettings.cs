@@ -65,7 +65,10 @@ public sealed class GameSettings
         GameSettings? read = null;
         try
         {
-            read = JsonSerializer.Deserialize(BoundedFile.ReadAllText(path, BoundedFile.StoreBytes), SettingsJson.Default.GameSettings);
+            var text = BoundedFile.ReadAllText(path, BoundedFile.StoreBytes);
+            // The serializer takes a good part of a start to get ready, so a file of plain settings is read
+            // without it; anything else is left to it, and it says what is wrong in its own words.
+            read = ReadPlain(text) ?? JsonSerializer.Deserialize(text, SettingsJson.Default.GameSettings);
             problem = read == null ? "it holds no settings" : read.Problem();
         }
         catch (JsonException e) { problem = e.Message; }
@@ -96,21 +99,75 @@ public sealed class GameSettings
     /// <summary>What makes read settings unusable, or null.</summary>
     string? Problem()
     {
-        foreach (var (name, text) in new[]
-        {
-            ("remote_config_url", RemoteConfigUrl), ("catalogue_url", CatalogueUrl), ("app_version", AppVersion),
-            ("package_id", PackageId), ("store_page_prefix", StorePagePrefix), ("ad_app_id", AdAppId),
-            ("ad_banner_id", AdBannerId), ("ad_interstitial_id", AdInterstitialId), ("ad_rewarded_id", AdRewardedId),
-            ("ad_second_video_id", AdSecondVideoId),
-        })
-            if (text == null) return $"\"{name}\" is null";
-        foreach (var (name, seconds) in new[]
-        {
-            ("ad_load_seconds", AdLoadSeconds), ("ad_rewarded_seconds", AdRewardedSeconds),
-            ("ad_interstitial_close_delay", AdInterstitialCloseDelay),
-        })
-            if (!float.IsFinite(seconds) || seconds < 0) return $"\"{name}\" is not a number of seconds";
+        foreach (var f in s_fields)
+            if (f.Kind == FieldKind.Text && f.Get(this) == null) return $"\"{f.Name}\" is null";
+        foreach (var f in s_fields)
+            if (f.Kind == FieldKind.Seconds && f.Get(this) is float seconds && (!float.IsFinite(seconds) || seconds < 0))
+                return $"\"{f.Name}\" is not a number of seconds";
         return null;
+    }
+
+    enum FieldKind { Text, Seconds, Flag }
+
+    sealed record Field(string Name, FieldKind Kind, Func<GameSettings, object?> Get, Action<GameSettings, object?> Set);
+
+    static Field Text(string name, Func<GameSettings, string> get, Action<GameSettings, string> set) => new(name, FieldKind.Text, get, (s, v) => set(s, (string)v!));
+    static Field Seconds(string name, Func<GameSettings, float> get, Action<GameSettings, float> set) => new(name, FieldKind.Seconds, s => get(s), (s, v) => set(s, (float)v!));
+    static Field Flag(string name, Func<GameSettings, bool> get, Action<GameSettings, bool> set) => new(name, FieldKind.Flag, s => get(s), (s, v) => set(s, (bool)v!));
+
+    /// <summary>Every setting under its name in the file, in the file's order (the names of the properties above).</summary>
+    static readonly Field[] s_fields =
+    {
+        Text("remote_config_url", s => s.RemoteConfigUrl, (s, v) => s.RemoteConfigUrl = v),
+        Text("catalogue_url", s => s.CatalogueUrl, (s, v) => s.CatalogueUrl = v),
+        Text("app_version", s => s.AppVersion, (s, v) => s.AppVersion = v),
+        Text("package_id", s => s.PackageId, (s, v) => s.PackageId = v),
+        Text("store_page_prefix", s => s.StorePagePrefix, (s, v) => s.StorePagePrefix = v),
+        Text("ad_app_id", s => s.AdAppId, (s, v) => s.AdAppId = v),
+        Text("ad_banner_id", s => s.AdBannerId, (s, v) => s.AdBannerId = v),
+        Text("ad_interstitial_id", s => s.AdInterstitialId, (s, v) => s.AdInterstitialId = v),
+        Text("ad_rewarded_id", s => s.AdRewardedId, (s, v) => s.AdRewardedId = v),
+        Text("ad_second_video_id", s => s.AdSecondVideoId, (s, v) => s.AdSecondVideoId = v),
+        Seconds("ad_load_seconds", s => s.AdLoadSeconds, (s, v) => s.AdLoadSeconds = v),
+        Flag("ad_fill", s => s.AdFill, (s, v) => s.AdFill = v),
+        Flag("ad_second_service_fill", s => s.AdSecondServiceFill, (s, v) => s.AdSecondServiceFill = v),
+        Flag("ad_second_service_fails", s => s.AdSecondServiceFails, (s, v) => s.AdSecondServiceFails = v),
+        Seconds("ad_rewarded_seconds", s => s.AdRewardedSeconds, (s, v) => s.AdRewardedSeconds = v),
+        Seconds("ad_interstitial_close_delay", s => s.AdInterstitialCloseDelay, (s, v) => s.AdInterstitialCloseDelay = v),
+    };
+
+    /// <summary>
+    /// The settings of a file that is one JSON object of known settings with values of their kinds (and
+    /// perhaps other keys, comments and trailing commas, as the serializer takes them); null for anything else.
+    /// </summary>
+    static GameSettings? ReadPlain(string text)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text),
+            new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
+            var settings = new GameSettings();
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString();
+                if (!reader.Read()) return null;
+                var field = Array.Find(s_fields, f => string.Equals(f.Name, name, StringComparison.Ordinal));
+                if (field == null) { reader.Skip(); continue; }
+                object? value;
+                switch (field.Kind, reader.TokenType)
+                {
+                    case (FieldKind.Text, JsonTokenType.String): value = reader.GetString(); break;
+                    case (FieldKind.Seconds, JsonTokenType.Number) when reader.TryGetSingle(out var seconds): value = seconds; break;
+                    case (FieldKind.Flag, JsonTokenType.True or JsonTokenType.False): value = reader.GetBoolean(); break;
+                    default: return null;
+                }
+                field.Set(settings, value);
+            }
+            // The object must end the file: whatever follows it is the serializer's to report.
+            return reader.TokenType == JsonTokenType.EndObject && !reader.Read() ? settings : null;
+        }
+        catch (JsonException) { return null; }
     }
 
     void Write(string path, LogSink log)
@@ -118,12 +175,32 @@ public sealed class GameSettings
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            ReplacedFile.WriteAllText(path, JsonSerializer.Serialize(this, SettingsJson.Default.GameSettings) + "\n");
+            ReplacedFile.WriteAllText(path, ToJson() + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"settings: cannot write {path}: {e.Message}");
         }
+    }
+
+    /// <summary>The settings as settings.json holds them: written as the serializer writes them, without waiting for it to get ready.</summary>
+    string ToJson()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var f in s_fields)
+                switch (f.Get(this))
+                {
+                    case string text: w.WriteString(f.Name, text); break;
+                    case float number: w.WriteNumber(f.Name, number); break;
+                    case bool flag: w.WriteBoolean(f.Name, flag); break;
+                    default: w.WriteNull(f.Name); break;
+                }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>How the desktop's ads behave under these settings.</summary>
@@ -150,8 +227,9 @@ public sealed class GameSettings
 }
 
 /// <summary>
-/// How settings.json is read and written, compiled with the game rather than worked out by reflection at
-/// every start. A hand-edited file may carry comments and a trailing comma.
+/// How settings.json is read when it is more than plain settings (a hand edit gone wrong, a value of the wrong
+/// kind), compiled with the game rather than worked out by reflection. A hand-edited file may carry comments
+/// and a trailing comma.
 /// </summary>
 [JsonSourceGenerationOptions(WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
 [JsonSerializable(typeof(GameSettings))]

@@ -12,6 +12,8 @@ public class SettingsTests
         return host;
     }
 
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     static string SettingsPath(TempMapsFolder dir) => Path.Combine(dir.Data, GameSettings.FileName);
 
     [Fact]
@@ -25,6 +27,8 @@ public class SettingsTests
             Assert.True(doc.RootElement.GetProperty("ad_fill").GetBoolean());
             Assert.Equal(16, doc.RootElement.EnumerateObject().Count());
         }
+        // Byte for byte what the serializer writes of the defaults, as earlier versions wrote the file.
+        Assert.Equal(JsonSerializer.Serialize(new GameSettings(), Indented) + "\n", File.ReadAllText(SettingsPath(dir)));
 
         File.WriteAllText(SettingsPath(dir), """
             { "app_version": "9.8.7", "ad_fill": false, // no ads today
@@ -46,6 +50,8 @@ public class SettingsTests
     [InlineData("{ \"ad_fill\": \"yes\" }")]
     [InlineData("{ \"ad_load_seconds\": -1 }")]
     [InlineData("{ \"package_id\": null }")]
+    [InlineData("{ \"ad_fill\": true } []")]
+    [InlineData("{ \"ad_rewarded_seconds\": 1e999 }")]
     public void A_damaged_file_is_moved_aside_and_written_again_from_the_defaults(string text)
     {
         using var dir = new TempMapsFolder(new Dictionary<string, string>());
