@@ -42,8 +42,15 @@ public static class DataManager
     {
         ArgumentNullException.ThrowIfNull(iconUrl);
         ArgumentNullException.ThrowIfNull(screenshotUrl);
-        return s_apps.Select((a, i) => new AppEntry((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), iconUrl(a.Slug), a.Name, a.Description,
-            "org.plumora." + a.Slug, a.Screenshot ? screenshotUrl(a.Slug) : NoScreenshot, a.Promoted ? "1" : "0", a.Promoted ? "1" : "0")).ToList();
+        // A loop, not a query: a first launch makes this list, and the query over these tuples would be compiled then.
+        var entries = new List<AppEntry>(s_apps.Length);
+        for (int i = 0; i < s_apps.Length; i++)
+        {
+            var a = s_apps[i];
+            entries.Add(new AppEntry((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), iconUrl(a.Slug), a.Name, a.Description,
+                "org.plumora." + a.Slug, a.Screenshot ? screenshotUrl(a.Slug) : NoScreenshot, a.Promoted ? "1" : "0", a.Promoted ? "1" : "0"));
+        }
+        return entries;
     }
 
     /// <summary>The "ss_url" of an app without a screenshot.</summary>

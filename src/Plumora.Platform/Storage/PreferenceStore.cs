@@ -141,11 +141,16 @@ public sealed class PreferenceStore
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            foreach (var kv in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
+            // Sorted in place rather than by a query: its sorter for these pairs would be compiled as the game starts.
+            var keys = new string[_values.Count];
+            _values.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            foreach (var key in keys)
             {
-                if (kv.Value is not (int or float or string)) continue;
-                w.WriteStartObject(kv.Key);
-                switch (kv.Value)
+                var value = _values[key];
+                if (value is not (int or float or string)) continue;
+                w.WriteStartObject(key);
+                switch (value)
                 {
                     case int i: w.WriteNumber("int", i); break;
                     case float f: w.WriteString("float", f.ToString("R", CultureInfo.InvariantCulture)); break;
