@@ -38,7 +38,10 @@ public sealed class AutoPlayer : Component
     [NonCopied] int _revivePresses;
     [NonCopied] float _think = -1;
     [NonCopied] bool _hintAsked;
-    [NonCopied] int _lastBoard;
+    /// <summary>What each slot held when the bot last looked at the board (by the grid's own order), and whether it has looked.</summary>
+    [NonCopied] JewelObj?[] _lastJewels = [];
+    [NonCopied] GameController.Power[] _lastPowers = [];
+    [NonCopied] bool _looked;
     [NonCopied] int _step = -1;
     [NonCopied] Vector2 _from, _to;
     /// <summary>The gesture under way is a swap (not a press on a button).</summary>
@@ -104,13 +107,18 @@ public sealed class AutoPlayer : Component
     /// </summary>
     (JewelObj Jewel, JewelObj Partner)? Choose(List<Candidate> moves)
     {
-        // Best first; equal moves in the order the bot's dice put them.
+        // Best first; equal moves in the order the bot's dice put them (one throw per move, in the order found).
         var rng = _finger.Random;
-        var order = moves.Select(m => (m, tie: rng.Value)).OrderByDescending(t => t.m.Worth).ThenBy(t => t.tie).Select(t => t.m).ToList();
+        var ranked = new Ranked[moves.Count];
+        for (int i = 0; i < ranked.Length; i++) ranked[i] = new Ranked(moves[i], rng.Value, i);
+        Array.Sort(ranked, Ranked.BestFirst);
+        var order = new List<Candidate>(ranked.Length);
+        foreach (var r in ranked) order.Add(r.Move);
         if (Human)
         {
             // A player does not see every move on the board: only those that catch the eye count.
-            var seen = order.Where(_ => rng.Value < NoticeChance).ToList();
+            var seen = new List<Candidate>(order.Count);
+            foreach (var m in order) if (rng.Value < NoticeChance) seen.Add(m);
             if (seen.Count > 0) order = seen;
             var hints = Supporter.sp;
             if (order[0].Worth < GoalWorth && hints != null && hints.m_iHintTime > 0 && hints.objHintButton != null
@@ -123,6 +131,18 @@ public sealed class AutoPlayer : Component
             }
         }
         return (order[0].Jewel, order[0].Partner);
+    }
+
+    /// <summary>A move with the throw that orders it among moves of the same worth, and where it was found.</summary>
+    readonly record struct Ranked(Candidate Move, float Tie, int Index)
+    {
+        /// <summary>The greater worth first, then the lower throw; the same worth and throw keep the order found.</summary>
+        public static readonly Comparison<Ranked> BestFirst = static (a, b) =>
+        {
+            int c = b.Move.Worth.CompareTo(a.Move.Worth);
+            if (c == 0) c = a.Tie.CompareTo(b.Tie);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        };
     }
 
     /// <summary>The pair the hint shows on the board, when it is still there to be played.</summary>
@@ -257,21 +277,33 @@ public sealed class AutoPlayer : Component
         if (timer != null && timer.NoSelect != null && timer.NoSelect.ActiveInHierarchy) return false;
         if (gc.drop != null && gc.drop.Enabled) return false;
         if (sp.m_bIsRespawning || sp.CheckIsJewelsMoving()) return false;
-        int board = BoardSignature();
-        bool same = board == _lastBoard;
-        _lastBoard = board;
-        return same;
+        return SameBoardAsLastLook();
     }
 
-    static int BoardSignature()
+    /// <summary>
+    /// Whether every slot holds the same jewel object with the same power as when this was last asked; what
+    /// the slots hold now is kept for the next time.
+    /// </summary>
+    bool SameBoardAsLastLook()
     {
-        var hash = new HashCode();
-        foreach (var j in JewelSpawner.Live.JewelGribScript)
+        var grid = JewelSpawner.Live.JewelGribScript;
+        int n = grid.Length;
+        if (_lastJewels.Length != n) { _lastJewels = new JewelObj?[n]; _lastPowers = new GameController.Power[n]; }
+        bool same = _looked;
+        int i = 0;
+        foreach (var j in grid)
         {
-            hash.Add(j is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(j));
-            if (j is not null) hash.Add(j.jewel.JewelPower);
+            var power = j is null ? GameController.Power.NONE : j.jewel.JewelPower;
+            if (!ReferenceEquals(_lastJewels[i], j) || _lastPowers[i] != power)
+            {
+                same = false;
+                _lastJewels[i] = j;
+                _lastPowers[i] = power;
+            }
+            i++;
         }
-        return hash.ToHashCode();
+        _looked = true;
+        return same;
     }
 
     // ---- judging a move ---------------------------------------------------------------------

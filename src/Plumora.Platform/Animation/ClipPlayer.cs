@@ -239,8 +239,10 @@ internal sealed class ClipSampler
 
     public void ApplyAt(float t)
     {
-        foreach (var curve in Clip.Curves)
+        var curves = Clip.Curves;
+        for (int i = 0; i < curves.Count; i++)
         {
+            var curve = curves[i];
             var target = _root.Find(curve.Path);
             if (target == null) continue;
             float v = curve.Evaluate(t);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Plumora.Platform.Core;
 
@@ -55,12 +56,15 @@ public abstract class Component
     /// <summary>Whether the subclass overrides Update/FixedUpdate; the world skips the ones that don't.</summary>
     internal bool HasUpdate, HasFixedUpdate;
 
+    // Inlined: the comparison with null runs in every update, and inlined it is a null test and a flag.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(Component? a, Component? b)
     {
         bool an = a is null || a.Destroyed, bn = b is null || b.Destroyed;
         if (an || bn) return an && bn;
         return ReferenceEquals(a, b);
     }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(Component? a, Component? b) => !(a == b);
     public override bool Equals(object? obj) => obj is Component c ? this == c : obj is null && Destroyed;
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);

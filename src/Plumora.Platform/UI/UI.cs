@@ -354,17 +354,19 @@ public static class Ui
         if (!o.ActiveInHierarchy) return;
         var comps = o.ComponentList;
         UIGraphic? g = null;
+        RectMask? mask = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.Destroyed) continue;
             if (c is CanvasGroup cg && c.EnabledField) { alpha *= cg.Alpha; if (!cg.BlocksRaycasts) blocked = true; }
             else if (c is UIGraphic gg && c.EnabledField) g = gg;
+            else if (mask is null && c is RectMask m) mask = m;
         }
         if (alpha <= 0.001f && g == null && o.ChildList.Count == 0) return;
         RectF rect = default;
         float scale = k;
-        if (g != null || o.GetComponent<RectMask>() != null)
+        if (g != null || mask != null)
         {
             var cpos = o.Position - canvas.Obj.Position;
             var ls = o.LossyScale;
@@ -378,7 +380,6 @@ public static class Ui
         {
             into.Add(new UiDraw { Graphic = g, Rect = rect, Clip = clip, Alpha = blocked ? -alpha : alpha, Scale = scale, Rotation = o.Rotation });
         }
-        var mask = o.GetComponent<RectMask>();
         if (mask != null && mask.EnabledField) clip = clip.Intersect(rect);
         var ch = o.ChildList;
         for (int i = 0; i < ch.Count; i++) Walk(canvas, ch[i], clip, alpha, into, k, blocked);
