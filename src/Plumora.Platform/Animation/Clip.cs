@@ -75,6 +75,8 @@ public sealed class ClipEvent
     public string Function = "";
     /// <summary>Passed to the method when it takes one parameter.</summary>
     public object? Argument;
+    /// <summary>The methods this event calls on the kinds of component it has met (the sampler's memo).</summary>
+    internal ClipSampler.Handler[] Handlers = [];
 }
 
 /// <summary>A named animation: curves and events, played once or looped by a <see cref="ClipPlayer"/> or <see cref="Animator"/>.</summary>
