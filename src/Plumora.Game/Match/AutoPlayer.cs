@@ -349,7 +349,7 @@ public sealed class AutoPlayer : Component
         var colA = a.GetCollumn(posB, tA, null); var rowA = a.GetRow(posB, tA, null);
         var colB = b.GetCollumn(posA, tB, null); var rowB = b.GetRow(posA, tB, null);
 
-        var gone = new HashSet<(int X, int Y)>();
+        var gone = new SlotSet();
         float worth = 0;
         worth += Lines(colA, rowA, posB, gone);
         worth += Lines(colB, rowB, posA, gone);
@@ -368,9 +368,11 @@ public sealed class AutoPlayer : Component
             Blast(pA, posB, gone);
             Blast(pB, posA, gone);
         }
-        // The powers of removed special jewels go off and take their own slots with them.
-        foreach (var s in gone.ToList())
+        // The powers of removed special jewels go off and take their own slots with them (the slots the blasts
+        // add come after these and are not looked at again).
+        for (int i = 0, found = gone.Count; i < found; i++)
         {
+            var s = gone[i];
             var j = JewelSpawner.Live.JewelGribScript[s.X, s.Y];
             if (j == null || j.jewel.JewelPower == GameController.Power.NONE || ReferenceEquals(j, a) || ReferenceEquals(j, b)) continue;
             worth += Fired;
@@ -379,12 +381,12 @@ public sealed class AutoPlayer : Component
         worth += Goal(gone);
         worth += StarMoves(a, b, posA, posB);
         // Matches low on the board bring more jewels down and so more chances of a cascade.
-        if (gone.Count > 0) worth += (BoardSize.ROWS - gone.Min(s => s.Y)) * 0.05f;
+        if (gone.Count > 0) worth += (BoardSize.ROWS - gone.LowestRow) * 0.05f;
         list.Add(new Candidate(a, b, worth));
     }
 
     /// <summary>The lines one jewel makes in its new slot: the slots they clear, and the special jewel they leave.</summary>
-    static float Lines(List<JewelObj> col, List<JewelObj> row, Vector2 at, HashSet<(int X, int Y)> gone)
+    static float Lines(List<JewelObj> col, List<JewelObj> row, Vector2 at, SlotSet gone)
     {
         bool colLine = col.Count >= 2, rowLine = row.Count >= 2;
         if (!colLine && !rowLine) return 0;
@@ -399,7 +401,7 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>The slots a power clears when it goes off at a slot: a bomb its square, lightning its row or column.</summary>
-    static void Blast(GameController.Power power, Vector2 at, HashSet<(int X, int Y)> gone)
+    static void Blast(GameController.Power power, Vector2 at, SlotSet gone)
     {
         int x = (int)at.X, y = (int)at.Y;
         switch (power)
@@ -422,14 +424,15 @@ public sealed class AutoPlayer : Component
     /// What clearing these slots does for the level: a layer off every layered cell, a crack in every ice or
     /// lock next to them (or under them), and a step down for the star for every jewel cleared below it.
     /// </summary>
-    static float Goal(HashSet<(int X, int Y)> gone)
+    static float Goal(SlotSet gone)
     {
         var cells = GribManager.Live.GribCellObj;
         var grid = JewelSpawner.Live.JewelGribScript;
         float worth = 0;
-        var hit = new HashSet<(int X, int Y)>();
-        foreach (var (x, y) in gone)
+        var hit = new SlotSet();
+        for (int i = 0; i < gone.Count; i++)
         {
+            var (x, y) = gone[i];
             var c = cells[x, y];
             if (c == null || grid[x, y] == null) continue;
             worth += Jewel;
@@ -445,8 +448,11 @@ public sealed class AutoPlayer : Component
         if (star != null && star.IsOnBoard)
         {
             int sx = (int)star.jewel.JewelPosition.X, sy = (int)star.jewel.JewelPosition.Y;
-            foreach (var (x, y) in gone)
+            for (int i = 0; i < gone.Count; i++)
+            {
+                var (x, y) = gone[i];
                 if (x == sx && y < sy && grid[x, y] != null) worth += StarStep;
+            }
         }
         return worth;
     }
@@ -460,4 +466,43 @@ public sealed class AutoPlayer : Component
     }
 
     static (int X, int Y) Slot(Vector2 p) => ((int)p.X, (int)p.Y);
+
+    /// <summary>Slots of the board, each once, in the order they were added.</summary>
+    sealed class SlotSet
+    {
+        readonly bool[] _taken = new bool[BoardSize.SLOTS];
+        readonly List<(int X, int Y)> _order = new();
+
+        public int Count => _order.Count;
+        public (int X, int Y) this[int i] => _order[i];
+
+        /// <summary>The lowest row number among the slots (there is at least one).</summary>
+        public int LowestRow
+        {
+            get
+            {
+                int low = int.MaxValue;
+                foreach (var s in _order) low = Math.Min(low, s.Y);
+                return low;
+            }
+        }
+
+        /// <summary>Adds a slot; false when it was there already.</summary>
+        public bool Add((int X, int Y) s)
+        {
+            if (BoardSize.OnBoard(s.X, s.Y))
+            {
+                ref bool taken = ref _taken[s.X * BoardSize.ROWS + s.Y];
+                if (taken) return false;
+                taken = true;
+            }
+            else
+            {
+                // Never expected off the board, but kept apart from the board's slots all the same.
+                foreach (var o in _order) if (o.X == s.X && o.Y == s.Y) return false;
+            }
+            _order.Add(s);
+            return true;
+        }
+    }
 }
