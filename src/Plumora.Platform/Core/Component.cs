@@ -19,8 +19,18 @@ public abstract class Component
     internal bool IsLive;          // registered with a world and woken
     internal bool EnableCalled;    // OnEnable has run without a matching OnDisable
     internal int UpdateIndex = -1;
+    bool _dormant;
     /// <summary>Set while the component's Update has nothing to do: the update walk passes it by without a call.</summary>
-    internal bool Dormant;
+    internal bool Dormant
+    {
+        get => _dormant;
+        set
+        {
+            if (_dormant == value) return;
+            _dormant = value;
+            if (UpdateIndex >= 0) Obj_?.World?.DormantChanged(this);
+        }
+    }
 
     /// <summary>The object this component sits on; it is set as the component is added, before any of its own code runs.</summary>
     public SceneObject Obj { get => Obj_ ?? throw new InvalidOperationException($"{GetType().Name} is not on an object"); internal set => Obj_ = value; }

@@ -329,6 +329,33 @@ public class RuntimeTests
     }
 
     [Fact]
+    public void A_clip_player_woken_or_stopped_by_an_earlier_update_is_updated_or_passed_by_in_the_same_frame()
+    {
+        var host = NewHost();
+        var o = new SceneObject("o");
+        var starter = o.AddComponent<ClipStarter>();
+        var player = starter.Player = o.AddComponent<ClipPlayer>();
+        player.AddClip(new Clip("move").Add("", ClipProperty.PositionX, 0f, 0f, 1f, 60f));
+        host.Frame();
+        starter.Play = "move";
+        host.Frame();
+        // Sampled at its start by Play, then one step on by the player's own update later in the frame.
+        Assert.Equal(1f, o.LocalPosition.X, 3);
+        host.Frame();
+        Assert.Equal(2f, o.LocalPosition.X, 3);
+        starter.Stop = true;
+        host.Frame();
+        Assert.Equal(2f, o.LocalPosition.X, 3);
+        // Taken out of the walk and put back: it starts where the walk finds it again.
+        player.Enabled = false;
+        host.Frame();
+        player.Enabled = true;
+        starter.Play = "move";
+        host.Frame();
+        Assert.Equal(1f, o.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void Survivors_live_across_loads_and_a_second_copy_destroys_itself()
     {
         var host = NewHost();
