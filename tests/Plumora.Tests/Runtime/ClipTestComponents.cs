@@ -4,7 +4,7 @@ namespace Plumora.Tests.Runtime;
 class EventTaker : Component
 {
     public object? Taken;
-    public void Boom() => throw new InvalidOperationException("boom");
+    public void Boom() => throw new InvalidOperationException("boom " + Name);
     public void Take(object? argument) => Taken = argument;
     public int Answer() => Taken is int n ? n : 0;
     protected virtual void Turn() => Taken = "base";
