@@ -359,9 +359,10 @@ public static class Ui
 
     /// <summary>
     /// Looks at one active object: folds its group into the fade and the pass-through flag, and finds its graphic,
-    /// mask and rectangle. False when nothing of it or below it can show.
+    /// mask and rectangle. False when nothing of it or below it can show. For a hit test (<paramref name="hitOnly"/>)
+    /// the rectangle is only found where it counts: for a mask, or a graphic that takes presses.
     /// </summary>
-    static bool Look(Canvas canvas, SceneObject o, ref float alpha, ref bool blocked, float k, out Node node)
+    static bool Look(Canvas canvas, SceneObject o, ref float alpha, ref bool blocked, float k, bool hitOnly, out Node node)
     {
         node = default;
         var comps = o.ComponentList;
@@ -376,7 +377,8 @@ public static class Ui
         var g = node.Graphic;
         if (alpha <= 0.001f && g == null && o.ChildList.Count == 0) return false;
         node.Scale = k;
-        if (g != null || node.Mask != null)
+        bool placed = hitOnly ? node.Mask != null || (g != null && Takes(g, alpha, blocked)) : g != null || node.Mask != null;
+        if (placed)
         {
             var cpos = o.Position - canvas.Obj.Position;
             var ls = o.LossyScale;
@@ -389,12 +391,15 @@ public static class Ui
         return true;
     }
 
+    /// <summary>Whether a graphic takes presses: it is a target, and its fade is not marked negative by a group that lets presses through.</summary>
+    static bool Takes(UIGraphic g, float alpha, bool blocked) => !((blocked ? -alpha : alpha) < 0) && g.RaycastTarget;
+
     /// <summary>The clip the children of an object get: its mask's rectangle cuts the clip it got.</summary>
     static RectF ChildClip(in Node node, RectF clip) => node.Mask != null && node.Mask.EnabledField ? clip.Intersect(node.Rect) : clip;
 
     static void Walk(Canvas canvas, SceneObject o, RectF clip, float alpha, List<UiDraw> into, float k, bool blocked)
     {
-        if (!o.ActiveInHierarchy || !Look(canvas, o, ref alpha, ref blocked, k, out var node)) return;
+        if (!o.ActiveInHierarchy || !Look(canvas, o, ref alpha, ref blocked, k, false, out var node)) return;
         if (node.Graphic != null)
             into.Add(new UiDraw { Graphic = node.Graphic, Rect = node.Rect, Clip = clip, Alpha = blocked ? -alpha : alpha, Scale = node.Scale, Rotation = o.Rotation });
         clip = ChildClip(node, clip);
@@ -421,7 +426,7 @@ public static class Ui
 
     static UIGraphic? HitWalk(Canvas canvas, SceneObject o, RectF clip, float alpha, float k, bool blocked, Vector2 screen)
     {
-        if (!o.ActiveInHierarchy || !Look(canvas, o, ref alpha, ref blocked, k, out var node)) return null;
+        if (!o.ActiveInHierarchy || !Look(canvas, o, ref alpha, ref blocked, k, true, out var node)) return null;
         var inner = ChildClip(node, clip);
         var ch = o.ChildList;
         for (int i = ch.Count - 1; i >= 0; i--)
@@ -430,9 +435,7 @@ public static class Ui
             if (hit != null) return hit;
         }
         var g = node.Graphic;
-        if (g == null) return null;
-        // Under a group that lets presses through, the fade is kept negative, as in the drawing list.
-        if ((blocked ? -alpha : alpha) < 0 || !g.RaycastTarget) return null;
+        if (g == null || !Takes(g, alpha, blocked)) return null;
         return clip.Contains(screen) && node.Rect.Contains(screen) ? g : null;
     }
 
