@@ -36,8 +36,9 @@ internal static partial class PlayBench
             var starts = Enumerable.Range(0, 5).Select(_ => Child("--headless", "--level", "1", "--frames", "1")).ToList();
             result["headless_startup_wall_s"] = Round(Median(starts.Select(r => r.Wall)), 3);
             result["headless_startup_cpu_s"] = Round(Median(starts.Select(r => r.Cpu)), 3);
-            // Play: the bot on level 500, less the same run's start-up, per CPU second (one core plays).
-            var plays = Enumerable.Range(0, 3).Select(_ =>
+            // Play: the bot on level 500, less the same run's start-up, per CPU second (one core plays). The
+            // difference of two short runs moves a lot on a shared machine: the median of nine pairs.
+            var plays = Enumerable.Range(0, 9).Select(_ =>
             {
                 var one = Child("--headless", "--level", "500", "--autoplay", "--seed", "42", "--frames", "1");
                 var many = Child("--headless", "--level", "500", "--autoplay", "--seed", "42", "--frames", (HeadlessPlayFrames + 1).ToString(CultureInfo.InvariantCulture));

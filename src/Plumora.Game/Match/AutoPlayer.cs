@@ -38,7 +38,10 @@ public sealed class AutoPlayer : Component
     [NonCopied] int _revivePresses;
     [NonCopied] float _think = -1;
     [NonCopied] bool _hintAsked;
-    [NonCopied] int _lastBoard;
+    /// <summary>What each slot held when the bot last looked at the board (by the grid's own order), and whether it has looked.</summary>
+    [NonCopied] JewelObj?[] _lastJewels = [];
+    [NonCopied] GameController.Power[] _lastPowers = [];
+    [NonCopied] bool _looked;
     [NonCopied] int _step = -1;
     [NonCopied] Vector2 _from, _to;
     /// <summary>The gesture under way is a swap (not a press on a button).</summary>
@@ -104,13 +107,18 @@ public sealed class AutoPlayer : Component
     /// </summary>
     (JewelObj Jewel, JewelObj Partner)? Choose(List<Candidate> moves)
     {
-        // Best first; equal moves in the order the bot's dice put them.
+        // Best first; equal moves in the order the bot's dice put them (one throw per move, in the order found).
         var rng = _finger.Random;
-        var order = moves.Select(m => (m, tie: rng.Value)).OrderByDescending(t => t.m.Worth).ThenBy(t => t.tie).Select(t => t.m).ToList();
+        var ranked = new Ranked[moves.Count];
+        for (int i = 0; i < ranked.Length; i++) ranked[i] = new Ranked(moves[i], rng.Value, i);
+        Array.Sort(ranked, Ranked.BestFirst);
+        var order = new List<Candidate>(ranked.Length);
+        foreach (var r in ranked) order.Add(r.Move);
         if (Human)
         {
             // A player does not see every move on the board: only those that catch the eye count.
-            var seen = order.Where(_ => rng.Value < NoticeChance).ToList();
+            var seen = new List<Candidate>(order.Count);
+            foreach (var m in order) if (rng.Value < NoticeChance) seen.Add(m);
             if (seen.Count > 0) order = seen;
             var hints = Supporter.sp;
             if (order[0].Worth < GoalWorth && hints != null && hints.m_iHintTime > 0 && hints.objHintButton != null
@@ -123,6 +131,18 @@ public sealed class AutoPlayer : Component
             }
         }
         return (order[0].Jewel, order[0].Partner);
+    }
+
+    /// <summary>A move with the throw that orders it among moves of the same worth, and where it was found.</summary>
+    readonly record struct Ranked(Candidate Move, float Tie, int Index)
+    {
+        /// <summary>The greater worth first, then the lower throw; the same worth and throw keep the order found.</summary>
+        public static readonly Comparison<Ranked> BestFirst = static (a, b) =>
+        {
+            int c = b.Move.Worth.CompareTo(a.Move.Worth);
+            if (c == 0) c = a.Tie.CompareTo(b.Tie);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        };
     }
 
     /// <summary>The pair the hint shows on the board, when it is still there to be played.</summary>
@@ -257,21 +277,33 @@ public sealed class AutoPlayer : Component
         if (timer != null && timer.NoSelect != null && timer.NoSelect.ActiveInHierarchy) return false;
         if (gc.drop != null && gc.drop.Enabled) return false;
         if (sp.m_bIsRespawning || sp.CheckIsJewelsMoving()) return false;
-        int board = BoardSignature();
-        bool same = board == _lastBoard;
-        _lastBoard = board;
-        return same;
+        return SameBoardAsLastLook();
     }
 
-    static int BoardSignature()
+    /// <summary>
+    /// Whether every slot holds the same jewel object with the same power as when this was last asked; what
+    /// the slots hold now is kept for the next time.
+    /// </summary>
+    bool SameBoardAsLastLook()
     {
-        var hash = new HashCode();
-        foreach (var j in JewelSpawner.Live.JewelGribScript)
+        var grid = JewelSpawner.Live.JewelGribScript;
+        int n = grid.Length;
+        if (_lastJewels.Length != n) { _lastJewels = new JewelObj?[n]; _lastPowers = new GameController.Power[n]; }
+        bool same = _looked;
+        int i = 0;
+        foreach (var j in grid)
         {
-            hash.Add(j is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(j));
-            if (j is not null) hash.Add(j.jewel.JewelPower);
+            var power = j is null ? GameController.Power.NONE : j.jewel.JewelPower;
+            if (!ReferenceEquals(_lastJewels[i], j) || _lastPowers[i] != power)
+            {
+                same = false;
+                _lastJewels[i] = j;
+                _lastPowers[i] = power;
+            }
+            i++;
         }
-        return hash.ToHashCode();
+        _looked = true;
+        return same;
     }
 
     // ---- judging a move ---------------------------------------------------------------------
@@ -317,7 +349,7 @@ public sealed class AutoPlayer : Component
         var colA = a.GetCollumn(posB, tA, null); var rowA = a.GetRow(posB, tA, null);
         var colB = b.GetCollumn(posA, tB, null); var rowB = b.GetRow(posA, tB, null);
 
-        var gone = new HashSet<(int X, int Y)>();
+        var gone = new SlotSet();
         float worth = 0;
         worth += Lines(colA, rowA, posB, gone);
         worth += Lines(colB, rowB, posA, gone);
@@ -336,9 +368,11 @@ public sealed class AutoPlayer : Component
             Blast(pA, posB, gone);
             Blast(pB, posA, gone);
         }
-        // The powers of removed special jewels go off and take their own slots with them.
-        foreach (var s in gone.ToList())
+        // The powers of removed special jewels go off and take their own slots with them (the slots the blasts
+        // add come after these and are not looked at again).
+        for (int i = 0, found = gone.Count; i < found; i++)
         {
+            var s = gone[i];
             var j = JewelSpawner.Live.JewelGribScript[s.X, s.Y];
             if (j == null || j.jewel.JewelPower == GameController.Power.NONE || ReferenceEquals(j, a) || ReferenceEquals(j, b)) continue;
             worth += Fired;
@@ -347,12 +381,12 @@ public sealed class AutoPlayer : Component
         worth += Goal(gone);
         worth += StarMoves(a, b, posA, posB);
         // Matches low on the board bring more jewels down and so more chances of a cascade.
-        if (gone.Count > 0) worth += (BoardSize.ROWS - gone.Min(s => s.Y)) * 0.05f;
+        if (gone.Count > 0) worth += (BoardSize.ROWS - gone.LowestRow) * 0.05f;
         list.Add(new Candidate(a, b, worth));
     }
 
     /// <summary>The lines one jewel makes in its new slot: the slots they clear, and the special jewel they leave.</summary>
-    static float Lines(List<JewelObj> col, List<JewelObj> row, Vector2 at, HashSet<(int X, int Y)> gone)
+    static float Lines(List<JewelObj> col, List<JewelObj> row, Vector2 at, SlotSet gone)
     {
         bool colLine = col.Count >= 2, rowLine = row.Count >= 2;
         if (!colLine && !rowLine) return 0;
@@ -367,7 +401,7 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>The slots a power clears when it goes off at a slot: a bomb its square, lightning its row or column.</summary>
-    static void Blast(GameController.Power power, Vector2 at, HashSet<(int X, int Y)> gone)
+    static void Blast(GameController.Power power, Vector2 at, SlotSet gone)
     {
         int x = (int)at.X, y = (int)at.Y;
         switch (power)
@@ -390,14 +424,15 @@ public sealed class AutoPlayer : Component
     /// What clearing these slots does for the level: a layer off every layered cell, a crack in every ice or
     /// lock next to them (or under them), and a step down for the star for every jewel cleared below it.
     /// </summary>
-    static float Goal(HashSet<(int X, int Y)> gone)
+    static float Goal(SlotSet gone)
     {
         var cells = GribManager.Live.GribCellObj;
         var grid = JewelSpawner.Live.JewelGribScript;
         float worth = 0;
-        var hit = new HashSet<(int X, int Y)>();
-        foreach (var (x, y) in gone)
+        var hit = new SlotSet();
+        for (int i = 0; i < gone.Count; i++)
         {
+            var (x, y) = gone[i];
             var c = cells[x, y];
             if (c == null || grid[x, y] == null) continue;
             worth += Jewel;
@@ -413,8 +448,11 @@ public sealed class AutoPlayer : Component
         if (star != null && star.IsOnBoard)
         {
             int sx = (int)star.jewel.JewelPosition.X, sy = (int)star.jewel.JewelPosition.Y;
-            foreach (var (x, y) in gone)
+            for (int i = 0; i < gone.Count; i++)
+            {
+                var (x, y) = gone[i];
                 if (x == sx && y < sy && grid[x, y] != null) worth += StarStep;
+            }
         }
         return worth;
     }
@@ -428,4 +466,43 @@ public sealed class AutoPlayer : Component
     }
 
     static (int X, int Y) Slot(Vector2 p) => ((int)p.X, (int)p.Y);
+
+    /// <summary>Slots of the board, each once, in the order they were added.</summary>
+    sealed class SlotSet
+    {
+        readonly bool[] _taken = new bool[BoardSize.SLOTS];
+        readonly List<(int X, int Y)> _order = new();
+
+        public int Count => _order.Count;
+        public (int X, int Y) this[int i] => _order[i];
+
+        /// <summary>The lowest row number among the slots (there is at least one).</summary>
+        public int LowestRow
+        {
+            get
+            {
+                int low = int.MaxValue;
+                foreach (var s in _order) low = Math.Min(low, s.Y);
+                return low;
+            }
+        }
+
+        /// <summary>Adds a slot; false when it was there already.</summary>
+        public bool Add((int X, int Y) s)
+        {
+            if (BoardSize.OnBoard(s.X, s.Y))
+            {
+                ref bool taken = ref _taken[s.X * BoardSize.ROWS + s.Y];
+                if (taken) return false;
+                taken = true;
+            }
+            else
+            {
+                // Never expected off the board, but kept apart from the board's slots all the same.
+                foreach (var o in _order) if (o.X == s.X && o.Y == s.Y) return false;
+            }
+            _order.Add(s);
+            return true;
+        }
+    }
 }

@@ -75,6 +75,8 @@ public sealed class ClipEvent
     public string Function = "";
     /// <summary>Passed to the method when it takes one parameter.</summary>
     public object? Argument;
+    /// <summary>The methods this event calls on the kinds of component it has met (the sampler's memo).</summary>
+    internal ClipSampler.Handler[] Handlers = [];
 }
 
 /// <summary>A named animation: curves and events, played once or looped by a <see cref="ClipPlayer"/> or <see cref="Animator"/>.</summary>
@@ -85,6 +87,11 @@ public sealed class Clip
     public readonly List<Curve> Curves = new();
     public readonly List<ClipEvent> Events = new();
     float _length = -1;
+    // The length found from the keys and events, with the counts it was found for: sampling asks for it every
+    // frame. Keys and events are not changed once in a clip; a curve or event added is seen by the counts.
+    // One object, so a clip shared by the worlds of two threads never gives a length with another's counts.
+    sealed record Found(float Length, int Curves, int Events);
+    Found? _found;
 
     public Clip(string name, WrapMode wrap = WrapMode.Once) { Name = name; Wrap = wrap; }
 
@@ -94,9 +101,12 @@ public sealed class Clip
         get
         {
             if (_length >= 0) return _length;
+            var found = _found;
+            if (found != null && found.Curves == Curves.Count && found.Events == Events.Count) return found.Length;
             float l = 0;
             foreach (var c in Curves) if (c.Keys.Length > 0) l = MathF.Max(l, c.Keys[^1].Time);
             foreach (var e in Events) l = MathF.Max(l, e.Time);
+            _found = new Found(l, Curves.Count, Events.Count);
             return l;
         }
         set => _length = value;

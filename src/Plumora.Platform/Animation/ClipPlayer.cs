@@ -203,14 +203,42 @@ internal sealed class ClipSampler
         }
     }
 
-    /// <summary>The method a clip event calls on a kind of component, and how many parameters it takes; found once.</summary>
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (MethodInfo? Method, int Parameters)> s_handlers = new();
+    /// <summary>
+    /// The method a clip event calls on a kind of component (null when it has none), how many parameters it takes,
+    /// and for one that takes none a direct call of it.
+    /// </summary>
+    internal sealed record Handler(Type Type, MethodInfo? Method, int Parameters, Action<Component>? Call);
 
-    static (MethodInfo? Method, int Parameters) HandlerOf(Type t, string function) => s_handlers.GetOrAdd((t, function), static k =>
+    /// <summary>The handlers of an event on the kinds of component it has met, found once per kind and event.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Handler> s_handlers = new();
+
+    static readonly MethodInfo s_direct = typeof(ClipSampler).GetMethod(nameof(Direct), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Handler HandlerOf(Type t, ClipEvent e)
     {
-        var m = k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return (m, m?.GetParameters().Length ?? 0);
-    });
+        // Each event remembers the kinds it has met, so the common case is a short scan with no hashing.
+        var known = e.Handlers;
+        foreach (var h in known) if (ReferenceEquals(h.Type, t)) return h;
+        var found = s_handlers.GetOrAdd((t, e.Function), static k =>
+        {
+            var m = k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            int parameters = m?.GetParameters().Length ?? 0;
+            // Called directly rather than through reflection, which compiles a call stub for each method.
+            var call = m != null && parameters == 0 && m.ReturnType == typeof(void) && typeof(Component).IsAssignableFrom(m.DeclaringType)
+                ? (Action<Component>)s_direct.MakeGenericMethod(m.DeclaringType).Invoke(null, [m])!
+                : null;
+            return new Handler(k.Item1, m, parameters, call);
+        });
+        // A new array, so a clip shared by the worlds of two threads is never seen half changed.
+        e.Handlers = [.. known, found];
+        return found;
+    }
+
+    static Action<Component> Direct<T>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return c => call((T)c);
+    }
 
     void Invoke(ClipEvent e)
     {
@@ -221,12 +249,20 @@ internal sealed class ClipSampler
         {
             var c = comps[i];
             if (c.Destroyed) continue;
-            var (m, parameters) = HandlerOf(c.GetType(), e.Function);
+            var h = HandlerOf(c.GetType(), e);
+            var m = h.Method;
             if (m == null) continue;
+            if (h.Call != null)
+            {
+                // What the method throws is reported, as it is when the call goes through reflection.
+                try { h.Call(c); }
+                catch (Exception ex) { _root.World?.ReportError($"clip event {e.Function} of {Clip.Name}", ex); }
+                return;
+            }
             try
             {
-                if (parameters == 0) m.Invoke(c, null);
-                else if (parameters == 1) m.Invoke(c, new[] { e.Argument });
+                if (h.Parameters == 0) m.Invoke(c, null);
+                else if (h.Parameters == 1) m.Invoke(c, new[] { e.Argument });
             }
             catch (TargetInvocationException ex) when (ex.InnerException != null)
             {
@@ -239,8 +275,10 @@ internal sealed class ClipSampler
 
     public void ApplyAt(float t)
     {
-        foreach (var curve in Clip.Curves)
+        var curves = Clip.Curves;
+        for (int i = 0; i < curves.Count; i++)
         {
+            var curve = curves[i];
             var target = _root.Find(curve.Path);
             if (target == null) continue;
             float v = curve.Evaluate(t);

@@ -128,11 +128,16 @@ internal static class Cloner
             il.Emit(OpCodes.Ldarg_0);
             il.Emit(OpCodes.Castclass, t);
             il.Emit(OpCodes.Ldfld, f);
-            if (!f.FieldType.IsValueType)
+            // A string is shared as it is, and a null stays null: neither needs the call.
+            if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
             {
+                var done = il.DefineLabel();
+                il.Emit(OpCodes.Dup);
+                il.Emit(OpCodes.Brfalse_S, done);
                 il.Emit(OpCodes.Ldarg_2);
                 il.Emit(OpCodes.Call, copyValue);
                 il.Emit(OpCodes.Castclass, f.FieldType);
+                il.MarkLabel(done);
             }
             il.Emit(OpCodes.Stfld, f);
         }
@@ -140,6 +145,9 @@ internal static class Cloner
         return method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
     });
 
+    // Never inlined into the emitted copiers: compiling it into every field of a type took most of the time a
+    // type's first copy costs, for no gain in the copy.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static object? CopyValue(object? v, Dictionary<object, object> map)
     {
         switch (v)

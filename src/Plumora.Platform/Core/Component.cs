@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Plumora.Platform.Core;
 
@@ -18,8 +19,18 @@ public abstract class Component
     internal bool IsLive;          // registered with a world and woken
     internal bool EnableCalled;    // OnEnable has run without a matching OnDisable
     internal int UpdateIndex = -1;
+    bool _dormant;
     /// <summary>Set while the component's Update has nothing to do: the update walk passes it by without a call.</summary>
-    internal bool Dormant;
+    internal bool Dormant
+    {
+        get => _dormant;
+        set
+        {
+            if (_dormant == value) return;
+            _dormant = value;
+            if (UpdateIndex >= 0) Obj_?.World?.DormantChanged(this);
+        }
+    }
 
     /// <summary>The object this component sits on; it is set as the component is added, before any of its own code runs.</summary>
     public SceneObject Obj { get => Obj_ ?? throw new InvalidOperationException($"{GetType().Name} is not on an object"); internal set => Obj_ = value; }
@@ -55,12 +66,15 @@ public abstract class Component
     /// <summary>Whether the subclass overrides Update/FixedUpdate; the world skips the ones that don't.</summary>
     internal bool HasUpdate, HasFixedUpdate;
 
+    // Inlined: the comparison with null runs in every update, and inlined it is a null test and a flag.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(Component? a, Component? b)
     {
         bool an = a is null || a.Destroyed, bn = b is null || b.Destroyed;
         if (an || bn) return an && bn;
         return ReferenceEquals(a, b);
     }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(Component? a, Component? b) => !(a == b);
     public override bool Equals(object? obj) => obj is Component c ? this == c : obj is null && Destroyed;
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);

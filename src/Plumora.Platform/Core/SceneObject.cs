@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Plumora.Platform.Core;
 
@@ -54,12 +55,14 @@ public sealed class SceneObject
     public bool IsTemplate => World == null;
 
     // ---- equality with "none" ------------------------------------------------------------
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator ==(SceneObject? a, SceneObject? b)
     {
         bool an = a is null || a.Destroyed, bn = b is null || b.Destroyed;
         if (an || bn) return an && bn;
         return ReferenceEquals(a, b);
     }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool operator !=(SceneObject? a, SceneObject? b) => !(a == b);
     public override bool Equals(object? obj) => obj is SceneObject o ? this == o : obj is null && Destroyed;
     public override int GetHashCode() => Serial.GetHashCode();
@@ -227,7 +230,9 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in ComponentList) if (c is T t && !c.Destroyed) return t;
+        // Indexed, as this runs many times a frame and shared generic code does not inline the list's enumerator.
+        var comps = ComponentList;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is T t && !comps[i].Destroyed) return t;
         return null;
     }
 

@@ -17,7 +17,13 @@ public sealed class World
 
     internal readonly RoutineScheduler Routines;
     readonly List<SceneObject> _roots = new();
-    readonly List<Component?> _updates = new();   // null: a hole left by a removed component
+    /// <summary>
+    /// The components with an Update, in the order they were enabled; a null is a hole left by one removed.
+    /// Whether each is dormant is kept beside it, so the walk passes dormant ones by without reading them.
+    /// </summary>
+    UpdateSlot[] _updates = new UpdateSlot[64];
+    int _updateCount;
+    struct UpdateSlot { public Component? Component; public bool Dormant; }
     readonly List<Component> _fixedUpdates = new();
     readonly List<Component> _startQueue = new();
     readonly List<Component> _startBatch = new();
@@ -143,7 +149,7 @@ public sealed class World
     void RunUpdates()
     {
         // One try block for the whole pass; a failing component is reported and the pass goes on after it.
-        int n = _updates.Count, i = 0;
+        int n = _updateCount, i = 0;
         while (i < n)
         {
             Component? c = null;
@@ -151,8 +157,11 @@ public sealed class World
             {
                 for (; i < n; i++)
                 {
-                    c = _updates[i];
-                    if (c is not null && !c.Destroyed && c.EnableCalled && c.Started && !c.Dormant) c.Update();
+                    // The array is read again each time: an Update may enable components and so grow it.
+                    ref var slot = ref _updates[i];
+                    if (slot.Dormant) continue;
+                    c = slot.Component;
+                    if (c is not null && !c.Destroyed && c.EnableCalled && c.Started) c.Update();
                 }
             }
             catch (Exception e)
@@ -261,7 +270,12 @@ public sealed class World
     void Enable(Component c)
     {
         c.EnableCalled = true;
-        if (c.HasUpdate && c.UpdateIndex < 0) { c.UpdateIndex = _updates.Count; _updates.Add(c); }
+        if (c.HasUpdate && c.UpdateIndex < 0)
+        {
+            if (_updateCount == _updates.Length) Array.Resize(ref _updates, _updates.Length * 2);
+            c.UpdateIndex = _updateCount;
+            _updates[_updateCount++] = new UpdateSlot { Component = c, Dormant = c.Dormant };
+        }
         if (c.HasFixedUpdate && !_fixedUpdates.Contains(c)) _fixedUpdates.Add(c);
         if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
         Guard(c, static x => x.OnEnable());
@@ -278,7 +292,7 @@ public sealed class World
     {
         if (c.UpdateIndex >= 0)
         {
-            if (c.UpdateIndex < _updates.Count && ReferenceEquals(_updates[c.UpdateIndex], c)) _updates[c.UpdateIndex] = null;
+            if (c.UpdateIndex < _updateCount && ReferenceEquals(_updates[c.UpdateIndex].Component, c)) _updates[c.UpdateIndex] = default;
             c.UpdateIndex = -1;
             _updatesHaveHoles = true;
         }
@@ -289,15 +303,23 @@ public sealed class World
     {
         if (!_updatesHaveHoles) return;
         int j = 0;
-        for (int i = 0; i < _updates.Count; i++)
+        for (int i = 0; i < _updateCount; i++)
         {
-            var c = _updates[i];
-            if (c == null) continue;
-            c.UpdateIndex = j;
-            _updates[j++] = c;
+            var slot = _updates[i];
+            if (slot.Component == null) continue;
+            slot.Component.UpdateIndex = j;
+            _updates[j++] = slot;
         }
-        _updates.RemoveRange(j, _updates.Count - j);
+        Array.Clear(_updates, j, _updateCount - j);
+        _updateCount = j;
         _updatesHaveHoles = false;
+    }
+
+    /// <summary>Keeps the walk's copy of a component's dormant flag up to date.</summary>
+    internal void DormantChanged(Component c)
+    {
+        int at = c.UpdateIndex;
+        if (at >= 0 && at < _updateCount && ReferenceEquals(_updates[at].Component, c)) _updates[at].Dormant = c.Dormant;
     }
 
     internal void ComponentEnabledChanged(Component c)

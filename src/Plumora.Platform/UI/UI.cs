@@ -319,7 +319,6 @@ public struct UiDraw
 public static class Ui
 {
     [ThreadStatic] static List<Canvas>? t_canvases;
-    [ThreadStatic] static List<UiDraw>? t_hits;
 
     static void FindCanvases(World w, List<Canvas> into)
     {
@@ -349,37 +348,61 @@ public static class Ui
         }
     }
 
-    static void Walk(Canvas canvas, SceneObject o, RectF clip, float alpha, List<UiDraw> into, float k, bool blocked)
+    /// <summary>One object of a canvas as the walks see it: its graphic and mask, its rectangle on screen and its scale.</summary>
+    struct Node
     {
-        if (!o.ActiveInHierarchy) return;
+        public UIGraphic? Graphic;
+        public RectMask? Mask;
+        public RectF Rect;
+        public float Scale;
+    }
+
+    /// <summary>
+    /// Looks at one active object: folds its group into the fade and the pass-through flag, and finds its graphic,
+    /// mask and rectangle. False when nothing of it or below it can show. For a hit test (<paramref name="hitOnly"/>)
+    /// the rectangle is only found where it counts: for a mask, or a graphic that takes presses.
+    /// </summary>
+    static bool Look(Canvas canvas, SceneObject o, ref float alpha, ref bool blocked, float k, bool hitOnly, out Node node)
+    {
+        node = default;
         var comps = o.ComponentList;
-        UIGraphic? g = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.Destroyed) continue;
             if (c is CanvasGroup cg && c.EnabledField) { alpha *= cg.Alpha; if (!cg.BlocksRaycasts) blocked = true; }
-            else if (c is UIGraphic gg && c.EnabledField) g = gg;
+            else if (c is UIGraphic gg && c.EnabledField) node.Graphic = gg;
+            else if (node.Mask is null && c is RectMask m) node.Mask = m;
         }
-        if (alpha <= 0.001f && g == null && o.ChildList.Count == 0) return;
-        RectF rect = default;
-        float scale = k;
-        if (g != null || o.GetComponent<RectMask>() != null)
+        var g = node.Graphic;
+        if (alpha <= 0.001f && g == null && o.ChildList.Count == 0) return false;
+        node.Scale = k;
+        bool placed = hitOnly ? node.Mask != null || (g != null && Takes(g, alpha, blocked)) : g != null || node.Mask != null;
+        if (placed)
         {
             var cpos = o.Position - canvas.Obj.Position;
             var ls = o.LossyScale;
             var size = g?.Size ?? Vector2.Zero;
             float w = size.X * MathF.Abs(ls.X) * k, h = size.Y * MathF.Abs(ls.Y) * k;
             var center = canvas.CanvasToScreen(new Vector2(cpos.X, cpos.Y));
-            rect = new RectF(center.X - w / 2f, center.Y - h / 2f, w, h);
-            scale = k * MathF.Abs(ls.Y);
+            node.Rect = new RectF(center.X - w / 2f, center.Y - h / 2f, w, h);
+            node.Scale = k * MathF.Abs(ls.Y);
         }
-        if (g != null)
-        {
-            into.Add(new UiDraw { Graphic = g, Rect = rect, Clip = clip, Alpha = blocked ? -alpha : alpha, Scale = scale, Rotation = o.Rotation });
-        }
-        var mask = o.GetComponent<RectMask>();
-        if (mask != null && mask.EnabledField) clip = clip.Intersect(rect);
+        return true;
+    }
+
+    /// <summary>Whether a graphic takes presses: it is a target, and its fade is not marked negative by a group that lets presses through.</summary>
+    static bool Takes(UIGraphic g, float alpha, bool blocked) => !((blocked ? -alpha : alpha) < 0) && g.RaycastTarget;
+
+    /// <summary>The clip the children of an object get: its mask's rectangle cuts the clip it got.</summary>
+    static RectF ChildClip(in Node node, RectF clip) => node.Mask != null && node.Mask.EnabledField ? clip.Intersect(node.Rect) : clip;
+
+    static void Walk(Canvas canvas, SceneObject o, RectF clip, float alpha, List<UiDraw> into, float k, bool blocked)
+    {
+        if (!o.ActiveInHierarchy || !Look(canvas, o, ref alpha, ref blocked, k, false, out var node)) return;
+        if (node.Graphic != null)
+            into.Add(new UiDraw { Graphic = node.Graphic, Rect = node.Rect, Clip = clip, Alpha = blocked ? -alpha : alpha, Scale = node.Scale, Rotation = o.Rotation });
+        clip = ChildClip(node, clip);
         var ch = o.ChildList;
         for (int i = 0; i < ch.Count; i++) Walk(canvas, ch[i], clip, alpha, into, k, blocked);
     }
@@ -387,16 +410,33 @@ public static class Ui
     /// <summary>The topmost graphic that takes presses under a screen point, or null.</summary>
     public static UIGraphic? HitTest(World w, Vector2 screen)
     {
-        var list = t_hits ??= new List<UiDraw>();
-        Collect(w, list);
-        for (int i = list.Count - 1; i >= 0; i--)
+        // The drawing order backwards, stopping at the first graphic hit: the last canvas first, and in each
+        // object its children (the last first) before the object itself.
+        var canvases = t_canvases ??= new List<Canvas>();
+        FindCanvases(w, canvases);
+        var full = new RectF(0, 0, w.ScreenWidth, w.ScreenHeight);
+        for (int i = canvases.Count - 1; i >= 0; i--)
         {
-            var d = list[i];
-            if (d.Alpha < 0 || !d.Graphic.RaycastTarget) continue;   // under a group that lets presses through
-            if (!d.Clip.Contains(screen) || !d.Rect.Contains(screen)) continue;
-            return d.Graphic;
+            var c = canvases[i];
+            var hit = HitWalk(c, c.Obj, full, 1f, Canvas.ScaleFor(w), false, screen);
+            if (hit != null) return hit;
         }
         return null;
+    }
+
+    static UIGraphic? HitWalk(Canvas canvas, SceneObject o, RectF clip, float alpha, float k, bool blocked, Vector2 screen)
+    {
+        if (!o.ActiveInHierarchy || !Look(canvas, o, ref alpha, ref blocked, k, true, out var node)) return null;
+        var inner = ChildClip(node, clip);
+        var ch = o.ChildList;
+        for (int i = ch.Count - 1; i >= 0; i--)
+        {
+            var hit = HitWalk(canvas, ch[i], inner, alpha, k, blocked, screen);
+            if (hit != null) return hit;
+        }
+        var g = node.Graphic;
+        if (g == null || !Takes(g, alpha, blocked)) return null;
+        return clip.Contains(screen) && node.Rect.Contains(screen) ? g : null;
     }
 
     /// <summary>The press in progress: the button under the finger and the list it may drag.</summary>

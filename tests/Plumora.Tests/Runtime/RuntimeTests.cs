@@ -295,6 +295,67 @@ public class RuntimeTests
     }
 
     [Fact]
+    public void Clip_events_reach_the_first_component_with_the_method_and_what_it_throws_is_reported()
+    {
+        var host = new HeadlessHost(seed: 7);
+        var o = new SceneObject("o");
+        var counter = o.AddComponent<EventCounter>();
+        var taker = o.AddComponent<EventTakerTurned>();
+        var second = o.AddComponent<EventTaker>();
+        var player = o.AddComponent<ClipPlayer>();
+        var clip = new Clip("all").Add("", ClipProperty.ScaleX, 0f, 1f, 1f, 1f)
+            .Event(0.1f, nameof(EventTaker.Boom)).Event(0.2f, nameof(EventTaker.Take), 42).Event(0.3f, nameof(EventTaker.Answer))
+            .Event(0.4f, "Turn").Event(0.5f, nameof(EventCounter.Hit)).Event(0.6f, "Missing");
+        player.AddClip(clip);
+        host.Frame();
+        // Played twice: the second time the event knows its handlers.
+        for (int pass = 1; pass <= 2; pass++)
+        {
+            player.Play("all");
+            host.RunSeconds(0.25f);
+            var thrown = Assert.Single(host.World.Errors.Skip(pass - 1));
+            Assert.IsType<InvalidOperationException>(thrown);
+            Assert.Equal(42, taker.Taken);
+            host.RunSeconds(0.1f);
+            Assert.Equal(42, taker.Taken);
+            host.RunSeconds(0.1f);
+            Assert.Equal("turned", taker.Taken);
+            host.RunSeconds(0.5f);
+            Assert.Equal(pass, counter.Hits);
+            Assert.Null(second.Taken);
+            taker.Taken = null;
+        }
+        Assert.Equal(2, host.World.Errors.Count);
+    }
+
+    [Fact]
+    public void A_clip_player_woken_or_stopped_by_an_earlier_update_is_updated_or_passed_by_in_the_same_frame()
+    {
+        var host = NewHost();
+        var o = new SceneObject("o");
+        var starter = o.AddComponent<ClipStarter>();
+        var player = starter.Player = o.AddComponent<ClipPlayer>();
+        player.AddClip(new Clip("move").Add("", ClipProperty.PositionX, 0f, 0f, 1f, 60f));
+        host.Frame();
+        starter.Play = "move";
+        host.Frame();
+        // Sampled at its start by Play, then one step on by the player's own update later in the frame.
+        Assert.Equal(1f, o.LocalPosition.X, 3);
+        host.Frame();
+        Assert.Equal(2f, o.LocalPosition.X, 3);
+        starter.Stop = true;
+        host.Frame();
+        Assert.Equal(2f, o.LocalPosition.X, 3);
+        // Taken out of the walk and put back: it starts where the walk finds it again.
+        player.Enabled = false;
+        host.Frame();
+        player.Enabled = true;
+        starter.Play = "move";
+        host.Frame();
+        Assert.Equal(1f, o.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void Survivors_live_across_loads_and_a_second_copy_destroys_itself()
     {
         var host = NewHost();

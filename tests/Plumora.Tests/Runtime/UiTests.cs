@@ -53,6 +53,63 @@ public class UiTests
         Assert.Equal(new RectF(0, 0, 480, 800).W, draws[0].Rect.W);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Hit_test_finds_the_topmost_graphic_of_the_drawing_list_that_takes_presses(int seed)
+    {
+        // Random interfaces: canvases in both sorting orders, nested, turned and scaled objects, groups that fade or
+        // let presses through, masks, graphics that take no presses, switched-off parts.
+        var host = new HeadlessHost(seed) { ThrowOnError = true };
+        var rng = new Random(seed);
+        for (int n = 0; n < 3; n++)
+        {
+            var canvas = TestCanvas.Make();
+            canvas.GetComponent<Canvas>()!.SortingOrder = rng.Next(0, 2);
+            var parents = new List<SceneObject> { canvas };
+            for (int i = 0; i < 40; i++)
+            {
+                var o = new SceneObject("o" + i, parents[rng.Next(parents.Count)])
+                {
+                    LocalPosition = new Vector3(rng.Next(-200, 200), rng.Next(-350, 350), 0),
+                    LocalScale = new Vector3(0.5f + (float)rng.NextDouble(), 0.5f + (float)rng.NextDouble(), 1),
+                    LocalRotation = rng.Next(4) == 0 ? rng.Next(-30, 30) : 0,
+                };
+                if (rng.Next(4) == 0) { var g = o.AddComponent<CanvasGroup>(); g.Alpha = rng.Next(3) / 2f; g.BlocksRaycasts = rng.Next(3) > 0; }
+                if (rng.Next(6) == 0) o.AddComponent<RectMask>().Enabled = rng.Next(4) > 0;
+                if (rng.Next(3) > 0)
+                {
+                    UIGraphic g = rng.Next(3) == 0 ? o.AddComponent<UIText>() : o.AddComponent<UIImage>();
+                    g.Size = new Vector2(rng.Next(20, 300), rng.Next(20, 300));
+                    g.RaycastTarget = rng.Next(4) > 0;
+                    g.Enabled = rng.Next(8) > 0;
+                }
+                if (rng.Next(10) == 0) o.SetActive(false);
+                parents.Add(o);
+            }
+        }
+        host.Frame();
+        var draws = new List<UiDraw>();
+        Ui.Collect(host.World, draws);
+        int hits = 0;
+        for (int x = 0; x <= 480; x += 12)
+            for (int y = 0; y <= 800; y += 12)
+            {
+                var p = new Vector2(x, y);
+                UIGraphic? expected = null;
+                for (int i = draws.Count - 1; i >= 0 && expected == null; i--)
+                {
+                    var d = draws[i];
+                    if (d.Alpha >= 0 && d.Graphic.RaycastTarget && d.Clip.Contains(p) && d.Rect.Contains(p)) expected = d.Graphic;
+                }
+                Assert.Same(expected, Ui.HitTest(host.World, p));
+                if (expected != null) hits++;
+            }
+        Assert.True(hits > 100, $"only {hits} points hit anything");
+    }
+
     [Fact]
     public void Tween_plays_backwards_and_reports_when_done()
     {
