@@ -115,7 +115,7 @@ public sealed class RaylibBackend : IDisposable
     {
         var all = sprites.ToList();
         _textures.UploadAll(all.Where(s => !TextureCache.Swappable(s)).Concat(SceneSprites()));
-        NoteLarge(0, new HashSet<Sprite>());
+        NoteLarge(0, new HashSet<Sprite>(), null);
         _notShown = all.Where(s => TextureCache.Swappable(s) && !_textures.Has(s)).ToList();
         _fonts.LoadAll();
         _artUploaded = true;
@@ -157,23 +157,26 @@ public sealed class RaylibBackend : IDisposable
         // Before the art goes up, it takes the scene's pictures along.
         if (_artUploaded)
         {
+            long start = Stopwatch.GetTimestamp();
             var shown = SceneSprites();
             var before = _textures.Alone.ToHashSet();
             int gone = _textures.LetGoExcept(shown);
             _textures.UploadAll(shown.Where(s => !_textures.Has(s)));
-            if (NoteLarge(gone, before)) _collectPending = true;
+            NoteLarge(gone, before, Stopwatch.GetElapsedTime(start));
+            // What the last scene and its pictures held goes back to the system with the next frame.
+            _collectPending = true;
         }
         _sceneFrame = 0;
         _sceneJustLoaded = FramesDrawn > 0;
     }
 
-    /// <summary>Logs the large pictures that left the GPU and those that went up with the scene; false when none did.</summary>
-    bool NoteLarge(int gone, HashSet<Sprite> before)
+    /// <summary>Logs the large pictures that left the GPU and those that went up with the scene, when any did.</summary>
+    void NoteLarge(int gone, HashSet<Sprite> before, TimeSpan? took)
     {
         var up = _textures.Alone.Where(s => TextureCache.IsLarge(s) && !before.Contains(s)).Select(s => s.Name).Order(StringComparer.Ordinal).ToList();
-        if (gone == 0 && up.Count == 0) return false;
-        _world.Log.Info($"large pictures with {_world.Scenes.ActiveScene}: {gone} let go, up: {(up.Count == 0 ? "none" : string.Join(", ", up))}");
-        return true;
+        if (gone == 0 && up.Count == 0) return;
+        var ms = took is { } t ? FormattableString.Invariant($" ({t.TotalMilliseconds:F0} ms)") : "";
+        _world.Log.Info($"large pictures with {_world.Scenes.ActiveScene}: {gone} let go, up: {(up.Count == 0 ? "none" : string.Join(", ", up))}{ms}");
     }
 
     /// <summary>Every picture the scene's objects show or may show (see <see cref="ScenePictures"/>).</summary>

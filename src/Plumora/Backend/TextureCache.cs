@@ -151,11 +151,24 @@ internal sealed class TextureCache : IDisposable
         ResidentBytes += levels.Bytes;
         Raylib.SetTextureFilter(t, levels.Count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        Settle(t);
         foreach (var p in sheet.Places)
         {
             _cache[p.Sprite.Id] = new TextureArea(t, new Rectangle(p.X, p.Y, p.Sprite.Width, p.Sprite.Height));
             if (_releasePixels) p.Sprite.ReleasePixels();
         }
+    }
+
+    /// <summary>
+    /// Draws one clear texel of a texture just uploaded. A driver may hold a texture's levels twice over until the
+    /// texture is first drawn (software GL keeps each level apart, then copies them all into one block and lets the
+    /// parts go): drawn now, that happens at the load, not in a frame of play, and a picture the scene has not shown
+    /// yet (a banner, a background it may pick) costs its size once rather than about twice.
+    /// </summary>
+    static void Settle(Texture2D t)
+    {
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), System.Numerics.Vector2.Zero, 0, new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Dispose()

@@ -185,9 +185,9 @@ public class WindowDrawingTests
         Assert.True(skipped > 100, $"{drawn} drawn, {skipped} skipped");
         Assert.Equal("0", m.Groups[3].Value);
         // What the level shows went up with it, the lightning that only an effect template holds included.
-        var up = Regex.Match(output, "large pictures with PlayScene: 0 let go, up: (.*)");
+        var up = Regex.Match(output, @"large pictures with PlayScene: 0 let go, up: ([^(\r\n]*)");
         Assert.True(up.Success, output);
-        Assert.Contains("LightningArrow", up.Groups[1].Value.Split(", "));
+        Assert.Contains("LightningArrow", up.Groups[1].Value.TrimEnd().Split(", "));
         Assert.DoesNotContain("MapTileMeadow", up.Groups[1].Value, StringComparison.Ordinal);
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

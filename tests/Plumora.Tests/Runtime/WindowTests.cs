@@ -212,7 +212,7 @@ public class WindowTests
         Assert.True(g.Game.WaitForExit(10_000), "Quit closes the window");
         Assert.Equal(0, g.Game.ExitCode);
         var log = File.ReadAllText(Path.Combine(g.Dir, "plumora.log"));
-        var large = System.Text.RegularExpressions.Regex.Matches(log, "large pictures with .*").Select(m => m.Value.TrimEnd()).ToArray();
+        var large = System.Text.RegularExpressions.Regex.Matches(log, @"large pictures with [^(\r\n]*").Select(m => m.Value.TrimEnd()).ToArray();
         Assert.Equal(new[]
         {
             "large pictures with HomeScene: 0 let go, up: BackgroundHome",
