@@ -108,8 +108,8 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>
     /// Puts every picture and every font size on the GPU, the pictures' mip levels made on all cores: call once
     /// before the first frame, so no texture goes up during play. A scene built before it (while the pictures
-    /// were still being painted) has what it shows uploaded with them, on the same sheets. The large pictures
-    /// that can be painted again go up only with a scene that shows them (see <see cref="UploadSceneTextures"/>).
+    /// were still being painted) has what it shows uploaded with them, on the same sheets. The screen-sized
+    /// pictures go up only with a scene that shows them (see <see cref="UploadSceneTextures"/>).
     /// </summary>
     public void UploadArt(IEnumerable<Sprite> sprites)
     {
@@ -122,7 +122,7 @@ public sealed class RaylibBackend : IDisposable
         _collectPending = true;
     }
 
-    /// <summary>Large pictures painted at start that the first scene does not show: their pixels go with the first collection.</summary>
+    /// <summary>Screen-sized pictures painted at start that the first scene does not show: their pixels go with the first collection.</summary>
     List<Sprite> _notShown = new();
 
     /// <summary>Gives every clip to the audio device before the first scene loads (see <see cref="AudioPlayer.LoadAll"/>).</summary>
@@ -148,7 +148,7 @@ public sealed class RaylibBackend : IDisposable
     }
 
     /// <summary>
-    /// When a scene has been built: the large pictures no object of it shows leave the GPU, then what it shows
+    /// When a scene has been built: the screen-sized pictures no object of it shows leave the GPU, then what it shows
     /// and is not on the GPU goes up (painted again if an earlier scene let it go, or made after the start), and
     /// the memory that frees is given back with the next frame.
     /// </summary>
@@ -170,10 +170,10 @@ public sealed class RaylibBackend : IDisposable
         _sceneJustLoaded = FramesDrawn > 0;
     }
 
-    /// <summary>Logs the large pictures that left the GPU and those that went up with the scene, when any did.</summary>
+    /// <summary>Logs the screen-sized pictures that left the GPU and those that went up with the scene, when any did.</summary>
     void NoteLarge(int gone, HashSet<Sprite> before, TimeSpan? took)
     {
-        var up = _textures.Alone.Where(s => TextureCache.IsLarge(s) && !before.Contains(s)).Select(s => s.Name).Order(StringComparer.Ordinal).ToList();
+        var up = _textures.Alone.Where(s => TextureCache.Swappable(s) && !before.Contains(s)).Select(s => s.Name).Order(StringComparer.Ordinal).ToList();
         if (gone == 0 && up.Count == 0) return;
         var ms = took is { } t ? FormattableString.Invariant($" ({t.TotalMilliseconds:F0} ms)") : "";
         _world.Log.Info($"large pictures with {_world.Scenes.ActiveScene}: {gone} let go, up: {(up.Count == 0 ? "none" : string.Join(", ", up))}{ms}");

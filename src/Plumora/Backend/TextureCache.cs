@@ -17,8 +17,8 @@ internal readonly record struct TextureArea(Texture2D Texture, Rectangle Area)
 /// drawing many of them in a row keeps one texture bound (every texture change starts a new GPU batch); the
 /// large ones have a texture each. The levels are made on the CPU, on every core, and go up with the texture:
 /// the GPU never builds them during a frame. The window lets a picture's pixels go once uploaded (the gallery
-/// keeps them), and takes a large picture that can be painted again off the GPU when a scene that does not show
-/// it loads (<see cref="LetGoExcept"/>): it is painted and uploaded again with the next scene that shows it. A
+/// keeps them), and takes a screen-sized picture that can be painted again off the GPU when a scene that does not
+/// show it loads (<see cref="LetGoExcept"/>): it is painted and uploaded again with the next scene that shows it. A
 /// picture that cannot be uploaded is reported once, by its name, to the owner's handler and is then left out of
 /// the drawing.
 /// </summary>
@@ -50,15 +50,19 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Whether a picture is too large to share a sheet: it has a texture of its own.</summary>
     public static bool IsLarge(Sprite s) => s.Width > SpriteSheet.MaxShared || s.Height > SpriteSheet.MaxShared;
 
-    /// <summary>Whether a picture can leave the GPU with a scene and come back with another: a large one that can be painted again.</summary>
-    public static bool Swappable(Sprite s) => IsLarge(s) && s.Repaintable;
+    /// <summary>
+    /// Whether a picture leaves the GPU with a scene that does not show it and comes back with one that does: one
+    /// the size of a screen (larger than a shared picture both ways: the backgrounds and the map's scenery) that
+    /// can be painted again. Banners and strips stay, so that a level loads without painting them again.
+    /// </summary>
+    public static bool Swappable(Sprite s) => s.Width > SpriteSheet.MaxShared && s.Height > SpriteSheet.MaxShared && s.Repaintable;
 
     /// <summary>The pictures on textures of their own now, for the log.</summary>
     public IEnumerable<Sprite> Alone => _owned.Where(h => !h.Shared).SelectMany(h => h.Sprites);
 
     /// <summary>
-    /// Takes off the GPU every large picture that can be painted again and is not among <paramref name="shown"/>;
-    /// pictures on shared sheets and pictures made from given pixels stay. Returns how many went.
+    /// Takes off the GPU every <see cref="Swappable"/> picture not among <paramref name="shown"/>; the rest stay
+    /// (pictures on shared sheets, banners, pictures made from given pixels). Returns how many went.
     /// </summary>
     public int LetGoExcept(IEnumerable<Sprite> shown)
     {
