@@ -42,6 +42,10 @@ public sealed class RaylibBackend : IDisposable
     ulong _shownHash;
     bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded, _artUploaded;
     int _sceneFrame, _quietFrames;
+    /// <summary>How often, during play, the C heap's free pages are given back when there are many (see <see cref="NativeHeap.GiveBackFreeInBackground"/>).</summary>
+    const double TrimEverySeconds = 5;
+    const long TrimAboveBytes = 8 << 20;
+    double _nextTrim = TrimEverySeconds;
     /// <summary>The world's drawing step, made once: whether this frame is the last one, and whether it drew.</summary>
     readonly Action _drawFrame;
     bool _lastFrame, _drew;
@@ -219,6 +223,11 @@ public sealed class RaylibBackend : IDisposable
             _audio.Update();
             FrameDone?.Invoke(_clock.Elapsed.TotalSeconds - start, drew);
             CollectWhenQuiet(drew);
+            if (start >= _nextTrim)
+            {
+                _nextTrim = start + TrimEverySeconds;
+                NativeHeap.GiveBackFreeInBackground(TrimAboveBytes);
+            }
             _sceneJustLoaded = false;
             if (last) break;
             // A drawn frame has polled and waited for its turn in EndDrawing; a skipped one waits here.
