@@ -81,6 +81,25 @@ public class LazyMediaTests
     }
 
     [Fact]
+    public void A_painted_picture_lets_its_pixels_go_and_paints_them_again_when_asked_but_given_pixels_go_for_good()
+    {
+        var art = ArtLibrary.Build();
+        var background = art.Background[1];
+        var first = background.Pixels.ToArray();
+        background.ReleasePixels();
+        Assert.False(background.HasPixels);
+        Assert.False(background.PixelsReleased);
+        Assert.True(background.Repaintable);
+        Assert.Equal(first, background.Pixels);
+
+        var given = new Sprite("Given", 2, 2, new byte[16]);
+        given.ReleasePixels();
+        Assert.True(given.PixelsReleased);
+        Assert.False(given.Repaintable);
+        Assert.Empty(given.Pixels);
+    }
+
+    [Fact]
     public void A_recipe_that_makes_another_size_than_promised_is_refused()
     {
         var sprite = new Sprite("Dot", 2, 2, () => new byte[4]);

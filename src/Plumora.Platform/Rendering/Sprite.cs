@@ -4,7 +4,8 @@ namespace Plumora.Platform.Rendering;
 /// A picture held as straight (non-premultiplied) RGBA bytes, row 0 at the top.
 /// The backend uploads it once and reuses the texture; the runtime never touches a GPU.
 /// A sprite may know only its size at first and paint its pixels the first time they are asked for,
-/// so a run without a window never pays for pictures nobody sees.
+/// so a run without a window never pays for pictures nobody sees; such a sprite can let its pixels go and
+/// paint them again when they are next asked for (a window that took a large picture off the GPU).
 /// </summary>
 public sealed class Sprite
 {
@@ -20,19 +21,30 @@ public sealed class Sprite
 
     /// <summary>
     /// RGBA8, Width * Height * 4 bytes, top row first; painted here on first use when the sprite was made without
-    /// them; empty once <see cref="ReleasePixels"/> has run.
+    /// them (and again after <see cref="ReleasePixels"/>); empty once a sprite made from given pixels let them go.
     /// </summary>
     public byte[] Pixels => Volatile.Read(ref _pixels) ?? PaintNow();
 
     /// <summary>Whether the pixels are here now (asking for <see cref="Pixels"/> would not paint them, and they were not let go).</summary>
     public bool HasPixels => Volatile.Read(ref _pixels) is { Length: > 0 };
 
-    /// <summary>True once the pixels have been handed to a GPU and let go: they are never painted again.</summary>
+    /// <summary>Whether the pixels can be painted again after they were let go (the sprite was made with a painter).</summary>
+    public bool Repaintable => _paint != null;
+
+    /// <summary>True once pixels that were given, not painted, have been handed to a GPU and let go: they never come back.</summary>
     public bool PixelsReleased => _released;
 
-    /// <summary>Lets the pixels go once a window holds them as a texture; the size, pivot and borders stay.</summary>
+    /// <summary>
+    /// Lets the pixels go once a window holds them as a texture; the size, pivot and borders stay. A sprite made
+    /// with a painter paints them again the next time they are asked for.
+    /// </summary>
     public void ReleasePixels()
     {
+        if (_paint != null)
+        {
+            lock (_painting!) Volatile.Write(ref _pixels, null);
+            return;
+        }
         _released = true;
         Volatile.Write(ref _pixels, Array.Empty<byte>());
     }
@@ -62,7 +74,6 @@ public sealed class Sprite
         lock (_painting!)
         {
             if (_pixels != null) return _pixels;
-            if (_released) return Array.Empty<byte>();
             var px = _paint!();
             if (px.Length != Width * Height * 4) throw new InvalidOperationException($"{Name} was painted at another size than it was made with");
             Volatile.Write(ref _pixels, px);

@@ -65,6 +65,11 @@ internal sealed unsafe class FontCache : IDisposable
             new Prepared(size, codepoints.Length, glyphs, recs, atlas).Free();
             return new Prepared(size, 0, null, null, default);
         }
+        // raylib makes the atlas a power of two tall; the rows below the last glyph (and its padding) hold nothing.
+        float bottom = 0;
+        for (int i = 0; i < codepoints.Length; i++) bottom = Math.Max(bottom, recs[i].Y + recs[i].Height);
+        int rows = Math.Min(atlas.Height, (int)MathF.Ceiling(bottom) + FontLocator.GlyphPadding);
+        if (rows < atlas.Height) Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, rows));
         // White glyphs with coverage in alpha: premultiplied, the grey is the coverage.
         byte* px = (byte*)atlas.Data;
         for (long i = 0, n = (long)atlas.Width * atlas.Height * 2; i < n; i += 2) px[i] = px[i + 1];

@@ -22,6 +22,23 @@ internal static partial class NativeHeap
         return Call(() => released = MallocTrim(0)) && released == 1;
     }
 
+    static int s_trimming;
+
+    /// <summary>
+    /// On a worker thread, gives the free pages back when more than <paramref name="freeBytes"/> are held free: what
+    /// a long stretch of play freed (the GL driver's per-frame work, above all) would otherwise stay resident until
+    /// the next scene loads. One at a time; the caller never waits.
+    /// </summary>
+    public static void GiveBackFreeInBackground(long freeBytes)
+    {
+        if (Volatile.Read(ref s_unavailable) || Interlocked.Exchange(ref s_trimming, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static limit =>
+        {
+            try { if (Now() is { } u && u.Free > limit) GiveBackFree(); }
+            finally { Volatile.Write(ref s_trimming, 0); }
+        }, freeBytes, preferLocal: false);
+    }
+
     /// <summary>What the allocator holds now; null where that cannot be asked.</summary>
     public static Usage? Now()
     {

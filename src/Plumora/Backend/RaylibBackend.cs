@@ -42,6 +42,10 @@ public sealed class RaylibBackend : IDisposable
     ulong _shownHash;
     bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded, _artUploaded;
     int _sceneFrame, _quietFrames;
+    /// <summary>How often, during play, the C heap's free pages are given back when there are many (see <see cref="NativeHeap.GiveBackFreeInBackground"/>).</summary>
+    const double TrimEverySeconds = 5;
+    const long TrimAboveBytes = 8 << 20;
+    double _nextTrim = TrimEverySeconds;
     /// <summary>The world's drawing step, made once: whether this frame is the last one, and whether it drew.</summary>
     readonly Action _drawFrame;
     bool _lastFrame, _drew;
@@ -90,8 +94,8 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Draw calls and GPU batches of the last frame written down.</summary>
     public (int Draws, int Batches) LastFrameSize => (_frame.Draws, _frame.Batches);
 
-    /// <summary>Bytes of texture memory the pictures take, mip levels included.</summary>
-    public long TextureBytes => _textures.UploadedBytes;
+    /// <summary>Bytes of texture memory the pictures on the GPU take now, mip levels included.</summary>
+    public long TextureBytes => _textures.ResidentBytes;
 
     /// <summary>Textures that had to be uploaded while a scene was playing rather than when it loaded.</summary>
     public int UploadsDuringPlay { get; private set; }
@@ -108,15 +112,22 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>
     /// Puts every picture and every font size on the GPU, the pictures' mip levels made on all cores: call once
     /// before the first frame, so no texture goes up during play. A scene built before it (while the pictures
-    /// were still being painted) has what it shows uploaded with them, on the same sheets.
+    /// were still being painted) has what it shows uploaded with them, on the same sheets. The screen-sized
+    /// pictures go up only with a scene that shows them (see <see cref="UploadSceneTextures"/>).
     /// </summary>
     public void UploadArt(IEnumerable<Sprite> sprites)
     {
-        _textures.UploadAll(sprites.Concat(SceneSprites()));
+        var all = sprites.ToList();
+        _textures.UploadAll(all.Where(s => !TextureCache.Swappable(s)).Concat(SceneSprites()));
+        NoteLarge(0, new HashSet<Sprite>(), null);
+        _notShown = all.Where(s => TextureCache.Swappable(s) && !_textures.Has(s)).ToList();
         _fonts.LoadAll();
         _artUploaded = true;
         _collectPending = true;
     }
+
+    /// <summary>Screen-sized pictures painted at start that the first scene does not show: their pixels go with the first collection.</summary>
+    List<Sprite> _notShown = new();
 
     /// <summary>Gives every clip to the audio device before the first scene loads (see <see cref="AudioPlayer.LoadAll"/>).</summary>
     public void LoadSounds(IEnumerable<AudioClip> shots, IEnumerable<AudioClip> streamed) => _audio.LoadAll(shots, streamed);
@@ -131,42 +142,49 @@ public sealed class RaylibBackend : IDisposable
         _quietFrames = drew ? 0 : _quietFrames + 1;
         if (!_collectPending || (_quietFrames < 30 && !_sceneJustLoaded)) return;
         _collectPending = false;
+        // Painted with the rest at start, shown by no scene yet: painted again when one does.
+        foreach (var s in _notShown) if (!_textures.Has(s)) s.ReleasePixels();
+        _notShown.Clear();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // The C heap too: what the loading freed goes back rather than waiting in the allocator's arenas.
         NativeHeap.GiveBackFree();
     }
 
-    /// <summary>Uploads what the scene just built shows and is not on the GPU yet (pictures made after the start).</summary>
+    /// <summary>
+    /// When a scene has been built: the screen-sized pictures no object of it shows leave the GPU, then what it shows
+    /// and is not on the GPU goes up (painted again if an earlier scene let it go, or made after the start), and
+    /// the memory that frees is given back with the next frame.
+    /// </summary>
     void UploadSceneTextures()
     {
         // Before the art goes up, it takes the scene's pictures along.
-        if (_artUploaded) _textures.UploadAll(SceneSprites().Where(s => !_textures.Has(s)));
+        if (_artUploaded)
+        {
+            long start = Stopwatch.GetTimestamp();
+            var shown = SceneSprites();
+            var before = _textures.Alone.ToHashSet();
+            int gone = _textures.LetGoExcept(shown);
+            _textures.UploadAll(shown.Where(s => !_textures.Has(s)));
+            NoteLarge(gone, before, Stopwatch.GetElapsedTime(start));
+            // What the last scene and its pictures held goes back to the system with the next frame.
+            _collectPending = true;
+        }
         _sceneFrame = 0;
         _sceneJustLoaded = FramesDrawn > 0;
     }
 
-    /// <summary>Every picture the scene's objects show or may show (a button's pressed and disabled looks).</summary>
-    List<Sprite> SceneSprites()
+    /// <summary>Logs the screen-sized pictures that left the GPU and those that went up with the scene, when any did.</summary>
+    void NoteLarge(int gone, HashSet<Sprite> before, TimeSpan? took)
     {
-        var sprites = new List<Sprite>();
-        void Walk(SceneObject o)
-        {
-            foreach (var c in o.Components)
-                switch (c)
-                {
-                    case SpriteRenderer sr when sr.Sprite != null: sprites.Add(sr.Sprite); break;
-                    case UIImage img when img.Sprite != null: sprites.Add(img.Sprite); break;
-                    case UIButton b:
-                        if (b.PressedSprite != null) sprites.Add(b.PressedSprite);
-                        if (b.DisabledSprite != null) sprites.Add(b.DisabledSprite);
-                        break;
-                }
-            foreach (var ch in o.Children) Walk(ch);
-        }
-        foreach (var root in _world.Roots) Walk(root);
-        return sprites;
+        var up = _textures.Alone.Where(s => TextureCache.Swappable(s) && !before.Contains(s)).Select(s => s.Name).Order(StringComparer.Ordinal).ToList();
+        if (gone == 0 && up.Count == 0) return;
+        var ms = took is { } t ? FormattableString.Invariant($" ({t.TotalMilliseconds:F0} ms)") : "";
+        _world.Log.Info($"large pictures with {_world.Scenes.ActiveScene}: {gone} let go, up: {(up.Count == 0 ? "none" : string.Join(", ", up))}{ms}");
     }
+
+    /// <summary>Every picture the scene's objects show or may show (see <see cref="ScenePictures"/>).</summary>
+    List<Sprite> SceneSprites() => ScenePictures.Of(_world);
 
     public bool AudioReady => _audio.Ready;
 
@@ -205,6 +223,11 @@ public sealed class RaylibBackend : IDisposable
             _audio.Update();
             FrameDone?.Invoke(_clock.Elapsed.TotalSeconds - start, drew);
             CollectWhenQuiet(drew);
+            if (start >= _nextTrim)
+            {
+                _nextTrim = start + TrimEverySeconds;
+                NativeHeap.GiveBackFreeInBackground(TrimAboveBytes);
+            }
             _sceneJustLoaded = false;
             if (last) break;
             // A drawn frame has polled and waited for its turn in EndDrawing; a skipped one waits here.

@@ -17,13 +17,16 @@ internal readonly record struct TextureArea(Texture2D Texture, Rectangle Area)
 /// drawing many of them in a row keeps one texture bound (every texture change starts a new GPU batch); the
 /// large ones have a texture each. The levels are made on the CPU, on every core, and go up with the texture:
 /// the GPU never builds them during a frame. The window lets a picture's pixels go once uploaded (the gallery
-/// keeps them). A picture that cannot be uploaded is reported once, by its name, to the owner's handler and is
-/// then left out of the drawing.
+/// keeps them), and takes a screen-sized picture that can be painted again off the GPU when a scene that does not
+/// show it loads (<see cref="LetGoExcept"/>): it is painted and uploaded again with the next scene that shows it. A
+/// picture that cannot be uploaded is reported once, by its name, to the owner's handler and is then left out of
+/// the drawing.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     readonly Dictionary<int, TextureArea> _cache = new();
-    readonly List<Texture2D> _owned = new();
+    /// <summary>The textures on the GPU, each with its pictures and its bytes.</summary>
+    readonly List<Held> _owned = new();
     readonly Action<string> _failed;
     readonly bool _releasePixels;
 
@@ -37,10 +40,47 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Textures uploaded so far; the window compares it between frames to catch uploads during play.</summary>
     public int Uploads { get; private set; }
 
-    /// <summary>Bytes of texture memory uploaded so far, mip levels included.</summary>
-    public long UploadedBytes { get; private set; }
+    /// <summary>Bytes of texture memory on the GPU now, mip levels included.</summary>
+    public long ResidentBytes { get; private set; }
+
+    sealed record Held(Texture2D Texture, Sprite[] Sprites, long Bytes, bool Shared);
 
     public bool Has(Sprite s) => _cache.ContainsKey(s.Id);
+
+    /// <summary>Whether a picture is too large to share a sheet: it has a texture of its own.</summary>
+    public static bool IsLarge(Sprite s) => s.Width > SpriteSheet.MaxShared || s.Height > SpriteSheet.MaxShared;
+
+    /// <summary>
+    /// Whether a picture leaves the GPU with a scene that does not show it and comes back with one that does: one
+    /// the size of a screen (larger than a shared picture both ways: the backgrounds and the map's scenery) that
+    /// can be painted again. Banners and strips stay, so that a level loads without painting them again.
+    /// </summary>
+    public static bool Swappable(Sprite s) => s.Width > SpriteSheet.MaxShared && s.Height > SpriteSheet.MaxShared && s.Repaintable;
+
+    /// <summary>The pictures on textures of their own now, for the log.</summary>
+    public IEnumerable<Sprite> Alone => _owned.Where(h => !h.Shared).SelectMany(h => h.Sprites);
+
+    /// <summary>
+    /// Takes off the GPU every <see cref="Swappable"/> picture not among <paramref name="shown"/>; the rest stay
+    /// (pictures on shared sheets, banners, pictures made from given pixels). Returns how many went.
+    /// </summary>
+    public int LetGoExcept(IEnumerable<Sprite> shown)
+    {
+        var keep = new HashSet<int>();
+        foreach (var s in shown) if (s != null) keep.Add(s.Id);
+        int gone = 0;
+        for (int i = _owned.Count - 1; i >= 0; i--)
+        {
+            var h = _owned[i];
+            if (h.Shared || h.Sprites.Length != 1 || !Swappable(h.Sprites[0]) || keep.Contains(h.Sprites[0].Id)) continue;
+            Raylib.UnloadTexture(h.Texture);
+            _owned.RemoveAt(i);
+            _cache.Remove(h.Sprites[0].Id);
+            ResidentBytes -= h.Bytes;
+            gone++;
+        }
+        return gone;
+    }
 
     /// <summary>Where the picture is, uploaded now (on a texture of its own) if it was not yet; false when it could not be uploaded.</summary>
     public bool TryGet(Sprite s, out TextureArea t)
@@ -48,6 +88,7 @@ internal sealed class TextureCache : IDisposable
         if (!_cache.TryGetValue(s.Id, out t))
         {
             if (s.PixelsReleased) { _cache[s.Id] = t = default; _failed($"could not upload the picture {s.Name}: its pixels were let go after an earlier upload"); return false; }
+            // A picture taken off the GPU with an earlier scene is painted again here.
             var sheet = SpriteSheet.Alone(s);
             var levels = MipChain.Build(sheet);
             try { Add(sheet, levels); }
@@ -110,10 +151,11 @@ internal sealed class TextureCache : IDisposable
             foreach (var p in sheet.Places) { _cache[p.Sprite.Id] = default; _failed($"could not upload the picture {p.Sprite.Name}"); }
             return;
         }
-        _owned.Add(t);
-        UploadedBytes += levels.Bytes;
+        _owned.Add(new Held(t, sheet.Places.Select(p => p.Sprite).ToArray(), levels.Bytes, sheet.Shared));
+        ResidentBytes += levels.Bytes;
         Raylib.SetTextureFilter(t, levels.Count > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        Settle(t);
         foreach (var p in sheet.Places)
         {
             _cache[p.Sprite.Id] = new TextureArea(t, new Rectangle(p.X, p.Y, p.Sprite.Width, p.Sprite.Height));
@@ -121,10 +163,23 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws one clear texel of a texture just uploaded. A driver may hold a texture's levels twice over until the
+    /// texture is first drawn (software GL keeps each level apart, then copies them all into one block and lets the
+    /// parts go): drawn now, that happens at the load, not in a frame of play, and a picture the scene has not shown
+    /// yet (a banner, a background it may pick) costs its size once rather than about twice.
+    /// </summary>
+    static void Settle(Texture2D t)
+    {
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), System.Numerics.Vector2.Zero, 0, new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void Dispose()
     {
-        foreach (var t in _owned) Raylib.UnloadTexture(t);
+        foreach (var h in _owned) Raylib.UnloadTexture(h.Texture);
         _owned.Clear();
+        ResidentBytes = 0;
         _cache.Clear();
     }
 }

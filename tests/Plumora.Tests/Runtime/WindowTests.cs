@@ -206,10 +206,20 @@ public class WindowTests
         var page = Still(g.Window);
         Assert.True(Changed(home, page) > 0.2, "Info opens the info page");
         WindowGame.Key("Escape");
-        Assert.True(Changed(home, Still(g.Window)) < 0.01, "the back key leads home again");
+        // Home's background left the GPU with the info page and was painted and uploaded again on the way back.
+        Assert.True(Changed(home, Still(g.Window)) < 0.01, "the back key leads home again, looking as it did");
         g.Click(quit);
         Assert.True(g.Game.WaitForExit(10_000), "Quit closes the window");
         Assert.Equal(0, g.Game.ExitCode);
+        var log = File.ReadAllText(Path.Combine(g.Dir, "plumora.log"));
+        var large = System.Text.RegularExpressions.Regex.Matches(log, @"large pictures with [^(\r\n]*").Select(m => m.Value.TrimEnd()).ToArray();
+        Assert.Equal(new[]
+        {
+            "large pictures with HomeScene: 0 let go, up: BackgroundHome",
+            "large pictures with InfoScene: 1 let go, up: BackgroundInfo",
+            "large pictures with HomeScene: 1 let go, up: BackgroundHome",
+        }, large);
+        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
     }
     [SkippableFact]
     public void With_an_audio_device_the_window_still_draws_and_sounds_after_letting_go_of_what_it_loaded()
