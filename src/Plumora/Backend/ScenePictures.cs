@@ -10,7 +10,8 @@ namespace Plumora.Backend;
 /// picture, a button's pressed and disabled looks, the lists of pictures a component picks from when it starts)
 /// and what the templates they copy from hold, their children included, so that a picture is on the GPU before
 /// the first copy shows it. Read from the components' fields: pictures, objects, components, arrays and lists
-/// of them, and the plain records marked [Serializable] they keep; anything else is not looked into.
+/// of them, the plain records marked [Serializable] they keep and the structs with such fields (the promotion's
+/// apps, each with its screenshot); anything else is not looked into.
 /// </summary>
 internal static class ScenePictures
 {
@@ -42,18 +43,26 @@ internal static class ScenePictures
                     foreach (var e in d.Values) if (e != null) todo.Push(e);
                     break;
                 case IList list:
-                    if (list.GetType().GetElementType() is { IsValueType: true } || IsListOfValues(list.GetType())) break;
+                    if (OfPlainValues(list.GetType())) break;
                     foreach (var e in list) if (e != null) todo.Push(e);
                     break;
                 default:
-                    if (v.GetType().IsDefined(typeof(SerializableAttribute), false)) PushFields(v, todo);
+                    if (v.GetType().IsValueType || v.GetType().IsDefined(typeof(SerializableAttribute), false)) PushFields(v, todo);
                     break;
             }
         }
         return found;
     }
 
-    static bool IsListOfValues(Type t) => t.IsGenericType && t.GetGenericArguments() is [{ IsValueType: true }];
+    /// <summary>An array or list whose items are values that hold no picture (numbers, points, colours).</summary>
+    static bool OfPlainValues(Type t)
+    {
+        var item = t.GetElementType() ?? (t.IsGenericType && t.GetGenericArguments() is [var a] ? a : null);
+        return item is { IsValueType: true } && !HoldsReferences(item);
+    }
+
+    /// <summary>A struct with fields that may lead to a picture.</summary>
+    static bool HoldsReferences(Type t) => !t.IsPrimitive && !t.IsEnum && FieldsOf(t).Length > 0;
 
     static void PushFields(object o, Stack<object> todo)
     {
@@ -61,7 +70,7 @@ internal static class ScenePictures
             if (f.GetValue(o) is { } v) todo.Push(v);
     }
 
-    /// <summary>The fields of a type that may lead to a picture: every reference field but texts and delegates.</summary>
+    /// <summary>The fields of a type that may lead to a picture: every reference field but texts and delegates, and the structs that hold one.</summary>
     static FieldInfo[] FieldsOf(Type t) => s_fields.GetOrAdd(t, static t =>
     {
         var list = new List<FieldInfo>();
@@ -69,7 +78,7 @@ internal static class ScenePictures
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var ft = f.FieldType;
-                if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
+                if (ft.IsValueType ? !HoldsReferences(ft) : ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
                 list.Add(f);
             }
         return list.ToArray();

@@ -12,6 +12,15 @@ sealed class Spawner : Component
     public Sprite[] Looks = Array.Empty<Sprite>();
     public List<Spawner> Others = new();
     public Look? Kept;
+    public Shot[] Shots = Array.Empty<Shot>();
+    public System.Numerics.Vector2[] Points = Array.Empty<System.Numerics.Vector2>();
+}
+
+/// <summary>A plain struct holding a picture, as the promotion's apps are kept.</summary>
+struct Shot
+{
+    public Sprite? Picture;
+    public string? Name;
 }
 
 [Serializable]
@@ -29,7 +38,7 @@ public class ScenePicturesTests
     {
         var host = new HeadlessHost(seed: 1) { ThrowOnError = true };
         Sprite shown = Dot("shown"), inTemplate = Dot("inTemplate"), picked = Dot("picked"), pressed = Dot("pressed"),
-            inRecord = Dot("inRecord"), elsewhere = Dot("elsewhere"), unused = Dot("unused");
+            inRecord = Dot("inRecord"), inStruct = Dot("inStruct"), elsewhere = Dot("elsewhere"), unused = Dot("unused");
         var template = SceneObject.Template("Shard");
         new SceneObject("Piece", template).AddComponent<SpriteRenderer>().Sprite = inTemplate;
         var holder = new SceneObject("Spawner");
@@ -38,6 +47,8 @@ public class ScenePicturesTests
         spawner.Prefab = template;
         spawner.Looks = new[] { picked };
         spawner.Kept = new Look { Picture = inRecord };
+        spawner.Shots = new[] { new Shot { Name = "empty" }, new Shot { Picture = inStruct, Name = "app" } };
+        spawner.Points = new System.Numerics.Vector2[64];
         // A component of another template, reached only through a list.
         var other = SceneObject.Template("Other");
         other.AddComponent<SpriteRenderer>().Sprite = elsewhere;
@@ -47,7 +58,7 @@ public class ScenePicturesTests
         _ = unused;
 
         var found = ScenePictures.Of(host.World);
-        Assert.Equal(new[] { "elsewhere", "inRecord", "inTemplate", "picked", "pressed", "shown" },
+        Assert.Equal(new[] { "elsewhere", "inRecord", "inStruct", "inTemplate", "picked", "pressed", "shown" },
             found.Select(s => s.Name).Distinct().Order(StringComparer.Ordinal));
     }
 
