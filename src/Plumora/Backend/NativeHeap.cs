@@ -23,20 +23,30 @@ internal static partial class NativeHeap
     }
 
     static int s_trimming;
+    static readonly Trim s_trim = new();
 
     /// <summary>
     /// On a worker thread, gives the free pages back when more than <paramref name="freeBytes"/> are held free: what
     /// a long stretch of play freed (the GL driver's per-frame work, above all) would otherwise stay resident until
-    /// the next scene loads. One at a time; the caller never waits.
+    /// the next scene loads. One at a time; the caller never waits, and asking allocates nothing.
     /// </summary>
     public static void GiveBackFreeInBackground(long freeBytes)
     {
         if (Volatile.Read(ref s_unavailable) || Interlocked.Exchange(ref s_trimming, 1) == 1) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static limit =>
+        Volatile.Write(ref s_trim.Above, freeBytes);
+        ThreadPool.UnsafeQueueUserWorkItem(s_trim, preferLocal: false);
+    }
+
+    /// <summary>The one background trim, queued as it is rather than as a new closure each time.</summary>
+    sealed class Trim : IThreadPoolWorkItem
+    {
+        public long Above;
+
+        public void Execute()
         {
-            try { if (Now() is { } u && u.Free > limit) GiveBackFree(); }
+            try { if (Now() is { } u && u.Free > Volatile.Read(ref Above)) GiveBackFree(); }
             finally { Volatile.Write(ref s_trimming, 0); }
-        }, freeBytes, preferLocal: false);
+        }
     }
 
     /// <summary>What the allocator holds now; null where that cannot be asked.</summary>
