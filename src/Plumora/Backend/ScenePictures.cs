@@ -11,7 +11,8 @@ namespace Plumora.Backend;
 /// and what the templates they copy from hold, their children included, so that a picture is on the GPU before
 /// the first copy shows it. Read from the components' fields: pictures, objects, components, arrays and lists
 /// of them, the plain records marked [Serializable] they keep and the structs with such fields (the promotion's
-/// apps, each with its screenshot); anything else is not looked into.
+/// apps, each with its screenshot); anything else is not looked into. A component that picks what it shows
+/// (<see cref="IPicturePicker"/>) gives its picks instead.
 /// </summary>
 internal static class ScenePictures
 {
@@ -36,7 +37,11 @@ internal static class ScenePictures
                 case Component c:
                     // A component of a template leads to its template.
                     if (c.Obj != null) todo.Push(c.Obj);
-                    PushFields(c, todo);
+                    // A picker shows only what it picked, not everything it keeps to pick from.
+                    if (c is IPicturePicker picker)
+                        foreach (var s in picker.Picked) todo.Push(s);
+                    else
+                        PushFields(c, todo);
                     break;
                 case string or Delegate: break;
                 case IDictionary d:

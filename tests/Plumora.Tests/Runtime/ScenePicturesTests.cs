@@ -65,8 +65,8 @@ public class ScenePicturesTests
     [Theory]
     // The map shows its scenery tiles and the tip's picture, not the menus' backgrounds.
     [InlineData("MapScene", new[] { "MapTileMeadow", "MapTilePond", "MapTileRocks", "MapTileWoods", "PraiseGreat" }, new[] { "BackgroundHome", "BackgroundInfo" })]
-    // A level: every background its picker may choose, the banners, and the lightning that only an effect template holds.
-    [InlineData("PlayScene", new[] { "BackgroundAutumn", "BackgroundLagoon", "BackgroundNight", "BackgroundSunset", "LevelComplete", "LightningArrow", "PraiseAmazing" }, new[] { "MapTileMeadow", "BackgroundHome" })]
+    // A level: the banners, and the lightning that only an effect template holds (its background: below).
+    [InlineData("PlayScene", new[] { "LevelComplete", "LightningArrow", "PraiseAmazing" }, new[] { "MapTileMeadow", "BackgroundHome" })]
     [InlineData("HomeScene", new[] { "BackgroundHome" }, new[] { "BackgroundInfo", "MapTileWoods", "BackgroundNight" })]
     public void The_game_s_scenes_show_their_large_pictures(string scene, string[] shown, string[] notShown)
     {
@@ -76,5 +76,9 @@ public class ScenePicturesTests
         var large = ScenePictures.Of(f.Host.World).Where(TextureCache.IsLarge).Select(s => s.Name).ToHashSet();
         Assert.All(shown, n => Assert.Contains(n, large));
         Assert.All(notShown, n => Assert.DoesNotContain(n, large));
+        if (scene != "PlayScene") return;
+        // Of the backgrounds a record may name, only the one this level's record names, which is the one shown.
+        var shownBackground = f.Host.World.FindComponent<SetBackground>().Must().Get<SpriteRenderer>().Sprite.Must().Name;
+        Assert.Equal(new[] { shownBackground }, large.Where(n => n.StartsWith("Background", StringComparison.Ordinal)));
     }
 }

@@ -184,11 +184,11 @@ public class WindowDrawingTests
         Assert.Equal(420, drawn + skipped);
         Assert.True(skipped > 100, $"{drawn} drawn, {skipped} skipped");
         Assert.Equal("0", m.Groups[3].Value);
-        // The screen-sized pictures the level may show went up with it (every background the level's record may
-        // name), and none of the other scenes'.
+        // The screen-sized picture the level shows went up with it (the background its record names, not every
+        // one a record may name), and none of the other scenes'.
         var up = Regex.Match(output, @"large pictures with PlayScene: 0 let go, up: ([^(\r\n]*)");
         Assert.True(up.Success, output);
-        Assert.Equal(new[] { "BackgroundAutumn", "BackgroundLagoon", "BackgroundNight", "BackgroundSunset" }, up.Groups[1].Value.TrimEnd().Split(", "));
+        Assert.Equal(new[] { "BackgroundSunset" }, up.Groups[1].Value.TrimEnd().Split(", "));
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }
