@@ -221,6 +221,7 @@ public class WindowTests
         }, large);
         Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
     }
+
     [SkippableFact]
     public void With_an_audio_device_the_window_still_draws_and_sounds_after_letting_go_of_what_it_loaded()
     {
