@@ -278,6 +278,19 @@ public sealed class ArtLibrary
         Background = Pick(backgrounds); HomeBackground = results[home]; InfoBackground = results[info];
         MapTiles = Pick(mapTiles); MapPathDot = results[pathDot]; MapSprite = Pick(faces); StarBadges = Pick(badges); StarMarker = results[marker];
 
+        // The largest each picture is drawn, as a fraction of its size on the design view, with the bounce of the
+        // jewels' and the panels' animations: pictures left out here may be drawn at their full size.
+        ShownAtMost(0.5f, JewelSprite, JewelSpriteBoom, JewelSpriteArrow, new[] { MagicJewel, StarJewel });
+        ShownAtMost(0.6f, HintArrows, CellSprite);
+        ShownAtMost(0.5f, CaroSprites, new[] { MaskCell, Selector }, Border, Corner);
+        ShownAtMost(0.5f, new[] { FlyingClock, Beam, EnergyIcon, MissionPlate, Panel, PanelInner, TitleRibbon }, Buttons,
+            new[] { TimeBarFrame, TimeBarWarn, ScoreBarFrame, EnergyBarFrame, LoadingBarFrame });
+        ShownAtMost(0.55f, new[] { ClockBadge, BombGlow, ScoreBackground, StarMarker }, ButtonSprite, Icons.Values.Where(i => i != Icons["Video"]));
+        ShownAtMost(0.6f, new[] { SpecialJewelGlow, LevelComplete, BonusTime, NoMove, MapPathDot }, RoundButtons, PageDots);
+        ShownAtMost(0.65f, new[] { LightningArrow, CrashCircle, BadgeVideo, BadgeSuccess, BadgeFail });
+        ShownAtMost(0.45f, MapSprite, new[] { SwapArrow });
+        ShownAtMost(0.4f, new[] { MissionCheck });
+
         // The sheet lists jewels first, then board, effects, interface and scenery.
         var all = new List<(string, Sprite)>();
         void List(IEnumerable<Sprite> s) { foreach (var x in s) all.Add((x.Name, x)); }
@@ -292,6 +305,11 @@ public sealed class ArtLibrary
         List(new[] { BadgeVideo, BadgeSuccess, BadgeFail, LoadingBarFrame, LoadingBarFill, Fade, DefaultAppPicture });
         List(Background); List(new[] { HomeBackground, InfoBackground }); List(MapTiles); List(new[] { MapPathDot }); List(MapSprite); List(StarBadges); List(new[] { StarMarker });
         AllSprites = all;
+    }
+
+    static void ShownAtMost(float fraction, params IEnumerable<Sprite>[] groups)
+    {
+        foreach (var g in groups) foreach (var s in g) s.ShownAtMost = fraction;
     }
 
     /// <summary>Finds a picture by its name, or null.</summary>

@@ -54,6 +54,13 @@ public sealed class Sprite
     public System.Numerics.Vector2 Pivot = new(0.5f, 0.5f);
     /// <summary>Nine-slice borders in pixels (left, bottom, right, top); zero for none.</summary>
     public System.Numerics.Vector4 Border;
+    /// <summary>
+    /// The largest the game ever draws the picture, as a fraction of its own size on the 480 x 800 design view (the
+    /// art is painted larger than it is shown, so most pictures are drawn at half their size or less). A window
+    /// keeps a picture on the GPU with no more texels than its largest possible view shows of it; 1, the default:
+    /// with all of them.
+    /// </summary>
+    public float ShownAtMost = 1f;
 
     public Sprite(string name, int width, int height, byte[] pixels, float pixelsPerUnit = 100f)
     {

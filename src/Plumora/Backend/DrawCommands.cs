@@ -152,7 +152,7 @@ internal sealed class DrawCommands
 
     /// <summary>
     /// A premultiplied picture, as raylib's DrawTexturePro with <paramref name="src"/> in the picture's own pixels
-    /// (wherever it lies on its texture); the tint is premultiplied too.
+    /// (wherever it lies on its texture, at whatever size it is kept there); the tint is premultiplied too.
     /// </summary>
     public void Texture(TextureArea pic, Rectangle src, Rectangle dst, Vector2 origin, float rotation, RColor tint)
     {
@@ -165,7 +165,8 @@ internal sealed class DrawCommands
             Cover(dst);
         }
         else Cover(Turned(dst, origin));
-        src.X += pic.Area.X; src.Y += pic.Area.Y;
+        // Into the texture's own texels: where the picture lies, at the size it is kept at there.
+        src = new Rectangle(pic.Area.X + src.X * pic.ScaleX, pic.Area.Y + src.Y * pic.ScaleY, src.Width * pic.ScaleX, src.Height * pic.ScaleY);
         var tex = pic.Texture;
         UseBlend(BlendMode.AlphaPremultiply);
         UseTexture(tex.Id);

@@ -57,9 +57,6 @@ public sealed class RaylibBackend : IDisposable
         _world = world;
         // The glyphs are rasterised on other cores while the window opens.
         _fonts.StartLoading();
-        _textures = new TextureCache(world.Log.Error, releasePixels: true);
-        _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
-        _uiRenderer = new UiRenderer(_textures, _fonts, _layouts);
         _drawFrame = () => _drew = Draw(_lastFrame);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -71,6 +68,9 @@ public sealed class RaylibBackend : IDisposable
         Raylib.InitWindow(placed?.Opening.Width ?? windowWidth, placed?.Opening.Height ?? windowHeight, "Plumora");
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         RestorePlacement(placed);
+        _textures = new TextureCache(world.Log.Error, releasePixels: true, largestView: LargestView());
+        _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
+        _uiRenderer = new UiRenderer(_textures, _fonts, _layouts);
         EndTheRunOnSignals();
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         // Vsync is not honoured everywhere (virtual displays): cap the loop at the monitor's rate.
@@ -85,6 +85,19 @@ public sealed class RaylibBackend : IDisposable
         if (why != null) world.Log.Info(why);
         world.Scenes.Loaded += _ => UploadSceneTextures();
         UpdateViewport();
+    }
+
+    /// <summary>
+    /// The tallest the game's view can be on the screens there are (the design's shape fitted into each, in pixels
+    /// of the picture drawn): the pictures go up with the texels a view that tall shows of them.
+    /// </summary>
+    static float LargestView()
+    {
+        float tallest = 0;
+        for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+            tallest = Math.Max(tallest, Math.Min(Raylib.GetMonitorHeight(i), Raylib.GetMonitorWidth(i) * (float)DesignHeight / DesignWidth));
+        var dpi = Raylib.GetWindowScaleDPI();
+        return tallest * Math.Max(1, Math.Max(dpi.X, dpi.Y));
     }
 
     /// <summary>Frames drawn and frames skipped because they would have shown the same picture.</summary>

@@ -5,8 +5,11 @@ using Raylib_cs;
 
 namespace Plumora.Backend;
 
-/// <summary>Where a picture lies: its texture and the rectangle of it (in texels) that holds the picture.</summary>
-internal readonly record struct TextureArea(Texture2D Texture, Rectangle Area)
+/// <summary>
+/// Where a picture lies: its texture, the rectangle of it (in texels) that holds the picture, and the texels per
+/// pixel of the picture each way (below 1 when it is kept at less than its own size).
+/// </summary>
+internal readonly record struct TextureArea(Texture2D Texture, Rectangle Area, float ScaleX = 1, float ScaleY = 1)
 {
     public uint Id => Texture.Id;
 }
@@ -15,7 +18,9 @@ internal readonly record struct TextureArea(Texture2D Texture, Rectangle Area)
 /// The pictures on the GPU, uploaded premultiplied with their mip levels so scaled-down sprites stay smooth; the
 /// window and the gallery both draw from it. The small pictures share a few large sheets, so that a frame
 /// drawing many of them in a row keeps one texture bound (every texture change starts a new GPU batch); the
-/// large ones have a texture each. The levels are made on the CPU, on every core, and go up with the texture:
+/// large ones have a texture each. A picture the game never draws at its full size (see <see cref="Sprite.ShownAtMost"/>)
+/// goes up with only as many texels as the largest view the screens allow shows of it. The levels are made on the
+/// CPU, on every core, and go up with the texture:
 /// the GPU never builds them during a frame. The window lets a picture's pixels go once uploaded (the gallery
 /// keeps them), and takes a screen-sized picture that can be painted again off the GPU when a scene that does not
 /// show it loads (<see cref="LetGoExcept"/>): it is painted and uploaded again with the next scene that shows it. A
@@ -29,12 +34,45 @@ internal sealed class TextureCache : IDisposable
     readonly List<Held> _owned = new();
     readonly Action<string> _failed;
     readonly bool _releasePixels;
+    readonly float _largestView;
+    readonly HashSet<int> _toldSoft = new();
 
     /// <param name="releasePixels">Let each picture's pixels go once it is on the GPU (the window); the gallery keeps them.</param>
-    public TextureCache(Action<string> failed, bool releasePixels = false)
+    /// <param name="largestView">The tallest the game's view can be on these screens, in pixels; 0: every picture at its full size (the gallery).</param>
+    public TextureCache(Action<string> failed, bool releasePixels = false, float largestView = 0)
     {
         _failed = failed;
         _releasePixels = releasePixels;
+        _largestView = largestView;
+    }
+
+    /// <summary>A picture is kept at its full size when fewer texels would save less than a quarter of them.</summary>
+    const float FullDetail = 0.875f;
+
+    /// <summary>
+    /// The texels a picture goes up with: its own size, or as much less as it is never drawn larger than on the
+    /// largest view (its <see cref="Sprite.ShownAtMost"/> of the design view, scaled up to that view).
+    /// </summary>
+    public (int Width, int Height) TexelSize(Sprite s)
+    {
+        float q = s.ShownAtMost * _largestView / RaylibBackend.DesignHeight;
+        if (_largestView <= 0 || q >= FullDetail) return (s.Width, s.Height);
+        return (Math.Max(1, (int)MathF.Ceiling(s.Width * q)), Math.Max(1, (int)MathF.Ceiling(s.Height * q)));
+    }
+
+    /// <summary>How far past its <see cref="Sprite.ShownAtMost"/> a picture may be drawn before it looks soft.</summary>
+    const float SoftAbove = 1.1f;
+
+    /// <summary>
+    /// Says once, in the log, that a picture is drawn larger than its <see cref="Sprite.ShownAtMost"/> promises
+    /// (<paramref name="scale"/>: screen pixels per pixel of the picture, on a view <paramref name="viewHeight"/>
+    /// tall): kept with fewer texels than that needs, it looks soft, and the art library's figure for it wants raising.
+    /// </summary>
+    public void CheckShown(Sprite s, float scale, float viewHeight)
+    {
+        if (s.ShownAtMost >= 1 || scale * RaylibBackend.DesignHeight <= s.ShownAtMost * SoftAbove * viewHeight || !_toldSoft.Add(s.Id)) return;
+        float k = scale * RaylibBackend.DesignHeight / viewHeight;
+        _failed(FormattableString.Invariant($"the picture {s.Name} is drawn at {k:F2} of its size on the design view, more than the {s.ShownAtMost:F2} it is kept for: it looks soft"));
     }
 
     /// <summary>Textures uploaded so far; the window compares it between frames to catch uploads during play.</summary>
@@ -89,7 +127,8 @@ internal sealed class TextureCache : IDisposable
         {
             if (s.PixelsReleased) { _cache[s.Id] = t = default; _failed($"could not upload the picture {s.Name}: its pixels were let go after an earlier upload"); return false; }
             // A picture taken off the GPU with an earlier scene is painted again here.
-            var sheet = SpriteSheet.Alone(s);
+            var (w, h) = TexelSize(s);
+            var sheet = SpriteSheet.Alone(s, w, h);
             var levels = MipChain.Build(sheet);
             try { Add(sheet, levels); }
             finally { levels.Dispose(); }
@@ -109,7 +148,7 @@ internal sealed class TextureCache : IDisposable
         foreach (var s in sprites)
             if (s != null && !_cache.ContainsKey(s.Id) && !s.PixelsReleased && seen.Add(s.Id)) todo.Add(s);
         if (todo.Count == 0) return;
-        var sheets = SpriteSheet.Pack(todo);
+        var sheets = SpriteSheet.Pack(todo, TexelSize);
         // Largest first, so the long jobs start early and the small ones fill the gaps.
         sheets.Sort((a, b) => ((long)b.Width * b.Height).CompareTo((long)a.Width * a.Height));
         using var ready = new BlockingCollection<(SpriteSheet, MipChain)>();
@@ -158,7 +197,7 @@ internal sealed class TextureCache : IDisposable
         Settle(t);
         foreach (var p in sheet.Places)
         {
-            _cache[p.Sprite.Id] = new TextureArea(t, new Rectangle(p.X, p.Y, p.Sprite.Width, p.Sprite.Height));
+            _cache[p.Sprite.Id] = new TextureArea(t, new Rectangle(p.X, p.Y, p.Width, p.Height), p.Width / (float)p.Sprite.Width, p.Height / (float)p.Sprite.Height);
             if (_releasePixels) p.Sprite.ReleasePixels();
         }
     }
@@ -197,7 +236,8 @@ internal sealed class SpriteSheet
     /// <summary>The sheets' width and greatest height (every GL 3.3 driver takes 4096), and the largest picture that shares one (either side).</summary>
     public const int Width0 = 2048, MaxHeight = 4096, MaxShared = 512;
 
-    public readonly record struct Place(Sprite Sprite, int X, int Y);
+    /// <summary>Where a picture lies on the sheet and its size there, in texels.</summary>
+    public readonly record struct Place(Sprite Sprite, int X, int Y, int Width, int Height);
 
     public int Width { get; }
     public int Height { get; }
@@ -207,7 +247,12 @@ internal sealed class SpriteSheet
 
     SpriteSheet(int w, int h, IReadOnlyList<Place> places, bool shared) { Width = w; Height = h; Places = places; Shared = shared; }
 
-    public static SpriteSheet Alone(Sprite s) => new(s.Width, s.Height, new[] { new Place(s, 0, 0) }, false);
+    /// <summary>A picture on a texture of its own, at its own size or at <paramref name="w"/> x <paramref name="h"/> texels.</summary>
+    public static SpriteSheet Alone(Sprite s, int w = 0, int h = 0)
+    {
+        if (w <= 0 || h <= 0) (w, h) = (s.Width, s.Height);
+        return new(w, h, new[] { new Place(s, 0, 0, w, h) }, false);
+    }
 
     /// <summary>A cell's side for a picture's side: the picture, a margin each side, up to the grid.</summary>
     public static int Cell(int size) => (size + 2 * Grid + Grid - 1) / Grid * Grid;
@@ -215,17 +260,21 @@ internal sealed class SpriteSheet
     /// <summary>
     /// The large pictures alone and the rest in rows on sheets <see cref="Width0"/> wide and at most
     /// <see cref="MaxHeight"/> tall, the tallest pictures first, each into the first row with room left (every
-    /// row is at least as tall as what comes after); a sheet is only as tall as its rows.
+    /// row is at least as tall as what comes after); a sheet is only as tall as its rows. Each picture takes the
+    /// texels <paramref name="size"/> gives it (null: its own size).
     /// </summary>
-    public static List<SpriteSheet> Pack(IReadOnlyList<Sprite> sprites)
+    public static List<SpriteSheet> Pack(IReadOnlyList<Sprite> sprites, Func<Sprite, (int Width, int Height)>? size = null)
     {
         var sheets = new List<SpriteSheet>();
-        var small = new List<Sprite>();
+        var small = new List<(Sprite Sprite, int W, int H)>();
         foreach (var s in sprites)
-            if (s.Width > MaxShared || s.Height > MaxShared) sheets.Add(Alone(s));
-            else small.Add(s);
-        if (small.Count == 1) { sheets.Add(Alone(small[0])); return sheets; }
-        small.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height) : b.Width.CompareTo(a.Width));
+        {
+            var (w, h) = size?.Invoke(s) ?? (s.Width, s.Height);
+            if (w > MaxShared || h > MaxShared) sheets.Add(Alone(s, w, h));
+            else small.Add((s, w, h));
+        }
+        if (small.Count == 1) { sheets.Add(Alone(small[0].Sprite, small[0].W, small[0].H)); return sheets; }
+        small.Sort((a, b) => b.H != a.H ? b.H.CompareTo(a.H) : b.W.CompareTo(a.W));
         var places = new List<Place>();
         // Each row's top and how far along it is filled.
         var rows = new List<(int Y, int Used)>();
@@ -237,9 +286,9 @@ internal sealed class SpriteSheet
             rows.Clear();
             bottom = 0;
         }
-        foreach (var s in small)
+        foreach (var (s, sw, sh) in small)
         {
-            int w = Cell(s.Width), h = Cell(s.Height);
+            int w = Cell(sw), h = Cell(sh);
             int r = rows.FindIndex(row => row.Used + w <= Width0);
             if (r < 0)
             {
@@ -249,7 +298,7 @@ internal sealed class SpriteSheet
                 r = rows.Count - 1;
             }
             var (y, used) = rows[r];
-            places.Add(new Place(s, used + Grid, y + Grid));
+            places.Add(new Place(s, used + Grid, y + Grid, sw, sh));
             rows[r] = (y, used + w);
         }
         Close();
@@ -311,36 +360,87 @@ internal sealed unsafe class MipChain : IDisposable
         return new MipChain(data, count, bytes);
     }
 
-    /// <summary>Writes a picture premultiplied at its place, and with <paramref name="margin"/> its edges repeated into the margin around it.</summary>
+    /// <summary>
+    /// Writes a picture premultiplied at its place (shrunk to the place's size when that is smaller), and with
+    /// <paramref name="margin"/> its edges repeated into the margin around it.
+    /// </summary>
     static void Fill(byte* sheet, int sheetW, SpriteSheet.Place p, bool margin)
     {
         var src = p.Sprite.Pixels;
-        int w = p.Sprite.Width, h = p.Sprite.Height;
+        int w = p.Width, h = p.Height;
+        long stride = (long)sheetW * 4;
+        byte* at = sheet + ((long)p.Y * sheetW + p.X) * 4;
+        if (w == p.Sprite.Width && h == p.Sprite.Height)
+            for (int y = 0; y < h; y++)
+            {
+                byte* row = at + y * stride;
+                int i0 = y * w * 4;
+                // Premultiplied, so the levels below average colour by coverage and no dark fringes appear.
+                for (int i = 0; i < w * 4; i += 4)
+                {
+                    int a = src[i0 + i + 3];
+                    row[i] = (byte)((src[i0 + i] * a + 127) / 255);
+                    row[i + 1] = (byte)((src[i0 + i + 1] * a + 127) / 255);
+                    row[i + 2] = (byte)((src[i0 + i + 2] * a + 127) / 255);
+                    row[i + 3] = (byte)a;
+                }
+            }
+        else Shrink(src, p.Sprite.Width, p.Sprite.Height, at, stride, w, h);
+        if (!margin) return;
         // The margin runs to the cell's grid line on the right and below.
         int cellW = SpriteSheet.Cell(w), right = cellW - w - SpriteSheet.Grid, below = SpriteSheet.Cell(h) - h - SpriteSheet.Grid;
         for (int y = 0; y < h; y++)
         {
-            byte* row = sheet + ((long)(p.Y + y) * sheetW + p.X) * 4;
-            int i0 = y * w * 4;
-            // Premultiplied, so the levels below average colour by coverage and no dark fringes appear.
-            for (int i = 0; i < w * 4; i += 4)
-            {
-                int a = src[i0 + i + 3];
-                row[i] = (byte)((src[i0 + i] * a + 127) / 255);
-                row[i + 1] = (byte)((src[i0 + i + 1] * a + 127) / 255);
-                row[i + 2] = (byte)((src[i0 + i + 2] * a + 127) / 255);
-                row[i + 3] = (byte)a;
-            }
-            if (!margin) continue;
-            uint* r = (uint*)row;
+            uint* r = (uint*)(at + y * stride);
             for (int k = 1; k <= SpriteSheet.Grid; k++) r[-k] = r[0];
             for (int k = 1; k <= right; k++) r[w - 1 + k] = r[w - 1];
         }
-        if (!margin) return;
-        long stride = (long)sheetW * 4, span = (long)cellW * 4;
-        byte* top = sheet + ((long)p.Y * sheetW + p.X - SpriteSheet.Grid) * 4, bottom = top + (h - 1) * stride;
+        long span = (long)cellW * 4;
+        byte* top = at - SpriteSheet.Grid * 4, bottom = top + (h - 1) * stride;
         for (int k = 1; k <= SpriteSheet.Grid; k++) Buffer.MemoryCopy(top, top - k * stride, span, span);
         for (int k = 1; k <= below; k++) Buffer.MemoryCopy(bottom, bottom + k * stride, span, span);
+    }
+
+    /// <summary>
+    /// A straight RGBA picture premultiplied and shrunk to <paramref name="w"/> x <paramref name="h"/> texels, each the
+    /// average of the pixels it covers, weighed by how much of each it covers. One row of sums at a time, on the
+    /// stack: the shrinking takes nothing from the heap.
+    /// </summary>
+    static void Shrink(byte[] src, int sw, int sh, byte* dst, long stride, int w, int h)
+    {
+        float fx = (float)sw / w, fy = (float)sh / h;
+        Span<float> sums = w <= 1024 ? stackalloc float[w * 4] : new float[w * 4];
+        for (int y = 0; y < h; y++)
+        {
+            sums.Clear();
+            float y0 = y * fy, y1 = Math.Min(sh, y0 + fy);
+            for (int j = (int)y0; j < y1; j++)
+            {
+                float down = Math.Min(j + 1, y1) - Math.Max(j, y0);
+                int row = j * sw * 4;
+                for (int x = 0; x < w; x++)
+                {
+                    float x0 = x * fx, x1 = Math.Min(sw, x0 + fx), r = 0, g = 0, b = 0, al = 0;
+                    for (int i = (int)x0; i < x1; i++)
+                    {
+                        int at = row + i * 4;
+                        float a = src[at + 3] * (Math.Min(i + 1, x1) - Math.Max(i, x0));
+                        r += src[at] * a; g += src[at + 1] * a; b += src[at + 2] * a; al += a;
+                    }
+                    sums[x * 4] += r * down; sums[x * 4 + 1] += g * down; sums[x * 4 + 2] += b * down; sums[x * 4 + 3] += al * down;
+                }
+            }
+            // Colours were weighed by alpha (premultiplied, so clear pixels bring none); all by the area covered.
+            float area = fx * fy;
+            byte* o = dst + y * stride;
+            for (int x = 0; x < w * 4; x += 4)
+            {
+                o[x] = (byte)Math.Min(255f, sums[x] / (255f * area) + 0.5f);
+                o[x + 1] = (byte)Math.Min(255f, sums[x + 1] / (255f * area) + 0.5f);
+                o[x + 2] = (byte)Math.Min(255f, sums[x + 2] / (255f * area) + 0.5f);
+                o[x + 3] = (byte)Math.Min(255f, sums[x + 3] / area + 0.5f);
+            }
+        }
     }
 
     /// <summary>A 2 x 2 box filter; of an odd size the last row or column is left out, as the halved size is rounded down.</summary>

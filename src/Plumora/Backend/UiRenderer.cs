@@ -80,10 +80,13 @@ internal sealed class UiRenderer
         if (img.Type == ImageType.Sliced && sprite.Border != Vector4.Zero && fill >= 1f)
         {
             // Borders are drawn at half size: the pictures are made at twice their on-screen size.
-            float k = MathF.Min(1f, r.H / Math.Max(1f, sprite.Height));
-            DrawNinePatch(_out, tex, sprite, r, tint, 0.5f * Math.Max(k, _view.Height / (float)RaylibBackend.DesignHeight));
+            float k = MathF.Min(1f, r.H / Math.Max(1f, sprite.Height)), borders = 0.5f * Math.Max(k, _view.Height / (float)RaylibBackend.DesignHeight);
+            _textures.CheckShown(sprite, borders, _view.Height);
+            DrawNinePatch(_out, tex, sprite, r, tint, borders);
+            return;
         }
-        else if (fill < 1f && img.FillMethod != FillMethod.Radial)
+        _textures.CheckShown(sprite, MathF.Max(r.W / sprite.Width, r.H / sprite.Height), _view.Height);
+        if (fill < 1f && img.FillMethod != FillMethod.Radial)
         {
             // Whole pixels: a bar that runs down with the clock changes its picture only when it has moved a pixel,
             // so the frames in between need no drawing.

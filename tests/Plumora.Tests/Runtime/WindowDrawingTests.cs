@@ -39,6 +39,63 @@ public class WindowDrawingTests
         Assert.Equal(new byte[] { 80, 64, 192, 208 }, new[] { l2[0], l2[1], l2[2], l2[3] });
     }
 
+    [Fact]
+    public void A_picture_kept_at_fewer_texels_is_the_premultiplied_average_of_what_each_texel_covers()
+    {
+        // 3 x 1 into 2 texels: each covers one pixel and half the middle one, which is clear (and green).
+        var px = new byte[] { 255, 0, 0, 255, 0, 255, 0, 0, 0, 0, 255, 255 };
+        using var chain = MipChain.Build(SpriteSheet.Alone(new Sprite("t", 3, 1, px), 2, 1));
+        var d = chain.Levels.ToArray();
+        Assert.Equal(new byte[] { 170, 0, 0, 170, 0, 0, 170, 170 }, d[..8]);
+    }
+
+    [Theory]
+    // Shown at half its size at most: on a view up to 1024 tall, 0.64 of its texels each way.
+    [InlineData(0.5f, 1024f, 128, 40, 82, 26)]
+    // The gallery (no view given) and pictures drawn at full size keep all of theirs.
+    [InlineData(0.5f, 0f, 128, 40, 128, 40)]
+    [InlineData(1f, 1024f, 128, 40, 128, 40)]
+    // Fewer texels that would save less than a quarter of them are not worth the softer picture.
+    [InlineData(0.7f, 1024f, 128, 40, 128, 40)]
+    // Never below one texel.
+    [InlineData(0.01f, 400f, 128, 40, 1, 1)]
+    public void A_picture_goes_up_with_the_texels_the_largest_view_shows_of_it(float shownAtMost, float view, int w, int h, int tw, int th)
+    {
+        var cache = new TextureCache(_ => { }, largestView: view);
+        Assert.Equal((tw, th), cache.TexelSize(new Sprite("t", w, h, new byte[w * h * 4]) { ShownAtMost = shownAtMost }));
+    }
+
+    [Fact]
+    public void A_picture_drawn_larger_than_it_is_kept_for_is_told_once()
+    {
+        var told = new List<string>();
+        var cache = new TextureCache(told.Add, largestView: 1024);
+        var s = new Sprite("Jewel", 128, 128, new byte[128 * 128 * 4]) { ShownAtMost = 0.5f };
+        // On a 900-high view the design's half size is 0.5625 screen pixels a pixel; a tenth more is let pass.
+        cache.CheckShown(s, 0.5625f * 1.09f, 900);
+        Assert.Empty(told);
+        cache.CheckShown(s, 0.5625f * 1.2f, 900);
+        cache.CheckShown(s, 0.5625f * 1.5f, 900);
+        Assert.Equal("the picture Jewel is drawn at 0.60 of its size on the design view, more than the 0.50 it is kept for: it looks soft", Assert.Single(told));
+        // One kept whole may be drawn at any size.
+        cache.CheckShown(new Sprite("Fade", 8, 8, new byte[256]), 100, 900);
+        Assert.Single(told);
+    }
+
+    [Fact]
+    public void A_picture_kept_at_fewer_texels_is_drawn_from_the_texels_that_hold_it()
+    {
+        var c = new DrawCommands();
+        c.Begin();
+        // A 20 x 10 picture kept at 10 x 5 texels at 40, 80 of its sheet; its right half is cut away by the clip.
+        var half = new TextureArea(new Texture2D { Id = 9, Width = 256, Height = 256 }, new Rectangle(40, 80, 10, 5), 0.5f, 0.5f);
+        c.Scissor(0, 0, 120, 800);
+        c.Texture(half, new Rectangle(0, 0, 20, 10), new Rectangle(100, 100, 40, 20), Vector2.Zero, 0, new Color(255, 255, 255, 255));
+        var t = Assert.Single(c.Commands.ToArray(), k => k.Kind == DrawCommands.Kind.Texture);
+        Assert.Equal(new Rectangle(100, 100, 20, 20), t.Dst);
+        Assert.Equal(new Rectangle(40, 80, 5, 5), t.Src);
+    }
+
     static void Frame(DrawCommands c, float x, byte alpha = 255)
     {
         var tex = new TextureArea(new Texture2D { Id = 7, Width = 8, Height = 8 }, new Rectangle(0, 0, 8, 8));

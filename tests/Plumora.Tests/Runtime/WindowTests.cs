@@ -59,6 +59,25 @@ public static class WindowRunner
 
 public class WindowTests
 {
+    [SkippableTheory]
+    [InlineData("--scene", "HomeScene", "--frames", "120")]
+    [InlineData("--scene", "MapScene", "--frames", "120")]
+    [InlineData("--scene", "InfoScene", "--frames", "120")]
+    [InlineData("--level", "37", "--autoplay", "--pace", "fast", "--frames", "600")]
+    [InlineData("--level", "5", "--show-panel", "help", "--frames", "120")]
+    [InlineData("--level", "5", "--show-panel", "pause", "--frames", "120")]
+    [InlineData("--level", "5", "--show-panel", "win", "--frames", "150")]
+    [InlineData("--level", "5", "--show-panel", "video", "--frames", "120")]
+    public void No_picture_is_drawn_larger_than_the_texels_it_is_kept_with_allow(params string[] args)
+    {
+        WindowRunner.RequireDisplay();
+        var dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
+        var (code, output, err) = WindowRunner.Run(args.Concat(new[] { "--seed", "7", "--data-dir", dir }).ToArray());
+        Assert.True(code == 0, err);
+        Assert.DoesNotContain("looks soft", output + err);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
     [SkippableFact]
     public void The_home_scene_shows_its_mode_buttons_in_the_window()
     {
