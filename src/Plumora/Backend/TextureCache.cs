@@ -60,19 +60,19 @@ internal sealed class TextureCache : IDisposable
         return (Math.Max(1, (int)MathF.Ceiling(s.Width * q)), Math.Max(1, (int)MathF.Ceiling(s.Height * q)));
     }
 
-    /// <summary>How far past its <see cref="Sprite.ShownAtMost"/> a picture may be drawn before it looks soft.</summary>
+    /// <summary>How much larger than its texels a picture kept with fewer of them may be drawn before it looks soft.</summary>
     const float SoftAbove = 1.1f;
 
     /// <summary>
-    /// Says once, in the log, that a picture is drawn larger than its <see cref="Sprite.ShownAtMost"/> promises
-    /// (<paramref name="scale"/>: screen pixels per pixel of the picture, on a view <paramref name="viewHeight"/>
-    /// tall): kept with fewer texels than that needs, it looks soft, and the art library's figure for it wants raising.
+    /// Says once, in the log, that a picture kept with fewer texels than pixels is drawn larger than its texels
+    /// (<paramref name="scale"/>: screen pixels per pixel of the picture): it looks soft, and the art library's
+    /// <see cref="Sprite.ShownAtMost"/> for it wants raising.
     /// </summary>
-    public void CheckShown(Sprite s, float scale, float viewHeight)
+    public void CheckShown(Sprite s, in TextureArea t, float scale)
     {
-        if (s.ShownAtMost >= 1 || scale * RaylibBackend.DesignHeight <= s.ShownAtMost * SoftAbove * viewHeight || !_toldSoft.Add(s.Id)) return;
-        float k = scale * RaylibBackend.DesignHeight / viewHeight;
-        _failed(FormattableString.Invariant($"the picture {s.Name} is drawn at {k:F2} of its size on the design view, more than the {s.ShownAtMost:F2} it is kept for: it looks soft"));
+        float kept = Math.Max(t.ScaleX, t.ScaleY);
+        if (kept >= 1 || scale <= kept * SoftAbove || !_toldSoft.Add(s.Id)) return;
+        _failed(FormattableString.Invariant($"the picture {s.Name} is drawn at {scale:F2} screen pixels a pixel, more than the {kept:F2} texels a pixel it is kept with: it looks soft"));
     }
 
     /// <summary>Textures uploaded so far; the window compares it between frames to catch uploads during play.</summary>

@@ -81,11 +81,11 @@ internal sealed class UiRenderer
         {
             // Borders are drawn at half size: the pictures are made at twice their on-screen size.
             float k = MathF.Min(1f, r.H / Math.Max(1f, sprite.Height)), borders = 0.5f * Math.Max(k, _view.Height / (float)RaylibBackend.DesignHeight);
-            _textures.CheckShown(sprite, borders, _view.Height);
+            _textures.CheckShown(sprite, tex, borders);
             DrawNinePatch(_out, tex, sprite, r, tint, borders);
             return;
         }
-        _textures.CheckShown(sprite, MathF.Max(r.W / sprite.Width, r.H / sprite.Height), _view.Height);
+        _textures.CheckShown(sprite, tex, MathF.Max(r.W / sprite.Width, r.H / sprite.Height));
         if (fill < 1f && img.FillMethod != FillMethod.Radial)
         {
             // Whole pixels: a bar that runs down with the clock changes its picture only when it has moved a pixel,

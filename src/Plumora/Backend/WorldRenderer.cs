@@ -63,7 +63,7 @@ internal sealed class WorldRenderer
         if (MathF.Abs(w) < 0.01f || MathF.Abs(h) < 0.01f) return;
         var c = cam.WorldToScreen(o.Position) + _view.Offset;
         float aw = MathF.Abs(w), ah = MathF.Abs(h);
-        _textures.CheckShown(sp, MathF.Max(aw / sp.Width, ah / sp.Height), _view.Height);
+        _textures.CheckShown(sp, tex, MathF.Max(aw / sp.Width, ah / sp.Height));
         // No point of the picture is farther from its pivot than its diagonal: skip it when that circle is off the area.
         float reach = MathF.Sqrt(aw * aw + ah * ah);
         if (!UiRenderer.Overlaps(area, new RectF(c.X - reach, c.Y - reach, 2 * reach, 2 * reach))) return;

@@ -66,19 +66,20 @@ public class WindowDrawingTests
     }
 
     [Fact]
-    public void A_picture_drawn_larger_than_it_is_kept_for_is_told_once()
+    public void A_picture_drawn_larger_than_its_texels_is_told_once()
     {
         var told = new List<string>();
         var cache = new TextureCache(told.Add, largestView: 1024);
         var s = new Sprite("Jewel", 128, 128, new byte[128 * 128 * 4]) { ShownAtMost = 0.5f };
-        // On a 900-high view the design's half size is 0.5625 screen pixels a pixel; a tenth more is let pass.
-        cache.CheckShown(s, 0.5625f * 1.09f, 900);
+        var kept = new TextureArea(default, new Rectangle(0, 0, 82, 82), 82 / 128f, 82 / 128f);
+        // Kept at 0.64 texels a pixel; drawn a tenth larger than that passes.
+        cache.CheckShown(s, kept, 0.7f);
         Assert.Empty(told);
-        cache.CheckShown(s, 0.5625f * 1.2f, 900);
-        cache.CheckShown(s, 0.5625f * 1.5f, 900);
-        Assert.Equal("the picture Jewel is drawn at 0.60 of its size on the design view, more than the 0.50 it is kept for: it looks soft", Assert.Single(told));
+        cache.CheckShown(s, kept, 0.8f);
+        cache.CheckShown(s, kept, 1.5f);
+        Assert.Equal("the picture Jewel is drawn at 0.80 screen pixels a pixel, more than the 0.64 texels a pixel it is kept with: it looks soft", Assert.Single(told));
         // One kept whole may be drawn at any size.
-        cache.CheckShown(new Sprite("Fade", 8, 8, new byte[256]), 100, 900);
+        cache.CheckShown(new Sprite("Fade", 8, 8, new byte[256]), new TextureArea(default, new Rectangle(0, 0, 8, 8)), 100);
         Assert.Single(told);
     }
 
