@@ -18,6 +18,8 @@ internal static partial class PlayBench
     /// <summary>Seconds the bot plays in the window before its memory is read.</summary>
     const int PlaySeconds = 300;
     const int HeadlessPlayFrames = 7200;
+    /// <summary>One-frame runs the start-up figures are taken from: a median of five moved by 20 ms from one bench run to the next.</summary>
+    const int StartUpRuns = 15;
 
     public static int Run()
     {
@@ -32,9 +34,13 @@ internal static partial class PlayBench
         };
         try
         {
-            // Start-up: a run of one frame, five times; the medians.
-            var starts = Enumerable.Range(0, 5).Select(_ => Child("--headless", "--level", "1", "--frames", "1")).ToList();
+            // Start-up: a run of one frame, each on a fresh data folder; the medians, and the fastest and slowest
+            // wall times beside them, as a shared machine moves single runs by tens of milliseconds.
+            var starts = Enumerable.Range(0, StartUpRuns).Select(_ => Child("--headless", "--level", "1", "--frames", "1")).ToList();
             result["headless_startup_wall_s"] = Round(Median(starts.Select(r => r.Wall)), 3);
+            result["headless_startup_wall_fastest_s"] = Round(starts.Min(r => r.Wall), 3);
+            result["headless_startup_wall_slowest_s"] = Round(starts.Max(r => r.Wall), 3);
+            result["headless_startup_runs"] = StartUpRuns;
             result["headless_startup_cpu_s"] = Round(Median(starts.Select(r => r.Cpu)), 3);
             // Play: the bot on level 500, less the same run's start-up, per CPU second (one core plays). The
             // difference of two short runs moves a lot on a shared machine: the median of nine pairs.

@@ -1,3 +1,7 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
 using Plumora.Backend;
 
 namespace Plumora;
@@ -7,6 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (Validation.IsWorker) return Validation.Worker(Console.In, Console.Out);
+        GetReadyAhead();
         CommandLine cl;
         try
         {
@@ -31,6 +36,34 @@ public static class Program
         if (!cl.Headless && !RaylibBackend.DisplayAvailable()) return NoDisplay();
         if (cl.Replay != null) return RunReplay(cl);
         return RunLocked(cl, null);
+    }
+
+    /// <summary>
+    /// Starts, on other cores, what a run waits for before its first frame, while this thread reads the
+    /// command line: the layout of the pictures and sounds, which the first scene needs, and the first use of
+    /// the console, the JSON writer and the log's clock text, which the first settings file and log line
+    /// need. Those first uses load some 20 ms of the runtime's code that no later use loads again; the
+    /// layout alone gains nothing, as the first scene then waits for them instead. A run that plays nothing
+    /// (the help, a mistyped option) leaves both threads unfinished.
+    /// </summary>
+    static void GetReadyAhead()
+    {
+        GameMedia.LayOutAhead();
+        new Thread(() =>
+        {
+            _ = Console.Out;
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteString("text", "text");
+                w.WriteNumber("number", 0.5f);
+                w.WriteBoolean("flag", true);
+                w.WriteEndObject();
+            }
+            _ = Encoding.UTF8.GetString(buffer.WrittenSpan);
+            _ = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        }) { IsBackground = true, Name = "start-up ahead" }.Start();
     }
 
     static int RunLocked(CommandLine cl, Replay? replaying)
@@ -142,7 +175,6 @@ public static class Program
 
     static int RunHeadless(CommandLine cl, Replay? replaying)
     {
-        GameMedia.LayOutAhead();
         var recording = cl.Record != null ? Recording.Begin(cl, cl.ResolveDataDir()) : null;
         var host = new HeadlessHost(cl.Seed, cl.ResolveDataDir(), echoLog: true, keepLog: false);
         var world = host.World;

@@ -75,9 +75,13 @@ public sealed class LocalNotifications : Component
         long elapsed = (long)Math.Floor((LocalNow - rootTime).TotalSeconds);
         Log.Info("--------------------------> Init Time: " + elapsed.ToString(CultureInfo.InvariantCulture));
         Prefs.SetString(KEY_FIRST_TIME, elapsed.ToString(CultureInfo.InvariantCulture));
+        Prefs.SetString(KEY_NOTIF, "ON");
+        // The launch time and the reminders' switch are stored together, and the thanks goes into the
+        // schedule with the reminders: one write of each file, not two.
         Prefs.Save();
-        Notifier.Current.Schedule(THANKS_ID, TITLE, THANKS_MESSAGE, THANKS_TICKER, THANKS_DELAY);
-        SetNotificationEvent();
+        var all = new List<(int, string, string, string, double)> { (THANKS_ID, TITLE, THANKS_MESSAGE, THANKS_TICKER, THANKS_DELAY) };
+        AddReminders(all);
+        Notifier.Current.Schedule(all);
     }
 
     /// <summary>Schedules the reminders still ahead of the first launch's day offsets.</summary>
@@ -85,14 +89,20 @@ public sealed class LocalNotifications : Component
     {
         Prefs.SetString(KEY_NOTIF, "ON");
         Prefs.Save();
+        var reminders = new List<(int, string, string, string, double)>();
+        if (AddReminders(reminders)) Notifier.Current.Schedule(reminders);
+    }
+
+    /// <summary>Adds the reminders still ahead of the first launch's day offsets; false (logged) when the stored launch time is no number.</summary>
+    static bool AddReminders(List<(int, string, string, string, double)> reminders)
+    {
         double now = (LocalNow - rootTime).TotalSeconds;
         if (!long.TryParse(Prefs.GetString(KEY_FIRST_TIME, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out long first))
         {
             Log.Error("the stored first launch time is not a number; no reminders are scheduled");
-            return;
+            return false;
         }
         double since = now - first;
-        var reminders = new List<(int, string, string, string, double)>();
         for (int i = 0; i < arrDayShow.Length; i++)
         {
             double at = (double)arrDayShow[i] * SECONDS_PER_DAY;
@@ -102,8 +112,7 @@ public sealed class LocalNotifications : Component
             reminders.Add((i, TITLE, message, ticker, at - since));
             Log.Info("notification -----------------------> " + arrDayShow[i].ToString(CultureInfo.InvariantCulture));
         }
-        // One write of the schedule for all of them, not one a reminder.
-        Notifier.Current.Schedule(reminders);
+        return true;
     }
 
     /// <summary>Cancels every notification the game has scheduled.</summary>

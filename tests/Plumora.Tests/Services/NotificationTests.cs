@@ -48,6 +48,28 @@ public class NotificationTests
         Assert.Empty(Notifier.Current.Pending);
     }
 
+    [Fact]
+    public void The_first_launch_stores_its_time_and_schedule_in_one_write_each()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "plumora-notif-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            _ = new Game(dir);
+            LocalNotifications.SetNotificationOffline();
+            // A second save would have kept the first one's store as the backup.
+            Assert.False(File.Exists(Path.Combine(dir, PreferenceStore.FileName + ".bak")));
+            var stored = new PreferenceStore(dir, new LogSink(null, echo: false));
+            Assert.Equal("ON", stored.GetString(LocalNotifications.KEY_NOTIF));
+            Assert.Equal((FirstLaunch.ToLocalTime() - LocalNotifications.rootTime).TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                stored.GetString(LocalNotifications.KEY_FIRST_TIME));
+            var pending = new Notifier(dir).Pending;
+            Assert.Equal(31, pending.Count);
+            Assert.Equal(LocalNotifications.THANKS_ID, pending[0].Id);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 7)]
