@@ -85,7 +85,7 @@ internal sealed class TextureCache : IDisposable
 
     public bool Has(Sprite s) => _cache.ContainsKey(s.Id);
 
-    /// <summary>Whether a picture is too large to share a sheet: it has a texture of its own.</summary>
+    /// <summary>Whether a picture at its own size is too large to share a sheet (one kept with fewer texels may fit on one).</summary>
     public static bool IsLarge(Sprite s) => s.Width > SpriteSheet.MaxShared || s.Height > SpriteSheet.MaxShared;
 
     /// <summary>
