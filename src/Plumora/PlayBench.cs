@@ -51,6 +51,12 @@ internal static partial class PlayBench
                 return HeadlessPlayFrames / Math.Max(1e-6, many.Cpu - one.Cpu);
             }).ToList();
             result["headless_play_fps_per_core"] = Math.Round(Median(plays));
+            // The same first game timed inside the process, around its frames only: steadier than the difference
+            // of two runs' CPU times, to which the start-up's other threads add their share.
+            var inside = Child("--bench", "headless");
+            var figures = inside.Out.Split('\n').LastOrDefault(l => l.StartsWith('{'));
+            if (inside.Code != 0 || figures == null) throw new InvalidOperationException($"the headless benchmark failed (exit {inside.Code}): {inside.Err.Trim()}");
+            result["headless_first_game_fps_in_process"] = JsonNode.Parse(figures)!["first_game_fps"]?.DeepClone();
             var fiveMinutes = Child("--headless", "--level", "500", "--autoplay", "--seed", "42", "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture));
             result["headless_peak_rss_mb_5_min_play"] = fiveMinutes.PeakRssMb;
 
