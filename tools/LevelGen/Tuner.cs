@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Plumora.Tools.LevelGen;
+
+/// <summary>
+/// The tuning loop: the campaign is played by the bot at the median player's pace on seeds of the tuning's
+/// own (never those the report is judged on), with enough runs a level that its 95 % interval is narrow
+/// enough to act on, and levels are changed only where an interval says so:
+/// <list type="bullet">
+/// <item>a neighbourhood of levels (the level and fifteen on either side, their runs taken together) whose
+/// interval misses the curve's mean there: the difficulty of every level in it moves towards the curve;</item>
+/// <item>a level whose own interval misses its target (or that was never won): it is made again from its next
+/// random stream, with its difficulty moved by what it missed.</item>
+/// </list>
+/// Only the levels changed are played again the next round. Every round is written to the tuning log.
+/// </summary>
+public sealed class Tuner
+{
+    public int Runs = 40;
+    public int Seed = 1001;
+    public int Workers = Math.Max(1, Environment.ProcessorCount / 2);
+    public int Rounds = 6;
+    public required string Plumora;
+    public TextWriter Log = TextWriter.Null;
+
+    /// <summary>Levels on either side of a level that make its neighbourhood.</summary>
+    private const int NEIGHBOURHOOD = 15;
+    /// <summary>The largest step of difficulty one round takes for one level.</summary>
+    private const int MAX_STEP = 200;
+    /// <summary>A neighbourhood whose rate lies closer than this to the curve is left alone, whatever its interval.</summary>
+    private const double TREND_TOLERANCE = 0.03;
+
+    private static readonly CultureInfo INV = CultureInfo.InvariantCulture;
+
+    /// <summary>The last measure of each level's current board: its runs and wins, and its interval.</summary>
+    private readonly Dictionary<int, (int Runs, int Wins, double Low, double High)> m_Measured = new();
+
+    public LevelTuning Tune(LevelTuning start)
+    {
+        LevelTuning tuning = start.Copy();
+        var toPlay = Enumerable.Range(1, LevelGenerator.LEVEL_COUNT).ToList();
+        string work = Path.Combine(Path.GetTempPath(), "levelgen-tune-" + Environment.ProcessId.ToString(INV));
+        Say($"tuning on seed {Seed}, {Runs} runs a level at {CampaignCurve.MEDIAN_THINK.ToString(INV)} s, with {Workers} workers");
+        try
+        {
+            for (int round = 1; round <= Rounds && toPlay.Count > 0; round++)
+            {
+                string maps = Path.Combine(work, "maps");
+                WriteMaps(LevelGenerator.GenerateAll(tuning), maps);
+                var clock = Stopwatch.StartNew();
+                // Each round plays on seeds of its own, so a board kept is measured afresh, never twice on one seed.
+                int seed = Seed + 100 * (round - 1);
+                Play(toPlay, maps, Path.Combine(work, $"round{round}.csv"), seed);
+                Say($"round {round}: played {toPlay.Count} levels on seed {seed} in {clock.Elapsed.TotalSeconds.ToString("0", INV)} s");
+                toPlay = Adjust(tuning, round);
+            }
+            if (toPlay.Count > 0)
+                Say($"stopped after {Rounds} rounds with {toPlay.Count} levels changed but not played again: {Ranges(toPlay)}");
+            Say(Summary());
+        }
+        finally
+        {
+            try { Directory.Delete(work, true); } catch (IOException) { }
+        }
+        return tuning;
+    }
+
+    private static void WriteMaps(IReadOnlyDictionary<string, string> files, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var (name, text) in files)
+            File.WriteAllText(Path.Combine(folder, name), text, new UTF8Encoding(false));
+    }
+
+    /// <summary>Plays the levels with the game's own validation and keeps what each came to.</summary>
+    private void Play(List<int> levels, string maps, string report, int seed)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (string a in new[]
+                 {
+                     Plumora, "--validate", Ranges(levels).Replace(" ", "", StringComparison.Ordinal), "--runs", Runs.ToString(INV),
+                     "--seed", seed.ToString(INV), "--maps", maps, "--report", report, "--workers", Workers.ToString(INV),
+                 })
+            psi.ArgumentList.Add(a);
+        using var process = Process.Start(psi) ?? throw new InvalidOperationException("the game could not be started");
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (!File.Exists(report))
+            throw new InvalidOperationException($"the validation wrote no report (exit code {process.ExitCode}): {output}");
+        foreach (var row in ReadReport(report))
+            m_Measured[row.Level] = (row.Runs, row.Wins, row.Low, row.High);
+        Log.WriteLine("  " + output.Split('\n')[0].Trim());
+    }
+
+    /// <summary>The rows of a validation report that matter here.</summary>
+    public static List<(int Level, string Think, int Runs, int Wins, double Low, double High, int ThreeStars, int Reshuffles)> ReadReport(string path)
+    {
+        var lines = File.ReadAllLines(path);
+        var header = lines[0].Split(',').Select((name, i) => (name, i)).ToDictionary(p => p.name, p => p.i, StringComparer.Ordinal);
+        int Col(string name) => header.TryGetValue(name, out int i) ? i : throw new FormatException($"{path} has no column {name}");
+        var rows = new List<(int, string, int, int, double, double, int, int)>();
+        foreach (string line in lines.Skip(1))
+        {
+            string[] f = line.Split(',');
+            rows.Add((int.Parse(f[Col("level")], INV), f[Col("think_s")], int.Parse(f[Col("runs")], INV), int.Parse(f[Col("wins")], INV),
+                double.Parse(f[Col("win_rate_low")], INV), double.Parse(f[Col("win_rate_high")], INV),
+                int.Parse(f[Col("three_stars")], INV), int.Parse(f[Col("reshuffles")], INV)));
+        }
+        return rows;
+    }
+
+    /// <summary>Moves the difficulties the measures ask to move; the levels changed.</summary>
+    private List<int> Adjust(LevelTuning tuning, int round)
+    {
+        var changed = new SortedSet<int>();
+        var next = tuning.Copy();
+        for (int level = 1; level <= LevelGenerator.LEVEL_COUNT; level++)
+        {
+            var (d, stream) = tuning[level];
+            double target = CampaignCurve.Target(level);
+            if (!m_Measured.TryGetValue(level, out var m))
+                continue;
+            double rate = m.Runs == 0 ? 0 : (double)m.Wins / m.Runs;
+            double slope = CampaignCurve.Slope(d);
+            if (target < m.Low || target > m.High || m.Wins == 0)
+            {
+                int step = Math.Clamp((int)Math.Round((rate - target) / slope), -MAX_STEP, MAX_STEP);
+                next[level] = (d + step, stream + 1);
+                changed.Add(level);
+                Log.WriteLine(string.Create(INV,
+                    $"  level {level}: won {m.Wins}/{m.Runs} = {rate:0.00} [{m.Low:0.00}, {m.High:0.00}], target {target:0.00}: remade from stream {stream + 1}, difficulty {d} -> {d + step}"));
+                continue;
+            }
+            // The neighbourhood's runs together: a narrow interval for the curve's level there.
+            var near = Enumerable.Range(level - NEIGHBOURHOOD, 2 * NEIGHBOURHOOD + 1).Where(m_Measured.ContainsKey).ToList();
+            int runs = near.Sum(l => m_Measured[l].Runs), wins = near.Sum(l => m_Measured[l].Wins);
+            double pooled = (double)wins / runs, meanTarget = near.Average(CampaignCurve.Target);
+            double half = 1.96 * Math.Sqrt(pooled * (1 - pooled) / runs + 1e-9);
+            double off = pooled - meanTarget;
+            if (level > 20 && Math.Abs(off) > Math.Max(half, TREND_TOLERANCE))
+            {
+                int step = Math.Clamp((int)Math.Round(off / slope), -MAX_STEP / 2, MAX_STEP / 2);
+                if (step == 0)
+                    continue;
+                next[level] = (d + step, stream);
+                changed.Add(level);
+                Log.WriteLine(string.Create(INV,
+                    $"  level {level}: levels {near[0]}-{near[^1]} won {pooled:0.000} ± {half:0.000} where the curve asks {meanTarget:0.000}: difficulty {d} -> {d + step}"));
+            }
+        }
+        foreach (int level in changed)
+            tuning[level] = next[level];
+        Say($"round {round}: {changed.Count} levels changed{(changed.Count > 0 ? ": " + Ranges(changed) : "")}");
+        return changed.ToList();
+    }
+
+    private string Summary()
+    {
+        var off = m_Measured.Where(p => CampaignCurve.Target(p.Key) < p.Value.Low || CampaignCurve.Target(p.Key) > p.Value.High).Select(p => p.Key).ToList();
+        return $"levels measured: {m_Measured.Count}; of those, off the curve at the last measure: {off.Count}{(off.Count > 0 ? " (" + Ranges(off) + ")" : "")}";
+    }
+
+    private void Say(string line)
+    {
+        Console.WriteLine(line);
+        Log.WriteLine(line);
+        Log.Flush();
+    }
+
+    /// <summary>"1-5,9,12-13": levels as ranges.</summary>
+    public static string Ranges(IEnumerable<int> levels)
+    {
+        var sorted = levels.Distinct().Order().ToList();
+        var parts = new List<string>();
+        for (int i = 0; i < sorted.Count;)
+        {
+            int j = i;
+            while (j + 1 < sorted.Count && sorted[j + 1] == sorted[j] + 1)
+                j++;
+            parts.Add(i == j ? sorted[i].ToString(INV) : $"{sorted[i].ToString(INV)}-{sorted[j].ToString(INV)}");
+            i = j + 1;
+        }
+        return string.Join(",", parts);
+    }
+}
