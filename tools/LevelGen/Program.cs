@@ -7,7 +7,7 @@ namespace Plumora.Tools.LevelGen;
 /// Writes the level maps, tunes them, or judges a validation report of them.
 /// <code>
 /// LevelGen [output folder]
-/// LevelGen --tune [--runs K] [--seed S] [--workers N] [--rounds R] [--plumora PATH]
+/// LevelGen --tune [--runs K] [--seed S] [--workers N] [--rounds R] [--trend-rounds T] [--plumora PATH]
 /// LevelGen --judge REPORT.csv
 /// </code>
 /// Without a folder the maps go to src/Plumora.Game/Resources/Maps of the repository that holds
@@ -17,7 +17,7 @@ public static class Program
 {
     private const string USAGE =
         "Usage: LevelGen [output folder]\n"
-        + "       LevelGen --tune [--runs K] [--seed S] [--workers N] [--rounds R] [--plumora PATH]\n"
+        + "       LevelGen --tune [--runs K] [--seed S] [--workers N] [--rounds R] [--trend-rounds T] [--plumora PATH]\n"
         + "       LevelGen --judge REPORT.csv";
 
     public static int Main(string[] args)
@@ -84,6 +84,7 @@ public static class Program
                 case "--seed": tuner.Seed = Number(); break;
                 case "--workers": tuner.Workers = Number(); break;
                 case "--rounds": tuner.Rounds = Number(); break;
+                case "--trend-rounds": tuner.TrendRounds = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int t) ? t : Number(); break;
                 case "--plumora": tuner.Plumora = Path.GetFullPath(value); break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'.\n{USAGE}");
             }

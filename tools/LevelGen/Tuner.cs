@@ -22,6 +22,8 @@ public sealed class Tuner
     public int Seed = 1001;
     public int Workers = Math.Max(1, Environment.ProcessorCount / 2);
     public int Rounds = 6;
+    /// <summary>Rounds in which whole neighbourhoods move (the curve's calibration); later rounds only remake levels.</summary>
+    public int TrendRounds = 2;
     public required string Plumora;
     public TextWriter Log = TextWriter.Null;
 
@@ -139,7 +141,7 @@ public sealed class Tuner
             double pooled = (double)wins / runs, meanTarget = near.Average(CampaignCurve.Target);
             double half = 1.96 * Math.Sqrt(pooled * (1 - pooled) / runs + 1e-9);
             double off = pooled - meanTarget;
-            if (level > 20 && Math.Abs(off) > Math.Max(half, TREND_TOLERANCE))
+            if (round <= TrendRounds && level > 20 && Math.Abs(off) > Math.Max(half, TREND_TOLERANCE))
             {
                 int step = Math.Clamp((int)Math.Round(off / slope), -MAX_STEP / 2, MAX_STEP / 2);
                 if (step == 0)
