@@ -34,19 +34,19 @@ public static class LevelGenerator
 
     private const int ASYMMETRIC_PERCENT = 20;
     /// <summary>Boards made for each level, of which the one that fits the plan best is kept.</summary>
-    private const int CANDIDATES = 8;
+    private const int CANDIDATES = 10;
     /// <summary>Up to this difficulty the boards are as wide as can be; above it narrow cells come in.</summary>
     private const int NARROW_FROM = 500;
     /// <summary>The share of narrow cells, in thousandths, that difficulty 1000 aims at.</summary>
     private const int MOST_NARROW = 80;
     /// <summary>Fills, in thousandths, that may offer no move for a board to be preferred (most boards stay well under it).</summary>
-    private const int GOOD_NO_MOVE_PERMILLE = 40;
+    private const int GOOD_NO_MOVE_PERMILLE = 30;
     /// <summary>A short level has this share, in percent, of the layers its difficulty would give it.</summary>
     private const int SHORT_WORK_PERCENT = 55;
     /// <summary>On a level of its stretch that does not open it, the stretch's twist is used this often, in percent.</summary>
     private const int TWIST_PERCENT = 70;
-    /// <summary>At most this share of a board's cells, in percent, carries layers.</summary>
-    private const int MAX_LAYERED_PERCENT = 85;
+    /// <summary>At most this share of a board's cells, in percent, carries layers; above difficulty 1000 up to <see cref="MOST_LAYERED_PERCENT"/>.</summary>
+    private const int MAX_LAYERED_PERCENT = 85, MOST_LAYERED_PERCENT = 95;
     private const int SHAPE_ATTEMPTS = 400;
     private const int DECORATION_ATTEMPTS = 20;
     private const int CUT_ATTEMPTS = 80;
@@ -62,7 +62,7 @@ public static class LevelGenerator
     /// <summary>What one level asks for, worked out from its number and difficulty.</summary>
     private sealed record Plan(
         int TargetCells, int MinCuts, int Layered, int DoublePercent, int TriplePercent, int LayerCap,
-        int Ice, int Locks, bool IceOnLayers, bool LocksOnLayers, int NarrowPermille, LevelTwist Twist);
+        int Ice, int Locks, bool IceOnLayers, bool LocksOnLayers, int NarrowPermille, LevelTwist Twist, int LayeredPercent);
 
     public static string FileName(int level) => level.ToString(CultureInfo.InvariantCulture) + ".txt";
 
@@ -219,14 +219,16 @@ public static class LevelGenerator
 
     /// <summary>
     /// Difficulty d makes the plan: fewer cells, more and deeper layers (at the top nearly every layered cell
-    /// carries three), more ice and locks and, on the hardest levels, narrow cells. Above 1000 the board stops
-    /// shrinking and only the work and the obstacles grow. A little noise keeps neighbouring levels apart; the
+    /// carries three), more ice and locks and, on the hardest levels, narrow cells. Above 1000 the work grows
+    /// on boards that grow again, nearly every cell layered: more layers to peel on the same clock, where a
+    /// smaller board would only stall more often. A little noise keeps neighbouring levels apart; the
     /// stretch's twist comes on its first level always and on most of the others.
     /// </summary>
     private static Plan MakePlan(int level, int d, LevelRandom random)
     {
-        int dd = Math.Min(d, 1000);
-        int targetCells = level == 1 ? BoardSize.SLOTS : Math.Clamp(61 - 17 * dd / 1000 + random.Range(-2, 2), 42, BoardSize.SLOTS);
+        int dd = Math.Min(d, 1000), over = Math.Max(0, d - 1000);
+        int targetCells = level == 1 ? BoardSize.SLOTS : Math.Clamp(61 - 17 * dd / 1000 + over / 40 + random.Range(-2, 2), 42, BoardSize.SLOTS);
+        int layeredPercent = MAX_LAYERED_PERCENT + (MOST_LAYERED_PERCENT - MAX_LAYERED_PERCENT) * Math.Min(over, 200) / 200;
         int minCuts = level <= 3 ? 0 : level <= 10 ? random.Range(0, 1) : 1 + 2 * dd / 1000;
         int layered = Math.Max(4, 5 + 58 * d / 1000 + random.Range(-1, 1));
         int doublePercent = level < FIRST_DOUBLE_LAYER_LEVEL ? 0 : 20 + 10 * dd / 1000;
@@ -241,7 +243,7 @@ public static class LevelGenerator
         int locks = level < FIRST_LOCK_LEVEL ? 0 : 1 + 5 * d / 1000 + random.Range(0, 1);
         int narrowPermille = Math.Max(0, dd - NARROW_FROM) * MOST_NARROW / (1000 - NARROW_FROM);
         return new Plan(targetCells, minCuts, layered, doublePercent, triplePercent, layerCap,
-            ice, locks, level >= FIRST_ICED_LAYER_LEVEL, level >= FIRST_LOCKED_LAYER_LEVEL, narrowPermille, PlanTwist(level, random));
+            ice, locks, level >= FIRST_ICED_LAYER_LEVEL, level >= FIRST_LOCKED_LAYER_LEVEL, narrowPermille, PlanTwist(level, random), layeredPercent);
     }
 
     /// <summary>The twist this level's board shows: its stretch's, always on the first level, mostly on the others.</summary>
@@ -476,7 +478,7 @@ public static class LevelGenerator
             units = units.OrderBy(u => u.Any(path.Contains) ? 0 : 1).ToList();
         int deepest = plan.TriplePercent > 0 ? 4 : plan.DoublePercent > 0 ? 3 : 2;
         var layeredUnits = new List<List<(int X, int Y)>>();
-        int layeredCells = 0, maxLayered = LevelMap.CountCells(cells) * MAX_LAYERED_PERCENT / 100;
+        int layeredCells = 0, maxLayered = LevelMap.CountCells(cells) * plan.LayeredPercent / 100;
         foreach (List<(int X, int Y)> unit in units)
         {
             if (layeredCells >= plan.Layered || layeredCells + unit.Count > maxLayered)

@@ -79,7 +79,8 @@ public sealed class Tuner
     /// <summary>Plays the levels with the game's own validation and keeps what each came to.</summary>
     private void Play(List<int> levels, string maps, string report, int seed)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        // The game's bar of finished runs is not wanted here; its error lines are kept for the log.
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in new[]
                  {
                      Plumora, "--validate", Ranges(levels).Replace(" ", "", StringComparison.Ordinal), "--runs", Runs.ToString(INV),
@@ -87,10 +88,19 @@ public sealed class Tuner
                  })
             psi.ArgumentList.Add(a);
         using var process = Process.Start(psi) ?? throw new InvalidOperationException("the game could not be started");
+        var errors = new List<string>();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null && e.Data.StartsWith("plumora:", StringComparison.Ordinal))
+                lock (errors) errors.Add(e.Data);
+        };
+        process.BeginErrorReadLine();
         string output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
+        foreach (string error in errors)
+            Log.WriteLine("  " + error);
         if (!File.Exists(report))
-            throw new InvalidOperationException($"the validation wrote no report (exit code {process.ExitCode}): {output}");
+            throw new InvalidOperationException($"the validation wrote no report (exit code {process.ExitCode}): {output}{string.Join("\n", errors)}");
         foreach (var row in ReadReport(report))
             m_Measured[row.Level] = (row.Runs, row.Wins, row.Low, row.High);
         Log.WriteLine("  " + output.Split('\n')[0].Trim());
