@@ -206,7 +206,7 @@ public static class Validation
                 Players = thinks, Revive = setup.AcceptRevive, RunSeconds = setup.RunSeconds,
                 Maps = MapsDigest(setup.MapsDir, levelList), Outcomes = outcomes,
             };
-            if (!Write(report!, () => File.WriteAllText(report!, shard.Text(), new UTF8Encoding(false)))) return 1;
+            if (!Write(report!, () => WriteWhole(report!, path => File.WriteAllText(path, shard.Text(), new UTF8Encoding(false))))) return 1;
             ReportErrors(outcomes);
             Console.Out.WriteLine($"validated shard {index.ToString(inv)}/{count.ToString(inv)} of levels {v.RangeText}: "
                 + $"{outcomes.Count.ToString(inv)} runs, {outcomes.Count(o => o.Won).ToString(inv)} won, {outcomes.Count(o => o.Error != null).ToString(inv)} errors,"
@@ -238,8 +238,8 @@ public static class Validation
         var levels = Summarise(outcomes);
         if (report != null && !Write(report, () =>
             {
-                File.WriteAllText(report, ValidationReport.Csv(levels, model), new UTF8Encoding(false));
-                ValidationPlot.Write(levels, runs, Path.ChangeExtension(report, ".png"));
+                WriteWhole(report, path => File.WriteAllText(path, ValidationReport.Csv(levels, model), new UTF8Encoding(false)));
+                WriteWhole(Path.ChangeExtension(report, ".png"), path => ValidationPlot.Write(levels, runs, path));
             }))
             return 1;
         ReportErrors(outcomes);
@@ -262,6 +262,17 @@ public static class Validation
             Console.Error.WriteLine($"plumora: the report {path} could not be written: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Writes a file beside its place and moves it there, so a run killed while writing leaves the old file or
+    /// none, never half of one (a batch engine may stop a task at any moment).
+    /// </summary>
+    static void WriteWhole(string path, Action<string> write)
+    {
+        string part = path + ".part";
+        write(part);
+        File.Move(part, path, overwrite: true);
     }
 
     static void ReportErrors(List<Outcome> outcomes)
