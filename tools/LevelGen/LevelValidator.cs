@@ -90,23 +90,9 @@ public static class LevelValidator
     /// <summary>The outline rules alone (cell count, matchable cells, columns); what carving must keep.</summary>
     internal static bool IsPlayableShape(int[,] map)
     {
-        // The carving asks this for every cut it tries, so it stops at the first fault and words none.
-        if (LevelMap.CountCells(map) < MIN_CELLS)
-            return false;
-        for (int x = 0; x < BoardSize.COLUMNS; x++)
-        {
-            int columnCells = 0;
-            for (int y = 0; y < BoardSize.ROWS; y++)
-                if (LevelMap.IsCell(map[x, y]))
-                {
-                    columnCells++;
-                    if (!IsMatchable(map, x, y))
-                        return false;
-                }
-            if (columnCells > 0 && columnCells < MIN_COLUMN_CELLS)
-                return false;
-        }
-        return true;
+        var problems = new List<string>();
+        AddShapeProblems(map, problems);
+        return problems.Count == 0;
     }
 
     /// <summary>
