@@ -29,6 +29,9 @@ public sealed class ShardReport
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    /// <summary>A shard of a whole campaign for three players is a few megabytes; nothing near this is a shard.</summary>
+    const long MaxBytes = 512L << 20;
+
     public string Text()
     {
         var sb = new StringBuilder();
@@ -63,6 +66,11 @@ public sealed class ShardReport
     /// <summary>Reads a shard's report; a file that is not one, or is not whole, is a <see cref="FormatException"/> saying where.</summary>
     public static ShardReport Read(string path)
     {
+        // Pipes and devices report no length, and /dev/zero would never end.
+        var file = new FileInfo(path);
+        if (!file.Exists) throw new FormatException("the file does not exist");
+        if (file.Length == 0) throw new FormatException("the file is empty or is not a regular file");
+        if (file.Length > MaxBytes) throw new FormatException($"the file is larger than {MaxBytes >> 20} MB");
         var lines = File.ReadAllText(path, Encoding.UTF8).Split('\n');
         if (lines.Length < 3 || lines[0] != FirstLine) throw new FormatException($"its first line is not \"{FirstLine}\"");
         if (!lines[1].StartsWith("# ", StringComparison.Ordinal)) throw new FormatException("line 2 holds no settings");
