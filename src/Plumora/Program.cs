@@ -81,12 +81,13 @@ public static class Program
         CommandLine cl;
         try
         {
-            replay = Replay.Load(given.Replay!);
+            replay = Recording.Load(given.Replay!);
             cl = Recording.CommandLineOf(replay);
         }
         catch (FormatException e) { return Fail(e.Message); }
         cl.Headless = given.Headless;
         cl.DumpBoard = given.DumpBoard;
+        cl.Verbose = given.Verbose;
         var dir = Directory.CreateTempSubdirectory("plumora-replay-").FullName;
         try
         {
@@ -176,7 +177,7 @@ public static class Program
     static int RunHeadless(CommandLine cl, Replay? replaying)
     {
         var recording = cl.Record != null ? Recording.Begin(cl, cl.ResolveDataDir()) : null;
-        var host = new HeadlessHost(cl.Seed, cl.ResolveDataDir(), echoLog: true, keepLog: false);
+        var host = new HeadlessHost(cl.Seed, cl.ResolveDataDir(), new LogSink(cl.ResolveDataDir(), verbose: cl.Verbose));
         var world = host.World;
         var recorder = recording != null ? ReplayRecorder.Attach(world, recording) : null;
         if (replaying != null) ReplayPlayer.Attach(world, replaying).Drive(host);
@@ -248,7 +249,7 @@ public static class Program
     static int RunWindow(CommandLine cl, Replay? replaying)
     {
         var recording = cl.Record != null ? Recording.Begin(cl, cl.ResolveDataDir()) : null;
-        var world = new World(cl.Seed, cl.ResolveDataDir());
+        var world = new World(cl.Seed, cl.ResolveDataDir(), new LogSink(cl.ResolveDataDir(), verbose: cl.Verbose));
         var recorder = recording != null ? ReplayRecorder.Attach(world, recording) : null;
         var player = replaying != null ? ReplayPlayer.Attach(world, replaying) : null;
         if (!OpenAudioOut(world, cl, out var mixdown)) return 1;

@@ -274,6 +274,7 @@ internal static class BitOperations
 public static class Log
 {
     public static void Info(string line) => World.Current?.Log.Info(line);
+    public static void Warning(string line) => World.Current?.Log.Warning(line);
     public static void Error(string line) => World.Current?.Log.Error(line);
 }
 
