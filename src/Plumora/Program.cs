@@ -276,11 +276,7 @@ public static class Program
         if (recorder != null && !Recording.Save(recorder.Finish(line, board), cl.Record!)) return 1;
         if (replaying != null && !ReplayMatched(replaying, line, board)) return 1;
         if (!SavedEverything(world) | !RecordedEverything(mixdown)) return 1;
-        if (cl.Screenshot != null && !backend.ScreenshotWritten)
-        {
-            Console.Error.WriteLine($"the screenshot {cl.Screenshot} could not be written");
-            return 1;
-        }
+        if (backend.ScreenshotProblem is { } why) return Fail($"the screenshot {cl.Screenshot} could not be written: {why}");
         // As headless: a level map that could not be read or played makes the run a failure.
         return result.LoadError == null ? 0 : 1;
     }

@@ -29,6 +29,7 @@ public sealed class RaylibBackend : IDisposable
     readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
     string? _screenshotPath;
     bool _screenshotTaken;
+    string? _screenshotError;
     readonly bool _hidden;
     bool _hadFocus;
     int _framesShown;
@@ -438,16 +439,13 @@ public sealed class RaylibBackend : IDisposable
     {
         _screenshotTaken = true;
         var img = Raylib.LoadImageFromScreen();
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(img, path)) Console.Error.WriteLine($"could not write the screenshot {path}");
-        }
+        try { _screenshotError = PngFile.Write(img, path); }
         finally { Raylib.UnloadImage(img); }
     }
 
-    public bool ScreenshotWritten => _screenshotTaken && _screenshotPath != null && File.Exists(_screenshotPath);
+    /// <summary>Why the screenshot asked for is not whole on disk, or null when it is (or none was asked for).</summary>
+    public string? ScreenshotProblem =>
+        _screenshotPath == null ? null : !_screenshotTaken ? "the window closed before it was taken" : _screenshotError;
 
     public void Dispose()
     {
