@@ -37,7 +37,7 @@ public static class Recording
         if (one.Given.Count != 1) return $"'{name}' is not an option of this game";
         var given = one.Given[0].Name;
         return Keeps(given) ? null
-            : $"a replay gives only the options that choose what is played ({string.Join(", ", CommandLine.Recorded)}), not {given}: it never chooses where the game writes";
+            : $"a replay gives only the options that choose what is played ({string.Join(", ", CommandLine.Recorded)}), not {given}";
     }
 
     /// <summary>The command line of a recorded run, as it was given then, with its seed.</summary>

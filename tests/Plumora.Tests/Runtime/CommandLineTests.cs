@@ -38,6 +38,7 @@ public class CommandLineTests
         { new[] { "--soak", "a minute" }, "--soak needs a number of seconds, not 'a minute'" },
         { new[] { "--level", "501" }, "--level needs a level from 1 to 500, the levels of the world map, not '501'" },
         { new[] { "--classic", "1001" }, "--classic needs a level from 1 to 1000, not '1001'" },
+        { new[] { "--validate", "1-20,490-510/10" }, "--validate needs levels from 1 to 500, the levels of the world map, not 510" },
         { new[] { "--bench", "play-window", "--headless" }, "--bench play-window measures the window; it cannot be used with --headless" },
         { new[] { "--soak", "5", "--verbose" }, "--soak cannot be used with --verbose" },
     };
@@ -46,7 +47,8 @@ public class CommandLineTests
     [MemberData(nameof(BadCommandLines))]
     public void A_bad_command_line_says_what_is_wrong(string[] args, string message)
     {
-        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        // Read as Main reads it: the parse, then the check of the validation options.
+        var e = Assert.Throws<UsageException>(() => { var c = CommandLine.Parse(args); c.Validation.Check(c); });
         Assert.StartsWith(message, e.Message);
     }
 
