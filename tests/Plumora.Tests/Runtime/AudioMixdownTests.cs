@@ -114,7 +114,7 @@ public class AudioMixdownTests
         using var run = new ProgramRun();
         var maps = MapsWithLevel10(run);
         const string line = "No audio device could be opened";
-        var (code, output, err) = WindowRunner.Run("--level", "10", "--maps", maps, "--frames", "90", "--data-dir", run.Data);
+        var (code, output, err) = WindowRunner.Run("--level", "10", "--maps", maps, "--frames", "90", "--data-dir", run.Data, "--verbose");
         Assert.True(code == 0, err);
         int said = output.Split('\n').Count(l => l.StartsWith(line, StringComparison.Ordinal));
         // Where a device may be there, it either opened (no line) or did not (one line); never more than one.
@@ -122,7 +122,7 @@ public class AudioMixdownTests
         else Assert.InRange(said, 0, 1);
 
         var wavPath = Path.Combine(run.Dir, "window.wav");
-        (code, output, err) = WindowRunner.Run("--level", "10", "--maps", maps, "--frames", "90", "--data-dir", run.Data, "--audio-out", wavPath);
+        (code, output, err) = WindowRunner.Run("--level", "10", "--maps", maps, "--frames", "90", "--data-dir", run.Data, "--audio-out", wavPath, "--verbose");
         Assert.True(code == 0, err);
         Assert.DoesNotContain(line, output, StringComparison.Ordinal);
         var wav = new WavFile(wavPath);

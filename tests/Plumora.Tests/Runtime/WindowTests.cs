@@ -296,9 +296,9 @@ public class WindowTests
         Assert.Equal(2, code);
         Assert.Contains("usage:", err);
         var dir = Path.Combine(Path.GetTempPath(), "plumora-cli-" + Guid.NewGuid().ToString("N"));
-        (code, var output, err) = WindowRunner.Run("--headless", "--level", "1", "--frames", "600", "--data-dir", dir);
+        (code, var output, err) = WindowRunner.Run("--headless", "--level", "1", "--frames", "600", "--data-dir", dir, "--verbose");
         Assert.True(code == 0, err);
-        // The log in the data folder keeps every line the run printed, plain and error, in order.
+        // The log in the data folder keeps every line a verbose run printed, plain and error, in order.
         var printed = (output + err).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.NotEmpty(printed);
         var logged = File.ReadAllLines(Path.Combine(dir, "plumora.log"));
