@@ -41,6 +41,7 @@ public class CommandLineTests
         { new[] { "--validate", "1-20,490-510/10" }, "--validate needs levels from 1 to 500, the levels of the world map, not 510" },
         { new[] { "--bench", "play-window", "--headless" }, "--bench play-window measures the window; it cannot be used with --headless" },
         { new[] { "--soak", "5", "--verbose" }, "--soak cannot be used with --verbose" },
+        { new[] { "--validate", "1-5", "--verbose" }, "--validate cannot be used with --verbose" },
     };
 
     [Theory]
