@@ -115,7 +115,7 @@ public sealed class CommandLine
 
     /// <summary>
     /// The options that shape what is played, the only ones a recording keeps and a replay file may give. Every
-    /// other option says where the game writes or how a run is watched, and its replay chooses that afresh: a
+    /// other option says where the game writes or how the run is watched, which the replay chooses afresh: a
     /// replay file never chooses what the game writes or where.
     /// </summary>
     public static readonly string[] Recorded = { "--level", "--classic", "--maps", "--autoplay", "--pace", "--revive", "--scene", "--show-panel", "--msaa" };
