@@ -26,6 +26,7 @@ public class DevServerTests
         Assert.Equal("{ \"MaxCountMenuWin\": 3 }", config.Current());
         Assert.Contains("cannot be served", log.ToString(), StringComparison.Ordinal);
     }
+
     [Theory]
     [InlineData("--urls http://127.0.0.1:6001", 6001, null)]
     [InlineData("--urls=http://localhost:6002/", 6002, null)]
@@ -150,9 +151,10 @@ public class DevServerTests
         return port;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Addresses_set_in_the_environment_or_appsettings_leave_the_server_on_127_0_0_1()
     {
+        Skip.If(OperatingSystem.IsWindows(), "links as on Unix");
         using var dir = new TempMapsFolder(new Dictionary<string, string>());
         int fromFile = FreePort(), fromEnv = FreePort(), fromUrls = FreePort();
         File.WriteAllText(Path.Combine(dir.Dir, "appsettings.json"),
@@ -165,7 +167,6 @@ public class DevServerTests
         using var server = new Server(dir.Dir, env, "--port", "0");
         string address = Assert.IsType<string>(server.Address);
         Assert.StartsWith("http://127.0.0.1:", address, StringComparison.Ordinal);
-        Assert.Contains(server.Errors, l => l.StartsWith("devserver: ignoring the configured Kestrel, urls", StringComparison.Ordinal));
         foreach (int port in new[] { fromFile, fromEnv, fromUrls })
         {
             using var probe = new TcpClient();
@@ -179,6 +180,11 @@ public class DevServerTests
         using var http = new HttpClient();
         Assert.Equal(HttpStatusCode.OK, (await http.GetAsync(address + "/pictures/" + icon)).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(address + "/pictures/passwd.png")).StatusCode);
+
+        // Stopped, so everything it wrote has been read.
+        server.Process.Kill(true);
+        server.Exit();
+        Assert.Contains(server.Errors, l => l.StartsWith("devserver: ignoring the configured Kestrel, urls", StringComparison.Ordinal));
     }
 
     [Theory]
