@@ -399,9 +399,11 @@ public class PromoTests
         foreach (var address in catalogue.Entries.SelectMany(e => new[] { e.IconUrl, e.SsUrl }).Where(a => a != "no"))
         {
             Assert.StartsWith(server + "/pictures/", address, StringComparison.Ordinal);
-            var path = folder.Picture(address[(server.Length + "/pictures/".Length)..]);
-            Assert.NotNull(path);
-            PromoWeb.Decode(File.ReadAllBytes(path!), "picture");
+            using var picture = folder.Picture(address[(server.Length + "/pictures/".Length)..]);
+            var bytes = new MemoryStream();
+            Assert.NotNull(picture);
+            picture.CopyTo(bytes);
+            PromoWeb.Decode(bytes.ToArray(), "picture");
         }
         File.WriteAllText(Path.Combine(dir.Dir, "secret.txt"), "x");
         foreach (var name in new[] { "../secret.txt", "..", ".hidden", "a/b.png", "" })
