@@ -177,7 +177,8 @@ public static class Synth
             line[idx] = avg;
             idx = nxt;
             float t = (float)i / rate;
-            float env = t > dur ? MathF.Max(0f, 1f - (t - (float)dur) / 0.3f) : 1f;
+            // A millisecond's rise: the burst would otherwise start on a step, a click at every pluck.
+            float env = (t > dur ? MathF.Max(0f, 1f - (t - (float)dur) / 0.3f) : 1f) * Attack(t, 0.001);
             last = y * env;
             int k = s0 + i;
             if (k >= len) { if (!wrap) break; k %= len; }

@@ -23,6 +23,13 @@ internal sealed unsafe class AudioPlayer : IDisposable
     /// <summary>The mixer the device's thread pulls from (a process opens one device).</summary>
     static volatile SoundMixer? s_playing;
 
+    /// <summary>
+    /// raylib 5.5 plays a stream panned to the centre through its pan law, 0.5 p (3 − p²) at p = 0.5 on each side,
+    /// some 3 dB down; the stream's volume takes it back up, so the device plays the mix at the level a sound file
+    /// records it (the mix stays under its ceiling, so nothing clips there either).
+    /// </summary>
+    const float CentrePanLevel = 0.5f * 0.5f * (3 - 0.5f * 0.5f);
+
     public const string NoDeviceLine = "No audio device could be opened: the game plays without sound (--audio-out FILE.wav writes it to a file instead)";
 
     public AudioPlayer(World world, AudioMixdown? recordTo = null)
@@ -49,6 +56,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
             _stream = Raylib.LoadAudioStream(SoundMixer.Rate, 32, 1);
             s_playing = _mixer;
             Raylib.SetAudioStreamCallback(_stream, &Fill);
+            Raylib.SetAudioStreamVolume(_stream, 1 / CentrePanLevel);
             Raylib.PlayAudioStream(_stream);
         }
         Ready = _deviceOpen;
