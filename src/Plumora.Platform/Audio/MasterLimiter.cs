@@ -25,6 +25,8 @@ public sealed class MasterLimiter
     float _hold = 1f;
     readonly float _release;
     long _n;
+    // Where sample _n goes in the window of held gains and in the delay line.
+    int _slot, _delayAt;
 
     public MasterLimiter(int sampleRate)
     {
@@ -39,11 +41,10 @@ public sealed class MasterLimiter
         _release = (float)Math.Exp(-1.0 / (ReleaseSeconds * sampleRate));
     }
 
+    static int Wrap(int i, int n) => i >= n ? i - n : i;
+
     /// <summary>Samples that leave later than they came in.</summary>
     public int Latency => _ahead;
-
-    /// <summary>The gain applied to the last sample (1 when nothing was too loud).</summary>
-    public float Gain { get; private set; } = 1f;
 
     /// <summary>Limits <paramref name="buffer"/> in place; what comes out is what went in <see cref="Latency"/> samples before.</summary>
     public void Process(Span<float> buffer)
@@ -57,25 +58,24 @@ public sealed class MasterLimiter
             float need = a > Ceiling ? Ceiling * 0.99999f / a : 1f;
 
             // Sliding minimum of the needed gain over the last window (a queue whose gains rise from its head).
-            while (_minCount > 0 && _minGain[(_minHead + _minCount - 1) % window] >= need) _minCount--;
-            int tail = (_minHead + _minCount) % window;
+            while (_minCount > 0 && _minGain[Wrap(_minHead + _minCount - 1, window)] >= need) _minCount--;
+            int tail = Wrap(_minHead + _minCount, window);
             _minGain[tail] = need; _minAt[tail] = _n; _minCount++;
-            if (_minAt[_minHead] <= _n - window) { _minHead = (_minHead + 1) % window; _minCount--; }
+            if (_minAt[_minHead] <= _n - window) { _minHead = Wrap(_minHead + 1, window); _minCount--; }
             float least = _minGain[_minHead];
 
             // Down at once to what the window needs, back up towards 1 slowly.
             _hold = MathF.Min(least, 1f - (1f - _hold) * _release);
-            int slot = (int)(_n % window);
-            _heldSum += _hold - _held[slot];
-            _held[slot] = _hold;
+            _heldSum += _hold - _held[_slot];
+            _held[_slot] = _hold;
+            if (++_slot == window) _slot = 0;
             // Every held gain of the window is at most what the delayed sample needs, so their average is too.
             float gain = (float)(_heldSum / window);
             if (gain > 1f) gain = 1f;
 
-            int d = (int)(_n % _ahead);
-            buffer[i] = _delay[d] * gain;
-            _delay[d] = x;
-            Gain = gain;
+            buffer[i] = _delay[_delayAt] * gain;
+            _delay[_delayAt] = x;
+            if (++_delayAt == _ahead) _delayAt = 0;
         }
         // The running sum is made again now and then, so rounding never adds up.
         if (_n % (1 << 16) < buffer.Length)
