@@ -67,7 +67,8 @@ public sealed class AudioMixer
 
     /// <summary>One-shots asked for since the last frame ended (the backend reads them while drawing).</summary>
     public IReadOnlyList<Shot> Shots => _shots;
-    public IEnumerable<Voice> Voices => _voices.Values;
+    /// <summary>The voices; walked every frame, so without an enumerator on the heap.</summary>
+    public Dictionary<int, Voice>.ValueCollection Voices => _voices.Values;
     /// <summary>Every clip ever played, by name, for tests.</summary>
     public readonly List<string> History = new();
     public bool KeepHistory;

@@ -52,9 +52,6 @@ public sealed class SoundMixer
     readonly long _mergeSamples = (long)(MergeSeconds * Rate);
     long _rendered;
 
-    /// <summary>Samples mixed so far.</summary>
-    public long Rendered { get { lock (_gate) return _rendered; } }
-
     /// <summary>Voices sounding now (fading ones included).</summary>
     public int Sounding { get { lock (_gate) return _voices.Count; } }
 
