@@ -240,9 +240,9 @@ public static class Program
         // The first scene is built while the pictures are still being painted, then everything goes up at once.
         world.Scenes.LoadNow(start);
         backend.UploadArt(ArtLibrary.Instance.AllSprites.Select(a => a.Sprite));
-        // Every sound is made by now (the pictures took longer); once the device has them, their samples can go.
+        // Every sound is made by now (the pictures took longer); without a device to play them, their samples go.
         media.Wait();
-        backend.LoadSounds(SoundLibrary.Instance.AllClips.Select(c => c.Clip), SoundLibrary.Instance.MusicClips);
+        backend.LoadSounds(SoundLibrary.Instance.AllClips.Select(c => c.Clip));
         return backend;
     }
 

@@ -143,8 +143,8 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Screen-sized pictures painted at start that the first scene does not show: their pixels go with the first collection.</summary>
     List<Sprite> _notShown = new();
 
-    /// <summary>Gives every clip to the audio device before the first scene loads (see <see cref="AudioPlayer.LoadAll"/>).</summary>
-    public void LoadSounds(IEnumerable<AudioClip> shots, IEnumerable<AudioClip> streamed) => _audio.LoadAll(shots, streamed);
+    /// <summary>Readies every clip for the mixer before the first scene loads (see <see cref="AudioPlayer.LoadAll"/>).</summary>
+    public void LoadSounds(IEnumerable<AudioClip> clips) => _audio.LoadAll(clips);
 
     /// <summary>
     /// The pictures' pixels were let go as they went up, and what painted them is done with: their memory is given
