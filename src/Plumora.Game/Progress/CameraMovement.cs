@@ -207,6 +207,9 @@ public sealed class CameraMovement : Component
 
     public override void Update()
     {
+        // Whatever the player does while the marker walks ends the walk, and then does what it always does.
+        var data = DataLoader.Data;
+        if (data != null && data.IsStarWalking && PlayerActs()) data.EndStarWalk();
         if (Input.BackPressed && !BackKey.Take())
         {
             if (isPopup) UnfreezeMap();
@@ -219,6 +222,13 @@ public sealed class CameraMovement : Component
             ScrollByKeys();
             ChooseByKeys();
         }
+    }
+
+    /// <summary>A press anywhere (on the interface too), the wheel, the back key or a key of the map this frame.</summary>
+    bool PlayerActs()
+    {
+        var input = Obj.World?.Input;
+        return input != null && (input.Down || input.Wheel != 0 || input.Back || input.Key != null);
     }
 
     /// <summary>How far (world units) a level chosen by the keys may lie from the middle of the view before the map follows it.</summary>
