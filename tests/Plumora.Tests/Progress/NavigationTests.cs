@@ -83,7 +83,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void The_back_key_quits_from_home_and_leads_home_from_the_info_page_after_closing_its_help()
+    public void The_back_key_asks_to_quit_from_home_and_leads_home_from_the_info_page_after_closing_its_help()
     {
         using var f = GameFixture.AtScene(InfoScene.Name);
         var help = f.Host.World.FindObject("HelpPanel").Must();
@@ -99,6 +99,10 @@ public class NavigationTests
         Assert.False(help.ActiveSelf, "the help closes 0.4 s after the back key");
 
         Assert.Equal(HomeScene.Name, f.LoadAfter(() => f.Host.PressBack()));
+        // Home asks first (the answers are tried in HomeScreenTests); a second back key quits.
+        f.Host.PressBack();
+        f.Host.FramesUntilDelivered();
+        Assert.False(f.Host.World.QuitRequested);
         f.Host.PressBack();
         f.Host.FramesUntilDelivered();
         Assert.True(f.Host.World.QuitRequested);
