@@ -217,7 +217,8 @@ public sealed class CameraMovement : Component
             return;
         }
         TouchButtons();
-        if (!isPopup && DataLoader.enableclick)
+        // A panel over the map (the best scores, the more-games list) keeps the map still under it.
+        if (!isPopup && DataLoader.enableclick && BackKey.Top == null)
         {
             ScrollByKeys();
             ChooseByKeys();
@@ -262,6 +263,15 @@ public sealed class CameraMovement : Component
             return;
         }
         if (IsOpen(at)) data.listmap[at].GetComponent<Map>()?.Open();
+    }
+
+    /// <summary>Brings the button of level index + 1 into view and opens its pop-up, as a tap on it does; a locked level is not opened.</summary>
+    public void GoToLevel(int index)
+    {
+        var data = DataLoader.Data;
+        if (data == null || index < 0 || index >= data.listmap.Length || data.listmap[index] == null || !IsOpen(index)) return;
+        KeepInView(data.listmap[index].Position.Y);
+        data.listmap[index].GetComponent<Map>()?.Open();
     }
 
     static bool IsOpen(int index) => index < DataLoader.MyData.Count && !DataLoader.MyData[index].Locked;
