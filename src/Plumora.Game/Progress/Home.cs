@@ -27,7 +27,8 @@ public sealed class Home : Component
 
     public override void Update()
     {
-        if (IsAskingToQuit && World.Running.Input.Key is NavKey key && key != NavKey.Enter)
+        var input = World.Running.Input;
+        if (IsAskingToQuit && ((input.Key is NavKey key && key != NavKey.Enter) || (input.Down && PressedBeside(input.Position))))
         {
             Stay();
             return;
@@ -40,6 +41,13 @@ public sealed class Home : Component
     }
 
     public bool IsAskingToQuit => objQuitPanel != null && objQuitPanel.ActiveSelf;
+
+    /// <summary>The press landed on the dim around the question's window, not on the window.</summary>
+    bool PressedBeside(System.Numerics.Vector2 at)
+    {
+        var hit = Ui.HitTest(World.Running, at);
+        return hit != null && objQuitPanel != null && ReferenceEquals(hit.Obj, objQuitPanel.Find("Dim"));
+    }
 
     /// <summary>The back key with nothing open: the question, or (with no panel to ask with) the way out at once.</summary>
     public void AskToQuit()

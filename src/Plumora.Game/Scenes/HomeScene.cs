@@ -47,9 +47,6 @@ public static class HomeScene
     static SceneObject BuildQuitPanel(SceneObject canvas, Home home)
     {
         var w = PanelKit.Window(canvas, "QuitPanel", "Quit Plumora?", new Vector2(380, 280));
-        var beside = Wired.Need(w.Root.Find("Dim"), "dim").AddComponent<UIButton>();
-        beside.PressedTint = Color.White;
-        beside.OnClick += home.Stay;
         var f = w.Frame;
         PanelKit.Text(f, "Words", "Your progress is saved.", new Vector2(0, 52), new Vector2(330, 40), 24).Wrap = false;
         PanelKit.Button(f, "BtnQuitYes", "Quit", PanelKit.Green, new Vector2(-84, -22), new Vector2(152, 68), home.ExitOK, "Close");

@@ -81,6 +81,7 @@ public sealed class BestScoresPanel : Component
             Wired.Need(row.GetComponent<UIImage>(), "rank row band").RaycastTarget = true;
             var press = row.Obj.AddComponent<UIButton>();
             press.OnClick += () => panel.OnClickRow(friend);
+            PanelKit.Tip(press, "Show this level on the map");
             panel.arrRows[i] = row;
         }
         var empty = PanelKit.Text(f, "TxEmpty", "Win a level and its best score shows here.", new Vector2(0, 60), new Vector2(320, 90), 24);
