@@ -52,6 +52,27 @@ public static class Analytics
         });
     }
 
+    static readonly GameSlot<bool> s_progressionStarted = new();
+
+    /// <summary>Whether the progression-analytics service has been started in this run.</summary>
+    public static bool ProgressionStarted => s_progressionStarted.Value;
+
+    /// <summary>
+    /// Starts the progression-analytics service, as the home screen does each time it opens: the first call of a
+    /// run writes one line with the build's version and the device; later ones change nothing.
+    /// </summary>
+    public static void InitializeProgression()
+    {
+        if (s_progressionStarted.Value) return;
+        s_progressionStarted.Value = true;
+        Write(w =>
+        {
+            w.WriteString("service", "progression");
+            w.WriteString("initialize", Configure.Ensure().strAppVersion_AND);
+            w.WriteString("device", DeviceModel);
+        });
+    }
+
     /// <summary>A progression of the progression-analytics service; names are joined with ":" as that service does.</summary>
     public static void Progression(ProgressionStatus status, string name1, string? name2 = null, int? score = null)
     {

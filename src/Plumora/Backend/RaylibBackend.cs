@@ -84,7 +84,12 @@ public sealed class RaylibBackend : IDisposable
         if (why != null) world.Log.Info(why);
         why = EventWait.Hook();
         if (why != null) world.Log.Info(why);
-        world.Scenes.Loaded += _ => UploadSceneTextures();
+        world.Scenes.Loaded += _ =>
+        {
+            // Before the scene's pictures replace the last one's on the GPU, while the last frame can still be drawn.
+            KeepLastPicture();
+            UploadSceneTextures();
+        };
         UpdateViewport();
     }
 
@@ -322,6 +327,7 @@ public sealed class RaylibBackend : IDisposable
             case KeyboardKey.Down: _world.Input.PressKey(NavKey.Down); break;
             case KeyboardKey.Space: _world.Input.PressKey(NavKey.Space); break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter: _world.Input.PressKey(NavKey.Enter); break;
+            default: _world.Input.PressKey(NavKey.Other); break;
         }
     }
 
@@ -398,6 +404,72 @@ public sealed class RaylibBackend : IDisposable
             }));
     }
 
+    // ---- the picture kept across a scene change ---------------------------------------------
+
+    /// <summary>
+    /// The last picture of the scene before, drawn off screen when a scene that holds its picture loads (see
+    /// <see cref="SceneManager.PictureHeld"/>): it stays on screen, darkening a little, until the new scene can be
+    /// seen, and then fades out over it, so no frame shows a board still being laid.
+    /// </summary>
+    RenderTexture2D _held;
+    bool _holding;
+    double _heldAt, _revealAt = -1;
+    /// <summary>The longest a scene may hold the picture, how long the kept picture takes to fade out, and how dark it gets.</summary>
+    const double HoldAtMost = 3, RevealSeconds = 0.25, DimSeconds = 0.6;
+    const float HeldDim = 0.72f;
+
+    /// <summary>Draws the frame the screen shows into <see cref="_held"/> when the scene just built holds its picture.</summary>
+    void KeepLastPicture()
+    {
+        // A picture kept and not yet fading stays: what was drawn since (and not shown) is the new scene half laid.
+        if (!_world.Scenes.PictureHeld || !_shown || (_holding && _revealAt < 0)) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (_held.Id != 0 && (_held.Texture.Width != w || _held.Texture.Height != h)) DropHeld();
+        if (_held.Id == 0) _held = Raylib.LoadRenderTexture(w, h);
+        Raylib.BeginTextureMode(_held);
+        Raylib.ClearBackground(Letterbox);
+        _frame.Play();
+        Raylib.EndTextureMode();
+        _holding = true;
+        _heldAt = _clock.Elapsed.TotalSeconds;
+        _revealAt = -1;
+    }
+
+    void DropHeld()
+    {
+        if (_held.Id != 0) Raylib.UnloadRenderTexture(_held);
+        _held = default;
+        _holding = false;
+    }
+
+    /// <summary>
+    /// While a picture is kept: true when it goes on screen in place of this frame, with how much of it covers the
+    /// live frame (1: all of it) and how bright it is. The kept picture starts to fade once the scene shows its
+    /// picture, after <see cref="HoldAtMost"/> seconds whatever it does, or when the window changed size.
+    /// </summary>
+    bool KeptPicture(out float cover, out float bright)
+    {
+        cover = 0; bright = 1;
+        if (!_holding) return false;
+        double now = _clock.Elapsed.TotalSeconds;
+        bool resized = _held.Texture.Width != Raylib.GetScreenWidth() || _held.Texture.Height != Raylib.GetScreenHeight();
+        if (_revealAt < 0 && (!_world.Scenes.PictureHeld || now - _heldAt > HoldAtMost || resized)) _revealAt = now;
+        float dim = (float)Math.Clamp((now - _heldAt) / DimSeconds, 0, 1);
+        bright = 1 - (1 - HeldDim) * dim * (2 - dim);
+        cover = _revealAt < 0 ? 1 : 1 - (float)((now - _revealAt) / RevealSeconds);
+        if (cover > 0 && !resized) return true;
+        DropHeld();
+        return false;
+    }
+
+    /// <summary>Draws the kept picture over the screen; a render texture is upside down.</summary>
+    void DrawKept(float cover, float bright)
+    {
+        var t = _held.Texture;
+        byte b = (byte)(255 * bright), a = (byte)(255 * cover);
+        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, new RColor(b, b, b, a));
+    }
+
     // ---- drawing ---------------------------------------------------------------------------
     /// <summary>Writes the frame down and draws it unless it would show what the screen shows already; true when drawn.</summary>
     bool Draw(bool lastFrame)
@@ -413,14 +485,19 @@ public sealed class RaylibBackend : IDisposable
         _uiRenderer.Draw(_world, view, _frame);
         NoteUploads(_textures.Uploads - uploads);
         bool must = MustDraw(lastFrame);
+        // The last frame of a run shows the scene itself (a screenshot is of it), whatever is kept.
+        float cover = 0, bright = 1;
+        bool kept = !lastFrame && KeptPicture(out cover, out bright);
         // Nobody sees a minimised window: it is drawn again when it comes back (a focus change and a refresh).
-        if (!lastFrame && (Raylib.IsWindowMinimized() || (!must && _frame.Hash == _shownHash))) { FramesSkipped++; return false; }
+        if (!lastFrame && (Raylib.IsWindowMinimized() || (!kept && !must && _frame.Hash == _shownHash))) { FramesSkipped++; return false; }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
-        _frame.Play();
+        if (!kept || cover < 1) _frame.Play();
+        if (kept) DrawKept(cover, bright);
         if (lastFrame && _screenshotPath != null && !_screenshotTaken) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
-        _shownHash = _frame.Hash;
+        // While the kept picture shows, the screen does not hold this frame: the first one after it is drawn.
+        _shownHash = kept ? 0 : _frame.Hash;
         _shown = true;
         FramesDrawn++;
         return true;
@@ -452,6 +529,7 @@ public sealed class RaylibBackend : IDisposable
         foreach (var s in _signals) s.Dispose();
         SavePlacement();
         _audio.Dispose();
+        DropHeld();
         _textures.Dispose();
         _fonts.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
