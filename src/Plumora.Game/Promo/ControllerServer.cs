@@ -22,6 +22,8 @@ public sealed class ControllerServer : Component
     public string strUrlVersion = "", strUrlDataListApp = "";
     /// <summary>How long one request may take.</summary>
     public float fTimeoutSeconds = 5f;
+    /// <summary>Decoded bytes the catalogue's downloaded pictures may keep in all.</summary>
+    public long KeptPictureBytes = PictureBudget.KeptBytes;
 
     [NonCopied] public AppCatalogue? m_JsonDataAppList;
     /// <summary>What this run's catalogue pictures may take (made when the catalogue is prepared).</summary>
@@ -156,7 +158,7 @@ public sealed class ControllerServer : Component
         MGAssetsStorage.Instance?.CreateArrayStructItems(entries.Count);
         // The count and the version say which catalogue it is; its whole text would fill the log.
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"DATA:=== {entries.Count} apps, version {DataManager.GetClientVersion()}"));
-        _pictures = new PictureBudget();
+        _pictures = new PictureBudget(KeptPictureBytes);
         _toldBudget = false;
 
         int iAG = 0, iNAV = 0;
@@ -205,7 +207,7 @@ public sealed class ControllerServer : Component
             if (address != DataManager.NoScreenshot) Log.Error("Not fetching the picture \"" + address + "\": only http and https addresses are fetched");
             return Task.FromResult<Sprite?>(null);
         }
-        _pictures ??= new PictureBudget();
+        _pictures ??= new PictureBudget(KeptPictureBytes);
         return _pictures.Get(uri, Timeout, name, boxWidth, boxHeight);
     }
 
@@ -218,7 +220,7 @@ public sealed class ControllerServer : Component
             // Said once: a catalogue of many large pictures would otherwise log a line for each.
             _toldBudget = true;
             Log.Error(string.Create(CultureInfo.InvariantCulture,
-                $"The catalogue's pictures take more than the {PictureBudget.KeptBytes >> 20} MB they may keep: {address} and the others past it show the default picture"));
+                $"The catalogue's pictures take more than the {KeptPictureBytes / 1048576.0:0.#} MB they may keep: {address} and the others past it show the default picture"));
         }
         return m_spriteDefault;
     }

@@ -7,8 +7,8 @@ namespace Plumora.Game.Promo;
 /// What the pictures of one catalogue may take. The server decides how many there are and how large they
 /// unpack (a small file can hold a huge plain picture), so a few are downloaded and decoded at a time (a
 /// large one alone: decoding takes some five times its pixels' size for a moment), each is kept no larger
-/// than the panels draw it, an address asked for twice is fetched once, and once the pictures kept add up
-/// to <see cref="KeptBytes"/> the rest are not fetched at all.
+/// than the panels draw it, an address asked for twice is fetched once, and once the pictures kept leave
+/// less of <see cref="KeptBytes"/> than another may take, the rest are not fetched at all.
 /// </summary>
 public sealed class PictureBudget
 {
@@ -45,13 +45,15 @@ public sealed class PictureBudget
 
     async Task<Sprite?> Load(Uri uri, TimeSpan timeout, string name, int boxWidth, int boxHeight)
     {
-        if (Left <= 0) return null;
+        // Not fetched once the budget could not keep it at its largest.
+        long most = (long)boxWidth * boxHeight * 4;
+        if (Left < most) return null;
         byte[] bytes;
         await _downloads.Take().ConfigureAwait(false);
         try
         {
             // The budget may have run out while this one waited its turn.
-            if (Left <= 0) return null;
+            if (Left < most) return null;
             bytes = await PromoWeb.GetBytes(uri, PromoWeb.MaxPictureBytes, timeout).ConfigureAwait(false);
         }
         finally { _downloads.Give(); }
