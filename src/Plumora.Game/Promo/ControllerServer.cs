@@ -26,6 +26,8 @@ public sealed class ControllerServer : Component
     public long KeptPictureBytes = PictureBudget.KeptBytes;
 
     [NonCopied] public AppCatalogue? m_JsonDataAppList;
+    /// <summary>The catalogue could not be had in this run (its request failed or was refused): nothing is prepared.</summary>
+    public bool CatalogueFailed { get; private set; }
     /// <summary>What this run's catalogue pictures may take (made when the catalogue is prepared).</summary>
     [NonCopied] PictureBudget? _pictures;
     bool _toldBudget;
@@ -82,6 +84,7 @@ public sealed class ControllerServer : Component
         if (list != null) yield return Wait.Until(() => list.IsCompleted);
         if (list == null || !Succeeded(list, "the catalogue"))
         {
+            CatalogueFailed = true;
             Log.Info("Error when request data from server!");
             yield break;
         }
@@ -90,6 +93,7 @@ public sealed class ControllerServer : Component
         {
             // Only a catalogue that parsed whole is cached; the one in the cache stays as it was.
             Log.Error("Catalogue from " + strUrlDataListApp + " is refused: " + problem + "; keeping the cached catalogue");
+            CatalogueFailed = true;
             Log.Info("Error when request data from server!");
             yield break;
         }

@@ -138,6 +138,8 @@ public class PromoTests
         Assert.False(AdsGameController.Instance.objAdsGameComponent!.ActiveSelf);
         MoreGameController.Instance!.OpenMoreGame();
         Assert.Equal(MoreGameController.CONTENT_MARGIN, MoreGameController.Instance.m_pScroll!.ContentSize.Y);
+        var empty = MoreGameController.Instance.m_txEmpty!;
+        Assert.Equal((true, MoreGameController.UNREACHABLE_TEXT), (empty.Obj.ActiveInHierarchy, empty.Text));
     }
 
     [Theory]
@@ -154,12 +156,39 @@ public class PromoTests
     }
 
     [Theory]
-    [InlineData("Short", "Short")]
-    [InlineData("  Exactly twenty char", "Exactly twenty char")]
-    [InlineData("A very long name from the server", "A very long name...")]
-    public void A_long_name_from_the_server_is_cut_to_fit_its_box(string name, string shown)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Names_and_descriptions_are_cut_by_their_measured_width_to_fit_their_boxes(bool window)
     {
-        Assert.Equal(shown, MGItemManager.Shorten(name, MGItemManager.NAME_LETTERS));
+        var host = Start();
+        // A window measures with its font; a stand-in whose letters are all half their size wide shows the cut follows it.
+        if (window) host.World.Window.TextWidth = (text, size) => text.Length * size * 0.5f;
+        var row = SceneObject.Instantiate(MoreGameController.Instance!.prefMGItem!, null).GetComponent<MGItemManager>()!;
+        var (name, description) = (row.m_txName!, row.m_txDescription!);
+        float nameSize = name.FontSize;
+        bool Fits(UIText label, string text) =>
+            TextLayout.Wrap(text, label.Size.X, l => TextLayout.Width(l, label.FontSize)).Count <= (label.Wrap ? (int)(label.Size.Y / (label.FontSize * TextLayout.LineHeight)) : 1)
+            && TextLayout.Wrap(text, label.Size.X, l => TextLayout.Width(l, label.FontSize)).TrueForAll(l => TextLayout.Width(l, label.FontSize) <= label.Size.X);
+
+        foreach (var (n, d, whole) in new[] { ("Orchard Pop", "Pop fruit.", true), ("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", new string('m', 400), false),
+            ("A name that goes on and on", "A description that goes on and on about an app, far longer than its box could ever hold in three lines.", false) })
+        {
+            row.SetItemInfo(0, null, n, d, "org.example.x");
+            Assert.Equal(whole, name.Text == n);
+            Assert.True(Fits(name, name.Text) && Fits(description, description.Text), name.Text + " / " + description.Text);
+            Assert.Equal(nameSize, name.FontSize);
+            foreach (var (label, given) in new[] { (name, n), (description, d) })
+                if (label.Text != given)
+                {
+                    Assert.EndsWith(TextLayout.Ellipsis, label.Text, StringComparison.Ordinal);
+                    Assert.StartsWith(label.Text[..^TextLayout.Ellipsis.Length], given, StringComparison.Ordinal);
+                }
+        }
+
+        // The game's own placeholder is never cut: it is drawn smaller instead.
+        row.SetItemInfo(0, null, "", "", "");
+        Assert.Equal(MGItemManager.LOADING_TEXT, name.Text);
+        Assert.True(Fits(name, name.Text) && name.FontSize <= nameSize);
     }
 
     [Fact]
@@ -226,12 +255,16 @@ public class PromoTests
         host.Frames(120);
         Assert.Equal(frame + 120, host.World.FrameCount);
         Assert.Null(Rows);
+        var list = MoreGameController.Instance!;
+        list.OpenMoreGame();
+        Assert.Equal((true, MoreGameController.LOADING_TEXT), (list.m_txEmpty!.Obj.ActiveInHierarchy, list.m_txEmpty.Text));
+        list.DisableMoreGame();
         server.Hold("/icon.png");
         server.Release(Version);
         RunUntil(host, () => Rows != null && Rows[1].strName != null, "the catalogue is prepared");
 
-        var list = MoreGameController.Instance!;
         list.OpenMoreGame();
+        Assert.False(list.m_txEmpty.Obj.ActiveSelf);
         host.Frame();
         var rows = list.m_pRectContent!.Children.Select(c => c.GetComponent<MGItemManager>()!).ToArray();
         Assert.Equal(new[] { MGItemManager.LOADING_TEXT, "Quick" }, rows.Select(r => r.m_txName!.Text));
