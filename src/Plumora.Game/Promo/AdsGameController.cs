@@ -1,6 +1,4 @@
 #nullable enable
-using Plumora.Platform.Services;
-
 namespace Plumora.Game.Promo;
 
 /// <summary>
@@ -43,7 +41,7 @@ public sealed class AdsGameController : Component
     public void OnClickBtn_Yes()
     {
         SoundController.Sound.Click();
-        Opener.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackName);
+        OpenerNotice.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackName);
     }
 
     /// <summary>"No" leaves the game, everything kept written first.</summary>

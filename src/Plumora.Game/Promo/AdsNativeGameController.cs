@@ -1,6 +1,4 @@
 #nullable enable
-using Plumora.Platform.Services;
-
 namespace Plumora.Game.Promo;
 
 /// <summary>
@@ -59,7 +57,7 @@ public sealed class AdsNativeGameController : Component
     public void OnClickBtn_Yes()
     {
         SoundController.Sound.Click();
-        Opener.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackName);
+        OpenerNotice.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackName);
     }
 
     public void OnClickBtn_No() => PromoPanelKit.Quit();

@@ -1,6 +1,4 @@
 #nullable enable
-using Plumora.Platform.Services;
-
 namespace Plumora.Game.Promo;
 
 /// <summary>One row of the more-games list: an app's icon, name and description; a press opens its store page.</summary>
@@ -41,6 +39,6 @@ public sealed class MGItemManager : Component
     public void OnClickItem()
     {
         SoundController.Sound.Click();
-        Opener.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackage);
+        OpenerNotice.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackage);
     }
 }
