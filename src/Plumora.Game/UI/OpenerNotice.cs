@@ -50,8 +50,8 @@ public sealed class OpenerNotice : Component
         var canvas = PanelKit.NewCanvas("OpenerNoticeCanvas", CANVAS_ORDER).Obj;
         canvas.DontDestroyOnLoad();
         var notice = canvas.AddComponent<OpenerNotice>();
-        var plate = PanelKit.Image(canvas, "OpenerNotice", PanelKit.InnerSprite, new Vector2(0, -250), new Vector2(400, 64), sliced: true,
-            color: new Color(0.12f, 0.04f, 0.14f, 0.94f));
+        // Low on the screen, where a passing line is looked for, on a plate of its own that hides what lies below.
+        var plate = PanelKit.Image(canvas, "OpenerNotice", PanelKit.PanelSprite, new Vector2(0, -326), new Vector2(420, 88), sliced: true);
         var group = plate.Obj.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
