@@ -90,7 +90,15 @@ public sealed class RaylibBackend : IDisposable
             KeepLastPicture();
             UploadSceneTextures();
         };
+        world.Window.TextWidth = MeasureText;
         UpdateViewport();
+    }
+
+    /// <summary>A line of UI text's width in canvas units, measured with the font at the size it is drawn at now.</summary>
+    float MeasureText(string text, float fontSize)
+    {
+        float scale = Canvas.ScaleFor(_world), px = fontSize * scale;
+        return px < 2 ? TextLayout.Estimate(text, fontSize) : TextPainter.Measure(_fonts.Get(px), text, px).X / scale;
     }
 
     /// <summary>
