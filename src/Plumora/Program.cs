@@ -25,6 +25,7 @@ public static class Program
             return 2;
         }
         if (cl.Help) { Console.Out.Write(CommandLine.Usage()); return 0; }
+        if (cl.ShowVersion) { Console.Out.WriteLine("plumora " + Configure.AppVersion); return 0; }
         if (cl.Bench != null) return Benchmarks.Run(cl.Bench);
         if (cl.Gallery != null)
         {

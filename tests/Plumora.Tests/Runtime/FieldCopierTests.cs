@@ -29,7 +29,7 @@ public class FieldCopierTests
         foreach (var t in assemblies.SelectMany(a => a.GetTypes()))
         {
             if (!t.IsClass || t.IsAbstract || t.IsGenericTypeDefinition || t.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
-            if (!t.IsSubclassOf(typeof(Component)) && (t.Attributes & TypeAttributes.Serializable) == 0) continue;
+            if (!t.IsSubclassOf(typeof(Component)) && !t.IsDefined(typeof(SerializableAttribute), false)) continue;
             var written = FieldCopiers.Fields(t);
             Assert.True(written != null, $"{t} has no generated copier");
             Assert.Equal(FieldsACopyCarries(t).Order(StringComparer.Ordinal), written.Order(StringComparer.Ordinal));
