@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (Validation.IsWorker) return Validation.Worker(Console.In, Console.Out);
         GetReadyAhead();
         CommandLine cl;
