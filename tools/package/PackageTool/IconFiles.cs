@@ -69,7 +69,7 @@ public static unsafe class IconFiles
     }
 
     /// <summary>The macOS entries: their four-letter types and pixel sizes (the @2x ones are the doubled size's pixels).</summary>
-    internal static readonly (string Type, int Size)[] IcnsEntries =
+    public static readonly (string Type, int Size)[] IcnsEntries =
         { ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic11", 32), ("ic12", 64), ("ic13", 256), ("ic14", 512) };
 
     /// <summary>A macOS icon: PNG entries from 16 to 512 pixels, with the Retina entries.</summary>
