@@ -26,7 +26,7 @@ public static class Benchmarks
         }
     }
 
-    sealed class Spinner : Component
+    internal sealed class Spinner : Component
     {
         public float Angle;
         public override void Update() { Angle += Time.DeltaTime * 90f; }

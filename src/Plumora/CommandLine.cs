@@ -16,6 +16,7 @@ public sealed class CommandLine
     public int Seed = Environment.TickCount & 0x7fffffff;
     public bool SeedGiven;
     public bool Help;
+    public bool ShowVersion;
     public string? Bench;
     public string? Gallery;
     public bool DumpBoard;
@@ -50,7 +51,7 @@ public sealed class CommandLine
 
     static readonly Option[] Options =
     {
-        new("--data-dir", "DIR", "keep saves and the log in DIR (default: $XDG_DATA_HOME/plumora)", (c, v) => c.DataDir = v),
+        new("--data-dir", "DIR", "keep saves and the log in DIR (default: the system's folder for game data)", (c, v) => c.DataDir = v),
         new("--headless", null, "run without a window, in simulated time", (c, _) => c.Headless = true),
         new("--frames", "N", "run N frames, then exit", (c, v) => c.Frames = Int("--frames", v, 1)),
         new("--seconds", "S", "run S simulated seconds without a window, then exit", (c, v) => { c.Seconds = Float("--seconds", v); c.Headless = true; }),
@@ -80,6 +81,7 @@ public sealed class CommandLine
         new("--replay", "FILE", "play a recorded run back and check it ends as it did", (c, v) => c.Replay = v),
         new("--soak", "S", "play random levels of both modes headless for S seconds, checking the board every frame", (c, v) => c.Soak = Float("--soak", v)),
         new("--verbose", null, "print every line of the log as it is written, not only warnings and errors", (c, _) => c.Verbose = true),
+        new("--version", null, "print the game's version and exit", (c, _) => c.ShowVersion = true),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     };
 
@@ -219,7 +221,7 @@ public sealed class CommandLine
         }
         // Anything else the parser objects to, in its own words.
         if (result.Errors.Count > 0) throw new UsageException(result.Errors[0].Message);
-        if (c.Help) return c;
+        if (c.Help || c.ShowVersion) return c;
         // --level and --classic open the play scene; they say where to start on their own.
         if (c.Game.Scene != null && c.Game.Scene != PlayScene.Name && (c.Game.Level.HasValue || c.Game.Classic.HasValue))
             throw new UsageException($"--scene {c.Game.Scene} cannot be used with {(c.Game.Level.HasValue ? "--level" : "--classic")}: they open the play scene");
@@ -258,14 +260,8 @@ public sealed class CommandLine
         return guesses.Count == 0 ? $"unknown option '{word}'" : $"unknown option '{word}'; did you mean {string.Join(" or ", guesses)}?";
     }
 
-    /// <summary>Where saves and the log live: --data-dir, else $XDG_DATA_HOME/plumora, else ~/.local/share/plumora.</summary>
-    public string ResolveDataDir()
-    {
-        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "plumora");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "plumora");
-    }
+    /// <summary>Where saves and the log live: --data-dir, else the system's place for them (<see cref="DataFolder"/>).</summary>
+    public string ResolveDataDir() => !string.IsNullOrEmpty(DataDir) ? Path.GetFullPath(DataDir) : DataFolder.Default();
 }
 
 public sealed class UsageException : Exception

@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (Validation.IsWorker) return Validation.Worker(Console.In, Console.Out);
         GetReadyAhead();
         CommandLine cl;
@@ -25,6 +26,7 @@ public static class Program
             return 2;
         }
         if (cl.Help) { Console.Out.Write(CommandLine.Usage()); return 0; }
+        if (cl.ShowVersion) { Console.Out.WriteLine("plumora " + Configure.AppVersion); return 0; }
         if (cl.Bench != null) return Benchmarks.Run(cl.Bench);
         if (cl.Gallery != null)
         {

@@ -13,8 +13,8 @@ public static class UiArt
     /// <summary>Sprite pixels per reference-canvas unit.</summary>
     public const float UiPixelsPerUnit = 2f;
 
-    static readonly Vector4 GoldLight = Hex("#fff2b0"), Gold = Hex("#ffc83a"), GoldDeep = Hex("#c47a10");
-    static readonly Vector4 PlumTop = Hex("#7a3278"), PlumBottom = Hex("#3c1646"), Ink = Hex("#2a0d24");
+    internal static readonly Vector4 GoldLight = Hex("#fff2b0"), Gold = Hex("#ffc83a"), GoldDeep = Hex("#c47a10");
+    internal static readonly Vector4 PlumTop = Hex("#7a3278"), PlumBottom = Hex("#3c1646"), Ink = Hex("#2a0d24");
 
     /// <summary>A design raster in pixel units with y up and the origin at the centre.</summary>
     static Raster Px(int w, int h) => new(w, h, 1f);

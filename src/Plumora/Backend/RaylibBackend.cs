@@ -66,7 +66,9 @@ public sealed class RaylibBackend : IDisposable
         Raylib.SetConfigFlags(flags);
         _hidden = hidden;
         var placed = hidden || world.DataDir == null ? null : WindowPlacement.Load(world.DataDir, world.Log.Error);
+        var icon = WindowIcon.PaintAhead();
         Raylib.InitWindow(placed?.Opening.Width ?? windowWidth, placed?.Opening.Height ?? windowHeight, "Plumora");
+        WindowIcon.Set(icon);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         RestorePlacement(placed);
         _textures = new TextureCache(world.Log.Error, releasePixels: true, largestView: LargestView());
