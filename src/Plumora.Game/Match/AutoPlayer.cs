@@ -320,22 +320,21 @@ public sealed class AutoPlayer : Component
         var list = new List<Candidate>();
         if (!BoardInvariants.BoardExists || GameController.action == null) return list;
         var grid = JewelSpawner.Live.JewelGribScript;
-        var cells = GribManager.Live.GribCellObj;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
-                if (!Movable(grid, cells, x, y)) continue;
-                if (x + 1 < BoardSize.COLUMNS && Movable(grid, cells, x + 1, y)) Judge(grid[x, y]!, grid[x + 1, y]!, list);
-                if (y + 1 < BoardSize.ROWS && Movable(grid, cells, x, y + 1)) Judge(grid[x, y]!, grid[x, y + 1]!, list);
+                if (!Movable(grid, x, y)) continue;
+                if (x + 1 < BoardSize.COLUMNS && Movable(grid, x + 1, y)) Judge(grid[x, y]!, grid[x + 1, y]!, list);
+                if (y + 1 < BoardSize.ROWS && Movable(grid, x, y + 1)) Judge(grid[x, y]!, grid[x, y + 1]!, list);
             }
         return list;
     }
 
-    static bool Movable(JewelObj?[,] grid, CellObj?[,] cells, int x, int y)
+    /// <summary>A jewel the swap judgement will swap, obstacle or not: the watcher counts those swaps as moves left.</summary>
+    static bool Movable(JewelObj?[,] grid, int x, int y)
     {
         var j = grid[x, y];
-        var c = cells[x, y];
-        return j != null && c != null && c.cell.CellEffect == 0 && j.IsOnBoard && !j.isMove;
+        return j != null && GameController.AtRest(j);
     }
 
     /// <summary>Judges the swap of a and b as the swap judgement does, and adds it when the board takes it.</summary>
@@ -344,8 +343,7 @@ public sealed class AutoPlayer : Component
         var posA = a.jewel.JewelPosition; var posB = b.jewel.JewelPosition;
         int tA = a.jewel.JewelType, tB = b.jewel.JewelType;
         // Most swaps make no line: they are turned down on the counts before any list is made.
-        int countA = a.CrossCount(posB, tA), countB = b.CrossCount(posA, tB);
-        if (!GameController.SwapAccepted(a, b, countA, countB)) return;
+        if (!GameController.SwapAccepted(a, b)) return;
         var colA = a.GetCollumn(posB, tA, null); var rowA = a.GetRow(posB, tA, null);
         var colB = b.GetCollumn(posA, tB, null); var rowB = b.GetRow(posA, tB, null);
 
