@@ -211,6 +211,13 @@ public sealed partial class JewelObj
 
     public void JewelDisable() => PlayPicture("Disable");
 
+    /// <summary>Dims the jewel where it stands (a hint it was showing ends first), as the board of a decided level is.</summary>
+    public void JewelDim()
+    {
+        JewelStopSuggesttion();
+        PlayPicture("Dim");
+    }
+
     public void JewelEnable() => PlayPicture("Enable");
 
     // ---- leaving the board ------------------------------------------------------------------
