@@ -22,12 +22,12 @@ public static class GameClips
         .Add("", ScaleY, Ease.In, 0f, 1f, 0.08f, 1.1f, 0.35f, 0f)
         .Add("", Alpha, 0f, 1f, 0.2f, 1f, 0.35f, 0f);
 
-    /// <summary>"Dim": the body fades to a shadow of itself and stays so, still in its place (0.3 s): the board of a decided level.</summary>
+    /// <summary>"Dim": the body darkens and stays so, in its place and at full size (0.3 s): the board of a decided level.</summary>
     public static Clip Dim => new Clip("Dim")
-        .Add("", Alpha, Ease.Out, 0f, 1f, 0.3f, DimAlpha);
+        .Add("", Brightness, Ease.Out, 0f, 1f, 0.3f, DimBrightness);
 
-    /// <summary>What is left of a dimmed jewel's picture.</summary>
-    public const float DimAlpha = 0.35f;
+    /// <summary>The grey level a dimmed jewel's picture is drawn at.</summary>
+    public const float DimBrightness = 0.4f;
 
     /// <summary>"bounce": a landing squash and stretch (0.3 s).</summary>
     public static Clip Bounce => new Clip("bounce")

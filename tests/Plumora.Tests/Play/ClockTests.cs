@@ -115,8 +115,9 @@ public class ClockTests
             Assert.True(f.At(x, y) == j && j.IsOnBoard, $"({x}, {y}) keeps its jewel");
             var body = j.Obj.GetChild(0);
             Assert.True(body.ActiveSelf && body.LocalScale == System.Numerics.Vector3.One, $"({x}, {y}) stays full size");
-            float expected = j == special ? 1f : Plumora.Game.Art.GameClips.DimAlpha;
-            Assert.True(MathF.Abs(j.render.Must().Color.A - expected) < 0.01f, $"({x}, {y}) shows at {j.render.Must().Color.A}, not {expected}");
+            var c = j.render.Must().Color;
+            float expected = j == special ? 1f : Plumora.Game.Art.GameClips.DimBrightness;
+            Assert.True(MathF.Abs(c.R - expected) < 0.01f && c.A == 1f, $"({x}, {y}) is drawn at {c}, not at brightness {expected}");
         }
         f.Host.RunSeconds(0.2f);
         Assert.True(f.Lose.ActiveSelf);
