@@ -106,6 +106,7 @@ public class ClockTests
         var board = f.Snapshot();
         f.Timer.bIsRevived = true;                     // the offer was made: this time-out loses at once
         f.Timer.GameTime = 0.05f;
+        f.At(3, 3).Must().Bounce();                    // still squashing when the time is up
         Assert.True(f.Host.RunUntil(() => f.State == Timer.GameState.LOST, 1f));
 
         f.Host.RunSeconds(0.4f);                       // the dimming is over, the lose panel not up yet
