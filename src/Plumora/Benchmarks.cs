@@ -8,6 +8,9 @@ public static class Benchmarks
 {
     public const string Names = "runtime, art, headless, play, play-window";
 
+    /// <summary>Whether the benchmark opens a window; the others run headless.</summary>
+    public static bool OpensWindow(string name) => name is "play" or "play-window";
+
     public static int Run(string name)
     {
         switch (name)
@@ -23,7 +26,7 @@ public static class Benchmarks
         }
     }
 
-    sealed class Spinner : Component
+    internal sealed class Spinner : Component
     {
         public float Angle;
         public override void Update() { Angle += Time.DeltaTime * 90f; }

@@ -16,6 +16,7 @@ public sealed class CommandLine
     public int Seed = Environment.TickCount & 0x7fffffff;
     public bool SeedGiven;
     public bool Help;
+    public bool ShowVersion;
     public string? Bench;
     public string? Gallery;
     public bool DumpBoard;
@@ -25,6 +26,7 @@ public sealed class CommandLine
     public string? Record;
     public string? Replay;
     public float? Soak;
+    public bool Verbose;
     /// <summary>The options given, with their values ("" for a switch), in the order given.</summary>
     public readonly List<(string Name, string Value)> Given = new();
     public readonly GameOptions Game = new();
@@ -50,7 +52,7 @@ public sealed class CommandLine
 
     static readonly Option[] Options =
     {
-        new("--data-dir", "DIR", "keep saves and the log in DIR (default: $XDG_DATA_HOME/plumora)", (c, v) => c.DataDir = v),
+        new("--data-dir", "DIR", "keep saves and the log in DIR (default: the system's folder for game data)", (c, v) => c.DataDir = v),
         new("--headless", null, "run without a window, in simulated time", (c, _) => c.Headless = true),
         new("--frames", "N", "run N frames, then exit", (c, v) => c.Frames = Int("--frames", v, 1)),
         new("--seconds", "S", "run S simulated seconds without a window, then exit", (c, v) => { c.Seconds = Float("--seconds", v); c.Headless = true; }),
@@ -83,6 +85,8 @@ public sealed class CommandLine
         new("--record", "FILE", "write the seed, the options and every input of the run to FILE", (c, v) => c.Record = v),
         new("--replay", "FILE", "play a recorded run back and check it ends as it did", (c, v) => c.Replay = v),
         new("--soak", "S", "play random levels of both modes headless for S seconds, checking the board every frame", (c, v) => c.Soak = Float("--soak", v)),
+        new("--verbose", null, "print every line of the log as it is written, not only warnings and errors", (c, _) => c.Verbose = true),
+        new("--version", null, "print the game's version and exit", (c, _) => c.ShowVersion = true),
         new("--help", null, "show this help", (c, _) => c.Help = true),
     };
 
@@ -111,20 +115,26 @@ public sealed class CommandLine
     /// <summary>Options that run the game a way of their own, with the only options each can take.</summary>
     static readonly (string Mode, string[] With)[] Modes =
     {
-        ("--replay", new[] { "--headless", "--dump-board" }),
-        ("--soak", new[] { "--seed", "--maps", "--record" }),
+        ("--replay", new[] { "--headless", "--dump-board", "--verbose" }),
+        // A soak run is headless whatever is said.
+        ("--soak", new[] { "--seed", "--maps", "--record", "--headless" }),
     };
 
     /// <summary>
-    /// Options that say how a run is watched or kept rather than what is played: a recording leaves them out,
-    /// and its replay chooses them afresh. None of them may come from a replay file: the file would choose what
-    /// the game writes and where.
+    /// The options that shape what is played, the only ones a recording keeps and a replay file may give. Every
+    /// other option says where the game writes or how the run is watched, which the replay chooses afresh: a
+    /// replay file never chooses what the game writes or where.
     /// </summary>
-    public static readonly string[] NotRecorded =
-        { "--data-dir", "--headless", "--frames", "--seconds", "--screenshot", "--seed", "--record", "--replay", "--soak", "--dump-board", "--help", "--bench", "--gallery", "--audio-out" };
+    public static readonly string[] Recorded = { "--level", "--classic", "--maps", "--autoplay", "--pace", "--revive", "--scene", "--show-panel", "--msaa" };
 
     /// <summary>Options that do one thing and exit, so every other option would be ignored.</summary>
     static readonly string[] Standalone = { "--bench", "--gallery" };
+
+    /// <summary>
+    /// Classic levels never end, but each asks 5000 points more: no game comes near this one, and its target
+    /// stays a number the score can reach.
+    /// </summary>
+    public const int ClassicLevels = 1000;
 
     static readonly ParserConfiguration ParserSettings = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
 
@@ -219,7 +229,7 @@ public sealed class CommandLine
         }
         // Anything else the parser objects to, in its own words.
         if (result.Errors.Count > 0) throw new UsageException(result.Errors[0].Message);
-        if (c.Help) return c;
+        if (c.Help || c.ShowVersion) return c;
         // --level and --classic open the play scene; they say where to start on their own.
         if (c.Game.Scene != null && c.Game.Scene != PlayScene.Name && (c.Game.Level.HasValue || c.Game.Classic.HasValue))
             throw new UsageException($"--scene {c.Game.Scene} cannot be used with {(c.Game.Level.HasValue ? "--level" : "--classic")}: they open the play scene");
@@ -231,9 +241,16 @@ public sealed class CommandLine
             if (given.Contains(mode) && other != null)
                 throw new UsageException($"{mode} cannot be used with {other}{(mode == "--replay" ? ": the replay brings the options of its run" : "")}");
         }
+        if (c.Game.Level > PlayerUtils.LEVEL_COUNT && c.Game.MapsDir == null)
+            throw new UsageException($"--level needs a level from 1 to {PlayerUtils.LEVEL_COUNT}, the levels of the world map, not '{c.Game.Level}' (only a folder of maps of your own, --maps, may hold more)");
+        if (c.Game.Classic > ClassicLevels)
+            throw new UsageException($"--classic needs a level from 1 to {ClassicLevels}, not '{c.Game.Classic}'");
+        // A benchmark that runs without a window is headless already.
+        if (c.Bench != null && given.Contains("--headless") && Benchmarks.OpensWindow(c.Bench))
+            throw new UsageException($"--bench {c.Bench} measures the window; it cannot be used with --headless");
         foreach (var only in Standalone)
         {
-            var other = given.Find(g => g != only);
+            var other = given.Find(g => g != only && !(only == "--bench" && g == "--headless"));
             if (given.Contains(only) && other != null)
                 throw new UsageException($"{only} runs on its own and exits; it cannot be used with {other}");
         }
@@ -251,14 +268,8 @@ public sealed class CommandLine
         return guesses.Count == 0 ? $"unknown option '{word}'" : $"unknown option '{word}'; did you mean {string.Join(" or ", guesses)}?";
     }
 
-    /// <summary>Where saves and the log live: --data-dir, else $XDG_DATA_HOME/plumora, else ~/.local/share/plumora.</summary>
-    public string ResolveDataDir()
-    {
-        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "plumora");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "plumora");
-    }
+    /// <summary>Where saves and the log live: --data-dir, else the system's place for them (<see cref="DataFolder"/>).</summary>
+    public string ResolveDataDir() => !string.IsNullOrEmpty(DataDir) ? Path.GetFullPath(DataDir) : DataFolder.Default();
 }
 
 public sealed class UsageException : Exception

@@ -96,9 +96,9 @@ public static class Gallery
             try
             {
                 Raylib.ImageFlipVertical(ref image);
-                if (!Raylib.ExportImage(image, pngPath))
+                if (PngFile.Write(image, pngPath) is { } why)
                 {
-                    Console.Error.WriteLine($"gallery: could not write {pngPath}");
+                    Console.Error.WriteLine($"gallery: could not write {pngPath}: {why}");
                     return 1;
                 }
             }

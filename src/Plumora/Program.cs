@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (Validation.IsWorker) return Validation.Worker(Console.In, Console.Out);
         GetReadyAhead();
         CommandLine cl;
@@ -25,6 +26,7 @@ public static class Program
             return 2;
         }
         if (cl.Help) { Console.Out.Write(CommandLine.Usage()); return 0; }
+        if (cl.ShowVersion) { Console.Out.WriteLine("plumora " + Configure.AppVersion); return 0; }
         if (cl.Bench != null) return Benchmarks.Run(cl.Bench);
         if (cl.Gallery != null)
         {
@@ -81,12 +83,13 @@ public static class Program
         CommandLine cl;
         try
         {
-            replay = Replay.Load(given.Replay!);
+            replay = Recording.Load(given.Replay!);
             cl = Recording.CommandLineOf(replay);
         }
         catch (FormatException e) { return Fail(e.Message); }
         cl.Headless = given.Headless;
         cl.DumpBoard = given.DumpBoard;
+        cl.Verbose = given.Verbose;
         var dir = Directory.CreateTempSubdirectory("plumora-replay-").FullName;
         try
         {
@@ -176,7 +179,7 @@ public static class Program
     static int RunHeadless(CommandLine cl, Replay? replaying)
     {
         var recording = cl.Record != null ? Recording.Begin(cl, cl.ResolveDataDir()) : null;
-        var host = new HeadlessHost(cl.Seed, cl.ResolveDataDir(), echoLog: true, keepLog: false);
+        var host = new HeadlessHost(cl.Seed, cl.ResolveDataDir(), new LogSink(cl.ResolveDataDir(), verbose: cl.Verbose));
         var world = host.World;
         var recorder = recording != null ? ReplayRecorder.Attach(world, recording) : null;
         if (replaying != null) ReplayPlayer.Attach(world, replaying).Drive(host);
@@ -239,16 +242,16 @@ public static class Program
         // The first scene is built while the pictures are still being painted, then everything goes up at once.
         world.Scenes.LoadNow(start);
         backend.UploadArt(ArtLibrary.Instance.AllSprites.Select(a => a.Sprite));
-        // Every sound is made by now (the pictures took longer); once the device has them, their samples can go.
+        // Every sound is made by now (the pictures took longer); without a device to play them, their samples go.
         media.Wait();
-        backend.LoadSounds(SoundLibrary.Instance.AllClips.Select(c => c.Clip), SoundLibrary.Instance.MusicClips);
+        backend.LoadSounds(SoundLibrary.Instance.AllClips.Select(c => c.Clip));
         return backend;
     }
 
     static int RunWindow(CommandLine cl, Replay? replaying)
     {
         var recording = cl.Record != null ? Recording.Begin(cl, cl.ResolveDataDir()) : null;
-        var world = new World(cl.Seed, cl.ResolveDataDir());
+        var world = new World(cl.Seed, cl.ResolveDataDir(), new LogSink(cl.ResolveDataDir(), verbose: cl.Verbose));
         var recorder = recording != null ? ReplayRecorder.Attach(world, recording) : null;
         var player = replaying != null ? ReplayPlayer.Attach(world, replaying) : null;
         if (!OpenAudioOut(world, cl, out var mixdown)) return 1;
@@ -275,11 +278,7 @@ public static class Program
         if (recorder != null && !Recording.Save(recorder.Finish(line, board), cl.Record!)) return 1;
         if (replaying != null && !ReplayMatched(replaying, line, board)) return 1;
         if (!SavedEverything(world) | !RecordedEverything(mixdown)) return 1;
-        if (cl.Screenshot != null && !backend.ScreenshotWritten)
-        {
-            Console.Error.WriteLine($"the screenshot {cl.Screenshot} could not be written");
-            return 1;
-        }
+        if (backend.ScreenshotProblem is { } why) return Fail($"the screenshot {cl.Screenshot} could not be written: {why}");
         // As headless: a level map that could not be read or played makes the run a failure.
         return result.LoadError == null ? 0 : 1;
     }

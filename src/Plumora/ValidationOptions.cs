@@ -127,8 +127,10 @@ public sealed class ValidationOptions
             return;
         }
         string? alone = c.Game.Level.HasValue ? "--level" : c.Game.Classic.HasValue ? "--classic" : c.Game.Scene != null ? "--scene"
-            : c.Frames.HasValue ? "--frames" : c.Screenshot != null ? "--screenshot" : c.DumpBoard ? "--dump-board" : c.ShowPanel != null ? "--show-panel" : null;
+            : c.Frames.HasValue ? "--frames" : c.Screenshot != null ? "--screenshot" : c.DumpBoard ? "--dump-board" : c.ShowPanel != null ? "--show-panel" : c.Verbose ? "--verbose" : null;
         if (alone != null) throw new UsageException($"--validate cannot be used with {alone}: it plays the levels of its range on its own");
+        if (c.Game.MapsDir == null && Levels().Last() > PlayerUtils.LEVEL_COUNT)
+            throw new UsageException($"--validate needs levels from 1 to {PlayerUtils.LEVEL_COUNT}, the levels of the world map, not {Levels().Last()} (only a folder of maps of your own, --maps, may hold more)");
         if (Players.Count > 0 && given.Contains("--think-median"))
             throw new UsageException("--players cannot be used with --think-median: each player brings its own thinking time");
         if (Players.Count > 0 && c.Game.Pace == AutoPlayPace.Fast)

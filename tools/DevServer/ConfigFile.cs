@@ -30,11 +30,18 @@ public sealed class ConfigFile
     (DateTime Time, long Length) _seen = (DateTime.MinValue, -1);
     string _document = Defaults;
 
+    /// <exception cref="IOException">The file cannot be used or written, with a message that says why.</exception>
     public ConfigFile(string path, TextWriter log)
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
-        if (!File.Exists(Path)) File.WriteAllText(Path, Defaults + "\n");
+        if (Directory.Exists(Path)) throw new IOException($"the remote configuration {Path} is a folder, not a file");
+        if (File.Exists(Path)) return;
+        try { File.WriteAllText(Path, Defaults + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot write the remote configuration {Path}: {e.Message}", e);
+        }
     }
 
     public string Path { get; }
@@ -50,7 +57,9 @@ public sealed class ConfigFile
             _seen = stamp;
             try
             {
-                var text = File.ReadAllText(Path);
+                string text;
+                using (var stream = ServedFile.OpenRegular(Path) ?? throw new IOException("it is missing or is not a regular file"))
+                using (var reader = new StreamReader(stream)) text = reader.ReadToEnd();
                 using var doc = JsonDocument.Parse(text);
                 if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the document is not a JSON object");
                 _document = text;

@@ -186,9 +186,16 @@ public static class JewelArt
     public static Sprite StarJewel()
     {
         var c = NewCanvas();
+        StarJewelBody(c);
+        return c.ToSprite("StarJewel", PixelsPerUnit);
+    }
+
+    /// <summary>The star jewel painted into any canvas whose design units span its -1..1 (the game's icon uses it too).</summary>
+    internal static void StarJewelBody(Raster c)
+    {
         var shape = c.Bake(Star(0, -0.02f, 0.95f, 0.46f, 0.12f));
         var st = new Gems.Style { Top = 0.93f, Height = 1.75f, Bevel = 0.24f, ShadowAlpha = 0, InnerGlow = 0.35f };
-        c.Fill(shape.Grow(0.06f), Hex("#ffd54a", 0.75f), 0.18f * DesignScale);
+        c.Fill(shape.Grow(0.06f), Hex("#ffd54a", 0.75f), 0.18f * c.Scale);
         Gems.Body(c, shape, Hex("#fff8c4"), Hex("#ffcf26"), Hex("#f08400"), st);
         // A raised inner star gives the medal its facet.
         var inner = Star(0, -0.02f, 0.5f, 0.24f, 0.05f);
@@ -196,7 +203,6 @@ public static class JewelArt
         c.Fill(inner, (p, _) => Mix(Hex("#fff3a0"), Hex("#ffc21c"), 0.45f - p.Y * 1.1f), 1f);
         Gems.Sparkle(c, new Vector2(0.55f, 0.62f), 0.2f, 1f);
         Gems.Sparkle(c, new Vector2(-0.16f, 0.2f), 0.12f, 0.9f);
-        return c.ToSprite("StarJewel", PixelsPerUnit);
     }
 
     /// <summary>Hint arrow pointing up, right, down or left (index 0..3), 0.42 world units long.</summary>

@@ -310,7 +310,11 @@ public sealed class SoundLibrary
                     }
                 }
                 var wet = Reverb(send, _song.Rate, 0.84f, 0.35f, loop: true);
-                for (int i = 0; i < dry.Length; i++) dry[i] += wet[i] * _reverb;
+                double sum = 0;
+                for (int i = 0; i < dry.Length; i++) { dry[i] += wet[i] * _reverb; sum += dry[i]; }
+                // What little offset the notes leave between them is taken out: a loop has no seam for it to jump at.
+                float mean = (float)(sum / dry.Length);
+                for (int i = 0; i < dry.Length; i++) dry[i] -= mean;
                 return new AudioClip(_name, _song.Rate, Normalize(dry, 0.72f));
             }
         }

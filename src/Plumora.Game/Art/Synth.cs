@@ -161,7 +161,11 @@ public static class Synth
         var noise = new Noise(seed);
         // A softened noise burst makes a rounder pluck.
         float prev = 0;
-        for (int i = 0; i < period; i++) { float x = noise.Next(); prev += (x - prev) * (0.3f + 0.6f * brightness); line[i] = prev; }
+        float mean = 0;
+        for (int i = 0; i < period; i++) { float x = noise.Next(); prev += (x - prev) * (0.3f + 0.6f * brightness); line[i] = prev; mean += prev; }
+        // The burst's own average would ring on as an offset for the whole note (the string keeps it): it starts at none.
+        mean /= period;
+        for (int i = 0; i < period; i++) line[i] -= mean;
         int s0 = (int)(start * rate), n = (int)((dur + 0.3) * rate), len = buf.Length;
         float decay = 0.996f, last = 0;
         int idx = 0;
@@ -173,7 +177,8 @@ public static class Synth
             line[idx] = avg;
             idx = nxt;
             float t = (float)i / rate;
-            float env = t > dur ? MathF.Max(0f, 1f - (t - (float)dur) / 0.3f) : 1f;
+            // A millisecond's rise: the burst would otherwise start on a step, a click at every pluck.
+            float env = (t > dur ? MathF.Max(0f, 1f - (t - (float)dur) / 0.3f) : 1f) * Attack(t, 0.001);
             last = y * env;
             int k = s0 + i;
             if (k >= len) { if (!wrap) break; k %= len; }
@@ -181,21 +186,32 @@ public static class Synth
         }
     }
 
-    /// <summary>A soft kick drum: a sine falling in pitch.</summary>
+    /// <summary>
+    /// A soft kick drum: a sine falling in pitch. A decaying sine that starts upwards is mostly above zero, a push
+    /// of the speaker that never comes back; the same shape as its envelope is taken off, so the kick sums to nothing.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Kick(float[] buf, int rate, double start, float amp, bool wrap = false)
     {
         int s0 = (int)(start * rate), n = (int)(0.35 * rate), len = buf.Length;
-        double phase = 0;
+        var kick = new float[n];
+        var env = new float[n];
+        double phase = 0, sum = 0, envSum = 0;
         for (int i = 0; i < n; i++)
         {
             double t = (double)i / rate;
             double f = 45 + 110 * Math.Exp(-t * 28);
             phase += f / rate;
-            float v = (float)(Math.Sin(2 * Math.PI * phase) * Math.Exp(-t * 9)) * Attack(t, 0.002);
+            env[i] = (float)Math.Exp(-t * 9) * Attack(t, 0.002);
+            kick[i] = (float)Math.Sin(2 * Math.PI * phase) * env[i];
+            sum += kick[i]; envSum += env[i];
+        }
+        float offset = (float)(sum / envSum);
+        for (int i = 0; i < n; i++)
+        {
             int k = s0 + i;
             if (k >= len) { if (!wrap) break; k %= len; }
-            buf[k] += v * amp;
+            buf[k] += (kick[i] - offset * env[i]) * amp;
         }
     }
 

@@ -13,8 +13,8 @@ public static class UiArt
     /// <summary>Sprite pixels per reference-canvas unit.</summary>
     public const float UiPixelsPerUnit = 2f;
 
-    static readonly Vector4 GoldLight = Hex("#fff2b0"), Gold = Hex("#ffc83a"), GoldDeep = Hex("#c47a10");
-    static readonly Vector4 PlumTop = Hex("#7a3278"), PlumBottom = Hex("#3c1646"), Ink = Hex("#2a0d24");
+    internal static readonly Vector4 GoldLight = Hex("#fff2b0"), Gold = Hex("#ffc83a"), GoldDeep = Hex("#c47a10");
+    internal static readonly Vector4 PlumTop = Hex("#7a3278"), PlumBottom = Hex("#3c1646"), Ink = Hex("#2a0d24");
 
     /// <summary>A design raster in pixel units with y up and the origin at the centre.</summary>
     static Raster Px(int w, int h) => new(w, h, 1f);
@@ -129,7 +129,7 @@ public static class UiArt
     public static readonly string[] IconNames =
     {
         "Pause", "Play", "Home", "Restart", "Next", "Close", "Hint", "Music", "MusicOff", "Sound", "SoundOff",
-        "Settings", "Info", "MoreGames", "Rate", "Video", "Back", "Check", "Lock", "Map", "Bin",
+        "Settings", "Info", "MoreGames", "Rate", "Video", "Back", "Check", "Lock", "Map", "Bin", "Trophy",
     };
 
     /// <summary>Shape of an icon in a -1..1 box.</summary>
@@ -196,6 +196,15 @@ public static class UiArt
                     var body = Round(Polygon(new Vector2(-0.4f, 0.26f), new Vector2(0.4f, 0.26f), new Vector2(0.31f, -0.64f), new Vector2(-0.31f, -0.64f)), 0.04f);
                     var grooves = Union(Box(-0.17f, -0.18f, 0.045f, 0.3f, 0.04f), Box(0, -0.18f, 0.045f, 0.3f, 0.04f), Box(0.17f, -0.18f, 0.045f, 0.3f, 0.04f));
                     return Union(lid, Subtract(body, grooves));
+                }
+            case "Trophy":
+                {
+                    // A cup with two handles, on a stem and a stepped foot.
+                    var bowl = Round(Polygon(new Vector2(-0.42f, 0.62f), new Vector2(0.42f, 0.62f), new Vector2(0.3f, 0.06f),
+                        new Vector2(0.1f, -0.1f), new Vector2(-0.1f, -0.1f), new Vector2(-0.3f, 0.06f)), 0.05f);
+                    var handles = Union(Arc(-0.42f, 0.36f, 0.2f, 90, 270, 0.065f), Arc(0.42f, 0.36f, 0.2f, -90, 90, 0.065f));
+                    var foot = Union(Box(0, -0.26f, 0.07f, 0.16f, 0.02f), Box(0, -0.45f, 0.24f, 0.07f, 0.03f), Box(0, -0.6f, 0.36f, 0.07f, 0.03f));
+                    return Union(bowl, handles, foot);
                 }
             default: throw new ArgumentException("no icon " + name);
         }

@@ -103,7 +103,12 @@ public sealed partial class GribManager : Component
         yield return Wait.Seconds(1.0f);
         JewelSpawner.Live.JewelMapCreate(Map);
         yield return Wait.EndOfFrame;
-        if (iCountReCreate < 31) JewelSpawner.Live.EnableAllJewel();
+        if (iCountReCreate < 31)
+        {
+            JewelSpawner.Live.EnableAllJewel();
+            // The board is whole: the window may show the scene now (a board that is skipped never shows).
+            World.Running.Scenes.ShowPicture();
+        }
         else TakeBrokenLevelPath();
         if (AdsManager.Instance != null) AdsManager.Instance.LogScreenHit();
     }
@@ -269,6 +274,7 @@ public sealed partial class GribManager : Component
         if (GameController.action != null) GameController.Live.GameState = Timer.GameState.PAUSE;
         if (LoadErrorDetail != null) LoadErrorDetail.Text = LoadErrorShown ?? LoadError ?? "";
         if (LoadErrorPanel != null) LoadErrorPanel.SetActive(true);
+        World.Running.Scenes.ShowPicture();
     }
 
     /// <summary>

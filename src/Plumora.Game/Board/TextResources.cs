@@ -38,18 +38,8 @@ public static class TextResources
         error = null;
         try
         {
-            if (Directory.Exists(path)) { error = "this is a folder, not a file"; return null; }
-            var file = new FileInfo(path);
-            if (!file.Exists) { error = "the file does not exist"; return null; }
-            if (file.LinkTarget != null)
-            {
-                var target = file.ResolveLinkTarget(true);
-                if (target == null || !target.Exists || target is DirectoryInfo) { error = "the link leads to no file"; return null; }
-                file = new FileInfo(target.FullName);
-            }
-            // Pipes, sockets and devices report no size; a regular map file is never empty. Such a file is
-            // never opened, since opening a pipe waits for a writer.
-            if (file.Length == 0) { error = "the file is empty or is not a regular file"; return null; }
+            var file = BoundedFile.Regular(path, out error);
+            if (file == null) return null;
             if (file.Length > MAX_BYTES) { error = $"the file is larger than {MAX_BYTES / (1 << 20)} MB, so it is no level map"; return null; }
             using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
             // The file may have grown since it was measured: read one byte past the limit at most.

@@ -50,7 +50,9 @@ public sealed class WinUI : ResultPanel
         for (int i = 0; i < star && i < Stargold.Length; i++)
         {
             if (Stargold[i] != null) Stargold[i].SetActive(true);
-            if (i < star - 1) SoundController.Sound.StarIn();
+            // The first star comes with the win fanfare, which opens the panel: a chime on it would drown the
+            // fanfare's opening run. Each later star chimes as it lands.
+            if (i > 0) SoundController.Sound.StarIn();
             yield return Wait.Seconds(0.7f);
         }
     }

@@ -207,6 +207,9 @@ public sealed class CameraMovement : Component
 
     public override void Update()
     {
+        // Whatever the player does while the marker walks ends the walk, and then does what it always does.
+        var data = DataLoader.Data;
+        if (data != null && data.IsStarWalking && PlayerActs()) data.EndStarWalk();
         if (Input.BackPressed && !BackKey.Take())
         {
             if (isPopup) UnfreezeMap();
@@ -214,11 +217,19 @@ public sealed class CameraMovement : Component
             return;
         }
         TouchButtons();
-        if (!isPopup && DataLoader.enableclick)
+        // A panel over the map (the best scores, the more-games list) keeps the map still under it.
+        if (!isPopup && DataLoader.enableclick && BackKey.Top == null)
         {
             ScrollByKeys();
             ChooseByKeys();
         }
+    }
+
+    /// <summary>A press anywhere (on the interface too), the wheel, the back key or a key of the map this frame.</summary>
+    bool PlayerActs()
+    {
+        var input = Obj.World?.Input;
+        return input != null && (input.Down || input.Wheel != 0 || input.Back || input.Key != null);
     }
 
     /// <summary>How far (world units) a level chosen by the keys may lie from the middle of the view before the map follows it.</summary>
@@ -252,6 +263,15 @@ public sealed class CameraMovement : Component
             return;
         }
         if (IsOpen(at)) data.listmap[at].GetComponent<Map>()?.Open();
+    }
+
+    /// <summary>Brings the button of level index + 1 into view and opens its pop-up, as a tap on it does; a locked level is not opened.</summary>
+    public void GoToLevel(int index)
+    {
+        var data = DataLoader.Data;
+        if (data == null || index < 0 || index >= data.listmap.Length || data.listmap[index] == null || !IsOpen(index)) return;
+        KeepInView(data.listmap[index].Position.Y);
+        data.listmap[index].GetComponent<Map>()?.Open();
     }
 
     static bool IsOpen(int index) => index < DataLoader.MyData.Count && !DataLoader.MyData[index].Locked;

@@ -1,8 +1,15 @@
 namespace Plumora.Game.Progress;
 
-/// <summary>The home scene's own component: menu music, the banner kept away, Enter that opens the map and the back key that leaves the game.</summary>
+/// <summary>
+/// The home scene's own component: menu music, the banner kept away, Enter that opens the map and the back key
+/// that leaves the game. On the desktop the back key asks first: its panel quits on Enter or a second back key,
+/// and any other key or a press beside it leaves the player on the home screen.
+/// </summary>
 public sealed class Home : Component
 {
+    /// <summary>The "Quit Plumora?" panel, hidden until the back key asks for it.</summary>
+    public SceneObject? objQuitPanel;
+
     public override void Awake()
     {
         var ads = AdsManager.Instance;
@@ -15,15 +22,54 @@ public sealed class Home : Component
     public override void Start()
     {
         MusicController.Music.BG_menu();
+        Analytics.InitializeProgression();
     }
 
     public override void Update()
     {
+        var input = World.Running.Input;
+        if (IsAskingToQuit && ((input.Key is NavKey key && key != NavKey.Enter) || (input.Down && PressedBeside(input.Position))))
+        {
+            Stay();
+            return;
+        }
         // Enter with no panel open plays on, as the Level mode button does.
         if (Input.KeyPressed(NavKey.Enter) && !BackKey.TakeMain()) ButtonActionController.Click?.SelectMap(1);
         if (!Input.BackPressed) return;
         if (BackKey.Take()) return;
-        ExitOK();
+        AskToQuit();
+    }
+
+    public bool IsAskingToQuit => objQuitPanel != null && objQuitPanel.ActiveSelf;
+
+    /// <summary>The press landed on the dim around the question's window, not on the window.</summary>
+    bool PressedBeside(System.Numerics.Vector2 at)
+    {
+        var hit = Ui.HitTest(World.Running, at);
+        return hit != null && objQuitPanel != null && ReferenceEquals(hit.Obj, objQuitPanel.Find("Dim"));
+    }
+
+    /// <summary>The back key with nothing open: the question, or (with no panel to ask with) the way out at once.</summary>
+    public void AskToQuit()
+    {
+        if (objQuitPanel == null)
+        {
+            ExitOK();
+            return;
+        }
+        SoundController.Sound.Click();
+        objQuitPanel.SetActive(true);
+        // A second back key and Enter both answer yes.
+        BackKey.Opened(objQuitPanel, ExitOK, ExitOK);
+    }
+
+    /// <summary>The player stays: the question goes away.</summary>
+    public void Stay()
+    {
+        if (objQuitPanel == null) return;
+        SoundController.Sound.Click();
+        BackKey.Closed(objQuitPanel);
+        objQuitPanel.SetActive(false);
     }
 
     /// <summary>Leaves the game; everything kept is written first, so nothing depends on the window closing cleanly.</summary>

@@ -31,7 +31,7 @@ public sealed class PlayerUtils
         data = sb.ToString();
         if (!StoreProgress)
         {
-            Log.Info("the level maps are not the game's own; progress is not stored");
+            Log.Warning("the level maps are not the game's own; progress is not stored");
             return;
         }
         Prefs.SetString(KEY_DATA, data);

@@ -1,6 +1,4 @@
 #nullable enable
-using Plumora.Platform.Services;
-
 namespace Plumora.Game.Promo;
 
 /// <summary>
@@ -16,6 +14,8 @@ public sealed class AdsGameController : Component
     public UIImage? m_ImgSS;
     public UIText? m_txName;
     public string m_strName = "", m_strPackName = "";
+    /// <summary>The name label's own size, which a placeholder may have lowered.</summary>
+    [NonCopied] float _nameSize;
 
     public override void Awake() => s_one.Claim(this);
 
@@ -29,7 +29,11 @@ public sealed class AdsGameController : Component
         if (item.spriteSS != null && m_ImgSS != null) m_ImgSS.Sprite = item.spriteSS;
         m_strName = item.strName ?? "";
         m_strPackName = item.strPack ?? "";
-        if (m_txName != null) m_txName.Text = m_strName.Length > 0 ? MGItemManager.Shorten(m_strName, 24) : MGItemManager.LOADING_TEXT;
+        if (m_txName != null)
+        {
+            if (_nameSize == 0) _nameSize = m_txName.FontSize;
+            MGItemManager.ShowName(m_txName, m_strName, _nameSize);
+        }
         objAdsGameComponent.SetActive(true);
         BackKey.Opened(objAdsGameComponent, DisableAdsGame);
     }
@@ -37,7 +41,7 @@ public sealed class AdsGameController : Component
     public void OnClickBtn_Yes()
     {
         SoundController.Sound.Click();
-        Opener.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackName);
+        OpenerNotice.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackName);
     }
 
     /// <summary>"No" leaves the game, everything kept written first.</summary>

@@ -1,6 +1,4 @@
 #nullable enable
-using Plumora.Platform.Services;
-
 namespace Plumora.Game.Promo;
 
 /// <summary>
@@ -19,6 +17,8 @@ public sealed class AdsNativeGameController : Component
     public UIText? txText;
     public UIText? m_txName;
     public string m_strName = "", m_strPackName = "";
+    /// <summary>The name label's own size, which a placeholder may have lowered.</summary>
+    [NonCopied] float _nameSize;
 
     public bool IsShown => objCard != null && objCard.ActiveSelf;
 
@@ -46,14 +46,18 @@ public sealed class AdsNativeGameController : Component
         if (item.spriteSS != null && m_ImgSS != null) m_ImgSS.Sprite = item.spriteSS;
         m_strName = item.strName ?? "";
         m_strPackName = item.strPack ?? "";
-        if (m_txName != null) m_txName.Text = m_strName.Length > 0 ? MGItemManager.Shorten(m_strName, 18) : MGItemManager.LOADING_TEXT;
+        if (m_txName != null)
+        {
+            if (_nameSize == 0) _nameSize = m_txName.FontSize;
+            MGItemManager.ShowName(m_txName, m_strName, _nameSize);
+        }
         objCard.SetActive(true);
     }
 
     public void OnClickBtn_Yes()
     {
         SoundController.Sound.Click();
-        Opener.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackName);
+        OpenerNotice.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackName);
     }
 
     public void OnClickBtn_No() => PromoPanelKit.Quit();

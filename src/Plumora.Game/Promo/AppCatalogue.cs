@@ -17,7 +17,8 @@ public sealed record AppEntry(string Index, string IconUrl, string Name, string 
 /// <summary>
 /// The catalogue of promoted apps: an object whose "data" is an array of entries whose members are all
 /// strings. The server's answer, the cache and the built-in default all have this form. Text that is not
-/// such an object is refused whole; an entry with a missing or non-string member is skipped and reported.
+/// such an object is refused whole; an entry with a missing or non-string member is skipped and reported;
+/// entries past the first <see cref="MaxEntries"/> are not taken.
 /// </summary>
 public sealed class AppCatalogue
 {
@@ -27,15 +28,27 @@ public sealed class AppCatalogue
     // Every member the game reads; "index" is only a position and may be left out.
     static readonly string[] Required = { IconKey, NameKey, DescriptionKey, PackageKey, ScreenshotKey, PowerKey, NativeKey };
 
+    /// <summary>
+    /// The most apps taken from one catalogue: every app costs a row, pictures and their downloads, and no
+    /// studio promotes more than a few dozen.
+    /// </summary>
+    public const int MaxEntries = 100;
+
+    /// <summary>
+    /// The highest catalogue version taken. A version only has to grow; one near the top of the float range would
+    /// stay the newest for good, and no later catalogue would ever be taken.
+    /// </summary>
+    public const float MaxVersion = 1_000_000f;
+
     public IReadOnlyList<AppEntry> Entries { get; }
-    /// <summary>The "data" node as text, for the log.</summary>
-    public string DataText { get; }
     /// <summary>What was wrong with each skipped entry.</summary>
     public IReadOnlyList<string> Skipped { get; }
+    /// <summary>Entries past <see cref="MaxEntries"/>, not read.</summary>
+    public int Dropped { get; }
 
-    AppCatalogue(List<AppEntry> entries, string dataText, List<string> skipped)
+    AppCatalogue(List<AppEntry> entries, List<string> skipped, int dropped)
     {
-        Entries = entries; DataText = dataText; Skipped = skipped;
+        Entries = entries; Skipped = skipped; Dropped = dropped;
     }
 
     /// <summary>The catalogue in <paramref name="text"/>, or null with <paramref name="problem"/> saying why it was refused.</summary>
@@ -52,16 +65,16 @@ public sealed class AppCatalogue
             if (data.ValueKind != JsonValueKind.Array) { problem = "its \"data\" is not an array"; return null; }
             var entries = new List<AppEntry>();
             var skipped = new List<string>();
-            int i = 0;
+            int i = 0, dropped = 0;
             foreach (var e in data.EnumerateArray())
             {
+                i++;
+                if (entries.Count == MaxEntries) { dropped++; continue; }
                 var why = Read(e, out var entry);
                 if (entry != null) entries.Add(entry);
-                else skipped.Add(string.Create(CultureInfo.InvariantCulture, $"entry {i + 1} {why}"));
-                i++;
+                else skipped.Add(string.Create(CultureInfo.InvariantCulture, $"entry {i} {why}"));
             }
-            // One line in the log, however the server laid the text out.
-            return new AppCatalogue(entries, Json(w => data.WriteTo(w)), skipped);
+            return new AppCatalogue(entries, skipped, dropped);
         }
         catch (JsonException e)
         {
@@ -85,9 +98,12 @@ public sealed class AppCatalogue
         return "";
     }
 
+    /// <summary>Whether <paramref name="version"/> can be a catalogue's version: a finite number up to <see cref="MaxVersion"/>.</summary>
+    public static bool IsUsableVersion(float version) => float.IsFinite(version) && version <= MaxVersion;
+
     /// <summary>
     /// The server version in a version answer: "version" → "ver", a number or numeric text; false when the
-    /// answer holds none.
+    /// answer holds none, or one that is not <see cref="IsUsableVersion">usable</see>.
     /// </summary>
     public static bool TryReadVersion(string? text, out float version, out string problem)
     {
@@ -107,7 +123,13 @@ public sealed class AppCatalogue
                 JsonValueKind.String => float.TryParse(ver.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out version),
                 _ => false,
             };
-            if (!ok || !float.IsFinite(version)) { problem = "its \"ver\" is not a number"; version = 0; return false; }
+            if (!ok) { problem = "its \"ver\" is not a number"; version = 0; return false; }
+            if (!IsUsableVersion(version))
+            {
+                problem = string.Create(CultureInfo.InvariantCulture, $"its \"ver\" {version} is not a finite number up to {MaxVersion}");
+                version = 0;
+                return false;
+            }
             return true;
         }
         catch (JsonException e)

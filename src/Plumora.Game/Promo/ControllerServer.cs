@@ -22,8 +22,15 @@ public sealed class ControllerServer : Component
     public string strUrlVersion = "", strUrlDataListApp = "";
     /// <summary>How long one request may take.</summary>
     public float fTimeoutSeconds = 5f;
+    /// <summary>Decoded bytes the catalogue's downloaded pictures may keep in all.</summary>
+    public long KeptPictureBytes = PictureBudget.KeptBytes;
 
     [NonCopied] public AppCatalogue? m_JsonDataAppList;
+    /// <summary>The catalogue could not be had in this run (its request failed or was refused): nothing is prepared.</summary>
+    public bool CatalogueFailed { get; private set; }
+    /// <summary>What this run's catalogue pictures may take (made when the catalogue is prepared).</summary>
+    [NonCopied] PictureBudget? _pictures;
+    bool _toldBudget;
 
     public override void Awake()
     {
@@ -49,6 +56,16 @@ public sealed class ControllerServer : Component
             DataManager.SaveDefaultDataListApp();
             Prefs.Save();
         }
+        float cachedVer = DataManager.GetClientVersion();
+        if (!AppCatalogue.IsUsableVersion(cachedVer))
+        {
+            // Kept by an earlier build that took any version: no later catalogue could be newer, so the cache
+            // gives way to the built-in catalogue and the server's next one is taken again.
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"The cached catalogue's version {cachedVer} is not a finite number up to {AppCatalogue.MaxVersion}; using the built-in catalogue"));
+            DataManager.SaveDefaultDataListApp();
+            Prefs.Save();
+        }
 
         var version = Request(strUrlVersion, "version");
         if (version != null) yield return Wait.Until(() => version.IsCompleted);
@@ -67,6 +84,7 @@ public sealed class ControllerServer : Component
         if (list != null) yield return Wait.Until(() => list.IsCompleted);
         if (list == null || !Succeeded(list, "the catalogue"))
         {
+            CatalogueFailed = true;
             Log.Info("Error when request data from server!");
             yield break;
         }
@@ -75,6 +93,7 @@ public sealed class ControllerServer : Component
         {
             // Only a catalogue that parsed whole is cached; the one in the cache stays as it was.
             Log.Error("Catalogue from " + strUrlDataListApp + " is refused: " + problem + "; keeping the cached catalogue");
+            CatalogueFailed = true;
             Log.Info("Error when request data from server!");
             yield break;
         }
@@ -134,10 +153,17 @@ public sealed class ControllerServer : Component
         bool Native(AppEntry e) => Other(e) && e.Native > 0;
         var entries = catalogue.Entries;
 
+        if (catalogue.Dropped > 0)
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"Catalogue has {catalogue.Entries.Count + catalogue.Dropped} apps; only the first {AppCatalogue.MaxEntries} are taken"));
+
         AGAssetsStorage.Instance?.CreateArrayStructItems(entries.Count(Promoted));
         NAVAssetsStorage.Instance?.CreateArrayStructItems(entries.Count(Native));
         MGAssetsStorage.Instance?.CreateArrayStructItems(entries.Count);
-        Log.Info("DATA:=== " + catalogue.DataText);
+        // The count and the version say which catalogue it is; its whole text would fill the log.
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"DATA:=== {entries.Count} apps, version {DataManager.GetClientVersion()}"));
+        _pictures = new PictureBudget(KeptPictureBytes);
+        _toldBudget = false;
 
         int iAG = 0, iNAV = 0;
         for (int i = 0; i < entries.Count; i++)
@@ -151,30 +177,32 @@ public sealed class ControllerServer : Component
 
     public IEnumerator IELoadAGInfo(int iIndex, string strUrlSS, string strNameTmp, string strPackTmp)
     {
-        var picture = LoadPicture(strUrlSS, "AppShot_" + strNameTmp);
+        var picture = LoadPicture(strUrlSS, "AppShot_" + strNameTmp, PromoArt.ShotWidth, PromoArt.ShotHeight);
         yield return Wait.Until(() => picture.IsCompleted);
         AGAssetsStorage.Instance?.SetDataForStruct(iIndex, Result(picture, strUrlSS), strNameTmp, strPackTmp);
     }
 
     public IEnumerator IELoadNAVInfo(int iIndex, string strUrlSS, string strNameTmp, string strPackTmp)
     {
-        var picture = LoadPicture(strUrlSS, "AppShot_" + strNameTmp);
+        var picture = LoadPicture(strUrlSS, "AppShot_" + strNameTmp, PromoArt.ShotWidth, PromoArt.ShotHeight);
         yield return Wait.Until(() => picture.IsCompleted);
         NAVAssetsStorage.Instance?.SetDataForStruct(iIndex, Result(picture, strUrlSS), strNameTmp, strPackTmp);
     }
 
     public IEnumerator IELoadMGInfo(int iIndex, string strUrlIcon, string strNameTmp, string strDesTmp, string strPackTmp)
     {
-        var picture = LoadPicture(strUrlIcon, "AppIcon_" + strNameTmp);
+        var picture = LoadPicture(strUrlIcon, "AppIcon_" + strNameTmp, PromoArt.IconSize, PromoArt.IconSize);
         yield return Wait.Until(() => picture.IsCompleted);
         MGAssetsStorage.Instance?.SetDataForStruct(iIndex, Result(picture, strUrlIcon), strNameTmp, strDesTmp, strPackTmp);
     }
 
     /// <summary>
     /// The picture at <paramref name="address"/>: painted by the game for a built-in address, downloaded
-    /// for an http or https one. Other addresses (and "no") are not fetched and give the default picture.
+    /// for an http or https one and kept no larger than the game's own pictures of its kind
+    /// (<paramref name="boxWidth"/> x <paramref name="boxHeight"/>). Other addresses (and "no") are not
+    /// fetched and give the default picture.
     /// </summary>
-    Task<Sprite?> LoadPicture(string address, string name)
+    Task<Sprite?> LoadPicture(string address, string name, int boxWidth, int boxHeight)
     {
         if (PromoArt.IsBuiltIn(address)) return Task.Run(() => PromoArt.Picture(address));
         var uri = PromoWeb.WebAddress(address);
@@ -183,15 +211,21 @@ public sealed class ControllerServer : Component
             if (address != DataManager.NoScreenshot) Log.Error("Not fetching the picture \"" + address + "\": only http and https addresses are fetched");
             return Task.FromResult<Sprite?>(null);
         }
-        var timeout = Timeout;
-        // Decoding is work too: it stays on the task with the download.
-        return Task.Run(async () => (Sprite?)await PromoWeb.GetPicture(uri, timeout, name).ConfigureAwait(false));
+        _pictures ??= new PictureBudget(KeptPictureBytes);
+        return _pictures.Get(uri, Timeout, name, boxWidth, boxHeight);
     }
 
     Sprite? Result(Task<Sprite?> picture, string address)
     {
         if (picture.IsCompletedSuccessfully && picture.Result != null) return picture.Result;
         if (picture.IsFaulted) Log.Error("Picture " + address + " not used: " + picture.Exception?.GetBaseException().Message);
+        else if (picture.IsCompletedSuccessfully && PromoWeb.WebAddress(address) != null && !_toldBudget)
+        {
+            // Said once: a catalogue of many large pictures would otherwise log a line for each.
+            _toldBudget = true;
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"The catalogue's pictures take more than the {KeptPictureBytes / 1048576.0:0.#} MB they may keep: {address} and the others past it show the default picture"));
+        }
         return m_spriteDefault;
     }
 }

@@ -13,11 +13,15 @@ public sealed class MoreGameController : Component
 {
     /// <summary>Height of one row and the room above and below the rows, in canvas units.</summary>
     public const float ROW_HEIGHT = 170f, CONTENT_MARGIN = 110f, WHEEL_STEP = 120f;
+    /// <summary>What an empty list says: the catalogue could not be had in this run, or is still on its way.</summary>
+    public const string UNREACHABLE_TEXT = "Could not reach the catalogue", LOADING_TEXT = "Loading the catalogue...";
 
     static readonly OnePerGame<MoreGameController> s_one = new();
     public static MoreGameController? Instance => s_one.Live;
 
     public UIText? m_txVersion;
+    /// <summary>The line an empty list shows in place of rows.</summary>
+    public UIText? m_txEmpty;
     /// <summary>The row template; it carries an <see cref="MGItemManager"/>.</summary>
     public SceneObject? prefMGItem;
     /// <summary>The scroll content, parent of the rows.</summary>
@@ -69,6 +73,14 @@ public sealed class MoreGameController : Component
             if (button != null) button.OnClick = item.OnClickItem;
         }
         if (m_pScroll != null) m_pScroll.VerticalNormalizedPosition = 1f;
+        if (m_txEmpty != null)
+        {
+            // A catalogue that came with no apps shows an empty list, as it should; one that never came says so.
+            var server = ControllerServer.Instance;
+            string empty = items != null ? "" : server != null && server.CatalogueFailed ? UNREACHABLE_TEXT : LOADING_TEXT;
+            m_txEmpty.Text = empty;
+            m_txEmpty.Obj.SetActive(empty.Length > 0);
+        }
         foreach (var o in arrObjComponent) if (o != null) o.SetActive(true);
         if (arrObjComponent.Length > 0 && arrObjComponent[0] != null) BackKey.Opened(arrObjComponent[0], DisableMoreGame);
     }

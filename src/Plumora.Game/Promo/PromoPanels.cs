@@ -47,6 +47,8 @@ public static class PromoPanels
         mg.m_pRectContent = content;
         mg.m_txVersion = PanelKit.Text(f, "Version", "", new Vector2(0, -316), new Vector2(300, 26), 18, PanelKit.DimText);
         mg.m_txVersion.Wrap = false;
+        mg.m_txEmpty = PanelKit.Text(f, "Empty", "", new Vector2(0, 6), new Vector2(390, 80), 24, PanelKit.DimText);
+        mg.m_txEmpty.Obj.SetActive(false);
         mg.prefMGItem = BuildRow(f);
         PanelKit.IconButton(f, "BtnMoreGamesClose", "Close", new Vector2(186, 330), 56, mg.OnClickBtn_Close);
         mg.arrObjComponent = new[] { w.Root };

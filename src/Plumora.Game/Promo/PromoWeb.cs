@@ -40,13 +40,6 @@ public static class PromoWeb
     public static async Task<string> GetText(Uri uri, TimeSpan timeout) =>
         Encoding.UTF8.GetString(await GetBytes(uri, MaxTextBytes, timeout).ConfigureAwait(false));
 
-    /// <summary>The picture at <paramref name="uri"/>, decoded; fails when it cannot be had or is not a usable picture.</summary>
-    public static async Task<Sprite> GetPicture(Uri uri, TimeSpan timeout, string name)
-    {
-        var bytes = await GetBytes(uri, MaxPictureBytes, timeout).ConfigureAwait(false);
-        return Decode(bytes, name);
-    }
-
     public static async Task<byte[]> GetBytes(Uri uri, int maxBytes, TimeSpan timeout)
     {
         ArgumentNullException.ThrowIfNull(uri);
@@ -78,17 +71,17 @@ public static class PromoWeb
         new(string.Create(CultureInfo.InvariantCulture, $"{uri} sent more than {maxBytes} bytes"));
 
     /// <summary>
-    /// A sprite of the whole picture in <paramref name="bytes"/> (PNG, JPEG, BMP, GIF, TGA), pivot at its
-    /// centre, 100 pixels a unit; <see cref="InvalidDataException"/> when it is not a picture, is
-    /// truncated or is larger than <see cref="MaxPictureSide"/> on a side.
+    /// The size a picture's header gives (PNG, JPEG, BMP, GIF, TGA), read without decoding it;
+    /// <see cref="InvalidDataException"/> when it is not a picture or is larger than <see cref="MaxPictureSide"/> on a side.
     /// </summary>
-    public static Sprite Decode(byte[] bytes, string name)
+    public static (int Width, int Height) ReadSize(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         ImageInfo? info;
         try
         {
-            using (var ms = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(ms);
+            using var ms = new MemoryStream(bytes, writable: false);
+            info = ImageInfo.FromStream(ms);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -98,6 +91,25 @@ public static class PromoWeb
         var (w, h) = (info.Value.Width, info.Value.Height);
         if (w <= 0 || h <= 0 || w > MaxPictureSide || h > MaxPictureSide)
             throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"the picture is {w} x {h} pixels, more than {MaxPictureSide} on a side"));
+        return (w, h);
+    }
+
+    /// <summary>The size a <paramref name="w"/> x <paramref name="h"/> picture is kept at within a box: its own, or shrunk to fit with its shape.</summary>
+    public static (int Width, int Height) FitWithin(int w, int h, int boxWidth, int boxHeight)
+    {
+        double k = Math.Min(1.0, Math.Min(boxWidth / (double)w, boxHeight / (double)h));
+        return k >= 1 ? (w, h) : (Math.Max(1, (int)Math.Round(w * k)), Math.Max(1, (int)Math.Round(h * k)));
+    }
+
+    /// <summary>
+    /// A sprite of the picture in <paramref name="bytes"/> (PNG, JPEG, BMP, GIF, TGA), shrunk to fit within
+    /// <paramref name="boxWidth"/> x <paramref name="boxHeight"/> pixels when it is larger, pivot at its centre,
+    /// 100 pixels a unit; <see cref="InvalidDataException"/> when it is not a picture, is truncated or is larger
+    /// than <see cref="MaxPictureSide"/> on a side.
+    /// </summary>
+    public static Sprite Decode(byte[] bytes, string name, int boxWidth = MaxPictureSide, int boxHeight = MaxPictureSide)
+    {
+        var (w, h) = ReadSize(bytes);
         ImageResult image;
         try
         {
@@ -109,6 +121,65 @@ public static class PromoWeb
         }
         if (image?.Data == null || image.Width != w || image.Height != h || image.Data.Length != w * h * 4)
             throw new InvalidDataException("the picture cannot be decoded");
-        return new Sprite(name, w, h, image.Data, 100f) { Pivot = new System.Numerics.Vector2(0.5f, 0.5f) };
+        var (kw, kh) = FitWithin(w, h, boxWidth, boxHeight);
+        var pixels = kw == w && kh == h ? image.Data : Shrink(image.Data, w, h, kw, kh);
+        return new Sprite(name, kw, kh, pixels, 100f) { Pivot = new System.Numerics.Vector2(0.5f, 0.5f) };
+    }
+
+    /// <summary>
+    /// Straight RGBA pixels shrunk to <paramref name="w"/> x <paramref name="h"/>: each pixel the average of those it
+    /// covers, colours weighed by their alpha so clear pixels lend none of their colour to the edges.
+    /// </summary>
+    static byte[] Shrink(byte[] src, int sw, int sh, int w, int h)
+    {
+        var cols = Coverage(sw, w);
+        var rows = Coverage(sh, h);
+        var dst = new byte[w * h * 4];
+        var sum = new float[w * 4];
+        for (int y = 0; y < h; y++)
+        {
+            Array.Clear(sum);
+            foreach (var (j, wy) in rows[y])
+            {
+                int line = j * sw * 4;
+                for (int x = 0; x < w; x++)
+                    foreach (var (i, wx) in cols[x])
+                    {
+                        int at = line + i * 4;
+                        float a = src[at + 3] * wx * wy;
+                        sum[x * 4] += src[at] * a;
+                        sum[x * 4 + 1] += src[at + 1] * a;
+                        sum[x * 4 + 2] += src[at + 2] * a;
+                        sum[x * 4 + 3] += a;
+                    }
+            }
+            int o = y * w * 4;
+            for (int x = 0; x < w * 4; x += 4)
+            {
+                float a = sum[x + 3];
+                if (a <= 0) continue;
+                dst[o + x] = (byte)Math.Min(255f, sum[x] / a + 0.5f);
+                dst[o + x + 1] = (byte)Math.Min(255f, sum[x + 1] / a + 0.5f);
+                dst[o + x + 2] = (byte)Math.Min(255f, sum[x + 2] / a + 0.5f);
+                dst[o + x + 3] = (byte)Math.Min(255f, a + 0.5f);
+            }
+        }
+        return dst;
+    }
+
+    /// <summary>For each of <paramref name="to"/> pixels along a side of <paramref name="from"/>: the pixels it covers and how much of it each fills (summing to 1).</summary>
+    static (int Index, float Weight)[][] Coverage(int from, int to)
+    {
+        var result = new (int, float)[to][];
+        double step = from / (double)to;
+        for (int d = 0; d < to; d++)
+        {
+            double start = d * step, end = Math.Min(from, start + step);
+            var parts = new List<(int, float)>();
+            for (int i = (int)start; i < end; i++)
+                parts.Add((i, (float)((Math.Min(i + 1, end) - Math.Max(i, start)) / step)));
+            result[d] = parts.ToArray();
+        }
+        return result;
     }
 }

@@ -35,8 +35,24 @@ public static class HomeScene
         PanelKit.IconButton(canvas, "BtnRateHome", "Rate", new Vector2(196, 352), 62, info.OnClickRateHomeScene, "Rate the game");
 
         BuildUnlockAndReset(canvas);
-        // Built last, so the panel lies over everything else of the screen.
+        // Built last, so the panels lie over everything else of the screen.
         settings = SettingsPanel.Build(canvas);
+        home.objQuitPanel = BuildQuitPanel(canvas, home);
+    }
+
+    /// <summary>
+    /// The question the back key asks before the game closes. Its buttons say what the keys do: Quit is the
+    /// green one, as Enter (and a second back key) answers; a press beside the window stays.
+    /// </summary>
+    static SceneObject BuildQuitPanel(SceneObject canvas, Home home)
+    {
+        var w = PanelKit.Window(canvas, "QuitPanel", "Quit Plumora?", new Vector2(380, 280));
+        var f = w.Frame;
+        PanelKit.Text(f, "Words", "Your progress is saved.", new Vector2(0, 52), new Vector2(330, 40), 24).Wrap = false;
+        PanelKit.Button(f, "BtnQuitYes", "Quit", PanelKit.Green, new Vector2(-84, -22), new Vector2(152, 68), home.ExitOK, "Close");
+        PanelKit.Button(f, "BtnQuitNo", "Stay", PanelKit.Blue, new Vector2(84, -22), new Vector2(152, 68), home.Stay, "Back");
+        PanelKit.Text(f, "Keys", "Enter or Esc quits, any other key stays", new Vector2(0, -92), new Vector2(340, 26), 17, PanelKit.DimText).Wrap = false;
+        return w.Root;
     }
 
     /// <summary>Below the menu: every level for a video, and the reset of all saved data, each with its panels.</summary>

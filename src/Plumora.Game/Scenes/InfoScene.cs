@@ -30,7 +30,7 @@ public static class InfoScene
             PanelKit.Image(page.Obj, "Jewel" + i, art.JewelSprite[i], new Vector2(-120 + i * 60, -164), new Vector2(46, 46));
 
         var btnHelp = PanelKit.Button(page.Obj, "BtnHelp", "How to play", PanelKit.Green, new Vector2(0, -232), new Vector2(260, 72), null, "Hint");
-        PanelKit.Text(canvas, "Version", "Version " + Services.Configure.Ensure().strAppVersion_AND, new Vector2(0, -300), new Vector2(300, 28), 18, PanelKit.DimText).Wrap = false;
+        PanelKit.Text(canvas, "Version", "Version " + Services.Configure.AppVersion, new Vector2(0, -300), new Vector2(300, 28), 18, PanelKit.DimText).Wrap = false;
         PanelKit.IconButton(canvas, "BtnBack", "Back", new Vector2(-186, 350), 64, buttons.OnClickButtonBack_InfoScene);
         PanelKit.Button(canvas, "BtnMoreGames", "More games", PanelKit.Blue, new Vector2(-112, -350), new Vector2(212, 60), buttons.OnClickButton_MoreGame, "MoreGames");
         PanelKit.Button(canvas, "BtnAdsGame", "Our pick", PanelKit.Orange, new Vector2(112, -350), new Vector2(212, 60), buttons.OnClickButton_AdsGame, "Rate");

@@ -52,13 +52,15 @@ public static class MapScene
         movement.star = new[] { art.StarGold, art.StarMissing };
         BuildScrollView(canvas, movement);
         movement.fade = BuildFade(canvas);
-        BuildHeader(canvas, art);
+        BestScoresPanel? scores = null;
+        BuildHeader(canvas, () => scores);
         TipsManager.Build(canvas, HeaderHeight);
         var loading = BuildLoadingBar(canvas, art);
 
         var popCanvas = PanelKit.NewCanvas("PopUpCanvas", PopUpCanvasOrder).Obj;
         BuildPopUp(popCanvas, movement);
         movement.Rate = RatePanels.BuildMapRate(popCanvas);
+        scores = BestScoresPanel.Build(popCanvas);
 
         var loaderObj = new SceneObject("DataLoader");
         var loader = loaderObj.AddComponent<DataLoader>();
@@ -187,16 +189,22 @@ public static class MapScene
     public const float HeaderHeight = 76;
 
     /// <summary>
-    /// The strip across the top with the home button and the map's name. The map scrolls under it, so no
-    /// level button ever sits half hidden under the home button; the highest levels stop below it.
+    /// The strip across the top: the way home and the player's best scores on the left, the map's name, and the
+    /// studio's other games on the right. The map scrolls under it, so no level button ever sits half hidden
+    /// under a button; the highest levels stop below it.
     /// </summary>
-    static void BuildHeader(SceneObject canvas, ArtLibrary art)
+    static void BuildHeader(SceneObject canvas, Func<BestScoresPanel?> scores)
     {
-        var plate = PanelKit.Image(canvas, "Header", art.Panel, new Vector2(0, Canvas.ReferenceHeight / 2 - HeaderHeight / 2),
+        var plate = PanelKit.Image(canvas, "Header", PanelKit.PanelSprite, new Vector2(0, Canvas.ReferenceHeight / 2 - HeaderHeight / 2),
             new Vector2(Canvas.ReferenceWidth + 12, HeaderHeight), sliced: true, raycast: true);
         var home = PanelKit.IconButton(plate.Obj, "BtnHome", "Home", new Vector2(-196, 0), 60, () => ButtonActionController.Click?.HomeScene());
         home.Obj.AddComponent<Resolution>();
-        PanelKit.Text(plate.Obj, "Title", "World map", new Vector2(0, 1), new Vector2(260, 44), 30, PanelKit.GoldText).Wrap = false;
+        PanelKit.IconButton(plate.Obj, "BtnBestScores", "Trophy", new Vector2(-136, 0), 52, () => scores()?.Open());
+        PanelKit.Text(plate.Obj, "Title", "World map", new Vector2(0, 1), new Vector2(200, 44), 30, PanelKit.GoldText).Wrap = false;
+        var promo = plate.Obj.AddComponent<DemoControllerBtn>();
+        PanelKit.IconButton(plate.Obj, "BtnMoreGames", "MoreGames", new Vector2(136, 0), 52, promo.OnClick_BtnMoreGame);
+        var pick = PanelKit.IconButton(plate.Obj, "BtnAdsGame", "Rate", new Vector2(196, 0), 60, promo.OnClick_BtnAdsGame, "Our pick");
+        pick.Obj.AddComponent<Resolution>();
     }
 
     /// <summary>Cover that takes every touch while the map loads or a pop-up is open; it shows nothing.</summary>

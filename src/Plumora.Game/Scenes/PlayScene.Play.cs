@@ -354,10 +354,20 @@ public static partial class PlayScene
         var w = PanelKit.Window(canvas, "PauseUI", "Paused", new Vector2(400, 430));
         w.Root.AddComponent<PauseUI>();
         var f = w.Frame;
+        // Leaving, the panel goes as the result panels go, so the level is not left standing behind a panel that seems stuck.
+        var menuOut = f.AddComponent<ClipPlayer>();
+        menuOut.AddClip(GameClips.MenuOut);
+        menuOut.Unscaled = true;
+        void Leave(Action go)
+        {
+            go();
+            menuOut.Enabled = true;
+            menuOut.Play(GameClips.MenuOut.Name);
+        }
         PanelKit.Button(f, "BtnResume", "Resume", PanelKit.Green, new Vector2(0, 100), new Vector2(280, 74), () => timer.Resume(), "Play");
-        PanelKit.Button(f, "BtnRestart", "Restart", PanelKit.Orange, new Vector2(0, 14), new Vector2(280, 74), () => timer.Restart("pause"), "Restart");
+        PanelKit.Button(f, "BtnRestart", "Restart", PanelKit.Orange, new Vector2(0, 14), new Vector2(280, 74), () => Leave(() => timer.Restart("pause")), "Restart");
         // Home leads to the map in level mode and to the home screen in classic mode.
-        PanelKit.Button(f, "BtnHome", classic ? "Home" : "Map", PanelKit.Blue, new Vector2(0, -72), new Vector2(280, 74), () => timer.Home("pause"), HomeIcon);
+        PanelKit.Button(f, "BtnHome", classic ? "Home" : "Map", PanelKit.Blue, new Vector2(0, -72), new Vector2(280, 74), () => Leave(() => timer.Home("pause")), HomeIcon);
 
         // The music and sound switches; the stored values are applied as the scene starts.
         var switches = canvas.AddComponent<SoundMusicButtonControll>();
@@ -512,12 +522,12 @@ public static partial class PlayScene
     // ---- the level's entrance and exit ------------------------------------------------------------------
 
     /// <summary>Seconds the bars take to come in, and to go.</summary>
-    const float BarsIn = 0.6f, BarsOut = 0.45f, BoardOut = 0.55f;
+    const float BarsIn = 0.6f, BarsOut = 0.45f;
 
     /// <summary>
     /// The two timelines of the level: at the start the top bar drops in from above the screen and the
-    /// bottom bar with the hint button rises from below; as the player leaves, the bars go back out and
-    /// the board shrinks into its centre.
+    /// bottom bar with the hint button rises from below; as the player leaves, the bars go back out. The
+    /// board stays: it is the picture the window keeps until the next scene can be seen, never a bare background.
     /// </summary>
     static void BuildTimeLines(PlaySceneContext ctx, SceneObject timerObj, Timer timer)
     {
@@ -537,7 +547,6 @@ public static partial class PlayScene
         end.AddTrack(top, Slide("TopBarOut", top, 0f, up, 0f, BarsOut, Ease.In));
         end.AddTrack(bottom, Slide("BottomBarOut", bottom, 0f, -down, 0f, BarsOut, Ease.In));
         end.AddTrack(hint, Slide("HintButtonOut", hint, 0f, -down, 0f, BarsOut, Ease.In));
-        end.AddTrack(ctx.Board, ShrinkToCentre("BoardOut", ctx));
         timer.m_pTimeLine_End = end;
     }
 
@@ -546,18 +555,6 @@ public static partial class PlayScene
     {
         float y = o != null ? o.LocalPosition.Y : 0f;
         return new Clip(name).Add("", ClipProperty.PositionY, ease, 0f, y + from, delay, y + from, delay + length, y + to);
-    }
-
-    /// <summary>The board shrinks to nothing about its centre slot (its own origin is the bottom-left slot).</summary>
-    static Clip ShrinkToCentre(string name, PlaySceneContext ctx)
-    {
-        var rest = ctx.Board.LocalPosition;
-        var centre = ctx.SlotToWorld(3f, 4f);
-        return new Clip(name)
-            .Add("", ClipProperty.ScaleX, Ease.In, 0f, 1f, BoardOut, 0f)
-            .Add("", ClipProperty.ScaleY, Ease.In, 0f, 1f, BoardOut, 0f)
-            .Add("", ClipProperty.PositionX, Ease.In, 0f, rest.X, BoardOut, centre.X)
-            .Add("", ClipProperty.PositionY, Ease.In, 0f, rest.Y, BoardOut, centre.Y);
     }
 
     static void BuildHelpPanel(SceneObject canvas, Timer timer)

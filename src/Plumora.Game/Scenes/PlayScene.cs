@@ -99,6 +99,8 @@ public static partial class PlayScene
     {
         var art = ArtLibrary.Instance;
         var ctx = new PlaySceneContext { Art = art, PixelsPerUnit = SlotPixels };
+        // Until the board is laid (about a second in) the window keeps showing the scene before.
+        World.Running.Scenes.HoldPicture();
 
         // Camera: one slot is 60 pixels of the 800 pixel high view.
         ctx.CameraObj = new SceneObject("Main Camera") { LocalPosition = new Vector3(0, 0, -10) };

@@ -52,6 +52,27 @@ public static class Analytics
         });
     }
 
+    static readonly GameSlot<bool> s_progressionStarted = new();
+
+    /// <summary>Whether the progression-analytics service has been started in this run.</summary>
+    public static bool ProgressionStarted => s_progressionStarted.Value;
+
+    /// <summary>
+    /// Starts the progression-analytics service, as the home screen does each time it opens: the first call of a
+    /// run writes one line with the build's version and the device; later ones change nothing.
+    /// </summary>
+    public static void InitializeProgression()
+    {
+        if (s_progressionStarted.Value) return;
+        s_progressionStarted.Value = true;
+        Write(w =>
+        {
+            w.WriteString("service", "progression");
+            w.WriteString("initialize", Configure.Ensure().strAppVersion_AND);
+            w.WriteString("device", DeviceModel);
+        });
+    }
+
     /// <summary>A progression of the progression-analytics service; names are joined with ":" as that service does.</summary>
     public static void Progression(ProgressionStatus status, string name1, string? name2 = null, int? score = null)
     {
@@ -91,7 +112,8 @@ public static class Analytics
         try
         {
             Directory.CreateDirectory(dir);
-            AppendLine(Path.Combine(dir, FileName), line);
+            if (AppendLine(Path.Combine(dir, FileName), line) is { } link)
+                Log.Warning($"{FileName} was a link to {link}; the game writes through no link, so the events go on in a file of its own");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,13 +123,14 @@ public static class Analytics
 
     /// <summary>
     /// Appends a line in one write, flushed at once, so a game killed at any moment leaves whole lines. A
-    /// line cut short by an earlier crash or power loss is ended first, so the new one stands on its own.
+    /// line cut short by an earlier crash or power loss is ended first, so the new one stands on its own. Never
+    /// written through a link: where a link in the file's place led, or null.
     /// </summary>
-    static void AppendLine(string path, string line)
+    static string? AppendLine(string path, string line)
     {
         lock (s_fileLock)
         {
-            using var f = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 1);
+            using var f = AppendedFile.Open(path, out var replacedLink, bufferSize: 1);
             bool cutShort = false;
             if (f.Length > 0)
             {
@@ -118,6 +141,7 @@ public static class Analytics
             var bytes = System.Text.Encoding.UTF8.GetBytes((cutShort ? "\n" : "") + line + "\n");
             f.Write(bytes, 0, bytes.Length);
             f.Flush(flushToDisk: true);
+            return replacedLink;
         }
     }
 }

@@ -52,8 +52,10 @@ public sealed partial class Configure : Component
 
     public float m_fScreenWidth = 800, m_fScreenHeight = 1280;
 
-    /// <summary>The version of this build, from the assembly; the default of the settings' app version.</summary>
-    public static string AppVersion => typeof(Configure).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    /// <summary>The version of this build (Directory.Build.props), without the source revision the build appends; the default of the settings' app version.</summary>
+    public static string AppVersion { get; } =
+        (System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(typeof(Configure).Assembly)?.InformationalVersion
+            ?? typeof(Configure).Assembly.GetName().Version?.ToString(3) ?? "0.0.0").Split('+')[0];
 
     public override void Awake() => s_one.Claim(this);
 

@@ -78,7 +78,11 @@ public sealed class GameSettings
             log.Error($"settings: cannot read {path}: {e.Message}; using the defaults");
             return new GameSettings();
         }
-        if (problem == null) return read!;
+        if (problem == null)
+        {
+            read!.RefuseOutOfRange(log);
+            return read;
+        }
 
         var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture);
         try
@@ -101,18 +105,34 @@ public sealed class GameSettings
     {
         foreach (var f in s_fields)
             if (f.Kind == FieldKind.Text && f.Get(this) == null) return $"\"{f.Name}\" is null";
-        foreach (var f in s_fields)
-            if (f.Kind == FieldKind.Seconds && f.Get(this) is float seconds && (!float.IsFinite(seconds) || seconds < 0))
-                return $"\"{f.Name}\" is not a number of seconds";
         return null;
+    }
+
+    /// <summary>
+    /// Gives every number outside its range its default, with a line naming the key: a delay of 3e38 seconds
+    /// would keep a close button away for good. The file is left as the player wrote it.
+    /// </summary>
+    void RefuseOutOfRange(LogSink log)
+    {
+        var defaults = new GameSettings();
+        foreach (var f in s_fields)
+            if (f.Kind == FieldKind.Seconds && f.Get(this) is float seconds && !(seconds >= f.Min && seconds <= f.Max))
+            {
+                var fallback = f.Get(defaults);
+                log.Error(string.Create(CultureInfo.InvariantCulture,
+                    $"settings: \"{f.Name}\" is {seconds}, outside {f.Min} to {f.Max} seconds; using the default {fallback}"));
+                f.Set(this, fallback);
+            }
     }
 
     enum FieldKind { Text, Seconds, Flag }
 
-    sealed record Field(string Name, FieldKind Kind, Func<GameSettings, object?> Get, Action<GameSettings, object?> Set);
+    /// <summary>A setting; a number of seconds has the range it may take (<see cref="Min"/> to <see cref="Max"/>).</summary>
+    sealed record Field(string Name, FieldKind Kind, Func<GameSettings, object?> Get, Action<GameSettings, object?> Set, float Min = 0, float Max = 0);
 
     static Field Text(string name, Func<GameSettings, string> get, Action<GameSettings, string> set) => new(name, FieldKind.Text, get, (s, v) => set(s, (string)v!));
-    static Field Seconds(string name, Func<GameSettings, float> get, Action<GameSettings, float> set) => new(name, FieldKind.Seconds, s => get(s), (s, v) => set(s, (float)v!));
+    static Field Seconds(string name, float min, float max, Func<GameSettings, float> get, Action<GameSettings, float> set) =>
+        new(name, FieldKind.Seconds, s => get(s), (s, v) => set(s, (float)v!), min, max);
     static Field Flag(string name, Func<GameSettings, bool> get, Action<GameSettings, bool> set) => new(name, FieldKind.Flag, s => get(s), (s, v) => set(s, (bool)v!));
 
     /// <summary>Every setting under its name in the file, in the file's order (the names of the properties above).</summary>
@@ -128,12 +148,12 @@ public sealed class GameSettings
         Text("ad_interstitial_id", s => s.AdInterstitialId, (s, v) => s.AdInterstitialId = v),
         Text("ad_rewarded_id", s => s.AdRewardedId, (s, v) => s.AdRewardedId = v),
         Text("ad_second_video_id", s => s.AdSecondVideoId, (s, v) => s.AdSecondVideoId = v),
-        Seconds("ad_load_seconds", s => s.AdLoadSeconds, (s, v) => s.AdLoadSeconds = v),
+        Seconds("ad_load_seconds", 0, 30, s => s.AdLoadSeconds, (s, v) => s.AdLoadSeconds = v),
         Flag("ad_fill", s => s.AdFill, (s, v) => s.AdFill = v),
         Flag("ad_second_service_fill", s => s.AdSecondServiceFill, (s, v) => s.AdSecondServiceFill = v),
         Flag("ad_second_service_fails", s => s.AdSecondServiceFails, (s, v) => s.AdSecondServiceFails = v),
-        Seconds("ad_rewarded_seconds", s => s.AdRewardedSeconds, (s, v) => s.AdRewardedSeconds = v),
-        Seconds("ad_interstitial_close_delay", s => s.AdInterstitialCloseDelay, (s, v) => s.AdInterstitialCloseDelay = v),
+        Seconds("ad_rewarded_seconds", 0, 120, s => s.AdRewardedSeconds, (s, v) => s.AdRewardedSeconds = v),
+        Seconds("ad_interstitial_close_delay", 0, 30, s => s.AdInterstitialCloseDelay, (s, v) => s.AdInterstitialCloseDelay = v),
     };
 
     /// <summary>

@@ -6,7 +6,9 @@ namespace Plumora.Game.Services;
 /// <summary>
 /// The thanks notification of the first launch and the thirty reminders after it. Only the first launch
 /// schedules them: the stored first-launch time keeps every later start from doing it again. While the game
-/// runs it shows the ones that have come due (and at start those that came due while it was closed).
+/// runs it shows the ones that have come due (and at start the latest of those that came due while it was
+/// closed). A schedule file found damaged is made again from the first-launch time, so no reminder still
+/// ahead is lost.
 /// </summary>
 public sealed class LocalNotifications : Component
 {
@@ -55,7 +57,12 @@ public sealed class LocalNotifications : Component
         if (s_one.Claim(this)) Obj.DontDestroyOnLoad();
     }
 
-    public override void Start() => Notifier.Current.ShowDue();
+    public override void Start()
+    {
+        // A first launch has just scheduled everything; a later one only has the stored launch time to go on.
+        if (Notifier.Current.Damaged && !string.IsNullOrEmpty(Prefs.GetString(KEY_FIRST_TIME, ""))) SetNotificationEvent();
+        Notifier.Current.ShowDue();
+    }
 
     public override void Update()
     {

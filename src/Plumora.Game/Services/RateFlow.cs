@@ -1,5 +1,3 @@
-using Plumora.Platform.Services;
-
 namespace Plumora.Game.Services;
 
 /// <summary>
@@ -26,5 +24,5 @@ public static class RateFlow
         else ReviewManager.ShowSheet();
     }
 
-    public static void OpenStorePage() => Opener.OpenStorePage(StorePagePrefix, PackageId);
+    public static void OpenStorePage() => OpenerNotice.OpenStorePage(StorePagePrefix, PackageId);
 }

@@ -136,6 +136,7 @@ public static class PanelKit
         "Video" => "Watch a video",
         "Check" => "OK",
         "Map" => "Back to the map",
+        "Trophy" => "Best scores",
         _ => icon,
     };
 

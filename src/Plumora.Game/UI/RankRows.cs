@@ -31,7 +31,7 @@ public sealed partial class RankTextManager : Component
     }
 }
 
-/// <summary>A friend's row: which player it stands for.</summary>
+/// <summary>Whom or what a row of a list stands for; on the map's best scores, the number of the level the row shows.</summary>
 public sealed partial class FriendManager : Component
 {
     public string m_strFriendID = "";

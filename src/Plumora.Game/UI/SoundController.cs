@@ -33,14 +33,22 @@ public sealed partial class SoundController : Component
     public void SoundON() { if (audiosource != null) audiosource.Mute = false; }
     public void SoundOFF() { if (audiosource != null) audiosource.Mute = true; }
 
-    void Play(AudioClip[] clips, int index)
+    void Play(AudioClip[] clips, int index, float volume = 1f, float pitch = 1f)
     {
         if (audiosource == null || clips == null || index < 0 || index >= clips.Length) return;
-        audiosource.PlayOneShot(clips[index]);
+        audiosource.PlayOneShot(clips[index], volume, pitch);
     }
 
+    /// <summary>How far a jewel crash may lie from the clip as made: its pitch either way, its level down.</summary>
+    public const float CrashPitchSpread = 0.035f, CrashLevelSpread = 0.2f;
+    /// <summary>
+    /// The crash is heard at every match: each play lies a little off the last, so a cascade does not sound
+    /// like a machine. Drawn from a source of its own, so a seeded game's own random sequence is left as it is.
+    /// </summary>
+    readonly RandomSource m_CrashVariation = new(1);
+
     public void Click() => Play(SoundClips, 0);
-    public void JewelCrash() => Play(SoundClips, 1);
+    public void JewelCrash() => Play(SoundClips, 1, 1f - CrashLevelSpread * m_CrashVariation.Value, 1f + CrashPitchSpread * (2 * m_CrashVariation.Value - 1));
     public void LockCrash() => Play(SoundClips, 2);
     public void IceCrash() => Play(SoundClips, 3);
     public void Win() => Play(SoundClips, 4);

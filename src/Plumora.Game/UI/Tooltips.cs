@@ -121,22 +121,6 @@ public sealed partial class TooltipLayer : Component
         if (!Box.Obj.ActiveSelf) Box.Obj.SetActive(true);
     }
 
-    /// <summary>
-    /// About how wide a line of the game's bold interface type is, in canvas units, with a little to spare:
-    /// capitals and wide letters count more, narrow letters and spaces less.
-    /// </summary>
-    public static float TextWidth(string text, float fontSize)
-    {
-        float em = 0;
-        foreach (char c in text)
-            em += c switch
-            {
-                ' ' => 0.32f,
-                'i' or 'l' or 'j' or 't' or 'f' or 'r' or '!' or '.' or ',' or ':' or '\'' => 0.4f,
-                'm' or 'w' or 'M' or 'W' => 0.92f,
-                _ when char.IsUpper(c) => 0.74f,
-                _ => 0.62f,
-            };
-        return em * fontSize * 1.05f;
-    }
+    /// <summary>About how wide a line of the game's bold interface type is, in canvas units, with a little to spare.</summary>
+    public static float TextWidth(string text, float fontSize) => TextLayout.Estimate(text, fontSize);
 }

@@ -35,10 +35,11 @@ public sealed class AudioSource : Component
         Voice = -1;
     }
 
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    /// <summary>Plays <paramref name="clip"/> once over whatever this source plays; <paramref name="pitch"/> 1 is the clip as made, 2 an octave up (and half as long).</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f, float pitch = 1f)
     {
         if (clip == null || Mute) return;
-        Obj_?.World?.Audio.OneShot(clip, Volume * volumeScale);
+        Obj_?.World?.Audio.OneShot(clip, Volume * volumeScale, pitch);
     }
 
     public override void OnDisable() => Stop();
@@ -49,8 +50,8 @@ public sealed class AudioMixer
 {
     public readonly struct Shot
     {
-        public readonly AudioClip Clip; public readonly float Volume;
-        public Shot(AudioClip c, float v) { Clip = c; Volume = v; }
+        public readonly AudioClip Clip; public readonly float Volume, Pitch;
+        public Shot(AudioClip c, float v, float pitch = 1f) { Clip = c; Volume = v; Pitch = pitch; }
     }
 
     public sealed class Voice
@@ -66,7 +67,8 @@ public sealed class AudioMixer
 
     /// <summary>One-shots asked for since the last frame ended (the backend reads them while drawing).</summary>
     public IReadOnlyList<Shot> Shots => _shots;
-    public IEnumerable<Voice> Voices => _voices.Values;
+    /// <summary>The voices; walked every frame, so without an enumerator on the heap.</summary>
+    public Dictionary<int, Voice>.ValueCollection Voices => _voices.Values;
     /// <summary>Every clip ever played, by name, for tests.</summary>
     public readonly List<string> History = new();
     public bool KeepHistory;
@@ -84,9 +86,9 @@ public sealed class AudioMixer
         if (_voices.TryGetValue(id, out var v)) v.Stopped = true;
     }
 
-    internal void OneShot(AudioClip clip, float volume)
+    internal void OneShot(AudioClip clip, float volume, float pitch)
     {
-        _shots.Add(new Shot(clip, volume));
+        _shots.Add(new Shot(clip, volume, pitch));
         if (KeepHistory) History.Add(clip.Name);
     }
 

@@ -15,8 +15,14 @@ public static class Wav
         // A RIFF size is 32 bits: a longer recording keeps playing, its header just says the largest size.
         uint dataBytes = (uint)Math.Min(data, uint.MaxValue - 36);
         Span<byte> h = stackalloc byte[HeaderSize];
+        Header(h, sampleRate, 36 + dataBytes, dataBytes);
+        to.Write(h);
+    }
+
+    static void Header(Span<byte> h, int sampleRate, uint riffBytes, uint dataBytes)
+    {
         "RIFF"u8.CopyTo(h);
-        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], 36 + dataBytes);
+        BinaryPrimitives.WriteUInt32LittleEndian(h[4..], riffBytes);
         "WAVEfmt "u8.CopyTo(h[8..]);
         BinaryPrimitives.WriteInt32LittleEndian(h[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(h[20..], 1);              // PCM
@@ -27,6 +33,16 @@ public static class Wav
         BinaryPrimitives.WriteInt16LittleEndian(h[34..], 16);             // bits a sample
         "data"u8.CopyTo(h[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(h[40..], dataBytes);
+    }
+
+    /// <summary>
+    /// The header of a stream whose length is not known when it starts (a pipe): both sizes say the largest there
+    /// is, and readers take the samples up to the end of the stream, as they do from any streaming tool.
+    /// </summary>
+    public static void WriteOpenHeader(Stream to, int sampleRate)
+    {
+        Span<byte> h = stackalloc byte[HeaderSize];
+        Header(h, sampleRate, uint.MaxValue, uint.MaxValue);
         to.Write(h);
     }
 

@@ -14,6 +14,12 @@ public sealed class WindowState
     /// <summary>The window fills the screen; the host follows this flag, and F11 flips it.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>
+    /// The width of one line of UI text at a font size, both in canvas units, as the window draws it; null without
+    /// a window (see <see cref="UI.TextLayout.Width"/>).
+    /// </summary>
+    public Func<string, float, float>? TextWidth { get; set; }
+
     /// <summary>Host: the window got or lost the focus.</summary>
     public void SetFocused(bool focused) => Focused = focused;
 }

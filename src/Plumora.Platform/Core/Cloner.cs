@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
-using System.Reflection.Emit;
 
 namespace Plumora.Platform.Core;
 
@@ -14,7 +13,6 @@ namespace Plumora.Platform.Core;
 internal static class Cloner
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
-    static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> s_copiers = new();
     static readonly ConcurrentDictionary<Type, Func<object, Dictionary<object, object>, object>> s_listCopiers = new();
 
     /// <summary>What one copy works with: the originals and their copies, and the components in the order made.</summary>
@@ -69,7 +67,7 @@ internal static class Cloner
         foreach (var c in src.ComponentList)
         {
             if (c.Destroyed) continue;
-            var nc = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            var nc = (Component)Make(c.GetType());
             map[c] = nc;
             work.Components.Add((c, nc));
         }
@@ -97,7 +95,21 @@ internal static class Cloner
 
     internal sealed record CopyName(string Of, string Name);
 
-    static FieldInfo[] FieldsOf(Type t) => s_fields.GetOrAdd(t, static t =>
+    /// <summary>A new object of the type, made by its registered copier (the runtime's reflection for any other type).</summary>
+    static object Make(Type t) => FieldCopiers.Of(t) is { } copier ? copier.Make() : Activator.CreateInstance(t, true)!;
+
+    static void CopyFields(object src, object dst, Dictionary<object, object> map)
+    {
+        var t = src.GetType();
+        if (FieldCopiers.Of(t) is { } copier) copier.Copy(src, dst, map);
+        else CopyFieldsByReflection(t, src, dst, map);
+    }
+
+    /// <summary>
+    /// The fields a copy carries: those of the type and its bases up to <see cref="Component"/>, read-only values
+    /// always, others unless marked <see cref="NonCopiedAttribute"/>. The generated copiers write the same fields.
+    /// </summary>
+    internal static FieldInfo[] FieldsOf(Type t) => s_fields.GetOrAdd(t, static t =>
     {
         var list = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
@@ -110,45 +122,24 @@ internal static class Cloner
         return list.ToArray();
     });
 
-    static void CopyFields(object src, object dst, Dictionary<object, object> map) => CopierOf(src.GetType())(src, dst, map);
-
     /// <summary>
-    /// The field copier of a type, made once: values are copied as they are (without boxing them), references
-    /// through <see cref="CopyValue"/>. Read-only fields are written too, as a copy must have them.
+    /// Copies a type that no generated copier knows: a record of the runtime's own marked [Serializable] that a
+    /// field of type object holds. Slow, and as rare; the same fields and rules as a generated copier.
     /// </summary>
-    static Action<object, object, Dictionary<object, object>> CopierOf(Type t) => s_copiers.GetOrAdd(t, static t =>
+    static void CopyFieldsByReflection(Type t, object src, object dst, Dictionary<object, object> map)
     {
-        var method = new DynamicMethod("Copy" + t.Name, null, [typeof(object), typeof(object), typeof(Dictionary<object, object>)], typeof(Cloner).Module, skipVisibility: true);
-        var copyValue = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.NonPublic | BindingFlags.Static)!;
-        var il = method.GetILGenerator();
         foreach (var f in FieldsOf(t))
         {
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, t);
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, t);
-            il.Emit(OpCodes.Ldfld, f);
-            // A string is shared as it is, and a null stays null: neither needs the call.
-            if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
-            {
-                var done = il.DefineLabel();
-                il.Emit(OpCodes.Dup);
-                il.Emit(OpCodes.Brfalse_S, done);
-                il.Emit(OpCodes.Ldarg_2);
-                il.Emit(OpCodes.Call, copyValue);
-                il.Emit(OpCodes.Castclass, f.FieldType);
-                il.MarkLabel(done);
-            }
-            il.Emit(OpCodes.Stfld, f);
+            var v = f.GetValue(src);
+            if (v != null && !f.FieldType.IsValueType && v is not string) v = CopyValue(v, map);
+            f.SetValue(dst, v);
         }
-        il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
-    });
+    }
 
-    // Never inlined into the emitted copiers: compiling it into every field of a type took most of the time a
+    // Never inlined into the generated copiers: compiled into every field of a type it took most of the time a
     // type's first copy costs, for no gain in the copy.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static object? CopyValue(object? v, Dictionary<object, object> map)
+    internal static object? CopyValue(object? v, Dictionary<object, object> map)
     {
         switch (v)
         {
@@ -185,7 +176,7 @@ internal static class Cloner
                 .MakeGenericMethod(t.GetGenericArguments()).CreateDelegate<Func<object, Dictionary<object, object>, object>>())(v, map);
         if (t.IsDefined(typeof(SerializableAttribute), false))
         {
-            var n = Activator.CreateInstance(t, true)!;
+            var n = Make(t);
             map[v] = n;
             CopyFields(v, n, map);
             return n;

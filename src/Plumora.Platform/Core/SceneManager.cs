@@ -25,6 +25,14 @@ public sealed class SceneManager
 
     public bool LoadPending => _pending != null;
 
+    /// <summary>
+    /// The scene is not worth seeing yet (its board is still being laid): a window keeps the last picture of the
+    /// scene before on screen until the scene calls <see cref="ShowPicture"/>. Every load starts with it off.
+    /// </summary>
+    public bool PictureHeld { get; private set; }
+    public void HoldPicture() => PictureHeld = true;
+    public void ShowPicture() => PictureHeld = false;
+
     /// <summary>Builds a scene now, replacing the current one (used by hosts for the first scene).</summary>
     public void LoadNow(string name)
     {
@@ -41,6 +49,7 @@ public sealed class SceneManager
         World.Current = _world;
         _world.DestroySceneObjects();
         ActiveScene = name;
+        PictureHeld = false;
         _world.BeginBatch();
         try { _builders[name](); }
         catch (Exception e) { _world.ReportError($"building scene {name}", e); }

@@ -37,9 +37,10 @@ public static class Input
 
 /// <summary>
 /// The keys the game reads besides the back key: those that move through a long view (a page up or down, to
-/// its start or its end), the arrows, Space and Enter.
+/// its start or its end), the arrows, Space and Enter; <see cref="Other"/> is any other key, for a question
+/// that any key but its own answers dismisses.
 /// </summary>
-public enum NavKey { PageUp, PageDown, Home, End, Left, Right, Up, Down, Space, Enter }
+public enum NavKey { PageUp, PageDown, Home, End, Left, Right, Up, Down, Space, Enter, Other }
 
 /// <summary>
 /// Something other than the player's own hand that works the pointer, such as the bot. The hosts ask every
@@ -274,6 +275,7 @@ internal static class BitOperations
 public static class Log
 {
     public static void Info(string line) => World.Current?.Log.Info(line);
+    public static void Warning(string line) => World.Current?.Log.Warning(line);
     public static void Error(string line) => World.Current?.Log.Error(line);
 }
 

@@ -18,8 +18,11 @@ public sealed class HeadlessHost
     public Action? BeforeFrame;
 
     public HeadlessHost(int seed = 0, string? dataDir = null, bool echoLog = false, bool keepLog = true)
+        : this(seed, dataDir, new LogSink(dataDir, echoLog, keepLog)) { }
+
+    public HeadlessHost(int seed, string? dataDir, LogSink log)
     {
-        World = new World(seed, dataDir, new LogSink(dataDir, echoLog, keepLog));
+        World = new World(seed, dataDir, log);
         World.MakeCurrent();
     }
 

@@ -114,23 +114,31 @@ public sealed class Replay
     }
 
     // ---- reading --------------------------------------------------------------------------------
-    /// <summary>Reads a replay file; a file that is not one, in whole, throws <see cref="FormatException"/> saying where and why.</summary>
-    public static Replay Load(string path, int maxBytes = MaxFileBytes)
+    /// <summary>
+    /// Reads a replay file; a file that is not one, in whole, throws <see cref="FormatException"/> saying where and
+    /// why. <paramref name="checkOption"/> says what is wrong with an option line's name and value (null: nothing).
+    /// </summary>
+    public static Replay Load(string path, int maxBytes = MaxFileBytes, Func<string, string, string?>? checkOption = null)
     {
         string text;
-        // No more than a replay can hold, so a device or an endless file is refused, not read until memory runs out.
-        try { text = BoundedFile.ReadAllText(path, maxBytes); }
+        // Only a regular file, as the level maps: opening a pipe would wait for a writer for ever. No more than a
+        // replay can hold, so a file grown beyond reason is refused, not read until memory runs out.
+        try
+        {
+            var file = BoundedFile.Regular(path, out var why) ?? throw new IOException(why);
+            text = BoundedFile.ReadAllText(file.FullName, maxBytes);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FormatException($"{path}: cannot be read: {e.Message}");
         }
-        return Parse(text, path);
+        return Parse(text, path, checkOption);
     }
 
     /// <summary>The largest replay file read: hours of play, far beyond any recording made.</summary>
     public const int MaxFileBytes = 256 * 1024 * 1024;
 
-    public static Replay Parse(string text, string name = "the replay")
+    public static Replay Parse(string text, string name = "the replay", Func<string, string, string?>? checkOption = null)
     {
         var r = new Replay();
         var lines = text.Split('\n');
@@ -171,6 +179,7 @@ public sealed class Replay
                     var (b, end) = Str(tail.TrimStart(' '));
                     if (end.Length > 0) throw Bad("an option line holds a name and a value, nothing more");
                     if (!a.StartsWith("--", StringComparison.Ordinal)) throw Bad($"'{a}' is not an option name");
+                    if (checkOption?.Invoke(a, b) is { } problem) throw Bad(problem);
                     r.Options.Add((a, b));
                     break;
                 }

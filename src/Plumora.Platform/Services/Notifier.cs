@@ -10,8 +10,11 @@ public sealed record ScheduledNotification(int Id, string Title, string Message,
 /// <summary>
 /// Local notifications on the desktop: the schedule is kept as notifications.json in the data folder (in
 /// memory without one), and a notification whose time has come is shown through notify-send, as one
-/// argument list without a shell, while the game runs or at its next start. Without notify-send it is
-/// written to the log instead. A schedule file that cannot be read is moved aside and started afresh.
+/// argument list without a shell, while the game runs or at its next start. Of several that came due
+/// together (the game was closed, the machine asleep) only the latest is shown, so a player back after a
+/// month gets one reminder and not a pile of stale ones. Without notify-send it is written to the log
+/// instead. A schedule file that cannot be read is moved aside and <see cref="Damaged"/> tells the game
+/// to schedule its notifications again.
 /// </summary>
 public sealed class Notifier
 {
@@ -51,6 +54,9 @@ public sealed class Notifier
 
     public IReadOnlyList<ScheduledNotification> Pending => _pending;
 
+    /// <summary>The schedule file could not be read at start and nothing has been scheduled since.</summary>
+    public bool Damaged { get; private set; }
+
     /// <summary>Schedules a notification <paramref name="delaySeconds"/> from now; one of the same id is replaced.</summary>
     public void Schedule(int id, string title, string message, string ticker, double delaySeconds) =>
         Schedule(new[] { (id, title, message, ticker, delaySeconds) });
@@ -64,16 +70,18 @@ public sealed class Notifier
             _pending.RemoveAll(n => n.Id == id);
             _pending.Add(new ScheduledNotification(id, title, message, ticker, UtcNow().AddSeconds(Math.Max(0, delaySeconds))));
         }
+        Damaged = false;
         Save();
     }
 
     public void CancelAll()
     {
         _pending.Clear();
+        Damaged = false;
         Save();
     }
 
-    /// <summary>Shows every notification whose time has come and drops it from the schedule.</summary>
+    /// <summary>Shows the latest notification whose time has come and drops it, and any older due ones, from the schedule; the number dropped and shown.</summary>
     public int ShowDue()
     {
         // Polled all the time and mostly with nothing due: that is found without making anything.
@@ -85,12 +93,12 @@ public sealed class Notifier
 
     int ShowDueAt(DateTime now)
     {
-        var due = _pending.Where(n => n.DueUtc <= now).OrderBy(n => n.DueUtc).ToList();
-        foreach (var n in due)
-        {
-            _pending.Remove(n);
-            Show(n);
-        }
+        var due = _pending.Where(n => n.DueUtc <= now).OrderBy(n => n.DueUtc).ThenBy(n => n.Id).ToList();
+        _pending.RemoveAll(n => n.DueUtc <= now);
+        if (due.Count > 1)
+            Log.Info("Notifications " + string.Join(", ", due.SkipLast(1).Select(n => n.Id.ToString(CultureInfo.InvariantCulture)))
+                + " came due while the game was away and were dropped; only the latest is shown");
+        Show(due[^1]);
         Save();
         return due.Count;
     }
@@ -152,6 +160,7 @@ public sealed class Notifier
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException or UnauthorizedAccessException)
         {
             _pending.Clear();
+            Damaged = true;
             MoveAside(e.Message);
         }
     }
@@ -162,7 +171,7 @@ public sealed class Notifier
         try
         {
             File.Move(_path!, aside, overwrite: true);
-            Log.Error("The notification schedule could not be read (" + why + "); it was moved to " + aside + " and starts again empty");
+            Log.Error("The notification schedule could not be read (" + why + "); it was moved to " + aside + " and is made again");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -14,6 +14,28 @@ public static class BoundedFile
     /// <summary>The saves and settings: a few hundred kilobytes at most in any real game.</summary>
     public const int StoreBytes = 64 * 1024 * 1024;
 
+    /// <summary>
+    /// The regular file at <paramref name="path"/>, a link followed to its end; null, with <paramref name="why"/>
+    /// set, for a folder, a missing file, a link that leads to no file, or a pipe, socket or device. Those report
+    /// no size, and a file the game reads (a level map, a replay) is never empty: such a file is never opened,
+    /// since opening a pipe waits for a writer.
+    /// </summary>
+    public static FileInfo? Regular(string path, out string? why)
+    {
+        why = null;
+        if (Directory.Exists(path)) { why = "this is a folder, not a file"; return null; }
+        var file = new FileInfo(path);
+        if (!file.Exists) { why = "the file does not exist"; return null; }
+        if (file.LinkTarget != null)
+        {
+            var target = file.ResolveLinkTarget(true);
+            if (target == null || !target.Exists || target is DirectoryInfo) { why = "the link leads to no file"; return null; }
+            file = new FileInfo(target.FullName);
+        }
+        if (file.Length == 0) { why = "the file is empty or is not a regular file"; return null; }
+        return file;
+    }
+
     public static byte[] ReadAllBytes(string path, int maxBytes)
     {
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -1,11 +1,13 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Plumora.Backend;
 
 /// <summary>
-/// Finds the game's TrueType font through fontconfig (a bold sans first, then any sans) and loads it
-/// for raylib; when the system has no usable font the game falls back to raylib's built-in one.
+/// Finds the game's TrueType font and loads it for raylib: the font shipped beside the program first, so every
+/// system draws the same text; a build without it takes a bold sans of the system's (the Windows fonts folder,
+/// macOS's font folders, fontconfig elsewhere); when there is none the game falls back to raylib's built-in one.
 /// </summary>
 public static class FontLocator
 {
@@ -16,13 +18,20 @@ public static class FontLocator
     /// <summary>How long fc-match may take before it is given up.</summary>
     const int TimeoutMs = 3000;
 
-    /// <summary>Path of the font file, or null when fontconfig finds none. Looked up once per process.</summary>
+    /// <summary>The shipped font, in the Fonts folder beside the program (its licence beside it).</summary>
+    public const string ShippedFont = "DejaVuSans-Bold.ttf";
+
+    /// <summary>Path of the font file, or null when none is found. Looked up once per process.</summary>
     public static string? Locate()
     {
         lock (s_gate)
         {
             if (s_looked) return s_path;
             s_looked = true;
+            var system = OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+            foreach (var path in Candidates(system, AppContext.BaseDirectory, Environment.GetFolderPath(Environment.SpecialFolder.Fonts)))
+                if (IsFontFile(path)) return s_path = path;
+            if (system == OSPlatform.Windows || system == OSPlatform.OSX) return null;
             foreach (var pattern in new[] { "sans:bold", "sans" })
             {
                 var path = Match(pattern);
@@ -30,6 +39,23 @@ public static class FontLocator
             }
             return null;
         }
+    }
+
+    /// <summary>The font files to try on a system, in order, before fontconfig is asked (bold sans faces first).</summary>
+    internal static IEnumerable<string> Candidates(OSPlatform system, string programDir, string windowsFonts)
+    {
+        yield return Path.Combine(programDir, "Fonts", ShippedFont);
+        if (system == OSPlatform.Windows)
+        {
+            if (string.IsNullOrEmpty(windowsFonts))
+                windowsFonts = Path.Combine(Environment.GetEnvironmentVariable("WINDIR") ?? @"C:\Windows", "Fonts");
+            foreach (var name in new[] { "segoeuib.ttf", "arialbd.ttf", "verdanab.ttf", "segoeui.ttf", "arial.ttf" })
+                yield return Path.Combine(windowsFonts, name);
+        }
+        else if (system == OSPlatform.OSX)
+            foreach (var dir in new[] { "/System/Library/Fonts/Supplemental", "/Library/Fonts", "/System/Library/Fonts" })
+                foreach (var name in new[] { "Arial Bold.ttf", "Verdana Bold.ttf", "Arial.ttf", "Verdana.ttf" })
+                    yield return Path.Combine(dir, name);
     }
 
     /// <summary>Asks fc-match for the file of a pattern; null when it is missing, slow, fails or names no font file.</summary>

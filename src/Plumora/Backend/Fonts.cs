@@ -243,26 +243,3 @@ internal sealed class TextLayoutCache
         return lines;
     }
 }
-
-/// <summary>Word wrapping for UI texts.</summary>
-public static class TextLayout
-{
-    public static List<string> Wrap(string text, float width, Func<string, float> measure)
-    {
-        var result = new List<string>();
-        foreach (var para in text.Split('\n'))
-        {
-            if (width >= float.MaxValue / 2 || measure(para) <= width) { result.Add(para); continue; }
-            var words = para.Split(' ');
-            var line = "";
-            foreach (var word in words)
-            {
-                var attempt = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(attempt) > width) { result.Add(line); line = word; }
-                else line = attempt;
-            }
-            result.Add(line);
-        }
-        return result;
-    }
-}

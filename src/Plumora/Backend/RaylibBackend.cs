@@ -29,6 +29,7 @@ public sealed class RaylibBackend : IDisposable
     readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
     string? _screenshotPath;
     bool _screenshotTaken;
+    string? _screenshotError;
     readonly bool _hidden;
     bool _hadFocus;
     int _framesShown;
@@ -65,7 +66,9 @@ public sealed class RaylibBackend : IDisposable
         Raylib.SetConfigFlags(flags);
         _hidden = hidden;
         var placed = hidden || world.DataDir == null ? null : WindowPlacement.Load(world.DataDir, world.Log.Error);
+        var icon = WindowIcon.PaintAhead();
         Raylib.InitWindow(placed?.Opening.Width ?? windowWidth, placed?.Opening.Height ?? windowHeight, "Plumora");
+        WindowIcon.Set(icon);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         RestorePlacement(placed);
         _textures = new TextureCache(world.Log.Error, releasePixels: true, largestView: LargestView());
@@ -83,8 +86,21 @@ public sealed class RaylibBackend : IDisposable
         if (why != null) world.Log.Info(why);
         why = EventWait.Hook();
         if (why != null) world.Log.Info(why);
-        world.Scenes.Loaded += _ => UploadSceneTextures();
+        world.Scenes.Loaded += _ =>
+        {
+            // Before the scene's pictures replace the last one's on the GPU, while the last frame can still be drawn.
+            KeepLastPicture();
+            UploadSceneTextures();
+        };
+        world.Window.TextWidth = MeasureText;
         UpdateViewport();
+    }
+
+    /// <summary>A line of UI text's width in canvas units, measured with the font at the size it is drawn at now.</summary>
+    float MeasureText(string text, float fontSize)
+    {
+        float scale = Canvas.ScaleFor(_world), px = fontSize * scale;
+        return px < 2 ? TextLayout.Estimate(text, fontSize) : TextPainter.Measure(_fonts.Get(px), text, px).X / scale;
     }
 
     /// <summary>
@@ -142,8 +158,8 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Screen-sized pictures painted at start that the first scene does not show: their pixels go with the first collection.</summary>
     List<Sprite> _notShown = new();
 
-    /// <summary>Gives every clip to the audio device before the first scene loads (see <see cref="AudioPlayer.LoadAll"/>).</summary>
-    public void LoadSounds(IEnumerable<AudioClip> shots, IEnumerable<AudioClip> streamed) => _audio.LoadAll(shots, streamed);
+    /// <summary>Readies every clip for the mixer before the first scene loads (see <see cref="AudioPlayer.LoadAll"/>).</summary>
+    public void LoadSounds(IEnumerable<AudioClip> clips) => _audio.LoadAll(clips);
 
     /// <summary>
     /// The pictures' pixels were let go as they went up, and what painted them is done with: their memory is given
@@ -321,6 +337,7 @@ public sealed class RaylibBackend : IDisposable
             case KeyboardKey.Down: _world.Input.PressKey(NavKey.Down); break;
             case KeyboardKey.Space: _world.Input.PressKey(NavKey.Space); break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter: _world.Input.PressKey(NavKey.Enter); break;
+            default: _world.Input.PressKey(NavKey.Other); break;
         }
     }
 
@@ -397,6 +414,72 @@ public sealed class RaylibBackend : IDisposable
             }));
     }
 
+    // ---- the picture kept across a scene change ---------------------------------------------
+
+    /// <summary>
+    /// The last picture of the scene before, drawn off screen when a scene that holds its picture loads (see
+    /// <see cref="SceneManager.PictureHeld"/>): it stays on screen, darkening a little, until the new scene can be
+    /// seen, and then fades out over it, so no frame shows a board still being laid.
+    /// </summary>
+    RenderTexture2D _held;
+    bool _holding;
+    double _heldAt, _revealAt = -1;
+    /// <summary>The longest a scene may hold the picture, how long the kept picture takes to fade out, and how dark it gets.</summary>
+    const double HoldAtMost = 3, RevealSeconds = 0.25, DimSeconds = 0.6;
+    const float HeldDim = 0.72f;
+
+    /// <summary>Draws the frame the screen shows into <see cref="_held"/> when the scene just built holds its picture.</summary>
+    void KeepLastPicture()
+    {
+        // A picture kept and not yet fading stays: what was drawn since (and not shown) is the new scene half laid.
+        if (!_world.Scenes.PictureHeld || !_shown || (_holding && _revealAt < 0)) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (_held.Id != 0 && (_held.Texture.Width != w || _held.Texture.Height != h)) DropHeld();
+        if (_held.Id == 0) _held = Raylib.LoadRenderTexture(w, h);
+        Raylib.BeginTextureMode(_held);
+        Raylib.ClearBackground(Letterbox);
+        _frame.Play();
+        Raylib.EndTextureMode();
+        _holding = true;
+        _heldAt = _clock.Elapsed.TotalSeconds;
+        _revealAt = -1;
+    }
+
+    void DropHeld()
+    {
+        if (_held.Id != 0) Raylib.UnloadRenderTexture(_held);
+        _held = default;
+        _holding = false;
+    }
+
+    /// <summary>
+    /// While a picture is kept: true when it goes on screen in place of this frame, with how much of it covers the
+    /// live frame (1: all of it) and how bright it is. The kept picture starts to fade once the scene shows its
+    /// picture, after <see cref="HoldAtMost"/> seconds whatever it does, or when the window changed size.
+    /// </summary>
+    bool KeptPicture(out float cover, out float bright)
+    {
+        cover = 0; bright = 1;
+        if (!_holding) return false;
+        double now = _clock.Elapsed.TotalSeconds;
+        bool resized = _held.Texture.Width != Raylib.GetScreenWidth() || _held.Texture.Height != Raylib.GetScreenHeight();
+        if (_revealAt < 0 && (!_world.Scenes.PictureHeld || now - _heldAt > HoldAtMost || resized)) _revealAt = now;
+        float dim = (float)Math.Clamp((now - _heldAt) / DimSeconds, 0, 1);
+        bright = 1 - (1 - HeldDim) * dim * (2 - dim);
+        cover = _revealAt < 0 ? 1 : 1 - (float)((now - _revealAt) / RevealSeconds);
+        if (cover > 0 && !resized) return true;
+        DropHeld();
+        return false;
+    }
+
+    /// <summary>Draws the kept picture over the screen; a render texture is upside down.</summary>
+    void DrawKept(float cover, float bright)
+    {
+        var t = _held.Texture;
+        byte b = (byte)(255 * bright), a = (byte)(255 * cover);
+        Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, new RColor(b, b, b, a));
+    }
+
     // ---- drawing ---------------------------------------------------------------------------
     /// <summary>Writes the frame down and draws it unless it would show what the screen shows already; true when drawn.</summary>
     bool Draw(bool lastFrame)
@@ -412,14 +495,19 @@ public sealed class RaylibBackend : IDisposable
         _uiRenderer.Draw(_world, view, _frame);
         NoteUploads(_textures.Uploads - uploads);
         bool must = MustDraw(lastFrame);
+        // The last frame of a run shows the scene itself (a screenshot is of it), whatever is kept.
+        float cover = 0, bright = 1;
+        bool kept = !lastFrame && KeptPicture(out cover, out bright);
         // Nobody sees a minimised window: it is drawn again when it comes back (a focus change and a refresh).
-        if (!lastFrame && (Raylib.IsWindowMinimized() || (!must && _frame.Hash == _shownHash))) { FramesSkipped++; return false; }
+        if (!lastFrame && (Raylib.IsWindowMinimized() || (!kept && !must && _frame.Hash == _shownHash))) { FramesSkipped++; return false; }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
-        _frame.Play();
+        if (!kept || cover < 1) _frame.Play();
+        if (kept) DrawKept(cover, bright);
         if (lastFrame && _screenshotPath != null && !_screenshotTaken) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
-        _shownHash = _frame.Hash;
+        // While the kept picture shows, the screen does not hold this frame: the first one after it is drawn.
+        _shownHash = kept ? 0 : _frame.Hash;
         _shown = true;
         FramesDrawn++;
         return true;
@@ -438,22 +526,20 @@ public sealed class RaylibBackend : IDisposable
     {
         _screenshotTaken = true;
         var img = Raylib.LoadImageFromScreen();
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(img, path)) Console.Error.WriteLine($"could not write the screenshot {path}");
-        }
+        try { _screenshotError = PngFile.Write(img, path); }
         finally { Raylib.UnloadImage(img); }
     }
 
-    public bool ScreenshotWritten => _screenshotTaken && _screenshotPath != null && File.Exists(_screenshotPath);
+    /// <summary>Why the screenshot asked for is not whole on disk, or null when it is (or none was asked for).</summary>
+    public string? ScreenshotProblem =>
+        _screenshotPath == null ? null : !_screenshotTaken ? "the window closed before it was taken" : _screenshotError;
 
     public void Dispose()
     {
         foreach (var s in _signals) s.Dispose();
         SavePlacement();
         _audio.Dispose();
+        DropHeld();
         _textures.Dispose();
         _fonts.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

@@ -155,7 +155,7 @@ internal sealed class UiRenderer
         var font = _fonts.Get(px);
         var color = txt.Color.WithAlpha(txt.Color.A * alpha);
         var lines = _layouts.Get(font, txt.Text, px, txt.Wrap ? r.W : float.MaxValue);
-        float lineH = px * 1.15f;
+        float lineH = px * TextLayout.LineHeight;
         float total = lines.Count * lineH;
         int a = (int)txt.Alignment;
         int col = a % 3, row = a / 3;

@@ -60,7 +60,7 @@ public class BrokenLevelTests
 
     static bool Write(string path, string text) { File.WriteAllText(path, text); return true; }
 
-    static bool MakeFifo(string path)
+    internal static bool MakeFifo(string path)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return false;
         using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })) p.WaitForExit();

@@ -75,6 +75,76 @@ public class SoundTests
     }
 
     [Fact]
+    public void The_win_fanfare_opens_the_panel_alone_and_each_later_star_chimes_as_it_lands()
+    {
+        using var f = new EngineFixture();
+        f.StartPlay();
+        using var ears = new Ears(f.Host);
+        var timer = Timer.Live;
+        TimerUpdate.Live.disableUpdateTick();
+        timer.GameTime = 0;
+        PLayerInfo.Info.Score = WinUI.ThreeStarScore;
+        timer.StartRoutine(timer.IETimeToScore());
+        Assert.True(f.Host.RunUntil(() => timer.WinUI.Must().ActiveSelf, 3f));
+        f.Host.RunSeconds(2.5f);
+        double won = ears.Mix.Record.Single(p => p.Clip == "Win").At;
+        var chimes = ears.Mix.Record.Where(p => p.Clip == "StarIn" && p.At >= won).Select(p => p.At - won).ToArray();
+        // Three stars: the second and the third chime, 0.7 s apart; the fanfare's opening run is heard alone.
+        Assert.Equal(2, chimes.Length);
+        Assert.Equal(0.7, chimes[0], 0.04);
+        Assert.Equal(1.4, chimes[1], 0.04);
+    }
+
+    [Fact]
+    public void Each_jewel_crash_lies_a_little_off_the_last_and_the_game_s_random_sequence_is_left_alone()
+    {
+        uint next;
+        using (var f = EngineFixture.OnPattern())
+        {
+            using var ears = new Ears(f.Host);
+            for (int i = 0; i < 12; i++)
+            {
+                SoundController.Sound.JewelCrash();
+                f.Host.RunSeconds(0.1f);
+            }
+            next = f.Host.World.Random.NextUInt();
+            var crashes = ears.Mix.Record.Where(p => p.Clip == "JewelCrash").ToList();
+            Assert.Equal(12, crashes.Count);
+            Assert.All(crashes, c =>
+            {
+                Assert.InRange(c.Volume, 1 - SoundController.CrashLevelSpread, 1);
+                Assert.InRange(c.Pitch, 1 - SoundController.CrashPitchSpread, 1 + SoundController.CrashPitchSpread);
+            });
+            Assert.True(crashes.Select(c => c.Pitch).Distinct().Count() >= 10, "each crash has a pitch of its own");
+            Assert.True(crashes.Select(c => c.Volume).Distinct().Count() >= 10, "each crash has a level of its own");
+        }
+        // The same game without the crashes draws the same numbers.
+        using (var f = EngineFixture.OnPattern())
+        {
+            f.Host.RunSeconds(1.2f);
+            Assert.Equal(next, f.Host.World.Random.NextUInt());
+        }
+    }
+
+    [Fact]
+    public void The_music_loops_never_drift_off_zero()
+    {
+        foreach (var clip in SoundLibrary.Instance.MusicClips)
+        {
+            var s = clip.Samples;
+            int w = clip.SampleRate / 4;
+            double worst = 0;
+            for (int i = 0; i + w <= s.Length; i += w / 2)
+            {
+                double sum = 0;
+                for (int k = i; k < i + w; k++) sum += s[k];
+                worst = Math.Max(worst, Math.Abs(sum / w));
+            }
+            Assert.True(worst < 0.01, $"{clip.Name} stands {worst:0.000} off zero over a quarter of a second");
+        }
+    }
+
+    [Fact]
     public void One_music_player_and_one_sound_player_last_the_whole_run_and_each_scene_has_its_track()
     {
         using var f = Plumora.Tests.Progress.GameFixture.AtScene(HomeScene.Name);

@@ -6,7 +6,7 @@ namespace Plumora.Tests.Play;
 public class TimeLineTests
 {
     [Fact]
-    public void The_bars_come_in_after_half_a_second_and_go_out_with_the_board_as_the_player_leaves()
+    public void The_bars_come_in_after_half_a_second_and_go_out_as_the_player_leaves_while_the_board_stays()
     {
         using var f = new EngineFixture();
         var top = f.Ctx.CanvasObj.Child("TopBar").Must();
@@ -39,10 +39,9 @@ public class TimeLineTests
         f.Host.RunSeconds(0.7f);
         Assert.True(top.LocalPosition.Y > topRest + 100, "the top bar has gone up");
         Assert.True(bottom.LocalPosition.Y < bottomRest - 60, "the bottom bar has gone down");
-        Assert.True(board.LocalScale.X < 0.01f, "the board has shrunk away");
-        var centre = f.Ctx.SlotToWorld(3, 4);
-        Assert.Equal(centre.Y, board.LocalPosition.Y, 2);
-        Assert.NotEqual(boardRest, board.LocalPosition);
+        // The board is what the window keeps until the next level can be seen: it never leaves a bare background.
+        Assert.Equal(boardRest, board.LocalPosition);
+        Assert.Equal(1f, board.LocalScale.X);
 
         // The same level again, with its entrance.
         Assert.True(f.Host.RunUntil(() => Timer.timer != t, 1f));
@@ -50,4 +49,19 @@ public class TimeLineTests
         Assert.True(f.Ctx.CanvasObj.Child("TopBar").LocalPosition.Y > topRest + 100);
         Assert.Equal(boardRest, f.Ctx.Board.LocalPosition);
     }
+
+    [Fact]
+    public void Leaving_from_the_pause_panel_takes_the_panel_away_and_leaves_the_board_in_view()
+    {
+        using var f = new EngineFixture();
+        f.StartPlay();
+        Timer.Live.Pause();
+        var frame = Timer.Live.PauseUI.Must().Child("Frame");
+        f.Host.Frames(30);
+        Assert.True(f.Host.ClickButton("BtnRestart"));
+        f.Host.RunSeconds(0.6f);
+        Assert.Equal(0f, frame.Get<CanvasGroup>().Alpha, 2);
+        Assert.Equal(1f, f.Ctx.Board.LocalScale.X);
+    }
 }
+

@@ -276,23 +276,65 @@ public class MapTests
         Assert.Same(DataLoader.MyData[0], PLayerInfo.MapPlayer);
     }
 
-    [Fact]
-    public void After_next_the_marker_walks_to_the_next_level_and_opens_its_pop_up_on_every_visit()
+    /// <summary>A map on which level 5 was won and Next pressed, a level having been played in this run (so a tip shows).</summary>
+    static MapFixture AfterNextOnLevelFive() => new(() =>
     {
-        var f = new MapFixture(() =>
-        {
-            Store((5, 2, 7000));
-            CameraMovement.StarPointMoveIndex = 5;
-        }, waitUntilReady: false);
-        Assert.True(f.Host.RunUntil(() => !f.Loading.ActiveSelf, 5f));
+        Store((5, 2, 7000));
+        CameraMovement.StarPointMoveIndex = 5;
+        Configure.Ensure().m_iNumLevelPlayed = 1;
+    });
+
+    static Vector2 Marker(MapFixture f) => new(f.Cam.StarPoint.Must().Position.X, f.Cam.StarPoint.Must().Position.Y);
+
+    [Fact]
+    public void After_next_the_marker_walks_to_the_next_level_and_opens_its_pop_up_on_the_next_visit_only()
+    {
+        var f = AfterNextOnLevelFive();
         var target = f.Button(6).Position;
         Assert.False(f.Cam.isPopup);
         f.Host.RunSeconds(DataLoader.STARMOVE_TIME + 0.1f);
         Assert.True(f.Cam.isPopup);
         Assert.Equal("06", f.Cam.txLevel.Must().Text);
-        Assert.Equal(new Vector2(target.X, target.Y), new Vector2(f.Cam.StarPoint.Must().Position.X, f.Cam.StarPoint.Must().Position.Y));
+        Assert.Equal(new Vector2(target.X, target.Y), Marker(f));
         Assert.Equal(target.Y, Prefs.GetFloat("LASTPOS"), 3);
-        Assert.Equal(5, CameraMovement.StarPointMoveIndex);
+
+        // The next visit starts at level 6 and leaves the choice to the player.
+        f.Host.LoadScene(MapScene.Name);
+        f.WaitUntilBuilt();
+        f.Host.RunSeconds(DataLoader.STARMOVE_TIME + 1f);
+        Assert.False(f.Cam.isPopup);
+        Assert.True(DataLoader.enableclick);
+        Assert.Equal(new Vector2(target.X, target.Y), Marker(f));
+    }
+
+    [Fact]
+    public void A_press_while_the_marker_walks_lands_it_at_once_and_reaches_what_it_was_aimed_at()
+    {
+        // The tip's close button, pressed as the mouse does, through whatever lies over the map.
+        var f = AfterNextOnLevelFive();
+        var close = f.Host.World.FindObject("BtnCloseTip").Must();
+        Assert.True(close.ActiveInHierarchy, "a tip shows");
+        var canvas = f.Host.World.FindObject("MapCanvas").Must().Get<Canvas>();
+        f.Host.Tap(canvas.CanvasToScreen(new Vector2(close.Position.X, close.Position.Y)));
+        Assert.False(close.ActiveInHierarchy, "the tip closed");
+        Assert.Equal(new Vector2(f.Button(6).Position.X, f.Button(6).Position.Y), Marker(f));
+        f.Host.RunSeconds(DataLoader.STARMOVE_TIME + 0.5f);
+        Assert.False(f.Cam.isPopup, "no pop-up opens over what the player went for");
+        Assert.True(DataLoader.enableclick);
+
+        // A level tapped during the walk opens its own pop-up, and keeps it.
+        f = AfterNextOnLevelFive();
+        f.TapLevel(5);
+        Assert.True(f.Cam.isPopup);
+        f.Host.RunSeconds(DataLoader.STARMOVE_TIME + 0.5f);
+        Assert.Equal("05", f.Cam.txLevel.Must().Text);
+
+        // A key of the map ends the walk too, and then does its work: Enter opens the level the marker reached.
+        f = AfterNextOnLevelFive();
+        f.Host.PressKey(NavKey.Enter);
+        f.Host.FramesUntilDelivered();
+        Assert.True(f.Cam.isPopup);
+        Assert.Equal("06", f.Cam.txLevel.Must().Text);
     }
 
     [Fact]

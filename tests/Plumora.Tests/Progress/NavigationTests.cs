@@ -83,7 +83,7 @@ public class NavigationTests
     }
 
     [Fact]
-    public void The_back_key_quits_from_home_and_leads_home_from_the_info_page_after_closing_its_help()
+    public void The_back_key_asks_to_quit_from_home_and_leads_home_from_the_info_page_after_closing_its_help()
     {
         using var f = GameFixture.AtScene(InfoScene.Name);
         var help = f.Host.World.FindObject("HelpPanel").Must();
@@ -99,6 +99,10 @@ public class NavigationTests
         Assert.False(help.ActiveSelf, "the help closes 0.4 s after the back key");
 
         Assert.Equal(HomeScene.Name, f.LoadAfter(() => f.Host.PressBack()));
+        // Home asks first (the answers are tried in HomeScreenTests); a second back key quits.
+        f.Host.PressBack();
+        f.Host.FramesUntilDelivered();
+        Assert.False(f.Host.World.QuitRequested);
         f.Host.PressBack();
         f.Host.FramesUntilDelivered();
         Assert.True(f.Host.World.QuitRequested);
@@ -191,5 +195,45 @@ public class NavigationTests
         var art = ArtLibrary.Instance;
         if (mode == 1) Assert.Same(art.Background[DataLoader.MyData[level - 1].Background], shown);
         else Assert.Contains(shown, art.Background);
+    }
+
+    [Fact]
+    public void A_level_keeps_the_picture_before_it_until_its_board_is_laid_and_the_menus_and_the_map_show_at_once()
+    {
+        using var f = GameFixture.AtScene(HomeScene.Name);
+        var scenes = f.Host.World.Scenes;
+        Assert.False(scenes.PictureHeld);
+        Assert.Equal(MapScene.Name, f.LoadAfterClick("BtnLevelMode"));
+        Assert.False(scenes.PictureHeld, "the map's loading screen shows from its first frame");
+
+        Assert.Equal(PlayScene.Name, f.LoadAfter(() => ButtonActionController.Click.Must().ArcadeScene(new Player { Level = 1, Name = "1" })));
+        Assert.True(scenes.PictureHeld);
+        Assert.True(f.Host.RunUntil(() => !scenes.PictureHeld, 3f), "the level shows its picture");
+        // It shows with every cell of the board holding its jewel.
+        var map = f.Grib.Map.Must();
+        for (int x = 0; x < 7; x++)
+            for (int y = 0; y < 9; y++)
+                if (map[x, y] >= 1) Assert.NotNull(f.Spawner.JewelGribScript[x, y]);
+
+        Assert.Equal(HomeScene.Name, f.LoadAfter(() => ButtonActionController.Click.Must().HomeScene()));
+        Assert.False(scenes.PictureHeld);
+    }
+
+    [Fact]
+    public void A_level_that_cannot_be_loaded_shows_its_message_at_once_and_one_skipped_as_unplayable_is_never_seen()
+    {
+        using (var f = Board.BoardFixture.Level(7, "1, 2, q"))
+        {
+            Assert.True(f.Host.RunUntil(() => f.Grib.LoadErrorPanel.Must().ActiveSelf, 2f));
+            Assert.False(f.Host.World.Scenes.PictureHeld);
+        }
+
+        // No run of three cells: no fill offers a move, so the level counts as won and the next one loads.
+        using var g = Board.BoardFixture.Level(7, Board.BoardFixture.MapText((x, y) => x % 3 != 2 && y % 3 != 2 ? 2 : 0), campaign: true);
+        var loads = new List<string>();
+        g.Host.World.Scenes.Loaded += loads.Add;
+        Assert.True(g.Host.RunUntil(() => loads.Count > 0, 3f), "the next level loads");
+        Assert.All(loads, l => Assert.Equal(PlayScene.Name, l));
+        Assert.True(g.Host.World.Scenes.PictureHeld, "the skipped board was never shown");
     }
 }

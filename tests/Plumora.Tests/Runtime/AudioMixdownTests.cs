@@ -39,11 +39,80 @@ public class AudioMixdownTests
         var wav = new WavFile(path);
         Assert.Equal(AudioMixdown.Rate, wav.Rate);
         Assert.Equal(2.0, wav.Seconds, 3);
-        const float q = 2 / 32767f;
-        Assert.Equal(0.1f, wav.At(0.35), q);                 // the tone alone, looped past its 0.1 s
-        Assert.Equal(0.5f, wav.At(beepAt + 0.1), q);         // the beep at half volume over the tone
-        Assert.Equal(0.1f, wav.At(beepAt + 0.25), q);        // the beep is over
-        Assert.Equal(0f, wav.Peak(1.02, 2.0));               // muted, then stopped; the muted beep never heard
+        const float q = 2 / 32767f, m = SoundMixer.MasterGain;
+        Assert.Equal(0.1f * m, wav.At(0.35), q);             // the tone alone, looped past its 0.1 s
+        Assert.Equal(0.5f * m, wav.At(beepAt + 0.1), q);     // the beep at half volume over the tone
+        Assert.Equal(0.1f * m, wav.At(beepAt + 0.25), q);    // the beep is over
+        Assert.Equal(0f, wav.Peak(1.04, 2.0));               // muted (a 10 ms fade), then stopped; the muted beep never heard
+    }
+
+    static AudioClip Sine(string name, double hz, float amp, double seconds) =>
+        new(name, SoundMixer.Rate, Enumerable.Range(0, (int)(seconds * SoundMixer.Rate)).Select(i => amp * (float)Math.Sin(2 * Math.PI * hz * i / SoundMixer.Rate)).ToArray());
+
+    static float[] Render(SoundMixer mixer, double seconds)
+    {
+        var block = new float[(int)Math.Round(seconds * SoundMixer.Rate)];
+        mixer.Render(block);
+        return block;
+    }
+
+    [Fact]
+    public void Plays_of_one_clip_at_one_moment_are_one_voice_and_a_clip_sounds_in_at_most_a_few_voices()
+    {
+        var host = new HeadlessHost(seed: 1) { ThrowOnError = true };
+        var mixer = new SoundMixer();
+        var heard = new List<SoundMixer.Played>();
+        var fx = new SceneObject("fx").AddComponent<AudioSource>();
+        var beam = Sine("beam", 880, 0.5f, 0.3);
+        // A magic jewel fires eleven beams in one frame: one voice, at most 3 dB louder than one beam.
+        for (int i = 0; i < 11; i++) fx.PlayOneShot(beam);
+        mixer.Take(host.World.Audio, heard);
+        float peak = Render(mixer, 1 / 60.0).Max(MathF.Abs);
+        Assert.Equal(new[] { false }.Concat(Enumerable.Repeat(true, 10)), heard.Select(p => p.Merged));
+        Assert.Equal(1, mixer.Sounding);
+        Assert.InRange(peak, 0.5f * SoundMixer.MasterGain * 1.2f, 0.5f * SoundMixer.MasterGain * 1.42f);
+
+        // A frame later it is still the same moment; every 50 ms each play starts its own voice, and the oldest makes way for the fourth.
+        fx.PlayOneShot(beam);
+        mixer.Take(host.World.Audio, heard);
+        Assert.True(heard[^1].Merged, "a play a frame after the first joins it");
+        var sounding = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            Render(mixer, 0.05);
+            fx.PlayOneShot(beam);
+            mixer.Take(host.World.Audio, heard);
+            Render(mixer, 0.001);
+            sounding.Add(mixer.Sounding);
+        }
+        Assert.Equal(new[] { 2, 3, 4, 4 }, sounding);                 // the one making way fades over 10 ms
+        Render(mixer, 0.02);
+        Assert.Equal(SoundMixer.VoicesPerClip, mixer.Sounding);
+    }
+
+    [Fact]
+    public void However_much_plays_at_once_no_sample_reaches_the_ceiling_and_none_is_cut_flat()
+    {
+        var host = new HeadlessHost(seed: 1) { ThrowOnError = true };
+        var mixer = new SoundMixer();
+        var quiet = new SceneObject("quiet").AddComponent<AudioSource>();
+        var loud = new SceneObject("loud").AddComponent<AudioSource>();
+        quiet.PlayOneShot(Sine("hum", 220, 0.5f, 1.0));
+        mixer.Take(host.World.Audio);
+        var alone = Render(mixer, 0.3);
+        foreach (var (hz, name) in new[] { (330.0, "a"), (415.0, "b"), (554.0, "c"), (740.0, "d") }) loud.PlayOneShot(Sine(name, hz, 0.9f, 0.4));
+        mixer.Take(host.World.Audio);
+        var pile = Render(mixer, 0.5);
+
+        // Under the ceiling the mix passes as it is, a few milliseconds late.
+        int late = (int)Math.Round(MasterLimiter.AheadSeconds * SoundMixer.Rate);
+        for (int i = late + 100; i < alone.Length; i += 97)
+            Assert.Equal(0.5f * SoundMixer.MasterGain * (float)Math.Sin(2 * Math.PI * 220 * (i - late) / SoundMixer.Rate), alone[i], 1e-4f);
+        // Four loud sounds on top would reach 2.9: they are brought under the ceiling, loud still, their peaks round.
+        float peak = pile.Max(MathF.Abs);
+        Assert.InRange(peak, 0.8f * MasterLimiter.Ceiling, MasterLimiter.Ceiling);
+        int flat = pile.Count(x => MathF.Abs(x) > 0.995f * peak);
+        Assert.True(flat < pile.Length / 200, $"{flat} of {pile.Length} samples at the peak: the tops are cut flat");
     }
 
     static string MapsWithLevel10(ProgramRun run)
@@ -97,6 +166,30 @@ public class AudioMixdownTests
         Assert.Contains("cannot write the sound to", err, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_pipe_is_sent_the_sound_as_it_is_mixed_with_a_header_of_open_length()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "named pipes of the file system are a Unix thing");
+        using var run = new ProgramRun();
+        Directory.CreateDirectory(run.Dir);
+        var fifo = Path.Combine(run.Dir, "sound.fifo");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        var reading = Task.Run(() =>
+        {
+            using var pipe = new FileStream(fifo, FileMode.Open, FileAccess.Read);
+            using var got = new MemoryStream();
+            pipe.CopyTo(got);
+            return got.ToArray();
+        });
+        var (code, _, err) = run.Main("--headless", "--level", "10", "--maps", MapsWithLevel10(run), "--seconds", "3",
+            "--data-dir", run.Data, "--audio-out", fifo);
+        Assert.True(code == 0, err);
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(30)), "the reader saw the stream end");
+        var wav = new WavFile(reading.Result, streamed: true);
+        Assert.Equal(3.0, wav.Seconds, 2);
+        Assert.True(wav.Peak(0.5, 3) > 0.05f, "the music is in the stream");
+    }
+
     /// <summary>As the window's player judges it: no sound card, no sound server.</summary>
     static bool NoSoundDeviceHere()
     {
@@ -114,7 +207,7 @@ public class AudioMixdownTests
         using var run = new ProgramRun();
         var maps = MapsWithLevel10(run);
         const string line = "No audio device could be opened";
-        var (code, output, err) = WindowRunner.Run("--level", "10", "--maps", maps, "--frames", "90", "--data-dir", run.Data);
+        var (code, output, err) = WindowRunner.Run("--level", "10", "--maps", maps, "--frames", "90", "--data-dir", run.Data, "--verbose");
         Assert.True(code == 0, err);
         int said = output.Split('\n').Count(l => l.StartsWith(line, StringComparison.Ordinal));
         // Where a device may be there, it either opened (no line) or did not (one line); never more than one.
@@ -122,7 +215,7 @@ public class AudioMixdownTests
         else Assert.InRange(said, 0, 1);
 
         var wavPath = Path.Combine(run.Dir, "window.wav");
-        (code, output, err) = WindowRunner.Run("--level", "10", "--maps", maps, "--frames", "90", "--data-dir", run.Data, "--audio-out", wavPath);
+        (code, output, err) = WindowRunner.Run("--level", "10", "--maps", maps, "--frames", "90", "--data-dir", run.Data, "--audio-out", wavPath, "--verbose");
         Assert.True(code == 0, err);
         Assert.DoesNotContain(line, output, StringComparison.Ordinal);
         var wav = new WavFile(wavPath);

@@ -36,13 +36,20 @@ public class CommandLineTests
         { new[] { "--replay", "r.replay", "--level", "3" }, "--replay cannot be used with --level: the replay brings the options of its run" },
         { new[] { "--soak", "60", "--autoplay" }, "--soak cannot be used with --autoplay" },
         { new[] { "--soak", "a minute" }, "--soak needs a number of seconds, not 'a minute'" },
+        { new[] { "--level", "501" }, "--level needs a level from 1 to 500, the levels of the world map, not '501'" },
+        { new[] { "--classic", "1001" }, "--classic needs a level from 1 to 1000, not '1001'" },
+        { new[] { "--validate", "1-20,490-510/10" }, "--validate needs levels from 1 to 500, the levels of the world map, not 510" },
+        { new[] { "--bench", "play-window", "--headless" }, "--bench play-window measures the window; it cannot be used with --headless" },
+        { new[] { "--soak", "5", "--verbose" }, "--soak cannot be used with --verbose" },
+        { new[] { "--validate", "1-5", "--verbose" }, "--validate cannot be used with --verbose" },
     };
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
     public void A_bad_command_line_says_what_is_wrong(string[] args, string message)
     {
-        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        // Read as Main reads it: the parse, then the check of the validation options.
+        var e = Assert.Throws<UsageException>(() => { var c = CommandLine.Parse(args); c.Validation.Check(c); });
         Assert.StartsWith(message, e.Message);
     }
 
@@ -52,11 +59,22 @@ public class CommandLineTests
         var c = CommandLine.Parse(new[] { "--seed", "-5", "--level=3", "--seconds", "1.5", "--data-dir", "-saves", "--pace:fast" });
         Assert.Equal((-5, 3, 1.5f, true, "-saves", AutoPlayPace.Fast), (c.Seed, c.Game.Level, c.Seconds, c.Headless, c.DataDir, c.Game.Pace));
         Assert.True(CommandLine.Parse(new[] { "--help", "--level", "1", "--classic", "1" }).Help);
+        // A designer's maps may go past the world map's levels; soak runs and headless benchmarks are headless anyway.
+        Assert.Equal(501, CommandLine.Parse(new[] { "--level", "501", "--maps", "mine" }).Game.Level);
+        Assert.Equal(1000, CommandLine.Parse(new[] { "--classic", "1000" }).Game.Classic);
+        Assert.Equal(5f, CommandLine.Parse(new[] { "--soak", "5", "--headless" }).Soak);
+        Assert.Equal("runtime", CommandLine.Parse(new[] { "--headless", "--bench", "runtime" }).Bench);
 
         using var run = new ProgramRun();
         var (code, _, err) = run.Main("--headless", "--data-dir", "");
         Assert.Equal(2, code);
         Assert.StartsWith("plumora: --data-dir needs DIR, not an empty value", err);
+        Assert.False(Directory.Exists(run.Data));
+        // A level the game does not have is a mistake on the command line, not a map that failed to load.
+        (code, _, err) = run.Main("--headless", "--level", "501", "--data-dir", run.Data);
+        Assert.Equal(2, code);
+        Assert.StartsWith("plumora: --level needs a level from 1 to 500", err);
+        Assert.Contains(CommandLine.Usage(), err);
         Assert.False(Directory.Exists(run.Data));
     }
 }

@@ -5,7 +5,7 @@ namespace Plumora.Tests.Runtime;
 /// <summary>The game's values belong to the running world: a new game starts fresh, whatever an earlier one left.</summary>
 public class GameStateTests
 {
-    sealed class Marker : Component
+    internal sealed class Marker : Component
     {
         public override void Awake() => s_marker.Claim(this);
     }

@@ -1,6 +1,8 @@
 #nullable enable
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
+using Plumora.Tests.Board;
 using Xunit;
 
 namespace Plumora.Tests.Runtime;
@@ -171,25 +173,57 @@ public class ReplayTests
         var (code, _, err) = run.Main("--replay", missing, "--headless");
         Assert.Equal((1, true), (code, err.StartsWith($"plumora: {missing}: cannot be read", StringComparison.Ordinal)));
 
-        // A device or an endless file is refused once it outgrows any replay, not read until memory runs out.
+        // Only a regular file is read, as a level map is: a pipe is never opened (that would wait for a writer
+        // for ever), and a device or a file grown beyond any replay is not read until memory runs out.
+        var fifo = Path.Combine(run.Dir, "fifo.replay");
+        if (BrokenLevelTests.MakeFifo(fifo))
+        {
+            (code, _, err) = run.Main("--replay", fifo, "--headless");
+            Assert.Equal((1, $"plumora: {fifo}: cannot be read: the file is empty or is not a regular file\n"), (code, err));
+        }
         if (File.Exists("/dev/zero"))
-            Assert.StartsWith("/dev/zero: cannot be read: /dev/zero is larger than 100000 bytes",
-                Assert.Throws<FormatException>(() => Replay.Load("/dev/zero", maxBytes: 100_000)).Message);
+            Assert.StartsWith("/dev/zero: cannot be read: the file is empty or is not a regular file",
+                Assert.Throws<FormatException>(() => Replay.Load("/dev/zero")).Message);
+        var huge = Path.Combine(run.Dir, "huge.replay");
+        File.WriteAllText(huge, Valid() + new string('#', 100_000));
+        Assert.StartsWith($"{huge}: cannot be read: {huge} is larger than 100000 bytes",
+            Assert.Throws<FormatException>(() => Replay.Load(huge, maxBytes: 100_000)).Message);
 
         // Options this game no longer has, or values it refuses, are the file's fault: said so, nothing is run.
         var stale = Path.Combine(run.Dir, "stale.replay");
         File.WriteAllText(stale, Valid().Replace("\"--level\" \"2\"", "\"--level\" \"0\""));
         (code, _, err) = run.Main("--replay", stale, "--headless");
         Assert.Equal(1, code);
-        Assert.StartsWith("plumora: the replay's options do not fit this game: --level needs a whole number of at least 1", err);
+        Assert.StartsWith($"plumora: {stale} line 3: the option does not fit this game: --level needs a whole number of at least 1", err);
+    }
+
+    // Every spelling the parser takes for an option that writes or watches, and options this game never had.
+    [Theory]
+    [InlineData("--audio-out", "VICTIM", "--audio-out")]
+    [InlineData("--record=VICTIM", "", "--record")]
+    [InlineData("--audio-out:VICTIM", "", "--audio-out")]
+    [InlineData("--record:VICTIM", "", "--record")]
+    [InlineData("--screenshot=VICTIM", "", "--screenshot")]
+    [InlineData("--report=VICTIM", "", "--report")]
+    [InlineData("--data-dir=DIR", "", "--data-dir")]
+    [InlineData("--verbose", "", "--verbose")]
+    [InlineData("--frobnicate", "VICTIM", "unknown option '--frobnicate=VICTIM'")]
+    public void A_replay_naming_an_option_that_is_not_kept_is_refused_with_its_line_and_nothing_is_written(string name, string value, string said)
+    {
         // A replay chooses what is played, never where the game writes: a file it names is left as it was.
+        using var run = new ProgramRun();
+        Directory.CreateDirectory(run.Dir);
         var victim = Path.Combine(run.Dir, "notes.txt");
         File.WriteAllText(victim, "mine");
-        var writer = Path.Combine(run.Dir, "writer.replay");
-        File.WriteAllText(writer, Valid().Replace("option \"--level\" \"2\"\n", $"option \"--level\" \"2\"\noption \"--audio-out\" \"{victim}\"\n"));
-        (code, _, err) = run.Main("--replay", writer, "--headless");
-        Assert.Equal((1, "mine"), (code, File.ReadAllText(victim)));
-        Assert.StartsWith("plumora: the replay's option --audio-out is not one a recording keeps", err);
+        string Fill(string s) => s.Replace("VICTIM", victim).Replace("DIR", run.Dir);
+        var file = Path.Combine(run.Dir, "writer.replay");
+        File.WriteAllText(file, Valid().Replace("option \"--level\" \"2\"\n",
+            $"option \"--level\" \"2\"\noption {JsonSerializer.Serialize(Fill(name))} {JsonSerializer.Serialize(Fill(value))}\n"));
+        var (code, output, err) = run.Main("--replay", file, "--headless");
+        Assert.Equal((1, "mine", ""), (code, File.ReadAllText(victim), output));
+        Assert.StartsWith($"plumora: {file} line 4: ", err);
+        Assert.Contains(Fill(said), err);
+        Assert.Equal(new[] { "notes.txt", "writer.replay" }, Directory.GetFileSystemEntries(run.Dir).Select(Path.GetFileName).Order());
     }
 }
 

@@ -54,4 +54,20 @@ public class StoreFileTests
 
         Assert.Empty(Directory.GetFiles(run.Data, "*.tmp"));
     }
+
+    // A link left where a file or its temporary copy goes is replaced, never written through: what it points to stays.
+    [Fact]
+    public void A_replaced_file_never_writes_through_a_link()
+    {
+        using var run = new ProgramRun();
+        Directory.CreateDirectory(run.Data);
+        var victim = Path.Combine(run.Dir, "passwd");
+        File.WriteAllText(victim, "root:x:0:0\n");
+        var path = Path.Combine(run.Data, "settings.json");
+        File.CreateSymbolicLink(path + ".tmp", victim);
+        File.CreateSymbolicLink(path, victim);
+        ReplacedFile.WriteAllText(path, "{}");
+        Assert.Equal(("root:x:0:0\n", "{}", null), (File.ReadAllText(victim), File.ReadAllText(path), new FileInfo(path).LinkTarget));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
 }

@@ -232,7 +232,7 @@ public class WindowDrawingTests
     {
         WindowRunner.RequireDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
-        var (code, output, err) = WindowRunner.Run("--level", "2", "--seed", "3", "--frames", "420", "--data-dir", dir);
+        var (code, output, err) = WindowRunner.Run("--level", "2", "--seed", "3", "--frames", "420", "--data-dir", dir, "--verbose");
         Assert.True(code == 0, err);
         var m = Regex.Match(output, @"window: (\d+) frames drawn, (\d+) unchanged and skipped, (\d+) texture uploads during play");
         Assert.True(m.Success, output);

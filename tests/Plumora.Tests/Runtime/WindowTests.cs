@@ -101,6 +101,19 @@ public class WindowTests
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_is_not_written_whole_fails_the_run_and_a_first_start_says_nothing_else()
+    {
+        WindowRunner.RequireDisplay();
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full here");
+        var dir = Path.Combine(Path.GetTempPath(), "plumora-win-" + Guid.NewGuid().ToString("N"));
+        var (code, output, err) = WindowRunner.Run("--frames", "30", "--screenshot", "/dev/full", "--data-dir", dir);
+        Assert.Equal((1, ""), (code, output));
+        Assert.StartsWith("plumora: the screenshot /dev/full could not be written: No space left on device", err);
+        Assert.Single(err.Trim().Split('\n'));
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
     /// <summary>The window's picture as raw RGB bytes, taken by the display server.</summary>
     static byte[] Capture(string window)
     {
@@ -283,9 +296,9 @@ public class WindowTests
         Assert.Equal(2, code);
         Assert.Contains("usage:", err);
         var dir = Path.Combine(Path.GetTempPath(), "plumora-cli-" + Guid.NewGuid().ToString("N"));
-        (code, var output, err) = WindowRunner.Run("--headless", "--level", "1", "--frames", "600", "--data-dir", dir);
+        (code, var output, err) = WindowRunner.Run("--headless", "--level", "1", "--frames", "600", "--data-dir", dir, "--verbose");
         Assert.True(code == 0, err);
-        // The log in the data folder keeps every line the run printed, plain and error, in order.
+        // The log in the data folder keeps every line a verbose run printed, plain and error, in order.
         var printed = (output + err).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.NotEmpty(printed);
         var logged = File.ReadAllLines(Path.Combine(dir, "plumora.log"));

@@ -109,31 +109,65 @@ public class NotificationTests
         Assert.Empty(Notifier.Current.Pending);
     }
 
-    [Fact]
-    public void The_schedule_outlives_the_run_and_a_damaged_one_is_moved_aside_and_rebuilt()
+    /// <summary>A data folder with a first launch at <see cref="FirstLaunch"/> done, closed right after.</summary>
+    static string FirstLaunchFolder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "plumora-notif-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        _ = new Game(dir);
+        LocalNotifications.SetNotificationOffline();
+        return dir;
+    }
+
+    [Theory]
+    [InlineData(0.5, LocalNotifications.THANKS_ID, 30)] // closed before the thanks came
+    [InlineData(1.01, 0, 29)]                            // the thanks and day 1: day 1
+    [InlineData(8, 2, 27)]                               // a week away: day 7 of days 1, 3 and 7
+    [InlineData(200, 29, 0)]                             // six months: the last reminder alone
+    public void Of_the_notifications_due_while_the_game_was_closed_only_the_latest_is_shown(double daysAway, int shown, int left)
+    {
+        string dir = FirstLaunchFolder();
         try
         {
-            _ = new Game(dir);
-            LocalNotifications.SetNotificationOffline();
-            var g2 = new Game(dir);
-            Assert.Equal(31, Notifier.Current.Pending.Count);
-            // Closed through the day after the first launch: the next start shows what came due meanwhile.
-            g2.Now = FirstLaunch.AddDays(1).AddMinutes(1);
+            var expected = new Notifier(dir).Pending.Single(n => n.Id == shown);
+            var g = new Game(dir) { Now = FirstLaunch.AddDays(daysAway) };
             LocalNotifications.Ensure();
-            g2.Host.Frames(2);
-            Assert.Equal(2, g2.Shown.Count);
+            g.Host.Frames(2);
+            Assert.Equal(new[] { Notifier.NotifyProgram, "--app-name", expected.Title, "--", expected.Title, expected.Message }, Assert.Single(g.Shown));
+            // The older ones are gone from the file too, not shown at the next start.
+            Assert.Equal(left, new Notifier(dir).Pending.Count);
+            Assert.All(Notifier.Current.Pending, n => Assert.True(n.DueUtc > g.Now));
+            if (left == 0) return;
 
+            // The schedule goes on: the next reminder comes at its own time.
+            var next = Notifier.Current.Pending.MinBy(n => n.DueUtc)!;
+            g.Now = next.DueUtc.AddSeconds(1);
+            g.Host.RunSeconds(6f);
+            Assert.Equal(2, g.Shown.Count);
+            Assert.Equal(next.Message, g.Shown[^1][^1]);
+            Assert.Equal(left - 1, Notifier.Current.Pending.Count);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_damaged_schedule_is_moved_aside_and_its_reminders_still_ahead_made_again_from_the_first_launch()
+    {
+        string dir = FirstLaunchFolder();
+        try
+        {
             string file = Path.Combine(dir, Notifier.FileName);
             File.WriteAllText(file, "[{\"id\": \"oops\"");
-            var g3 = new Game(dir);
-            Assert.Empty(Notifier.Current.Pending);
+            var g = new Game(dir) { Now = FirstLaunch.AddDays(10) };
+            LocalNotifications.Ensure();
+            g.Host.Frames(2);
             Assert.True(File.Exists(file + ".damaged"));
-            Assert.Contains(g3.Host.World.Log.Lines, l => l.Contains("moved to", StringComparison.Ordinal));
-            Notifier.Current.Schedule(1, "T", "M", "K", 60);
-            Assert.Single(new Notifier(dir).Pending);
+            Assert.Contains(g.Host.World.Log.Lines, l => l.Contains("moved to", StringComparison.Ordinal));
+            Assert.Empty(g.Shown);
+            // Days 14 to 196 are still ahead, each at its own time after the first launch.
+            var pending = new Notifier(dir).Pending;
+            Assert.Equal(Enumerable.Range(3, 27), pending.Select(n => n.Id).Order());
+            Assert.All(pending, n => Assert.Equal(FirstLaunch.AddDays(LocalNotifications.arrDayShow[n.Id]), n.DueUtc));
         }
         finally { Directory.Delete(dir, true); }
     }

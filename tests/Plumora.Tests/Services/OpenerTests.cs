@@ -65,4 +65,31 @@ public class OpenerTests
         Assert.False(Opener.OpenUrl("https://example.org/"));
         Assert.Contains(host.World.Log.Lines, l => l.Contains("no such program", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Without_an_opener_the_rate_and_store_buttons_say_so_in_the_game()
+    {
+        using var f = Plumora.Tests.Progress.GameFixture.AtScene(HomeScene.Name);
+        var opened = new List<string>();
+        Opener.Launch = (_, args) => { opened.AddRange(args); return true; };
+        f.Host.Frames(3);
+        Assert.True(f.Host.ClickButton("BtnRateHome"));
+        Assert.Single(opened);
+        Assert.Null(OpenerNotice.Instance);
+
+        Opener.Launch = (_, _) => throw new System.ComponentModel.Win32Exception("No such file or directory");
+        Assert.True(f.Host.ClickButton("BtnRateHome"));
+        var notice = OpenerNotice.Instance!;
+        Assert.True(notice.IsShown);
+        Assert.Equal(OpenerNotice.TEXT, notice.objPlate!.GetComponentInChildren<UIText>()!.Text);
+        f.Host.RunSeconds(OpenerNotice.SHOWN_SECONDS + 0.1f);
+        Assert.False(notice.IsShown);
+
+        // A store page from the more-games list, whose rows fill in from other threads.
+        for (int i = 0; i < 400 && MGAssetsStorage.Instance?.m_pStructItem?.All(r => r.strPack != null) != true; i++) { f.Host.Frame(); Thread.Sleep(5); }
+        Assert.True(f.Host.ClickButton("BtnMoreGames"));
+        Assert.True(f.Host.ClickButton("MGItem(Clone)"));
+        Assert.True(notice.IsShown);
+        Assert.Contains(f.Host.World.Log.Lines, l => l.Contains("No such file or directory", StringComparison.Ordinal));
+    }
 }

@@ -50,6 +50,9 @@ public class PromoTests
 
     static byte[] Png(int w, int h) => PngFile.Encode(w, h, Enumerable.Range(0, w * h * 4).Select(i => (byte)(i * 7919 % 251)).ToArray());
 
+    /// <summary>A picture of one colour: a small file however large the picture.</summary>
+    static byte[] PlainPng(int w, int h) => PngFile.Encode(w, h, Enumerable.Range(0, w * h * 4).Select(i => (byte)(i % 4 == 3 ? 255 : 90)).ToArray());
+
     [Theory]
     [InlineData("org.plumora.game", 4)]
     [InlineData("org.plumora.orchard", 3)]
@@ -64,8 +67,9 @@ public class PromoTests
         Assert.All(Rows, r => Assert.NotSame(DefaultPicture, r.spriteIcon));
         Assert.All(Promoted, r => Assert.NotSame(DefaultPicture, r.spriteSS));
         Assert.Equal(("No", 2.9f, DataManager.strDefaultData), (Prefs.GetString("OpenApp_FirstTime"), Prefs.GetFloat("Version"), Prefs.GetString("DataListApp")));
-        foreach (var line in new[] { "Set Default Data", "Create AG: " + promoted, "Create NAV: " + promoted, "DATA:=== [{\"index\":\"1\"" })
+        foreach (var line in new[] { "Set Default Data", "Create AG: " + promoted, "Create NAV: " + promoted, "DATA:=== 17 apps, version 2.9" })
             Assert.Contains(host.World.Log.Lines, l => l.StartsWith(line, StringComparison.Ordinal));
+        Assert.DoesNotContain(host.World.Log.Lines, l => l.Contains("icon_url", StringComparison.Ordinal));
 
         var entries = AppCatalogue.Parse(DataManager.strDefaultData, out _)!.Entries;
         Assert.Equal(Enumerable.Range(1, 17).Select(i => i.ToString(CultureInfo.InvariantCulture)), entries.Select(e => e.Index));
@@ -134,6 +138,8 @@ public class PromoTests
         Assert.False(AdsGameController.Instance.objAdsGameComponent!.ActiveSelf);
         MoreGameController.Instance!.OpenMoreGame();
         Assert.Equal(MoreGameController.CONTENT_MARGIN, MoreGameController.Instance.m_pScroll!.ContentSize.Y);
+        var empty = MoreGameController.Instance.m_txEmpty!;
+        Assert.Equal((true, MoreGameController.UNREACHABLE_TEXT), (empty.Obj.ActiveInHierarchy, empty.Text));
     }
 
     [Theory]
@@ -150,12 +156,39 @@ public class PromoTests
     }
 
     [Theory]
-    [InlineData("Short", "Short")]
-    [InlineData("  Exactly twenty char", "Exactly twenty char")]
-    [InlineData("A very long name from the server", "A very long name...")]
-    public void A_long_name_from_the_server_is_cut_to_fit_its_box(string name, string shown)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Names_and_descriptions_are_cut_by_their_measured_width_to_fit_their_boxes(bool window)
     {
-        Assert.Equal(shown, MGItemManager.Shorten(name, MGItemManager.NAME_LETTERS));
+        var host = Start();
+        // A window measures with its font; a stand-in whose letters are all half their size wide shows the cut follows it.
+        if (window) host.World.Window.TextWidth = (text, size) => text.Length * size * 0.5f;
+        var row = SceneObject.Instantiate(MoreGameController.Instance!.prefMGItem!, null).GetComponent<MGItemManager>()!;
+        var (name, description) = (row.m_txName!, row.m_txDescription!);
+        float nameSize = name.FontSize;
+        bool Fits(UIText label, string text) =>
+            TextLayout.Wrap(text, label.Size.X, l => TextLayout.Width(l, label.FontSize)).Count <= (label.Wrap ? (int)(label.Size.Y / (label.FontSize * TextLayout.LineHeight)) : 1)
+            && TextLayout.Wrap(text, label.Size.X, l => TextLayout.Width(l, label.FontSize)).TrueForAll(l => TextLayout.Width(l, label.FontSize) <= label.Size.X);
+
+        foreach (var (n, d, whole) in new[] { ("Orchard Pop", "Pop fruit.", true), ("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", new string('m', 400), false),
+            ("A name that goes on and on", "A description that goes on and on about an app, far longer than its box could ever hold in three lines.", false) })
+        {
+            row.SetItemInfo(0, null, n, d, "org.example.x");
+            Assert.Equal(whole, name.Text == n);
+            Assert.True(Fits(name, name.Text) && Fits(description, description.Text), name.Text + " / " + description.Text);
+            Assert.Equal(nameSize, name.FontSize);
+            foreach (var (label, given) in new[] { (name, n), (description, d) })
+                if (label.Text != given)
+                {
+                    Assert.EndsWith(TextLayout.Ellipsis, label.Text, StringComparison.Ordinal);
+                    Assert.StartsWith(label.Text[..^TextLayout.Ellipsis.Length], given, StringComparison.Ordinal);
+                }
+        }
+
+        // The game's own placeholder is never cut: it is drawn smaller instead.
+        row.SetItemInfo(0, null, "", "", "");
+        Assert.Equal(MGItemManager.LOADING_TEXT, name.Text);
+        Assert.True(Fits(name, name.Text) && name.FontSize <= nameSize);
     }
 
     [Fact]
@@ -222,12 +255,16 @@ public class PromoTests
         host.Frames(120);
         Assert.Equal(frame + 120, host.World.FrameCount);
         Assert.Null(Rows);
+        var list = MoreGameController.Instance!;
+        list.OpenMoreGame();
+        Assert.Equal((true, MoreGameController.LOADING_TEXT), (list.m_txEmpty!.Obj.ActiveInHierarchy, list.m_txEmpty.Text));
+        list.DisableMoreGame();
         server.Hold("/icon.png");
         server.Release(Version);
         RunUntil(host, () => Rows != null && Rows[1].strName != null, "the catalogue is prepared");
 
-        var list = MoreGameController.Instance!;
         list.OpenMoreGame();
+        Assert.False(list.m_txEmpty.Obj.ActiveSelf);
         host.Frame();
         var rows = list.m_pRectContent!.Children.Select(c => c.GetComponent<MGItemManager>()!).ToArray();
         Assert.Equal(new[] { MGItemManager.LOADING_TEXT, "Quick" }, rows.Select(r => r.m_txName!.Text));
@@ -386,6 +423,109 @@ public class PromoTests
     }
 
     [Fact]
+    public void A_catalogue_of_many_large_pictures_is_taken_within_its_budget()
+    {
+        // Every picture at an address of its own, each a small file of a 1200 x 900 picture.
+        using var server = new RouteHttpServer();
+        int count = AppCatalogue.MaxEntries + 20;
+        string Icon(int i) => "/p/icon" + i.ToString(CultureInfo.InvariantCulture);
+        string Shot(int i) => "/p/ss" + i.ToString(CultureInfo.InvariantCulture);
+        var picture = PlainPng(1200, 900);
+        var entries = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            entries[i] = Entry(i + 1, server.Url + Icon(i)[1..], "App", "org.example.app" + i, ss: server.Url + Shot(i)[1..], power: "1", native: "1");
+            server.Route(Icon(i), 200, picture).Route(Shot(i), 200, picture);
+            server.Hold(Icon(i));
+            server.Hold(Shot(i));
+        }
+        server.Route(Version, 200, VersionAnswer("3.0")).Route(List, 200, Catalogue(entries));
+        var host = Start(server.Url);
+        const long budget = 4 << 20;
+        ControllerServer.Instance!.KeptPictureBytes = budget;
+        int Asked() => Enumerable.Range(0, count).Sum(i => server.Requests(Icon(i)) + server.Requests(Shot(i)));
+
+        RunUntil(host, () => Asked() == PictureBudget.DownloadsAtOnce, "the first downloads are asked for");
+        for (int i = 0; i < 20; i++) { host.Frame(); Thread.Sleep(5); }
+        Assert.Equal(PictureBudget.DownloadsAtOnce, Asked());
+        for (int i = 0; i < count; i++) { server.Release(Icon(i)); server.Release(Shot(i)); }
+        RunUntil(host, AllLoaded, "every picture arrived or was refused");
+
+        Assert.Equal((AppCatalogue.MaxEntries, AppCatalogue.MaxEntries), (Rows!.Length, Promoted!.Length));
+        Assert.Contains(host.World.Log.Lines, l => l.EndsWith("Catalogue has 120 apps; only the first 100 are taken", StringComparison.Ordinal));
+        var kept = Rows.Select(r => r.spriteIcon).Concat(Promoted.Select(r => r.spriteSS)).Concat(Native!.Select(r => r.spriteSS))
+            .Where(s => s != null && !ReferenceEquals(s, DefaultPicture)).Distinct().ToList();
+        Assert.NotEmpty(kept);
+        // Kept at the size of the game's own icons and screenshots, with the picture's shape.
+        Assert.All(Rows.Select(r => r.spriteIcon).Where(s => !ReferenceEquals(s, DefaultPicture)), s => Assert.Equal((192, 144), (s!.Width, s.Height)));
+        Assert.All(Promoted.Select(r => r.spriteSS).Where(s => !ReferenceEquals(s, DefaultPicture)), s => Assert.Equal((427, 320), (s!.Width, s.Height)));
+        Assert.True(kept.Sum(s => (long)s!.Width * s.Height * 4) <= budget);
+        // The two panels share each screenshot, fetched once; past the budget nothing more is fetched.
+        Assert.All(Enumerable.Range(0, count), i => Assert.True(server.Requests(Shot(i)) <= 1 && server.Requests(Icon(i)) <= 1));
+        Assert.Equal(0, server.Requests(Icon(AppCatalogue.MaxEntries - 1)));
+        Assert.Single(host.World.Log.Lines, l => l.Contains("they may keep", StringComparison.Ordinal));
+        Assert.Same(DefaultPicture, Rows[^1].spriteIcon);
+    }
+
+    [Theory]
+    [InlineData(2048, 2048, PromoArt.IconSize, PromoArt.IconSize, 192, 192)]
+    [InlineData(1920, 1080, PromoArt.ShotWidth, PromoArt.ShotHeight, 512, 288)]
+    [InlineData(300, 2000, PromoArt.ShotWidth, PromoArt.ShotHeight, 48, 320)]
+    [InlineData(100, 50, PromoArt.IconSize, PromoArt.IconSize, 100, 50)]
+    public void A_downloaded_picture_is_shrunk_on_decode_to_fit_its_box(int w, int h, int boxW, int boxH, int keptW, int keptH)
+    {
+        var sprite = PromoWeb.Decode(PlainPng(w, h), "picture", boxW, boxH);
+        Assert.Equal((keptW, keptH), (sprite.Width, sprite.Height));
+        Assert.Equal((90, 255), (sprite.Pixels[0], sprite.Pixels[3]));
+    }
+
+    [Fact]
+    public void A_shrunk_picture_keeps_the_colour_of_its_edges_where_it_meets_clear_pixels()
+    {
+        // Clear black on the left of column 126, opaque red from it: shrunk 2.5 to 1, pixel 50 covers 0.4 clear, 0.6 red.
+        const int w = 250, h = 10;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 126; x < w; x++) { px[(y * w + x) * 4] = 255; px[(y * w + x) * 4 + 3] = 255; }
+        var sprite = PromoWeb.Decode(PngFile.Encode(w, h, px), "edge", 100, 100);
+        Assert.Equal((100, 4), (sprite.Width, sprite.Height));
+        Assert.Equal(new Color(1, 0, 0, 0.6f).ToString(), sprite.PixelAt(50, 1).ToString());
+        Assert.Equal(0, sprite.PixelAt(49, 1).A);
+    }
+
+    [Theory]
+    [InlineData("3.4e38", false)]
+    [InlineData("1e39", false)]
+    [InlineData("\"NaN\"", false)]
+    [InlineData("\"Infinity\"", false)]
+    [InlineData("1000001", false)]
+    [InlineData("1000000", true)]
+    [InlineData("\"3.0\"", true)]
+    public void A_catalogue_version_must_be_a_finite_number_up_to_a_million(string ver, bool usable)
+    {
+        Assert.Equal(usable, AppCatalogue.TryReadVersion(VersionAnswer(ver), out float version, out string problem));
+        Assert.Equal(usable, problem.Length == 0);
+        if (!usable) Assert.Equal(0f, version);
+    }
+
+    [Fact]
+    public void A_huge_version_the_server_sent_keeps_no_later_catalogue_out()
+    {
+        using var server = new RouteHttpServer().Route(Version, 200, VersionAnswer("3.4e38")).Route(List, 200, Catalogue(Entry(1, "no", "Huge", "org.example.huge")));
+        var host = Start(server.Url);
+        RunUntil(host, AllLoaded, "the cached catalogue is prepared");
+        Assert.Equal((0, 2.9f), (server.Requests(List), Prefs.GetFloat("Version")));
+        Assert.Contains(host.World.Log.Lines, l => l.Contains("is not a finite number up to 1000000", StringComparison.Ordinal));
+
+        // A store an earlier build left with such a version takes the server's next catalogue again.
+        using var next = new RouteHttpServer().Route(Version, 200, VersionAnswer("3.0")).Route(List, 200, Catalogue(Entry(1, "no", "Next", "org.example.next")));
+        host = Start(next.Url, before: () => { Prefs.SetString("OpenApp_FirstTime", "No"); Prefs.SetFloat("Version", 3.4e38f); });
+        RunUntil(host, () => Rows is { Length: 1 } && Rows[0].strName == "Next", "the server's catalogue is taken");
+        Assert.Equal(3.0f, Prefs.GetFloat("Version"));
+        Assert.Contains(host.World.Log.Lines, l => l.StartsWith("ERROR The cached catalogue's version 3.4E+38 is not a finite number", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_development_server_makes_a_newer_catalogue_whose_pictures_it_holds_and_serves_nothing_outside_them()
     {
         using var dir = new TempMapsFolder(new Dictionary<string, string>());
@@ -399,9 +539,11 @@ public class PromoTests
         foreach (var address in catalogue.Entries.SelectMany(e => new[] { e.IconUrl, e.SsUrl }).Where(a => a != "no"))
         {
             Assert.StartsWith(server + "/pictures/", address, StringComparison.Ordinal);
-            var path = folder.Picture(address[(server.Length + "/pictures/".Length)..]);
-            Assert.NotNull(path);
-            PromoWeb.Decode(File.ReadAllBytes(path!), "picture");
+            using var picture = folder.Picture(address[(server.Length + "/pictures/".Length)..]);
+            var bytes = new MemoryStream();
+            Assert.NotNull(picture);
+            picture.CopyTo(bytes);
+            PromoWeb.Decode(bytes.ToArray(), "picture");
         }
         File.WriteAllText(Path.Combine(dir.Dir, "secret.txt"), "x");
         foreach (var name in new[] { "../secret.txt", "..", ".hidden", "a/b.png", "" })

@@ -48,10 +48,8 @@ public class SettingsTests
     [InlineData("{ \"ad_fill\": ")]
     [InlineData("[1, 2]")]
     [InlineData("{ \"ad_fill\": \"yes\" }")]
-    [InlineData("{ \"ad_load_seconds\": -1 }")]
     [InlineData("{ \"package_id\": null }")]
     [InlineData("{ \"ad_fill\": true } []")]
-    [InlineData("{ \"ad_rewarded_seconds\": 1e999 }")]
     public void A_damaged_file_is_moved_aside_and_written_again_from_the_defaults(string text)
     {
         using var dir = new TempMapsFolder(new Dictionary<string, string>());
@@ -64,5 +62,33 @@ public class SettingsTests
         Assert.True(DesktopAdSettings.Current.Fill);
         using var doc = JsonDocument.Parse(File.ReadAllText(SettingsPath(dir)));
         Assert.Equal("org.plumora.game", doc.RootElement.GetProperty("package_id").GetString());
+    }
+
+    [Theory]
+    [InlineData("ad_interstitial_close_delay", "3e38", 1f)]
+    [InlineData("ad_load_seconds", "-1", 0.5f)]
+    [InlineData("ad_rewarded_seconds", "1e999", 5f)]
+    [InlineData("ad_interstitial_close_delay", "30", 30f)]
+    [InlineData("ad_rewarded_seconds", "0", 0f)]
+    public void A_number_outside_its_range_keeps_its_default_with_a_line_naming_its_key(string key, string value, float used)
+    {
+        using var dir = new TempMapsFolder(new Dictionary<string, string>());
+        Directory.CreateDirectory(dir.Data);
+        var text = "{ \"ad_fill\": false, \"" + key + "\": " + value + " }";
+        File.WriteAllText(SettingsPath(dir), text);
+        var host = Start(dir);
+        var ads = DesktopAdSettings.Current;
+        float got = key switch
+        {
+            "ad_interstitial_close_delay" => ads.InterstitialCloseDelay,
+            "ad_load_seconds" => ads.LoadSeconds,
+            _ => ads.RewardedSeconds,
+        };
+        Assert.Equal(used, got);
+        Assert.False(ads.Fill, "the other settings are kept");
+        bool refused = host.World.Log.Lines.Any(l => l.Contains("\"" + key + "\" is ", StringComparison.Ordinal) && l.EndsWith("using the default " + used.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Assert.Equal(value != used.ToString(System.Globalization.CultureInfo.InvariantCulture), refused);
+        Assert.Equal(text, File.ReadAllText(SettingsPath(dir)));
+        Assert.Empty(Directory.GetFiles(dir.Data, GameSettings.FileName + ".corrupt-*"));
     }
 }

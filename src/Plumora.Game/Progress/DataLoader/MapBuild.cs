@@ -78,16 +78,22 @@ public sealed partial class DataLoader : Component
         Log.Info("3");
         if (processbar != null && processbar.Obj.Parent != null) processbar.Obj.Parent.SetActive(false);
         enableclick = true;
+        // The map and its panels take clicks from here on, while the marker walks too.
+        SetFadeBlocking(false);
         int move = CameraMovement.StarPointMoveIndex;
         // Nothing to walk to: no level was just won, the last level was, or the index is not a level.
         if (move < 0 || move >= PlayerUtils.LEVEL_COUNT)
         {
-            SetFadeBlocking(false);
             PlayStarPointAnimation();
             yield break;
         }
         StarPointMove();
+        // The walk belongs to the first visit after Next; later visits start where the player left off.
+        CameraMovement.StarPointMoveIndex = -1;
         yield return Wait.Seconds(STARMOVE_TIME);
+        // The player took over while the marker walked: the pop-up would only cover what they went for.
+        if (!IsStarWalking) yield break;
+        IsStarWalking = false;
 
         if (CameraMovement.mcamera != null) CameraMovement.mcamera.PopUpShow(MyData[move]);
         var pos = listmap[move].Position;
@@ -144,6 +150,10 @@ public sealed partial class DataLoader : Component
         }
     }
 
+    /// <summary>The star marker is on its walk to the next level; the map's buttons wait for it unless the player acts.</summary>
+    [NonCopied] public bool IsStarWalking;
+    [NonCopied] Routine? m_pinRest;
+
     /// <summary>Walks the star marker to the button of <see cref="CameraMovement.StarPointMoveIndex"/>.</summary>
     public void StarPointMove()
     {
@@ -151,9 +161,10 @@ public sealed partial class DataLoader : Component
         int index = CameraMovement.StarPointMoveIndex;
         if (marker == null || index < 0 || index >= listmap.Length || listmap[index] == null) return;
         enableclick = false;
+        IsStarWalking = true;
         var target = listmap[index].Position + new Vector3(0, 0, -0.3f);
         Ulti.MoveTo(marker, new Vector2(target.X, target.Y), STARMOVE_TIME, target.Z);
-        StartRoutine(stopanimation());
+        m_pinRest = StartRoutine(stopanimation());
     }
 
     public IEnumerator stopanimation()
@@ -165,6 +176,22 @@ public sealed partial class DataLoader : Component
         pin.LocalPosition = new Vector3(0, CameraMovement.STARPOINT_LIFT, 0);
         yield return Wait.Seconds(STARMOVE_TIME);
         PlayStarPointAnimation();
+    }
+
+    /// <summary>
+    /// The player pressed, scrolled or typed while the marker walked: it arrives at once, the map takes that
+    /// input as it would at any other time, and no pop-up opens by itself afterwards.
+    /// </summary>
+    public void EndStarWalk()
+    {
+        if (!IsStarWalking) return;
+        IsStarWalking = false;
+        var marker = CameraMovement.mcamera?.StarPoint;
+        marker?.GetComponent<ClipPlayer>()?.Finish();
+        if (m_pinRest != null) StopRoutine(m_pinRest);
+        m_pinRest = null;
+        PlayStarPointAnimation();
+        enableclick = true;
     }
 
     /// <summary>World position of the button at index <paramref name="iLevel"/>.</summary>
