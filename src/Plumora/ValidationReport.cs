@@ -17,23 +17,10 @@ public static class ValidationReport
     /// <summary>Levels in a band of the summary's table.</summary>
     public const int BandWidth = 50;
 
-    /// <summary>The normal quantile of a two-sided 95 % interval.</summary>
-    const double Z95 = 1.959964;
-
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    /// <summary>
-    /// The Wilson score interval of a share of <paramref name="wins"/> in <paramref name="runs"/> at 95 %: unlike
-    /// the share plus or minus two standard errors it stays within 0 and 1 and is honest for 0 or 20 wins in 20.
-    /// </summary>
-    public static (double Low, double High) Wilson(int wins, int runs)
-    {
-        if (runs <= 0) return (0, 1);
-        double n = runs, p = wins / n, z2 = Z95 * Z95;
-        double centre = (p + z2 / (2 * n)) / (1 + z2 / n);
-        double half = Z95 * Math.Sqrt(p * (1 - p) / n + z2 / (4 * n * n)) / (1 + z2 / n);
-        return (Math.Max(0, centre - half), Math.Min(1, centre + half));
-    }
+    /// <summary>The 95 % interval of a share of <paramref name="wins"/> in <paramref name="runs"/> (Wilson's).</summary>
+    public static (double Low, double High) Wilson(int wins, int runs) => WinRateInterval.Of(wins, runs);
 
     /// <summary>A thinking time as the report writes it: 2.5, 1.5, 4 (empty at fast pace, which does not think).</summary>
     public static string ThinkText(float think) => think > 0 ? think.ToString("0.###", Inv) : "";

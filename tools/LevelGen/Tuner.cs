@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Plumora.Game;
 
 namespace Plumora.Tools.LevelGen;
 
@@ -14,7 +15,10 @@ namespace Plumora.Tools.LevelGen;
 /// <item>a level whose own interval misses its target (or that was never won): it is made again from its next
 /// random stream, with its difficulty moved by what it missed.</item>
 /// </list>
-/// Only the levels changed are played again the next round. Every round is written to the tuning log.
+/// A level's runs are pooled over the rounds that played its current board, so its interval narrows as it is
+/// played again. The next round plays the levels changed, and those whose rate still lies far from their target
+/// on few runs (a board that passed by luck is found out before the tuning ends). Every round is written to
+/// the tuning log.
 /// </summary>
 public sealed class Tuner
 {
@@ -33,11 +37,14 @@ public sealed class Tuner
     private const int MAX_STEP = 200;
     /// <summary>A neighbourhood whose rate lies closer than this to the curve is left alone, whatever its interval.</summary>
     private const double TREND_TOLERANCE = 0.03;
+    /// <summary>A level kept whose rate lies this far from its target is played again, until it has <see cref="DOUBT_RUNS"/> times the runs of a round.</summary>
+    private const double DOUBT = 0.1;
+    private const int DOUBT_RUNS = 3;
 
     private static readonly CultureInfo INV = CultureInfo.InvariantCulture;
 
-    /// <summary>The last measure of each level's current board: its runs and wins, and its interval.</summary>
-    private readonly Dictionary<int, (int Runs, int Wins, double Low, double High)> m_Measured = new();
+    /// <summary>The runs and wins of each level's current board, over every round that played it.</summary>
+    private readonly Dictionary<int, (int Runs, int Wins)> m_Measured = new();
 
     public LevelTuning Tune(LevelTuning start)
     {
@@ -59,7 +66,7 @@ public sealed class Tuner
                 toPlay = Adjust(tuning, round);
             }
             if (toPlay.Count > 0)
-                Say($"stopped after {Rounds} rounds with {toPlay.Count} levels changed but not played again: {Ranges(toPlay)}");
+                Say($"stopped after {Rounds} rounds with {toPlay.Count} levels changed or in doubt but not played again: {Ranges(toPlay)}");
             Say(Summary());
         }
         finally
@@ -102,7 +109,10 @@ public sealed class Tuner
         if (!File.Exists(report))
             throw new InvalidOperationException($"the validation wrote no report (exit code {process.ExitCode}): {output}{string.Join("\n", errors)}");
         foreach (var row in ReadReport(report))
-            m_Measured[row.Level] = (row.Runs, row.Wins, row.Low, row.High);
+        {
+            var (runs, wins) = m_Measured.GetValueOrDefault(row.Level);
+            m_Measured[row.Level] = (runs + row.Runs, wins + row.Wins);
+        }
         Log.WriteLine("  " + output.Split('\n')[0].Trim());
     }
 
@@ -123,7 +133,7 @@ public sealed class Tuner
         return rows;
     }
 
-    /// <summary>Moves the difficulties the measures ask to move; the levels changed.</summary>
+    /// <summary>Moves the difficulties the measures ask to move; the levels to play next round.</summary>
     private List<int> Adjust(LevelTuning tuning, int round)
     {
         var changed = new SortedSet<int>();
@@ -135,23 +145,24 @@ public sealed class Tuner
             if (!m_Measured.TryGetValue(level, out var m))
                 continue;
             double rate = m.Runs == 0 ? 0 : (double)m.Wins / m.Runs;
+            var (low, high) = WinRateInterval.Of(m.Wins, m.Runs);
             double slope = CampaignCurve.Slope(d);
-            if (target < m.Low || target > m.High || m.Wins == 0)
+            if (target < low || target > high || m.Wins == 0)
             {
                 int step = Math.Clamp((int)Math.Round((rate - target) / slope), -MAX_STEP, MAX_STEP);
                 next[level] = (d + step, stream + 1);
                 changed.Add(level);
                 Log.WriteLine(string.Create(INV,
-                    $"  level {level}: won {m.Wins}/{m.Runs} = {rate:0.00} [{m.Low:0.00}, {m.High:0.00}], target {target:0.00}: remade from stream {stream + 1}, difficulty {d} -> {d + step}"));
+                    $"  level {level}: won {m.Wins}/{m.Runs} = {rate:0.00} [{low:0.00}, {high:0.00}], target {target:0.00}: remade from stream {stream + 1}, difficulty {d} -> {d + step}"));
                 continue;
             }
             // The neighbourhood's runs together: a narrow interval for the curve's level there.
             var near = Enumerable.Range(level - NEIGHBOURHOOD, 2 * NEIGHBOURHOOD + 1).Where(m_Measured.ContainsKey).ToList();
             int runs = near.Sum(l => m_Measured[l].Runs), wins = near.Sum(l => m_Measured[l].Wins);
             double pooled = (double)wins / runs, meanTarget = near.Average(CampaignCurve.Target);
-            double half = 1.96 * Math.Sqrt(pooled * (1 - pooled) / runs + 1e-9);
+            var (nearLow, nearHigh) = WinRateInterval.Of(wins, runs);
             double off = pooled - meanTarget;
-            if (round <= TrendRounds && level > 20 && Math.Abs(off) > Math.Max(half, TREND_TOLERANCE))
+            if (round <= TrendRounds && level > 20 && (meanTarget < nearLow || meanTarget > nearHigh) && Math.Abs(off) > TREND_TOLERANCE)
             {
                 int step = Math.Clamp((int)Math.Round(off / slope), -MAX_STEP / 2, MAX_STEP / 2);
                 if (step == 0)
@@ -159,19 +170,28 @@ public sealed class Tuner
                 next[level] = (d + step, stream);
                 changed.Add(level);
                 Log.WriteLine(string.Create(INV,
-                    $"  level {level}: levels {near[0]}-{near[^1]} won {pooled:0.000} ± {half:0.000} where the curve asks {meanTarget:0.000}: difficulty {d} -> {d + step}"));
+                    $"  level {level}: levels {near[0]}-{near[^1]} won {pooled:0.000} [{nearLow:0.000}, {nearHigh:0.000}] where the curve asks {meanTarget:0.000}: difficulty {d} -> {d + step}"));
             }
         }
         foreach (int level in changed)
+        {
             tuning[level] = next[level];
-        Say($"round {round}: {changed.Count} levels changed{(changed.Count > 0 ? ": " + Ranges(changed) : "")}");
-        return changed.ToList();
+            m_Measured.Remove(level);
+        }
+        // Kept on few runs with a rate far from the target: played again, so a lucky pass is found out.
+        var doubtful = m_Measured.Where(p => p.Value.Runs < DOUBT_RUNS * Runs
+                && Math.Abs((double)p.Value.Wins / p.Value.Runs - CampaignCurve.Target(p.Key)) > DOUBT)
+            .Select(p => p.Key).ToList();
+        Say($"round {round}: {changed.Count} levels changed{(changed.Count > 0 ? ": " + Ranges(changed) : "")}"
+            + (doubtful.Count > 0 ? $"; {doubtful.Count} kept in doubt, played again: {Ranges(doubtful)}" : ""));
+        return changed.Concat(doubtful).Order().ToList();
     }
 
     private string Summary()
     {
-        var off = m_Measured.Where(p => CampaignCurve.Target(p.Key) < p.Value.Low || CampaignCurve.Target(p.Key) > p.Value.High).Select(p => p.Key).ToList();
-        return $"levels measured: {m_Measured.Count}; of those, off the curve at the last measure: {off.Count}{(off.Count > 0 ? " (" + Ranges(off) + ")" : "")}";
+        var far = m_Measured.Where(p => Math.Abs((double)p.Value.Wins / p.Value.Runs - CampaignCurve.Target(p.Key)) > DOUBT).Select(p => p.Key).ToList();
+        return $"levels measured on their current board: {m_Measured.Count}, with {m_Measured.Values.Sum(m => m.Runs)} runs; "
+            + $"of those, more than {DOUBT.ToString(INV)} from their target: {far.Count}{(far.Count > 0 ? " (" + Ranges(far) + ")" : "")}";
     }
 
     private void Say(string line)
