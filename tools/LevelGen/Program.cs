@@ -7,7 +7,7 @@ namespace Plumora.Tools.LevelGen;
 /// Writes the level maps, tunes them, or judges a validation report of them.
 /// <code>
 /// LevelGen [output folder]
-/// LevelGen --tune [--runs K] [--seed S] [--workers N] [--rounds R] [--trend-rounds T] [--plumora PATH]
+/// LevelGen --tune [--runs K] [--seed S] [--workers N] [--rounds R] [--trend-rounds T] [--levels L] [--plumora PATH]
 /// LevelGen --judge REPORT.csv
 /// </code>
 /// Without a folder the maps go to src/Plumora.Game/Resources/Maps of the repository that holds
@@ -17,7 +17,7 @@ public static class Program
 {
     private const string USAGE =
         "Usage: LevelGen [output folder]\n"
-        + "       LevelGen --tune [--runs K] [--seed S] [--workers N] [--rounds R] [--trend-rounds T] [--plumora PATH]\n"
+        + "       LevelGen --tune [--runs K] [--seed S] [--workers N] [--rounds R] [--trend-rounds T] [--levels L] [--plumora PATH]\n"
         + "       LevelGen --judge REPORT.csv";
 
     public static int Main(string[] args)
@@ -86,6 +86,7 @@ public static class Program
                 case "--rounds": tuner.Rounds = Number(); break;
                 case "--trend-rounds": tuner.TrendRounds = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int t) ? t : Number(); break;
                 case "--plumora": tuner.Plumora = Path.GetFullPath(value); break;
+                case "--levels": tuner.FirstLevels = Levels(value); break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'.\n{USAGE}");
             }
             i++;
@@ -103,6 +104,23 @@ public static class Program
         Write(LevelGenerator.GenerateAll(tuned), Path.Combine(root, "src", "Plumora.Game", "Resources", "Maps"));
         Console.WriteLine($"The tuning is in {Path.Combine(here, LevelTuning.FILE_NAME)}: build LevelGen again (it carries the table) before its next run.");
         return 0;
+    }
+
+    /// <summary>"89,128,415-417": the levels of a tuning log's ranges.</summary>
+    private static List<int> Levels(string ranges)
+    {
+        var levels = new List<int>();
+        foreach (string part in ranges.Split(','))
+        {
+            string[] ends = part.Split('-');
+            if (ends.Length is not (1 or 2)
+                || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+                || !int.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int b)
+                || a < 1 || b < a || b > LevelGenerator.LEVEL_COUNT)
+                throw new ArgumentException($"--levels needs levels such as 12,40-45 from 1 to {LevelGenerator.LEVEL_COUNT}, not '{ranges}'.");
+            levels.AddRange(Enumerable.Range(a, b - a + 1));
+        }
+        return levels.Distinct().Order().ToList();
     }
 
     private static int Judge(string report)

@@ -46,10 +46,13 @@ public sealed class Tuner
     /// <summary>The runs and wins of each level's current board, over every round that played it.</summary>
     private readonly Dictionary<int, (int Runs, int Wins)> m_Measured = new();
 
+    /// <summary>The levels the first round plays (all of them when not set): a tuning left with levels made again but not yet played goes on with those.</summary>
+    public List<int>? FirstLevels;
+
     public LevelTuning Tune(LevelTuning start)
     {
         LevelTuning tuning = start.Copy();
-        var toPlay = Enumerable.Range(1, LevelGenerator.LEVEL_COUNT).ToList();
+        var toPlay = FirstLevels ?? Enumerable.Range(1, LevelGenerator.LEVEL_COUNT).ToList();
         string work = Path.Combine(Path.GetTempPath(), "levelgen-tune-" + Environment.ProcessId.ToString(INV));
         Say($"tuning on seed {Seed}, {Runs} runs a level at {CampaignCurve.MEDIAN_THINK.ToString(INV)} s, with {Workers} workers");
         try
