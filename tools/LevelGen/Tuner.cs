@@ -34,7 +34,9 @@ public sealed class Tuner
     /// <summary>Levels on either side of a level that make its neighbourhood.</summary>
     private const int NEIGHBOURHOOD = 15;
     /// <summary>The largest step of difficulty one round takes for one level.</summary>
-    private const int MAX_STEP = 200;
+    private const int MAX_STEP = 150;
+    /// <summary>The share of the step a level's miss asks for that is taken: a new board is a new draw, and a full step overshoots.</summary>
+    private const double DAMPING = 0.7;
     /// <summary>A neighbourhood whose rate lies closer than this to the curve is left alone, whatever its interval.</summary>
     private const double TREND_TOLERANCE = 0.03;
     /// <summary>A level kept whose rate lies this far from its target is played again, until it has <see cref="DOUBT_RUNS"/> times the runs of a round.</summary>
@@ -152,11 +154,11 @@ public sealed class Tuner
             double slope = CampaignCurve.Slope(d);
             if (target < low || target > high || m.Wins == 0)
             {
-                int step = Math.Clamp((int)Math.Round((rate - target) / slope), -MAX_STEP, MAX_STEP);
+                int step = Math.Clamp((int)Math.Round(DAMPING * (rate - target) / slope), -MAX_STEP, MAX_STEP);
                 next[level] = (d + step, stream + 1);
                 changed.Add(level);
                 Log.WriteLine(string.Create(INV,
-                    $"  level {level}: won {m.Wins}/{m.Runs} = {rate:0.00} [{low:0.00}, {high:0.00}], target {target:0.00}: remade from stream {stream + 1}, difficulty {d} -> {d + step}"));
+                    $"  level {level}: won {m.Wins}/{m.Runs} = {rate:0.00} [{low:0.00}, {high:0.00}], target {target:0.00}: remade from stream {stream + 1}, difficulty {d} -> {next[level].Difficulty}"));
                 continue;
             }
             // The neighbourhood's runs together: a narrow interval for the curve's level there.
@@ -173,7 +175,7 @@ public sealed class Tuner
                 next[level] = (d + step, stream);
                 changed.Add(level);
                 Log.WriteLine(string.Create(INV,
-                    $"  level {level}: levels {near[0]}-{near[^1]} won {pooled:0.000} [{nearLow:0.000}, {nearHigh:0.000}] where the curve asks {meanTarget:0.000}: difficulty {d} -> {d + step}"));
+                    $"  level {level}: levels {near[0]}-{near[^1]} won {pooled:0.000} [{nearLow:0.000}, {nearHigh:0.000}] where the curve asks {meanTarget:0.000}: difficulty {d} -> {next[level].Difficulty}"));
             }
         }
         foreach (int level in changed)
