@@ -25,7 +25,7 @@ public sealed class RaylibBackend : IDisposable
     readonly AudioPlayer _audio;
     Viewport _view;
     Vector2 _lastMouse;
-    bool _lastHeld, _firstInput = true;
+    bool _lastHeld, _lastSecondary, _firstInput = true;
     readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
     string? _screenshotPath;
     bool _screenshotTaken;
@@ -302,12 +302,25 @@ public sealed class RaylibBackend : IDisposable
         MouseButtonEvents.TakeInto(_buttons);
         foreach (var e in _buttons)
         {
+            if (e.Button == (int)MouseButton.Right)
+            {
+                _lastSecondary = e.Pressed; _inputCame = true;
+                _world.Input.SetSecondary(e.At - offset, e.Pressed);
+                continue;
+            }
             if (!e.IsMove && e.Button != (int)MouseButton.Left) continue;
             _lastMouse = e.At - offset; _firstInput = false; _inputCame = true;
             if (!e.IsMove) _lastHeld = e.Pressed;
             _world.Input.SetPointer(_lastMouse, _lastHeld);
         }
         _buttons.Clear();
+        // Without the event hook the right button is sampled once a frame, as the left one is below.
+        bool secondary = Raylib.IsMouseButtonDown(MouseButton.Right);
+        if (secondary != _lastSecondary)
+        {
+            _lastSecondary = secondary; _inputCame = true;
+            _world.Input.SetSecondary(Raylib.GetMousePosition() - offset, secondary);
+        }
         var p = Raylib.GetMousePosition() - offset;
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         // A drag that leaves the window still belongs to it.
@@ -323,6 +336,7 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>A key that went down, handed to the game (or, for F11, to the window).</summary>
     void PressKey(KeyboardKey key)
     {
+        if (ChordOf(key) is { } chord) _world.Input.PressChord(chord);
         switch (key)
         {
             case KeyboardKey.F11: _world.Window.FullScreen = !_world.Window.FullScreen; break;
@@ -339,6 +353,24 @@ public sealed class RaylibBackend : IDisposable
             case KeyboardKey.Enter or KeyboardKey.KpEnter: _world.Input.PressKey(NavKey.Enter); break;
             default: _world.Input.PressKey(NavKey.Other); break;
         }
+    }
+
+    /// <summary>
+    /// A letter, digit or Backspace with the modifiers held, for the editor's shortcuts; null for other keys.
+    /// The command key counts as Ctrl on macOS, where shortcuts use it.
+    /// </summary>
+    static KeyChord? ChordOf(KeyboardKey key)
+    {
+        char c;
+        if (key >= KeyboardKey.A && key <= KeyboardKey.Z) c = (char)('a' + (key - KeyboardKey.A));
+        else if (key >= KeyboardKey.Zero && key <= KeyboardKey.Nine) c = (char)('0' + (key - KeyboardKey.Zero));
+        else if (key >= KeyboardKey.Kp0 && key <= KeyboardKey.Kp9) c = (char)('0' + (key - KeyboardKey.Kp0));
+        else if (key == KeyboardKey.Backspace) c = KeyChord.Backspace;
+        else return null;
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        return new KeyChord(c, ctrl, shift);
     }
 
     // ---- the window: focus, full screen, place and size ---------------------------------------
