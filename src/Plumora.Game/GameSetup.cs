@@ -11,6 +11,7 @@ public static class GameSetup
         (InfoScene.Name, InfoScene.Build),
         (MapScene.Name, MapScene.Build),
         (PlayScene.Name, PlayScene.Build),
+        (EditorScene.Name, EditorScene.Build),
     };
 
     /// <summary>The names <c>--scene</c> accepts.</summary>
@@ -24,13 +25,19 @@ public static class GameSetup
         try
         {
             GameSettings.Load(world);
-            TextResources.MapsDir = options.MapsDir;
+            // The editor's folder is where it saves; what it plays comes from the board itself.
+            TextResources.MapsDir = options.Editor ? null : options.MapsDir;
             PlayerUtils.StoreProgress = !TextResources.DesignerMaps;
             if (options.Autoplay)
             {
                 var finger = AutoPlayFinger.Join(world);
                 finger.Pace = options.Pace ?? AutoPlayPace.Human;
                 finger.AcceptRevive = options.AcceptRevive;
+            }
+            if (options.Editor)
+            {
+                EditorSession.Open(options.MapsDir ?? EditorScene.DefaultFolder(), options.Level, world.DataDir);
+                return EditorScene.Name;
             }
             if (options.Classic.HasValue) StartClassic(options.Classic.Value);
             else if (options.Level.HasValue || options.Scene == PlayScene.Name) StartLevel(options.Level ?? 1);
