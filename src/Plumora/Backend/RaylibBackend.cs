@@ -26,6 +26,8 @@ public sealed class RaylibBackend : IDisposable
     Viewport _view;
     Vector2 _lastMouse;
     bool _lastHeld, _lastSecondary, _firstInput = true;
+    /// <summary>Modifiers that went down in this poll's queue of keys.</summary>
+    (bool Ctrl, bool Shift) _modifiersPressed;
     readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
     string? _screenshotPath;
     bool _screenshotTaken;
@@ -289,6 +291,9 @@ public sealed class RaylibBackend : IDisposable
         // What the sources (the bot) did since the last frame comes first, as it happened first.
         _world.Input.PollSources();
         // raylib queues every key that went down since its last poll, however briefly.
+        // A modifier pressed and let go within one poll (a quick shortcut, a synthetic one) is no longer down when
+        // its key is read: one that went down earlier in the same queue still counts.
+        _modifiersPressed = default;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             _inputCame = true;
@@ -336,7 +341,9 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>A key that went down, handed to the game (or, for F11, to the window).</summary>
     void PressKey(KeyboardKey key)
     {
-        if (ChordOf(key) is { } chord) _world.Input.PressChord(chord);
+        if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper) _modifiersPressed.Ctrl = true;
+        if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) _modifiersPressed.Shift = true;
+        if (ChordOf(key, _modifiersPressed) is { } chord) _world.Input.PressChord(chord);
         switch (key)
         {
             case KeyboardKey.F11: _world.Window.FullScreen = !_world.Window.FullScreen; break;
@@ -359,7 +366,7 @@ public sealed class RaylibBackend : IDisposable
     /// A letter, digit or Backspace with the modifiers held, for the editor's shortcuts; null for other keys.
     /// The command key counts as Ctrl on macOS, where shortcuts use it.
     /// </summary>
-    static KeyChord? ChordOf(KeyboardKey key)
+    static KeyChord? ChordOf(KeyboardKey key, (bool Ctrl, bool Shift) pressed)
     {
         char c;
         if (key >= KeyboardKey.A && key <= KeyboardKey.Z) c = (char)('a' + (key - KeyboardKey.A));
@@ -367,9 +374,10 @@ public sealed class RaylibBackend : IDisposable
         else if (key >= KeyboardKey.Kp0 && key <= KeyboardKey.Kp9) c = (char)('0' + (key - KeyboardKey.Kp0));
         else if (key == KeyboardKey.Backspace) c = KeyChord.Backspace;
         else return null;
+        bool super = Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            || (OperatingSystem.IsMacOS() && super) || pressed.Ctrl && (OperatingSystem.IsMacOS() || !super);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || pressed.Shift;
         return new KeyChord(c, ctrl, shift);
     }
 

@@ -38,11 +38,10 @@ public sealed partial class LevelEditor
             Subtitle.Text = (s.Level is int l ? "Level " + l.ToString(Inv) : "New board") + (s.Dirty ? " · not saved" : " · saved");
         if (Notice != null) Notice.Text = s.Notice ?? "Paint with the tool on the right; Ctrl+S saves in " + s.Dir;
         if (Counts != null)
-        {
-            string layered = r.Layered == 0 ? "no layers"
-                : $"{r.Layered.ToString(Inv)} layered ({r.ByLayers[1].ToString(Inv)}×1, {r.ByLayers[2].ToString(Inv)}×2, {r.ByLayers[3].ToString(Inv)}×3), {r.Layers.ToString(Inv)} layers";
-            Counts.Text = $"{r.Cells.ToString(Inv)} cells · {layered} · {r.Ice.ToString(Inv)} ice · {r.Locks.ToString(Inv)} locks";
-        }
+            Counts.Text = $"{r.Cells.ToString(Inv)} cells · {r.Ice.ToString(Inv)} with ice · {r.Locks.ToString(Inv)} with a lock";
+        if (Layered != null)
+            Layered.Text = r.Layered == 0 ? "No layered cell"
+                : $"{r.Layered.ToString(Inv)} layered: {r.ByLayers[1].ToString(Inv)} × 1, {r.ByLayers[2].ToString(Inv)} × 2, {r.ByLayers[3].ToString(Inv)} × 3 · {r.Layers.ToString(Inv)} layers to peel";
         if (StarLine != null) StarLine.Text = StarWords(r);
         if (Fills != null) Fills.Text = $"Fills with a move: {r.FillsWithMove.ToString(Inv)} of {BoardReport.FILL_TRIALS.ToString(Inv)}";
         if (Alert != null) Alert.Text = r.Refusal != null ? "The game refuses it: " + r.Refusal : string.Join(' ', r.Warnings);
@@ -52,10 +51,25 @@ public sealed partial class LevelEditor
     static string StarWords(BoardReport r)
     {
         if (r.StarStarts.Count == 0) return "Star: no cell to come in at.";
-        var columns = string.Join(", ", r.StarStarts.Select(c => (c.Column + 1).ToString(Inv)));
+        var columns = Spans(r.StarStarts.Select(c => c.Column + 1).ToList());
         int min = r.StarStarts.Min(c => c.Fall), max = r.StarStarts.Max(c => c.Fall);
         string falls = min == max ? Rows(min) : $"{min.ToString(Inv)} to {Rows(max)}";
-        return $"Star comes in on row {(r.StarRow + 1).ToString(Inv)}, column{(r.StarStarts.Count > 1 ? "s" : "")} {columns}; falls {falls}";
+        return $"Star: row {(r.StarRow + 1).ToString(Inv)}, column{(r.StarStarts.Count > 1 ? "s" : "")} {columns}; it falls {falls}";
+    }
+
+    /// <summary>Numbers in order with their runs joined: "1-3, 5".</summary>
+    static string Spans(List<int> numbers)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < numbers.Count;)
+        {
+            int j = i;
+            while (j + 1 < numbers.Count && numbers[j + 1] == numbers[j] + 1) j++;
+            parts.Add(j - i >= 2 ? $"{numbers[i].ToString(Inv)}-{numbers[j].ToString(Inv)}"
+                : string.Join(", ", numbers.Skip(i).Take(j - i + 1).Select(n => n.ToString(Inv))));
+            i = j + 1;
+        }
+        return string.Join(", ", parts);
     }
 
     static string Rows(int n) => n == 1 ? "1 row" : n.ToString(Inv) + " rows";

@@ -11,7 +11,7 @@ public sealed partial class LevelEditor : Component
     public Camera? Camera;
     public GribManager? Grib;
     public SceneObject? Board, Marks, Cursor, MirrorAxis;
-    public UIText? Title, Subtitle, Notice, Counts, StarLine, Fills, Alert, EstimateText, MirrorLabel;
+    public UIText? Title, Subtitle, Notice, Counts, Layered, StarLine, Fills, Alert, EstimateText, MirrorLabel;
     public UIButton? UndoButton, RedoButton, MirrorButton;
     public UIButton[] ToolButtons = Array.Empty<UIButton>();
     public SceneObject? EstimateBar;

@@ -6,7 +6,7 @@ namespace Plumora.Game.Scenes;
 public static partial class EditorScene
 {
     const float PaletteX = 176, PaletteTop = 306, PaletteStep = 50;
-    static readonly Vector2 ToolSize = new(116, 46);
+    static readonly Vector2 ToolSize = new(124, 46);
 
     static void BuildPalette(SceneObject canvas, LevelEditor editor, ArtLibrary art)
     {
@@ -18,12 +18,12 @@ public static partial class EditorScene
             var pos = new Vector2(PaletteX, PaletteTop - i * PaletteStep);
             var b = PanelKit.Button(canvas, "Tool" + tool, EditorTools.Label(tool), PanelKit.Blue, pos, ToolSize, () => editor.OnTool(tool));
             var label = Wired.Need(b.Obj.Find("Label")?.GetComponent<UIText>(), "tool label");
-            label.FontSize = 16;
+            label.FontSize = 15;
             label.Alignment = TextAnchor.MiddleLeft;
-            label.Obj.LocalPosition = new Vector3(-6, 3, 0);
-            label.Size = new Vector2(64, 30);
-            ToolPicture(b.Obj, tool, art, new Vector2(-ToolSize.X / 2 + 22, 3));
-            var key = PanelKit.Text(b.Obj, "Key", char.ToUpperInvariant(EditorTools.Key(tool)).ToString(), new Vector2(ToolSize.X / 2 - 16, 3), new Vector2(22, 26), 17, PanelKit.GoldText);
+            label.Obj.LocalPosition = new Vector3(9, 3, 0);
+            label.Size = new Vector2(62, 30);
+            ToolPicture(b.Obj, tool, art, new Vector2(-ToolSize.X / 2 + 19, 3));
+            var key = PanelKit.Text(b.Obj, "Key", char.ToUpperInvariant(EditorTools.Key(tool)).ToString(), new Vector2(ToolSize.X / 2 - 13, 3), new Vector2(20, 26), 17, PanelKit.GoldText);
             key.Wrap = false;
             PanelKit.Tip(b, $"{EditorTools.Hint(tool)} (key {char.ToUpperInvariant(EditorTools.Key(tool))})");
             editor.ToolButtons[i] = b;
@@ -38,7 +38,7 @@ public static partial class EditorScene
     /// <summary>The tool's picture as the board shows what it paints.</summary>
     static void ToolPicture(SceneObject parent, EditorTool tool, ArtLibrary art, Vector2 pos)
     {
-        var size = new Vector2(30, 30);
+        var size = new Vector2(28, 28);
         switch (tool)
         {
             case EditorTool.NoCell:
