@@ -341,7 +341,8 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>A key that went down, handed to the game (or, for F11, to the window).</summary>
     void PressKey(KeyboardKey key)
     {
-        if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper) _modifiersPressed.Ctrl = true;
+        if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl
+            || (OperatingSystem.IsMacOS() && key is KeyboardKey.LeftSuper or KeyboardKey.RightSuper)) _modifiersPressed.Ctrl = true;
         if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) _modifiersPressed.Shift = true;
         if (ChordOf(key, _modifiersPressed) is { } chord) _world.Input.PressChord(chord);
         switch (key)
@@ -374,9 +375,8 @@ public sealed class RaylibBackend : IDisposable
         else if (key >= KeyboardKey.Kp0 && key <= KeyboardKey.Kp9) c = (char)('0' + (key - KeyboardKey.Kp0));
         else if (key == KeyboardKey.Backspace) c = KeyChord.Backspace;
         else return null;
-        bool super = Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || (OperatingSystem.IsMacOS() && super) || pressed.Ctrl && (OperatingSystem.IsMacOS() || !super);
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) || pressed.Ctrl
+            || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || pressed.Shift;
         return new KeyChord(c, ctrl, shift);
     }

@@ -7,6 +7,8 @@ public sealed partial class LevelEditor
     public UIText? NumberText, NumberNote, LeaveText;
     public UIButton? SaveAsOk;
     string _number = "";
+    /// <summary>The number shown is the one proposed: the first digit typed replaces it, as in a selected field.</summary>
+    bool _proposed;
     /// <summary>The editor is left once the save the leave dialog asked for is done.</summary>
     bool _leaveAfterSave;
 
@@ -40,7 +42,7 @@ public sealed partial class LevelEditor
             // Enter presses the dialog's green button, as every panel of the game does.
             case EditorAction.Confirm: BackKey.TakeMain(); break;
             case EditorAction.Digit when SaveAsDialog != null && SaveAsDialog.ActiveInHierarchy:
-                SetNumber((_number == "0" ? "" : _number) + value.ToString(Inv));
+                SetNumber((_proposed || _number == "0" ? "" : _number) + value.ToString(Inv));
                 break;
             case EditorAction.DeleteDigit: SetNumber(_number.Length > 0 ? _number[..^1] : ""); break;
             case EditorAction.CountUp: OnNumberUp(); break;
@@ -54,6 +56,7 @@ public sealed partial class LevelEditor
     {
         var s = S;
         SetNumber((s.Level ?? NextFreeLevel(s.Dir)).ToString(Inv));
+        _proposed = true;
         Open(SaveAsDialog);
     }
 
@@ -71,6 +74,7 @@ public sealed partial class LevelEditor
     {
         if (text.Length > EditorFiles.MAX_LEVEL.ToString(Inv).Length) return;
         _number = text;
+        _proposed = false;
         if (NumberText != null) NumberText.Text = _number.Length > 0 ? _number : "?";
         var s = S;
         string note;
