@@ -121,7 +121,8 @@ public sealed partial class BoardEstimator : IBoardEstimator
         const double z = 1.96;
         double p = (double)wins / runs, z2 = z * z / runs;
         double centre = (p + z2 / 2) / (1 + z2), half = z * Math.Sqrt(p * (1 - p) / runs + z2 / (4 * runs)) / (1 + z2);
-        return (Math.Max(0, centre - half), Math.Min(1, centre + half));
+        // At the ends the bound is the end itself (the sum above falls a rounding short of it).
+        return (wins == 0 ? 0 : Math.Max(0, centre - half), wins == runs ? 1 : Math.Min(1, centre + half));
     }
 
     /// <summary>This program again: its own executable, or the runtime with its assembly.</summary>

@@ -26,8 +26,10 @@ public sealed class RaylibBackend : IDisposable
     Viewport _view;
     Vector2 _lastMouse;
     bool _lastHeld, _lastSecondary, _firstInput = true;
-    /// <summary>Modifiers that went down in this poll's queue of keys.</summary>
+    /// <summary>Modifiers that went down since the last key they could go with, and when.</summary>
     (bool Ctrl, bool Shift) _modifiersPressed;
+    double _modifiersAt;
+    const double ModifierGrace = 0.25;
     readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
     string? _screenshotPath;
     bool _screenshotTaken;
@@ -291,9 +293,9 @@ public sealed class RaylibBackend : IDisposable
         // What the sources (the bot) did since the last frame comes first, as it happened first.
         _world.Input.PollSources();
         // raylib queues every key that went down since its last poll, however briefly.
-        // A modifier pressed and let go within one poll (a quick shortcut, a synthetic one) is no longer down when
-        // its key is read: one that went down earlier in the same queue still counts.
-        _modifiersPressed = default;
+        // A modifier pressed and let go at once (a quick shortcut, a synthetic one) may be up again when its key
+        // is read, even a poll later: one that went down a moment before still counts.
+        if (_clock.Elapsed.TotalSeconds - _modifiersAt > ModifierGrace) _modifiersPressed = default;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             _inputCame = true;
@@ -341,10 +343,19 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>A key that went down, handed to the game (or, for F11, to the window).</summary>
     void PressKey(KeyboardKey key)
     {
-        if (key is KeyboardKey.LeftControl or KeyboardKey.RightControl
-            || (OperatingSystem.IsMacOS() && key is KeyboardKey.LeftSuper or KeyboardKey.RightSuper)) _modifiersPressed.Ctrl = true;
-        if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) _modifiersPressed.Shift = true;
-        if (ChordOf(key, _modifiersPressed) is { } chord) _world.Input.PressChord(chord);
+        bool ctrlKey = key is KeyboardKey.LeftControl or KeyboardKey.RightControl
+            || (OperatingSystem.IsMacOS() && key is KeyboardKey.LeftSuper or KeyboardKey.RightSuper);
+        bool shiftKey = key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+        if (ctrlKey || shiftKey)
+        {
+            _modifiersPressed = (_modifiersPressed.Ctrl || ctrlKey, _modifiersPressed.Shift || shiftKey);
+            _modifiersAt = _clock.Elapsed.TotalSeconds;
+        }
+        if (ChordOf(key, _modifiersPressed) is { } chord)
+        {
+            _world.Input.PressChord(chord);
+            _modifiersPressed = default;
+        }
         switch (key)
         {
             case KeyboardKey.F11: _world.Window.FullScreen = !_world.Window.FullScreen; break;
