@@ -221,7 +221,7 @@ public class ArtTests
     public void Jewel_clips_carry_their_names_and_settle_back_at_rest()
     {
         var names = GameClips.JewelClips.Select(c => c.Name).ToArray();
-        Assert.Equal(new[] { "Enable", "Disable", "bounce", "MoveBack_Up", "MoveBack_Right", "MoveBack_Down", "MoveBack_Left", "New_Suggesttion", "ApplySpecialJewel" }, names);
+        Assert.Equal(new[] { "Enable", "Disable", "Dim", "bounce", "MoveBack_Up", "MoveBack_Right", "MoveBack_Down", "MoveBack_Left", "New_Suggesttion", "ApplySpecialJewel" }, names);
         var enable = GameClips.Enable;
         Assert.Equal(0f, Value(enable, "", ClipProperty.ScaleX, 0));
         Assert.Equal(1f, Value(enable, "", ClipProperty.ScaleX, enable.Length));

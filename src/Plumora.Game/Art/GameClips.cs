@@ -22,6 +22,13 @@ public static class GameClips
         .Add("", ScaleY, Ease.In, 0f, 1f, 0.08f, 1.1f, 0.35f, 0f)
         .Add("", Alpha, 0f, 1f, 0.2f, 1f, 0.35f, 0f);
 
+    /// <summary>"Dim": the body darkens and stays so, in its place and at full size (0.3 s): the board of a decided level.</summary>
+    public static Clip Dim => new Clip("Dim")
+        .Add("", Brightness, Ease.Out, 0f, 1f, 0.3f, DimBrightness);
+
+    /// <summary>The grey level a dimmed jewel's picture is drawn at.</summary>
+    public const float DimBrightness = 0.4f;
+
     /// <summary>"bounce": a landing squash and stretch (0.3 s).</summary>
     public static Clip Bounce => new Clip("bounce")
         .Add("", ScaleX, Ease.InOut, 0f, 1f, 0.08f, 1.14f, 0.18f, 0.96f, 0.3f, 1f)
@@ -204,11 +211,11 @@ public static class GameClips
     /// <summary>Every clip above, for players that hold them all and for listing.</summary>
     public static IReadOnlyList<Clip> All => new[]
     {
-        Enable, Disable, Bounce, MoveBackUp, MoveBackRight, MoveBackDown, MoveBackLeft, NewSuggesttion, ApplySpecialJewel,
+        Enable, Disable, Dim, Bounce, MoveBackUp, MoveBackRight, MoveBackDown, MoveBackLeft, NewSuggesttion, ApplySpecialJewel,
         CellChangeSprite, StarEffect, StarEffectEnd, MenuOut, StarPoint, RedGlassFlash, GratzShow, BannerIn,
         CrashExpand, BlastBurst, ArrowFlash, BurstSpin, GlowPulse, GlowSpin,
     };
 
     /// <summary>The clips a jewel's body player holds.</summary>
-    public static IReadOnlyList<Clip> JewelClips => new[] { Enable, Disable, Bounce, MoveBackUp, MoveBackRight, MoveBackDown, MoveBackLeft, NewSuggesttion, ApplySpecialJewel };
+    public static IReadOnlyList<Clip> JewelClips => new[] { Enable, Disable, Dim, Bounce, MoveBackUp, MoveBackRight, MoveBackDown, MoveBackLeft, NewSuggesttion, ApplySpecialJewel };
 }

@@ -314,28 +314,39 @@ public sealed class AutoPlayer : Component
     /// <summary>What each thing a move does is worth. A move worth less than <see cref="GoalWorth"/> does nothing for the goal.</summary>
     const float Jewel = 1, Layer = 10, Obstacle = 9, StarStep = 12, Special = 7, Fired = 4, Pair = 30, GoalWorth = Obstacle;
 
-    /// <summary>Every swap the board would take now, each pair once, with its worth.</summary>
+    /// <summary>
+    /// Every swap the board would take now, each pair once, with its worth. A jewel held by ice or a lock is
+    /// moved only when no other swap is left, as the players the campaign is measured for do: the board is
+    /// not given up while such a swap remains.
+    /// </summary>
     public static List<Candidate> Moves()
     {
         var list = new List<Candidate>();
         if (!BoardInvariants.BoardExists || GameController.action == null) return list;
+        Collect(list, false);
+        if (list.Count == 0) Collect(list, true);
+        return list;
+    }
+
+    static void Collect(List<Candidate> list, bool heldToo)
+    {
         var grid = JewelSpawner.Live.JewelGribScript;
         var cells = GribManager.Live.GribCellObj;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
-                if (!Movable(grid, cells, x, y)) continue;
-                if (x + 1 < BoardSize.COLUMNS && Movable(grid, cells, x + 1, y)) Judge(grid[x, y]!, grid[x + 1, y]!, list);
-                if (y + 1 < BoardSize.ROWS && Movable(grid, cells, x, y + 1)) Judge(grid[x, y]!, grid[x, y + 1]!, list);
+                if (!Movable(grid, cells, x, y, heldToo)) continue;
+                if (x + 1 < BoardSize.COLUMNS && Movable(grid, cells, x + 1, y, heldToo)) Judge(grid[x, y]!, grid[x + 1, y]!, list);
+                if (y + 1 < BoardSize.ROWS && Movable(grid, cells, x, y + 1, heldToo)) Judge(grid[x, y]!, grid[x, y + 1]!, list);
             }
-        return list;
     }
 
-    static bool Movable(JewelObj?[,] grid, CellObj?[,] cells, int x, int y)
+    /// <summary>A jewel the swap judgement will swap, and (unless <paramref name="heldToo"/>) not on an obstacle.</summary>
+    static bool Movable(JewelObj?[,] grid, CellObj?[,] cells, int x, int y, bool heldToo)
     {
         var j = grid[x, y];
         var c = cells[x, y];
-        return j != null && c != null && c.cell.CellEffect == 0 && j.IsOnBoard && !j.isMove;
+        return j != null && c != null && (heldToo || c.cell.CellEffect == 0) && GameController.AtRest(j);
     }
 
     /// <summary>Judges the swap of a and b as the swap judgement does, and adds it when the board takes it.</summary>
@@ -344,8 +355,7 @@ public sealed class AutoPlayer : Component
         var posA = a.jewel.JewelPosition; var posB = b.jewel.JewelPosition;
         int tA = a.jewel.JewelType, tB = b.jewel.JewelType;
         // Most swaps make no line: they are turned down on the counts before any list is made.
-        int countA = a.CrossCount(posB, tA), countB = b.CrossCount(posA, tB);
-        if (!GameController.SwapAccepted(a, b, countA, countB)) return;
+        if (!GameController.SwapAccepted(a, b)) return;
         var colA = a.GetCollumn(posB, tA, null); var rowA = a.GetRow(posB, tA, null);
         var colB = b.GetCollumn(posA, tB, null); var rowB = b.GetRow(posA, tB, null);
 

@@ -3,8 +3,8 @@ using System.Collections;
 namespace Plumora.Game.Match;
 
 /// <summary>
-/// The no-move watcher: once the board is at rest after a refill it looks for a move; without one the level
-/// reshuffles its plain jewels, and a classic game is lost.
+/// The no-move watcher: once the board is at rest after a refill it looks for a move; when no swap is left
+/// that the game would take, the level reshuffles its plain jewels, and a classic game is lost.
 /// </summary>
 public sealed partial class NoMoreMoveController : Component
 {
@@ -38,7 +38,9 @@ public sealed partial class NoMoreMoveController : Component
             DELAY = CHECK_DELAY;
             Enabled = true;
         }
-        else if (!Supporter.Live.isNoMoreMove())
+        // The finder's move is the one the hint shows; the board is only at its end when the swap judgement
+        // would take no swap at all (a jewel on an obstacle, or two special jewels, can still be played).
+        else if (!Supporter.Live.isNoMoreMove() && !GameController.AnySwapAccepted())
         {
             var timer = Timer.timer;
             timer?.NoSelect?.SetActive(true);

@@ -14,6 +14,8 @@ public enum ClipProperty
     Active,
     /// <summary>The enabled flag of the target's sprite renderer.</summary>
     RendererEnabled,
+    /// <summary>The red, green and blue of the target's sprite renderer as one grey level (1 shows the picture's own colours).</summary>
+    Brightness,
 }
 
 public enum WrapMode { Once, Loop, PingPong, ClampForever }

@@ -300,6 +300,12 @@ internal sealed class ClipSampler
                         if (r != null) r.Enabled = v > 0.5f;
                         break;
                     }
+                case ClipProperty.Brightness:
+                    {
+                        var r = target.GetComponent<SpriteRenderer>();
+                        if (r != null) r.Color = new Color(v, v, v, r.Color.A);
+                        break;
+                    }
             }
         }
     }

@@ -56,8 +56,8 @@ public class AutoPlayTests
                     var problems = BoardInvariants.Check();
                     problems.AddRange(f.PicturesOutOfPlace());
                     Assert.True(problems.Count == 0, $"level {level}, frame {f.Host.FrameCount}:\n" + string.Join("\n", problems));
-                    // A board at rest without a move is reshuffled (or lost in classic mode) within a few seconds.
-                    bool stuck = f.Gc.IsPlaying && f.AtRest() && !f.Watcher.IsReshuffling && !HasMove();
+                    // A board at rest without a swap the game would take is reshuffled (or lost in classic mode) within a few seconds.
+                    bool stuck = f.Gc.IsPlaying && f.AtRest() && !f.Watcher.IsReshuffling && !GameController.AnySwapAccepted();
                     if (!stuck) stuckSince = -1;
                     else if (stuckSince < 0) stuckSince = f.Host.Time;
                     else Assert.True(f.Host.Time - stuckSince < 4f, $"level {level}: no move and no reshuffle since {stuckSince:0.00} s");
@@ -69,21 +69,6 @@ public class AutoPlayTests
             var errors = f.Host.World.Log.Lines.Where(l => l.StartsWith("ERROR", StringComparison.Ordinal) && !l.Contains("remote dependencies", StringComparison.Ordinal)).ToList();
             Assert.True(errors.Count == 0, string.Join("\n", errors));
         }
-    }
-
-    /// <summary>Whether the move finder would find a move, without touching its remembered move or the hint.</summary>
-    static bool HasMove()
-    {
-        var grid = JewelSpawner.Live.JewelGribScript;
-        var cells = GribManager.Live.GribCellObj;
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 9; y++)
-            {
-                var j = grid[x, y];
-                if (j == null || cells[x, y] == null || cells[x, y].Must().cell.CellEffect != 0) continue;
-                if (j.jewel.JewelType == 8 || Supporter.Live.MoveChecker(x, y, j) != null) return true;
-            }
-        return false;
     }
 
     [Fact]

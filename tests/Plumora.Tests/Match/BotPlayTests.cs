@@ -57,6 +57,18 @@ public class BotPlayTests
         Assert.Contains(moves, m => Slots(m) == Pair((2, 0), (3, 0)));
     }
 
+    [Fact]
+    public void The_bot_moves_a_jewel_off_ice_only_when_no_other_swap_is_left()
+    {
+        // (3, 4) is iced; moved up it lines up with 5 5 at (4, 5) (5, 5).
+        using var f = EngineFixture.OnPattern(MapWith(3, 4, 15));
+        f.Put(3, 4, "5"); f.Put(4, 5, "5"); f.Put(5, 5, "5");
+        Assert.Equal(new[] { Pair((3, 4), (3, 5)) }, AutoPlayer.Moves().Select(Slots));
+        f.Lay(Enumerable.Repeat(". . . . . . .", 8).Append(PlainBottomThree).ToArray());
+        f.Put(3, 4, "5"); f.Put(4, 5, "5"); f.Put(5, 5, "5");
+        Assert.Equal(new[] { Pair((2, 0), (3, 0)) }, AutoPlayer.Moves().Select(Slots));
+    }
+
     static string Slots(AutoPlayer.Candidate m) =>
         Pair(((int)m.Jewel.jewel.JewelPosition.X, (int)m.Jewel.jewel.JewelPosition.Y), ((int)m.Partner.jewel.JewelPosition.X, (int)m.Partner.jewel.JewelPosition.Y));
 

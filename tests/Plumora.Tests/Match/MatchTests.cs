@@ -46,6 +46,36 @@ public class MatchTests
         f.Settle();
     }
 
+    /// <summary>
+    /// A row of four whose line-mate at (2, 4) is a row lightning or a bomb: the mate goes off 0.385 s after the
+    /// match, over the slot (3, 4) where the new row lightning appears at 0.4 s. Whatever the frame rate, the
+    /// blast comes first and the new special jewel stays.
+    /// </summary>
+    [Theory]
+    [InlineData(30, "5r")]
+    [InlineData(60, "5r")]
+    [InlineData(144, "5r")]
+    [InlineData(30, "5b")]
+    [InlineData(60, "5b")]
+    [InlineData(144, "5b")]
+    public void A_new_special_jewel_outlives_the_blast_of_a_line_mate_at_any_frame_rate(int fps, string mate)
+    {
+        using var f = EngineFixture.OnPattern();
+        f.Host.Step = 1f / fps;
+        f.Put(1, 4, "5"); f.Put(2, 4, mate); f.Put(4, 4, "5"); f.Put(3, 5, "5");
+        var before = f.Snapshot();
+
+        f.Swap(3, 5, 3, 4);
+        f.Host.RunSeconds(0.55f);
+
+        var special = f.At(3, 4);
+        Assert.True(special != null && special.IsOnBoard, $"the new special jewel is on the board at {fps} fps");
+        Assert.Equal((5, GameController.Power.ROW_LIGHTING), (special.jewel.JewelType, special.jewel.JewelPower));
+        // The bomb's ring leaves (0, 4) alone; the new jewel's row clear would have taken it.
+        if (mate == "5b") Assert.True(before[(0, 4)].IsOnBoard, "no row clear went off");
+        f.Settle();
+    }
+
     [Fact]
     public void Three_in_a_row_are_removed_and_the_board_refills_from_above()
     {

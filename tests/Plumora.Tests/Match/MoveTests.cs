@@ -103,6 +103,37 @@ public class MoveTests
         Assert.True(f.Finder.AvaiableObj[1] == f.At(3, 5));
     }
 
+    /// <summary>
+    /// Boards whose only swap the game takes is one the move finder passes over: a jewel on ice lining up once
+    /// moved, or two special jewels side by side that combine without a line. The finder finds no move (the
+    /// hint has nothing to show), but the level is not reshuffled and the classic game not lost; the swap is taken.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "ice")]
+    [InlineData(0, "ice")]
+    [InlineData(0, "pair")]
+    [InlineData(1, "pair")]
+    public void A_board_is_not_given_up_while_the_judgement_would_take_a_swap(byte mode, string only)
+    {
+        // (3, 4) is iced in the first case: moved up it lines up with 5 5 at (4, 5) (5, 5).
+        using var f = EngineFixture.OnPattern(only == "ice" ? EngineFixture.MapText((x, y) => x == 3 && y == 4 ? 15 : 1) : null, mode);
+        if (only == "ice") { f.Put(3, 4, "5"); f.Put(4, 5, "5"); f.Put(5, 5, "5"); }
+        // A bomb and a column lightning of the pattern's own kinds, so no line forms.
+        else { f.Put(3, 4, f.Pattern(3, 4) + "b"); f.Put(3, 5, f.Pattern(3, 5) + "c"); }
+        Assert.False(f.Finder.isNoMoreMove());
+
+        ArmWatcher(f);
+        f.Host.RunSeconds(1f);
+        Assert.Equal(Timer.GameState.PLAYING, f.Gc.GameState);
+        Assert.Equal(0, f.Watcher.ReshuffleCount);
+        Assert.False(Timer.Live.NoSelect.Must().ActiveSelf, "the board stays open to the player");
+
+        var moved = f.At(3, 4).Must();
+        f.Swap(3, 4, 3, 5);
+        Assert.False(moved.IsOnBoard && moved.jewel.JewelPosition == new System.Numerics.Vector2(3, 4), "the swap is taken");
+        f.Settle();
+    }
+
     [Fact]
     public void A_magic_jewel_in_the_corner_is_a_move_that_the_hint_cannot_show()
     {
@@ -237,7 +268,8 @@ public class MoveTests
 
     /// <summary>
     /// Every pair of jewel kinds side by side, the moved one lining up in its partner's slot where it has a
-    /// line kind: the move finder offers the pair exactly when the swap judgement takes it. (Two special
+    /// line kind: the move finder offers the pair, and the no-move watcher's search of the board finds a swap,
+    /// exactly when the swap judgement takes it. (Two special
     /// jewels swapped without a line are taken but are no move, so every pair here has a line or a magic jewel.)
     /// </summary>
     [Fact]
@@ -262,10 +294,13 @@ public class MoveTests
                 var ja = f.At(3, 4).Must(); var jb = f.At(4, 4);
 
                 bool found = f.Finder.isNoMoreMove();
+                bool anyTaken = GameController.AnySwapAccepted();
                 var pair = (f.Finder.AvaiableObj[0], f.Finder.AvaiableObj[1]);
                 f.Swap(3, 4, 4, 4);
                 bool taken = ja.jewel.JewelPosition == new System.Numerics.Vector2(4, 4);
                 if (found != taken) wrong.Add($"{a} onto {b}: the finder {(found ? "offers" : "does not offer")} it, the judgement {(taken ? "takes" : "refuses")} it");
+                // The watcher's search of the whole board answers as the judgement did.
+                if (anyTaken != taken) wrong.Add($"{a} onto {b}: the board search {(anyTaken ? "finds" : "does not find")} a swap the judgement {(taken ? "takes" : "refuses")}");
                 // A move through a magic jewel is not remembered; any other must be this pair.
                 if (found && !magic && !(pair.Item1 == ja && pair.Item2 == jb)) wrong.Add($"{a} onto {b}: the finder remembers another move");
                 if (found) offered++;

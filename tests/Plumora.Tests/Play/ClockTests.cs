@@ -97,6 +97,34 @@ public class ClockTests
     }
 
     [Fact]
+    public void A_time_out_dims_the_plain_jewels_where_they_stand_and_leaves_the_special_jewels_bright()
+    {
+        var f = new PlayFixture();
+        f.StartPlay();
+        var special = f.At(3, 4).Must();
+        f.Set(special, special.jewel.JewelType, 1);   // a bomb of the kind it had: no line forms
+        var board = f.Snapshot();
+        f.Timer.bIsRevived = true;                     // the offer was made: this time-out loses at once
+        f.Timer.GameTime = 0.05f;
+        f.At(3, 3).Must().Bounce();                    // still squashing when the time is up
+        Assert.True(f.Host.RunUntil(() => f.State == Timer.GameState.LOST, 1f));
+
+        f.Host.RunSeconds(0.4f);                       // the dimming is over, the lose panel not up yet
+        Assert.False(f.Lose.ActiveSelf);
+        foreach (var ((x, y), j) in board)
+        {
+            Assert.True(f.At(x, y) == j && j.IsOnBoard, $"({x}, {y}) keeps its jewel");
+            var body = j.Obj.GetChild(0);
+            Assert.True(body.ActiveSelf && body.LocalScale == System.Numerics.Vector3.One, $"({x}, {y}) stays full size");
+            var c = j.render.Must().Color;
+            float expected = j == special ? 1f : Plumora.Game.Art.GameClips.DimBrightness;
+            Assert.True(MathF.Abs(c.R - expected) < 0.01f && c.A == 1f, $"({x}, {y}) is drawn at {c}, not at brightness {expected}");
+        }
+        f.Host.RunSeconds(0.2f);
+        Assert.True(f.Lose.ActiveSelf);
+    }
+
+    [Fact]
     public void A_revive_adds_135_seconds_and_the_second_time_out_loses_at_once()
     {
         var f = new PlayFixture();

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Xunit;
 
@@ -78,6 +79,38 @@ public class RuntimeTests
         Assert.DoesNotContain(runner.Log, l => l.StartsWith("done", StringComparison.Ordinal));
         host.RunSeconds(0.1f);
         Assert.Contains(runner.Log, l => l.StartsWith("done", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Frames of 0.1 s; every routine is started at 0.1 s. All four end their waits within the step from 0.3 to
+    /// 0.4 s and resume in the order their last waits ended, each wait counted from the instant the one before
+    /// it ended (not from the frame that overshot it); equal instants keep the order the routines were started in.
+    /// </summary>
+    [Fact]
+    public void Waits_ending_in_one_frame_resume_in_the_order_they_ended()
+    {
+        var host = NewHost();
+        host.Step = 0.1f;
+        var runner = new SceneObject("o").AddComponent<Runner>();
+        host.Frame();
+        var log = new List<string>();
+        IEnumerator Chain(string name, params float[] waits)
+        {
+            foreach (var w in waits) yield return Wait.Seconds(w);
+            log.Add($"{name}@{Time.FrameCount}");
+        }
+        IEnumerator Starter()
+        {
+            yield return Wait.Seconds(0.15f);
+            runner.StartRoutine(Chain("started by a routine", 0.1f));   // from 0.25: due 0.35
+        }
+        runner.StartRoutine(Chain("late", 0.3f));                        // due 0.4
+        runner.StartRoutine(Chain("chained", 0.15f, 0.1f));              // due 0.35
+        runner.StartRoutine(Starter());
+        runner.StartRoutine(Chain("tie", 0.1f, 0.2f));                   // due 0.4, started after "late"
+        runner.StartRoutine(Chain("short", 0.15f, 0.01f));               // 0.26 has passed when it waits: due as the next step begins, 0.3
+        host.Frames(3);
+        Assert.Equal(new[] { "short@4", "chained@4", "started by a routine@4", "late@4", "tie@4" }, log);
     }
 
     [Fact]

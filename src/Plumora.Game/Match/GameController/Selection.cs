@@ -74,7 +74,7 @@ public sealed partial class GameController
     static bool Touchable(SceneObject o)
     {
         var j = o.GetComponent<JewelObj>();
-        return j == null || (j.IsOnBoard && !j.isMove);
+        return j == null || AtRest(j);
     }
 
     /// <summary>The object whose collider is under the screen point, or none.</summary>

@@ -7,7 +7,7 @@ public sealed partial class GameController
     public void RuleChecker(SceneObject obj1, SceneObject obj2)
     {
         var A = obj1.GetComponent<JewelObj>(); var B = obj2.GetComponent<JewelObj>();
-        if (A == null || B == null || !Touchable(obj1) || !Touchable(obj2)) return;
+        if (A == null || B == null || !AtRest(A) || !AtRest(B)) return;
         var posA = A.jewel.JewelPosition; var posB = B.jewel.JewelPosition;
         int tA = A.jewel.JewelType, tB = B.jewel.JewelType;
         var listA = Ulti.ListPlus(A.GetCollumn(posB, tA, null), A.GetRow(posB, tA, null), A);
@@ -46,4 +46,31 @@ public sealed partial class GameController
 
     /// <summary>The rule of a swap (<see cref="SwapRule.Accepts"/>) for two jewels on the board.</summary>
     public static bool SwapAccepted(JewelObj A, JewelObj B, int countA, int countB) => SwapRule.Accepts(A.jewel, B.jewel, countA, countB);
+
+    /// <summary>The rule of a swap for two jewels on the board, on the lines each would make in the other's slot.</summary>
+    public static bool SwapAccepted(JewelObj A, JewelObj B) =>
+        SwapAccepted(A, B, A.CrossCount(B.jewel.JewelPosition, A.jewel.JewelType), B.CrossCount(A.jewel.JewelPosition, B.jewel.JewelType));
+
+    /// <summary>A jewel the judgement will swap: on the board and at rest (not on its way out, not falling).</summary>
+    public static bool AtRest(JewelObj j) => j.IsOnBoard && !j.isMove;
+
+    /// <summary>
+    /// Whether the board holds a swap this judgement would take: two neighbours at rest that the rule accepts.
+    /// Unlike the move finder it does not pass over jewels on obstacle cells (the finger swaps them like any
+    /// other) nor over two special jewels that combine without a line.
+    /// </summary>
+    public static bool AnySwapAccepted()
+    {
+        var grid = JewelSpawner.Live.JewelGribScript;
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
+            {
+                var a = grid[x, y];
+                if (a == null || !AtRest(a)) continue;
+                // The rule reads both ways alike: each pair is asked once, with its right and upper neighbour.
+                if (x + 1 < BoardSize.COLUMNS && grid[x + 1, y] is { } right && AtRest(right) && SwapAccepted(a, right)) return true;
+                if (y + 1 < BoardSize.ROWS && grid[x, y + 1] is { } up && AtRest(up) && SwapAccepted(a, up)) return true;
+            }
+        return false;
+    }
 }

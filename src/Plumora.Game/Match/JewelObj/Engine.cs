@@ -211,6 +211,17 @@ public sealed partial class JewelObj
 
     public void JewelDisable() => PlayPicture("Disable");
 
+    /// <summary>
+    /// Dims the jewel where it stands, as the board of a decided level is: a hint it was showing ends first,
+    /// and a bounce or a there-and-back cut short leaves the body at rest, not half squashed.
+    /// </summary>
+    public void JewelDim()
+    {
+        JewelStopSuggesttion();
+        RestBody();
+        PlayPicture("Dim");
+    }
+
     public void JewelEnable() => PlayPicture("Enable");
 
     // ---- leaving the board ------------------------------------------------------------------

@@ -354,7 +354,10 @@ public sealed partial class Timer : Component
         Log.Info("WIN");
     }
 
-    /// <summary>Dims the plain jewels (the star too unless <paramref name="b"/>); special jewels stay bright.</summary>
+    /// <summary>
+    /// Dims the plain jewels (the star too unless <paramref name="b"/>) where they stand; special jewels stay
+    /// bright. They are not shrunk away as a reshuffle's are: the board stays readable under the result.
+    /// </summary>
     public void DisableJewel(bool b)
     {
         var spawn = JewelSpawner.spawn;
@@ -366,7 +369,7 @@ public sealed partial class Timer : Component
                 var j = spawn.JewelGribScript[x, y];
                 if (j == null) continue;
                 if (b && star != null && j == star) continue;
-                if (j.jewel.JewelPower == GameController.Power.NONE) j.JewelDisable();
+                if (j.jewel.JewelPower == GameController.Power.NONE) j.JewelDim();
             }
     }
 
