@@ -11,7 +11,6 @@ public static class GameSetup
         (InfoScene.Name, InfoScene.Build),
         (MapScene.Name, MapScene.Build),
         (PlayScene.Name, PlayScene.Build),
-        (EditorScene.Name, EditorScene.Build),
     };
 
     /// <summary>The names <c>--scene</c> accepts.</summary>
@@ -20,6 +19,8 @@ public static class GameSetup
     public static string Configure(World world, GameOptions options)
     {
         foreach (var (name, build) in s_scenes) world.Scenes.Register(name, build);
+        // Opened with --editor or from the info page, never with --scene: it needs its folder.
+        world.Scenes.Register(EditorScene.Name, EditorScene.Build);
         var previous = World.Current;
         world.MakeCurrent();
         try
