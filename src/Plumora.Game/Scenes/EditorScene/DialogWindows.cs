@@ -10,9 +10,9 @@ public static partial class EditorScene
         var save = PanelKit.Window(canvas, "SaveAsDialog", "Save as", new Vector2(400, 360));
         var f = save.Frame;
         PanelKit.Text(f, "Ask", "Save the board as level", new Vector2(0, 100), new Vector2(360, 34), 24).Wrap = false;
-        SmallButton(f, "BtnDown", "-", PanelKit.Blue, new Vector2(-120, 36), new Vector2(64, 64), editor.OnNumberDown, "One less (Down)");
+        Big(SmallButton(f, "BtnDown", "-", PanelKit.Blue, new Vector2(-120, 36), new Vector2(64, 64), editor.OnNumberDown, "One less (Down)"));
         editor.NumberText = PanelKit.ValueBox(f, "Number", "LEVEL", new Vector2(0, 36), new Vector2(150, 80), 34);
-        SmallButton(f, "BtnUp", "+", PanelKit.Blue, new Vector2(120, 36), new Vector2(64, 64), editor.OnNumberUp, "One more (Up)");
+        Big(SmallButton(f, "BtnUp", "+", PanelKit.Blue, new Vector2(120, 36), new Vector2(64, 64), editor.OnNumberUp, "One more (Up)"));
         editor.NumberNote = PanelKit.Text(f, "Note", "", new Vector2(0, -38), new Vector2(360, 48), 17, PanelKit.DimText);
         editor.NumberNote.Wrap = true;
         editor.SaveAsOk = SmallButton(f, "BtnSaveOk", "Save", PanelKit.Green, new Vector2(-80, -116), new Vector2(150, 66), editor.OnSaveAsConfirm, "Save (Enter)", "Check");
@@ -27,5 +27,11 @@ public static partial class EditorScene
         SmallButton(g, "BtnLeaveDiscard", "Don't save", PanelKit.Orange, new Vector2(-88, -96), new Vector2(160, 58), editor.OnLeaveDiscard, "Leave without saving");
         SmallButton(g, "BtnLeaveCancel", "Cancel", PanelKit.Blue, new Vector2(88, -96), new Vector2(160, 58), editor.CloseDialog, "Stay in the editor (Esc)");
         editor.LeaveDialog = leave.Root;
+    }
+
+    /// <summary>A sign on a small round-ish button reads only when it is large.</summary>
+    static void Big(UIButton b)
+    {
+        if (b.Obj.Find("Label")?.GetComponent<UIText>() is { } t) t.FontSize = 36;
     }
 }
