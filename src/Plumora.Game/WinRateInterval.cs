@@ -16,6 +16,7 @@ public static class WinRateInterval
         double n = runs, p = wins / n, z2 = Z95 * Z95;
         double centre = (p + z2 / (2 * n)) / (1 + z2 / n);
         double half = Z95 * Math.Sqrt(p * (1 - p) / n + z2 / (4 * n * n)) / (1 + z2 / n);
-        return (Math.Max(0, centre - half), Math.Min(1, centre + half));
+        // At the ends the bound is the end itself (the sum above falls a rounding short of it).
+        return (wins == 0 ? 0 : Math.Max(0, centre - half), wins == runs ? 1 : Math.Min(1, centre + half));
     }
 }

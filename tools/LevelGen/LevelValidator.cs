@@ -115,13 +115,11 @@ public static class LevelValidator
     /// </summary>
     public static int CountFillsWithMove(int[,] map, int fills, int maxFailures = int.MaxValue)
     {
-        var board = new FillBoard(map);
         var random = new LevelRandom(FILL_SEED);
         int withMove = 0, failures = 0;
         for (int trial = 0; trial < fills && failures <= maxFailures; trial++)
         {
-            board.Fill(random);
-            if (board.HasMove())
+            if (BoardFills.HasMove(map, BoardFills.Fill(map, random.Next)))
                 withMove++;
             else
                 failures++;
