@@ -20,6 +20,8 @@ public static class CampaignCurve
     private const double TREND_START = 0.93, TREND_FALL = 0.48;
     /// <summary>How far a stretch's first level lies above the trend, and its last one below it.</summary>
     private const double SAW = 0.08;
+    /// <summary>How far a short level lies above the curve: less work on the same clock is an easier level, a breather.</summary>
+    private const double SHORT_BONUS = 0.12;
 
     /// <summary>The win rate the level is meant to have for the median player.</summary>
     public static double Target(int level)
@@ -30,7 +32,7 @@ public static class CampaignCurve
         double trend = TREND_START - TREND_FALL * Math.Pow(x, 0.8);
         var (first, last) = CampaignStretches.Bounds(CampaignStretches.StretchOf(level));
         double along = last > first ? (level - first) / (double)(last - first) : 0;
-        return Math.Min(FIRST_LEVELS, trend + SAW * (1 - 2 * along));
+        return Math.Min(FIRST_LEVELS, trend + SAW * (1 - 2 * along) + (LevelGenerator.IsShort(level) ? SHORT_BONUS : 0));
     }
 
     /// <summary>
