@@ -236,8 +236,10 @@ public static class LevelGenerator
         int layerCap = Math.Min(LevelValidator.MAX_LAYERS, 14 + 126 * d / 1000);
         if (IsShort(level))
         {
-            layered = Math.Max(4, layered * SHORT_WORK_PERCENT / 100);
-            layerCap = Math.Max(5, layerCap * SHORT_WORK_PERCENT / 100);
+            // A short level that plays too easily even so gets its work back as its difficulty climbs past 1000.
+            int percent = SHORT_WORK_PERCENT + (100 - SHORT_WORK_PERCENT) * Math.Min(over, 400) / 400;
+            layered = Math.Max(4, layered * percent / 100);
+            layerCap = Math.Max(5, layerCap * percent / 100);
         }
         int ice = level < FIRST_ICE_LEVEL ? 0 : Math.Max(1, 2 + 14 * d / 1000 + random.Range(-1, 1));
         int locks = level < FIRST_LOCK_LEVEL ? 0 : 1 + 5 * d / 1000 + random.Range(0, 1);
