@@ -23,8 +23,12 @@ public static class CampaignCurve
     /// <summary>How far a short level lies above the curve: less work on the same clock is an easier level, a breather.</summary>
     private const double SHORT_BONUS = 0.12;
 
-    /// <summary>The win rate the level is meant to have for the median player.</summary>
-    public static double Target(int level)
+    /// <summary>The win rate the level is meant to have for the median player: the curve, and above it the short levels.</summary>
+    public static double Target(int level) =>
+        Math.Min(FIRST_LEVELS, Curve(level) + (LevelGenerator.IsShort(level) ? SHORT_BONUS : 0));
+
+    /// <summary>The trend with its sawtooth; what the outlines and the first difficulties are planned from.</summary>
+    private static double Curve(int level)
     {
         if (level <= 20)
             return FIRST_LEVELS;
@@ -32,7 +36,7 @@ public static class CampaignCurve
         double trend = TREND_START - TREND_FALL * Math.Pow(x, 0.8);
         var (first, last) = CampaignStretches.Bounds(CampaignStretches.StretchOf(level));
         double along = last > first ? (level - first) / (double)(last - first) : 0;
-        return Math.Min(FIRST_LEVELS, trend + SAW * (1 - 2 * along) + (LevelGenerator.IsShort(level) ? SHORT_BONUS : 0));
+        return Math.Min(FIRST_LEVELS, trend + SAW * (1 - 2 * along));
     }
 
     /// <summary>
@@ -49,7 +53,7 @@ public static class CampaignCurve
 
     /// <summary>The difficulty a level is first made with: a slow climb over the first twenty, then what the calibration says.</summary>
     public static int DesignDifficulty(int level) =>
-        level <= 20 ? 340 * (level - 1) / 19 : DifficultyFor(Target(level));
+        level <= 20 ? 340 * (level - 1) / 19 : DifficultyFor(Curve(level));
 
     /// <summary>The difficulty the calibration expects to give the win rate.</summary>
     public static int DifficultyFor(double winRate)
