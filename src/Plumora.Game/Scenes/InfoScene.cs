@@ -37,6 +37,7 @@ public static class InfoScene
         // Last, so its dim lies over the whole page and takes every press while it is open.
         var help = BuildHelp(canvas, buttons);
         btnHelp.OnClick += () => buttons.OnClickButton_OpenHelp(help);
+        BackKey.Screen(canvas);
     }
 
     /// <summary>The same pages the levels teach with, closed with a tick instead of a play button.</summary>

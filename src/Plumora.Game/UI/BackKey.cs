@@ -1,25 +1,36 @@
 namespace Plumora.Game.UI;
 
 /// <summary>
-/// The overlays that take the back key (Escape) and Enter before the game does. The one opened last is on
-/// top: the back key goes to it (it closes, or ignores the key while it cannot be closed yet), Enter presses
-/// its main button, and only with no overlay open does the game itself act on either key.
+/// The overlays that take the back key (Escape), Enter and the arrows before the game does. The one opened last
+/// is on top: the back key goes to it (it closes, or ignores the key while it cannot be closed yet), the arrows
+/// move a focus between its buttons, Enter presses the button in focus (its main button until an arrow moves
+/// the focus), and only with no overlay open does the game itself act on these keys. A screen made only of
+/// buttons (home, info) lends its buttons to the focus the same way while no overlay is open. A pad works all
+/// this through the keys it stands for (<see cref="PadMap"/>).
 /// </summary>
 public static class BackKey
 {
-    sealed record Entry(SceneObject Panel, Action Back, Action? Main);
+    sealed class Entry(SceneObject panel, Action? back, UIButton? main)
+    {
+        public readonly SceneObject Panel = panel;
+        public readonly Action? Back = back;
+        public readonly UIButton? Main = main;
+        /// <summary>The button an arrow moved the focus to; null: the main button.</summary>
+        public UIButton? Focus;
+    }
 
     static readonly GameSlot<List<Entry>> s_open = new(() => new());
     static List<Entry> ListOpen => s_open.Value;
+    static readonly GameSlot<Entry?> s_screen = new();
     /// <summary>The frame in which an overlay took Enter, so nothing else acts on the same press.</summary>
     static readonly GameSlot<int> s_enterTakenAt = new(() => -1);
 
     /// <summary>
-    /// An overlay opened; <paramref name="back"/> is what the back key does to it, <paramref name="main"/>
-    /// what Enter does. Without a main action Enter presses the overlay's green button, the one that goes
-    /// ahead, when one is showing.
+    /// An overlay opened; <paramref name="back"/> is what the back key does to it. Enter presses
+    /// <paramref name="main"/>, or without one the overlay's green button, the one that goes ahead, when one
+    /// is showing.
     /// </summary>
-    public static void Opened(SceneObject panel, Action back, Action? main = null)
+    public static void Opened(SceneObject panel, Action back, UIButton? main = null)
     {
         if (panel == null) return;
         Closed(panel);
@@ -28,40 +39,108 @@ public static class BackKey
 
     public static void Closed(SceneObject panel) => ListOpen.RemoveAll(e => ReferenceEquals(e.Panel, panel));
 
+    /// <summary>
+    /// The scene's screen is buttons and nothing else the arrows could work (home, info): with no overlay open
+    /// the arrows move the focus between its buttons and Enter presses the one in focus, its green button first.
+    /// It stays the screen until the scene goes.
+    /// </summary>
+    public static void Screen(SceneObject root) => s_screen.Value = new Entry(root, null, null);
+
     /// <summary>The topmost open overlay, or none.</summary>
-    public static SceneObject? Top
+    public static SceneObject? Top => TopEntry?.Panel;
+
+    static Entry? TopEntry
     {
         get
         {
             // An overlay hidden or destroyed without saying so is no longer open.
             ListOpen.RemoveAll(e => !e.Panel.ActiveInHierarchy);
-            return ListOpen.Count > 0 ? ListOpen[^1].Panel : null;
+            return ListOpen.Count > 0 ? ListOpen[^1] : null;
+        }
+    }
+
+    /// <summary>What the keys work now: the topmost overlay, else the screen, else nothing.</summary>
+    static Entry? Focusing
+    {
+        get
+        {
+            if (TopEntry is Entry top) return top;
+            var screen = s_screen.Value;
+            return screen != null && screen.Panel != null && screen.Panel.ActiveInHierarchy ? screen : null;
         }
     }
 
     /// <summary>Hands the back key to the topmost open overlay; false when none is open.</summary>
     public static bool Take()
     {
-        if (Top == null) return false;
-        ListOpen[^1].Back?.Invoke();
+        if (TopEntry is not Entry top) return false;
+        top.Back?.Invoke();
         return true;
     }
 
     /// <summary>
-    /// Hands Enter to the topmost open overlay; false when none is open. An overlay takes the key even when
-    /// it has no main button showing, and a second call in the same frame is told the key is taken, so a
-    /// panel that Enter closes does not pass the same press on to the board below it.
+    /// Hands Enter to the topmost open overlay (or a screen of buttons); false when neither is there. It takes
+    /// the key even when it has no button to press, and a second call in the same frame is told the key is
+    /// taken, so a panel that Enter closes does not pass the same press on to the board below it.
     /// </summary>
     public static bool TakeMain()
     {
         if (s_enterTakenAt.Value == Time.FrameCount) return true;
-        if (Top == null) return false;
+        if (Focusing is not Entry e) return false;
         s_enterTakenAt.Value = Time.FrameCount;
-        var top = ListOpen[^1];
-        if (top.Main != null) top.Main();
-        else MainButtonOf(top.Panel)?.Click();
+        var button = e.Focus != null && ButtonFocus.CanFocus(e.Focus) ? e.Focus : MainOf(e);
+        button?.Click();
         return true;
     }
+
+    /// <summary>
+    /// An arrow: moves the focus of the topmost overlay (or the screen of buttons) to its nearest button that way
+    /// (y up). False when neither is there, so the arrow is the game's.
+    /// </summary>
+    public static bool Move(int dx, int dy)
+    {
+        if (Focusing is not Entry e) return false;
+        var buttons = FocusableIn(e.Panel);
+        var from = Current(e, buttons);
+        if (from == null)
+        {
+            // Nothing in focus yet, and no main button to start from: the first button.
+            e.Focus = ButtonFocus.First(buttons);
+        }
+        else if (ButtonFocus.Next(buttons, from, dx, dy) is UIButton next) e.Focus = next;
+        if (e.Focus != null) ButtonFocus.ScrollIntoView(e.Focus);
+        return true;
+    }
+
+    /// <summary>The button Enter presses now, where the focus is shown; null when no overlay or screen has one.</summary>
+    public static UIButton? Focused
+    {
+        get
+        {
+            if (Focusing is not Entry e) return null;
+            if (e.Focus != null && ButtonFocus.CanFocus(e.Focus)) return e.Focus;
+            var main = MainOf(e);
+            return main != null && ButtonFocus.CanFocus(main) ? main : null;
+        }
+    }
+
+    static UIButton? Current(Entry e, List<UIButton> buttons)
+    {
+        if (e.Focus != null && buttons.Contains(e.Focus)) return e.Focus;
+        var main = MainOf(e);
+        return main != null && buttons.Contains(main) ? main : null;
+    }
+
+    static List<UIButton> FocusableIn(SceneObject panel)
+    {
+        var list = new List<UIButton>();
+        foreach (var b in panel.GetComponentsInChildren<UIButton>())
+            if (ButtonFocus.CanFocus(b)) list.Add(b);
+        return list;
+    }
+
+    static UIButton? MainOf(Entry e) =>
+        e.Main != null ? (e.Main.Obj != null && e.Main.Obj.ActiveInHierarchy && e.Main.Interactable ? e.Main : null) : MainButtonOf(e.Panel);
 
     /// <summary>The first green button showing in the panel that can be pressed, or none.</summary>
     static UIButton? MainButtonOf(SceneObject panel)

@@ -23,6 +23,7 @@ public sealed class RaylibBackend : IDisposable
     readonly WorldRenderer _worldRenderer;
     readonly UiRenderer _uiRenderer;
     readonly AudioPlayer _audio;
+    readonly GamepadInput _pad;
     Viewport _view;
     Vector2 _lastMouse;
     bool _lastHeld, _firstInput = true;
@@ -93,6 +94,7 @@ public sealed class RaylibBackend : IDisposable
             UploadSceneTextures();
         };
         world.Window.TextWidth = MeasureText;
+        _pad = new GamepadInput(world.Input, world.Log.Info);
         UpdateViewport();
     }
 
@@ -294,6 +296,8 @@ public sealed class RaylibBackend : IDisposable
             _inputCame = true;
             PressKey((KeyboardKey)key);
         }
+        // Every frame, drawn or not: a held direction repeats on the frame's clock.
+        if (_pad.Poll(_clock.Elapsed.TotalSeconds, _world.Window.Focused)) _inputCame = true;
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) { _world.Input.AddWheel(wheel); _inputCame = true; }
         UpdateViewport();
