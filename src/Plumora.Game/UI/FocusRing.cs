@@ -1,4 +1,5 @@
 #nullable enable
+using System.Collections;
 using System.Numerics;
 
 namespace Plumora.Game.UI;
@@ -38,8 +39,19 @@ public sealed class FocusRing : Component
         Ring.Obj.SetActive(false);
     }
 
-    // After every other Update of the frame would be better, but a ring a frame behind a panel's tween is not seen.
-    public override void Update()
+    public override void Start() => StartRoutine(IEFollow());
+
+    /// <summary>After every Update of each frame, so the ring is where the keys and the panels left the focus.</summary>
+    IEnumerator IEFollow()
+    {
+        while (true)
+        {
+            Follow();
+            yield return Wait.Frame;
+        }
+    }
+
+    void Follow()
     {
         var b = Input.LastDevice == InputDevice.Mouse ? null : BackKey.Focused;
         Around = b;

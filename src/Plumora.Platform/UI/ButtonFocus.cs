@@ -10,14 +10,17 @@ namespace Plumora.Platform.UI;
 /// </summary>
 public static class ButtonFocus
 {
-    /// <summary>A button a press could work now: showing, switched on, and not in a group that is off or lets presses through.</summary>
+    /// <summary>
+    /// A button a press could work now: shown, switched on, and not in a group that is off or lets presses
+    /// through (a panel fading in is worked already).
+    /// </summary>
     public static bool CanFocus(UIButton b)
     {
         if (b == null || !b.IsActiveAndEnabled || !b.Interactable || !Ui.GroupInteractable(b.Obj)) return false;
         for (var o = b.Obj; o != null; o = o.Parent)
         {
             var cg = o.GetComponent<CanvasGroup>();
-            if (cg != null && cg.EnabledField && (!cg.BlocksRaycasts || cg.Alpha <= 0.01f)) return false;
+            if (cg != null && cg.EnabledField && !cg.BlocksRaycasts) return false;
         }
         return true;
     }
@@ -54,12 +57,14 @@ public static class ButtonFocus
             if (ReferenceEquals(b, from)) continue;
             var (bc, bs) = Place(b);
             var v = bc - c;
+            // Ahead: the button's middle lies past the focused one's edge that way.
             float along = Vector2.Dot(v, dir);
-            if (along <= 1f) continue;
-            // Across the move: the distance between the centres, and the gap between the two (none when they overlap).
+            float half = (dx != 0 ? size.X : size.Y) / 2, halfOther = (dx != 0 ? bs.X : bs.Y) / 2;
+            if (along <= half + 1f) continue;
+            // Across the move: the distance between the middles, and the gap between the two (none when they overlap).
             float offset = dx != 0 ? MathF.Abs(v.Y) : MathF.Abs(v.X);
             float gap = MathF.Max(0, offset - (dx != 0 ? size.Y + bs.Y : size.X + bs.X) / 2);
-            if (gap > along) continue;
+            if (gap > MathF.Max(0, along - half - halfOther)) continue;
             // Of a row straight ahead, the one most in line.
             float score = along + 3 * gap + 0.5f * offset;
             if (score < bestScore) { bestScore = score; best = b; }

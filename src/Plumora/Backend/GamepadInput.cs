@@ -85,11 +85,17 @@ internal sealed class GamepadInput
         }
         if (!focused)
         {
-            _waitForRelease = true;
-            _direction = null;
+            Away();
             return false;
         }
         return Step(new State(held, stick), now);
+    }
+
+    /// <summary>The window is not in front: what is held now counts only once it has been let go.</summary>
+    internal void Away()
+    {
+        _waitForRelease = true;
+        _direction = null;
     }
 
     /// <summary>One frame of the pads at <paramref name="now"/> seconds; true when a press was reported or a direction is held.</summary>
