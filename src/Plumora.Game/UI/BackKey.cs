@@ -88,8 +88,7 @@ public static class BackKey
         if (s_enterTakenAt.Value == Time.FrameCount) return true;
         if (Focusing is not Entry e) return false;
         s_enterTakenAt.Value = Time.FrameCount;
-        var button = e.Focus != null && ButtonFocus.CanFocus(e.Focus) ? e.Focus : MainOf(e);
-        button?.Click();
+        (FocusOf(e) ?? MainOf(e))?.Click();
         return true;
     }
 
@@ -100,35 +99,24 @@ public static class BackKey
     public static bool Move(int dx, int dy)
     {
         if (Focusing is not Entry e) return false;
-        var buttons = FocusableIn(e.Panel);
-        var from = Current(e, buttons);
-        if (from == null)
-        {
-            // Nothing in focus yet, and no main button to start from: the first button.
-            e.Focus = ButtonFocus.First(buttons);
-        }
-        else if (ButtonFocus.Next(buttons, from, dx, dy) is UIButton next) e.Focus = next;
+        if (FocusOf(e) is not UIButton from) return true;
+        if (ButtonFocus.Next(FocusableIn(e.Panel), from, dx, dy) is UIButton next) e.Focus = next;
         if (e.Focus != null) ButtonFocus.ScrollIntoView(e.Focus);
         return true;
     }
 
     /// <summary>The button Enter presses now, where the focus is shown; null when no overlay or screen has one.</summary>
-    public static UIButton? Focused
-    {
-        get
-        {
-            if (Focusing is not Entry e) return null;
-            if (e.Focus != null && ButtonFocus.CanFocus(e.Focus)) return e.Focus;
-            var main = MainOf(e);
-            return main != null && ButtonFocus.CanFocus(main) ? main : null;
-        }
-    }
+    public static UIButton? Focused => Focusing is Entry e ? FocusOf(e) : null;
 
-    static UIButton? Current(Entry e, List<UIButton> buttons)
+    /// <summary>
+    /// Where the focus of an overlay is: where an arrow moved it, else on its main button, else (a panel with no
+    /// way ahead, such as a question whose answers are all blue) on its first button, mostly its close cap.
+    /// </summary>
+    static UIButton? FocusOf(Entry e)
     {
-        if (e.Focus != null && buttons.Contains(e.Focus)) return e.Focus;
+        if (e.Focus != null && ButtonFocus.CanFocus(e.Focus)) return e.Focus;
         var main = MainOf(e);
-        return main != null && buttons.Contains(main) ? main : null;
+        return main != null && ButtonFocus.CanFocus(main) ? main : ButtonFocus.First(FocusableIn(e.Panel));
     }
 
     static List<UIButton> FocusableIn(SceneObject panel)

@@ -112,6 +112,23 @@ public class PadPlayTests
     }
 
     [Fact]
+    public void A_question_with_no_green_button_starts_its_focus_on_the_close_cap()
+    {
+        using var f = GameFixture.AtScene(HomeScene.Name, () => Prefs.SetInt("kept", 1));
+        f.Host.Frames(2);
+        Pad(f, PadButton.Down, PadButton.Down, PadButton.Down, PadButton.A);
+        var ask = f.Host.World.FindObject("MenuResetRequest").Must();
+        Assert.True(ask.ActiveSelf, "A on Reset asks first");
+        Assert.Equal("BtnClose", BackKey.Focused?.Name);
+        Pad(f, PadButton.Down);
+        Assert.Equal("BtnResetOK", BackKey.Focused?.Name);
+        Pad(f, PadButton.Down, PadButton.A);
+        f.Host.RunSeconds(0.5f);
+        Assert.False(ask.ActiveSelf, "Cancel closes the question");
+        Assert.Equal(1, Prefs.GetInt("kept"));
+    }
+
+    [Fact]
     public void A_on_the_home_screen_presses_the_button_in_focus()
     {
         using var f = GameFixture.AtScene(HomeScene.Name);
