@@ -312,7 +312,7 @@ public static class UiArt
     public static Sprite FocusRing(bool round)
     {
         var c = round ? Px(144, 144) : Px(256, 128);
-        var shape = round ? Outline(Circle(0, 0, 62), 3.5f) : Outline(Box(0, 0, 118, 54, 54), 3.5f);
+        var shape = round ? Outline(Circle(0, 0, 61), 4.5f) : Outline(Box(0, 0, 117, 53, 53), 4.5f);
         c.Fill(shape, Hex("#3ad0ff", 0.9f), 9f, Blend.Add);
         c.Fill(shape, Hex("#f2fbff"), 1f);
         return round ? c.ToSprite("FocusRingRound", UiPixelsPerUnit) : c.ToSprite("FocusRing", UiPixelsPerUnit, null, new Vector4(60, 60, 60, 60));

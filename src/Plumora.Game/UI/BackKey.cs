@@ -5,8 +5,9 @@ namespace Plumora.Game.UI;
 /// is on top: the back key goes to it (it closes, or ignores the key while it cannot be closed yet), the arrows
 /// move a focus between its buttons, Enter presses the button in focus (its main button until an arrow moves
 /// the focus), and only with no overlay open does the game itself act on these keys. A screen made only of
-/// buttons (home, info) lends its buttons to the focus the same way while no overlay is open. A pad works all
-/// this through the keys it stands for (<see cref="PadMap"/>).
+/// buttons (home, info) lends its buttons to the focus the same way while no overlay is open. A screen whose
+/// arrows do other work (the map, a level) has a bar of buttons that Tab opens as an overlay of its own. A pad
+/// works all this through the keys it stands for (<see cref="PadMap"/>).
 /// </summary>
 public static class BackKey
 {
@@ -22,6 +23,8 @@ public static class BackKey
     static readonly GameSlot<List<Entry>> s_open = new(() => new());
     static List<Entry> ListOpen => s_open.Value;
     static readonly GameSlot<Entry?> s_screen = new();
+    /// <summary>The scene's bar of buttons and the one its focus starts on.</summary>
+    static readonly GameSlot<(SceneObject? Root, UIButton? First)> s_bar = new();
     /// <summary>The frame in which an overlay took Enter, so nothing else acts on the same press.</summary>
     static readonly GameSlot<int> s_enterTakenAt = new(() => -1);
 
@@ -45,6 +48,33 @@ public static class BackKey
     /// It stays the screen until the scene goes.
     /// </summary>
     public static void Screen(SceneObject root) => s_screen.Value = new Entry(root, null, null);
+
+    /// <summary>
+    /// The buttons under <paramref name="root"/> that the arrows do not reach because they work the screen
+    /// (the map's header, the buttons around the board): Tab moves the focus into them, <paramref name="first"/>
+    /// first (else the first in reading order), and Tab again, the back key, a press of the mouse or Enter on one
+    /// of them moves it out.
+    /// </summary>
+    public static void Bar(SceneObject root, UIButton? first = null) => s_bar.Value = (root, first);
+
+    /// <summary>Tab: into the scene's bar of buttons when nothing else is open, out of it when it is open.</summary>
+    public static void ToggleBar()
+    {
+        var (root, first) = s_bar.Value;
+        if (root == null || !root.ActiveInHierarchy) return;
+        if (TopEntry is Entry top)
+        {
+            if (ReferenceEquals(top.Panel, root)) Closed(root);
+            return;
+        }
+        Opened(root, () => Closed(root), first);
+    }
+
+    /// <summary>The mouse was pressed: the focus leaves the bar, so the arrows work the screen again.</summary>
+    public static void LeaveBar()
+    {
+        if (s_bar.Value.Root is SceneObject root) Closed(root);
+    }
 
     /// <summary>The topmost open overlay, or none.</summary>
     public static SceneObject? Top => TopEntry?.Panel;
@@ -88,7 +118,10 @@ public static class BackKey
         if (s_enterTakenAt.Value == Time.FrameCount) return true;
         if (Focusing is not Entry e) return false;
         s_enterTakenAt.Value = Time.FrameCount;
-        (FocusOf(e) ?? MainOf(e))?.Click();
+        var button = FocusOf(e) ?? MainOf(e);
+        // A button of the bar is pressed, and the screen's keys are the screen's again.
+        if (ReferenceEquals(e.Panel, s_bar.Value.Root)) Closed(e.Panel);
+        button?.Click();
         return true;
     }
 

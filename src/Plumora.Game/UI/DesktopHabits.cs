@@ -25,6 +25,8 @@ public sealed class DesktopHabits : Component
             MusicController.Music.Duck(!m_bFocused);
             if (!m_bFocused) PauseLevel();
         }
+        if (World.Running.Input.Down) BackKey.LeaveBar();
+        if (Input.KeyPressed(NavKey.Tab)) BackKey.ToggleBar();
         if (Input.KeyPressed(NavKey.Enter)) BackKey.TakeMain();
         foreach (var (key, dx, dy) in s_arrows)
             if (Input.KeyPressed(key)) BackKey.Move(dx, dy);

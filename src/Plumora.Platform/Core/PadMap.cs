@@ -2,8 +2,8 @@ namespace Plumora.Platform.Core;
 
 /// <summary>
 /// What each pad button is to the game, in the keys every screen already reads: the d-pad is the arrows, A is
-/// Enter (it presses the button in focus and picks a jewel, as Space does on the board), B the back key, Start
-/// the pause key, and the right shoulder a page up, the left one a page down (on the world map, where the right
+/// Enter (it presses the button in focus and picks a jewel, as Space does on the board), B the back key, Y is
+/// Tab (into a screen's bar of buttons and out), Start the pause key, and the right shoulder a page up, the left one a page down (on the world map, where the right
 /// of the d-pad climbs too, the right shoulder climbs a page). Whatever reads the keys works with a pad with no
 /// more code.
 /// </summary>
@@ -14,6 +14,7 @@ public static class PadMap
     {
         PadButton.A => NavKey.Enter,
         PadButton.B => null,
+        PadButton.Y => NavKey.Tab,
         PadButton.Start => NavKey.Pause,
         PadButton.LeftShoulder => NavKey.PageDown,
         PadButton.RightShoulder => NavKey.PageUp,

@@ -28,14 +28,14 @@ internal sealed class GamepadInput
 
     static readonly (PadButton Pad, GamepadButton Raylib)[] s_buttons =
     {
-        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight), (PadButton.Y, GamepadButton.RightFaceUp),
         (PadButton.Start, GamepadButton.MiddleRight),
         (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
         (PadButton.Up, GamepadButton.LeftFaceUp), (PadButton.Down, GamepadButton.LeftFaceDown),
         (PadButton.Left, GamepadButton.LeftFaceLeft), (PadButton.Right, GamepadButton.LeftFaceRight),
     };
     static readonly PadButton[] s_directions = { PadButton.Up, PadButton.Down, PadButton.Left, PadButton.Right };
-    static readonly PadButton[] s_pressOnly = { PadButton.A, PadButton.B, PadButton.Start, PadButton.LeftShoulder, PadButton.RightShoulder };
+    static readonly PadButton[] s_pressOnly = { PadButton.A, PadButton.B, PadButton.Y, PadButton.Start, PadButton.LeftShoulder, PadButton.RightShoulder };
 
     readonly InputState _input;
     readonly Action<string> _log;

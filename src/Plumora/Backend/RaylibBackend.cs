@@ -341,6 +341,7 @@ public sealed class RaylibBackend : IDisposable
             case KeyboardKey.Down: _world.Input.PressKey(NavKey.Down); break;
             case KeyboardKey.Space: _world.Input.PressKey(NavKey.Space); break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter: _world.Input.PressKey(NavKey.Enter); break;
+            case KeyboardKey.Tab: _world.Input.PressKey(NavKey.Tab); break;
             default: _world.Input.PressKey(NavKey.Other); break;
         }
     }

@@ -55,6 +55,54 @@ public class PadPlayTests
     }
 
     [Fact]
+    public void Y_takes_the_focus_to_the_buttons_around_the_board_and_out_again()
+    {
+        using var f = new GameFixture(new GameOptions { Level = 10 });
+        f.StartPlay();
+        var cursor = f.Host.World.AllObjects().Select(o => o.GetComponent<KeyboardCursor>()).Single(c => c != null).Must();
+        Pad(f, PadButton.Y);
+        Assert.Equal("BtnHint", Ringed());
+        Pad(f, PadButton.Up);
+        Assert.Equal("BtnPause", Ringed());
+        Pad(f, PadButton.Left);
+        Assert.False(cursor.bIsShown, "the d-pad works the bar, not the board");
+        Pad(f, PadButton.Y);
+        Assert.Null(Ringed());
+        Pad(f, PadButton.Left);
+        Assert.True(cursor.bIsShown, "out of the bar the d-pad works the board");
+
+        // A on a button of the bar presses it and leaves the bar: the hint shows, and the d-pad is the board's again.
+        int hints = f.Finder.m_iHintTime;
+        Pad(f, PadButton.Y, PadButton.A);
+        Assert.Equal(hints - 1, f.Finder.m_iHintTime);
+        Assert.Null(BackKey.Top);
+        Pad(f, PadButton.Y, PadButton.B);
+        Assert.Null(BackKey.Top);
+        Assert.True(f.Gc.IsPlaying, "B leaves the bar before it pauses");
+    }
+
+    [Fact]
+    public void Y_on_the_map_takes_the_focus_to_its_header_whose_panels_are_worked_as_any_other()
+    {
+        using var f = GameFixture.AtScene(MapScene.Name);
+        var loading = f.Host.World.FindObject("Loading").Must();
+        Assert.True(f.Host.RunUntil(() => !loading.ActiveSelf, 5f), "the map is built");
+        Pad(f, PadButton.Y);
+        Assert.Equal("BtnHome", Ringed());
+        Pad(f, PadButton.Right, PadButton.A);
+        var scores = f.Host.World.FindObject("BestScores").Must();
+        Assert.True(scores.ActiveSelf, "A opens the best scores");
+        Assert.NotNull(Ringed());
+        Pad(f, PadButton.B);
+        Assert.False(scores.ActiveSelf);
+        Assert.Null(BackKey.Top);
+        Assert.Equal(MapScene.Name, f.Active);
+        Pad(f, PadButton.Y, PadButton.Right, PadButton.Right, PadButton.Right);
+        Assert.Equal("BtnAdsGame", Ringed());
+        Assert.Equal(HomeScene.Name, f.LoadAfter(() => { Pad(f, PadButton.Left, PadButton.Left, PadButton.Left); f.Host.PressPad(PadButton.A); }));
+    }
+
+    [Fact]
     public void The_ring_shows_while_keys_or_a_pad_play_and_hints_name_the_pads_buttons_while_it_does()
     {
         using var f = GameFixture.AtScene(HomeScene.Name);

@@ -106,7 +106,7 @@ public class InputTests
         Assert.Equal(InputDevice.Mouse, Input.LastDevice);
         var stands = new (PadButton Button, string Is)[]
         {
-            (PadButton.A, "Enter"), (PadButton.B, "back"), (PadButton.Start, "Pause"),
+            (PadButton.A, "Enter"), (PadButton.B, "back"), (PadButton.Y, "Tab"), (PadButton.Start, "Pause"),
             (PadButton.LeftShoulder, "PageDown"), (PadButton.RightShoulder, "PageUp"),
             (PadButton.Up, "Up"), (PadButton.Down, "Down"), (PadButton.Left, "Left"), (PadButton.Right, "Right"),
         };

@@ -133,6 +133,7 @@ public sealed partial class GameController
     public void PauseKey()
     {
         if (!Input.KeyPressed(NavKey.Pause) || Timer.timer == null) return;
+        BackKey.LeaveBar();
         var top = BackKey.Top;
         if (top == null && GameState == Timer.GameState.PLAYING) Timer.Live.Pause();
         else if (top != null && ReferenceEquals(top, Timer.Live.PauseUI)) Timer.Live.Resume();
