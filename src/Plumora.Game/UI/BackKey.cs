@@ -37,7 +37,17 @@ public static class BackKey
     {
         if (panel == null) return;
         Closed(panel);
-        ListOpen.Add(new Entry(panel, back, main));
+        // The one on top is the one drawn on top: an overlay opened under one of a canvas drawn over it (a
+        // result panel coming up under an advertisement) goes below it.
+        int order = CanvasOrderOf(panel), at = ListOpen.Count;
+        while (at > 0 && CanvasOrderOf(ListOpen[at - 1].Panel) > order) at--;
+        ListOpen.Insert(at, new Entry(panel, back, main));
+    }
+
+    static int CanvasOrderOf(SceneObject o)
+    {
+        while (o.Parent != null) o = o.Parent;
+        return o.GetComponent<Canvas>()?.SortingOrder ?? 0;
     }
 
     public static void Closed(SceneObject panel) => ListOpen.RemoveAll(e => ReferenceEquals(e.Panel, panel));
