@@ -23,6 +23,8 @@ public static class BackKey
     static readonly GameSlot<List<Entry>> s_open = new(() => new());
     static List<Entry> ListOpen => s_open.Value;
     static readonly GameSlot<Entry?> s_screen = new();
+    /// <summary>Cards shown beside the overlays (the promotion card under a result panel): their buttons join the focus of the one on top.</summary>
+    static readonly GameSlot<List<SceneObject>> s_beside = new(() => new());
     /// <summary>The scene's bar of buttons and the one its focus starts on.</summary>
     static readonly GameSlot<(SceneObject? Root, UIButton? First)> s_bar = new();
     /// <summary>The frame in which an overlay took Enter, so nothing else acts on the same press.</summary>
@@ -51,6 +53,15 @@ public static class BackKey
     }
 
     public static void Closed(SceneObject panel) => ListOpen.RemoveAll(e => ReferenceEquals(e.Panel, panel));
+
+    /// <summary>
+    /// A card that comes and goes with the overlays it sits beside, taking no keys of its own: while it shows,
+    /// the arrows reach its buttons from the overlay on top.
+    /// </summary>
+    public static void Beside(SceneObject card)
+    {
+        if (card != null && !s_beside.Value.Contains(card)) s_beside.Value.Add(card);
+    }
 
     /// <summary>
     /// The scene's screen is buttons and nothing else the arrows could work (home, info): with no overlay open
@@ -143,7 +154,11 @@ public static class BackKey
     {
         if (Focusing is not Entry e) return false;
         if (FocusOf(e) is not UIButton from) return true;
-        if (ButtonFocus.Next(FocusableIn(e.Panel), from, dx, dy) is UIButton next) e.Focus = next;
+        var among = FocusableIn(e.Panel);
+        if (TopEntry == e)
+            foreach (var card in s_beside.Value)
+                if (card != null && card.ActiveInHierarchy) among.AddRange(FocusableIn(card));
+        if (ButtonFocus.Next(among, from, dx, dy) is UIButton next) e.Focus = next;
         if (e.Focus != null) ButtonFocus.ScrollIntoView(e.Focus);
         return true;
     }
@@ -157,7 +172,7 @@ public static class BackKey
     /// </summary>
     static UIButton? FocusOf(Entry e)
     {
-        if (e.Focus != null && ButtonFocus.CanFocus(e.Focus)) return e.Focus;
+        if (e.Focus != null && e.Focus.Obj != null && e.Focus.Obj.ActiveInHierarchy && ButtonFocus.CanFocus(e.Focus)) return e.Focus;
         var main = MainOf(e);
         return main != null && ButtonFocus.CanFocus(main) ? main : ButtonFocus.First(FocusableIn(e.Panel));
     }

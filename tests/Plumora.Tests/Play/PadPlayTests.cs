@@ -55,6 +55,24 @@ public class PadPlayTests
     }
 
     [Fact]
+    public void The_d_pad_reaches_the_promotion_card_beside_the_pause_panel()
+    {
+        using var f = new GameFixture(new GameOptions { Level = 10 });
+        PanelEffects.IsOnline = () => true;
+        f.StartPlay();
+        Pad(f, PadButton.Start);
+        Assert.True(AdsNativeGameController.Instance.Must().IsShown, "the card shows under the pause panel");
+        Pad(f, PadButton.Down, PadButton.Down, PadButton.Down, PadButton.Down);
+        Assert.Equal("BtnNativeYes", Ringed());
+        Pad(f, PadButton.Right);
+        Assert.Equal("BtnNativeNo", Ringed());
+        Pad(f, PadButton.Start);
+        Assert.False(AdsNativeGameController.Instance.Must().IsShown, "it goes with the panel");
+        Pad(f, PadButton.Start);
+        Assert.Equal("BtnResume", Ringed());
+    }
+
+    [Fact]
     public void Y_takes_the_focus_to_the_buttons_around_the_board_and_out_again()
     {
         using var f = new GameFixture(new GameOptions { Level = 10 });
