@@ -167,12 +167,18 @@ public static class BackKey
     public static UIButton? Focused => Focusing is Entry e ? FocusOf(e) : null;
 
     /// <summary>
-    /// Where the focus of an overlay is: where an arrow moved it, else on its main button, else (a panel with no
-    /// way ahead, such as a question whose answers are all blue) on its first button, mostly its close cap.
+    /// Where the focus of an overlay is: where an arrow moved it (or, when that button has gone, the nearest
+    /// one to it: the button shown in its place), else on its main button, else (a panel with no way ahead,
+    /// such as a question whose answers are all blue) on its first button, mostly its close cap.
     /// </summary>
     static UIButton? FocusOf(Entry e)
     {
-        if (e.Focus != null && e.Focus.Obj != null && e.Focus.Obj.ActiveInHierarchy && ButtonFocus.CanFocus(e.Focus)) return e.Focus;
+        if (e.Focus != null)
+        {
+            if (e.Focus.Obj != null && e.Focus.Obj.ActiveInHierarchy && ButtonFocus.CanFocus(e.Focus)) return e.Focus;
+            e.Focus = e.Focus.Obj != null ? ButtonFocus.Nearest(FocusableIn(e.Panel), ButtonFocus.Place(e.Focus).Centre) : null;
+            if (e.Focus != null) return e.Focus;
+        }
         var main = MainOf(e);
         return main != null && ButtonFocus.CanFocus(main) ? main : ButtonFocus.First(FocusableIn(e.Panel));
     }

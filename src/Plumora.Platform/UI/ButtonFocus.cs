@@ -72,6 +72,19 @@ public static class ButtonFocus
         return best;
     }
 
+    /// <summary>The button whose middle lies nearest to a canvas point, or null when there is none.</summary>
+    public static UIButton? Nearest(IEnumerable<UIButton> among, Vector2 to)
+    {
+        UIButton? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var b in among)
+        {
+            float d = Vector2.DistanceSquared(Place(b).Centre, to);
+            if (d < bestDistance) { bestDistance = d; best = b; }
+        }
+        return best;
+    }
+
     /// <summary>The first button in reading order: the highest, and of those the leftmost.</summary>
     public static UIButton? First(IEnumerable<UIButton> among)
     {

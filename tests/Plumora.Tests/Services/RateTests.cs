@@ -81,9 +81,9 @@ public class RateTests
         Pad(PadButton.Down, PadButton.A);
         Assert.True(Dialog(f).btnReview.Must().ActiveSelf, "A on Rate rates");
         Assert.Contains(Analytics.Recent, l => l.Contains("RateStar_4", StringComparison.Ordinal));
-        // Rate has gone with the focus on it: the focus is back on the close cap, and Review lies below it.
-        Assert.Equal("BtnClose", BackKey.Focused?.Name);
-        Pad(PadButton.Down, PadButton.A);
+        // Rate has gone with the focus on it: the focus goes to Review, shown in its place.
+        Assert.Equal("BtnReview", BackKey.Focused?.Name);
+        Pad(PadButton.A);
         f.Host.RunSeconds(0.6f);
         Assert.NotNull(ReviewSheetRoot(f.Host));
         Assert.NotNull(BackKey.Focused);
