@@ -140,6 +140,9 @@ public static class BackKey
         if (Focusing is not Entry e) return false;
         s_enterTakenAt.Value = Time.FrameCount;
         var button = FocusOf(e) ?? MainOf(e);
+        // The focus stays on what was pressed, though another button may become the main one by it (a star
+        // picked turns Send on).
+        e.Focus = button;
         // A button of the bar is pressed, and the screen's keys are the screen's again.
         if (ReferenceEquals(e.Panel, s_bar.Value.Root)) Closed(e.Panel);
         button?.Click();
