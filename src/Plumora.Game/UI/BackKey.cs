@@ -157,10 +157,10 @@ public static class BackKey
     {
         if (Focusing is not Entry e) return false;
         if (FocusOf(e) is not UIButton from) return true;
-        var among = FocusableIn(e.Panel);
+        var among = FocusableIn(e.Panel, new List<UIButton>());
         if (TopEntry == e)
             foreach (var card in s_beside.Value)
-                if (card != null && card.ActiveInHierarchy) among.AddRange(FocusableIn(card));
+                if (card != null && card.ActiveInHierarchy) FocusableIn(card, among);
         if (ButtonFocus.Next(among, from, dx, dy) is UIButton next) e.Focus = next;
         if (e.Focus != null) ButtonFocus.ScrollIntoView(e.Focus);
         return true;
@@ -179,19 +179,37 @@ public static class BackKey
         if (e.Focus != null)
         {
             if (e.Focus.Obj != null && e.Focus.Obj.ActiveInHierarchy && ButtonFocus.CanFocus(e.Focus)) return e.Focus;
-            e.Focus = e.Focus.Obj != null ? ButtonFocus.Nearest(FocusableIn(e.Panel), ButtonFocus.Place(e.Focus).Centre) : null;
+            e.Focus = e.Focus.Obj != null ? ButtonFocus.Nearest(FocusableIn(e.Panel, Scratch()), ButtonFocus.Place(e.Focus).Centre) : null;
             if (e.Focus != null) return e.Focus;
         }
         var main = MainOf(e);
-        return main != null && ButtonFocus.CanFocus(main) ? main : ButtonFocus.First(FocusableIn(e.Panel));
+        return main != null && ButtonFocus.CanFocus(main) ? main : ButtonFocus.First(FocusableIn(e.Panel, Scratch()));
     }
 
-    static List<UIButton> FocusableIn(SceneObject panel)
+    // The ring asks every frame: the walks reuse their lists.
+    [ThreadStatic] static List<UIButton>? t_found, t_focusable;
+
+    static List<UIButton> Scratch()
     {
-        var list = new List<UIButton>();
-        foreach (var b in panel.GetComponentsInChildren<UIButton>())
-            if (ButtonFocus.CanFocus(b)) list.Add(b);
+        var list = t_focusable ??= new List<UIButton>();
+        list.Clear();
         return list;
+    }
+
+    /// <summary>Every button under <paramref name="root"/>, shown or not, in the order of the objects (a list reused).</summary>
+    static List<UIButton> ButtonsIn(SceneObject root)
+    {
+        var found = t_found ??= new List<UIButton>();
+        found.Clear();
+        return root.GetComponentsInChildren(false, found);
+    }
+
+    /// <summary>Adds the buttons under <paramref name="root"/> that a press could work now to <paramref name="into"/>.</summary>
+    static List<UIButton> FocusableIn(SceneObject root, List<UIButton> into)
+    {
+        foreach (var b in ButtonsIn(root))
+            if (ButtonFocus.CanFocus(b)) into.Add(b);
+        return into;
     }
 
     static UIButton? MainOf(Entry e) =>
@@ -201,7 +219,7 @@ public static class BackKey
     static UIButton? MainButtonOf(SceneObject panel)
     {
         var green = PanelKit.ButtonSprite(PanelKit.Green, 0);
-        foreach (var b in panel.GetComponentsInChildren<UIButton>())
+        foreach (var b in ButtonsIn(panel))
             if (b.Obj.ActiveInHierarchy && b.Interactable && ReferenceEquals(b.NormalSprite, green)) return b;
         return null;
     }
