@@ -11,11 +11,13 @@ namespace Plumora.Game.UI;
 /// </summary>
 public static class BackKey
 {
-    sealed class Entry(SceneObject panel, Action? back, UIButton? main)
+    sealed class Entry(SceneObject panel, Action? back, UIButton? main, bool ownsUpDown = false)
     {
         public readonly SceneObject Panel = panel;
         public readonly Action? Back = back;
         public readonly UIButton? Main = main;
+        /// <summary>Up and Down are the panel's own (they count a number up and down); only Left and Right move the focus.</summary>
+        public readonly bool OwnsUpDown = ownsUpDown;
         /// <summary>The button an arrow moved the focus to; null: the main button.</summary>
         public UIButton? Focus;
     }
@@ -33,9 +35,10 @@ public static class BackKey
     /// <summary>
     /// An overlay opened; <paramref name="back"/> is what the back key does to it. Enter presses
     /// <paramref name="main"/>, or without one the overlay's green button, the one that goes ahead, when one
-    /// is showing.
+    /// is showing. <paramref name="ownsUpDown"/>: the overlay works Up and Down itself, and only Left and Right
+    /// move its focus.
     /// </summary>
-    public static void Opened(SceneObject panel, Action back, UIButton? main = null)
+    public static void Opened(SceneObject panel, Action back, UIButton? main = null, bool ownsUpDown = false)
     {
         if (panel == null) return;
         Closed(panel);
@@ -43,7 +46,7 @@ public static class BackKey
         // result panel coming up under an advertisement) goes below it.
         int order = CanvasOrderOf(panel), at = ListOpen.Count;
         while (at > 0 && CanvasOrderOf(ListOpen[at - 1].Panel) > order) at--;
-        ListOpen.Insert(at, new Entry(panel, back, main));
+        ListOpen.Insert(at, new Entry(panel, back, main, ownsUpDown));
     }
 
     static int CanvasOrderOf(SceneObject o)
@@ -156,7 +159,7 @@ public static class BackKey
     public static bool Move(int dx, int dy)
     {
         if (Focusing is not Entry e) return false;
-        if (FocusOf(e) is not UIButton from) return true;
+        if ((dy != 0 && e.OwnsUpDown) || FocusOf(e) is not UIButton from) return true;
         var among = FocusableIn(e.Panel, new List<UIButton>());
         if (TopEntry == e)
             foreach (var card in s_beside.Value)

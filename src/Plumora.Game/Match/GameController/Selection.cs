@@ -121,6 +121,8 @@ public sealed partial class GameController
     {
         if (!Input.BackPressed) return;
         if (BackKey.Take()) return;
+        // A board played from the editor goes back to it.
+        if (EditorSession.ReturnFromTrial()) return;
         if (Timer.timer == null) return;
         if (GameState == Timer.GameState.PLAYING) Timer.Live.Pause();
         else if (GameState == Timer.GameState.PAUSE) Timer.Live.Resume();
