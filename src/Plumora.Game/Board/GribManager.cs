@@ -297,7 +297,13 @@ public sealed partial class GribManager : Component
     {
         if (GameController.action != null) GameController.Live.GameState = Timer.GameState.PAUSE;
         if (LoadErrorDetail != null) LoadErrorDetail.Text = LoadErrorShown ?? LoadError ?? "";
-        if (LoadErrorPanel != null) LoadErrorPanel.SetActive(true);
+        if (LoadErrorPanel != null)
+        {
+            LoadErrorPanel.SetActive(true);
+            // Its one button is the way out, for the back key, Enter and a pad as for the mouse.
+            var way = LoadErrorPanel.GetComponentInChildren<UIButton>();
+            BackKey.Opened(LoadErrorPanel, () => way?.Click(), way);
+        }
         World.Running.Scenes.ShowPicture();
     }
 

@@ -52,6 +52,8 @@ public sealed class AdsNativeGameController : Component
             MGItemManager.ShowName(m_txName, m_strName, _nameSize);
         }
         objCard.SetActive(true);
+        // Under a result or pause panel: the keys and a pad reach its buttons from the panel.
+        BackKey.Beside(objCard);
     }
 
     public void OnClickBtn_Yes()

@@ -39,6 +39,7 @@ public static class InfoScene
         // Last, so its dim lies over the whole page and takes every press while it is open.
         var help = BuildHelp(canvas, buttons);
         btnHelp.OnClick += () => buttons.OnClickButton_OpenHelp(help);
+        BackKey.Screen(canvas);
     }
 
     /// <summary>The level editor, on the maps folder of the data folder; its way out leads back here.</summary>

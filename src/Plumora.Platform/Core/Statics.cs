@@ -33,6 +33,8 @@ public static class Input
     public static bool KeyPressed(NavKey key) => S.Key == key;
     /// <summary>True while the current press belongs to the UI.</summary>
     public static bool PointerOverUi => S.TakenByUi;
+    /// <summary>What the player used last, for hints that name its buttons.</summary>
+    public static InputDevice LastDevice => S.LastDevice;
     /// <summary>The second mouse button (the right one) went down, is held, went up this frame; the UI never takes it.</summary>
     public static bool SecondaryDown => S.SecondaryDown;
     public static bool SecondaryHeld => S.SecondaryHeld;
@@ -44,9 +46,10 @@ public static class Input
 /// <summary>
 /// The keys the game reads besides the back key: those that move through a long view (a page up or down, to
 /// its start or its end), the arrows, Space and Enter; <see cref="Other"/> is any other key, for a question
-/// that any key but its own answers dismisses.
+/// that any key but its own answers dismisses; Tab moves between groups of buttons; <see cref="Pause"/> is a
+/// pad's Start (see <see cref="PadMap"/>).
 /// </summary>
-public enum NavKey { PageUp, PageDown, Home, End, Left, Right, Up, Down, Space, Enter, Other }
+public enum NavKey { PageUp, PageDown, Home, End, Left, Right, Up, Down, Space, Enter, Other, Pause, Tab }
 
 /// <summary>
 /// Something other than the player's own hand that works the pointer, such as the bot. The hosts ask every
@@ -120,6 +123,8 @@ public sealed class InputState
     public bool PointerInWindow { get; set; } = true;
     /// <summary>The UI hit the press that is now held (or just released).</summary>
     public bool TakenByUi { get; internal set; }
+    /// <summary>What reported the last event heard: the mouse until a key or a pad button is pressed.</summary>
+    public InputDevice LastDevice { get; private set; }
 
     /// <summary>
     /// Host: the pointer is at this screen point, held or not. Each call is one event: a press, a release
@@ -128,6 +133,7 @@ public sealed class InputState
     public void SetPointer(Vector2 screen, bool held)
     {
         if (!Heard) return;
+        LastDevice = InputDevice.Mouse;
         Listener?.PointerAt(screen, held);
         if (held != _queuedHeld)
         {
@@ -146,6 +152,7 @@ public sealed class InputState
     public void SetSecondary(Vector2 screen, bool held)
     {
         if (!Heard || held == _queuedSecondary) return;
+        LastDevice = InputDevice.Mouse;
         FlushMove();
         _events.Enqueue(new PointerEvent(held ? Kind.SecondaryPress : Kind.SecondaryRelease, screen));
         _queuedSecondary = held;
@@ -188,9 +195,12 @@ public sealed class InputState
     }
 
     /// <summary>Host: the back key went down.</summary>
-    public void PressBack()
+    public void PressBack() => QueueBack(InputDevice.Keyboard);
+
+    void QueueBack(InputDevice from)
     {
         if (!Heard) return;
+        LastDevice = from;
         Listener?.Back();
         _backPresses++;
     }
@@ -199,14 +209,25 @@ public sealed class InputState
     public void AddWheel(float steps)
     {
         if (!Heard) return;
+        LastDevice = InputDevice.Mouse;
         Listener?.Wheel(steps);
         _wheel += steps;
     }
 
     /// <summary>Host: a navigation key went down.</summary>
-    public void PressKey(NavKey key)
+    public void PressKey(NavKey key) => QueueKey(key, InputDevice.Keyboard);
+
+    /// <summary>Host: a pad button went down; it reaches the game as the key or back key it stands for.</summary>
+    public void PressPad(PadButton button)
+    {
+        if (PadMap.KeyOf(button) is NavKey key) QueueKey(key, InputDevice.Pad);
+        else QueueBack(InputDevice.Pad);
+    }
+
+    void QueueKey(NavKey key, InputDevice from)
     {
         if (!Heard) return;
+        LastDevice = from;
         Listener?.Key(key);
         _keys.Enqueue(key);
     }

@@ -150,6 +150,9 @@ public sealed class HeadlessHost
 
     public void PressKey(NavKey key) { World.Input.PressKey(key); }
 
+    /// <summary>A pad button pressed before the next frame (as the window's pad reader reports one).</summary>
+    public void PressPad(PadButton button) { World.Input.PressPad(button); }
+
     /// <summary>The window got or lost the focus, as another window taking it would do.</summary>
     public void SetFocus(bool focused) { World.Window.SetFocused(focused); }
 

@@ -508,7 +508,7 @@ public static class Ui
         return false;
     }
 
-    static bool GroupInteractable(SceneObject? o)
+    internal static bool GroupInteractable(SceneObject? o)
     {
         for (var p = o; p != null; p = p.Parent)
         {

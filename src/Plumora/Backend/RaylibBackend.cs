@@ -23,6 +23,7 @@ public sealed class RaylibBackend : IDisposable
     readonly WorldRenderer _worldRenderer;
     readonly UiRenderer _uiRenderer;
     readonly AudioPlayer _audio;
+    readonly GamepadInput _pad;
     Viewport _view;
     Vector2 _lastMouse;
     bool _lastHeld, _lastSecondary, _firstInput = true;
@@ -97,6 +98,7 @@ public sealed class RaylibBackend : IDisposable
             UploadSceneTextures();
         };
         world.Window.TextWidth = MeasureText;
+        _pad = new GamepadInput(world.Input, world.Log.Info);
         UpdateViewport();
     }
 
@@ -301,6 +303,8 @@ public sealed class RaylibBackend : IDisposable
             _inputCame = true;
             PressKey((KeyboardKey)key);
         }
+        // Every frame, drawn or not: a held direction repeats on the frame's clock.
+        if (_pad.Poll(_clock.Elapsed.TotalSeconds, _world.Window.Focused)) _inputCame = true;
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) { _world.Input.AddWheel(wheel); _inputCame = true; }
         UpdateViewport();
@@ -370,6 +374,7 @@ public sealed class RaylibBackend : IDisposable
             case KeyboardKey.Down: _world.Input.PressKey(NavKey.Down); break;
             case KeyboardKey.Space: _world.Input.PressKey(NavKey.Space); break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter: _world.Input.PressKey(NavKey.Enter); break;
+            case KeyboardKey.Tab: _world.Input.PressKey(NavKey.Tab); break;
             default: _world.Input.PressKey(NavKey.Other); break;
         }
     }

@@ -122,6 +122,46 @@ public class EditorTests
     }
 
     [Fact]
+    public void A_pad_paints_reaches_the_buttons_with_Y_and_counts_the_save_as_number_with_the_d_pad()
+    {
+        using var f = new EditorFixture();
+        void Pad(params PadButton[] buttons)
+        {
+            foreach (var b in buttons) { f.Host.PressPad(b); f.Host.FramesUntilDelivered(); }
+        }
+        var hint = f.Host.World.FindObject("Keys")!.GetComponent<UIText>()!;
+        Pad(PadButton.Left, PadButton.Left, PadButton.Down, PadButton.LeftShoulder, PadButton.A);
+        Assert.Equal("d-pad and A paint · LB RB tools · Y the buttons · B leaves", hint.Text);
+        Assert.Equal(1, f.Session.History.UndoCount);
+        var cursor = f.Editor.Controls.Cursor;
+
+        // Y: the d-pad and A work the buttons, not the board; A on Save as opens its dialog and gives the board back.
+        Pad(PadButton.Y);
+        Assert.Equal("BtnPlay", BackKey.Focused?.Name);
+        Pad(PadButton.Right, PadButton.Right, PadButton.Right);
+        Assert.Equal("BtnSaveAs", BackKey.Focused?.Name);
+        Assert.Equal(cursor, f.Editor.Controls.Cursor);
+        Pad(PadButton.A);
+        Assert.True(f.Editor.SaveAsDialog!.ActiveInHierarchy);
+        Assert.Equal("1", f.Editor.NumberText!.Text);
+        // Up and Down count the number; Left and Right move the focus between the dialog's buttons.
+        Pad(PadButton.Up, PadButton.Up);
+        Assert.Equal("3", f.Editor.NumberText.Text);
+        Assert.Equal("BtnSaveOk", BackKey.Focused?.Name);
+        Pad(PadButton.Right);
+        Assert.Equal("BtnSaveCancel", BackKey.Focused?.Name);
+        Pad(PadButton.Left, PadButton.A);
+        Assert.False(f.Editor.SaveAsDialog.ActiveInHierarchy);
+        Assert.Equal(3, f.Session.Level);
+        Assert.True(File.Exists(f.Folder.MapPath("3")));
+
+        // B in the bar leaves the bar, not the editor.
+        Pad(PadButton.Y, PadButton.B);
+        Assert.Null(BackKey.Top);
+        Assert.Equal(EditorScene.Name, f.Active);
+    }
+
+    [Fact]
     public void An_unreadable_file_is_shown_with_the_games_words_and_only_replaced_when_asked()
     {
         const string broken = "1, 2, x\n";

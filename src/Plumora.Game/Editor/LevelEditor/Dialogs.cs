@@ -20,7 +20,8 @@ public sealed partial class LevelEditor
         S.EndStroke();
         _stroke = null;
         dialog.SetActive(true);
-        BackKey.Opened(dialog, CloseDialog);
+        // In the number of Save as, Up and Down count (a pad has no digits); Left and Right move the focus.
+        BackKey.Opened(dialog, CloseDialog, ownsUpDown: ReferenceEquals(dialog, SaveAsDialog));
     }
 
     public void CloseDialog()

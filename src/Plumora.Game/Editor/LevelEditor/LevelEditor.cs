@@ -34,12 +34,18 @@ public sealed partial class LevelEditor : Component
     public override void Update()
     {
         bool dialog = DialogOpen;
-        foreach (var (action, value) in Controls.Read(dialog))
+        // The focus is in the bar of buttons (Tab, a pad's Y): the keys work the bar, and the back key leaves it.
+        if (!dialog && BackKey.Top != null)
         {
-            if (dialog) DialogAction(action, value);
-            else Do(action, value);
-            dialog = DialogOpen;
+            if (Input.BackPressed) BackKey.Take();
         }
+        else
+            foreach (var (action, value) in Controls.Read(dialog))
+            {
+                if (dialog) DialogAction(action, value);
+                else Do(action, value);
+                dialog = DialogOpen;
+            }
         if (!dialog) PointerStroke();
         else if (S.InStroke) S.EndStroke();
         if (S.Version != _drawn) Redraw();

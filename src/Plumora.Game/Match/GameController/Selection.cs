@@ -127,4 +127,17 @@ public sealed partial class GameController
         if (GameState == Timer.GameState.PLAYING) Timer.Live.Pause();
         else if (GameState == Timer.GameState.PAUSE) Timer.Live.Resume();
     }
+
+    /// <summary>
+    /// A pad's Start: pauses a running level and, on the pause panel, resumes it; over any other panel it does
+    /// nothing, so it never closes a question unanswered.
+    /// </summary>
+    public void PauseKey()
+    {
+        if (!Input.KeyPressed(NavKey.Pause) || Timer.timer == null) return;
+        BackKey.LeaveBar();
+        var top = BackKey.Top;
+        if (top == null && GameState == Timer.GameState.PLAYING) Timer.Live.Pause();
+        else if (top != null && ReferenceEquals(top, Timer.Live.PauseUI)) Timer.Live.Resume();
+    }
 }

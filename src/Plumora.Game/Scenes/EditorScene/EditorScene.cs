@@ -124,12 +124,15 @@ public static partial class EditorScene
     static void BuildButtons(SceneObject canvas, LevelEditor editor)
     {
         float y = -352;
-        SmallButton(canvas, "BtnPlay", "Play", PanelKit.Green, new Vector2(-176, y), new Vector2(116, 62), editor.OnPlay, "Play the board (P)", "Play");
+        var play = SmallButton(canvas, "BtnPlay", "Play", PanelKit.Green, new Vector2(-176, y), new Vector2(116, 62), editor.OnPlay, "Play the board (P)", "Play");
         SmallButton(canvas, "BtnEstimate", "Estimate", PanelKit.Blue, new Vector2(-52, y), new Vector2(124, 62), editor.OnEstimate, "Let the bot play it 20 times (E)");
         SmallButton(canvas, "BtnSave", "Save", PanelKit.Orange, new Vector2(64, y), new Vector2(100, 62), editor.OnSave, "Save (Ctrl+S)");
         SmallButton(canvas, "BtnSaveAs", "Save as", PanelKit.Blue, new Vector2(176, y), new Vector2(116, 62), editor.OnSaveAs, "Save as another level (Ctrl+Shift+S)");
         var keys = PanelKit.Text(canvas, "Keys", "Right click clears · M mirror · arrows and Space paint · Esc leaves", new Vector2(0, -390), new Vector2(470, 20), 15, PanelKit.DimText);
         keys.Wrap = false;
+        ControlHint.On(keys, "d-pad and A paint · LB RB tools · Y the buttons · B leaves");
+        // The arrows work the board; Tab (a pad's Y) takes the focus to the buttons, Play first.
+        BackKey.Bar(canvas, play);
     }
 
     /// <summary>A pill button with words sized to fit it, and a tooltip that names its key.</summary>
