@@ -1,4 +1,3 @@
-#nullable enable
 using System.Collections.Concurrent;
 using System.Numerics;
 using static Plumora.Game.Art.Paint;

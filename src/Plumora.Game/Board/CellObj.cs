@@ -5,7 +5,7 @@ namespace Plumora.Game.Board;
 /// child's renderer the effect picture (lock, ice); its clip player holds "CellChangeSprite", which calls
 /// <see cref="SetSpriteEvent"/> halfway through so a peeled layer changes picture mid-pop.
 /// </summary>
-public sealed partial class CellObj : Component
+public sealed class CellObj : Component
 {
     /// <summary>The slot's raw value as read from the level map.</summary>
     public int CellCode;

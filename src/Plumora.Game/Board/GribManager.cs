@@ -9,7 +9,7 @@ namespace Plumora.Game.Board;
 /// checkerboard, the mask cells that limit where jewels are seen, and the frame along the board's
 /// outline, then has the jewel factory fill the board.
 /// </summary>
-public sealed partial class GribManager : Component
+public sealed class GribManager : Component
 {
     static readonly GameSlot<GribManager?> s_cell = new();
     /// <summary>The running level's board grid; none outside the play scene.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Plumora.Game.Art;
 using static Plumora.Game.Art.Paint;

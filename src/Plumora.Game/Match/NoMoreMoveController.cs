@@ -6,7 +6,7 @@ namespace Plumora.Game.Match;
 /// The no-move watcher: once the board is at rest after a refill it looks for a move; when no swap is left
 /// that the game would take, the level reshuffles its plain jewels, and a classic game is lost.
 /// </summary>
-public sealed partial class NoMoreMoveController : Component
+public sealed class NoMoreMoveController : Component
 {
     /// <summary>Seconds from the last trigger to the check.</summary>
     public const float CHECK_DELAY = 0.7f;

@@ -4,7 +4,7 @@ namespace Plumora.Game.Play;
 /// The revive panel of the first time-out: it freezes the game (time scale 0) while it is up; a watched
 /// video refills 135 seconds, No or Close lose the level on the next clock tick.
 /// </summary>
-public sealed partial class MenuReviveManager : Component
+public sealed class MenuReviveManager : Component
 {
     public override void OnEnable()
     {

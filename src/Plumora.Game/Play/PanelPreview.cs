@@ -28,7 +28,7 @@ public static class PlayFlowDebug
 }
 
 /// <summary>Opens one panel by the game's own path: the win sequence, the loss, the pause, the first time-out, the help, the hint offer.</summary>
-public sealed partial class PanelPreview : Component
+public sealed class PanelPreview : Component
 {
     /// <summary>One of <see cref="PlayFlowDebug.Panels"/>; anything else is logged as unknown.</summary>
     public string Panel = "";

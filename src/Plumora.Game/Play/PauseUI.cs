@@ -1,7 +1,7 @@
 namespace Plumora.Game.Play;
 
 /// <summary>The pause panel: holds the level and hides the banner while it is up; the back key resumes.</summary>
-public sealed partial class PauseUI : Component
+public sealed class PauseUI : Component
 {
     public override void OnEnable()
     {

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Plumora.Game.Play;
 
 /// <summary>The golden aura of the star jewel: follows the star as it falls, and flies to the board centre at the win.</summary>
-public sealed partial class StarMove : Component
+public sealed class StarMove : Component
 {
     /// <summary>Target coordinates; -1 means no target on that axis.</summary>
     public float X = -1, Y = -1;

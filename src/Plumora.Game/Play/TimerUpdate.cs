@@ -1,7 +1,7 @@
 namespace Plumora.Game.Play;
 
 /// <summary>Drives the level clock once per frame while both halves of the clock gate are open.</summary>
-public sealed partial class TimerUpdate : Component
+public sealed class TimerUpdate : Component
 {
     static readonly GameSlot<TimerUpdate?> s_instance = new();
     /// <summary>The running level's level clock; none outside the play scene.</summary>

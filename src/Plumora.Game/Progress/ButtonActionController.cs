@@ -6,7 +6,7 @@ namespace Plumora.Game.Progress;
 /// The moves into the play, map and home scenes, kept across scene loads. Until the game has its world
 /// map, level mode opens the furthest level the player has reached, and its way out leads home.
 /// </summary>
-public sealed partial class ButtonActionController : Component
+public sealed class ButtonActionController : Component
 {
     static readonly OnePerGame<ButtonActionController> s_one = new();
     public static ButtonActionController? Click => s_one.Live;

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Plumora.Game.Progress;
 
 /// <summary>The mode and level being played (kept across scene loads) and the score of the running level.</summary>
-public sealed partial class PLayerInfo : Component
+public sealed class PLayerInfo : Component
 {
     static readonly GameSlot<PLayerInfo> s_info = new();
     public static PLayerInfo Info { get => s_info.Value; set => s_info.Value = value; }

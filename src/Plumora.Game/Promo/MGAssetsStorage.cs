@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Promo;
 
 /// <summary>One row of the more-games list: the app's icon, name, description and package.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Promo;
 
 /// <summary>One app of the native panel: its screenshot, name and package.</summary>

@@ -1,7 +1,7 @@
 namespace Plumora.Game.UI;
 
 /// <summary>A paged help panel; while it is open the level is paused.</summary>
-public sealed partial class HelpMenuManager : Component
+public sealed class HelpMenuManager : Component
 {
     public SceneObject[] arrImgGui = Array.Empty<SceneObject>();
     public SceneObject[] arrImgText = Array.Empty<SceneObject>();
@@ -70,7 +70,7 @@ public sealed partial class HelpMenuManager : Component
 }
 
 /// <summary>The hint panel; while it is open the level is paused.</summary>
-public sealed partial class MenuHintManager : Component
+public sealed class MenuHintManager : Component
 {
     public override void OnEnable()
     {
@@ -88,7 +88,7 @@ public sealed partial class MenuHintManager : Component
 }
 
 /// <summary>The praise pop-up of a long combo; the end of its clip hides it.</summary>
-public sealed partial class GratzControl : Component
+public sealed class GratzControl : Component
 {
     public void OnFinished() => Obj.SetActive(false);
 }

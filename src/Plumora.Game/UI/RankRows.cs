@@ -1,10 +1,9 @@
-#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.UI;
 
 /// <summary>One row of a list of names and scores: the place, the name and the score.</summary>
-public sealed partial class RankTextManager : Component
+public sealed class RankTextManager : Component
 {
     public UIText? txStt;
     public UIText? txName;
@@ -32,7 +31,7 @@ public sealed partial class RankTextManager : Component
 }
 
 /// <summary>Whom or what a row of a list stands for; on the map's best scores, the number of the level the row shows.</summary>
-public sealed partial class FriendManager : Component
+public sealed class FriendManager : Component
 {
     public string m_strFriendID = "";
 

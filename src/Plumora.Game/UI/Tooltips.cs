@@ -1,10 +1,9 @@
-#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.UI;
 
 /// <summary>The words a button shows in a small box beside it while the mouse rests on it.</summary>
-public sealed partial class Tooltip : Component
+public sealed class Tooltip : Component
 {
     public string Text = "";
 }
@@ -14,7 +13,7 @@ public sealed partial class Tooltip : Component
 /// box above the button (below it when there is no room above), always inside the window. A press hides
 /// it until the mouse has left that button, and the mouse leaving the window hides it. One copy serves the whole run, over every other canvas.
 /// </summary>
-public sealed partial class TooltipLayer : Component
+public sealed class TooltipLayer : Component
 {
     public const float Delay = 0.5f;
     /// <summary>How often a resting pointer's target is looked at again, in seconds.</summary>
