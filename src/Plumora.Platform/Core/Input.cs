@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Plumora.Platform.Core;
+
+/// <summary>Pointer and back key of the running world. A press the UI took is not reported here.</summary>
+public static class Input
+{
+    static InputState S => World.Running.Input;
+    public static bool PointerDown => S.Down && !S.TakenByUi;
+    public static bool PointerHeld => S.Held && !S.TakenByUi;
+    public static bool PointerUp => S.Up && !S.TakenByUi;
+    /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
+    public static Vector2 PointerPosition => S.Position;
+    public static bool BackPressed => S.Back;
+    /// <summary>Mouse wheel steps this frame, positive away from the player.</summary>
+    public static float Wheel => S.Wheel;
+    /// <summary>Whether this navigation key went down this frame.</summary>
+    public static bool KeyPressed(NavKey key) => S.Key == key;
+    /// <summary>True while the current press belongs to the UI.</summary>
+    public static bool PointerOverUi => S.TakenByUi;
+}
