@@ -2,35 +2,6 @@ using System.Numerics;
 
 namespace Plumora.Platform.Physics;
 
-/// <summary>A 2-D shape a point query can hit; switched off with <see cref="Component.Enabled"/>.</summary>
-public abstract class Collider2D : Component
-{
-    public Vector2 Offset;
-    public abstract bool OverlapPoint(Vector2 world);
-}
-
-public sealed class BoxCollider2D : Collider2D
-{
-    public Vector2 Size = Vector2.One;
-
-    public override bool OverlapPoint(Vector2 world)
-    {
-        var local = Obj.InverseTransformPoint(new Vector3(world, 0));
-        return MathF.Abs(local.X - Offset.X) <= Size.X / 2f && MathF.Abs(local.Y - Offset.Y) <= Size.Y / 2f;
-    }
-}
-
-public sealed class CircleCollider2D : Collider2D
-{
-    public float Radius = 0.5f;
-
-    public override bool OverlapPoint(Vector2 world)
-    {
-        var local = Obj.InverseTransformPoint(new Vector3(world, 0));
-        return Vector2.DistanceSquared(new Vector2(local.X, local.Y), Offset) <= Radius * Radius;
-    }
-}
-
 /// <summary>Point queries over the colliders of the running world.</summary>
 public static class Physics2D
 {
