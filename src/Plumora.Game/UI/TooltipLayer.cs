@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Plumora.Game.UI;
 
-/// <summary>The words a button shows in a small box beside it while the mouse rests on it.</summary>
-public sealed class Tooltip : Component
-{
-    public string Text = "";
-}
-
 /// <summary>
 /// Shows the tooltip of the button the mouse rests on, after <see cref="Delay"/> seconds of real time, in a
 /// box above the button (below it when there is no room above), always inside the window. A press hides
