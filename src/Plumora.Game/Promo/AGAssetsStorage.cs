@@ -1,13 +1,5 @@
 namespace Plumora.Game.Promo;
 
-/// <summary>One app of the promoted-app panel: its screenshot, name and package.</summary>
-public struct AGAppItemInfo
-{
-    public Sprite? spriteSS;
-    public string? strName;
-    public string? strPack;
-}
-
 /// <summary>The prepared apps of the promoted-app panel, filled as their screenshots arrive; kept for the whole run.</summary>
 public sealed class AGAssetsStorage : Component
 {

@@ -1,14 +1,5 @@
 namespace Plumora.Game.Promo;
 
-/// <summary>One row of the more-games list: the app's icon, name, description and package.</summary>
-public struct MGAppItemInfo
-{
-    public Sprite? spriteIcon;
-    public string? strName;
-    public string? strDescription;
-    public string? strPack;
-}
-
 /// <summary>The prepared rows of the more-games list, filled as their icons arrive; kept for the whole run.</summary>
 public sealed class MGAssetsStorage : Component
 {
