@@ -1,11 +1,7 @@
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Plumora.Game;
-
-/// <summary>How a run of the game ended.</summary>
-public enum RunOutcome { Win, Lost, Timeout, Error }
 
 /// <summary>
 /// How a run ended, as the command line reports it: the level and mode, win, lost, timeout or error (with its
