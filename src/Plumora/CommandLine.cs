@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
-using System.Globalization;
 
 namespace Plumora;
 
@@ -262,9 +261,4 @@ public sealed class CommandLine
 
     /// <summary>Where saves and the log live: --data-dir, else the system's place for them (<see cref="DataFolder"/>).</summary>
     public string ResolveDataDir() => !string.IsNullOrEmpty(DataDir) ? Path.GetFullPath(DataDir) : DataFolder.Default();
-}
-
-public sealed class UsageException : Exception
-{
-    public UsageException(string message) : base(message) { }
 }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Raylib_cs;
-using PColor = Plumora.Platform.Rendering.Color;
 
 namespace Plumora.Backend;
 
@@ -154,92 +152,5 @@ internal sealed unsafe class FontCache : IDisposable
         var seen = new HashSet<uint>();
         foreach (var f in _fonts.Values) if (seen.Add(f.Texture.Id)) Unload(f);
         _fonts.Clear();
-    }
-}
-
-/// <summary>How the game's texts are measured and drawn: letter spacing, outline and drop shadow.</summary>
-internal static class TextPainter
-{
-    public static float Spacing(float px) => MathF.Max(0, px * 0.02f);
-
-    public static Vector2 Measure(Font font, string text, float px) => Raylib.MeasureTextEx(font, text, px, Spacing(px));
-
-    /// <summary>Line <paramref name="i"/> of a laid-out text.</summary>
-    public static void Draw(DrawCommands into, Font font, TextLines text, int i, Vector2 pos, float px, PColor color, PColor? outline, PColor? shadow)
-    {
-        var line = text.Utf8[i];
-        int hash = text.Hashes[i];
-        // Every glyph of the line with its outline and shadow, and room for the font's own overhangs.
-        float reach = px * 0.5f;
-        var bounds = new Rectangle(pos.X - reach, pos.Y - reach, text.Widths[i] + 2 * reach, px + 2 * reach);
-        if (shadow is PColor sh)
-            into.Text(font, line, hash, pos + new Vector2(0, MathF.Max(1, px * 0.06f)), px, Spacing(px), Colors.ToR(sh.WithAlpha(sh.A * color.A)), bounds);
-        if (outline is PColor ol && ol.A > 0)
-        {
-            float d = MathF.Max(1f, px * 0.05f);
-            var oc = Colors.ToR(ol.WithAlpha(ol.A * color.A));
-            for (int k = 0; k < 8; k++)
-            {
-                float ang = k * MathF.PI / 4;
-                into.Text(font, line, hash, pos + new Vector2(MathF.Cos(ang) * d, MathF.Sin(ang) * d), px, Spacing(px), oc, bounds);
-            }
-        }
-        into.Text(font, line, hash, pos, px, Spacing(px), Colors.ToR(color), bounds);
-    }
-}
-
-/// <summary>A text cut into lines at a size and width, each line with its width and its bytes as raylib reads them.</summary>
-internal sealed class TextLines
-{
-    public readonly int Count;
-    public readonly float[] Widths;
-    /// <summary>UTF-8, each ending in a zero byte.</summary>
-    public readonly byte[][] Utf8;
-    public readonly int[] Hashes;
-
-    public TextLines(Font font, string text, float px, float width)
-    {
-        // Most texts (scores, the clock, labels) are one line that is not wrapped: the line is the text itself.
-        var lines = width >= float.MaxValue / 2 && !text.Contains('\n', StringComparison.Ordinal) ? null : Wrap(font, text, px, width);
-        Count = lines?.Count ?? 1;
-        Widths = new float[Count];
-        Utf8 = new byte[Count][];
-        Hashes = new int[Count];
-        for (int i = 0; i < Count; i++)
-        {
-            var line = lines != null ? lines[i] : text;
-            Widths[i] = TextPainter.Measure(font, line, px).X;
-            var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(line) + 1];
-            System.Text.Encoding.UTF8.GetBytes(line, bytes);
-            Utf8[i] = bytes;
-            Hashes[i] = line.GetHashCode(StringComparison.Ordinal);
-        }
-    }
-
-    static List<string> Wrap(Font font, string text, float px, float width) => TextLayout.Wrap(text, width, s => TextPainter.Measure(font, s, px).X);
-}
-
-/// <summary>
-/// The layouts of the texts drawn in the last two frames, so a text that stays the same is wrapped, measured
-/// and encoded once rather than every frame; a layout not asked for in a frame is let go.
-/// </summary>
-internal sealed class TextLayoutCache
-{
-    Dictionary<(string Text, float Px, float Width), TextLines> _now = new(), _before = new();
-
-    public void NextFrame()
-    {
-        (_now, _before) = (_before, _now);
-        _now.Clear();
-    }
-
-    /// <param name="width">Where lines are wrapped; <see cref="float.MaxValue"/> cuts only at line feeds.</param>
-    public TextLines Get(Font font, string text, float px, float width)
-    {
-        var key = (text, px, width);
-        if (_now.TryGetValue(key, out var lines)) return lines;
-        if (!_before.TryGetValue(key, out lines)) lines = new TextLines(font, text, px, width);
-        _now[key] = lines;
-        return lines;
     }
 }
