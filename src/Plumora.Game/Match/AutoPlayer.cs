@@ -249,8 +249,8 @@ public sealed class AutoPlayer : Component
     /// <summary>Where the interface draws an object on the screen.</summary>
     static bool ScreenCentre(SceneObject o, out Vector2 at)
     {
-        var draws = new List<UiDraw>();
-        Ui.Collect(World.Running, draws);
+        var draws = new List<UIDraw>();
+        UISystem.Collect(World.Running, draws);
         foreach (var d in draws)
             if (ReferenceEquals(d.Graphic.Obj, o))
             {

@@ -72,7 +72,7 @@ public sealed class TooltipLayer : Component
     /// <summary>The tooltip of the button under a screen point, or null: the topmost graphic that takes presses decides.</summary>
     public static Tooltip? TipUnder(World w, Vector2 screen)
     {
-        var hit = Ui.HitTest(w, screen);
+        var hit = UISystem.HitTest(w, screen);
         for (var o = hit?.Obj; o != null; o = o.Parent)
         {
             var t = o.GetComponent<Tooltip>();

@@ -6,9 +6,9 @@ namespace Plumora.Platform.Core;
 public static class Input
 {
     static InputState S => World.Running.Input;
-    public static bool PointerDown => S.Down && !S.TakenByUi;
-    public static bool PointerHeld => S.Held && !S.TakenByUi;
-    public static bool PointerUp => S.Up && !S.TakenByUi;
+    public static bool PointerDown => S.Down && !S.TakenByUI;
+    public static bool PointerHeld => S.Held && !S.TakenByUI;
+    public static bool PointerUp => S.Up && !S.TakenByUI;
     /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
     public static Vector2 PointerPosition => S.Position;
     public static bool BackPressed => S.Back;
@@ -17,5 +17,5 @@ public static class Input
     /// <summary>Whether this navigation key went down this frame.</summary>
     public static bool KeyPressed(NavKey key) => S.Key == key;
     /// <summary>True while the current press belongs to the UI.</summary>
-    public static bool PointerOverUi => S.TakenByUi;
+    public static bool PointerOverUI => S.TakenByUI;
 }

@@ -46,7 +46,7 @@ public sealed class InputState
     /// <summary>Host: the mouse is over the window. Out of it, <see cref="Position"/> is only where it left.</summary>
     public bool PointerInWindow { get; set; } = true;
     /// <summary>The UI hit the press that is now held (or just released).</summary>
-    public bool TakenByUi { get; internal set; }
+    public bool TakenByUI { get; internal set; }
 
     /// <summary>
     /// Host: the pointer is at this screen point, held or not. Each call is one event: a press, a release
@@ -125,7 +125,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        if (Up || !Held) TakenByUi = false;
+        if (Up || !Held) TakenByUI = false;
         FlushMove();
         Down = Up = false;
         bool holdOn = _pressedLastFrame;

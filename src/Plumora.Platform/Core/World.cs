@@ -113,7 +113,7 @@ public sealed class World
 
             Audio.BeginFrame();
             Input.BeginFrame();
-            Ui.ProcessInput(this);
+            UISystem.ProcessInput(this);
 
             RunStarts();
 

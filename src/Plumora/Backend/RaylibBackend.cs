@@ -9,7 +9,7 @@ namespace Plumora.Backend;
 /// <summary>
 /// The desktop host: a resizable portrait window with the 480 x 800 design letterboxed into it. It runs the
 /// frames on real time, feeds the world pointer and key input, has the world and the interface drawn
-/// (<see cref="WorldRenderer"/>, <see cref="UiRenderer"/>) and plays the sounds.
+/// (<see cref="WorldRenderer"/>, <see cref="UIRenderer"/>) and plays the sounds.
 /// </summary>
 public sealed class RaylibBackend : IDisposable
 {
@@ -21,7 +21,7 @@ public sealed class RaylibBackend : IDisposable
     readonly FontCache _fonts = new();
     readonly TextLayoutCache _layouts = new();
     readonly WorldRenderer _worldRenderer;
-    readonly UiRenderer _uiRenderer;
+    readonly UIRenderer _uiRenderer;
     readonly AudioPlayer _audio;
     Viewport _view;
     Vector2 _lastMouse;
@@ -73,7 +73,7 @@ public sealed class RaylibBackend : IDisposable
         RestorePlacement(placed);
         _textures = new TextureCache(world.Log.Error, releasePixels: true, largestView: LargestView());
         _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
-        _uiRenderer = new UiRenderer(_textures, _fonts, _layouts);
+        _uiRenderer = new UIRenderer(_textures, _fonts, _layouts);
         EndTheRunOnSignals();
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         // Vsync is not honoured everywhere (virtual displays): cap the loop at the monitor's rate.

@@ -10,8 +10,8 @@ public class TooltipTests
     /// <summary>Where the named button that is on show is drawn, in screen pixels.</summary>
     static RectF Drawn(World w, string name)
     {
-        var draws = new List<UiDraw>();
-        Ui.Collect(w, draws);
+        var draws = new List<UIDraw>();
+        UISystem.Collect(w, draws);
         return draws.Last(d => d.Graphic.Obj.Name == name && d.Graphic.Obj.ActiveInHierarchy).Rect;
     }
 

@@ -164,8 +164,8 @@ public class WindowTests
     /// <summary>The centre of the named button as drawn last, in the 480 x 800 design.</summary>
     static System.Numerics.Vector2 ButtonCentre(World world, string name)
     {
-        var draws = new List<UiDraw>();
-        Ui.Collect(world, draws);
+        var draws = new List<UIDraw>();
+        UISystem.Collect(world, draws);
         var d = draws.Last(d => d.Graphic.Obj.Name == name && d.Graphic.Obj.GetComponent<UIButton>() != null);
         return new System.Numerics.Vector2(d.Rect.X + d.Rect.W / 2, d.Rect.Y + d.Rect.H / 2);
     }

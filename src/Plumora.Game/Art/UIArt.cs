@@ -8,10 +8,10 @@ namespace Plumora.Game.Art;
 /// Interface pictures, drawn at about twice their size on the 480 x 800 reference canvas (so
 /// PixelsPerUnit 2 means one sprite pixel is half a canvas unit). Panels, buttons and bars are nine-slice.
 /// </summary>
-public static class UiArt
+public static class UIArt
 {
     /// <summary>Sprite pixels per reference-canvas unit.</summary>
-    public const float UiPixelsPerUnit = 2f;
+    public const float UIPixelsPerUnit = 2f;
 
     internal static readonly Vector4 GoldLight = Hex("#fff2b0"), Gold = Hex("#ffc83a"), GoldDeep = Hex("#c47a10");
     internal static readonly Vector4 PlumTop = Hex("#7a3278"), PlumBottom = Hex("#3c1646"), Ink = Hex("#2a0d24");
@@ -39,7 +39,7 @@ public static class UiArt
             return Mix(col, col.Darken(0.45f), Smooth(-14f, 0f, d));
         }, 1f);
         c.Fill(Outline(body.Grow(-6), 1.2f), White.WithA(0.12f), 1f);
-        return c.ToSprite("Panel", UiPixelsPerUnit, null, new Vector4(72, 72, 72, 72));
+        return c.ToSprite("Panel", UIPixelsPerUnit, null, new Vector4(72, 72, 72, 72));
     }
 
     /// <summary>A darker inset area inside a panel (nine-slice, 40 px borders).</summary>
@@ -50,7 +50,7 @@ public static class UiArt
         var box = Box(0, 0, 62, 62, 26);
         c.Fill(box.Grow(1.5f), White.WithA(0.16f), 1f);
         c.Fill(box, (p, d) => Mix(Hex("#2a0f30", 0.75f), Hex("#12061a", 0.85f), Smooth(-16f, 0f, d) * 0.8f), 1f);
-        return c.ToSprite("PanelInner", UiPixelsPerUnit, null, new Vector4(40, 40, 40, 40));
+        return c.ToSprite("PanelInner", UIPixelsPerUnit, null, new Vector4(40, 40, 40, 40));
     }
 
     /// <summary>A ribbon for panel titles, its folded tails in the nine-slice side borders (130 px).</summary>
@@ -71,7 +71,7 @@ public static class UiArt
         c.Fill(band.Grow(3), Ink, 1f);
         Gems.Body(c, band, red.Lighten(0.35f), red, redDeep, new Gems.Style { Bevel = 12, Slope = 1.3f, Outline = 0, ShadowAlpha = 0, Sparkle = false, Gloss = 0.45f, GlossBand = true, Height = 88, Top = 48 });
         c.Fill(Outline(Box(0, 4, 212, 34, 6), 1.2f), Hex("#ffd0c0", 0.7f), 1f);
-        return c.ToSprite("TitleRibbon", UiPixelsPerUnit, null, new Vector4(130, 0, 130, 0));
+        return c.ToSprite("TitleRibbon", UIPixelsPerUnit, null, new Vector4(130, 0, 130, 0));
     }
 
     // ---- buttons -----------------------------------------------------------------------------
@@ -101,11 +101,11 @@ public static class UiArt
         c.Fill(baseShape, deep.Darken(0.35f), 1f);
         Gems.Body(c, pill, light, mid, deep, new Gems.Style { Bevel = 16, Slope = 1.5f, Outline = 0, ShadowAlpha = 0, Sparkle = false, Gloss = state == 2 ? 0.3f : 0.55f, GlossBand = true, Height = 100, Top = 54 + lift });
         string suffix = state switch { 1 => "Pressed", 2 => "Disabled", _ => "" };
-        return c.ToSprite("Button" + name + suffix, UiPixelsPerUnit, null, new Vector4(60, 60, 60, 60));
+        return c.ToSprite("Button" + name + suffix, UIPixelsPerUnit, null, new Vector4(60, 60, 60, 60));
     }
 
     /// <summary>A round button cap for icons; state 0 normal, 1 pressed, 2 disabled.</summary>
-    public static Sprite RoundButton(int state) => RoundButtonRaster(state).ToSprite("RoundButton" + (state switch { 1 => "Pressed", 2 => "Disabled", _ => "" }), UiPixelsPerUnit);
+    public static Sprite RoundButton(int state) => RoundButtonRaster(state).ToSprite("RoundButton" + (state switch { 1 => "Pressed", 2 => "Disabled", _ => "" }), UIPixelsPerUnit);
 
     static Raster RoundButtonRaster(int state, int color = 1)
     {
@@ -223,7 +223,7 @@ public static class UiArt
     {
         var c = Px(96, 96);
         PaintIcon(c, name, 38f, Vector2.Zero, Hex("#fffdf2"));
-        return c.ToSprite("Icon" + name, UiPixelsPerUnit);
+        return c.ToSprite("Icon" + name, UIPixelsPerUnit);
     }
 
     /// <summary>A finished round button with an icon on it (the music and sound switches use these).</summary>
@@ -231,7 +231,7 @@ public static class UiArt
     {
         var c = RoundButtonRaster(0);
         PaintIcon(c, icon, 34f, new Vector2(0, 4), Hex("#fffdf2"));
-        return c.ToSprite(name, UiPixelsPerUnit);
+        return c.ToSprite(name, UIPixelsPerUnit);
     }
 
     // ---- stars -------------------------------------------------------------------------------
@@ -244,7 +244,7 @@ public static class UiArt
         var st = new Gems.Style { Bevel = r * 0.26f, Outline = r * 0.07f, ShadowDrop = r * 0.05f, ShadowSoftness = r * 0.08f, Height = 2 * r, Top = r * 0.96f, Sparkle = gold };
         if (gold) Gems.Body(c, star, Hex("#fff6b0"), Hex("#ffc624"), Hex("#e27c00"), st);
         else Gems.Body(c, star, Hex("#6e5a86"), Hex("#4a3a60"), Hex("#2c2040"), new Gems.Style { Bevel = r * 0.26f, Outline = r * 0.07f, ShadowDrop = 0, ShadowAlpha = 0, Height = 2 * r, Top = r * 0.96f, Sparkle = false, Gloss = 0.15f, OutlineDarken = 0.4f });
-        return c.ToSprite(name, UiPixelsPerUnit);
+        return c.ToSprite(name, UIPixelsPerUnit);
     }
 
     public static Sprite StarGold() => StarPicture("StarGold", 160, true);
@@ -266,7 +266,7 @@ public static class UiArt
         var trough = Box(0, 0, hw - 9, hh - 9, hh - 9);
         c.Fill(trough, (p, d) => Mix(Hex("#1a0a1e"), Hex("#3a1a40"), Smooth(-8, 0, d) * 0.2f + Clamp01(0.5f - p.Y / (2 * hh)) * 0.5f), 1f);
         float b = h / 2f + 4;
-        return c.ToSprite(name, UiPixelsPerUnit, null, new Vector4(b, 0, b, 0));
+        return c.ToSprite(name, UIPixelsPerUnit, null, new Vector4(b, 0, b, 0));
     }
 
     /// <summary>A bar's fill: a glossy pill with diagonal stripes, meant to be shown with a horizontal fill amount.</summary>
@@ -281,7 +281,7 @@ public static class UiArt
             float u = (p.X + p.Y) / (hh * 1.6f);
             return (MathF.Abs(u - MathF.Round(u)) - 0.22f) * hh;
         }), White.WithA(0.16f), 1.5f);
-        return c.ToSprite(name, UiPixelsPerUnit);
+        return c.ToSprite(name, UIPixelsPerUnit);
     }
 
     /// <summary>A red glow around the time bar shown while time runs short.</summary>
@@ -290,7 +290,7 @@ public static class UiArt
         var c = Px(w, h);
         float hw = w / 2f - 12, hh = h / 2f - 12;
         c.Fill(Outline(Box(0, 0, hw, hh, hh), 3f), Hex("#ff2a3a", 0.95f), 16f);
-        return c.ToSprite("TimeBarWarn", UiPixelsPerUnit, null, new Vector4(h / 2f + 4, 0, h / 2f + 4, 0));
+        return c.ToSprite("TimeBarWarn", UIPixelsPerUnit, null, new Vector4(h / 2f + 4, 0, h / 2f + 4, 0));
     }
 
     /// <summary>A lightning bolt in a purple orb, the energy bar's badge.</summary>
@@ -301,7 +301,7 @@ public static class UiArt
         var bolt = Round(Polygon(new Vector2(6, 30), new Vector2(-16, -2), new Vector2(0, -2), new Vector2(-8, -30), new Vector2(18, 6), new Vector2(2, 6)), 1.5f);
         c.Fill(bolt.Grow(3), Hex("#3a0a5a"), 1f);
         c.Fill(bolt, (p, _) => Mix(Hex("#ffb020"), Hex("#fff7c0"), 0.5f + p.Y / 40f), 1f);
-        return c.ToSprite("EnergyIcon", UiPixelsPerUnit);
+        return c.ToSprite("EnergyIcon", UIPixelsPerUnit);
     }
 
     // ---- mission, dots, misc -----------------------------------------------------------------
@@ -315,7 +315,7 @@ public static class UiArt
         c.Fill(box.Grow(3), Hex("#ffd86a"), 1f);
         c.Fill(box, (p, d) => Mix(Hex("#4a1c52"), Hex("#241030"), 0.5f - p.Y / 116f), 1f);
         c.Fill(Outline(box.Grow(-5), 1f), White.WithA(0.15f), 1f);
-        return c.ToSprite("MissionPlate", UiPixelsPerUnit);
+        return c.ToSprite("MissionPlate", UIPixelsPerUnit);
     }
 
     /// <summary>The green tick shown on a finished mission.</summary>
@@ -326,7 +326,7 @@ public static class UiArt
         var tick = Polyline(6f, new Vector2(-16, 1), new Vector2(-5, -11), new Vector2(17, 13));
         c.Fill(tick.Grow(3), Hex("#12500e"), 1f);
         c.Fill(tick, White, 1f);
-        return c.ToSprite("CheckMark", UiPixelsPerUnit);
+        return c.ToSprite("CheckMark", UIPixelsPerUnit);
     }
 
     public static Sprite PageDot(bool current)
@@ -334,7 +334,7 @@ public static class UiArt
         var c = Px(40, 40);
         if (current) Gems.Orb(c, Vector2.Zero, 15, Hex("#ffc83a"));
         else c.Fill(Circle(0, 0, 12), Hex("#ffffff", 0.35f), 1f);
-        return c.ToSprite(current ? "PageDotOn" : "PageDotOff", UiPixelsPerUnit);
+        return c.ToSprite(current ? "PageDotOn" : "PageDotOff", UIPixelsPerUnit);
     }
 
     /// <summary>
@@ -350,7 +350,7 @@ public static class UiArt
         c.Fill(arrow.Grow(4f), Hex("#ffb020", 0.6f), 6f);
         c.Fill(arrow.Grow(3.5f), Hex("#5a2a00"), 1f);
         c.Fill(arrow, (p, _) => Mix(Hex("#ffc640"), Hex("#fff9d8"), 0.5f + 0.5f * MathF.Abs(p.Y) / 60f), 1f);
-        return c.ToSprite("SwapArrow", UiPixelsPerUnit);
+        return c.ToSprite("SwapArrow", UIPixelsPerUnit);
     }
 
     /// <summary>A white square for fades and plain tinted fills.</summary>
@@ -358,7 +358,7 @@ public static class UiArt
     {
         var c = Px(8, 8);
         c.Paint(_ => White);
-        return c.ToSprite("Fade", UiPixelsPerUnit);
+        return c.ToSprite("Fade", UIPixelsPerUnit);
     }
 
     /// <summary>The picture shown for a promoted app whose own picture is missing.</summary>
@@ -377,7 +377,7 @@ public static class UiArt
             Gems.Body(c, shape, JewelArt.KindColors[k].Lighten(0.4f), JewelArt.KindColors[k], JewelArt.KindColors[k].Darken(0.4f), st, Rect.Around(x, y, 70));
         }
         c.Fill(Intersect(box.Grow(-4), Ellipse(-20, 80, 140, 50)), White.WithA(0.18f), 2f);
-        return c.ToSprite("DefaultAppPicture", UiPixelsPerUnit);
+        return c.ToSprite("DefaultAppPicture", UIPixelsPerUnit);
     }
 
     /// <summary>A large badge for a panel's message: an icon on a glowing orb of the given colour.</summary>
@@ -387,7 +387,7 @@ public static class UiArt
         c.Fill(Circle(0, 0, 70), color.Lighten(0.4f).WithA(0.6f), 40f);
         Gems.Orb(c, Vector2.Zero, 70, color);
         PaintIcon(c, icon, 44f, new Vector2(0, 2), Hex("#fffdf2"));
-        return c.ToSprite(name, UiPixelsPerUnit);
+        return c.ToSprite(name, UIPixelsPerUnit);
     }
 
     // ---- banners -----------------------------------------------------------------------------
@@ -415,7 +415,7 @@ public static class UiArt
         TextArt.Paint(c, text, new Vector2(0, 14), 74, new TextArt.Look { Top = Hex("#ffffff"), Bottom = Hex("#ffe07a"), Rim = Ink, RimWidth = 0.1f, Weight = 0.13f, Tracking = 0.08f, Arc = 3800f }, 660);
         Gems.Sparkle(c, new Vector2(-350, 70), 26, 1f);
         Gems.Sparkle(c, new Vector2(352, -50), 20, 1f);
-        return c.ToSprite(name, UiPixelsPerUnit);
+        return c.ToSprite(name, UIPixelsPerUnit);
     }
 
     /// <summary>A praise word bursting out of a star flash (shown after long combos).</summary>
@@ -434,6 +434,6 @@ public static class UiArt
         Gems.Sparkle(c, new Vector2(-300, 70), 30, 1f);
         Gems.Sparkle(c, new Vector2(310, 80), 22, 1f);
         Gems.Sparkle(c, new Vector2(250, -80), 18, 0.9f);
-        return c.ToSprite(name, UiPixelsPerUnit);
+        return c.ToSprite(name, UIPixelsPerUnit);
     }
 }

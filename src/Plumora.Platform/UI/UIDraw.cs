@@ -1,7 +1,7 @@
 namespace Plumora.Platform.UI;
 
 /// <summary>One UI piece to draw: where on screen, clipped to what, how opaque.</summary>
-public struct UiDraw
+public struct UIDraw
 {
     public UIGraphic Graphic;
     public RectF Rect;

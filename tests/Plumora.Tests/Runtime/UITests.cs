@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Plumora.Tests.Runtime;
 
-public class UiTests
+public class UITests
 {
     [Fact]
     public void Button_clicks_on_release_over_it_and_takes_the_press_from_the_world()
@@ -42,12 +42,12 @@ public class UiTests
         var img = panel.AddComponent<UIImage>();
         img.Size = new Vector2(480, 800); img.FillAmount = 0.25f;
         host.Frame();
-        Assert.Same(img, Ui.HitTest(host.World, new Vector2(10, 10)));
+        Assert.Same(img, UISystem.HitTest(host.World, new Vector2(10, 10)));
         group.BlocksRaycasts = false;
-        Assert.Null(Ui.HitTest(host.World, new Vector2(10, 10)));
-        var draws = new List<UiDraw>();
+        Assert.Null(UISystem.HitTest(host.World, new Vector2(10, 10)));
+        var draws = new List<UIDraw>();
         group.Alpha = 0.5f;
-        Ui.Collect(host.World, draws);
+        UISystem.Collect(host.World, draws);
         Assert.Single(draws);
         Assert.Equal(0.5f, MathF.Abs(draws[0].Alpha), 3);
         Assert.Equal(new RectF(0, 0, 480, 800).W, draws[0].Rect.W);
@@ -91,8 +91,8 @@ public class UiTests
             }
         }
         host.Frame();
-        var draws = new List<UiDraw>();
-        Ui.Collect(host.World, draws);
+        var draws = new List<UIDraw>();
+        UISystem.Collect(host.World, draws);
         int hits = 0;
         for (int x = 0; x <= 480; x += 12)
             for (int y = 0; y <= 800; y += 12)
@@ -104,7 +104,7 @@ public class UiTests
                     var d = draws[i];
                     if (d.Alpha >= 0 && d.Graphic.RaycastTarget && d.Clip.Contains(p) && d.Rect.Contains(p)) expected = d.Graphic;
                 }
-                Assert.Same(expected, Ui.HitTest(host.World, p));
+                Assert.Same(expected, UISystem.HitTest(host.World, p));
                 if (expected != null) hits++;
             }
         Assert.True(hits > 100, $"only {hits} points hit anything");

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Plumora.Platform.UI;
 
 /// <summary>Lays out the canvases, finds what a press hits and runs buttons and scroll views.</summary>
-public static class Ui
+public static class UISystem
 {
     [ThreadStatic] static List<Canvas>? t_canvases;
 
@@ -22,7 +22,7 @@ public static class Ui
     }
 
     /// <summary>Every visible graphic of every canvas, in drawing order (back to front).</summary>
-    public static void Collect(World w, List<UiDraw> into)
+    public static void Collect(World w, List<UIDraw> into)
     {
         into.Clear();
         var canvases = t_canvases ??= new List<Canvas>();
@@ -84,11 +84,11 @@ public static class Ui
     /// <summary>The clip the children of an object get: its mask's rectangle cuts the clip it got.</summary>
     static RectF ChildClip(in Node node, RectF clip) => node.Mask != null && node.Mask.EnabledField ? clip.Intersect(node.Rect) : clip;
 
-    static void Walk(Canvas canvas, SceneObject o, RectF clip, float alpha, List<UiDraw> into, float k, bool blocked)
+    static void Walk(Canvas canvas, SceneObject o, RectF clip, float alpha, List<UIDraw> into, float k, bool blocked)
     {
         if (!o.ActiveInHierarchy || !Look(canvas, o, ref alpha, ref blocked, k, false, out var node)) return;
         if (node.Graphic != null)
-            into.Add(new UiDraw { Graphic = node.Graphic, Rect = node.Rect, Clip = clip, Alpha = blocked ? -alpha : alpha, Scale = node.Scale, Rotation = o.Rotation });
+            into.Add(new UIDraw { Graphic = node.Graphic, Rect = node.Rect, Clip = clip, Alpha = blocked ? -alpha : alpha, Scale = node.Scale, Rotation = o.Rotation });
         clip = ChildClip(node, clip);
         var ch = o.ChildList;
         for (int i = 0; i < ch.Count; i++) Walk(canvas, ch[i], clip, alpha, into, k, blocked);
@@ -148,7 +148,7 @@ public static class Ui
             var hit = HitTest(w, input.Position);
             if (hit != null)
             {
-                input.TakenByUi = true;
+                input.TakenByUI = true;
                 p.DownAt = p.Last = input.Position;
                 for (var o = hit.Obj; o != null; o = o.Parent)
                 {
@@ -159,7 +159,7 @@ public static class Ui
                 }
             }
         }
-        if (!input.TakenByUi) return;
+        if (!input.TakenByUI) return;
         if (p.Scroll != null && input.Held && !input.Down)
         {
             var k = Canvas.ScaleFor(w);

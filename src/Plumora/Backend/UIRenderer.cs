@@ -5,18 +5,18 @@ using RColor = Raylib_cs.Color;
 namespace Plumora.Backend;
 
 /// <summary>Draws the interface the runtime collects: images (plain, sliced, filled, radial) and texts, each in its clip.</summary>
-internal sealed class UiRenderer
+internal sealed class UIRenderer
 {
     readonly TextureCache _textures;
     readonly FontCache _fonts;
     readonly TextLayoutCache _layouts;
-    readonly List<UiDraw> _ui = new();
+    readonly List<UIDraw> _ui = new();
     DrawCommands _out = null!;
     Viewport _view;
     /// <summary>Where the item being drawn can show, in window pixels: the view, or its clip.</summary>
     RectF _visible;
 
-    public UiRenderer(TextureCache textures, FontCache fonts, TextLayoutCache layouts)
+    public UIRenderer(TextureCache textures, FontCache fonts, TextLayoutCache layouts)
     {
         _textures = textures;
         _fonts = fonts;
@@ -28,7 +28,7 @@ internal sealed class UiRenderer
     {
         _view = view;
         _out = into;
-        Ui.Collect(world, _ui);
+        UISystem.Collect(world, _ui);
         var full = new RectF(0, 0, view.Width, view.Height);
         foreach (var d in _ui)
         {

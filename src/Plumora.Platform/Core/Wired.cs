@@ -1,4 +1,4 @@
-namespace Plumora.Game.Board;
+namespace Plumora.Platform.Core;
 
 /// <summary>Reads a part that the scene wires into a component after making it.</summary>
 public static class Wired
