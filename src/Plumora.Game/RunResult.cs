@@ -32,7 +32,7 @@ public sealed class RunResult
         var r = new RunResult
         {
             Level = PLayerInfo.MapPlayer != null ? PLayerInfo.MapPlayer.Level : 0,
-            Classic = PLayerInfo.MODE == 0,
+            Classic = PLayerInfo.MODE == PLayerInfo.CLASSIC_MODE,
             Score = PLayerInfo.Info != null ? PLayerInfo.Info.Score : 0,
             TimeLeft = timer != null ? Math.Max(0f, timer.GameTime) : 0f,
             Moves = world != null ? AutoPlayFinger.Of(world)?.Moves ?? 0 : 0,

@@ -287,9 +287,9 @@ public sealed class GribManager : Component
         var player = PLayerInfo.MapPlayer;
         int level = player.Level;
         Analytics.DesignEvent("LEVEL_ERROR_LOG:Level_" + level.ToString(CultureInfo.InvariantCulture));
-        string mapName = PLayerInfo.MODE == 1 ? player.Name : "classic";
+        string mapName = PLayerInfo.MODE == PLayerInfo.LEVEL_MODE ? player.Name : "classic";
         why ??= $"no fill offered a move in {iCountReCreate} tries";
-        if (PLayerInfo.MODE != 1)
+        if (PLayerInfo.MODE != PLayerInfo.LEVEL_MODE)
         {
             // Only a hand-made classic board can get here; it must not be written into the level list.
             ReportLoadError($"level map Maps/classic could not be played: {why}", $"Level map Maps/classic: {why}");

@@ -45,7 +45,7 @@ public sealed class NoMoreMoveController : Component
             var timer = Timer.timer;
             timer?.NoSelect?.SetActive(true);
             var state = GameController.Live.GameState;
-            if (PLayerInfo.MODE == 1) StartRoutine(ReSpawnGrib());
+            if (PLayerInfo.MODE == PLayerInfo.LEVEL_MODE) StartRoutine(ReSpawnGrib());
             // A classic game already won or lost is not lost again.
             else if (timer != null && state != Timer.GameState.WIN && state != Timer.GameState.LOST)
                 timer.Lost();

@@ -20,7 +20,7 @@ public sealed class ButtonActionController : Component
     {
         ClickSound();
         Time.TimeScale = 1f;
-        PLayerInfo.MODE = 0;
+        PLayerInfo.MODE = PLayerInfo.CLASSIC_MODE;
         PLayerInfo.MapPlayer = new Player { Level = level, Name = level.ToString(CultureInfo.InvariantCulture), HightScore = Prefs.GetInt(PLayerInfo.KEY_CLASSIC_HISCORE, 0) };
         Plumora.Platform.Core.Scenes.Load("PlayScene");
     }
@@ -29,7 +29,7 @@ public sealed class ButtonActionController : Component
     {
         ClickSound();
         Time.TimeScale = 1f;
-        PLayerInfo.MODE = 1;
+        PLayerInfo.MODE = PLayerInfo.LEVEL_MODE;
         PLayerInfo.MapPlayer = player;
         StartRoutine(GotoScreen("PlayScene"));
     }
@@ -44,7 +44,7 @@ public sealed class ButtonActionController : Component
     public void SelectMap(int mode)
     {
         ClickSound();
-        if (mode != 1) { HomeScene(); return; }
+        if (mode != PLayerInfo.LEVEL_MODE) { HomeScene(); return; }
         Plumora.Platform.Core.Scenes.Load(MAP_SCENE);
     }
 

@@ -34,7 +34,7 @@ public sealed class Home : Component
             return;
         }
         // Enter with no panel open plays on, as the Level mode button does.
-        if (Input.KeyPressed(NavKey.Enter) && !BackKey.TakeMain()) ButtonActionController.Click?.SelectMap(1);
+        if (Input.KeyPressed(NavKey.Enter) && !BackKey.TakeMain()) ButtonActionController.Click?.SelectMap(PLayerInfo.LEVEL_MODE);
         if (!Input.BackPressed) return;
         if (BackKey.Take()) return;
         AskToQuit();

@@ -14,7 +14,7 @@ public static partial class PlayScene
     {
         EnsureServices();
         var art = ctx.Art;
-        bool classic = PLayerInfo.MODE == 0;
+        bool classic = PLayerInfo.MODE == PLayerInfo.CLASSIC_MODE;
 
         var fx = Part<EffectSpawner>("EffectSpawner");
         var timer = Part<Timer>("Timer");
@@ -172,7 +172,7 @@ public static partial class PlayScene
         }
 
         // Classic mode has no missions and no energy: the best classic score goes there instead.
-        bool level = PLayerInfo.MODE == 1;
+        bool level = PLayerInfo.MODE == PLayerInfo.LEVEL_MODE;
         if (!level)
         {
             var best = PanelKit.ValueBox(bar, "ClassicBest", "BEST", new Vector2(-150, 0), new Vector2(150, 58), 24);
@@ -347,7 +347,7 @@ public static partial class PlayScene
     /// The picture and the caption of the way out of a level, which leads where they show: the home screen
     /// in classic mode, the map in level mode (its tooltip says the same).
     /// </summary>
-    static string HomeIcon => PLayerInfo.MODE == 0 ? "Home" : "Map";
+    static string HomeIcon => PLayerInfo.MODE == PLayerInfo.CLASSIC_MODE ? "Home" : "Map";
 
     static void BuildPausePanel(SceneObject canvas, Timer timer, Supporter supporter, bool classic, MorvikBtnInfoScene rate)
     {

@@ -60,7 +60,7 @@ public static partial class PlayScene
         int index = Math.Clamp(PLayerInfo.MapPlayer?.Background ?? 0, 0, art.Background.Length - 1);
         var picture = art.Background[index];
         Picture(bg, picture, PlayLayers.Background);
-        if (PLayerInfo.MODE == 1) bg.AddComponent<SetBackground>().Background = art.Background;
+        if (PLayerInfo.MODE == PLayerInfo.LEVEL_MODE) bg.AddComponent<SetBackground>().Background = art.Background;
         // Cover the whole view whatever the picture's proportions.
         var size = picture.WorldSize;
         var view = ViewSize(orthoSize);
@@ -311,5 +311,5 @@ public static partial class PlayScene
     }
 
     /// <summary>Back to the map to pick another level.</summary>
-    static void LeaveBrokenLevel() => Wired.Need(ButtonActionController.Click, "ButtonActionController").SelectMap(1);
+    static void LeaveBrokenLevel() => Wired.Need(ButtonActionController.Click, "ButtonActionController").SelectMap(PLayerInfo.LEVEL_MODE);
 }

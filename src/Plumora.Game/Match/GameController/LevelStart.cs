@@ -10,7 +10,7 @@ public sealed partial class GameController : Component
     IEnumerator IELevelStart()
     {
         if (Configure.instance != null) Configure.instance.m_iNumLevelPlayed += 1;
-        string mapName = PLayerInfo.MODE == 1 ? PLayerInfo.MapPlayer.Name : "classic";
+        string mapName = PLayerInfo.MODE == PLayerInfo.LEVEL_MODE ? PLayerInfo.MapPlayer.Name : "classic";
         var grib = GribManager.Live;
         grib.StartRoutine(grib.GribMapCreate(mapName));
         yield return Wait.Seconds(1.5f);

@@ -62,7 +62,7 @@ public sealed partial class EffectSpawner : Component
 
     static GameController? Gc => GameController.action;
     static bool Playing => Gc != null && Gc.GameState == Timer.GameState.PLAYING;
-    static bool LevelMode => PLayerInfo.MODE == 1;
+    static bool LevelMode => PLayerInfo.MODE == PLayerInfo.LEVEL_MODE;
 
     // ---- scoring -------------------------------------------------------------------------------
 

@@ -82,7 +82,7 @@ public sealed partial class Timer : Component
         _time = GameTime;
         SetBar(0);
         StartRoutine(IEPlayTimeLineStart());
-        if (PLayerInfo.MODE == 1 && MapPlayer != null && MapPlayer.Level <= 3) StartRoutine(IEShowMenuHelp());
+        if (PLayerInfo.MODE == PLayerInfo.LEVEL_MODE && MapPlayer != null && MapPlayer.Level <= 3) StartRoutine(IEShowMenuHelp());
         if (IsShowRateAtLevel()) StartRoutine(IEShowMenuRate());
     }
 
@@ -210,7 +210,7 @@ public sealed partial class Timer : Component
         // A star that came to rest on its lowest cell while the level was held wins now.
         var gc = Gc;
         var star = gc != null ? gc.JewelStar : null;
-        if (gc != null && star != null && !star.isMove && (GameTime > 0 || PLayerInfo.MODE == 0)) gc.WinChecker();
+        if (gc != null && star != null && !star.isMove && (GameTime > 0 || PLayerInfo.MODE == PLayerInfo.CLASSIC_MODE)) gc.WinChecker();
     }
 
     // ---- the clock -----------------------------------------------------------------------------
@@ -218,7 +218,7 @@ public sealed partial class Timer : Component
     /// <summary>Switches the clock driver on in level mode and off in classic mode.</summary>
     public void TimeTick(bool b)
     {
-        if (update != null) update.Enabled = b && PLayerInfo.MODE == 1;
+        if (update != null) update.Enabled = b && PLayerInfo.MODE == PLayerInfo.LEVEL_MODE;
     }
 
     public void timebarprocess(float time) => SetBar(_time > 0 ? time / _time : 0);
@@ -236,7 +236,7 @@ public sealed partial class Timer : Component
             return;
         }
         if (!playing) return;
-        if (!bIsRevived && PLayerInfo.MODE == 1)
+        if (!bIsRevived && PLayerInfo.MODE == PLayerInfo.LEVEL_MODE)
         {
             bIsRevived = true;
             if (ReviveMenuUI != null) ReviveMenuUI.SetActive(true);
@@ -384,7 +384,7 @@ public sealed partial class Timer : Component
 
     public void Restart(string strName)
     {
-        if (PLayerInfo.MODE == 0)
+        if (PLayerInfo.MODE == PLayerInfo.CLASSIC_MODE)
         {
             Nav.ClassicScene(1);
             return;
@@ -436,7 +436,7 @@ public sealed partial class Timer : Component
     {
         yield return Wait.UnscaledSeconds(0.2f);
         // The last level has no next one: its Next button leads to the map.
-        if (MapPlayer != null && MapPlayer.Level >= LastLevel) Nav.SelectMap(1);
+        if (MapPlayer != null && MapPlayer.Level >= LastLevel) Nav.SelectMap(PLayerInfo.LEVEL_MODE);
         else NextLevel_PlayScene();
     }
 
