@@ -12,9 +12,9 @@ namespace Plumora.Game.Board;
 public sealed class GribManager : Component
 {
     static readonly GameSlot<GribManager?> s_cell = new();
-    /// <summary>The running level's board grid; none outside the play scene.</summary>
+    /// <summary>The running level's board grid, or none: use this name where it may be absent (outside the play scene, or in a scene built only in part).</summary>
     public static GribManager? cell { get => s_cell.Value; set => s_cell.Value = value; }
-    /// <summary>The running level's board grid, for the play scene's own parts, which live exactly as long as it does.</summary>
+    /// <summary>The running level's board grid: use <c>Live</c> where it must exist (inside the play scene); an error when it does not.</summary>
     public static GribManager Live => s_cell.Need("board grid");
 
     /// <summary>Cell objects by slot; empty where the slot has no cell.</summary>
@@ -271,7 +271,7 @@ public sealed class GribManager : Component
 
     void ShowLoadError()
     {
-        if (GameController.action != null) GameController.Live.GameState = Timer.GameState.PAUSE;
+        if (GameController.action != null) GameController.action.GameState = Timer.GameState.PAUSE;
         if (LoadErrorDetail != null) LoadErrorDetail.Text = LoadErrorShown ?? LoadError ?? "";
         if (LoadErrorPanel != null) LoadErrorPanel.SetActive(true);
         World.Running.Scenes.ShowPicture();
@@ -319,6 +319,6 @@ public sealed class GribManager : Component
     public IEnumerator IENextLevel()
     {
         yield return Wait.Seconds(0.2f);
-        if (Timer.timer != null) Timer.Live.NextLevel_PlayScene();
+        if (Timer.timer != null) Timer.timer.NextLevel_PlayScene();
     }
 }

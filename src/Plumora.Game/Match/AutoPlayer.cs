@@ -157,7 +157,7 @@ public sealed class AutoPlayer : Component
 
     void PressHint()
     {
-        var button = Supporter.sp != null ? Supporter.Live.objHintButton : null;
+        var button = Supporter.sp != null ? Supporter.sp.objHintButton : null;
         if (button == null || !ScreenCentre(button, out var at)) return;
         _hintAsked = true;
         _finger.Hints++;

@@ -21,7 +21,7 @@ public sealed class NoMoreMoveController : Component
     [NonCopied] bool _reshuffling;
 
     /// <summary>A reshuffle is being announced or is refilling the board.</summary>
-    public bool IsReshuffling => _reshuffling || (JewelSpawner.spawn != null && JewelSpawner.Live.m_bIsRespawning);
+    public bool IsReshuffling => _reshuffling || (JewelSpawner.spawn != null && JewelSpawner.spawn.m_bIsRespawning);
 
     public override void Update()
     {
@@ -60,7 +60,7 @@ public sealed class NoMoreMoveController : Component
         _reshuffling = true;
         ReshuffleCount++;
         Timer.timer?.Nomove?.SetActive(true);
-        if (TimerUpdate.Instance != null) TimerUpdate.Live.disableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
         yield return Wait.Seconds(1.5f);
         var grid = JewelSpawner.Live.JewelGribScript;
         for (int x = 0; x < BoardSize.COLUMNS; x++)

@@ -30,7 +30,7 @@ public sealed class LoseUI : ResultPanel
             }
         }
         // The bar behind the panel shows the same best as the panel.
-        if (EffectSpawner.effect != null) EffectSpawner.Live.SetBest(p.HightScore);
+        if (EffectSpawner.effect != null) EffectSpawner.effect.SetBest(p.HightScore);
         return p.HightScore;
     }
 }

@@ -8,7 +8,7 @@ public sealed class MenuReviveManager : Component
 {
     public override void OnEnable()
     {
-        if (Timer.timer != null) Timer.Live.Hold(Obj);
+        if (Timer.timer != null) Timer.timer.Hold(Obj);
         Time.TimeScale = 0f;
         // The back key declines, as the Close button does.
         BackKey.Opened(Obj, OnClickBtn_Close);
@@ -18,13 +18,13 @@ public sealed class MenuReviveManager : Component
     {
         BackKey.Closed(Obj);
         Time.TimeScale = 1f;
-        if (Timer.timer != null) Timer.Live.Release(Obj);
+        if (Timer.timer != null) Timer.timer.Release(Obj);
     }
 
     public void OnClickBtn_Revive()
     {
         SoundController.Sound.Click();
-        if (GameController.action != null) GameController.Live.ShowRewardBasedAd();
+        if (GameController.action != null) GameController.action.ShowRewardBasedAd();
     }
 
     public void OnClickBtn_No()

@@ -28,7 +28,7 @@ public sealed class PanelPreview : Component
                 if (info != null && info.Score == 0)
                 {
                     info.Score = PreviewPlayScore;
-                    if (EffectSpawner.effect != null) EffectSpawner.Live.SetScore(info.Score);
+                    if (EffectSpawner.effect != null) EffectSpawner.effect.SetScore(info.Score);
                 }
                 t.GameTime = MathF.Min(t.GameTime, PreviewTimeLeft);
                 t.Win();
@@ -45,10 +45,10 @@ public sealed class PanelPreview : Component
             case "help": if (t.HelpUI != null) t.HelpUI.SetActive(true); break;
             case "praise":
                 // A combo of five groups closes its window: the praise of the next frame.
-                if (EffectSpawner.effect != null) { EffectSpawner.Live.m_iLastCombo = 5; EffectSpawner.Live.ComboCountdown = 0; }
+                if (EffectSpawner.effect != null) { EffectSpawner.effect.m_iLastCombo = 5; EffectSpawner.effect.ComboCountdown = 0; }
                 break;
             case "hint":
-                if (Supporter.sp != null) { Supporter.Live.m_iHintTime = 0; Supporter.Live.updateHintText(); Supporter.Live.PlaySuggestionAnim(); }
+                if (Supporter.sp != null) { Supporter.sp.m_iHintTime = 0; Supporter.sp.updateHintText(); Supporter.sp.PlaySuggestionAnim(); }
                 break;
             default: Log.Error($"unknown panel '{Panel}'; use one of: {string.Join(", ", PlayFlowDebug.Panels)}"); break;
         }

@@ -5,7 +5,7 @@ public sealed class PauseUI : Component
 {
     public override void OnEnable()
     {
-        if (Timer.timer != null) Timer.Live.Hold(Obj);
+        if (Timer.timer != null) Timer.timer.Hold(Obj);
         BackKey.Opened(Obj, () => Timer.timer?.Resume());
         PanelEffects.ResultShown();
     }
@@ -15,6 +15,6 @@ public sealed class PauseUI : Component
         BackKey.Closed(Obj);
         if (AdsManager.Instance != null) AdsManager.Instance.ShowBanner(true);
         PanelEffects.HideNativePanel();
-        if (Timer.timer != null) Timer.Live.Release(Obj);
+        if (Timer.timer != null) Timer.timer.Release(Obj);
     }
 }

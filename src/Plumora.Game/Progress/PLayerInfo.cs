@@ -37,8 +37,8 @@ public sealed class PLayerInfo : Component
         Score = 0;
         if (EffectSpawner.effect != null)
         {
-            EffectSpawner.Live.SetLevel(MapPlayer.Level);
-            EffectSpawner.Live.SetScore(0);
+            EffectSpawner.effect.SetLevel(MapPlayer.Level);
+            EffectSpawner.effect.SetScore(0);
         }
         if (textlv != null) textlv.Text = MapPlayer.Level.ToString(CultureInfo.InvariantCulture);
     }

@@ -11,12 +11,12 @@ public static class PanelPause
 
     public static void Pause(object key)
     {
-        if (Timer.timer != null) Timer.Live.Hold(key);
+        if (Timer.timer != null) Timer.timer.Hold(key);
     }
 
     public static void Resume(object key)
     {
-        if (Timer.timer != null) Timer.Live.Release(key);
+        if (Timer.timer != null) Timer.timer.Release(key);
     }
 
     public static void Pause() => Pause(Video);

@@ -18,7 +18,7 @@ public sealed class TooltipLayer : Component
     static readonly OnePerGame<TooltipLayer> s_one = new();
 
     /// <summary>The live layer of the running game, or null.</summary>
-    public static TooltipLayer? Live => s_one.Live;
+    public static TooltipLayer? Instance => s_one.Live;
 
     /// <summary>Makes the game's tooltip layer when it has none yet.</summary>
     public static void Ensure() => s_one.Ensure(() => PanelKit.NewCanvas("Tooltips", CanvasOrder).Obj.AddComponent<TooltipLayer>());

@@ -22,7 +22,7 @@ public class TooltipTests
     {
         using var f = EngineFixture.OnPattern();
         var host = f.Host;
-        var layer = TooltipLayer.Live!;
+        var layer = TooltipLayer.Instance!;
         // The pause button sits in the top right corner: its tip has to move in and go below it.
         var pause = Drawn(host.World, "BtnPause");
         host.PointerAt(Centre(pause), false);
@@ -60,7 +60,7 @@ public class TooltipTests
     {
         using var f = EngineFixture.OnPattern();
         var host = f.Host;
-        var layer = TooltipLayer.Live!;
+        var layer = TooltipLayer.Instance!;
         var pause = Centre(Drawn(host.World, "BtnPause"));
         host.PointerAt(pause, false);
         host.RunSeconds(TooltipLayer.Delay + 0.1f);

@@ -31,6 +31,6 @@ public sealed partial class JewelSpawner : Component
     static IEnumerator IECallCheckWin()
     {
         yield return Wait.Seconds(2f);
-        if (GameController.action != null) GameController.Live.WinChecker();
+        if (GameController.action != null) GameController.action.WinChecker();
     }
 }

@@ -16,9 +16,9 @@ public sealed partial class GameController : Component
         yield return Wait.Seconds(1.5f);
         // A level without a board stays covered by its message; nothing starts.
         if (GribManager.LoadError != null) yield break;
-        if (EffectSpawner.effect != null) EffectSpawner.Live.StartRoutine(EffectSpawner.Live.ComboTick());
+        if (EffectSpawner.effect != null) EffectSpawner.effect.StartRoutine(EffectSpawner.effect.ComboTick());
         // The level controller begins play, or holds it back while a panel opened meanwhile is up.
-        if (Timer.timer != null) Timer.Live.BeginPlay();
+        if (Timer.timer != null) Timer.timer.BeginPlay();
         else
         {
             GameState = Timer.GameState.PLAYING;

@@ -121,8 +121,9 @@ public sealed partial class GameController
     {
         if (!Input.BackPressed) return;
         if (BackKey.Take()) return;
-        if (Timer.timer == null) return;
-        if (GameState == Timer.GameState.PLAYING) Timer.Live.Pause();
-        else if (GameState == Timer.GameState.PAUSE) Timer.Live.Resume();
+        var timer = Timer.timer;
+        if (timer == null) return;
+        if (GameState == Timer.GameState.PLAYING) timer.Pause();
+        else if (GameState == Timer.GameState.PAUSE) timer.Resume();
     }
 }
