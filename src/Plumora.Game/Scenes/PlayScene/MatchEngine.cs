@@ -9,7 +9,7 @@ public static partial class PlayScene
     /// <summary>Diameter of the hint button on the canvas.</summary>
     const float HintButtonSize = 78f;
 
-    static partial void BuildEngine(PlaySceneContext ctx)
+    static void BuildEngine(PlaySceneContext ctx)
     {
         var gc = ctx.GameController;
 
