@@ -11,15 +11,8 @@ public sealed class AGAssetsStorage : Component
 
     public override void Awake() => s_one.Claim(this);
 
-    public void CreateArrayStructItems(int iNum)
-    {
-        Log.Info("Create AG: " + iNum.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        m_pStructItem = new AGAppItemInfo[iNum];
-    }
+    public void CreateArrayStructItems(int iNum) => m_pStructItem = AppItemStore.Create<AGAppItemInfo>(iNum, "Create AG: ");
 
-    public void SetDataForStruct(int iIndex, Sprite? spriteSS, string strName, string strPack)
-    {
-        if (m_pStructItem == null || iIndex < 0 || iIndex >= m_pStructItem.Length) return;
-        m_pStructItem[iIndex] = new AGAppItemInfo { spriteSS = spriteSS, strName = strName, strPack = strPack };
-    }
+    public void SetDataForStruct(int iIndex, Sprite? spriteSS, string strName, string strPack) =>
+        AppItemStore.Set(m_pStructItem, iIndex, new AGAppItemInfo { spriteSS = spriteSS, strName = strName, strPack = strPack });
 }
