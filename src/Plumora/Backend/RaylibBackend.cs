@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Plumora.Backend.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -26,7 +27,7 @@ public sealed class RaylibBackend : IDisposable
     Viewport _view;
     Vector2 _lastMouse;
     bool _lastHeld, _firstInput = true;
-    readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
+    readonly List<ButtonEvent> _buttons = new();
     string? _screenshotPath;
     bool _screenshotTaken;
     string? _screenshotError;
@@ -43,7 +44,7 @@ public sealed class RaylibBackend : IDisposable
     ulong _shownHash;
     bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded, _artUploaded;
     int _sceneFrame, _quietFrames;
-    /// <summary>How often, during play, the C heap's free pages are given back when there are many (see <see cref="NativeHeap.GiveBackFreeInBackground"/>).</summary>
+    /// <summary>How often, during play, the C heap's free pages are given back when there are many (see <see cref="INativeHeap.GiveBackFreeInBackground"/>).</summary>
     const double TrimEverySeconds = 5;
     const long TrimAboveBytes = 8 << 20;
     double _nextTrim = TrimEverySeconds;
@@ -82,7 +83,7 @@ public sealed class RaylibBackend : IDisposable
         _frameSeconds = 1.0 / (hz >= 30 && hz <= 240 ? hz : 60);
         _audio = new AudioPlayer(world, recordTo);
         world.Audio.HasBackend = _audio.Ready;
-        var why = MouseButtonEvents.Hook();
+        var why = NativePlatform.Mouse.Hook();
         if (why != null) world.Log.Info(why);
         why = EventWait.Hook();
         if (why != null) world.Log.Info(why);
@@ -177,7 +178,7 @@ public sealed class RaylibBackend : IDisposable
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // The C heap too: what the loading freed goes back rather than waiting in the allocator's arenas.
-        NativeHeap.GiveBackFree();
+        NativePlatform.Heap.GiveBackFree();
     }
 
     /// <summary>
@@ -255,7 +256,7 @@ public sealed class RaylibBackend : IDisposable
             if (start >= _nextTrim)
             {
                 _nextTrim = start + TrimEverySeconds;
-                NativeHeap.GiveBackFreeInBackground(TrimAboveBytes);
+                NativePlatform.Heap.GiveBackFreeInBackground(TrimAboveBytes);
             }
             _sceneJustLoaded = false;
             if (last) break;
@@ -299,7 +300,7 @@ public sealed class RaylibBackend : IDisposable
         UpdateViewport();
         var offset = _view.Offset;
         // Each press, release and move in the order they came, where they came.
-        MouseButtonEvents.TakeInto(_buttons);
+        NativePlatform.Mouse.TakeInto(_buttons);
         foreach (var e in _buttons)
         {
             if (!e.IsMove && e.Button != (int)MouseButton.Left) continue;

@@ -1,19 +1,17 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Plumora.Backend;
+namespace Plumora.Backend.Platform;
 
 /// <summary>
-/// Entry points of the GLFW built into the raylib library. They are not exported, so they are looked up in the
-/// library's symbol table (Linux) and moved by the distance between a known export and its table entry.
+/// Entry points of the GLFW built into the raylib library (Linux). They are not exported, so they are looked up
+/// in the library's symbol table and moved by the distance between a known export and its table entry.
 /// </summary>
-internal static class GlfwEntries
+internal sealed class ElfGlfwEntries : IGlfwEntries
 {
-    /// <summary>The addresses of the named functions, or null with the reason when any of them cannot be had.</summary>
-    public static Dictionary<string, nint>? Find(out string? why, params string[] names)
+    public Dictionary<string, nint>? Find(out string? why, params string[] names)
     {
         why = null;
-        if (!OperatingSystem.IsLinux()) { why = "raylib's GLFW is reachable on Linux only"; return null; }
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) ||

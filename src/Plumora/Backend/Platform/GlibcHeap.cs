@@ -1,22 +1,18 @@
 using System.Runtime.InteropServices;
 
-namespace Plumora.Backend;
+namespace Plumora.Backend.Platform;
 
 /// <summary>
-/// The C library's allocator, which holds the GL driver's memory, the fonts' and sounds' native copies and the
-/// mip levels while they are made. With glibc (Linux) it can say what it holds and give back what it holds free;
-/// with any other C library, or on another system, every call does nothing.
+/// The C library's allocator on Linux. With glibc it can say what it holds and give back what it holds free;
+/// with any other C library every call does nothing, as on a system without it (<see cref="UntunedHeap"/>).
 /// </summary>
-internal static partial class NativeHeap
+internal sealed partial class GlibcHeap : INativeHeap
 {
-    /// <summary>Bytes handed out, bytes held free inside the heap, and bytes of the heap the allocator has mapped.</summary>
-    public readonly record struct Usage(long InUse, long Free, long Mapped);
+    static bool s_unavailable;
 
-    static bool s_unavailable = !OperatingSystem.IsLinux();
+    public bool GiveBackFree() => GiveBack();
 
-    /// <summary>Gives the free pages inside every arena back to the system: once, after the loading is done.</summary>
-    /// <returns>Whether any memory went back.</returns>
-    public static bool GiveBackFree()
+    static bool GiveBack()
     {
         int released = 0;
         return Call(() => released = MallocTrim(0)) && released == 1;
@@ -25,12 +21,7 @@ internal static partial class NativeHeap
     static int s_trimming;
     static readonly Trim s_trim = new();
 
-    /// <summary>
-    /// On a worker thread, gives the free pages back when more than <paramref name="freeBytes"/> are held free: what
-    /// a long stretch of play freed (the GL driver's per-frame work, above all) would otherwise stay resident until
-    /// the next scene loads. One at a time; the caller never waits, and asking allocates nothing.
-    /// </summary>
-    public static void GiveBackFreeInBackground(long freeBytes)
+    public void GiveBackFreeInBackground(long freeBytes)
     {
         if (Volatile.Read(ref s_unavailable) || Interlocked.Exchange(ref s_trimming, 1) == 1) return;
         Volatile.Write(ref s_trim.Above, freeBytes);
@@ -44,17 +35,18 @@ internal static partial class NativeHeap
 
         public void Execute()
         {
-            try { if (Now() is { } u && u.Free > Volatile.Read(ref Above)) GiveBackFree(); }
+            try { if (Held() is { } u && u.Free > Volatile.Read(ref Above)) GiveBack(); }
             finally { Volatile.Write(ref s_trimming, 0); }
         }
     }
 
-    /// <summary>What the allocator holds now; null where that cannot be asked.</summary>
-    public static Usage? Now()
+    public HeapUsage? Now() => Held();
+
+    static HeapUsage? Held()
     {
         MallInfo2 m = default;
         if (!Call(() => m = MallInfo2Of())) return null;
-        return new Usage((long)(m.Uordblks + m.Hblkhd), (long)m.Fordblks, (long)(m.Arena + m.Hblkhd));
+        return new HeapUsage((long)(m.Uordblks + m.Hblkhd), (long)m.Fordblks, (long)(m.Arena + m.Hblkhd));
     }
 
     static bool Call(Action call)

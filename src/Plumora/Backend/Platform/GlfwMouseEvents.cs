@@ -3,39 +3,33 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Plumora.Backend;
+namespace Plumora.Backend.Platform;
 
 /// <summary>
-/// Every press and release of the mouse buttons and every move of the pointer, in order.
+/// Every press and release of the mouse buttons and every move of the pointer, in order (Linux).
 /// raylib keeps only each button's state at the moment it polls, so a click that goes down and up between
 /// two polls (a touchpad tap, a synthetic click, a tap at a low frame rate) leaves no trace there. GLFW, inside
 /// raylib, sees each event: we put our callback in front of raylib's and hand every event on to it.
-/// The GLFW of the raylib package is not exported, so its entry point is looked up in the library's symbol
-/// table (Linux). Where that cannot be done, <see cref="Hooked"/> stays false and the backend samples the
+/// Where GLFW's entry points cannot be had, <see cref="Hooked"/> stays false and the backend samples the
 /// button once a frame as before.
 /// </summary>
-internal static unsafe class MouseButtonEvents
+internal sealed unsafe class GlfwMouseEvents : IMouseEvents
 {
-    /// <summary>A press or release of <paramref name="Button"/>, or a move of the pointer (button -1).</summary>
-    public readonly record struct ButtonEvent(int Button, bool Pressed, Vector2 At)
-    {
-        public bool IsMove => Button < 0;
-    }
-
+    // GLFW's callbacks are plain functions: what they hear is kept here, for the one window.
     static readonly List<ButtonEvent> s_events = new();
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> s_raylibButton;
     static delegate* unmanaged[Cdecl]<IntPtr, double, double, void> s_raylibMove;
 
-    public static bool Hooked { get; private set; }
+    static bool s_hooked;
 
-    /// <summary>Puts the callback in place for the window raylib opened; returns why not when it cannot.</summary>
-    public static string? Hook()
+    public bool Hooked => s_hooked;
+
+    public string? Hook()
     {
-        if (Hooked) return null;
-        if (!OperatingSystem.IsLinux()) return "mouse events: sampled once a frame on this system";
+        if (s_hooked) return null;
         try
         {
-            var entries = GlfwEntries.Find(out var why, "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback");
+            var entries = NativePlatform.Glfw.Find(out var why, "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback");
             if (entries == null) return "mouse events: " + why + "; sampled once a frame";
             nint setButton = entries["glfwSetMouseButtonCallback"], setMove = entries["glfwSetCursorPosCallback"];
             var window = (IntPtr)Raylib.GetWindowHandle();
@@ -45,7 +39,7 @@ internal static unsafe class MouseButtonEvents
             // Each setter hands back the callback it replaces: raylib's own, which ours then calls.
             s_raylibButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setButton)(window, (IntPtr)button);
             s_raylibMove = (delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setMove)(window, (IntPtr)move);
-            Hooked = true;
+            s_hooked = true;
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or DllNotFoundException)
@@ -54,8 +48,7 @@ internal static unsafe class MouseButtonEvents
         }
     }
 
-    /// <summary>The events since the last call, oldest first.</summary>
-    public static void TakeInto(List<ButtonEvent> into)
+    public void TakeInto(List<ButtonEvent> into)
     {
         into.AddRange(s_events);
         s_events.Clear();

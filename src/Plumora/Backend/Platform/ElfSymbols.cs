@@ -1,4 +1,4 @@
-namespace Plumora.Backend;
+namespace Plumora.Backend.Platform;
 
 /// <summary>Reads the values of named symbols from the symbol table of a 64-bit little-endian ELF file.</summary>
 internal static class ElfSymbols

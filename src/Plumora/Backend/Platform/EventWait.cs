@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Plumora.Backend;
+namespace Plumora.Backend.Platform;
 
 /// <summary>
 /// Sleeping between frames that draw nothing new: the thread waits in GLFW until an event comes (any input, a
@@ -22,7 +22,7 @@ internal static unsafe class EventWait
     public static string? Hook()
     {
         if (Hooked) return null;
-        var entries = GlfwEntries.Find(out var why, "glfwWaitEventsTimeout", "glfwSetWindowRefreshCallback");
+        var entries = NativePlatform.Glfw.Find(out var why, "glfwWaitEventsTimeout", "glfwSetWindowRefreshCallback");
         if (entries == null) return "idle frames: " + why + "; sleeping instead";
         var window = (IntPtr)Raylib.GetWindowHandle();
         if (window == IntPtr.Zero) return "idle frames: no window";
