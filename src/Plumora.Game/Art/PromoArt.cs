@@ -123,10 +123,22 @@ public static class PromoArt
     // The ribbon shows the app's name in capitals; the slug is enough to find it.
     static string TitleOf(string slug) => slug switch
     {
-        "tidepool" => "TIDEPOOL", "lantern" => "LANTERN LANE", "kettle" => "COPPER KETTLE", "marbles" => "MOSSY MARBLES",
-        "sorter" => "STAR SORTER", "quill" => "QUILL QUEST", "pebble" => "PEBBLE GARDEN", "honeycomb" => "HONEYCOMB",
-        "kites" => "CLOUD KITES", "forge" => "FABLE FORGE", "solitaire" => "SOLITAIRE", "bakery" => "BUTTON BAKERY",
-        "lighthouse" => "LIGHTHOUSE", "gemfall" => "GEMFALL SAGA", "orchard" => "ORCHARD POP", "nimbus" => "NIMBUS",
+        "tidepool" => "TIDEPOOL",
+        "lantern" => "LANTERN LANE",
+        "kettle" => "COPPER KETTLE",
+        "marbles" => "MOSSY MARBLES",
+        "sorter" => "STAR SORTER",
+        "quill" => "QUILL QUEST",
+        "pebble" => "PEBBLE GARDEN",
+        "honeycomb" => "HONEYCOMB",
+        "kites" => "CLOUD KITES",
+        "forge" => "FABLE FORGE",
+        "solitaire" => "SOLITAIRE",
+        "bakery" => "BUTTON BAKERY",
+        "lighthouse" => "LIGHTHOUSE",
+        "gemfall" => "GEMFALL SAGA",
+        "orchard" => "ORCHARD POP",
+        "nimbus" => "NIMBUS",
         _ => "EMBER ISLES",
     };
 

@@ -172,69 +172,69 @@ public sealed class Replay
                     seedSeen = true;
                     break;
                 case "option":
-                {
-                    var (a, tail) = Str(rest);
-                    var (b, end) = Str(tail.TrimStart(' '));
-                    if (end.Length > 0) throw Bad("an option line holds a name and a value, nothing more");
-                    if (!a.StartsWith("--", StringComparison.Ordinal)) throw Bad($"'{a}' is not an option name");
-                    if (checkOption?.Invoke(a, b) is { } problem) throw Bad(problem);
-                    r.Options.Add((a, b));
-                    break;
-                }
+                    {
+                        var (a, tail) = Str(rest);
+                        var (b, end) = Str(tail.TrimStart(' '));
+                        if (end.Length > 0) throw Bad("an option line holds a name and a value, nothing more");
+                        if (!a.StartsWith("--", StringComparison.Ordinal)) throw Bad($"'{a}' is not an option name");
+                        if (checkOption?.Invoke(a, b) is { } problem) throw Bad(problem);
+                        r.Options.Add((a, b));
+                        break;
+                    }
                 case "file":
-                {
-                    var (fname, tail) = Str(rest);
-                    if (Array.IndexOf(SaveFiles, fname) < 0) throw Bad($"'{fname}' is not one of the saves a replay carries ({string.Join(", ", SaveFiles)})");
-                    if (r.Files.Exists(f => f.Name == fname)) throw Bad($"the file {fname} is given twice");
-                    try { r.Files.Add((fname, Convert.FromBase64String(tail.Trim(' ')))); }
-                    catch (FormatException) { throw Bad($"the contents of {fname} are not base64"); }
-                    break;
-                }
+                    {
+                        var (fname, tail) = Str(rest);
+                        if (Array.IndexOf(SaveFiles, fname) < 0) throw Bad($"'{fname}' is not one of the saves a replay carries ({string.Join(", ", SaveFiles)})");
+                        if (r.Files.Exists(f => f.Name == fname)) throw Bad($"the file {fname} is given twice");
+                        try { r.Files.Add((fname, Convert.FromBase64String(tail.Trim(' ')))); }
+                        catch (FormatException) { throw Bad($"the contents of {fname} are not base64"); }
+                        break;
+                    }
                 case "step":
-                {
-                    int f = Frame(parts, 2);
-                    float s = Float(parts, 1);
-                    if (!(s > 0 && s <= 1)) throw Bad($"a step lasts more than 0 and at most 1 second, not {parts[1]}");
-                    r.Steps.Add((f, s));
-                    break;
-                }
+                    {
+                        int f = Frame(parts, 2);
+                        float s = Float(parts, 1);
+                        if (!(s > 0 && s <= 1)) throw Bad($"a step lasts more than 0 and at most 1 second, not {parts[1]}");
+                        r.Steps.Add((f, s));
+                        break;
+                    }
                 case "size":
-                {
-                    int f = Frame(parts, 3);
-                    r.Sizes.Add((f, Int(parts, 1, 3, 1), Int(parts, 2, 3, 1)));
-                    break;
-                }
+                    {
+                        int f = Frame(parts, 3);
+                        r.Sizes.Add((f, Int(parts, 1, 3, 1), Int(parts, 2, 3, 1)));
+                        break;
+                    }
                 case "pointer":
-                {
-                    int f = Frame(parts, 4);
-                    bool held = parts[3] switch { "down" => true, "up" => false, _ => throw Bad($"the pointer is down or up, not '{parts[3]}'") };
-                    r.Events.Add(new InputEvent(f, Kind.Touch, new Vector2(Float(parts, 1), Float(parts, 2)), held));
-                    break;
-                }
+                    {
+                        int f = Frame(parts, 4);
+                        bool held = parts[3] switch { "down" => true, "up" => false, _ => throw Bad($"the pointer is down or up, not '{parts[3]}'") };
+                        r.Events.Add(new InputEvent(f, Kind.Touch, new Vector2(Float(parts, 1), Float(parts, 2)), held));
+                        break;
+                    }
                 case "back": r.Events.Add(new InputEvent(Frame(parts, 1), Kind.Back)); break;
                 case "wheel": { int f = Frame(parts, 2); r.Events.Add(new InputEvent(f, Kind.Wheel, Steps: Float(parts, 1))); break; }
                 case "key":
-                {
-                    int f = Frame(parts, 2);
-                    if (!Enum.TryParse<NavKey>(parts[1], ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(parts[1][0]))
-                        throw Bad($"'{parts[1]}' is not a key ({string.Join(", ", Enum.GetNames<NavKey>())})");
-                    r.Events.Add(new InputEvent(f, Kind.Key, Key: key));
-                    break;
-                }
+                    {
+                        int f = Frame(parts, 2);
+                        if (!Enum.TryParse<NavKey>(parts[1], ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(parts[1][0]))
+                            throw Bad($"'{parts[1]}' is not a key ({string.Join(", ", Enum.GetNames<NavKey>())})");
+                        r.Events.Add(new InputEvent(f, Kind.Key, Key: key));
+                        break;
+                    }
                 case "end":
                     r.EndFrame = Int(parts, 0, 1, 0);
                     if (r.EndFrame < lastFrame) throw Bad($"the run ends at frame {r.EndFrame}, before its last event at frame {lastFrame}");
                     endSeen = true;
                     break;
                 case "board":
-                {
-                    if (!endSeen || boardSeen) throw Bad("the board comes once, after the end line");
-                    var (board, tail) = Str(rest);
-                    if (tail.Length > 0) throw Bad("the board line holds one quoted text, nothing more");
-                    r.Board = board;
-                    boardSeen = true;
-                    break;
-                }
+                    {
+                        if (!endSeen || boardSeen) throw Bad("the board comes once, after the end line");
+                        var (board, tail) = Str(rest);
+                        if (tail.Length > 0) throw Bad("the board line holds one quoted text, nothing more");
+                        r.Board = board;
+                        boardSeen = true;
+                        break;
+                    }
                 case "result":
                     if (!boardSeen) throw Bad("the result comes after the board line");
                     if (rest.Trim().Length == 0) throw Bad("the result line is empty");

@@ -40,7 +40,7 @@ public sealed class RaylibBackend : IDisposable
 
     readonly DrawCommands _frame = new();
     readonly Stopwatch _clock = Stopwatch.StartNew();
-    double _frameSeconds = 1 / 60.0;
+    readonly double _frameSeconds = 1 / 60.0;
     ulong _shownHash;
     bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded, _artUploaded;
     int _sceneFrame, _quietFrames;
