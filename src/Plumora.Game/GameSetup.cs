@@ -19,18 +19,26 @@ public static class GameSetup
     public static string Configure(World world, GameOptions options)
     {
         foreach (var (name, build) in s_scenes) world.Scenes.Register(name, build);
+        // Opened with --editor or from the info page, never with --scene: it needs its folder.
+        world.Scenes.Register(EditorScene.Name, EditorScene.Build);
         var previous = World.Current;
         world.MakeCurrent();
         try
         {
             GameSettings.Load(world);
-            TextResources.MapsDir = options.MapsDir;
+            // The editor's folder is where it saves; what it plays comes from the board itself.
+            TextResources.MapsDir = options.Editor ? null : options.MapsDir;
             PlayerUtils.StoreProgress = !TextResources.DesignerMaps;
             if (options.Autoplay)
             {
                 var finger = AutoPlayFinger.Join(world);
                 finger.Pace = options.Pace ?? AutoPlayPace.Human;
                 finger.AcceptRevive = options.AcceptRevive;
+            }
+            if (options.Editor)
+            {
+                EditorSession.Open(options.MapsDir ?? EditorScene.DefaultFolder(), options.Level, world.DataDir);
+                return EditorScene.Name;
             }
             if (options.Classic.HasValue) StartClassic(options.Classic.Value);
             else if (options.Level.HasValue || options.Scene == PlayScene.Name) StartLevel(options.Level ?? 1);

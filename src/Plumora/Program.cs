@@ -12,6 +12,7 @@ public static class Program
     {
         WindowsConsole.AttachToParent();
         if (Validation.IsWorker) return Validation.Worker(Console.In, Console.Out);
+        EditorSession.Estimator = new BoardEstimator();
         GetReadyAhead();
         CommandLine cl;
         try

@@ -115,6 +115,8 @@ public sealed class ArtLibrary
     public Sprite BadgeVideo, BadgeSuccess, BadgeFail;
     /// <summary>The loading bar of the start scene.</summary>
     public Sprite LoadingBarFrame, LoadingBarFill;
+    /// <summary>The ring around the button in focus: [0] a pill for the wide buttons (nine-slice), [1] a circle for the round ones.</summary>
+    public Sprite[] FocusRings;
     /// <summary>A white square for fades and plain tinted fills.</summary>
     public Sprite Fade;
     /// <summary>The picture of a promoted app whose own picture could not be had.</summary>
@@ -239,6 +241,7 @@ public sealed class ArtLibrary
         int loadFrame = One(() => UIArt.BarFrame("LoadingBarFrame", 480, 48));
         int loadFill = One(() => UIArt.BarFill("LoadingBarFill", 452, 22, Hex("#fff6c0"), Hex("#ffc83a"), Hex("#d27a10")));
         int fade = One(UIArt.Fade), appPicture = One(UIArt.DefaultAppPicture);
+        var focus = Many(2, i => () => UIArt.FocusRing(i == 1));
 
         int pathDot = One(SceneryArt.MapPathDot);
         var faces = Many(5, face => () => SceneryArt.LevelButton(face));
@@ -275,6 +278,7 @@ public sealed class ArtLibrary
         Praise = Pick(praise); PageDots = Pick(dots); SwapArrow = results[swapArrow];
         BadgeVideo = results[badgeVideo]; BadgeSuccess = results[badgeSuccess]; BadgeFail = results[badgeFail];
         LoadingBarFrame = results[loadFrame]; LoadingBarFill = results[loadFill]; Fade = results[fade]; DefaultAppPicture = results[appPicture];
+        FocusRings = Pick(focus);
         Background = Pick(backgrounds); HomeBackground = results[home]; InfoBackground = results[info];
         MapTiles = Pick(mapTiles); MapPathDot = results[pathDot]; MapSprite = Pick(faces); StarBadges = Pick(badges); StarMarker = results[marker];
 
@@ -286,7 +290,7 @@ public sealed class ArtLibrary
         ShownAtMost(0.5f, new[] { FlyingClock, Beam, EnergyIcon, MissionPlate, Panel, PanelInner, TitleRibbon }, Buttons,
             new[] { TimeBarFrame, TimeBarWarn, ScoreBarFrame, EnergyBarFrame, LoadingBarFrame });
         ShownAtMost(0.55f, new[] { ClockBadge, BombGlow, ScoreBackground, StarMarker }, ButtonSprite, Icons.Values.Where(i => i != Icons["Video"]));
-        ShownAtMost(0.6f, new[] { SpecialJewelGlow, LevelComplete, BonusTime, NoMove, MapPathDot }, RoundButtons, PageDots);
+        ShownAtMost(0.6f, new[] { SpecialJewelGlow, LevelComplete, BonusTime, NoMove, MapPathDot }, RoundButtons, PageDots, FocusRings);
         ShownAtMost(0.65f, new[] { LightningArrow, CrashCircle, BadgeVideo, BadgeSuccess, BadgeFail });
         ShownAtMost(0.45f, MapSprite, new[] { SwapArrow });
         ShownAtMost(0.4f, new[] { MissionCheck });
@@ -302,7 +306,7 @@ public sealed class ArtLibrary
         List(new[] { StarGold, StarMissing, RateStarOn, RateStarOff, TimeBarFrame, TimeBarFill, TimeBarWarn, ScoreBarFrame, ScoreBarFill,
             EnergyBarFrame, EnergyBarFill, EnergyIcon, MissionPlate, MissionCheck, LevelComplete, BonusTime, NoMove });
         List(Praise); List(PageDots); List(new[] { SwapArrow });
-        List(new[] { BadgeVideo, BadgeSuccess, BadgeFail, LoadingBarFrame, LoadingBarFill, Fade, DefaultAppPicture });
+        List(new[] { BadgeVideo, BadgeSuccess, BadgeFail, LoadingBarFrame, LoadingBarFill, Fade, DefaultAppPicture }); List(FocusRings);
         List(Background); List(new[] { HomeBackground, InfoBackground }); List(MapTiles); List(new[] { MapPathDot }); List(MapSprite); List(StarBadges); List(new[] { StarMarker });
         AllSprites = all;
     }

@@ -304,6 +304,20 @@ public static class UIArt
         return c.ToSprite("EnergyIcon", UIPixelsPerUnit);
     }
 
+    /// <summary>
+    /// The ring around the button that Enter or a pad's A presses: a bright line in the cool white of the board's
+    /// keyboard cursor, glowing blue, apart from every button's own colours. Round for the round buttons, a pill
+    /// (nine-slice, 60 px borders, as the wide buttons) for the others.
+    /// </summary>
+    public static Sprite FocusRing(bool round)
+    {
+        var c = round ? Px(144, 144) : Px(256, 128);
+        var shape = round ? Outline(Circle(0, 0, 61), 4.5f) : Outline(Box(0, 0, 117, 53, 53), 4.5f);
+        c.Fill(shape, Hex("#3ad0ff", 0.9f), 9f, Blend.Add);
+        c.Fill(shape, Hex("#f2fbff"), 1f);
+        return round ? c.ToSprite("FocusRingRound", UIPixelsPerUnit) : c.ToSprite("FocusRing", UIPixelsPerUnit, null, new Vector4(60, 60, 60, 60));
+    }
+
     // ---- mission, dots, misc -----------------------------------------------------------------
 
     /// <summary>The plate a mission item sits on (the layer picture and count go on top).</summary>

@@ -9,7 +9,7 @@ namespace Plumora.Game.Match;
 /// Play by keyboard: the arrow keys move a cursor over the board, Space or Enter selects the jewel under it
 /// (again to let go), and an arrow with a jewel selected swaps it with its neighbour that way. It picks and
 /// swaps through the same selection the mouse works, so both play the same. The cursor shows from the first
-/// key press and hides when the mouse goes down.
+/// key press and hides when the mouse goes down. A pad plays it too: its d-pad is the arrows and A is Enter.
 /// </summary>
 public sealed class KeyboardCursor : Component
 {

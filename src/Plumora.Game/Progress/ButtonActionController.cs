@@ -28,6 +28,8 @@ public sealed class ButtonActionController : Component
     public void ArcadeScene(Player player)
     {
         ClickSound();
+        // A board played from the editor is played again (restart), but never followed by another level.
+        if (EditorSession.Current is { InTrial: true } s && !ReferenceEquals(player, s.TrialPlayer) && EditorSession.ReturnFromTrial()) return;
         Time.TimeScale = 1f;
         PLayerInfo.MODE = PLayerInfo.LEVEL_MODE;
         PLayerInfo.MapPlayer = player;
@@ -44,6 +46,7 @@ public sealed class ButtonActionController : Component
     public void SelectMap(int mode)
     {
         ClickSound();
+        if (EditorSession.ReturnFromTrial()) return;
         if (mode != PLayerInfo.LEVEL_MODE) { HomeScene(); return; }
         Plumora.Platform.Core.Scenes.Load(MAP_SCENE);
     }

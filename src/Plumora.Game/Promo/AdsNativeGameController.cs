@@ -45,6 +45,8 @@ public sealed class AdsNativeGameController : Component
         m_strPackName = item.strPack ?? "";
         _card.Show(item.spriteSS, m_strName, m_ImgSS, m_txName);
         objCard.SetActive(true);
+        // Under a result or pause panel: the keys and a pad reach its buttons from the panel.
+        BackKey.Beside(objCard);
     }
 
     public void OnClickBtn_Yes() => PromoAppCard.OpenStorePage(m_strPackName);

@@ -194,6 +194,8 @@ public static class MapScene
         PanelKit.IconButton(plate.Obj, "BtnMoreGames", "MoreGames", new Vector2(136, 0), 52, promo.OnClick_BtnMoreGame);
         var pick = PanelKit.IconButton(plate.Obj, "BtnAdsGame", "Rate", new Vector2(196, 0), 60, promo.OnClick_BtnAdsGame, "Our pick");
         pick.Obj.AddComponent<Resolution>();
+        // The arrows walk the map; Tab (a pad's Y) takes the focus up here.
+        BackKey.Bar(plate.Obj, home);
     }
 
     /// <summary>Cover that takes every touch while the map loads or a pop-up is open; it shows nothing.</summary>

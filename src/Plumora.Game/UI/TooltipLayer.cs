@@ -5,7 +5,7 @@ namespace Plumora.Game.UI;
 /// <summary>
 /// Shows the tooltip of the button the mouse rests on, after <see cref="Delay"/> seconds of real time, in a
 /// box above the button (below it when there is no room above), always inside the window. A press hides
-/// it until the mouse has left that button, and the mouse leaving the window hides it. One copy serves the whole run, over every other canvas.
+/// it until the mouse has left that button, and the mouse leaving the window or a key or pad press hides it. One copy serves the whole run, over every other canvas.
 /// </summary>
 public sealed class TooltipLayer : Component
 {
@@ -48,8 +48,9 @@ public sealed class TooltipLayer : Component
     {
         var w = World.Running;
         var input = w.Input;
-        // The mouse has left the window: what it last rested on is not under it any more.
-        if (!input.PointerInWindow)
+        // The mouse has left the window, or the player has gone on with the keys or a pad (a mouse resting
+        // where it was left, on a handheld unseen, is not pointing at anything).
+        if (!input.PointerInWindow || input.LastDevice != InputDevice.Mouse)
         {
             _over = null;
             _lookedAt = new Vector2(float.NaN, float.NaN);

@@ -18,4 +18,12 @@ public static class Input
     public static bool KeyPressed(NavKey key) => S.Key == key;
     /// <summary>True while the current press belongs to the UI.</summary>
     public static bool PointerOverUI => S.TakenByUI;
+    /// <summary>What the player used last, for hints that name its buttons.</summary>
+    public static InputDevice LastDevice => S.LastDevice;
+    /// <summary>The second mouse button (the right one) went down, is held, went up this frame; the UI never takes it.</summary>
+    public static bool SecondaryDown => S.SecondaryDown;
+    public static bool SecondaryHeld => S.SecondaryHeld;
+    public static bool SecondaryUp => S.SecondaryUp;
+    /// <summary>The letter, digit or editing key typed this frame with its modifiers, for shortcuts; null for none.</summary>
+    public static KeyChord? Chord => S.Chord;
 }

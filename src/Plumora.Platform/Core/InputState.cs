@@ -9,7 +9,7 @@ namespace Plumora.Platform.Core;
 /// </summary>
 public sealed class InputState
 {
-    enum Kind { Move, Press, Release }
+    enum Kind { Move, Press, Release, SecondaryPress, SecondaryRelease }
     readonly record struct PointerEvent(Kind Kind, Vector2 At);
 
     // Written by the host between frames.
@@ -19,6 +19,8 @@ public sealed class InputState
     int _backPresses;
     float _wheel;
     readonly Queue<NavKey> _keys = new();
+    readonly Queue<KeyChord> _chords = new();
+    bool _queuedSecondary;
     // A press is held for at least one whole frame, so a second tap on a neighbour works however short it was.
     bool _pressedLastFrame;
     readonly List<IInputSource> _sources = new();
@@ -42,11 +44,19 @@ public sealed class InputState
     public float Wheel { get; private set; }
     /// <summary>The navigation key that went down, one a frame; null for none.</summary>
     public NavKey? Key { get; private set; }
+    /// <summary>The second (right) mouse button: pressed, held, released this frame.</summary>
+    public bool SecondaryDown { get; private set; }
+    public bool SecondaryHeld { get; private set; }
+    public bool SecondaryUp { get; private set; }
+    /// <summary>The chord typed, one a frame; null for none.</summary>
+    public KeyChord? Chord { get; private set; }
     public Vector2 Position { get; private set; }
     /// <summary>Host: the mouse is over the window. Out of it, <see cref="Position"/> is only where it left.</summary>
     public bool PointerInWindow { get; set; } = true;
     /// <summary>The UI hit the press that is now held (or just released).</summary>
     public bool TakenByUI { get; internal set; }
+    /// <summary>What reported the last event heard: the mouse until a key or a pad button is pressed.</summary>
+    public InputDevice LastDevice { get; private set; }
 
     /// <summary>
     /// Host: the pointer is at this screen point, held or not. Each call is one event: a press, a release
@@ -55,6 +65,7 @@ public sealed class InputState
     public void SetPointer(Vector2 screen, bool held)
     {
         if (!Heard) return;
+        LastDevice = InputDevice.Mouse;
         Listener?.PointerAt(screen, held);
         if (held != _queuedHeld)
         {
@@ -63,6 +74,31 @@ public sealed class InputState
             _queuedHeld = held;
         }
         else _lastMove = new PointerEvent(Kind.Move, screen);   // moves in a row: only the last one matters
+    }
+
+    /// <summary>
+    /// Host: the second (right) mouse button is held or not at this screen point. Its presses and releases
+    /// take their turn with the first button's, in order. Only the editor paints with it, and no recorded run
+    /// holds it, so listeners do not hear it.
+    /// </summary>
+    public void SetSecondary(Vector2 screen, bool held)
+    {
+        if (!Heard || held == _queuedSecondary) return;
+        LastDevice = InputDevice.Mouse;
+        FlushMove();
+        _events.Enqueue(new PointerEvent(held ? Kind.SecondaryPress : Kind.SecondaryRelease, screen));
+        _queuedSecondary = held;
+    }
+
+    /// <summary>
+    /// Host: a letter, digit or editing key was typed, with the modifiers held. The host reports the key as a
+    /// navigation key too (<see cref="NavKey.Other"/> for a letter), which is what recordings keep; chords drive
+    /// only the editor's shortcuts.
+    /// </summary>
+    public void PressChord(KeyChord chord)
+    {
+        if (!Heard) return;
+        _chords.Enqueue(chord);
     }
 
     /// <summary>Adds a source the hosts ask before every frame; a source already there is not added twice.</summary>
@@ -91,9 +127,12 @@ public sealed class InputState
     }
 
     /// <summary>Host: the back key went down.</summary>
-    public void PressBack()
+    public void PressBack() => QueueBack(InputDevice.Keyboard);
+
+    void QueueBack(InputDevice from)
     {
         if (!Heard) return;
+        LastDevice = from;
         Listener?.Back();
         _backPresses++;
     }
@@ -102,20 +141,31 @@ public sealed class InputState
     public void AddWheel(float steps)
     {
         if (!Heard) return;
+        LastDevice = InputDevice.Mouse;
         Listener?.Wheel(steps);
         _wheel += steps;
     }
 
     /// <summary>Host: a navigation key went down.</summary>
-    public void PressKey(NavKey key)
+    public void PressKey(NavKey key) => QueueKey(key, InputDevice.Keyboard);
+
+    /// <summary>Host: a pad button went down; it reaches the game as the key or back key it stands for.</summary>
+    public void PressPad(PadButton button)
+    {
+        if (PadMap.KeyOf(button) is NavKey key) QueueKey(key, InputDevice.Pad);
+        else QueueBack(InputDevice.Pad);
+    }
+
+    void QueueKey(NavKey key, InputDevice from)
     {
         if (!Heard) return;
+        LastDevice = from;
         Listener?.Key(key);
         _keys.Enqueue(key);
     }
 
     /// <summary>Presses, releases or back keys reported but not yet delivered to a frame.</summary>
-    public bool Pending => _backPresses > 0 || _keys.Count > 0 || _events.Any(e => e.Kind != Kind.Move);
+    public bool Pending => _backPresses > 0 || _keys.Count > 0 || _chords.Count > 0 || _events.Any(e => e.Kind != Kind.Move);
 
     void FlushMove()
     {
@@ -127,17 +177,19 @@ public sealed class InputState
     {
         if (Up || !Held) TakenByUI = false;
         FlushMove();
-        Down = Up = false;
+        Down = Up = SecondaryDown = SecondaryUp = false;
         bool holdOn = _pressedLastFrame;
         _pressedLastFrame = false;
         while (_events.TryPeek(out var e))
         {
-            if (e.Kind == Kind.Release && holdOn) break;
+            if ((e.Kind == Kind.Release || e.Kind == Kind.SecondaryRelease) && holdOn) break;
             _events.Dequeue();
             Position = e.At;
             if (e.Kind == Kind.Move) continue;
             if (e.Kind == Kind.Press) { Down = Held = true; _pressedLastFrame = true; }
-            else { Up = true; Held = false; }
+            else if (e.Kind == Kind.Release) { Up = true; Held = false; }
+            else if (e.Kind == Kind.SecondaryPress) { SecondaryDown = SecondaryHeld = true; _pressedLastFrame = true; }
+            else { SecondaryUp = true; SecondaryHeld = false; }
             break;   // one press or release a frame; the rest wait for the next frames
         }
         Back = _backPresses > 0;
@@ -145,5 +197,6 @@ public sealed class InputState
         Wheel = _wheel;
         _wheel = 0;
         Key = _keys.Count > 0 ? _keys.Dequeue() : null;
+        Chord = _chords.Count > 0 ? _chords.Dequeue() : null;
     }
 }

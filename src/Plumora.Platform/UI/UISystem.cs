@@ -195,7 +195,7 @@ public static class UISystem
         return false;
     }
 
-    static bool GroupInteractable(SceneObject? o)
+    internal static bool GroupInteractable(SceneObject? o)
     {
         for (var p = o; p != null; p = p.Parent)
         {

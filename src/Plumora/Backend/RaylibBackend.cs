@@ -24,9 +24,14 @@ public sealed class RaylibBackend : IDisposable
     readonly WorldRenderer _worldRenderer;
     readonly UIRenderer _uiRenderer;
     readonly AudioPlayer _audio;
+    readonly GamepadInput _pad;
     Viewport _view;
     Vector2 _lastMouse;
-    bool _lastHeld, _firstInput = true;
+    bool _lastHeld, _lastSecondary, _firstInput = true;
+    /// <summary>Modifiers that went down since the last key they could go with, and when.</summary>
+    (bool Ctrl, bool Shift) _modifiersPressed;
+    double _modifiersAt;
+    const double ModifierGrace = 0.25;
     readonly List<ButtonEvent> _buttons = new();
     string? _screenshotPath;
     bool _screenshotTaken;
@@ -94,6 +99,7 @@ public sealed class RaylibBackend : IDisposable
             UploadSceneTextures();
         };
         world.Window.TextWidth = MeasureText;
+        _pad = new GamepadInput(world.Input, world.Log.Info);
         UpdateViewport();
     }
 
@@ -290,11 +296,16 @@ public sealed class RaylibBackend : IDisposable
         // What the sources (the bot) did since the last frame comes first, as it happened first.
         _world.Input.PollSources();
         // raylib queues every key that went down since its last poll, however briefly.
+        // A modifier pressed and let go at once (a quick shortcut, a synthetic one) may be up again when its key
+        // is read, even a poll later: one that went down a moment before still counts.
+        if (_clock.Elapsed.TotalSeconds - _modifiersAt > ModifierGrace) _modifiersPressed = default;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             _inputCame = true;
             PressKey((KeyboardKey)key);
         }
+        // Every frame, drawn or not: a held direction repeats on the frame's clock.
+        if (_pad.Poll(_clock.Elapsed.TotalSeconds, _world.Window.Focused)) _inputCame = true;
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) { _world.Input.AddWheel(wheel); _inputCame = true; }
         UpdateViewport();
@@ -303,12 +314,25 @@ public sealed class RaylibBackend : IDisposable
         NativePlatform.Mouse.TakeInto(_buttons);
         foreach (var e in _buttons)
         {
+            if (e.Button == (int)MouseButton.Right)
+            {
+                _lastSecondary = e.Pressed; _inputCame = true;
+                _world.Input.SetSecondary(e.At - offset, e.Pressed);
+                continue;
+            }
             if (!e.IsMove && e.Button != (int)MouseButton.Left) continue;
             _lastMouse = e.At - offset; _firstInput = false; _inputCame = true;
             if (!e.IsMove) _lastHeld = e.Pressed;
             _world.Input.SetPointer(_lastMouse, _lastHeld);
         }
         _buttons.Clear();
+        // Without the event hook the right button is sampled once a frame, as the left one is below.
+        bool secondary = Raylib.IsMouseButtonDown(MouseButton.Right);
+        if (secondary != _lastSecondary)
+        {
+            _lastSecondary = secondary; _inputCame = true;
+            _world.Input.SetSecondary(Raylib.GetMousePosition() - offset, secondary);
+        }
         var p = Raylib.GetMousePosition() - offset;
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         // A drag that leaves the window still belongs to it.
@@ -324,6 +348,19 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>A key that went down, handed to the game (or, for F11, to the window).</summary>
     void PressKey(KeyboardKey key)
     {
+        bool ctrlKey = key is KeyboardKey.LeftControl or KeyboardKey.RightControl
+            || (OperatingSystem.IsMacOS() && key is KeyboardKey.LeftSuper or KeyboardKey.RightSuper);
+        bool shiftKey = key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+        if (ctrlKey || shiftKey)
+        {
+            _modifiersPressed = (_modifiersPressed.Ctrl || ctrlKey, _modifiersPressed.Shift || shiftKey);
+            _modifiersAt = _clock.Elapsed.TotalSeconds;
+        }
+        if (ChordOf(key, _modifiersPressed) is { } chord)
+        {
+            _world.Input.PressChord(chord);
+            _modifiersPressed = default;
+        }
         switch (key)
         {
             case KeyboardKey.F11: _world.Window.FullScreen = !_world.Window.FullScreen; break;
@@ -338,8 +375,27 @@ public sealed class RaylibBackend : IDisposable
             case KeyboardKey.Down: _world.Input.PressKey(NavKey.Down); break;
             case KeyboardKey.Space: _world.Input.PressKey(NavKey.Space); break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter: _world.Input.PressKey(NavKey.Enter); break;
+            case KeyboardKey.Tab: _world.Input.PressKey(NavKey.Tab); break;
             default: _world.Input.PressKey(NavKey.Other); break;
         }
+    }
+
+    /// <summary>
+    /// A letter, digit or Backspace with the modifiers held, for the editor's shortcuts; null for other keys.
+    /// The command key counts as Ctrl on macOS, where shortcuts use it.
+    /// </summary>
+    static KeyChord? ChordOf(KeyboardKey key, (bool Ctrl, bool Shift) pressed)
+    {
+        char c;
+        if (key >= KeyboardKey.A && key <= KeyboardKey.Z) c = (char)('a' + (key - KeyboardKey.A));
+        else if (key >= KeyboardKey.Zero && key <= KeyboardKey.Nine) c = (char)('0' + (key - KeyboardKey.Zero));
+        else if (key >= KeyboardKey.Kp0 && key <= KeyboardKey.Kp9) c = (char)('0' + (key - KeyboardKey.Kp0));
+        else if (key == KeyboardKey.Backspace) c = KeyChord.Backspace;
+        else return null;
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) || pressed.Ctrl
+            || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || pressed.Shift;
+        return new KeyChord(c, ctrl, shift);
     }
 
     // ---- the window: focus, full screen, place and size ---------------------------------------

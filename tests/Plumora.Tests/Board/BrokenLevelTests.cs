@@ -105,6 +105,20 @@ public class BrokenLevelTests
         Assert.True(f.Host.World.QuitRequested || f.Host.World.Scenes.ActiveScene != "PlayScene");
     }
 
+    [Theory]
+    [InlineData(PadButton.A)]
+    [InlineData(PadButton.B)]
+    public void The_panel_of_a_map_error_is_left_with_a_pad_as_with_its_button(PadButton button)
+    {
+        using var f = new BoardFixture(new Dictionary<string, string> { ["21"] = "not a map\n" }, 21);
+        f.Host.RunSeconds(2f);
+        Assert.True(f.Grib.LoadErrorPanel.Must().ActiveInHierarchy);
+        Assert.Equal("BtnBackToMap", BackKey.Focused?.Name);
+        f.Host.PressPad(button);
+        f.Host.FramesUntilDelivered();
+        Assert.True(f.Host.RunUntil(() => f.Host.World.QuitRequested || f.Host.World.Scenes.ActiveScene != "PlayScene", 3f), "the level is left");
+    }
+
     [Fact]
     public void The_panel_of_a_map_error_fits_its_window_whatever_the_value()
     {

@@ -56,7 +56,7 @@ public class TooltipTests
     }
 
     [Fact]
-    public void The_tooltip_goes_when_the_mouse_leaves_the_window_and_comes_back_after_the_delay_on_return()
+    public void The_tooltip_goes_when_the_mouse_leaves_the_window_or_a_pad_plays_and_comes_back_after_the_delay_on_return()
     {
         using var f = EngineFixture.OnPattern();
         var host = f.Host;
@@ -77,6 +77,16 @@ public class TooltipTests
         host.RunSeconds(TooltipLayer.Delay - 0.1f);
         Assert.Null(layer.Shown);
         host.RunSeconds(0.3f);
+        Assert.Equal("Pause the level", layer.Shown?.Text);
+
+        // A pad (or a key) plays on: the mouse resting where it was left points at nothing until it moves.
+        host.PressPad(PadButton.Left);
+        host.Frame();
+        Assert.Null(layer.Shown);
+        host.RunSeconds(1f);
+        Assert.Null(layer.Shown);
+        host.PointerAt(pause + new System.Numerics.Vector2(1, 0), false);
+        host.RunSeconds(TooltipLayer.Delay + 0.1f);
         Assert.Equal("Pause the level", layer.Shown?.Text);
     }
 

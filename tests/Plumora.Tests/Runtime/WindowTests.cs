@@ -184,6 +184,8 @@ public class WindowTests
         var page = Still(g.Window);
         Assert.True(Changed(home, page) > 0.2, "Info opens the info page");
         WindowGame.Key("Escape");
+        // The key showed the ring of the keys on Level mode; the mouse hides it.
+        g.MoveTo(new System.Numerics.Vector2(20, 400));
         // Home's background left the GPU with the info page and was painted and uploaded again on the way back.
         Assert.True(Changed(home, Still(g.Window)) < 0.01, "the back key leads home again, looking as it did");
         g.Click(quit);
@@ -222,6 +224,7 @@ public class WindowTests
             Thread.Sleep(2000);
             Assert.True(Changed(first, Capture(g.Window)) > 0.2, "the map opens, its music streaming");
             WindowGame.Key("Escape");
+            g.MoveTo(new System.Numerics.Vector2(20, 400));
             // The top four fifths: below them, having seen the map turns the unlock button on.
             static byte[] Top(byte[] rgb) => rgb[..(rgb.Length / 3 * 4 / 5 * 3)];
             Assert.True(Changed(Top(first), Top(Still(g.Window))) < 0.01, "home looks as it did, texts and pictures whole");

@@ -58,5 +58,6 @@ public sealed partial class GameController : Component
     {
         JewelSelecter();
         backpress();
+        PauseKey();
     }
 }

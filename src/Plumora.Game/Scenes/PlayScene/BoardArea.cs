@@ -35,7 +35,7 @@ public static partial class PlayScene
     }
 
     /// <summary>The board builder with its parents, the cell, checkerboard and mask templates and the frame pieces.</summary>
-    static void BuildGrib(PlaySceneContext ctx)
+    internal static void BuildGrib(PlaySceneContext ctx)
     {
         var art = ctx.Art;
         var grib = Part<GribManager>("GribManager");

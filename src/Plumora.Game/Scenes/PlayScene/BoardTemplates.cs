@@ -13,6 +13,15 @@ public static partial class PlayScene
         ctx.StarTemplate = JewelTemplate(art, "JewelStar", art.StarJewel, JewelKind.STAR, GameController.Power.NONE);
         ctx.HintArrowTemplates = HintArrowTemplates(art);
 
+        ctx.CellTemplate = CellTemplate();
+
+        ctx.IceCrashTemplate = Effect("IceCrash", art.IceCrash, PlayLayers.Effects, GameClips.CrashExpand);
+        ctx.LockCrashTemplate = Effect("LockCrash", art.LockCrash, PlayLayers.Effects, GameClips.CrashExpand);
+    }
+
+    /// <summary>A cell: its layer picture, its first child's effect picture and the clip of a peeled layer.</summary>
+    internal static SceneObject CellTemplate()
+    {
         var cellT = SceneObject.Template("Cell");
         cellT.AddComponent<CellObj>();
         Picture(cellT, null, PlayLayers.Cells).Enabled = false;
@@ -21,10 +30,7 @@ public static partial class PlayScene
         var effect = SceneObject.Template("Effect", cellT);
         Picture(effect, null, PlayLayers.CellEffects);
         effect.SetActive(false);
-        ctx.CellTemplate = cellT;
-
-        ctx.IceCrashTemplate = Effect("IceCrash", art.IceCrash, PlayLayers.Effects, GameClips.CrashExpand);
-        ctx.LockCrashTemplate = Effect("LockCrash", art.LockCrash, PlayLayers.Effects, GameClips.CrashExpand);
+        return cellT;
     }
 
     /// <summary>

@@ -46,5 +46,7 @@ public static partial class PlayScene
         var count = PanelKit.Text(badge.Obj, "TxHint", "", new Vector2(0, 1), new Vector2(34, 30), 20);
         count.Wrap = false;
         ctx.Supporter.textHint = count;
+        // The arrows work the board; Tab (a pad's Y) takes the focus to the buttons around it, the hint first.
+        BackKey.Bar(ctx.CanvasObj, button);
     }
 }

@@ -56,6 +56,7 @@ public static partial class PlayScene
     {
         Configure.Ensure();
         TooltipLayer.Ensure();
+        FocusRing.Ensure();
         // The channel comes first, so the player finds it when it wakes, whenever that is.
         SoundController.Ensure(() =>
         {

@@ -49,6 +49,7 @@ public static partial class PlayScene
         WireRedGlass(ctx);
 
         BuildLoadErrorPanel(ctx);
+        if (EditorSession.Current is { InTrial: true }) EditorTrial.Adapt(ctx);
         return ctx;
     }
 
