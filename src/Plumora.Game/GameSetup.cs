@@ -59,7 +59,7 @@ public static class GameSetup
     public static void StartLevel(int level)
     {
         DataLoader.MyData = DataLoader.LoadOrDefault();
-        PLayerInfo.MODE = 1;
+        PLayerInfo.MODE = PLayerInfo.LEVEL_MODE;
         PLayerInfo.MapPlayer = level <= DataLoader.MyData.Count
             ? DataLoader.MyData[level - 1]
             : new Player { Level = level, Name = level.ToString(CultureInfo.InvariantCulture), Locked = true, Background = 2 };
@@ -68,7 +68,7 @@ public static class GameSetup
     /// <summary>Classic mode on level n, starting from the best classic score so far.</summary>
     public static void StartClassic(int level)
     {
-        PLayerInfo.MODE = 0;
+        PLayerInfo.MODE = PLayerInfo.CLASSIC_MODE;
         PLayerInfo.MapPlayer = new Player
         {
             Level = level,

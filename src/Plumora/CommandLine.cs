@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
-using System.Globalization;
 
 namespace Plumora;
 
@@ -128,7 +127,7 @@ public sealed class CommandLine
     /// other option says where the game writes or how the run is watched, which the replay chooses afresh: a
     /// replay file never chooses what the game writes or where.
     /// </summary>
-    public static readonly string[] Recorded = { "--level", "--classic", "--maps", "--autoplay", "--pace", "--revive", "--scene", "--show-panel", "--msaa" };
+    public static readonly string[] Recorded = { "--level", "--classic", "--maps", "--autoplay", "--pace", "--think-median", "--revive", "--scene", "--show-panel", "--msaa" };
 
     /// <summary>Options that do one thing and exit, so every other option would be ignored.</summary>
     static readonly string[] Standalone = { "--bench", "--gallery" };
@@ -297,9 +296,4 @@ public sealed class CommandLine
 
     /// <summary>Where saves and the log live: --data-dir, else the system's place for them (<see cref="DataFolder"/>).</summary>
     public string ResolveDataDir() => !string.IsNullOrEmpty(DataDir) ? Path.GetFullPath(DataDir) : DataFolder.Default();
-}
-
-public sealed class UsageException : Exception
-{
-    public UsageException(string message) : base(message) { }
 }

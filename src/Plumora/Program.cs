@@ -52,7 +52,7 @@ public static class Program
     static void GetReadyAhead()
     {
         GameMedia.LayOutAhead();
-        new Thread(() =>
+        var ahead = new Thread(() =>
         {
             _ = Console.Out;
             var buffer = new ArrayBufferWriter<byte>();
@@ -66,7 +66,10 @@ public static class Program
             }
             _ = Encoding.UTF8.GetString(buffer.WrittenSpan);
             _ = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
-        }) { IsBackground = true, Name = "start-up ahead" }.Start();
+        });
+        ahead.IsBackground = true;
+        ahead.Name = "start-up ahead";
+        ahead.Start();
     }
 
     static int RunLocked(CommandLine cl, Replay? replaying)

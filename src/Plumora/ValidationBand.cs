@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora;
 
 /// <summary>What the runs of one band of levels came to for one player.</summary>

@@ -9,12 +9,12 @@ namespace Plumora.Game.Board;
 /// checkerboard, the mask cells that limit where jewels are seen, and the frame along the board's
 /// outline, then has the jewel factory fill the board.
 /// </summary>
-public sealed partial class GribManager : Component
+public sealed class GribManager : Component
 {
     static readonly GameSlot<GribManager?> s_cell = new();
-    /// <summary>The running level's board grid; none outside the play scene.</summary>
+    /// <summary>The running level's board grid, or none: use this name where it may be absent (outside the play scene, or in a scene built only in part).</summary>
     public static GribManager? cell { get => s_cell.Value; set => s_cell.Value = value; }
-    /// <summary>The running level's board grid, for the play scene's own parts, which live exactly as long as it does.</summary>
+    /// <summary>The running level's board grid: use <c>Live</c> where it must exist (inside the play scene); an error when it does not.</summary>
     public static GribManager Live => s_cell.Need("board grid");
 
     /// <summary>Cell objects by slot; empty where the slot has no cell.</summary>
@@ -295,7 +295,7 @@ public sealed partial class GribManager : Component
 
     void ShowLoadError()
     {
-        if (GameController.action != null) GameController.Live.GameState = Timer.GameState.PAUSE;
+        if (GameController.action != null) GameController.action.GameState = Timer.GameState.PAUSE;
         if (LoadErrorDetail != null) LoadErrorDetail.Text = LoadErrorShown ?? LoadError ?? "";
         if (LoadErrorPanel != null)
         {
@@ -317,9 +317,9 @@ public sealed partial class GribManager : Component
         var player = PLayerInfo.MapPlayer;
         int level = player.Level;
         Analytics.DesignEvent("LEVEL_ERROR_LOG:Level_" + level.ToString(CultureInfo.InvariantCulture));
-        string mapName = PLayerInfo.MODE == 1 ? player.Name : "classic";
+        string mapName = PLayerInfo.MODE == PLayerInfo.LEVEL_MODE ? player.Name : "classic";
         why ??= NoFillWhy(iCountReCreate);
-        if (PLayerInfo.MODE != 1)
+        if (PLayerInfo.MODE != PLayerInfo.LEVEL_MODE)
         {
             // Only a hand-made classic board can get here; it must not be written into the level list.
             ReportLoadError($"level map Maps/classic could not be played: {why}", $"Level map Maps/classic: {why}");
@@ -349,6 +349,6 @@ public sealed partial class GribManager : Component
     public IEnumerator IENextLevel()
     {
         yield return Wait.Seconds(0.2f);
-        if (Timer.timer != null) Timer.Live.NextLevel_PlayScene();
+        if (Timer.timer != null) Timer.timer.NextLevel_PlayScene();
     }
 }

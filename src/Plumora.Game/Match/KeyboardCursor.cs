@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Plumora.Game.Art;
 using static Plumora.Game.Art.Paint;
@@ -110,7 +109,7 @@ public sealed class KeyboardCursor : Component
     {
         if (shown == bIsShown) return;
         bIsShown = shown;
-        if (shown && GribManager.cell != null && GribManager.Live.GribCellObj[m_iX, m_iY] == null) MoveToNearestCell();
+        if (shown && GribManager.cell != null && GribManager.cell.GribCellObj[m_iX, m_iY] == null) MoveToNearestCell();
         Place();
         if (render != null) render.Enabled = shown;
     }
@@ -130,7 +129,7 @@ public sealed class KeyboardCursor : Component
 
     void Place()
     {
-        var cell = GribManager.cell != null ? GribManager.Live.GribCellObj[m_iX, m_iY] : null;
+        var cell = GribManager.cell != null ? GribManager.cell.GribCellObj[m_iX, m_iY] : null;
         if (cell == null) return;
         var p = cell.Obj.Position;
         Obj.Position = new Vector3(p.X, p.Y, Obj.Position.Z);

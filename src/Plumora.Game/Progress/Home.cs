@@ -44,7 +44,7 @@ public sealed class Home : Component
     /// <summary>The press landed on the dim around the question's window, not on the window.</summary>
     bool PressedBeside(System.Numerics.Vector2 at)
     {
-        var hit = Ui.HitTest(World.Running, at);
+        var hit = UISystem.HitTest(World.Running, at);
         return hit != null && objQuitPanel != null && ReferenceEquals(hit.Obj, objQuitPanel.Find("Dim"));
     }
 

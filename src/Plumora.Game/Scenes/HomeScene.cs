@@ -20,7 +20,7 @@ public static class HomeScene
 
         var menu = PanelKit.Image(canvas, "Menu", art.Panel, new Vector2(0, -70), new Vector2(380, 400), sliced: true);
         var m = menu.Obj;
-        PanelKit.Button(m, "BtnLevelMode", "Level mode", PanelKit.Green, new Vector2(0, 124), new Vector2(300, 80), () => Wired.Need(ButtonActionController.Click, "ButtonActionController").SelectMap(1), "Play");
+        PanelKit.Button(m, "BtnLevelMode", "Level mode", PanelKit.Green, new Vector2(0, 124), new Vector2(300, 80), () => Wired.Need(ButtonActionController.Click, "ButtonActionController").SelectMap(PLayerInfo.LEVEL_MODE), "Play");
         PanelKit.Text(m, "LevelModeNote", ProgressLine(), new Vector2(0, 68), new Vector2(320, 26), 18, PanelKit.DimText).Wrap = false;
         PanelKit.Button(m, "BtnClassicMode", "Classic mode", PanelKit.Orange, new Vector2(0, 4), new Vector2(300, 80), () => Wired.Need(ButtonActionController.Click, "ButtonActionController").ClassicScene(1), "Restart");
         PanelKit.Text(m, "ClassicNote", "Best classic score " + Prefs.GetInt(PLayerInfo.KEY_CLASSIC_HISCORE, 0).ToString(CultureInfo.InvariantCulture),

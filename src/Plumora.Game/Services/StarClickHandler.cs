@@ -14,7 +14,7 @@ public sealed class StarClickHandler : Component
     {
         var w = Obj.World;
         if (w == null) return;
-        var hit = Ui.HitTest(w, w.Input.Position);
+        var hit = UISystem.HitTest(w, w.Input.Position);
         bool inside = hit != null && IsOnMe(hit.Obj);
         if (inside && (!m_bInside || w.Input.Down) && w.Input.LastDevice == InputDevice.Mouse) OnPointerEnter();
         m_bInside = inside;

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Collections;
 using System.Numerics;
 
@@ -18,7 +17,7 @@ public sealed class FocusRing : Component
     static readonly OnePerGame<FocusRing> s_one = new();
 
     /// <summary>The live ring of the running game, or null.</summary>
-    public static FocusRing? Live => s_one.Live;
+    public static FocusRing? Instance => s_one.Live;
 
     /// <summary>Makes the game's focus ring when it has none yet.</summary>
     public static void Ensure() => s_one.Ensure(() => PanelKit.NewCanvas("FocusRing", CanvasOrder).Obj.AddComponent<FocusRing>());

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.UI;
@@ -27,7 +26,7 @@ public sealed class SettingsPanel : Component
     public override void OnEnable()
     {
         // Over a level the panel holds it, whatever it was opened from.
-        if (Timer.timer != null) Timer.Live.Hold(Obj);
+        if (Timer.timer != null) Timer.timer.Hold(Obj);
         BackKey.Opened(Obj, Close, btnDone);
         m_arrShown = null;
         Refresh();
@@ -36,7 +35,7 @@ public sealed class SettingsPanel : Component
     public override void OnDisable()
     {
         BackKey.Closed(Obj);
-        if (Timer.timer != null) Timer.Live.Release(Obj);
+        if (Timer.timer != null) Timer.timer.Release(Obj);
     }
 
     // F11 flips full screen behind the panel's back; the switch follows.

@@ -16,7 +16,7 @@ public static class ButtonFocus
     /// </summary>
     public static bool CanFocus(UIButton b)
     {
-        if (b == null || !b.IsActiveAndEnabled || !b.Interactable || !Ui.GroupInteractable(b.Obj)) return false;
+        if (b == null || !b.IsActiveAndEnabled || !b.Interactable || !UISystem.GroupInteractable(b.Obj)) return false;
         for (var o = b.Obj; o != null; o = o.Parent)
         {
             var cg = o.GetComponent<CanvasGroup>();

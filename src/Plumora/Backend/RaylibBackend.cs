@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Plumora.Backend.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -9,7 +10,7 @@ namespace Plumora.Backend;
 /// <summary>
 /// The desktop host: a resizable portrait window with the 480 x 800 design letterboxed into it. It runs the
 /// frames on real time, feeds the world pointer and key input, has the world and the interface drawn
-/// (<see cref="WorldRenderer"/>, <see cref="UiRenderer"/>) and plays the sounds.
+/// (<see cref="WorldRenderer"/>, <see cref="UIRenderer"/>) and plays the sounds.
 /// </summary>
 public sealed class RaylibBackend : IDisposable
 {
@@ -21,7 +22,7 @@ public sealed class RaylibBackend : IDisposable
     readonly FontCache _fonts = new();
     readonly TextLayoutCache _layouts = new();
     readonly WorldRenderer _worldRenderer;
-    readonly UiRenderer _uiRenderer;
+    readonly UIRenderer _uiRenderer;
     readonly AudioPlayer _audio;
     readonly GamepadInput _pad;
     Viewport _view;
@@ -31,7 +32,7 @@ public sealed class RaylibBackend : IDisposable
     (bool Ctrl, bool Shift) _modifiersPressed;
     double _modifiersAt;
     const double ModifierGrace = 0.25;
-    readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
+    readonly List<ButtonEvent> _buttons = new();
     string? _screenshotPath;
     bool _screenshotTaken;
     string? _screenshotError;
@@ -44,11 +45,11 @@ public sealed class RaylibBackend : IDisposable
 
     readonly DrawCommands _frame = new();
     readonly Stopwatch _clock = Stopwatch.StartNew();
-    double _frameSeconds = 1 / 60.0;
+    readonly double _frameSeconds = 1 / 60.0;
     ulong _shownHash;
     bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded, _artUploaded;
     int _sceneFrame, _quietFrames;
-    /// <summary>How often, during play, the C heap's free pages are given back when there are many (see <see cref="NativeHeap.GiveBackFreeInBackground"/>).</summary>
+    /// <summary>How often, during play, the C heap's free pages are given back when there are many (see <see cref="INativeHeap.GiveBackFreeInBackground"/>).</summary>
     const double TrimEverySeconds = 5;
     const long TrimAboveBytes = 8 << 20;
     double _nextTrim = TrimEverySeconds;
@@ -78,7 +79,7 @@ public sealed class RaylibBackend : IDisposable
         RestorePlacement(placed);
         _textures = new TextureCache(world.Log.Error, releasePixels: true, largestView: LargestView());
         _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
-        _uiRenderer = new UiRenderer(_textures, _fonts, _layouts);
+        _uiRenderer = new UIRenderer(_textures, _fonts, _layouts);
         EndTheRunOnSignals();
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         // Vsync is not honoured everywhere (virtual displays): cap the loop at the monitor's rate.
@@ -87,7 +88,7 @@ public sealed class RaylibBackend : IDisposable
         _frameSeconds = 1.0 / (hz >= 30 && hz <= 240 ? hz : 60);
         _audio = new AudioPlayer(world, recordTo);
         world.Audio.HasBackend = _audio.Ready;
-        var why = MouseButtonEvents.Hook();
+        var why = NativePlatform.Mouse.Hook();
         if (why != null) world.Log.Info(why);
         why = EventWait.Hook();
         if (why != null) world.Log.Info(why);
@@ -183,7 +184,7 @@ public sealed class RaylibBackend : IDisposable
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // The C heap too: what the loading freed goes back rather than waiting in the allocator's arenas.
-        NativeHeap.GiveBackFree();
+        NativePlatform.Heap.GiveBackFree();
     }
 
     /// <summary>
@@ -261,7 +262,7 @@ public sealed class RaylibBackend : IDisposable
             if (start >= _nextTrim)
             {
                 _nextTrim = start + TrimEverySeconds;
-                NativeHeap.GiveBackFreeInBackground(TrimAboveBytes);
+                NativePlatform.Heap.GiveBackFreeInBackground(TrimAboveBytes);
             }
             _sceneJustLoaded = false;
             if (last) break;
@@ -310,7 +311,7 @@ public sealed class RaylibBackend : IDisposable
         UpdateViewport();
         var offset = _view.Offset;
         // Each press, release and move in the order they came, where they came.
-        MouseButtonEvents.TakeInto(_buttons);
+        NativePlatform.Mouse.TakeInto(_buttons);
         foreach (var e in _buttons)
         {
             if (e.Button == (int)MouseButton.Right)

@@ -65,11 +65,13 @@ public class BrokenLevelTests
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return false;
         using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })) p.WaitForExit();
         // Should the game ever open the pipe, a writer lets it go on, so the test fails instead of hanging.
-        new Thread(() =>
+        var writer = new Thread(() =>
         {
             Thread.Sleep(3000);
             try { File.WriteAllText(path, "1"); } catch (IOException) { }
-        }) { IsBackground = true }.Start();
+        });
+        writer.IsBackground = true;
+        writer.Start();
         return File.Exists(path);
     }
 

@@ -1,5 +1,5 @@
-using Xunit;
 using Plumora.Tests.Runtime;
+using Xunit;
 
 namespace Plumora.Tests.Editor;
 

@@ -94,7 +94,7 @@ public class EditorTests
         var host = new HeadlessHost(seed: 2) { ThrowOnError = true };
         host.World.MakeCurrent();
         host.LoadScene(GameSetup.Configure(host.World, new GameOptions { Level = 7, MapsDir = f.Folder.Maps }));
-        Assert.True(host.RunUntil(() => GribManager.cell != null && GribManager.Live.GribCellObj[3, 3] != null, 5));
+        Assert.True(host.RunUntil(() => GribManager.cell != null && GribManager.cell.GribCellObj[3, 3] != null, 5));
         Assert.Equal(3, GribManager.Live.Map[0, 3]);
         Assert.Equal(3, GribManager.Live.GribCellObj[6, 3]!.cell.CellType);
     }
@@ -203,7 +203,7 @@ public class EditorTests
         f.Host.DragWorld(f.Slot(0, 5), f.Slot(6, 5), frames: 3);
         var before = BoardPainter.Copy(f.Session.Map);
         f.Key('p');
-        Assert.True(f.Host.RunUntil(() => f.Active == PlayScene.Name && GribManager.cell != null && GribManager.Live.GribCellObj[0, 5] != null, 5));
+        Assert.True(f.Host.RunUntil(() => f.Active == PlayScene.Name && GribManager.cell != null && GribManager.cell.GribCellObj[0, 5] != null, 5));
         Assert.Equal(before, GribManager.Live.Map);
         Assert.False(PlayerUtils.StoreProgress);
         Assert.True(f.Host.RunUntil(() => GameController.action?.GameState == Timer.GameState.PLAYING, 5));

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Xunit;
 using Plumora.Tests.Runtime;
+using Xunit;
 
 namespace Plumora.Tests.Editor;
 

@@ -1,4 +1,3 @@
-#nullable enable
 using Plumora.Tests.Progress;
 using Xunit;
 
@@ -11,7 +10,7 @@ public class PadPlayTests
         foreach (var b in buttons) { f.Host.PressPad(b); f.Host.FramesUntilDelivered(); }
     }
 
-    static string? Ringed() => FocusRing.Live.Must().Around?.Name;
+    static string? Ringed() => FocusRing.Instance.Must().Around?.Name;
 
     [Fact]
     public void Start_pauses_the_d_pad_walks_the_pause_panel_and_A_presses_the_button_in_focus()

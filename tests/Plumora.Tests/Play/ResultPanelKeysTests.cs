@@ -1,4 +1,3 @@
-#nullable enable
 using Plumora.Tests.Progress;
 using Xunit;
 

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Plumora.Tests.Match;
 using Plumora.Tests.Progress;
@@ -11,8 +10,8 @@ public class TooltipTests
     /// <summary>Where the named button that is on show is drawn, in screen pixels.</summary>
     static RectF Drawn(World w, string name)
     {
-        var draws = new List<UiDraw>();
-        Ui.Collect(w, draws);
+        var draws = new List<UIDraw>();
+        UISystem.Collect(w, draws);
         return draws.Last(d => d.Graphic.Obj.Name == name && d.Graphic.Obj.ActiveInHierarchy).Rect;
     }
 
@@ -23,7 +22,7 @@ public class TooltipTests
     {
         using var f = EngineFixture.OnPattern();
         var host = f.Host;
-        var layer = TooltipLayer.Live!;
+        var layer = TooltipLayer.Instance!;
         // The pause button sits in the top right corner: its tip has to move in and go below it.
         var pause = Drawn(host.World, "BtnPause");
         host.PointerAt(Centre(pause), false);
@@ -61,7 +60,7 @@ public class TooltipTests
     {
         using var f = EngineFixture.OnPattern();
         var host = f.Host;
-        var layer = TooltipLayer.Live!;
+        var layer = TooltipLayer.Instance!;
         var pause = Centre(Drawn(host.World, "BtnPause"));
         host.PointerAt(pause, false);
         host.RunSeconds(TooltipLayer.Delay + 0.1f);

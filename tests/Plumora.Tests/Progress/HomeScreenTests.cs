@@ -1,5 +1,4 @@
 using System.Numerics;
-#nullable enable
 using Xunit;
 
 namespace Plumora.Tests.Progress;

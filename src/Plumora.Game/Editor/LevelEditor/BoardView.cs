@@ -93,8 +93,8 @@ public sealed partial class LevelEditor
         var at = cam.ScreenToWorld(Input.PointerPosition);
         if (_stroke == null)
         {
-            bool left = Input.PointerDown && !Input.PointerOverUi;
-            bool right = Input.SecondaryDown && Ui.HitTest(World.Running, Input.PointerPosition) == null;
+            bool left = Input.PointerDown && !Input.PointerOverUI;
+            bool right = Input.SecondaryDown && UISystem.HitTest(World.Running, Input.PointerPosition) == null;
             if ((!left && !right) || SlotAtWorld(at) is not { } slot) return;
             _stroke = (right, at);
             s.BeginStroke(right);

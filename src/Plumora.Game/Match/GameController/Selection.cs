@@ -123,9 +123,10 @@ public sealed partial class GameController
         if (BackKey.Take()) return;
         // A board played from the editor goes back to it.
         if (EditorSession.ReturnFromTrial()) return;
-        if (Timer.timer == null) return;
-        if (GameState == Timer.GameState.PLAYING) Timer.Live.Pause();
-        else if (GameState == Timer.GameState.PAUSE) Timer.Live.Resume();
+        var timer = Timer.timer;
+        if (timer == null) return;
+        if (GameState == Timer.GameState.PLAYING) timer.Pause();
+        else if (GameState == Timer.GameState.PAUSE) timer.Resume();
     }
 
     /// <summary>
@@ -134,10 +135,11 @@ public sealed partial class GameController
     /// </summary>
     public void PauseKey()
     {
-        if (!Input.KeyPressed(NavKey.Pause) || Timer.timer == null) return;
+        var timer = Timer.timer;
+        if (!Input.KeyPressed(NavKey.Pause) || timer == null) return;
         BackKey.LeaveBar();
         var top = BackKey.Top;
-        if (top == null && GameState == Timer.GameState.PLAYING) Timer.Live.Pause();
-        else if (top != null && ReferenceEquals(top, Timer.Live.PauseUI)) Timer.Live.Resume();
+        if (top == null && GameState == Timer.GameState.PLAYING) timer.Pause();
+        else if (top != null && ReferenceEquals(top, timer.PauseUI)) timer.Resume();
     }
 }
