@@ -353,7 +353,8 @@ public static class Validation
                 }
             }
             finally { worker?.Dispose(); }
-        }) { IsBackground = true }).ToList();
+        })
+        { IsBackground = true }).ToList();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
         return results.OrderBy(o => o.Level).ThenBy(o => o.Run).ThenBy(o => o.Think).ToList();
