@@ -401,57 +401,57 @@ public static class LevelGenerator
         switch (table[random.Next(table.Length)])
         {
             case 0: // corner triangle
-            {
-                int cx = random.Chance(50) ? 0 : maxX, cy = random.Chance(50) ? 0 : maxY, size = random.Range(1, 3);
-                for (int x = 0; x <= maxX; x++)
-                    for (int y = 0; y <= maxY; y++)
-                        if (Math.Abs(x - cx) + Math.Abs(y - cy) < size)
-                            slots.Add((x, y));
-                break;
-            }
+                {
+                    int cx = random.Chance(50) ? 0 : maxX, cy = random.Chance(50) ? 0 : maxY, size = random.Range(1, 3);
+                    for (int x = 0; x <= maxX; x++)
+                        for (int y = 0; y <= maxY; y++)
+                            if (Math.Abs(x - cx) + Math.Abs(y - cy) < size)
+                                slots.Add((x, y));
+                    break;
+                }
             case 1: // notch in the left or right edge
-            {
-                bool left = random.Chance(50);
-                int y0 = random.Range(0, maxY), height = random.Range(1, 3), depth = random.Range(1, 2);
-                for (int i = 0; i < depth; i++)
-                    for (int y = y0; y < y0 + height; y++)
-                        slots.Add((left ? i : maxX - i, y));
-                break;
-            }
-            case 2: // hole inside the board
-            {
-                int x0 = random.Range(1, 4), y0 = random.Range(1, 6), width = random.Range(1, 2), height = random.Range(1, 2);
-                for (int x = x0; x < x0 + width; x++)
-                    for (int y = y0; y < y0 + height; y++)
-                        slots.Add((x, y));
-                break;
-            }
-            case 3: // notch in the top or bottom edge
-            {
-                bool top = random.Chance(50);
-                int x0 = random.Range(0, maxX), width = random.Range(1, 3), depth = random.Range(1, 2);
-                for (int x = x0; x < x0 + width; x++)
+                {
+                    bool left = random.Chance(50);
+                    int y0 = random.Range(0, maxY), height = random.Range(1, 3), depth = random.Range(1, 2);
                     for (int i = 0; i < depth; i++)
-                        slots.Add((x, top ? maxY - i : i));
-                break;
-            }
+                        for (int y = y0; y < y0 + height; y++)
+                            slots.Add((left ? i : maxX - i, y));
+                    break;
+                }
+            case 2: // hole inside the board
+                {
+                    int x0 = random.Range(1, 4), y0 = random.Range(1, 6), width = random.Range(1, 2), height = random.Range(1, 2);
+                    for (int x = x0; x < x0 + width; x++)
+                        for (int y = y0; y < y0 + height; y++)
+                            slots.Add((x, y));
+                    break;
+                }
+            case 3: // notch in the top or bottom edge
+                {
+                    bool top = random.Chance(50);
+                    int x0 = random.Range(0, maxX), width = random.Range(1, 3), depth = random.Range(1, 2);
+                    for (int x = x0; x < x0 + width; x++)
+                        for (int i = 0; i < depth; i++)
+                            slots.Add((x, top ? maxY - i : i));
+                    break;
+                }
             case 4: // one slot
                 slots.Add((random.Range(0, maxX), random.Range(0, maxY)));
                 break;
             case 5: // gap row, leaving an island above it
-            {
-                int y = random.Range(1, maxY - 1), x0 = random.Range(0, 2), x1 = random.Range(maxX - 2, maxX);
-                for (int x = x0; x <= x1; x++)
-                    slots.Add((x, y));
-                break;
-            }
+                {
+                    int y = random.Range(1, maxY - 1), x0 = random.Range(0, 2), x1 = random.Range(maxX - 2, maxX);
+                    for (int x = x0; x <= x1; x++)
+                        slots.Add((x, y));
+                    break;
+                }
             default: // gap column
-            {
-                int x = random.Range(1, maxX - 1), y0 = random.Range(0, maxY - 1), height = random.Range(2, 5);
-                for (int y = y0; y < y0 + height; y++)
-                    slots.Add((x, y));
-                break;
-            }
+                {
+                    int x = random.Range(1, maxX - 1), y0 = random.Range(0, maxY - 1), height = random.Range(2, 5);
+                    for (int y = y0; y < y0 + height; y++)
+                        slots.Add((x, y));
+                    break;
+                }
         }
         return slots;
     }
