@@ -114,18 +114,7 @@ public static class LevelValidator
     /// player; the count stops once more than <paramref name="maxFailures"/> have none.
     /// </summary>
     public static int CountFillsWithMove(int[,] map, int fills, int maxFailures = int.MaxValue)
-    {
-        var random = new LevelRandom(FILL_SEED);
-        int withMove = 0, failures = 0;
-        for (int trial = 0; trial < fills && failures <= maxFailures; trial++)
-        {
-            if (BoardFills.HasMove(map, BoardFills.Fill(map, random.Next)))
-                withMove++;
-            else
-                failures++;
-        }
-        return withMove;
-    }
+        => BoardFills.CountWithMove(map, fills, new LevelRandom(FILL_SEED).Next, maxFailures);
 
     private static void AddShapeProblems(int[,] map, List<string> problems)
     {

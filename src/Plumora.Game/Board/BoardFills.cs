@@ -12,16 +12,22 @@ public static class BoardFills
 
     /// <summary>
     /// How many of <paramref name="trials"/> fills of <paramref name="map"/> leave a move for the player;
-    /// <paramref name="next"/> gives a whole number from 0 to its argument minus 1.
+    /// <paramref name="next"/> gives a whole number from 0 to its argument minus 1. The count stops once more
+    /// than <paramref name="maxFailures"/> fills have had none.
     /// </summary>
-    public static int CountWithMove(int[,] map, int trials, Func<int, int> next)
+    public static int CountWithMove(int[,] map, int trials, Func<int, int> next, int maxFailures = int.MaxValue)
     {
-        ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(next);
-        int withMove = 0;
-        for (int trial = 0; trial < trials; trial++)
-            if (HasMove(map, Fill(map, next)))
+        var board = new Trial(map);
+        int withMove = 0, failures = 0;
+        for (int trial = 0; trial < trials && failures <= maxFailures; trial++)
+        {
+            board.Fill(next);
+            if (board.HasMove())
                 withMove++;
+            else
+                failures++;
+        }
         return withMove;
     }
 
@@ -31,38 +37,14 @@ public static class BoardFills
     /// </summary>
     public static int[,] Fill(int[,] map, Func<int, int> next)
     {
-        ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(next);
+        var board = new Trial(map);
+        board.Fill(next);
         var kinds = BoardSize.Grid<int>();
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
-                kinds[x, y] = NO_JEWEL;
-
-        for (int x = 0; x < BoardSize.COLUMNS; x++)
-        {
-            int bottom = 0;
-            for (int y = 0; y < BoardSize.ROWS; y++)
-                if (map[x, y] >= 1 && EffectOf(map[x, y]) == Cell.LOCK)
-                    bottom = y;
-            for (int y = bottom; y < BoardSize.ROWS; y++)
-                if (map[x, y] >= 1)
-                    kinds[x, y] = DrawKind(kinds, x, y, next);
-        }
+                kinds[x, y] = board.Kinds[Trial.Index(x, y)];
         return kinds;
-    }
-
-    static int DrawKind(int[,] kinds, int x, int y, Func<int, int> next)
-    {
-        for (int attempt = 0; attempt < 101; attempt++)
-        {
-            int t = next(JewelKind.PLAIN_LEVEL);
-            if (x >= 2 && kinds[x - 1, y] == t && kinds[x - 2, y] == t)
-                continue;
-            if (y >= 2 && kinds[x, y - 1] == t && kinds[x, y - 2] == t)
-                continue;
-            return t;
-        }
-        return 0;
     }
 
     /// <summary>
@@ -72,48 +54,12 @@ public static class BoardFills
     /// </summary>
     public static bool HasMove(int[,] map, int[,] kinds)
     {
-        ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(kinds);
-        ReadOnlySpan<(int dx, int dy)> around = [(0, 1), (0, -1), (1, 0), (-1, 0)];
+        var board = new Trial(map);
         for (int x = 0; x < BoardSize.COLUMNS; x++)
-        {
             for (int y = 0; y < BoardSize.ROWS; y++)
-            {
-                if (kinds[x, y] == NO_JEWEL || IsObstacle(map[x, y]))
-                    continue;
-                foreach (var (dx, dy) in around)
-                {
-                    int px = x + dx, py = y + dy;
-                    if (!BoardSize.OnBoard(px, py) || !IsFreeCell(map[px, py]))
-                        continue;
-                    int k = kinds[x, y];
-                    int row = Scan(map, kinds, px, py, -1, 0, k, x, y) + Scan(map, kinds, px, py, 1, 0, k, x, y);
-                    int column = Scan(map, kinds, px, py, 0, 1, k, x, y) + Scan(map, kinds, px, py, 0, -1, k, x, y);
-                    int line = (row >= 2 ? row : 0) + (column >= 2 ? column : 0) + 1;
-                    if (line >= 3)
-                    {
-                        if (kinds[px, py] != NO_JEWEL)
-                            return true;
-                        break; // an empty partner slot ends the search for this jewel, as in the game
-                    }
-                }
-            }
-        }
-        return false;
-    }
-
-    static int Scan(int[,] map, int[,] kinds, int px, int py, int dx, int dy, int kind, int ownX, int ownY)
-    {
-        int n = 0;
-        for (int x = px + dx, y = py + dy; BoardSize.OnBoard(x, y); x += dx, y += dy)
-        {
-            if ((dx != 0 && x == ownX) || (dy != 0 && y == ownY))
-                break;
-            if (kinds[x, y] != kind || IsObstacle(map[x, y]))
-                break;
-            n++;
-        }
-        return n;
+                board.Put(Trial.Index(x, y), kinds[x, y]);
+        return board.HasMove();
     }
 
     static int EffectOf(int value)
@@ -122,7 +68,153 @@ public static class BoardFills
         return effect;
     }
 
-    static bool IsObstacle(int value) => value >= 1 && EffectOf(value) > 0;
+    /// <summary>
+    /// One map's slots, read once, and the fill being tried on them. The generator makes millions of fills,
+    /// so they go into flat arrays reused for every trial, column by column (index x * ROWS + y).
+    /// </summary>
+    sealed class Trial
+    {
+        const int ROWS = BoardSize.ROWS, COLUMNS = BoardSize.COLUMNS;
+        /// <summary>In <see cref="lines"/>, an obstacle's slot: no line passes it.</summary>
+        const int BLOCKED = -2;
 
-    static bool IsFreeCell(int value) => value >= 1 && !IsObstacle(value);
+        public readonly int[] Kinds = new int[BoardSize.SLOTS];
+        /// <summary>The kinds as lines see them: <see cref="BLOCKED"/> on ice and locks.</summary>
+        readonly int[] lines = new int[BoardSize.SLOTS];
+        /// <summary>A jewel is laid here: a cell at or above the topmost lock of its column.</summary>
+        readonly bool[] filled = new bool[BoardSize.SLOTS];
+        /// <summary>Ice or a lock: its jewel stays put and lines stop at it.</summary>
+        readonly bool[] obstacle = new bool[BoardSize.SLOTS];
+        /// <summary>A cell without an effect: a jewel may be moved onto it.</summary>
+        readonly bool[] free = new bool[BoardSize.SLOTS];
+
+        public Trial(int[,] map)
+        {
+            ArgumentNullException.ThrowIfNull(map);
+            if (map.GetLength(0) != COLUMNS || map.GetLength(1) != ROWS)
+                throw new ArgumentException($"A level map is {COLUMNS} x {ROWS} slots.", nameof(map));
+            for (int x = 0; x < COLUMNS; x++)
+            {
+                int bottom = 0;
+                for (int y = 0; y < ROWS; y++)
+                    if (map[x, y] >= 1 && EffectOf(map[x, y]) == Cell.LOCK)
+                        bottom = y;
+                for (int y = 0; y < ROWS; y++)
+                {
+                    int v = map[x, y], i = Index(x, y);
+                    filled[i] = v >= 1 && y >= bottom;
+                    obstacle[i] = v >= 1 && EffectOf(v) > 0;
+                    free[i] = v >= 1 && !obstacle[i];
+                }
+            }
+        }
+
+        public static int Index(int x, int y) => x * ROWS + y;
+
+        public void Fill(Func<int, int> next)
+        {
+            for (int i = 0; i < BoardSize.SLOTS; i++)
+            {
+                int kind = filled[i] ? Draw(i, next) : NO_JEWEL;
+                Kinds[i] = kind;
+                lines[i] = obstacle[i] ? BLOCKED : kind;
+            }
+        }
+
+        public void Put(int i, int kind)
+        {
+            Kinds[i] = kind;
+            lines[i] = obstacle[i] ? BLOCKED : kind;
+        }
+
+        /// <summary>A kind that makes no three with the two to the left or the two below, or 0 after 101 draws.</summary>
+        int Draw(int i, Func<int, int> next)
+        {
+            int[] kinds = Kinds;
+            bool left = i >= 2 * ROWS, down = i % ROWS >= 2;
+            for (int attempt = 0; attempt < 101; attempt++)
+            {
+                int t = next(JewelKind.PLAIN_LEVEL);
+                if (left && kinds[i - ROWS] == t && kinds[i - 2 * ROWS] == t)
+                    continue;
+                if (down && kinds[i - 1] == t && kinds[i - 2] == t)
+                    continue;
+                return t;
+            }
+            return 0;
+        }
+
+        public bool HasMove()
+        {
+            int[] kinds = lines;
+            for (int x = 0, i = 0; x < COLUMNS; x++)
+                for (int y = 0; y < ROWS; y++, i++)
+                {
+                    int k = kinds[i];
+                    if (k < 0)
+                        continue;
+                    // Up, down, right, left, in the game's order: the first partner that makes a line ends the
+                    // search. Two of a kind beside the partner make the line; along the move's own axis the
+                    // look back towards the jewel stops at its slot.
+                    for (int d = 0; d < 4; d++)
+                    {
+                        int p;
+                        bool row, column;
+                        if (d == 0)
+                        {
+                            if (y == ROWS - 1 || !free[p = i + 1])
+                                continue;
+                            row = Line(k, p, -ROWS, x, ROWS, COLUMNS - 1 - x);
+                            column = Line(k, p, 1, 0, 1, ROWS - 2 - y);
+                        }
+                        else if (d == 1)
+                        {
+                            if (y == 0 || !free[p = i - 1])
+                                continue;
+                            row = Line(k, p, -ROWS, x, ROWS, COLUMNS - 1 - x);
+                            column = Line(k, p, -1, y - 1, 1, 0);
+                        }
+                        else if (d == 2)
+                        {
+                            if (x == COLUMNS - 1 || !free[p = i + ROWS])
+                                continue;
+                            row = Line(k, p, -ROWS, 0, ROWS, COLUMNS - 2 - x);
+                            column = Line(k, p, -1, y, 1, ROWS - 1 - y);
+                        }
+                        else
+                        {
+                            if (x == 0 || !free[p = i - ROWS])
+                                continue;
+                            row = Line(k, p, -ROWS, x - 1, ROWS, 0);
+                            column = Line(k, p, -1, y, 1, ROWS - 1 - y);
+                        }
+                        if (row || column)
+                        {
+                            if (kinds[p] != NO_JEWEL)
+                                return true;
+                            break; // an empty partner slot ends the search for this jewel, as in the game
+                        }
+                    }
+                }
+            return false;
+        }
+
+        /// <summary>
+        /// Whether two or more jewels of kind k lie next to slot p along one axis: up to <paramref name="back"/>
+        /// slots one way (steps of <paramref name="backStep"/>) and up to <paramref name="ahead"/> the other.
+        /// </summary>
+        bool Line(int k, int p, int backStep, int back, int aheadStep, int ahead)
+        {
+            int[] kinds = lines;
+            int n = 0;
+            for (int j = p + backStep; n < back && n < 2 && kinds[j] == k; j += backStep)
+                n++;
+            if (n == 2)
+                return true;
+            for (int j = p + aheadStep, m = 0; m < ahead && m < 2 && kinds[j] == k; j += aheadStep, m++)
+                if (++n == 2)
+                    return true;
+            return false;
+        }
+    }
 }
