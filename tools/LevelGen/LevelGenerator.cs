@@ -76,12 +76,43 @@ public static class LevelGenerator
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
         files[CLASSIC_FILE] = LevelMap.Format(ClassicMap());
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         int[] outlines = OUTLINE_SEQUENCE.Value;
-        for (int level = 1; level <= LEVEL_COUNT; level++)
+        int[,] Make(int level, Func<string, bool> taken)
         {
             var (difficulty, stream) = tuning[level];
-            files[FileName(level)] = LevelMap.Format(GenerateLevel(level, outlines[level], difficulty, stream, seen));
+            return GenerateLevel(level, outlines[level], difficulty, stream, taken);
+        }
+
+        // Every level has a seed of its own, so the levels are made side by side. Their one tie is that no
+        // board repeats an earlier level's: each records the boards it weighed, and a level that weighed an
+        // earlier level's board, or found none, is made again in order as before, so the set and any failure
+        // come out the same however the work was shared.
+        var made = new (int[,]? Map, HashSet<string> Weighed)[LEVEL_COUNT + 1];
+        Parallel.For(1, LEVEL_COUNT + 1, level =>
+        {
+            var weighed = new HashSet<string>(StringComparer.Ordinal);
+            try
+            {
+                made[level] = (Make(level, board =>
+                {
+                    weighed.Add(board);
+                    return false;
+                }), weighed);
+            }
+            catch (InvalidOperationException)
+            {
+                made[level] = (null, weighed);
+            }
+        });
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int level = 1; level <= LEVEL_COUNT; level++)
+        {
+            var (map, weighed) = made[level];
+            if (map == null || weighed.Overlaps(seen))
+                map = Make(level, seen.Contains);
+            string text = LevelMap.Format(map);
+            seen.Add(text);
+            files[FileName(level)] = text;
         }
 
         // The last word goes to the text itself, read back the way the game reads it.
@@ -125,16 +156,16 @@ public static class LevelGenerator
     /// Makes up to <see cref="CANDIDATES"/> boards that keep the rules and keeps the best: one whose fills
     /// seldom lack a move, and of those the one whose share of narrow cells is nearest the plan's.
     /// </summary>
-    private static int[,] GenerateLevel(int level, int shapeIndex, int difficulty, int stream, HashSet<string> seen)
+    private static int[,] GenerateLevel(int level, int shapeIndex, int difficulty, int stream, Func<string, bool> taken)
     {
         var random = new LevelRandom(Seed(level, stream));
         Plan plan = MakePlan(level, difficulty, random);
         // A twist that finds no board on this outline leaves the level a plain board of its difficulty.
-        return TryGenerate(level, SHAPES[shapeIndex], plan, random, seen, plan.Twist == LevelTwist.None)
-            ?? TryGenerate(level, SHAPES[shapeIndex], plan with { Twist = LevelTwist.None }, random, seen, true)!;
+        return TryGenerate(level, SHAPES[shapeIndex], plan, random, taken, plan.Twist == LevelTwist.None)
+            ?? TryGenerate(level, SHAPES[shapeIndex], plan with { Twist = LevelTwist.None }, random, taken, true)!;
     }
 
-    private static int[,]? TryGenerate(int level, Outline shape, Plan plan, LevelRandom random, HashSet<string> seen, bool last)
+    private static int[,]? TryGenerate(int level, Outline shape, Plan plan, LevelRandom random, Func<string, bool> taken, bool last)
     {
         IReadOnlyList<string> lastProblems = new[] { "the outline could not be cut down to the level's size" };
         var candidates = new List<(int[,] Map, int NoMove)>();
@@ -161,7 +192,7 @@ public static class LevelGenerator
                     lastProblems = problems;
                     continue;
                 }
-                if (seen.Contains(LevelMap.Format(map)))
+                if (taken(LevelMap.Format(map)))
                     continue;
                 candidates.Add((map, (LevelValidator.FILL_TRIALS - fillsWithMove) * 1000 / LevelValidator.FILL_TRIALS));
                 break;
@@ -173,11 +204,9 @@ public static class LevelGenerator
             throw new InvalidOperationException(
                 $"Level {level}: no board met the rules in {SHAPE_ATTEMPTS} attempts; the last one failed with: {string.Join("; ", lastProblems)}");
         var good = candidates.Where(c => c.NoMove <= GOOD_NO_MOVE_PERMILLE).ToList();
-        int[,] best = good.Count > 0
+        return good.Count > 0
             ? good.MinBy(c => (Math.Abs(NarrowPermille(c.Map) - plan.NarrowPermille), c.NoMove)).Map
             : candidates.MinBy(c => c.NoMove).Map;
-        seen.Add(LevelMap.Format(best));
-        return best;
     }
 
     /// <summary>Fills, in thousandths of <see cref="LevelValidator.FILL_TRIALS"/>, that offer no move: how often the board stalls.</summary>
