@@ -6,9 +6,9 @@ using Xunit;
 
 namespace Plumora.Tests;
 
-public class LevelMapFilesTests
+public class LevelMapFilesTests(GeneratedLevelMaps maps) : IClassFixture<GeneratedLevelMaps>
 {
-    private static readonly Lazy<IReadOnlyDictionary<string, string>> Generated = new(LevelGenerator.GenerateAll);
+    private readonly IReadOnlyDictionary<string, string> generated = maps.Files;
 
     private static string MapsFolder()
     {
@@ -18,16 +18,16 @@ public class LevelMapFilesTests
         throw new InvalidOperationException("Plumora.slnx not found above " + AppContext.BaseDirectory);
     }
 
-    private static int[,] Level(int level) => LevelMap.Parse(Generated.Value[LevelGenerator.FileName(level)]);
+    private int[,] Level(int level) => LevelMap.Parse(generated[LevelGenerator.FileName(level)]);
 
     [Fact]
     public void The_committed_maps_are_exactly_what_the_generator_writes()
     {
         string folder = MapsFolder();
         var onDisk = Directory.GetFiles(folder, "*.txt").Select(Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToList();
-        Assert.Equal(Generated.Value.Keys.OrderBy(n => n, StringComparer.Ordinal), onDisk);
+        Assert.Equal(generated.Keys.OrderBy(n => n, StringComparer.Ordinal), onDisk);
 
-        var stale = Generated.Value
+        var stale = generated
             .Where(f => !File.ReadAllBytes(Path.Combine(folder, f.Key)).AsSpan().SequenceEqual(new UTF8Encoding(false).GetBytes(f.Value)))
             .Select(f => f.Key)
             .ToList();
@@ -38,13 +38,13 @@ public class LevelMapFilesTests
     public void The_generator_makes_the_classic_board_and_five_hundred_levels_that_keep_the_rules()
     {
         var expected = Enumerable.Range(1, LevelGenerator.LEVEL_COUNT).Select(LevelGenerator.FileName).Append("classic.txt");
-        Assert.Equal(expected.OrderBy(n => n, StringComparer.Ordinal), Generated.Value.Keys.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(expected.OrderBy(n => n, StringComparer.Ordinal), generated.Keys.OrderBy(n => n, StringComparer.Ordinal));
 
-        var problems = Generated.Value
+        var problems = generated
             .SelectMany(f => LevelValidator.Check(LevelMap.Parse(f.Value), f.Key == "classic.txt").Select(p => f.Key + ": " + p))
             .ToList();
         Assert.Empty(problems);
-        Assert.Equal(string.Concat(Enumerable.Repeat("1, 1, 1, 1, 1, 1, 1\n", 9)), Generated.Value["classic.txt"]);
+        Assert.Equal(string.Concat(Enumerable.Repeat("1, 1, 1, 1, 1, 1, 1\n", 9)), generated["classic.txt"]);
     }
 
     [Fact]
