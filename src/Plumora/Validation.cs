@@ -383,21 +383,7 @@ public static class Validation
 
         public static WorkerProcess Start(string setupLine)
         {
-            var exe = Environment.ProcessPath ?? "dotnet";
-            var psi = new ProcessStartInfo
-            {
-                RedirectStandardInput = true,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            // Started by its own launcher the program is the executable; otherwise the runtime runs its assembly.
-            if (Path.GetFileNameWithoutExtension(exe) == "Plumora") psi.FileName = exe;
-            else
-            {
-                psi.FileName = Path.GetFileNameWithoutExtension(exe) == "dotnet" ? exe : "dotnet";
-                psi.ArgumentList.Add(typeof(Validation).Assembly.Location);
-            }
+            var psi = ThisProgram.StartInfo();
             psi.Environment[WorkerVariable] = WorkerValue;
             var process = Process.Start(psi) ?? throw new InvalidOperationException("a validation worker could not be started");
             var worker = new WorkerProcess(process);
