@@ -123,7 +123,7 @@ public static class Validation
                         return true;
                     }
                 }
-                return Ended();
+                return RunResult.Ended;
             });
             var r = RunResult.Of(world, job.Seed);
             world.Shutdown();
@@ -146,16 +146,6 @@ public static class Validation
             TryDelete(dataDir);
         }
         return outcome;
-    }
-
-    /// <summary>The level is over and its result panel is up (the win panel has given its stars).</summary>
-    static bool Ended()
-    {
-        var gc = GameController.action;
-        var timer = Timer.timer;
-        if (gc == null || timer == null) return false;
-        if (gc.GameState == Timer.GameState.WIN) return timer.WinUI != null && timer.WinUI.ActiveInHierarchy;
-        return gc.GameState == Timer.GameState.LOST && timer.LoseUI != null && timer.LoseUI.ActiveInHierarchy;
     }
 
     static void TryDelete(string dir)
