@@ -36,6 +36,8 @@ public static class Program
         }
         if (cl.Soak != null) return Soak.Run(cl);
         if (cl.Validation.Requested) return Validation.Run(cl);
+        // Standard output carries the sound: the result line, the board and the rest go to standard error.
+        if (cl.AudioOut != null && AudioMixdown.IsStandardOutput(cl.AudioOut)) Console.SetOut(Console.Error);
         if (!cl.Headless && !RaylibBackend.DisplayAvailable()) return NoDisplay();
         if (cl.Replay != null) return RunReplay(cl);
         return RunLocked(cl, null);
