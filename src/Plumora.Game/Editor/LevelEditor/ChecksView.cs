@@ -35,7 +35,7 @@ public sealed partial class LevelEditor
         var s = S;
         var r = s.Report;
         if (Subtitle != null)
-            Subtitle.Text = (s.Level is int l ? "Level " + l.ToString(Inv) : "New board") + (s.Dirty ? " · not saved" : " · saved");
+            Subtitle.Text = (s.Level is int l ? "Level " + l.ToString(Inv) : "New board") + (s.SavedState is { } state ? " · " + state : "");
         if (Notice != null) Notice.Text = s.Notice ?? "Paint with the tool on the right; Ctrl+S saves in " + s.Dir;
         if (Counts != null)
             Counts.Text = $"{r.Cells.ToString(Inv)} cells · {r.Ice.ToString(Inv)} with ice · {r.Locks.ToString(Inv)} with a lock";
