@@ -38,6 +38,10 @@ public sealed class EditorSession
     public BoardEstimate? Estimate { get; private set; }
     /// <summary>Why the last estimate stopped early, shown instead of its result; null for none.</summary>
     public string? EstimateNote { get; private set; }
+    /// <summary>The board the last estimate played.</summary>
+    int[,]? _estimated;
+    /// <summary>The last estimate played the board as it is now (a later stroke leaves its result standing, for comparison).</summary>
+    public bool EstimateFits => _estimated != null && BoardPainter.Same(_estimated, Map);
 
     readonly string? _dataDir;
     /// <summary>This session's unsaved board is kept in the data folder.</summary>
@@ -264,6 +268,7 @@ public sealed class EditorSession
         if (Report.Refusal != null) { EstimateNote = "The game would not play this board, so there is nothing to estimate."; return false; }
         if (Estimator == null) { EstimateNote = "No estimate here: this game was started without the validator."; return false; }
         EstimateNote = null;
+        _estimated = BoardPainter.Copy(Map);
         Estimate = Estimator.Start(BoardPainter.Copy(Map), Level ?? 1);
         return true;
     }
