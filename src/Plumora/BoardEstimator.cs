@@ -86,9 +86,9 @@ public sealed partial class BoardEstimator : IBoardEstimator
                 if (Cancelled()) { Stop(started); return; }
                 Follow(started, estimate, report, Cancelled);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException
-                or OverflowException or IndexOutOfRangeException or System.ComponentModel.Win32Exception)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
+                // Whatever goes wrong here is the estimate's failure, shown in its place, never the editor's end.
                 estimate.Finish(null, e.Message);
                 Stop(started);
             }
