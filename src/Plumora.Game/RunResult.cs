@@ -24,6 +24,22 @@ public sealed class RunResult
     /// <summary>A level of this run could not be played as asked: a headless run has nothing more to show.</summary>
     public static bool LevelFailed => GribManager.RunError != null;
 
+    /// <summary>
+    /// The level is over and its result panel is up: the win panel, which has given its stars, or the loss panel,
+    /// which in classic mode is the game over (a classic level won moves on to the next one, with no panel).
+    /// </summary>
+    public static bool Ended
+    {
+        get
+        {
+            var gc = GameController.action;
+            var timer = Timer.timer;
+            if (gc == null || timer == null) return false;
+            if (gc.GameState == Timer.GameState.WIN) return timer.WinUI != null && timer.WinUI.ActiveInHierarchy;
+            return gc.GameState == Timer.GameState.LOST && timer.LoseUI != null && timer.LoseUI.ActiveInHierarchy;
+        }
+    }
+
     /// <summary>The result of the run in <paramref name="world"/> as it stands now.</summary>
     public static RunResult Of(World world, int seed)
     {

@@ -6,126 +6,156 @@ using System.Text.RegularExpressions;
 namespace Plumora;
 
 /// <summary>
-/// The editor's estimate: the campaign's own validation (<c>--validate</c>) of the board, written as a level of
-/// a folder of its own, by this program started again in the background. It spreads the runs over its workers
-/// as for the campaign; its bar of finished runs is the progress, its report the result. Cancelling ends it with
-/// its workers.
+/// The editor's estimate: the campaign's own validation (<c>--validate</c>) of the board, written as a level of a
+/// folder of its own, by this program started again in the background, for each player speed of the campaign's
+/// report (<c>--players</c>). It spreads the runs over its workers as for the campaign; its bar of finished runs is
+/// the progress, its report the result. Cancelling ends it with its workers.
 /// </summary>
 public sealed partial class BoardEstimator : IBoardEstimator
 {
-    /// <summary>Runs of an estimate: enough for a first idea of a board, done in a few seconds.</summary>
+    /// <summary>Runs of an estimate for each speed: enough for a first idea of a board, done in a few seconds.</summary>
     public const int RUNS = 20;
 
-    /// <summary>Read when the first estimate is over, not at every start of the program.</summary>
-    readonly Lazy<CampaignCurve?> _curve = new(CampaignCurve.Shipped);
+    /// <summary>Read at the first estimate, not at every start of the program.</summary>
+    readonly Lazy<CampaignCurve?> _curve;
+
+    /// <summary>An estimator that compares boards with the campaign's report shipped beside the program.</summary>
+    public BoardEstimator() => _curve = new(CampaignCurve.Shipped);
+
+    /// <summary>An estimator that compares boards with <paramref name="curve"/> (none: the bot's own speed alone, and no level named).</summary>
+    public BoardEstimator(CampaignCurve? curve) => _curve = new(() => curve);
+
+    /// <summary>
+    /// The speeds an estimate plays: the campaign report's players (its quickest, median and slowest when it has
+    /// more, as the editor shows three), or the bot's own speed without a report.
+    /// </summary>
+    public IReadOnlyList<float> Speeds
+    {
+        get
+        {
+            var curve = _curve.Value;
+            if (curve == null) return new[] { AutoPlayer.ThinkMedian };
+            var players = curve.Players;
+            return players.Count <= 3 ? players : new[] { players[0], curve.Median, players[^1] }.Distinct().ToList();
+        }
+    }
 
     public BoardEstimate Start(int[,] map, int level)
     {
         ArgumentNullException.ThrowIfNull(map);
-        var dir = Directory.CreateTempSubdirectory("plumora-estimate-").FullName;
-        Process? process = null;
+        var speeds = Speeds;
         var gate = new object();
+        Process? process = null;
         bool cancelled = false;
-        var estimate = new BoardEstimate(RUNS, () =>
+        var estimate = new BoardEstimate(RUNS * speeds.Count, () =>
         {
-            lock (gate) cancelled = true;
-            Stop(process);
-        });
-        try
-        {
-            var maps = Path.Combine(dir, "maps");
-            Directory.CreateDirectory(maps);
-            File.WriteAllText(EditorFiles.PathOf(maps, level), LevelMapReader.Format(map), new UTF8Encoding(false));
-            var report = Path.Combine(dir, "report.csv");
-            var psi = SelfStart();
-            foreach (var a in new[]
+            Process? running;
+            lock (gate)
             {
-                "--validate", level.ToString(CultureInfo.InvariantCulture), "--maps", maps, "--runs", RUNS.ToString(CultureInfo.InvariantCulture),
-                "--report", report, "--workers", Math.Clamp(Environment.ProcessorCount - 1, 1, RUNS).ToString(CultureInfo.InvariantCulture),
-            }) psi.ArgumentList.Add(a);
-            process = Process.Start(psi) ?? throw new InvalidOperationException("the validation could not be started");
-            var started = process;
-            new Thread(() => Follow(started, estimate, report, dir, () => { lock (gate) return cancelled; })) { IsBackground = true, Name = "estimate" }.Start();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.ComponentModel.Win32Exception)
+                cancelled = true;
+                running = process;
+            }
+            Stop(running);
+        });
+        bool Cancelled() { lock (gate) return cancelled; }
+        // The folder, the map and the program's start are the thread's work too: the editor goes on drawing.
+        var board = BoardPainter.Copy(map);
+        new Thread(() =>
         {
-            estimate.Finish(null, e.Message);
-            Stop(process);
-            TryDelete(dir);
-        }
+            string? dir = null;
+            Process? started = null;
+            try
+            {
+                dir = Directory.CreateTempSubdirectory("plumora-estimate-").FullName;
+                var maps = Path.Combine(dir, "maps");
+                Directory.CreateDirectory(maps);
+                File.WriteAllText(EditorFiles.PathOf(maps, level), LevelMapReader.Format(board), new UTF8Encoding(false));
+                var report = Path.Combine(dir, "report.csv");
+                var psi = ThisProgram.StartInfo();
+                var inv = CultureInfo.InvariantCulture;
+                foreach (var a in new[]
+                {
+                    "--validate", level.ToString(inv), "--maps", maps, "--runs", RUNS.ToString(inv),
+                    "--players", string.Join(',', speeds.Select(ValidationReport.ThinkText)), "--report", report,
+                    "--workers", Math.Clamp(Environment.ProcessorCount - 1, 1, RUNS * speeds.Count).ToString(inv),
+                }) psi.ArgumentList.Add(a);
+                if (Cancelled()) return;
+                started = Process.Start(psi) ?? throw new InvalidOperationException("the validation could not be started");
+                lock (gate) process = started;
+                // Cancelled while it started: the cancel found no process to stop.
+                if (Cancelled()) { Stop(started); return; }
+                Follow(started, estimate, report, Cancelled);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Whatever goes wrong here is the estimate's failure, shown in its place, never the editor's end.
+                estimate.Finish(null, e.Message);
+                Stop(started);
+            }
+            finally
+            {
+                started?.Dispose();
+                if (dir != null) TryDelete(dir);
+            }
+        })
+        { IsBackground = true, Name = "estimate" }.Start();
         return estimate;
     }
 
-    /// <summary>Reads the validation's bar as it goes, then its report, and tidies up.</summary>
-    void Follow(Process process, BoardEstimate estimate, string report, string dir, Func<bool> cancelled)
+    /// <summary>Reads the validation's bar as it goes, then its report.</summary>
+    void Follow(Process process, BoardEstimate estimate, string report, Func<bool> cancelled)
     {
         var tail = new StringBuilder();
-        try
-        {
-            process.StandardOutput.ReadToEndAsync();
-            var err = process.StandardError;
-            var line = new StringBuilder();
-            var buffer = new char[256];
-            for (int n; (n = err.Read(buffer, 0, buffer.Length)) > 0;)
-                for (int i = 0; i < n; i++)
-                {
-                    char c = buffer[i];
-                    if (c != '\r' && c != '\n') { line.Append(c); continue; }
-                    var text = line.ToString();
-                    line.Clear();
-                    var m = ProgressPattern().Match(text);
-                    if (m.Success) estimate.Report(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
-                    else if (text.Length > 0) tail.Clear().Append(text);
-                }
-            process.WaitForExit();
-            if (cancelled()) return;
-            var result = File.Exists(report) ? Read(File.ReadAllText(report)) : null;
-            estimate.Finish(result, result != null ? null : tail.Length > 0 ? tail.ToString() : $"the validation stopped (exit code {process.ExitCode.ToString(CultureInfo.InvariantCulture)})");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
-        {
-            estimate.Finish(null, e.Message);
-        }
-        finally
-        {
-            process.Dispose();
-            TryDelete(dir);
-        }
+        _ = process.StandardOutput.ReadToEndAsync();
+        var err = process.StandardError;
+        var line = new StringBuilder();
+        var buffer = new char[256];
+        for (int n; (n = err.Read(buffer, 0, buffer.Length)) > 0;)
+            for (int i = 0; i < n; i++)
+            {
+                char c = buffer[i];
+                if (c != '\r' && c != '\n') { line.Append(c); continue; }
+                var text = line.ToString();
+                line.Clear();
+                var m = ProgressPattern().Match(text);
+                if (m.Success) estimate.Report(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+                else if (text.Length > 0) tail.Clear().Append(text);
+            }
+        process.WaitForExit();
+        if (cancelled()) return;
+        var result = File.Exists(report) ? Read(File.ReadAllText(report)) : null;
+        estimate.Finish(result, result != null ? null : tail.Length > 0 ? tail.ToString() : $"the validation stopped (exit code {process.ExitCode.ToString(CultureInfo.InvariantCulture)})");
     }
 
-    /// <summary>The validation's bar: "[####----] 7/20 runs, 3 s".</summary>
+    /// <summary>The validation's bar: "[####----] 7/60 runs, 3 s".</summary>
     [GeneratedRegex(@"\] (\d+)/(\d+) runs")]
     private static partial Regex ProgressPattern();
 
-    /// <summary>The one row of the validation's report, with the campaign level whose win rate is nearest.</summary>
+    /// <summary>
+    /// The report's rows of the board, a speed each, with their intervals as the report gives them, and the
+    /// campaign level whose win rate at the median speed is nearest; null for a report without rows.
+    /// </summary>
     public EstimateResult? Read(string csv)
     {
         var rows = Csv.Rows(csv);
         if (rows.Count < 2) return null;
         var head = rows[0];
-        var row = rows[1];
-        string Cell(string name) => Array.IndexOf(head, name) is int i and >= 0 && i < row.Length ? row[i] : "";
-        double Number(string name) => double.Parse(Cell(name), NumberStyles.Float, CultureInfo.InvariantCulture);
-        int runs = (int)Number("runs"), wins = (int)Number("wins");
-        double rate = Number("win_rate");
-        var (low, high) = WinRateInterval.Of(wins, runs);
-        double? timeLeft = Cell("mean_time_left").Length > 0 ? Number("mean_time_left") : null;
-        return new EstimateResult(runs, wins, rate, low, high, Number("mean_moves"), runs > 0 ? Number("reshuffles") / runs : 0,
-            timeLeft, (int)Number("errors"), _curve.Value?.NearestLevel(rate));
-    }
-
-    /// <summary>This program again: its own executable, or the runtime with its assembly.</summary>
-    static ProcessStartInfo SelfStart()
-    {
-        var exe = Environment.ProcessPath ?? "dotnet";
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(exe) == "Plumora") psi.FileName = exe;
-        else
+        var curve = _curve.Value;
+        float median = curve?.Median ?? AutoPlayer.ThinkMedian;
+        var speeds = new List<SpeedEstimate>();
+        foreach (var row in rows.Skip(1))
         {
-            psi.FileName = Path.GetFileNameWithoutExtension(exe) == "dotnet" ? exe : "dotnet";
-            psi.ArgumentList.Add(typeof(BoardEstimator).Assembly.Location);
+            string Cell(string name) => Array.IndexOf(head, name) is int i and >= 0 && i < row.Length ? row[i] : "";
+            double Number(string name) => double.Parse(Cell(name), NumberStyles.Float, CultureInfo.InvariantCulture);
+            int runs = (int)Number("runs");
+            float think = Cell("think_s").Length > 0 ? (float)Number("think_s") : median;
+            double? timeLeft = Cell("mean_time_left").Length > 0 ? Number("mean_time_left") : null;
+            speeds.Add(new SpeedEstimate(think, runs, (int)Number("wins"), Number("win_rate"), Number("win_rate_low"), Number("win_rate_high"),
+                Number("mean_moves"), runs > 0 ? Number("reshuffles") / runs : 0, timeLeft, (int)Number("errors")));
         }
-        return psi;
+        speeds.Sort((a, b) => a.Think.CompareTo(b.Think));
+        var atMedian = speeds.FirstOrDefault(s => s.Think == median);
+        return new EstimateResult(speeds, median, atMedian != null ? curve?.NearestLevel(atMedian.WinRate) : null);
     }
 
     static void Stop(Process? process)

@@ -79,7 +79,7 @@ public sealed class CommandLine
         new("--show-panel", "NAME", $"open a play panel once the level starts ({string.Join(", ", PlayFlowDebug.Panels)})", (c, v) =>
             c.ShowPanel = Array.IndexOf(PlayFlowDebug.Panels, v) >= 0 ? v : throw new UsageException($"--show-panel takes one of {string.Join(", ", PlayFlowDebug.Panels)}, not '{v}'")),
         new("--msaa", null, "smooth the window's edges with 4x multisampling (slower; the pictures are smooth already)", (c, _) => c.Msaa = true),
-        new("--audio-out", "FILE", "mix all the game's sound into the WAV file FILE instead of the audio device", (c, v) => c.AudioOut = v),
+        new("--audio-out", "FILE", "mix all the game's sound into the WAV file FILE (- for standard output) instead of the audio device", (c, v) => c.AudioOut = v),
         new("--gallery", "FILE", "draw a contact sheet of every picture into FILE and exit", (c, v) => c.Gallery = v),
         new("--bench", "NAME", $"run a benchmark ({Benchmarks.Names}) and print its result as JSON", (c, v) => c.Bench = v),
         new("--record", "FILE", "write the seed, the options and every input of the run to FILE", (c, v) => c.Record = v),

@@ -100,15 +100,14 @@ internal static partial class PlayBench
     static ChildRun Child(params string[] args)
     {
         var dir = Path.Combine(Path.GetTempPath(), "plumora-bench-" + Guid.NewGuid().ToString("N"));
-        var self = Environment.ProcessPath ?? "dotnet";
-        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Under "dotnet Plumora.dll" the program is the assembly; a published build is its own program.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(PlayBench).Assembly.Location);
+        var psi = ThisProgram.StartInfo();
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (!args.Contains("--bench")) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(dir); }
         var before = ChildUsage();
         var sw = Stopwatch.StartNew();
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {self}");
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {psi.FileName}");
+        // It reads nothing: its input ends at once.
+        p.StandardInput.Close();
         var so = p.StandardOutput.ReadToEndAsync();
         var se = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(10))) { p.Kill(true); throw new InvalidOperationException($"{string.Join(' ', args)} did not finish"); }

@@ -36,6 +36,8 @@ public static class Program
         }
         if (cl.Soak != null) return Soak.Run(cl);
         if (cl.Validation.Requested) return Validation.Run(cl);
+        // Standard output carries the sound: the result line, the board and the rest go to standard error.
+        if (cl.AudioOut != null && AudioMixdown.IsStandardOutput(cl.AudioOut)) Console.SetOut(Console.Error);
         if (!cl.Headless && !RaylibBackend.DisplayAvailable()) return NoDisplay();
         if (cl.Replay != null) return RunReplay(cl);
         return RunLocked(cl, null);
@@ -202,7 +204,10 @@ public static class Program
         // A level that cannot be played as asked ends the run: there is nothing more to see. A replay is also
         // watched as a soak run is, so the replay of a failed soak game shows its failure again.
         string? broken = null;
-        Soak.Watch(host, frames, stop: () => RunResult.LevelFailed || (replaying != null && (broken = Soak.Broken(world)) != null));
+        // Asked for no length, a run ends with its level (in classic mode, with the game over): nothing more happens.
+        bool untilOver = replaying == null && cl.Frames == null && cl.Seconds == null;
+        Soak.Watch(host, frames, stop: () => RunResult.LevelFailed || (replaying != null && (broken = Soak.Broken(world)) != null)
+            || (untilOver && RunResult.Ended));
         if (broken != null) Console.Error.WriteLine($"plumora: frame {world.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture)}: {broken}");
         var result = RunResult.Of(world, cl.Seed);
         var line = result.Line();

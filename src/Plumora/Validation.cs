@@ -123,7 +123,7 @@ public static class Validation
                         return true;
                     }
                 }
-                return Ended();
+                return RunResult.Ended;
             });
             var r = RunResult.Of(world, job.Seed);
             world.Shutdown();
@@ -146,16 +146,6 @@ public static class Validation
             TryDelete(dataDir);
         }
         return outcome;
-    }
-
-    /// <summary>The level is over and its result panel is up (the win panel has given its stars).</summary>
-    static bool Ended()
-    {
-        var gc = GameController.action;
-        var timer = Timer.timer;
-        if (gc == null || timer == null) return false;
-        if (gc.GameState == Timer.GameState.WIN) return timer.WinUI != null && timer.WinUI.ActiveInHierarchy;
-        return gc.GameState == Timer.GameState.LOST && timer.LoseUI != null && timer.LoseUI.ActiveInHierarchy;
     }
 
     static void TryDelete(string dir)
@@ -383,21 +373,7 @@ public static class Validation
 
         public static WorkerProcess Start(string setupLine)
         {
-            var exe = Environment.ProcessPath ?? "dotnet";
-            var psi = new ProcessStartInfo
-            {
-                RedirectStandardInput = true,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            // Started by its own launcher the program is the executable; otherwise the runtime runs its assembly.
-            if (Path.GetFileNameWithoutExtension(exe) == "Plumora") psi.FileName = exe;
-            else
-            {
-                psi.FileName = Path.GetFileNameWithoutExtension(exe) == "dotnet" ? exe : "dotnet";
-                psi.ArgumentList.Add(typeof(Validation).Assembly.Location);
-            }
+            var psi = ThisProgram.StartInfo();
             psi.Environment[WorkerVariable] = WorkerValue;
             var process = Process.Start(psi) ?? throw new InvalidOperationException("a validation worker could not be started");
             var worker = new WorkerProcess(process);

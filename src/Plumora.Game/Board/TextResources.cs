@@ -24,8 +24,11 @@ public static class TextResources
         var dir = MapsDir;
         if (!string.IsNullOrEmpty(dir) && name.StartsWith(MapsPrefix, StringComparison.Ordinal))
             return Path.GetFullPath(Path.Combine(dir, name[MapsPrefix.Length..] + ".txt"));
-        return Path.Combine(AppContext.BaseDirectory, "Resources", name + ".txt");
+        return BuiltInPathOf(name);
     }
+
+    /// <summary>The file the game ships for a resource name, whatever folder replaces the maps.</summary>
+    public static string BuiltInPathOf(string name) => Path.Combine(AppContext.BaseDirectory, "Resources", name + ".txt");
 
     /// <summary>
     /// Reads a text resource; null with <paramref name="error"/> set when it cannot be read. Only a

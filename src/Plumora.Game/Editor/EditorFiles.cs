@@ -51,6 +51,14 @@ public static class EditorFiles
         return map;
     }
 
+    /// <summary>The campaign's own map of level <paramref name="level"/>, or null past the campaign (or when it cannot be read).</summary>
+    public static int[,]? LoadBuiltIn(int level)
+    {
+        if (level < 1 || level > PlayerUtils.LEVEL_COUNT) return null;
+        var text = TextResources.ReadFile(TextResources.BuiltInPathOf("Maps/" + level.ToString(CultureInfo.InvariantCulture)), out _);
+        return text == null ? null : LevelMapReader.Read(text, out _);
+    }
+
     /// <summary>Writes the map as level <paramref name="level"/>; null when it is on the disk, else why not.</summary>
     public static string? Save(string dir, int level, int[,] map)
     {

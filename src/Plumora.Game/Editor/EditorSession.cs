@@ -26,6 +26,8 @@ public sealed class EditorSession
     public bool Mirror;
     /// <summary>The level's file is there but could not be read: saving over it asks first.</summary>
     public bool FileUnreadable { get; private set; }
+    /// <summary>The level has a file in the folder, read or written by this editor: a board never saved there is new.</summary>
+    public bool OnDisk { get; private set; }
     /// <summary>One line for the designer: what was loaded, saved, or went wrong; null for nothing.</summary>
     public string? Notice;
     /// <summary>The scene the editor's way out leads to.</summary>
@@ -36,6 +38,10 @@ public sealed class EditorSession
     public BoardEstimate? Estimate { get; private set; }
     /// <summary>Why the last estimate stopped early, shown instead of its result; null for none.</summary>
     public string? EstimateNote { get; private set; }
+    /// <summary>The board the last estimate played.</summary>
+    int[,]? _estimated;
+    /// <summary>The last estimate played the board as it is now (a later stroke leaves its result standing, for comparison).</summary>
+    public bool EstimateFits => _estimated != null && BoardPainter.Same(_estimated, Map);
 
     readonly string? _dataDir;
     /// <summary>This session's unsaved board is kept in the data folder.</summary>
@@ -56,8 +62,15 @@ public sealed class EditorSession
     /// <summary>The map's name as the game reads it ("12"), or "new" for a board not saved yet.</summary>
     public string MapName => Level?.ToString(CultureInfo.InvariantCulture) ?? "new";
 
-    /// <summary>The board differs from its file.</summary>
+    /// <summary>The board differs from its file (for a new level, from what it started as).</summary>
     public bool Dirty => !BoardPainter.Same(Map, _saved);
+
+    /// <summary>
+    /// How the board stands to its file, as the header says it: "not saved" with changes, "saved" when the file
+    /// holds it, "new" for a level the folder does not have yet; null for a new board without a number, untouched.
+    /// </summary>
+    public string? SavedState =>
+        Dirty ? "not saved" : OnDisk ? "saved" : FileUnreadable ? "file unreadable" : Level != null ? "new" : null;
 
     /// <summary>
     /// Opens level <paramref name="level"/> of <paramref name="dir"/> (a new board without a level, or when
@@ -74,7 +87,10 @@ public sealed class EditorSession
             s.Map = kept.Map;
             s._saved = kept.Saved;
             s._kept = true;
-            s.FileUnreadable = kept.Level is int l && EditorFiles.Exists(s.Dir, l) && EditorFiles.Load(s.Dir, l, out _) == null;
+            bool exists = kept.Level is int l && EditorFiles.Exists(s.Dir, l);
+            bool readable = exists && EditorFiles.Load(s.Dir, kept.Level!.Value, out _) != null;
+            s.FileUnreadable = exists && !readable;
+            s.OnDisk = readable;
             s.Notice = $"Your unsaved changes to {(kept.Level != null ? "level " + s.MapName : "a new board")} from the last time are back.";
         }
         else if (level is int n) s.Load(n);
@@ -83,23 +99,38 @@ public sealed class EditorSession
         return s;
     }
 
-    /// <summary>Reads level <paramref name="level"/> from the folder; the board it replaces is gone (the caller asked).</summary>
+    /// <summary>
+    /// Reads level <paramref name="level"/> from the folder; the board it replaces is gone (the caller asked). A
+    /// level the folder does not have yet starts as the campaign's map of that number, where there is one, and
+    /// stays new in the folder until it is saved.
+    /// </summary>
     public void Load(int level)
     {
         Level = level;
         History.Clear();
         FileUnreadable = false;
         var map = EditorFiles.Load(Dir, level, out var problem);
+        OnDisk = map != null;
         if (map != null)
         {
             Map = map;
             Notice = $"Level {MapName} loaded.";
         }
+        else if (problem != null)
+        {
+            Map = BoardPainter.NewBoard();
+            FileUnreadable = true;
+            Notice = problem + ". Saving replaces the file (you are asked first).";
+        }
+        else if (EditorFiles.LoadBuiltIn(level) is { } builtIn)
+        {
+            Map = builtIn;
+            Notice = $"Level {MapName} is new in this folder: it starts as the campaign's level {MapName}, and Ctrl+S saves it here.";
+        }
         else
         {
             Map = BoardPainter.NewBoard();
-            FileUnreadable = problem != null;
-            Notice = problem != null ? problem + ". Saving replaces the file (you are asked first)." : $"Level {MapName} is new in this folder.";
+            Notice = $"Level {MapName} is new in this folder.";
         }
         _saved = BoardPainter.Copy(Map);
         Changed();
@@ -208,6 +239,7 @@ public sealed class EditorSession
         bool renamed = Level != level;
         Level = level;
         FileUnreadable = false;
+        OnDisk = true;
         _saved = BoardPainter.Copy(Map);
         Notice = $"Saved as level {MapName}: {EditorFiles.PathOf(Dir, level)}";
         KeepOrForget();
@@ -236,6 +268,7 @@ public sealed class EditorSession
         if (Report.Refusal != null) { EstimateNote = "The game would not play this board, so there is nothing to estimate."; return false; }
         if (Estimator == null) { EstimateNote = "No estimate here: this game was started without the validator."; return false; }
         EstimateNote = null;
+        _estimated = BoardPainter.Copy(Map);
         Estimate = Estimator.Start(BoardPainter.Copy(Map), Level ?? 1);
         return true;
     }

@@ -6,13 +6,15 @@ namespace Plumora.Platform.Audio;
 /// <see cref="Update"/> once a frame; <see cref="Dispose"/> completes the file. The file is 44100 Hz, 16-bit,
 /// mono. A file's header is kept up to date as it grows, so a run that is cut short still leaves a file that
 /// plays; an output that cannot seek (a pipe) gets a header with an open length and the sound as it is mixed.
+/// "-" is standard output.
 /// </summary>
 public sealed class AudioMixdown : IDisposable
 {
     public const int Rate = SoundMixer.Rate;
 
     readonly World _world;
-    readonly FileStream _file;
+    readonly Stream _file;
+    readonly string _name;
     readonly SoundMixer _mixer = new();
     readonly bool _seekable;
     float[] _mix = Array.Empty<float>();
@@ -23,18 +25,44 @@ public sealed class AudioMixdown : IDisposable
 
     /// <summary>Everything the game asked to hear so far, in order.</summary>
     public readonly List<SoundMixer.Played> Record = new();
-    public string Path => _file.Name;
+    /// <summary>The file's path, or "standard output".</summary>
+    public string Path => _name;
+    /// <summary>The sound goes to standard output (see <see cref="IsStandardOutput"/>).</summary>
+    public bool ToStandardOutput { get; }
     public double Seconds => _written / (double)Rate;
     /// <summary>False for a pipe: its header says the length is open.</summary>
     public bool Seekable => _seekable;
+
+    /// <summary>The name that sends the sound to standard output.</summary>
+    public const string StandardOutput = "-";
+
+    /// <summary>
+    /// The sound goes to standard output: "-", or a name Unix gives it. Whatever else the run prints there then
+    /// goes to standard error, or it would land in the middle of the sound.
+    /// </summary>
+    public static bool IsStandardOutput(string path) =>
+        path == StandardOutput || (!OperatingSystem.IsWindows() && path is "/dev/stdout" or "/dev/fd/1" or "/proc/self/fd/1");
 
     /// <summary>Opens (and replaces) the file; an <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot be written.</summary>
     public AudioMixdown(World world, string path)
     {
         _world = world;
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+        ToStandardOutput = IsStandardOutput(path);
+        if (path == StandardOutput)
+        {
+            // On Unix a stream of its own on descriptor 1, so a reader that goes away is an error as for a named pipe.
+            _file = OperatingSystem.IsWindows() ? Console.OpenStandardOutput()
+                : new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(1, ownsHandle: false), FileAccess.Write, 1 << 16);
+            _name = "standard output";
+        }
+        else
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            _file = file;
+            _name = file.Name;
+        }
         try
         {
             _seekable = _file.CanSeek;

@@ -68,7 +68,8 @@ public sealed class RaylibBackend : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib prints on standard output, which may be carrying the sound.
+        Raylib.SetTraceLogLevel(recordTo is { ToStandardOutput: true } ? TraceLogLevel.None : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         _hidden = hidden;
         var placed = hidden || world.DataDir == null ? null : WindowPlacement.Load(world.DataDir, world.Log.Error);

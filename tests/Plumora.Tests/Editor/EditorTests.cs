@@ -9,7 +9,7 @@ public class EditorTests
     [Fact]
     public void A_drag_paints_each_slot_it_passes_and_undo_and_redo_take_the_whole_stroke()
     {
-        using var f = new EditorFixture(level: 3);
+        using var f = new EditorFixture(level: 603);
         f.Key('3');
         f.Host.DragWorld(f.Slot(0, 0), f.Slot(4, 0), frames: 2);
         Assert.Equal(new[] { 4, 4, 4, 4, 4, 1, 1 }, Row(f.Session.Map, 0));
@@ -97,6 +97,34 @@ public class EditorTests
         Assert.True(host.RunUntil(() => GribManager.cell != null && GribManager.cell.GribCellObj[3, 3] != null, 5));
         Assert.Equal(3, GribManager.Live.Map[0, 3]);
         Assert.Equal(3, GribManager.Live.GribCellObj[6, 3]!.cell.CellType);
+    }
+
+    [Fact]
+    public void A_level_new_in_the_folder_is_new_until_saved_and_starts_as_the_campaigns_map_where_there_is_one()
+    {
+        string Header(EditorFixture f) { f.Host.Frames(1); return f.Editor.Subtitle!.Text; }
+        using (var f = new EditorFixture(level: 37))
+        {
+            var campaign = LevelMapReader.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Maps", "37.txt")), out _);
+            Assert.Equal(campaign, f.Session.Map);
+            Assert.Equal("Level 37 · new", Header(f));
+            Assert.StartsWith("Level 37 is new in this folder: it starts as the campaign's level 37", f.Editor.Notice!.Text);
+            Assert.False(File.Exists(f.Folder.MapPath("37")));
+            f.Key('3');
+            f.Host.TapWorld(f.Slot(3, 3));
+            Assert.Equal("Level 37 · not saved", Header(f));
+            f.Key('s', ctrl: true);
+            Assert.Equal("Level 37 · saved", Header(f));
+            Assert.Equal(f.Session.Map, LevelMapReader.Read(File.ReadAllText(f.Folder.MapPath("37")), out _));
+        }
+        // Past the campaign a new level is a board of plain cells; a board without a number is new, nothing more.
+        using (var f = new EditorFixture(level: 700))
+        {
+            Assert.Equal("Level 700 · new", Header(f));
+            Assert.All(f.Session.Map.Cast<int>(), v => Assert.Equal(1, v));
+        }
+        using (var f = new EditorFixture())
+            Assert.Equal("New board", Header(f));
     }
 
     [Fact]
@@ -220,7 +248,7 @@ public class EditorTests
     public void Leaving_with_changes_asks_and_an_unsaved_board_survives_a_lost_window()
     {
         using var folder = new TempMapsFolder(new Dictionary<string, string>());
-        using (var f = new EditorFixture(level: 5, folder: folder))
+        using (var f = new EditorFixture(level: 605, folder: folder))
         {
             f.Key('2');
             f.Host.TapWorld(f.Slot(0, 0));
@@ -231,16 +259,16 @@ public class EditorTests
             Assert.False(f.Editor.LeaveDialog.ActiveInHierarchy);
         }
         // The window went without an answer: the next editor on the folder has the board, still unsaved.
-        using (var f = new EditorFixture(level: 5, folder: folder))
+        using (var f = new EditorFixture(level: 605, folder: folder))
         {
             Assert.Equal(3, f.Session.Map[0, 0]);
             Assert.True(f.Session.Dirty);
             f.Back();
             Assert.True(f.Host.ClickButton("BtnLeaveDiscard"));
             Assert.True(f.Host.RunUntil(() => f.Active != EditorScene.Name, 2));
-            Assert.False(File.Exists(folder.MapPath("5")));
+            Assert.False(File.Exists(folder.MapPath("605")));
         }
-        using (var f = new EditorFixture(level: 5, folder: folder))
+        using (var f = new EditorFixture(level: 605, folder: folder))
         {
             Assert.Equal(1, f.Session.Map[0, 0]);
             Assert.False(f.Session.Dirty);

@@ -26,7 +26,7 @@ public class EditorWindowTests
         WindowRunner.RequireDisplay();
         WindowRunner.RequireTool("xdotool");
         using var maps = new TempMapsFolder(new Dictionary<string, string>());
-        using var game = new WindowGame("--editor", "--maps", maps.Maps, "--level", "3");
+        using var game = new WindowGame("--editor", "--maps", maps.Maps, "--level", "603");
         void Xdo(params string[] args) => WindowRunner.Tool("xdotool", args);
         var (ax, ay) = SlotAt(0, 0);
         // Keys go to the window under the pointer (a bare X server has no window manager to give the focus).
@@ -44,7 +44,7 @@ public class EditorWindowTests
         Xdo("mousemove", "--window", game.Window, cx, cy, "click", "3");
         Thread.Sleep(300);
         WindowGame.Key("ctrl+s");
-        var path = maps.MapPath("3");
+        var path = maps.MapPath("603");
         int[,]? map = null;
         for (int i = 0; i < 50 && (map = Saved(path)) == null; i++) Thread.Sleep(100);
         Assert.NotNull(map);

@@ -189,6 +189,26 @@ public class AudioMixdownTests
         Assert.True(wav.Peak(0.5, 3) > 0.05f, "the music is in the stream");
     }
 
+    [SkippableTheory]
+    [InlineData("-")]
+    [InlineData("/dev/stdout")]
+    public void Sound_sent_to_standard_output_moves_the_result_line_and_the_board_to_standard_error(string target)
+    {
+        Skip.If(target != "-" && OperatingSystem.IsWindows(), "/dev/stdout is a Unix name");
+        using var run = new ProgramRun();
+        var (code, sound, err) = WindowRunner.RunForBytes("--headless", "--autoplay", "--pace", "fast", "--level", "1", "--seed", "5",
+            "--dump-board", "--data-dir", run.Data, "--audio-out", target);
+        Assert.True(code == 0, err);
+        var line = err.Split('\n').Single(l => l.StartsWith("level=1 ", StringComparison.Ordinal));
+        Assert.Contains("result=win", line, StringComparison.Ordinal);
+        Assert.Contains("CellNotEmpty=", err, StringComparison.Ordinal);
+        // Standard output holds the sound and nothing else: as long as the run, to the frame.
+        var wav = new WavFile(sound, streamed: true);
+        int frames = int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"frames=(\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(frames / 60.0, wav.Seconds, 1);
+        Assert.True(wav.Peak(0.5, wav.Seconds) > 0.05f, "the music is in the stream");
+    }
+
     /// <summary>As the window's player judges it: no sound card, no sound server.</summary>
     static bool NoSoundDeviceHere()
     {

@@ -19,6 +19,19 @@ public class GameRunTests
         Assert.Equal(line, output.Split('\n').Single(l => l.StartsWith("level=", StringComparison.Ordinal)).TrimEnd());
     }
 
+    // The real program, so a run that never ends fails the test instead of holding it.
+    [Theory]
+    [InlineData("--level", "result=win")]
+    [InlineData("--classic", "result=lost")]
+    public void Asked_for_no_length_a_headless_run_ends_with_its_level_or_its_classic_game(string mode, string result)
+    {
+        using var run = new ProgramRun();
+        var (code, output, err) = WindowRunner.Run("--headless", "--autoplay", "--pace", "fast", mode, "1", "--seed", "3", "--data-dir", run.Data);
+        Assert.True(code == 0, err);
+        var line = output.Split('\n').Single(l => l.StartsWith("level=", StringComparison.Ordinal));
+        Assert.Contains(result, line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_headless_run_on_a_map_that_cannot_be_read_stops_at_once_and_its_result_is_that_error()
     {

@@ -29,6 +29,22 @@ public static class WindowRunner
         return (p.ExitCode, so.Result, se.Result);
     }
 
+    /// <summary>Runs Plumora.dll as <see cref="Run"/> does, keeping its standard output as bytes (a sound stream, say).</summary>
+    public static (int Code, byte[] Out, string Err) RunForBytes(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Plumora.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var bytes = new MemoryStream();
+        var so = p.StandardOutput.BaseStream.CopyToAsync(bytes);
+        var se = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
+        so.Wait();
+        return (p.ExitCode, bytes.ToArray(), se.Result);
+    }
+
     /// <summary>A program the window tests drive the display with; mandatory in CI like the display.</summary>
     public static void RequireTool(string name)
     {

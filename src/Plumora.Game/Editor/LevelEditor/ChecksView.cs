@@ -35,7 +35,7 @@ public sealed partial class LevelEditor
         var s = S;
         var r = s.Report;
         if (Subtitle != null)
-            Subtitle.Text = (s.Level is int l ? "Level " + l.ToString(Inv) : "New board") + (s.Dirty ? " · not saved" : " · saved");
+            Subtitle.Text = (s.Level is int l ? "Level " + l.ToString(Inv) : "New board") + (s.SavedState is { } state ? " · " + state : "");
         if (Notice != null) Notice.Text = s.Notice ?? "Paint with the tool on the right; Ctrl+S saves in " + s.Dir;
         if (Counts != null)
             Counts.Text = $"{r.Cells.ToString(Inv)} cells · {r.Ice.ToString(Inv)} with ice · {r.Locks.ToString(Inv)} with a lock";
@@ -74,16 +74,32 @@ public sealed partial class LevelEditor
 
     static string Rows(int n) => n == 1 ? "1 row" : n.ToString(Inv) + " rows";
 
+    /// <summary>The columns of the estimate's table: the speed, then what its runs came to.</summary>
+    public static readonly string[] EstimateColumns = { "", "won", "win rate (95 %)", "moves", "reshuffles", "time left" };
+
     void ShowEstimate()
     {
         var s = S;
         var e = s.Estimate;
         if (EstimateBar != null) EstimateBar.SetActive(e != null && !e.Finished);
+        var result = e is { Finished: true } ? e.Result : null;
+        var rows = result != null ? ResultTable(result) : null;
+        bool fits = s.EstimateFits;
+        for (int i = 0; i < EstimateCells.Length; i++)
+        {
+            int row = i / EstimateColumns.Length, column = i % EstimateColumns.Length;
+            var cell = EstimateCells[i];
+            cell.Text = rows == null ? ""
+                : row == 0 ? EstimateColumns[column]
+                : row - 1 < rows.Count ? rows[row - 1][column] : "";
+            // The numbers of an earlier board stay for comparison, dimmed.
+            if (row > 0) cell.Color = fits ? PanelKit.TextColor : PanelKit.TextColor.WithAlpha(0.5f);
+        }
         if (EstimateText == null) return;
-        EstimateText.Alignment = e != null && !e.Finished ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        EstimateText.Alignment = e != null && !e.Finished ? TextAnchor.UpperRight : TextAnchor.UpperLeft;
         if (e == null)
         {
-            EstimateText.Text = s.EstimateNote ?? "Estimate (E): the bot plays the board 20 times at the players' speeds.";
+            EstimateText.Text = s.EstimateNote ?? "Estimate (E): the bot plays the board 20 times at each of the campaign's player speeds.";
             return;
         }
         if (!e.Finished)
@@ -93,18 +109,41 @@ public sealed partial class LevelEditor
             EstimateText.Text = $"Estimating: {done.ToString(Inv)} of {total.ToString(Inv)} runs";
             return;
         }
-        EstimateText.Text = e.Result is { } res ? ResultWords(res) : "No estimate: " + e.Error;
+        EstimateText.Text = result != null ? ResultLine(result, stale: !fits) : Clip("No estimate: " + e.Error);
     }
 
-    /// <summary>The estimate's result in one or two lines.</summary>
-    public static string ResultWords(EstimateResult r)
+    /// <summary>The two lines the estimate's words have without a table: a worker's last words can be long.</summary>
+    static string Clip(string text) => text.Length <= 110 ? text : text[..107] + "...";
+
+    /// <summary>
+    /// The line over the estimate's table, one line long: where the board sits on the campaign's curve and the runs
+    /// that failed, or, once the board has changed, that the table is of the board before.
+    /// </summary>
+    public static string ResultLine(EstimateResult r, bool stale)
     {
-        string rate = $"Won {r.Wins.ToString(Inv)} of {r.Runs.ToString(Inv)}: {Percent(r.WinRate)} ({Percent(r.Low)} to {Percent(r.High)})";
-        string time = r.MeanTimeLeft is double t ? $"{t.ToString("0", Inv)} s left" : "no time left (never won)";
-        string like = r.NearestLevel is int l ? $" · like campaign level {l.ToString(Inv)}" : "";
-        string errors = r.Errors > 0 ? $" · {r.Errors.ToString(Inv)} runs failed" : "";
-        return $"{rate} · {r.MeanMoves.ToString("0", Inv)} moves · {r.ReshufflesPerRun.ToString("0.0", Inv)} reshuffles · {time}{like}{errors}";
+        string level = r.NearestLevel?.ToString(Inv) ?? "";
+        if (stale)
+            return r.NearestLevel != null ? $"Before your last change: like level {level} at {Seconds(r.MedianThink)}." : "Before your last change:";
+        string like = r.NearestLevel != null
+            ? $"At {Seconds(r.MedianThink)} it plays like campaign level {level}"
+            : "No campaign report to compare it with";
+        string errors = r.Errors switch { 0 => "", 1 => " · 1 run failed", _ => $" · {r.Errors.ToString(Inv)} runs failed" };
+        return like + errors + ".";
     }
+
+    /// <summary>A row of the estimate's table for each speed, quickest first, in the columns of <see cref="EstimateColumns"/>.</summary>
+    public static List<string[]> ResultTable(EstimateResult r) =>
+        r.Speeds.Select(p => new[]
+        {
+            $"{r.SpeedName(p)} {Seconds(p.Think)}",
+            $"{p.Wins.ToString(Inv)} of {p.Runs.ToString(Inv)}",
+            $"{Percent(p.WinRate)} ({(p.Low * 100).ToString("0", Inv)}-{(p.High * 100).ToString("0", Inv)})",
+            p.MeanMoves.ToString("0", Inv),
+            p.ReshufflesPerRun.ToString("0.0", Inv),
+            p.MeanTimeLeft is double t ? t.ToString("0", Inv) + " s" : "-",
+        }).ToList();
+
+    static string Seconds(float think) => think.ToString("0.###", Inv) + " s";
 
     static string Percent(double v) => (v * 100).ToString("0", Inv) + " %";
 }

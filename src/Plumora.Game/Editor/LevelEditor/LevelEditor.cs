@@ -14,6 +14,8 @@ public sealed partial class LevelEditor : Component
     public UIText? Title, Subtitle, Notice, Counts, Layered, StarLine, Fills, Alert, EstimateText, MirrorLabel;
     public UIButton? UndoButton, RedoButton, MirrorButton;
     public UIButton[] ToolButtons = Array.Empty<UIButton>();
+    /// <summary>The estimate's table, row by row: a row of column names, then a row per speed.</summary>
+    public UIText[] EstimateCells = Array.Empty<UIText>();
     public SceneObject? EstimateBar;
     public UIImage? EstimateFill;
     [NonCopied] public readonly EditorControls Controls = new();

@@ -11,10 +11,10 @@ public static partial class EditorScene
 {
     public const string Name = "EditorScene";
 
-    /// <summary>Pixels of one slot: smaller than in play, so the palette fits beside the board.</summary>
-    public const float SlotPixels = 46f;
+    /// <summary>Pixels of one slot: smaller than in play, so the palette fits beside the board and the checks under it.</summary>
+    public const float SlotPixels = 39f;
     /// <summary>Canvas place of the centre of the board's bottom-left slot.</summary>
-    public static readonly Vector2 BoardOrigin = new(-201, -69);
+    public static readonly Vector2 BoardOrigin = new(-180, -9.5f);
 
     public static void Build()
     {

@@ -5,8 +5,8 @@ namespace Plumora.Game.Scenes;
 // The palette beside the board: a button per tool with its picture and its key, and the mirror switch.
 public static partial class EditorScene
 {
-    const float PaletteX = 176, PaletteTop = 306, PaletteStep = 50;
-    static readonly Vector2 ToolSize = new(124, 46);
+    const float PaletteX = 176, PaletteTop = 310, PaletteStep = 42;
+    static readonly Vector2 ToolSize = new(124, 38);
 
     static void BuildPalette(SceneObject canvas, LevelEditor editor, ArtLibrary art)
     {
@@ -28,7 +28,7 @@ public static partial class EditorScene
             PanelKit.Tip(b, $"{EditorTools.Hint(tool)} (key {char.ToUpperInvariant(EditorTools.Key(tool))})");
             editor.ToolButtons[i] = b;
         }
-        var mirror = PanelKit.Button(canvas, "BtnMirror", "Mirror", PanelKit.Blue, new Vector2(PaletteX, PaletteTop - tools.Length * PaletteStep - 2), new Vector2(ToolSize.X, 40), editor.OnMirror);
+        var mirror = PanelKit.Button(canvas, "BtnMirror", "Mirror", PanelKit.Blue, new Vector2(PaletteX, PaletteTop - tools.Length * PaletteStep - 2), new Vector2(ToolSize.X, 34), editor.OnMirror);
         editor.MirrorLabel = Wired.Need(mirror.Obj.Find("Label")?.GetComponent<UIText>(), "mirror label");
         editor.MirrorLabel.FontSize = 16;
         PanelKit.Tip(mirror, "Paint both halves alike (key M)");
@@ -38,7 +38,7 @@ public static partial class EditorScene
     /// <summary>The tool's picture as the board shows what it paints.</summary>
     static void ToolPicture(SceneObject parent, EditorTool tool, ArtLibrary art, Vector2 pos)
     {
-        var size = new Vector2(28, 28);
+        var size = new Vector2(26, 26);
         switch (tool)
         {
             case EditorTool.NoCell:
