@@ -160,11 +160,29 @@ public sealed class ArtLibrary
     }
 
     /// <summary>A picture that knows its layout now and paints its pixels when they are first asked for.</summary>
-    internal static Sprite Deferred(Func<Sprite> paint)
+    internal static Sprite Deferred(Func<Sprite> paint) => Deferred(paint, null);
+
+    /// <summary>
+    /// Where the pictures are kept between runs (see <see cref="GameMedia.UseCache"/>): a picture asked for is read from
+    /// it when it is there and checks, else painted and written to it. Null: painted every time.
+    /// </summary>
+    public CheckedCache? Cache { get => Volatile.Read(ref _cache); set => Volatile.Write(ref _cache, value); }
+    CheckedCache? _cache;
+
+    static Sprite Deferred(Func<Sprite> paint, ArtLibrary? library)
     {
         var layout = Raster.SizesOnly(paint);
         if (layout.HasPixels) return layout;
-        return new Sprite(layout.Name, layout.Width, layout.Height, () => Raster.Painting(paint).Pixels, layout.PixelsPerUnit)
+        string name = layout.Name;
+        int w = layout.Width, h = layout.Height;
+        return new Sprite(name, w, h, () =>
+        {
+            var cache = library?.Cache;
+            if (cache?.ReadBytes(name, w, h, w * h * 4) is { } kept) return kept;
+            var px = Raster.Painting(paint).Pixels;
+            cache?.Write(name, w, h, px);
+            return px;
+        }, layout.PixelsPerUnit)
         {
             Pivot = layout.Pivot,
             Border = layout.Border,
@@ -245,7 +263,7 @@ public sealed class ArtLibrary
         var badges = Many(3, i => () => SceneryArt.StarBadge(i + 1));
         int marker = One(SceneryArt.StarMarker);
 
-        var results = jobs.Select(Deferred).ToArray();
+        var results = jobs.Select(j => Deferred(j, this)).ToArray();
         _paintOrder = results;
 
         Sprite[] Pick(int[] idx) => idx.Select(i => results[i]).ToArray();

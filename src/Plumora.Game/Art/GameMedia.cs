@@ -14,6 +14,24 @@ public static class GameMedia
         () => { if (samples) SoundLibrary.Instance.SynthesizeAll(); }));
 
     /// <summary>
+    /// Keeps the pictures and sounds made from now on in <paramref name="root"/> (the system's cache folder), and reads
+    /// them back from there instead of making them, under a key that changes with the code that makes them (and
+    /// with the runtime, whose arithmetic they come from). Refused files and a cache that cannot be written are told
+    /// to <paramref name="log"/>.
+    /// </summary>
+    public static CheckedCache UseCache(string root, Action<string> log)
+    {
+        var cache = new CheckedCache(root, CacheKey, log);
+        ArtLibrary.Instance.Cache = cache;
+        SoundLibrary.Instance.Cache = cache;
+        return cache;
+    }
+
+    /// <summary>What the cached pictures and sounds depend on.</summary>
+    public static string CacheKey => string.Join(' ', ArtCodeVersion.Hash, System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription,
+        System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString());
+
+    /// <summary>
     /// Lays every picture and sound out on a thread of its own while the caller goes on setting the game up;
     /// whoever needs them first waits for the rest of the layout, never for anything more.
     /// </summary>

@@ -158,8 +158,9 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Screen-sized pictures painted at start that the first scene does not show: their pixels go with the first collection.</summary>
     List<Sprite> _notShown = new();
 
-    /// <summary>Readies every clip for the mixer before the first scene loads (see <see cref="AudioPlayer.LoadAll"/>).</summary>
-    public void LoadSounds(IEnumerable<AudioClip> clips) => _audio.LoadAll(clips);
+    /// <summary>The clips to make once the first frame shows (see <see cref="AudioPlayer.MakeInBackground"/>).</summary>
+    public void MakeSoundsAfterFirstFrame(IEnumerable<AudioClip> clips) => _soundsToMake = clips.ToList();
+    List<AudioClip>? _soundsToMake;
 
     /// <summary>
     /// The pictures' pixels were let go as they went up, and what painted them is done with: their memory is given
@@ -249,6 +250,7 @@ public sealed class RaylibBackend : IDisposable
             _drew = false;
             _world.Frame(dt, _drawFrame);
             bool drew = _drew;
+            if (drew && _soundsToMake != null) { _audio.MakeInBackground(_soundsToMake); _soundsToMake = null; }
             _audio.Update();
             FrameDone?.Invoke(_clock.Elapsed.TotalSeconds - start, drew);
             CollectWhenQuiet(drew);
