@@ -227,7 +227,7 @@ public static class Program
         // The game is set up on another core while this thread opens the window (most of it the GL driver's start).
         var preparing = Task.Run(() => Prepare(world, cl));
         RaylibBackend backend;
-        try { backend = new RaylibBackend(world, recordTo: mixdown, msaa: cl.Msaa); }
+        try { backend = new RaylibBackend(world, recordTo: mixdown, msaa: cl.Msaa, kept: cache); }
         catch
         {
             // Nothing goes on changing the world behind the caller's back.

@@ -74,42 +74,90 @@ public sealed class CheckedCache
 
     T[]? Read<T>(string name, Kind kind, int a, int b, int length) where T : unmanaged
     {
-        var path = PathOf(name);
-        try
+        int width = Marshal.SizeOf<T>();
+        if (!Open(name, kind, a, b, length < 0 ? -1 : (long)length * width, width, out var file, out long payload, out ulong sum)) return null;
+        using (file)
         {
-            using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            long size = RandomAccess.GetLength(file);
-            Span<byte> header = stackalloc byte[HeaderBytes];
-            if (size < HeaderBytes || RandomAccess.Read(file, header, 0) != HeaderBytes) return Refuse<T>(name, "it is cut short");
-            if (!header[..8].SequenceEqual(Magic)) return Refuse<T>(name, "it is not one of the game's cache files");
-            if (BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) != _key) return Refuse<T>(name, "it was made by another version of the game");
-            long payload = BinaryPrimitives.ReadInt64LittleEndian(header[28..]);
-            int width = Marshal.SizeOf<T>();
-            if (BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != (int)kind || BinaryPrimitives.ReadInt32LittleEndian(header[20..]) != a
-                || BinaryPrimitives.ReadInt32LittleEndian(header[24..]) != b || payload < 0 || payload % width != 0
-                || (length >= 0 && payload != (long)length * width) || payload > int.MaxValue)
-                return Refuse<T>(name, "it holds another size than the one asked for");
-            if (size != HeaderBytes + payload) return Refuse<T>(name, "its length does not match its header");
             var data = new T[payload / width];
-            var bytes = MemoryMarshal.AsBytes(data.AsSpan());
-            if (RandomAccess.Read(file, bytes, HeaderBytes) != bytes.Length) return Refuse<T>(name, "it is cut short");
-            if (XxHash3.HashToUInt64(bytes, (long)Seed(name)) != BinaryPrimitives.ReadUInt64LittleEndian(header[36..]))
-                return Refuse<T>(name, "its contents do not match their checksum");
-            Interlocked.Increment(ref _loaded);
-            return data;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Refuse<T>(name, e.Message);
+            return Finish(name, file!, MemoryMarshal.AsBytes(data.AsSpan()), sum) ? data : null;
         }
     }
 
-    T[]? Refuse<T>(string name, string why)
+    /// <summary>Reads the bytes kept for <paramref name="name"/> into <paramref name="into"/>, which must be their exact length; false when none are there to trust.</summary>
+    public bool ReadInto(string name, int a, int b, Span<byte> into)
+    {
+        if (!Open(name, Kind.Bytes, a, b, into.Length, 1, out var file, out _, out ulong sum)) return false;
+        using (file) return Finish(name, file!, into, sum);
+    }
+
+    /// <summary>Opens the file kept for an entry and checks its header against what is asked for (<paramref name="bytes"/> -1: any length).</summary>
+    bool Open(string name, Kind kind, int a, int b, long bytes, int width, out Microsoft.Win32.SafeHandles.SafeFileHandle? file, out long payload, out ulong sum)
+    {
+        file = null; payload = 0; sum = 0;
+        try
+        {
+            file = File.OpenHandle(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read);
+            long size = RandomAccess.GetLength(file);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            string? why = null;
+            if (size < HeaderBytes || RandomAccess.Read(file, header, 0) != HeaderBytes) why = "it is cut short";
+            else if (!header[..8].SequenceEqual(Magic)) why = "it is not one of the game's cache files";
+            else if (BinaryPrimitives.ReadUInt64LittleEndian(header[8..]) != _key) why = "it was made by another version of the game";
+            else
+            {
+                payload = BinaryPrimitives.ReadInt64LittleEndian(header[28..]);
+                sum = BinaryPrimitives.ReadUInt64LittleEndian(header[36..]);
+                if (BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != (int)kind || BinaryPrimitives.ReadInt32LittleEndian(header[20..]) != a
+                    || BinaryPrimitives.ReadInt32LittleEndian(header[24..]) != b || payload < 0 || payload % width != 0
+                    || (bytes >= 0 && payload != bytes) || payload > int.MaxValue)
+                    why = "it holds another size than the one asked for";
+                else if (size != HeaderBytes + payload) why = "its length does not match its header";
+            }
+            if (why == null) return true;
+            file.Dispose();
+            file = null;
+            return Refuse(name, why);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            file?.Dispose();
+            file = null;
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file?.Dispose();
+            file = null;
+            return Refuse(name, e.Message);
+        }
+    }
+
+    /// <summary>Reads the payload of a file whose header checked and checks it against its checksum.</summary>
+    bool Finish(string name, Microsoft.Win32.SafeHandles.SafeFileHandle file, Span<byte> into, ulong sum)
+    {
+        try
+        {
+            for (int done = 0; done < into.Length;)
+            {
+                int n = RandomAccess.Read(file, into[done..], HeaderBytes + done);
+                if (n <= 0) return Refuse(name, "it is cut short");
+                done += n;
+            }
+        }
+        catch (IOException e) { return Refuse(name, e.Message); }
+        if (XxHash3.HashToUInt64(into, (long)Seed(name)) != sum) return Refuse(name, "its contents do not match their checksum");
+        Interlocked.Increment(ref _loaded);
+        return true;
+    }
+
+    /// <summary>Whether a file is kept for <paramref name="name"/> (whether it can be trusted is known only once it is read).</summary>
+    public bool Has(string name) => File.Exists(PathOf(name));
+
+    bool Refuse(string name, string why)
     {
         Interlocked.Increment(ref _refused);
         _log($"the cached {name} in {Folder} could not be used ({why}): it is made again");
-        return default;
+        return false;
     }
 
     void Write(string name, Kind kind, int a, int b, ReadOnlySpan<byte> data)

@@ -53,7 +53,8 @@ public sealed class RaylibBackend : IDisposable
 
     /// <param name="recordTo">Where the sound goes instead of the audio device, when it is to be written to a file.</param>
     /// <param name="msaa">4x multisampling; off by default: the pictures are anti-aliased already and it costs the GPU (or the CPU, with software GL) the most of a frame.</param>
-    public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false, AudioMixdown? recordTo = null, bool msaa = false)
+    /// <param name="kept">Where the textures' levels are kept between runs (see <see cref="TextureCache"/>).</param>
+    public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false, AudioMixdown? recordTo = null, bool msaa = false, CheckedCache? kept = null)
     {
         _world = world;
         // The glyphs are rasterised on other cores while the window opens.
@@ -71,7 +72,7 @@ public sealed class RaylibBackend : IDisposable
         WindowIcon.Set(icon);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         RestorePlacement(placed);
-        _textures = new TextureCache(world.Log.Error, releasePixels: true, largestView: LargestView());
+        _textures = new TextureCache(world.Log.Error, releasePixels: true, largestView: LargestView(), kept: kept);
         _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
         _uiRenderer = new UiRenderer(_textures, _fonts, _layouts);
         EndTheRunOnSignals();
@@ -250,7 +251,12 @@ public sealed class RaylibBackend : IDisposable
             _drew = false;
             _world.Frame(dt, _drawFrame);
             bool drew = _drew;
-            if (drew && _soundsToMake != null) { _audio.MakeInBackground(_soundsToMake); _soundsToMake = null; }
+            if (drew && _soundsToMake != null)
+            {
+                _audio.MakeInBackground(_soundsToMake);
+                _soundsToMake = null;
+                GameMedia.KeepTheRestInBackground();
+            }
             _audio.Update();
             FrameDone?.Invoke(_clock.Elapsed.TotalSeconds - start, drew);
             CollectWhenQuiet(drew);

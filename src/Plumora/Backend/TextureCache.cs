@@ -36,12 +36,15 @@ internal sealed class TextureCache : IDisposable
     readonly bool _releasePixels;
     readonly float _largestView;
     readonly HashSet<int> _toldSoft = new();
+    readonly CheckedCache? _kept;
 
     /// <param name="releasePixels">Let each picture's pixels go once it is on the GPU (the window); the gallery keeps them.</param>
     /// <param name="largestView">The tallest the game's view can be on these screens, in pixels; 0: every picture at its full size (the gallery).</param>
-    public TextureCache(Action<string> failed, bool releasePixels = false, float largestView = 0)
+    /// <param name="kept">Where the textures' levels are kept between runs, so that a later start reads them back instead of making them from the pictures.</param>
+    public TextureCache(Action<string> failed, bool releasePixels = false, float largestView = 0, CheckedCache? kept = null)
     {
         _failed = failed;
+        _kept = kept;
         _releasePixels = releasePixels;
         _largestView = largestView;
     }
@@ -129,7 +132,7 @@ internal sealed class TextureCache : IDisposable
             // A picture taken off the GPU with an earlier scene is painted again here.
             var (w, h) = TexelSize(s);
             var sheet = SpriteSheet.Alone(s, w, h);
-            var levels = MipChain.Build(sheet);
+            var levels = MipChain.Build(sheet, _kept);
             try { Add(sheet, levels); }
             finally { levels.Dispose(); }
             t = _cache[s.Id];
@@ -157,7 +160,7 @@ internal sealed class TextureCache : IDisposable
             try
             {
                 Parallel.ForEach(Partitioner.Create(sheets, EnumerablePartitionerOptions.NoBuffering),
-                    s => ready.Add((s, MipChain.Build(s))));
+                    s => ready.Add((s, MipChain.Build(s, _kept))));
             }
             finally { ready.CompleteAdding(); }
         });
@@ -247,6 +250,26 @@ internal sealed class SpriteSheet
 
     SpriteSheet(int w, int h, IReadOnlyList<Place> places, bool shared) { Width = w; Height = h; Places = places; Shared = shared; }
 
+    /// <summary>
+    /// The name the sheet's levels are kept under between runs: what is on it, where and at what size. Null when a
+    /// picture on it was not painted by the game's own code (one downloaded), whose pixels the name cannot stand for.
+    /// </summary>
+    public string? CacheName
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder();
+            text.Append(CultureInfo.InvariantCulture, $"{Width}x{Height} {Shared}");
+            foreach (var p in Places)
+            {
+                if (!p.Sprite.Repaintable) return null;
+                text.Append(CultureInfo.InvariantCulture, $"|{p.Sprite.Name} {p.Sprite.Width}x{p.Sprite.Height} {p.X},{p.Y} {p.Width}x{p.Height}");
+            }
+            var hash = System.IO.Hashing.XxHash3.HashToUInt64(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+            return "Sheet-" + hash.ToString("x16", CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>A picture on a texture of its own, at its own size or at <paramref name="w"/> x <paramref name="h"/> texels.</summary>
     public static SpriteSheet Alone(Sprite s, int w = 0, int h = 0)
     {
@@ -330,12 +353,18 @@ internal sealed unsafe class MipChain : IDisposable
     /// <summary>The chain of a single picture, as a texture of its own holds it.</summary>
     public static MipChain Build(Sprite s) => Build(SpriteSheet.Alone(s));
 
-    public static MipChain Build(SpriteSheet sheet)
+    /// <summary>
+    /// The chain of a sheet: read back from <paramref name="kept"/> when it holds this very sheet (the same pictures at
+    /// the same places and sizes), else made from the pictures' pixels and written there.
+    /// </summary>
+    public static MipChain Build(SpriteSheet sheet, CheckedCache? kept = null)
     {
         int w = sheet.Width, h = sheet.Height, count = LevelCount(w, h);
         long bytes = 0;
         for (int lw = w, lh = h, i = 0; i < count; i++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) bytes += (long)lw * lh * 4;
         var data = (byte*)NativeMemory.Alloc((nuint)bytes);
+        var name = kept != null ? sheet.CacheName : null;
+        if (name != null && kept!.ReadInto(name, w, h, new Span<byte>(data, (int)bytes))) return new MipChain(data, count, bytes);
         try
         {
             // The gaps between the cells stay clear; the cells are filled on every core.
@@ -357,6 +386,7 @@ internal sealed unsafe class MipChain : IDisposable
             Halve(from, w, h, to, nw, nh);
             from = to; w = nw; h = nh;
         }
+        if (name != null) kept!.Write(name, sheet.Width, sheet.Height, new ReadOnlySpan<byte>(data, (int)bytes));
         return new MipChain(data, count, bytes);
     }
 
