@@ -58,7 +58,7 @@ public sealed class RaylibBackend : IDisposable
     {
         _world = world;
         // The glyphs are rasterised on other cores while the window opens.
-        _fonts.StartLoading();
+        _fonts.StartLoading(kept);
         _drawFrame = () => _drew = Draw(_lastFrame);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -67,7 +67,7 @@ public sealed class RaylibBackend : IDisposable
         Raylib.SetConfigFlags(flags);
         _hidden = hidden;
         var placed = hidden || world.DataDir == null ? null : WindowPlacement.Load(world.DataDir, world.Log.Error);
-        var icon = WindowIcon.PaintAhead();
+        var icon = WindowIcon.PaintAhead(kept);
         Raylib.InitWindow(placed?.Opening.Width ?? windowWidth, placed?.Opening.Height ?? windowHeight, "Plumora");
         WindowIcon.Set(icon);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
