@@ -225,7 +225,7 @@ internal static partial class PlayBench
         Stage _now = Stage.FirstBoard;
         long _bytes, _frameCount;
         TimeSpan _cpu;
-        long _drawnAtStart, _skippedAtStart;
+        long _drawnAtStart, _skippedAtStart, _partsAtStart, _pixelsAtStart;
         int _presses;
         AutoPlayFinger? _finger;
         AutoPlayer? _bot;
@@ -247,6 +247,7 @@ internal static partial class PlayBench
             _frameCount = 0;
             _cpu = Process.GetCurrentProcess().TotalProcessorTime;
             _drawnAtStart = _backend.FramesDrawn; _skippedAtStart = _backend.FramesSkipped;
+            _partsAtStart = _backend.FramesInParts; _pixelsAtStart = _backend.PixelsRedrawn;
             // Last, so what the benchmark itself makes here is not counted as the game's.
             _bytes = Allocated();
         }
@@ -262,6 +263,18 @@ internal static partial class PlayBench
                 ["p50"] = P(0.5), ["p99"] = P(0.99), ["max"] = P(1), ["frames"] = a.Length,
                 ["cpu_ms_per_frame"] = a.Length == 0 ? 0 : Math.Round(cpu / a.Length, 2),
                 ["draws_per_frame"] = a.Length == 0 ? 0 : _draws / a.Length, ["batches_per_frame"] = a.Length == 0 ? 0 : _batches / a.Length,
+            };
+        }
+
+        /// <summary>Of the frames drawn since the stage began: how many were drawn only where they changed, and the share of the screen drawn on average.</summary>
+        JsonObject Redrawn()
+        {
+            long drawn = _backend.FramesDrawn - _drawnAtStart;
+            double screen = (double)Raylib_cs.Raylib.GetRenderWidth() * Raylib_cs.Raylib.GetRenderHeight();
+            return new JsonObject
+            {
+                ["in_parts"] = _backend.FramesInParts - _partsAtStart,
+                ["screen_share_drawn"] = drawn == 0 || screen <= 0 ? 0 : Math.Round((_backend.PixelsRedrawn - _pixelsAtStart) / screen / drawn, 3),
             };
         }
 
@@ -315,6 +328,7 @@ internal static partial class PlayBench
                     Figures["window_idle_cores"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds / t, 3);
                     Figures["window_idle_frames_drawn"] = _backend.FramesDrawn - _drawnAtStart;
                     Figures["window_idle_frames_skipped"] = _backend.FramesSkipped - _skippedAtStart;
+                    Figures["window_idle_redrawn"] = Redrawn();
                     Figures["idle_frame_bytes"] = idleBytes;
                     if (!SwapTwoMagicJewels()) { Failure = "the board has no two jewels side by side to make magic"; _world.Quit(); return; }
                     _backend.PaceFrames(false);
@@ -339,6 +353,7 @@ internal static partial class PlayBench
                     Figures["window_play_cores"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds / t, 3);
                     Figures["window_play_frames"] = _frameCount;
                     Figures["window_play_frames_drawn"] = _backend.FramesDrawn - _drawnAtStart;
+                    Figures["window_play_redrawn"] = Redrawn();
                     Figures["play_frame_bytes"] = BytesPerFrame();
                     Figures["window_rss_mb_after_play"] = Environment.WorkingSet >> 20;
                     Figures["window_memory_mb_after_play"] = MemoryBreakdown();
@@ -367,6 +382,7 @@ internal static partial class PlayBench
                     Figures["window_map_idle_cores"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds / t, 3);
                     Figures["window_map_idle_frames"] = _frameCount;
                     Figures["window_map_idle_frames_drawn"] = _backend.FramesDrawn - _drawnAtStart;
+                    Figures["window_map_idle_redrawn"] = Redrawn();
                     Figures["map_idle_frame_bytes"] = BytesPerFrame();
                     Next(Stage.Done);
                     _world.Quit();

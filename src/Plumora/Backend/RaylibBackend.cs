@@ -62,6 +62,7 @@ public sealed class RaylibBackend : IDisposable
         _drawFrame = () => _drew = Draw(_lastFrame);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        _redrawParts = !msaa;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -509,9 +510,43 @@ public sealed class RaylibBackend : IDisposable
         // Nobody sees a minimised window: it is drawn again when it comes back (a focus change and a refresh).
         if (!lastFrame && (Raylib.IsWindowMinimized() || (!kept && !must && _frame.Hash == _shownHash))) { FramesSkipped++; return false; }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Letterbox);
-        if (!kept || cover < 1) _frame.Play();
-        if (kept) DrawKept(cover, bright);
+        if (!kept && KeepCanvas())
+        {
+            // Only where this frame differs from the one on screen is drawn again, into the picture kept off screen,
+            // which then goes to the screen whole.
+            int w = _canvas.Texture.Width, h = _canvas.Texture.Height;
+            bool parts = _dirty.Find(_frame.Commands, w, h, RedrawPartsUpTo);
+            Raylib.BeginTextureMode(_canvas);
+            if (parts)
+            {
+                foreach (var r in _dirty.Rects)
+                {
+                    Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+                    Raylib.ClearBackground(Letterbox);
+                    _frame.Play(r);
+                    PixelsRedrawn += (long)(r.Width * r.Height);
+                }
+                Raylib.EndScissorMode();
+                FramesInParts++;
+            }
+            else
+            {
+                Raylib.ClearBackground(Letterbox);
+                _frame.Play();
+                PixelsRedrawn += (long)w * h;
+            }
+            Raylib.EndTextureMode();
+            if (parts && s_checkParts) CheckParts();
+            _dirty.Shown(_frame.Commands);
+            FramebufferCopy.ToScreen(_canvas);
+        }
+        else
+        {
+            _dirty.Forget();
+            Raylib.ClearBackground(Letterbox);
+            if (!kept || cover < 1) _frame.Play();
+            if (kept) DrawKept(cover, bright);
+        }
         if (lastFrame && _screenshotPath != null && !_screenshotTaken) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
         // While the kept picture shows, the screen does not hold this frame: the first one after it is drawn.
@@ -519,6 +554,74 @@ public sealed class RaylibBackend : IDisposable
         _shown = true;
         FramesDrawn++;
         return true;
+    }
+
+    /// <summary>
+    /// The picture on screen, kept off screen as well so that a frame that changes a little of it (an ambient loop: the
+    /// map's bobbing marker, a special jewel's glow, the clock) redraws only those parts and not the whole screen,
+    /// which costs the most of a frame in software GL. Not with multisampling, which the kept picture lacks.
+    /// </summary>
+    RenderTexture2D _canvas;
+    readonly bool _redrawParts;
+    readonly DirtyRegion _dirty = new();
+    /// <summary>Above this share of the screen changed, the frame is drawn whole.</summary>
+    const float RedrawPartsUpTo = 0.5f;
+
+    /// <summary>Frames drawn only where they changed, and the screen pixels drawn again in all frames (benchmarks).</summary>
+    public long FramesInParts { get; private set; }
+    public long PixelsRedrawn { get; private set; }
+
+    /// <summary>
+    /// A developer's check, with PLUMORA_CHECK_REDRAWN_PARTS=1 in the environment: every frame drawn in parts is drawn
+    /// whole as well, and any pixel where the two differ is an error in the log (a command whose box is too small).
+    /// </summary>
+    static readonly bool s_checkParts = Environment.GetEnvironmentVariable("PLUMORA_CHECK_REDRAWN_PARTS") == "1";
+    RenderTexture2D _whole;
+    public long PartsChecked { get; private set; }
+
+    unsafe void CheckParts()
+    {
+        int w = _canvas.Texture.Width, h = _canvas.Texture.Height;
+        if (_whole.Id == 0 || _whole.Texture.Width != w || _whole.Texture.Height != h)
+        {
+            if (_whole.Id != 0) Raylib.UnloadRenderTexture(_whole);
+            _whole = Raylib.LoadRenderTexture(w, h);
+        }
+        Raylib.BeginTextureMode(_whole);
+        Raylib.ClearBackground(Letterbox);
+        _frame.Play();
+        Raylib.EndTextureMode();
+        var a = Raylib.LoadImageFromTexture(_canvas.Texture);
+        var b = Raylib.LoadImageFromTexture(_whole.Texture);
+        try
+        {
+            var pa = new ReadOnlySpan<uint>(a.Data, w * h);
+            var pb = new ReadOnlySpan<uint>(b.Data, w * h);
+            int differ = 0, first = -1;
+            for (int i = 0; i < pa.Length; i++)
+                if (pa[i] != pb[i]) { differ++; if (first < 0) first = i; }
+            PartsChecked++;
+            if (differ > 0)
+                _world.Log.Error(FormattableString.Invariant($"a frame drawn in parts differs from the whole one in {differ} pixels, the first at ({first % w}, {h - 1 - first / w}), frame {_world.FrameCount}"));
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+    }
+
+    /// <summary>Makes the kept picture the screen's size, when it is not (a new one is drawn whole); false without one.</summary>
+    bool KeepCanvas()
+    {
+        if (!_redrawParts) return false;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0) return false;
+        if (_canvas.Id != 0 && _canvas.Texture.Width == w && _canvas.Texture.Height == h) return true;
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _dirty.Forget();
+        _canvas = Raylib.LoadRenderTexture(w, h);
+        return _canvas.Id != 0;
     }
 
     /// <summary>A texture going up in the middle of play stalls that frame: it is counted and logged, as a fault to mend.</summary>
@@ -548,6 +651,9 @@ public sealed class RaylibBackend : IDisposable
         SavePlacement();
         _audio.Dispose();
         DropHeld();
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        if (_whole.Id != 0) Raylib.UnloadRenderTexture(_whole);
+        _world.Log.Info($"window: {FramesInParts} frames drawn in parts, {PartsChecked} of them checked against the whole frame");
         _textures.Dispose();
         _fonts.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
