@@ -59,7 +59,8 @@ public sealed class CheckedCache
 
     public void Write(string name, int a, int b, ReadOnlySpan<float> data) => Write(name, Kind.Floats, a, b, MemoryMarshal.AsBytes(data));
 
-    string PathOf(string name) => Path.Combine(Folder, SafeName(name) + ".bin");
+    /// <summary>A picture and a sound may share a name: each kind has files of its own.</summary>
+    string PathOf(string name, Kind kind) => Path.Combine(Folder, SafeName(name) + (kind == Kind.Floats ? ".f32" : ".u8"));
 
     /// <summary>The name as a file name: the game's names are plain words, anything else is spelt out in hexadecimal.</summary>
     static string SafeName(string name)
@@ -96,7 +97,7 @@ public sealed class CheckedCache
         file = null; payload = 0; sum = 0;
         try
         {
-            file = File.OpenHandle(PathOf(name), FileMode.Open, FileAccess.Read, FileShare.Read);
+            file = File.OpenHandle(PathOf(name, kind), FileMode.Open, FileAccess.Read, FileShare.Read);
             long size = RandomAccess.GetLength(file);
             Span<byte> header = stackalloc byte[HeaderBytes];
             string? why = null;
@@ -151,7 +152,7 @@ public sealed class CheckedCache
     }
 
     /// <summary>Whether a file is kept for <paramref name="name"/> (whether it can be trusted is known only once it is read).</summary>
-    public bool Has(string name) => File.Exists(PathOf(name));
+    public bool Has(string name, Kind kind = Kind.Bytes) => File.Exists(PathOf(name, kind));
 
     bool Refuse(string name, string why)
     {
@@ -163,7 +164,7 @@ public sealed class CheckedCache
     void Write(string name, Kind kind, int a, int b, ReadOnlySpan<byte> data)
     {
         if (Volatile.Read(ref _writable) == 0) return;
-        var path = PathOf(name);
+        var path = PathOf(name, kind);
         var tmp = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
@@ -204,10 +205,18 @@ public sealed class CheckedCache
             _folderMade = true;
             if (existed) return;
             var root = Path.GetDirectoryName(Folder)!;
-            foreach (var old in Directory.EnumerateDirectories(root, FolderPrefix + "*"))
+            // The other versions' folders go, but for the one written last: a player who starts two versions by turns
+            // (an installed one and a newer download) does not have each start paint everything again.
+            List<string> others;
+            try
             {
-                var leaf = Path.GetFileName(old);
-                if (string.Equals(leaf, Path.GetFileName(Folder), StringComparison.Ordinal) || leaf.Length != FolderPrefix.Length + 16) continue;
+                others = Directory.EnumerateDirectories(root, FolderPrefix + "*")
+                    .Where(d => Path.GetFileName(d).Length == FolderPrefix.Length + 16 && !string.Equals(d, Folder, StringComparison.Ordinal))
+                    .OrderByDescending(Directory.GetLastWriteTimeUtc).Skip(1).ToList();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+            foreach (var old in others)
+            {
                 // A link in the cache is taken away itself; what it points to is left alone.
                 try
                 {
