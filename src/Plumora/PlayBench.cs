@@ -366,8 +366,8 @@ internal static partial class PlayBench
                     if (t > 3) { _backend.PaceFrames(false); Next(Stage.Map); }
                     break;
                 case Stage.Map:
-                    // Across the whole map and back, the glide included.
-                    if (t > _presses * 1.5) { _world.Input.PressKey(_presses % 2 == 0 ? NavKey.End : NavKey.Home); _presses++; }
+                    // Across the whole map and back, the glide included, ending where the marker stands (the level played).
+                    if (t > _presses * 1.5) { _world.Input.PressKey(_presses % 2 == 0 ? NavKey.Home : NavKey.End); _presses++; }
                     if (t < 6) break;
                     Figures["window_map_frame_ms"] = Times();
                     _backend.PaceFrames(true);

@@ -510,14 +510,15 @@ public sealed class RaylibBackend : IDisposable
         // Nobody sees a minimised window: it is drawn again when it comes back (a focus change and a refresh).
         if (!lastFrame && (Raylib.IsWindowMinimized() || (!kept && !must && _frame.Hash == _shownHash))) { FramesSkipped++; return false; }
         Raylib.BeginDrawing();
-        if (!kept && KeepCanvas())
+        // A frame that differs from the one on screen in a few places redraws only those, into the picture kept off
+        // screen, which then goes to the screen whole; a frame that changes much is drawn straight to the screen, as
+        // copying would only add to it, and the next small change draws the kept picture whole first.
+        bool small = !kept && KeepCanvas() && _dirty.Find(_frame.Commands, _canvas.Texture.Width, _canvas.Texture.Height, RedrawPartsUpTo);
+        if (small)
         {
-            // Only where this frame differs from the one on screen is drawn again, into the picture kept off screen,
-            // which then goes to the screen whole.
             int w = _canvas.Texture.Width, h = _canvas.Texture.Height;
-            bool parts = _dirty.Find(_frame.Commands, w, h, RedrawPartsUpTo);
             Raylib.BeginTextureMode(_canvas);
-            if (parts)
+            if (_canvasHolds)
             {
                 foreach (var r in _dirty.Rects)
                 {
@@ -536,17 +537,21 @@ public sealed class RaylibBackend : IDisposable
                 PixelsRedrawn += (long)w * h;
             }
             Raylib.EndTextureMode();
-            if (parts && s_checkParts) CheckParts();
-            _dirty.Shown(_frame.Commands);
+            if (_canvasHolds && s_checkParts) CheckParts();
+            _canvasHolds = true;
             FramebufferCopy.ToScreen(_canvas);
         }
         else
         {
-            _dirty.Forget();
+            _canvasHolds = false;
             Raylib.ClearBackground(Letterbox);
             if (!kept || cover < 1) _frame.Play();
             if (kept) DrawKept(cover, bright);
+            PixelsRedrawn += (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
         }
+        // What the screen holds now, for the next frame to be compared with; not the kept picture's mix.
+        if (kept) _dirty.Forget();
+        else _dirty.Shown(_frame.Commands);
         if (lastFrame && _screenshotPath != null && !_screenshotTaken) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
         // While the kept picture shows, the screen does not hold this frame: the first one after it is drawn.
@@ -562,6 +567,8 @@ public sealed class RaylibBackend : IDisposable
     /// which costs the most of a frame in software GL. Not with multisampling, which the kept picture lacks.
     /// </summary>
     RenderTexture2D _canvas;
+    /// <summary>Whether the kept picture holds the frame on screen (the last frame was drawn into it).</summary>
+    bool _canvasHolds;
     readonly bool _redrawParts;
     readonly DirtyRegion _dirty = new();
     /// <summary>Above this share of the screen changed, the frame is drawn whole.</summary>
@@ -619,7 +626,7 @@ public sealed class RaylibBackend : IDisposable
         if (w <= 0 || h <= 0) return false;
         if (_canvas.Id != 0 && _canvas.Texture.Width == w && _canvas.Texture.Height == h) return true;
         if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
-        _dirty.Forget();
+        _canvasHolds = false;
         _canvas = Raylib.LoadRenderTexture(w, h);
         return _canvas.Id != 0;
     }
