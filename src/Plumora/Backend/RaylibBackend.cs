@@ -88,6 +88,12 @@ public sealed class RaylibBackend : IDisposable
         if (why != null) world.Log.Info(why);
         why = EventWait.Hook();
         if (why != null) world.Log.Info(why);
+        if (!msaa)
+        {
+            why = SubBufferCopy.Hook();
+            _keepBack = why == null;
+            world.Log.Info(_keepBack ? "frames: the back buffer is kept, and only what changes is drawn and shown" : "frames: " + why + "; the picture on screen is kept in a texture instead");
+        }
         world.Scenes.Loaded += _ =>
         {
             // Before the scene's pictures replace the last one's on the GPU, while the last frame can still be drawn.
@@ -138,7 +144,11 @@ public sealed class RaylibBackend : IDisposable
     public Action<double, bool>? FrameDone;
 
     /// <summary>Frames paced to the monitor (the default), or drawn as fast as they can be (benchmarks).</summary>
-    public void PaceFrames(bool paced) => Raylib.SetTargetFPS(paced ? (int)Math.Round(1 / _frameSeconds) : 0);
+    public void PaceFrames(bool paced)
+    {
+        _paced = paced;
+        Raylib.SetTargetFPS(paced ? (int)Math.Round(1 / _frameSeconds) : 0);
+    }
 
     /// <summary>
     /// Puts every picture and every font size on the GPU, the pictures' mip levels made on all cores: call once
@@ -269,7 +279,8 @@ public sealed class RaylibBackend : IDisposable
             _sceneJustLoaded = false;
             if (last) break;
             // A drawn frame has polled and waited for its turn in EndDrawing; a skipped one waits here.
-            if (!drew) EventWait.PollThenWait(start + _frameSeconds - _clock.Elapsed.TotalSeconds);
+            if (!drew || _shownByCopy) EventWait.PollThenWait(_paced || !drew ? start + _frameSeconds - _clock.Elapsed.TotalSeconds : 0);
+            _shownByCopy = false;
         }
         _world.Log.Info($"window: {FramesDrawn} frames drawn, {FramesSkipped} unchanged and skipped, {UploadsDuringPlay} texture uploads during play");
     }
@@ -510,6 +521,14 @@ public sealed class RaylibBackend : IDisposable
         // Nobody sees a minimised window: it is drawn again when it comes back (a focus change and a refresh).
         if (!lastFrame && (Raylib.IsWindowMinimized() || (!kept && !must && _frame.Hash == _shownHash))) { FramesSkipped++; return false; }
         Raylib.BeginDrawing();
+        if (_keepBack)
+        {
+            DrawKeepingTheBackBuffer(kept, cover, bright, lastFrame);
+            _shownHash = kept ? 0 : _frame.Hash;
+            _shown = true;
+            FramesDrawn++;
+            return true;
+        }
         // A frame that differs from the one on screen in a few places redraws only those, into the picture kept off
         // screen, which then goes to the screen whole; a frame that changes much is drawn straight to the screen, as
         // copying would only add to it, and the next small change draws the kept picture whole first.
@@ -562,6 +581,58 @@ public sealed class RaylibBackend : IDisposable
     }
 
     /// <summary>
+    /// Where the driver can show part of the back buffer (see <see cref="SubBufferCopy"/>), the back buffer is never
+    /// swapped and holds the picture on screen: a frame that differs from it in a few places (an ambient loop: the
+    /// map's bobbing marker, a special jewel's glow, the clock) is redrawn and shown in those rectangles alone, any
+    /// other frame whole. Raylib's end of a frame would swap, so the frame ends here and waits for its turn as a
+    /// skipped one does.
+    /// </summary>
+    readonly bool _keepBack;
+    /// <summary>Whether the back buffer holds the picture on screen (not after a resize, nor with the kept picture over it).</summary>
+    bool _backHolds;
+    int _backWidth, _backHeight;
+    /// <summary>Whether the last frame was shown without raylib's end of a frame, which waits for its turn.</summary>
+    bool _shownByCopy;
+    bool _paced = true;
+
+    void DrawKeepingTheBackBuffer(bool kept, float cover, float bright, bool lastFrame)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w != _backWidth || h != _backHeight || Raylib.IsWindowResized()) { _backHolds = false; _backWidth = w; _backHeight = h; }
+        bool small = !kept && _backHolds && _dirty.Find(_frame.Commands, w, h, RedrawPartsUpTo);
+        if (small)
+        {
+            foreach (var r in _dirty.Rects)
+            {
+                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+                Raylib.ClearBackground(Letterbox);
+                _frame.Play(r);
+                PixelsRedrawn += (long)(r.Width * r.Height);
+            }
+            Raylib.EndScissorMode();
+            FramesInParts++;
+            if (s_checkParts) CheckParts(fromScreen: true);
+        }
+        else
+        {
+            Raylib.ClearBackground(Letterbox);
+            if (!kept || cover < 1) _frame.Play();
+            if (kept) DrawKept(cover, bright);
+            PixelsRedrawn += (long)w * h;
+        }
+        if (lastFrame && _screenshotPath != null && !_screenshotTaken) SaveScreenshot(_screenshotPath);
+        Rlgl.DrawRenderBatchActive();
+        // Nothing changed (the window system asked for its picture again): all of it goes up again.
+        if (small && _dirty.Rects.Length > 0)
+            foreach (var r in _dirty.Rects) SubBufferCopy.Copy((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, h);
+        else SubBufferCopy.Copy(0, 0, w, h, h);
+        _backHolds = !kept;
+        _shownByCopy = true;
+        if (kept) _dirty.Forget();
+        else _dirty.Shown(_frame.Commands);
+    }
+
+    /// <summary>
     /// The picture on screen, kept off screen as well so that a frame that changes a little of it (an ambient loop: the
     /// map's bobbing marker, a special jewel's glow, the clock) redraws only those parts and not the whole screen,
     /// which costs the most of a frame in software GL. Not with multisampling, which the kept picture lacks.
@@ -586,20 +657,34 @@ public sealed class RaylibBackend : IDisposable
     RenderTexture2D _whole;
     public long PartsChecked { get; private set; }
 
-    unsafe void CheckParts()
+    unsafe void CheckParts(bool fromScreen = false)
     {
-        int w = _canvas.Texture.Width, h = _canvas.Texture.Height;
-        if (_whole.Id == 0 || _whole.Texture.Width != w || _whole.Texture.Height != h)
+        int w = fromScreen ? Raylib.GetRenderWidth() : _canvas.Texture.Width, h = fromScreen ? Raylib.GetRenderHeight() : _canvas.Texture.Height;
+        Image a, b;
+        Rlgl.DrawRenderBatchActive();
+        if (fromScreen)
         {
-            if (_whole.Id != 0) Raylib.UnloadRenderTexture(_whole);
-            _whole = Raylib.LoadRenderTexture(w, h);
+            // The frame drawn whole over the one drawn in parts, in the same buffer (another one may round otherwise).
+            a = Raylib.LoadImageFromScreen();
+            Raylib.ClearBackground(Letterbox);
+            _frame.Play();
+            Rlgl.DrawRenderBatchActive();
+            b = Raylib.LoadImageFromScreen();
         }
-        Raylib.BeginTextureMode(_whole);
-        Raylib.ClearBackground(Letterbox);
-        _frame.Play();
-        Raylib.EndTextureMode();
-        var a = Raylib.LoadImageFromTexture(_canvas.Texture);
-        var b = Raylib.LoadImageFromTexture(_whole.Texture);
+        else
+        {
+            if (_whole.Id == 0 || _whole.Texture.Width != w || _whole.Texture.Height != h)
+            {
+                if (_whole.Id != 0) Raylib.UnloadRenderTexture(_whole);
+                _whole = Raylib.LoadRenderTexture(w, h);
+            }
+            Raylib.BeginTextureMode(_whole);
+            Raylib.ClearBackground(Letterbox);
+            _frame.Play();
+            Raylib.EndTextureMode();
+            a = Raylib.LoadImageFromTexture(_canvas.Texture);
+            b = Raylib.LoadImageFromTexture(_whole.Texture);
+        }
         try
         {
             var pa = new ReadOnlySpan<uint>(a.Data, w * h);
@@ -609,7 +694,7 @@ public sealed class RaylibBackend : IDisposable
                 if (pa[i] != pb[i]) { differ++; if (first < 0) first = i; }
             PartsChecked++;
             if (differ > 0)
-                _world.Log.Error(FormattableString.Invariant($"a frame drawn in parts differs from the whole one in {differ} pixels, the first at ({first % w}, {h - 1 - first / w}), frame {_world.FrameCount}"));
+                _world.Log.Error(FormattableString.Invariant($"a frame drawn in parts differs from the whole one in {differ} pixels ({pa[first]:x8} against {pb[first]:x8}), the first at ({first % w}, {(fromScreen ? first / w : h - 1 - first / w)}), frame {_world.FrameCount}"));
         }
         finally
         {
