@@ -225,7 +225,7 @@ internal static partial class PlayBench
         Stage _now = Stage.FirstBoard;
         long _bytes, _frameCount;
         TimeSpan _cpu;
-        long _drawnAtStart, _skippedAtStart, _partsAtStart, _pixelsAtStart;
+        long _drawnAtStart, _skippedAtStart, _partsAtStart, _pixelsAtStart, _inPlaceAtStart;
         int _presses;
         AutoPlayFinger? _finger;
         AutoPlayer? _bot;
@@ -247,7 +247,7 @@ internal static partial class PlayBench
             _frameCount = 0;
             _cpu = Process.GetCurrentProcess().TotalProcessorTime;
             _drawnAtStart = _backend.FramesDrawn; _skippedAtStart = _backend.FramesSkipped;
-            _partsAtStart = _backend.FramesInParts; _pixelsAtStart = _backend.PixelsRedrawn;
+            _partsAtStart = _backend.FramesInParts; _pixelsAtStart = _backend.PixelsRedrawn; _inPlaceAtStart = _backend.FramesInPlaceSkipped;
             // Last, so what the benchmark itself makes here is not counted as the game's.
             _bytes = Allocated();
         }
@@ -266,7 +266,10 @@ internal static partial class PlayBench
             };
         }
 
-        /// <summary>Of the frames drawn since the stage began: how many were drawn only where they changed, and the share of the screen drawn on average.</summary>
+        /// <summary>
+        /// Of the frames drawn since the stage began: how many were drawn only where they changed, how many were left
+        /// out as only something moving in place had changed since the last, and the share of the screen drawn on average.
+        /// </summary>
         JsonObject Redrawn()
         {
             long drawn = _backend.FramesDrawn - _drawnAtStart;
@@ -274,6 +277,7 @@ internal static partial class PlayBench
             return new JsonObject
             {
                 ["in_parts"] = _backend.FramesInParts - _partsAtStart,
+                ["moving_in_place_left_out"] = _backend.FramesInPlaceSkipped - _inPlaceAtStart,
                 ["screen_share_drawn"] = drawn == 0 || screen <= 0 ? 0 : Math.Round((_backend.PixelsRedrawn - _pixelsAtStart) / screen / drawn, 3),
             };
         }

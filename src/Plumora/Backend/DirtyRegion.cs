@@ -14,22 +14,39 @@ internal sealed class DirtyRegion
     /// <summary>The most rectangles a frame is redrawn in; more changes are merged into them.</summary>
     public const int MaxRects = 3;
 
-    readonly List<(ulong Key, Rectangle Box)> _shown = new(1024);
-    readonly Rectangle[] _rects = new Rectangle[MaxRects];
-    int _count;
+    readonly List<(ulong Key, Rectangle Box)> _shown = new(4096);
+    readonly Rectangle[] _rects = new Rectangle[MaxRects], _before = new Rectangle[MaxRects];
+    int _count, _countBefore;
+
+    /// <summary>
+    /// Whether the last <see cref="Find"/> found a small change inside the rectangles the frame on screen was redrawn in:
+    /// something moving in place (the map's bobbing marker, a pulsing glow, the clock's bar), not something on its way
+    /// across the screen. Such a change can wait for a later frame.
+    /// </summary>
+    public bool InPlace { get; private set; }
+    /// <summary>The most of the screen a change in place may cover.</summary>
+    const float InPlaceAtMost = 0.05f;
+    /// <summary>How far a change in place may reach out of the last rectangles, in pixels.</summary>
+    const float InPlaceReach = 4;
 
     /// <summary>The rectangles found by the last <see cref="Find"/>, whole pixels, inside the screen.</summary>
     public ReadOnlySpan<Rectangle> Rects => _rects.AsSpan(0, _count);
 
-    /// <summary>Remembers the commands of the frame now on screen.</summary>
-    public void Shown(ReadOnlySpan<DrawCommands.Cmd> frame)
+    /// <summary>Remembers the commands of the frame now on screen, and where it was redrawn (<paramref name="inParts"/>: in the rectangles found last).</summary>
+    public void Shown(ReadOnlySpan<DrawCommands.Cmd> frame, bool inParts)
     {
         _shown.Clear();
         foreach (ref readonly var c in frame) _shown.Add((c.Key, c.Box));
+        _countBefore = inParts ? _count : 0;
+        Array.Copy(_rects, _before, _countBefore);
     }
 
     /// <summary>Forgets the frame on screen: the next one is drawn whole.</summary>
-    public void Forget() => _shown.Clear();
+    public void Forget()
+    {
+        _shown.Clear();
+        _countBefore = 0;
+    }
 
     /// <summary>
     /// Finds where <paramref name="frame"/> differs from the frame on screen; false when nothing is remembered or the
@@ -38,6 +55,7 @@ internal sealed class DirtyRegion
     public bool Find(ReadOnlySpan<DrawCommands.Cmd> frame, int screenW, int screenH, float most)
     {
         _count = 0;
+        InPlace = false;
         if (_shown.Count == 0) return false;
         int n0 = _shown.Count, n1 = frame.Length, start = 0;
         while (start < n0 && start < n1 && _shown[start].Key == frame[start].Key) start++;
@@ -52,12 +70,26 @@ internal sealed class DirtyRegion
             if (i < m1) Take(frame[start + i].Box);
         }
         double area = 0;
+        bool inPlace = _countBefore > 0;
         for (int i = 0; i < _count; i++)
         {
             _rects[i] = Whole(_rects[i], screenW, screenH);
             area += _rects[i].Width * _rects[i].Height;
+            inPlace &= WithinBefore(_rects[i]);
         }
+        InPlace = inPlace && _count > 0 && area <= InPlaceAtMost * screenW * screenH;
         return area <= most * screenW * screenH;
+    }
+
+    bool WithinBefore(Rectangle r)
+    {
+        for (int i = 0; i < _countBefore; i++)
+        {
+            var b = _before[i];
+            if (r.X >= b.X - InPlaceReach && r.Y >= b.Y - InPlaceReach && r.X + r.Width <= b.X + b.Width + InPlaceReach && r.Y + r.Height <= b.Y + b.Height + InPlaceReach)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Adds a box: into a rectangle it touches, else a new one, else into the one it grows the least.</summary>

@@ -36,7 +36,8 @@ internal sealed class DrawCommands
         public Rectangle Box;
     }
 
-    readonly List<Cmd> _cmds = new();
+    // Room for the heaviest frames, so that no frame of play grows the list.
+    readonly List<Cmd> _cmds = new(4096);
     ulong _hash;
     BlendMode _blend;
     /// <summary>The clip asked for, and the one the GPU has (null: none).</summary>

@@ -520,10 +520,17 @@ public sealed class RaylibBackend : IDisposable
         bool kept = !lastFrame && KeptPicture(out cover, out bright);
         // Nobody sees a minimised window: it is drawn again when it comes back (a focus change and a refresh).
         if (!lastFrame && (Raylib.IsWindowMinimized() || (!kept && !must && _frame.Hash == _shownHash))) { FramesSkipped++; return false; }
-        Raylib.BeginDrawing();
         if (_keepBack)
         {
-            DrawKeepingTheBackBuffer(kept, cover, bright, lastFrame);
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            if (w != _backWidth || h != _backHeight || Raylib.IsWindowResized()) { _backHolds = false; _backWidth = w; _backHeight = h; }
+            bool inParts = !kept && _backHolds && _dirty.Find(_frame.Commands, w, h, RedrawPartsUpTo);
+            // Something moving in place shows at half the rate at most: the next frame takes this one's change along.
+            double now = _clock.Elapsed.TotalSeconds;
+            if (inParts && _dirty.InPlace && !must && !lastFrame && now - _shownAt < InPlaceEvery) { FramesSkipped++; FramesInPlaceSkipped++; return false; }
+            _shownAt = now;
+            Raylib.BeginDrawing();
+            DrawKeepingTheBackBuffer(inParts, kept, cover, bright, lastFrame, w, h);
             _shownHash = kept ? 0 : _frame.Hash;
             _shown = true;
             FramesDrawn++;
@@ -570,7 +577,7 @@ public sealed class RaylibBackend : IDisposable
         }
         // What the screen holds now, for the next frame to be compared with; not the kept picture's mix.
         if (kept) _dirty.Forget();
-        else _dirty.Shown(_frame.Commands);
+        else _dirty.Shown(_frame.Commands, small && _canvasHolds);
         if (lastFrame && _screenshotPath != null && !_screenshotTaken) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
         // While the kept picture shows, the screen does not hold this frame: the first one after it is drawn.
@@ -595,11 +602,15 @@ public sealed class RaylibBackend : IDisposable
     bool _shownByCopy;
     bool _paced = true;
 
-    void DrawKeepingTheBackBuffer(bool kept, float cover, float bright, bool lastFrame)
+    /// <summary>When the screen last changed, and the shortest time between two frames of something moving in place.</summary>
+    double _shownAt = double.NegativeInfinity;
+    const double InPlaceEvery = 1 / 30.0 - 0.002;
+
+    /// <summary>Frames left out because only something moving in place changed, sooner than <see cref="InPlaceEvery"/> after the last.</summary>
+    public long FramesInPlaceSkipped { get; private set; }
+
+    void DrawKeepingTheBackBuffer(bool small, bool kept, float cover, float bright, bool lastFrame, int w, int h)
     {
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        if (w != _backWidth || h != _backHeight || Raylib.IsWindowResized()) { _backHolds = false; _backWidth = w; _backHeight = h; }
-        bool small = !kept && _backHolds && _dirty.Find(_frame.Commands, w, h, RedrawPartsUpTo);
         if (small)
         {
             foreach (var r in _dirty.Rects)
@@ -629,7 +640,7 @@ public sealed class RaylibBackend : IDisposable
         _backHolds = !kept;
         _shownByCopy = true;
         if (kept) _dirty.Forget();
-        else _dirty.Shown(_frame.Commands);
+        else _dirty.Shown(_frame.Commands, small);
     }
 
     /// <summary>
