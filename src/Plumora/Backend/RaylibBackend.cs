@@ -66,6 +66,7 @@ public sealed class RaylibBackend : IDisposable
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        if (SoftwareGlThreads.Cap() is { } capped) world.Log.Info(capped);
         _hidden = hidden;
         var placed = hidden || world.DataDir == null ? null : WindowPlacement.Load(world.DataDir, world.Log.Error);
         var icon = WindowIcon.PaintAhead(kept);
