@@ -59,6 +59,7 @@ internal static partial class PlayBench
             result["headless_first_game_fps_in_process"] = JsonNode.Parse(figures)!["first_game_fps"]?.DeepClone();
             var fiveMinutes = Child("--headless", "--level", "500", "--autoplay", "--seed", "42", "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture));
             result["headless_peak_rss_mb_5_min_play"] = fiveMinutes.PeakRssMb;
+            ValidationFigures(result);
 
             // The first board on a first start (an empty cache) and on later ones (the cache a first start left),
             // by turns, so a load that comes and goes on a shared machine falls on both alike.
@@ -88,6 +89,26 @@ internal static partial class PlayBench
         }
         Console.WriteLine(result.ToJsonString());
         return 0;
+    }
+
+    /// <summary>
+    /// Campaign validation at human pace: every tenth level ten times (500 runs) with one worker and with one a core,
+    /// the CPU of both and how many times the one's the many cost; then the whole campaign, ten runs a level, with
+    /// one worker a core.
+    /// </summary>
+    static void ValidationFigures(JsonObject result)
+    {
+        int cores = Environment.ProcessorCount;
+        var one = Child("--validate", "1-500/10", "--runs", "10", "--workers", "1");
+        var many = Child("--validate", "1-500/10", "--runs", "10", "--workers", cores.ToString(CultureInfo.InvariantCulture));
+        result["validation_500_runs"] = new JsonObject
+        {
+            ["one_worker_cpu_s"] = Round(one.Cpu, 2), ["one_worker_wall_s"] = Round(one.Wall, 2),
+            ["workers"] = cores, ["workers_cpu_s"] = Round(many.Cpu, 2), ["workers_wall_s"] = Round(many.Wall, 2),
+            ["cpu_of_workers_to_one"] = Round(many.Cpu / Math.Max(1e-6, one.Cpu), 2),
+        };
+        var campaign = Child("--validate", "1-500", "--runs", "10");
+        result["validation_5000_runs"] = new JsonObject { ["wall_s"] = Round(campaign.Wall, 2), ["cpu_s"] = Round(campaign.Cpu, 2), ["workers"] = cores };
     }
 
     /// <summary>Window starts of each kind the first-board figures are the medians of.</summary>
