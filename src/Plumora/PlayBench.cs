@@ -72,7 +72,7 @@ internal static partial class PlayBench
                 for (int i = 0; i < WindowStartRuns; i++) { starts1.Add(WindowStart(null)); starts2.Add(WindowStart(cache)); }
                 result["window_first_start"] = StartFigures(starts1);
                 result["window_later_start"] = StartFigures(starts2);
-                var window = Child(cache, "--bench", "play-window");
+                var window = ChildWithCache(cache, "--bench", "play-window");
                 var line = window.Out.Split('\n').LastOrDefault(l => l.StartsWith('{'));
                 if (window.Code != 0 || line == null) throw new InvalidOperationException($"the window benchmark failed (exit {window.Code}): {window.Err.Trim()}");
                 foreach (var (k, v) in JsonNode.Parse(line)!.AsObject()) result[k] = v?.DeepClone();
@@ -117,7 +117,7 @@ internal static partial class PlayBench
     /// <summary>One window run up to the first board of level 500 (<c>--bench window-start</c>), on the given cache (null: an empty one).</summary>
     static JsonObject WindowStart(string? cache)
     {
-        var run = Child(cache, "--bench", "window-start");
+        var run = ChildWithCache(cache, "--bench", "window-start");
         var line = run.Out.Split('\n').LastOrDefault(l => l.StartsWith('{'));
         if (run.Code != 0 || line == null) throw new InvalidOperationException($"the window start failed (exit {run.Code}): {run.Err.Trim()}");
         var o = JsonNode.Parse(line)!.AsObject();
@@ -162,10 +162,10 @@ internal static partial class PlayBench
     readonly record struct ChildRun(int Code, double Wall, double Cpu, long PeakRssMb, string Out, string Err);
 
     /// <summary>Runs this program again with the arguments on a fresh data folder; its wall time, CPU time and peak memory.</summary>
-    static ChildRun Child(params string[] args) => Child(null, args);
+    static ChildRun Child(params string[] args) => ChildWithCache(null, args);
 
     /// <summary>As <see cref="Child(string[])"/>, with the pictures and sounds cached in <paramref name="cacheDir"/> (null: a fresh folder of its own).</summary>
-    static ChildRun Child(string? cacheDir, params string[] args)
+    static ChildRun ChildWithCache(string? cacheDir, params string[] args)
     {
         var dir = Path.Combine(Path.GetTempPath(), "plumora-bench-" + Guid.NewGuid().ToString("N"));
         var self = Environment.ProcessPath ?? "dotnet";
