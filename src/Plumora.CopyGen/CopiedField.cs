@@ -1,14 +1,5 @@
 namespace Plumora.CopyGen;
 
-/// <summary>How one field is copied.</summary>
-internal enum FieldKind
-{
-    /// <summary>A value or a string: copied as it is.</summary>
-    Plain,
-    /// <summary>Any other reference: through the runtime's value copier, which keeps nulls and shares or copies by the value's own type.</summary>
-    Reference,
-}
-
 /// <summary>One instance field of a copied type, as the generated copier reaches it.</summary>
 /// <param name="Name">The field's name in metadata (a property's backing field included).</param>
 /// <param name="DeclaringType">The class that declares it, fully qualified.</param>

@@ -1,18 +1,6 @@
-using System.Collections.Immutable;
 using Microsoft.CodeAnalysis;
 
 namespace Plumora.CopyGen;
-
-/// <summary>How a new one is made before its fields are copied.</summary>
-internal enum MakeKind
-{
-    /// <summary>Its parameterless constructor, called by name.</summary>
-    New,
-    /// <summary>Its parameterless constructor, out of reach by name: called through an accessor.</summary>
-    Accessor,
-    /// <summary>It has none: making one fails as the runtime's own would.</summary>
-    None,
-}
 
 /// <summary>A component or [Serializable] record of the compiled project, with the fields a copy carries.</summary>
 /// <param name="Problem">Why no copier can be written for it, or null.</param>

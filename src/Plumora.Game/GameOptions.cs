@@ -15,6 +15,8 @@ public sealed class GameOptions
     public AutoPlayPace? Pace;
     /// <summary>The bot takes the revive offer instead of declining it.</summary>
     public bool AcceptRevive;
+    /// <summary>Open the level editor on <see cref="MapsDir"/> (and <see cref="Level"/>, when given).</summary>
+    public bool Editor;
     /// <summary>Start in this scene instead of the start scene.</summary>
     public string? Scene;
 }

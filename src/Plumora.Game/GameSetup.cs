@@ -19,18 +19,26 @@ public static class GameSetup
     public static string Configure(World world, GameOptions options)
     {
         foreach (var (name, build) in s_scenes) world.Scenes.Register(name, build);
+        // Opened with --editor or from the info page, never with --scene: it needs its folder.
+        world.Scenes.Register(EditorScene.Name, EditorScene.Build);
         var previous = World.Current;
         world.MakeCurrent();
         try
         {
             GameSettings.Load(world);
-            TextResources.MapsDir = options.MapsDir;
+            // The editor's folder is where it saves; what it plays comes from the board itself.
+            TextResources.MapsDir = options.Editor ? null : options.MapsDir;
             PlayerUtils.StoreProgress = !TextResources.DesignerMaps;
             if (options.Autoplay)
             {
                 var finger = AutoPlayFinger.Join(world);
                 finger.Pace = options.Pace ?? AutoPlayPace.Human;
                 finger.AcceptRevive = options.AcceptRevive;
+            }
+            if (options.Editor)
+            {
+                EditorSession.Open(options.MapsDir ?? EditorScene.DefaultFolder(), options.Level, world.DataDir);
+                return EditorScene.Name;
             }
             if (options.Classic.HasValue) StartClassic(options.Classic.Value);
             else if (options.Level.HasValue || options.Scene == PlayScene.Name) StartLevel(options.Level ?? 1);
@@ -50,7 +58,7 @@ public static class GameSetup
     public static void StartLevel(int level)
     {
         DataLoader.MyData = DataLoader.LoadOrDefault();
-        PLayerInfo.MODE = 1;
+        PLayerInfo.MODE = PLayerInfo.LEVEL_MODE;
         PLayerInfo.MapPlayer = level <= DataLoader.MyData.Count
             ? DataLoader.MyData[level - 1]
             : new Player { Level = level, Name = level.ToString(CultureInfo.InvariantCulture), Locked = true, Background = 2 };
@@ -59,7 +67,7 @@ public static class GameSetup
     /// <summary>Classic mode on level n, starting from the best classic score so far.</summary>
     public static void StartClassic(int level)
     {
-        PLayerInfo.MODE = 0;
+        PLayerInfo.MODE = PLayerInfo.CLASSIC_MODE;
         PLayerInfo.MapPlayer = new Player
         {
             Level = level,

@@ -1,11 +1,7 @@
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Plumora.Game;
-
-/// <summary>How a run of the game ended.</summary>
-public enum RunOutcome { Win, Lost, Timeout, Error }
 
 /// <summary>
 /// How a run ended, as the command line reports it: the level and mode, win, lost, timeout or error (with its
@@ -36,7 +32,7 @@ public sealed class RunResult
         var r = new RunResult
         {
             Level = PLayerInfo.MapPlayer != null ? PLayerInfo.MapPlayer.Level : 0,
-            Classic = PLayerInfo.MODE == 0,
+            Classic = PLayerInfo.MODE == PLayerInfo.CLASSIC_MODE,
             Score = PLayerInfo.Info != null ? PLayerInfo.Info.Score : 0,
             TimeLeft = timer != null ? Math.Max(0f, timer.GameTime) : 0f,
             Moves = world != null ? AutoPlayFinger.Of(world)?.Moves ?? 0 : 0,

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
-using System.Globalization;
 
 namespace Plumora;
 
@@ -60,6 +59,7 @@ public sealed class CommandLine
         new("--level", "N", "open level N of the world map", (c, v) => c.Game.Level = Int("--level", v, 1)),
         new("--classic", "N", "open classic mode at level N", (c, v) => c.Game.Classic = Int("--classic", v, 1)),
         new("--maps", "DIR", "read level maps from DIR instead of the built-in ones", (c, v) => c.Game.MapsDir = v),
+        new("--editor", null, "open the level editor on the maps in --maps DIR (default: maps in the data folder), on --level N", (c, _) => c.Game.Editor = true),
         new("--dump-board", null, "after the run, print the board", (c, _) => c.DumpBoard = true),
         new("--autoplay", null, "let the bot play", (c, _) => c.Game.Autoplay = true),
         new("--pace", "PACE", "the bot's pace: human (thinking time before each move; the default) or fast", (c, v) =>
@@ -113,6 +113,8 @@ public sealed class CommandLine
         ("--replay", new[] { "--headless", "--dump-board", "--verbose" }),
         // A soak run is headless whatever is said.
         ("--soak", new[] { "--seed", "--maps", "--record", "--headless" }),
+        // The editor's keys and right button are not kept by a recording.
+        ("--editor", new[] { "--maps", "--level", "--data-dir", "--seed", "--verbose", "--headless", "--frames", "--seconds", "--screenshot", "--msaa", "--audio-out" }),
     };
 
     /// <summary>
@@ -233,7 +235,8 @@ public sealed class CommandLine
             if (given.Contains(mode) && other != null)
                 throw new UsageException($"{mode} cannot be used with {other}{(mode == "--replay" ? ": the replay brings the options of its run" : "")}");
         }
-        if (c.Game.Level > PlayerUtils.LEVEL_COUNT && c.Game.MapsDir == null)
+        if (c.Game.Editor) c.CheckEditorFolder();
+        else if (c.Game.Level > PlayerUtils.LEVEL_COUNT && c.Game.MapsDir == null)
             throw new UsageException($"--level needs a level from 1 to {PlayerUtils.LEVEL_COUNT}, the levels of the world map, not '{c.Game.Level}' (only a folder of maps of your own, --maps, may hold more)");
         if (c.Game.Classic > ClassicLevels)
             throw new UsageException($"--classic needs a level from 1 to {ClassicLevels}, not '{c.Game.Classic}'");
@@ -260,11 +263,29 @@ public sealed class CommandLine
         return guesses.Count == 0 ? $"unknown option '{word}'" : $"unknown option '{word}'; did you mean {string.Join(" or ", guesses)}?";
     }
 
+    /// <summary>
+    /// The editor saves into its folder, so a folder that is not there or cannot be written is refused before
+    /// anything opens. Without --maps it is maps/ in the data folder, made when missing.
+    /// </summary>
+    void CheckEditorFolder()
+    {
+        if (Game.Level > EditorFiles.MAX_LEVEL)
+            throw new UsageException($"--level needs a level from 1 to {EditorFiles.MAX_LEVEL} with --editor, not '{Game.Level}'");
+        string dir;
+        if (Game.MapsDir != null) dir = Path.GetFullPath(Game.MapsDir);
+        else
+        {
+            dir = Path.Combine(ResolveDataDir(), "maps");
+            try { Directory.CreateDirectory(dir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new UsageException($"--editor: the folder {dir} cannot be made: {e.Message}");
+            }
+        }
+        if (EditorFiles.CheckFolder(dir) is { } why) throw new UsageException($"--editor cannot use --maps {Game.MapsDir ?? dir}: {why}");
+        Game.MapsDir = dir;
+    }
+
     /// <summary>Where saves and the log live: --data-dir, else the system's place for them (<see cref="DataFolder"/>).</summary>
     public string ResolveDataDir() => !string.IsNullOrEmpty(DataDir) ? Path.GetFullPath(DataDir) : DataFolder.Default();
-}
-
-public sealed class UsageException : Exception
-{
-    public UsageException(string message) : base(message) { }
 }

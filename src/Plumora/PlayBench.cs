@@ -1,10 +1,9 @@
-#nullable enable
 using System.Diagnostics;
-using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Plumora.Backend;
+using Plumora.Backend.Platform;
 
 namespace Plumora;
 
@@ -435,7 +434,7 @@ internal static partial class PlayBench
                 ["managed_heap"] = gc.HeapSizeBytes >> 20,
                 ["managed_committed"] = gc.TotalCommittedBytes >> 20,
             };
-            if (NativeHeap.Now() is { } n)
+            if (NativePlatform.Heap.Now() is { } n)
             {
                 o["native_in_use"] = n.InUse >> 20;
                 o["native_free"] = n.Free >> 20;

@@ -12,6 +12,7 @@ public static class Program
     {
         WindowsConsole.AttachToParent();
         if (Validation.IsWorker) return Validation.Worker(Console.In, Console.Out);
+        EditorSession.Estimator = new BoardEstimator();
         GetReadyAhead();
         CommandLine cl;
         try
@@ -51,7 +52,7 @@ public static class Program
     static void GetReadyAhead()
     {
         GameMedia.LayOutAhead();
-        new Thread(() =>
+        var ahead = new Thread(() =>
         {
             _ = Console.Out;
             var buffer = new ArrayBufferWriter<byte>();
@@ -65,7 +66,10 @@ public static class Program
             }
             _ = Encoding.UTF8.GetString(buffer.WrittenSpan);
             _ = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
-        }) { IsBackground = true, Name = "start-up ahead" }.Start();
+        });
+        ahead.IsBackground = true;
+        ahead.Name = "start-up ahead";
+        ahead.Start();
     }
 
     static int RunLocked(CommandLine cl, Replay? replaying)

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora;
 
 /// <summary>Between the command line and a replay file: what a recording keeps of the run, and how it is run again.</summary>

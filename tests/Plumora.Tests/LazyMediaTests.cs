@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Xunit;
 
@@ -17,11 +16,11 @@ public class LazyMediaTests
         var painted = new (Sprite Layout, Func<Sprite> Paint)[]
         {
             (art.JewelSprite[3], () => JewelArt.Plain(3)),
-            (art.Panel, UiArt.Panel),
-            (art.Buttons[4], () => UiArt.Button(1, 1)),
+            (art.Panel, UIArt.Panel),
+            (art.Buttons[4], () => UIArt.Button(1, 1)),
             (art.StarMarker, SceneryArt.StarMarker),
             (art.Background[2], () => SceneryArt.PlayBackground(2)),
-            (art.Praise[1], () => UiArt.PraiseBanner("PraiseGreat", "Great!", Paint.Hex("#e0fff0"), Paint.Hex("#3ad46a"), Paint.Hex("#0a3a20"))),
+            (art.Praise[1], () => UIArt.PraiseBanner("PraiseGreat", "Great!", Paint.Hex("#e0fff0"), Paint.Hex("#3ad46a"), Paint.Hex("#0a3a20"))),
         };
         foreach (var (layout, paint) in painted)
         {

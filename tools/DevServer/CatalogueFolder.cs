@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Plumora.Game.Art;
-using Plumora.Platform.Rendering;
 using Plumora.Game.Promo;
+using Plumora.Platform.Rendering;
 
 namespace Plumora.Tools.DevServer;
 
@@ -78,7 +78,10 @@ public sealed partial class CatalogueFolder
     /// <summary>The content type of a picture file.</summary>
     public static string ContentType(string name) => System.IO.Path.GetExtension(name).ToLowerInvariant() switch
     {
-        ".png" => "image/png", ".jpg" or ".jpeg" => "image/jpeg", ".gif" => "image/gif", ".bmp" => "image/bmp",
+        ".png" => "image/png",
+        ".jpg" or ".jpeg" => "image/jpeg",
+        ".gif" => "image/gif",
+        ".bmp" => "image/bmp",
         _ => "application/octet-stream",
     };
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Plumora.Game.Board;
 
 namespace Plumora.Tools.LevelGen;
@@ -34,29 +32,14 @@ public static class LevelMap
     }
 
     /// <summary>The map value of a cell of the given type (1 to 4) and effect (0, 4 or 5).</summary>
-    public static int Encode(int cellType, int cellEffect) =>
-        cellEffect == EFFECT_NONE ? cellType : cellType * 10 + cellEffect;
+    public static int Encode(int cellType, int cellEffect) => LevelMapReader.Encode(cellType, cellEffect);
 
     public static bool IsLayered(int value) => IsCell(value) && CellType(value) >= 2 && CellType(value) <= 4;
 
     public static bool IsObstacle(int value) => IsCell(value) && CellEffect(value) > 0;
 
-    /// <summary>Nine lines, top row first, values joined by ", ", each line ended by a line feed.</summary>
-    public static string Format(int[,] map)
-    {
-        var text = new StringBuilder();
-        for (int y = BoardSize.ROWS - 1; y >= 0; y--)
-        {
-            for (int x = 0; x < BoardSize.COLUMNS; x++)
-            {
-                if (x > 0)
-                    text.Append(", ");
-                text.Append(map[x, y].ToString(CultureInfo.InvariantCulture));
-            }
-            text.Append('\n');
-        }
-        return text.ToString();
-    }
+    /// <summary>Nine lines, top row first, values joined by ", ", each line ended by a line feed: the game's own writer.</summary>
+    public static string Format(int[,] map) => LevelMapReader.Format(map);
 
     /// <summary>Reads a map file the way the game does; a text that is no map is a <see cref="FormatException"/>.</summary>
     public static int[,] Parse(string content) =>

@@ -27,8 +27,6 @@ public static class LevelValidator
     /// <summary>Trial fills, out of <see cref="FILL_TRIALS"/>, that must offer a move.</summary>
     public const int MIN_FILLS_WITH_MOVE = 38;
 
-    private const int KINDS = JewelKind.PLAIN_LEVEL;
-    private const int NO_JEWEL = -1;
     private const ulong FILL_SEED = 0x46494C4C5F4D4F56UL;
 
     /// <summary>Every rule the map breaks, one line each; empty when the map is fine.</summary>
@@ -104,15 +102,8 @@ public static class LevelValidator
     /// Counts, out of <see cref="FILL_TRIALS"/> fills made the way the game fills a level, the
     /// ones that leave a move for the player.
     /// </summary>
-    private static int CountFillsWithMove(int[,] map)
-    {
-        var random = new LevelRandom(FILL_SEED);
-        int withMove = 0;
-        for (int trial = 0; trial < FILL_TRIALS; trial++)
-            if (HasMove(map, Fill(map, random)))
-                withMove++;
-        return withMove;
-    }
+    private static int CountFillsWithMove(int[,] map) =>
+        BoardFills.CountWithMove(map, FILL_TRIALS, new LevelRandom(FILL_SEED).Next);
 
     private static void AddShapeProblems(int[,] map, List<string> problems)
     {
@@ -203,91 +194,6 @@ public static class LevelValidator
         for (int i = 1; BoardSize.OnBoard(x - i * dx, y - i * dy) && test(map[x - i * dx, y - i * dy]); i++)
             length++;
         return length;
-    }
-
-    /// <summary>
-    /// The game's first fill: column by column, from the topmost lock (or the bottom) upwards, each
-    /// jewel drawn so that it does not make three in a row with the two to its left or below it.
-    /// </summary>
-    private static int[,] Fill(int[,] map, LevelRandom random)
-    {
-        var kinds = new int[BoardSize.COLUMNS, BoardSize.ROWS];
-        for (int x = 0; x < BoardSize.COLUMNS; x++)
-            for (int y = 0; y < BoardSize.ROWS; y++)
-                kinds[x, y] = NO_JEWEL;
-
-        for (int x = 0; x < BoardSize.COLUMNS; x++)
-        {
-            int bottom = 0;
-            for (int y = 0; y < BoardSize.ROWS; y++)
-                if (LevelMap.IsCell(map[x, y]) && LevelMap.CellEffect(map[x, y]) == LevelMap.EFFECT_LOCK)
-                    bottom = y;
-            for (int y = bottom; y < BoardSize.ROWS; y++)
-                if (LevelMap.IsCell(map[x, y]))
-                    kinds[x, y] = DrawKind(kinds, x, y, random);
-        }
-        return kinds;
-    }
-
-    private static int DrawKind(int[,] kinds, int x, int y, LevelRandom random)
-    {
-        for (int attempt = 0; attempt < 101; attempt++)
-        {
-            int t = random.Next(KINDS);
-            if (x >= 2 && kinds[x - 1, y] == t && kinds[x - 2, y] == t)
-                continue;
-            if (y >= 2 && kinds[x, y - 1] == t && kinds[x, y - 2] == t)
-                continue;
-            return t;
-        }
-        return 0;
-    }
-
-    /// <summary>
-    /// The game's move search: a jewel off any obstacle, moved to a neighbouring cell without an
-    /// effect, stands in a line of three of its kind there. Lines end at empty slots, other kinds,
-    /// obstacles and the moved jewel's own slot.
-    /// </summary>
-    private static bool HasMove(int[,] map, int[,] kinds)
-    {
-        for (int x = 0; x < BoardSize.COLUMNS; x++)
-        {
-            for (int y = 0; y < BoardSize.ROWS; y++)
-            {
-                if (kinds[x, y] == NO_JEWEL || LevelMap.IsObstacle(map[x, y]))
-                    continue;
-                foreach ((int px, int py) in new[] { (x, y + 1), (x, y - 1), (x + 1, y), (x - 1, y) })
-                {
-                    if (!BoardSize.OnBoard(px, py) || !IsFreeCell(map[px, py]))
-                        continue;
-                    int k = kinds[x, y];
-                    int row = Scan(map, kinds, px, py, -1, 0, k, x, y) + Scan(map, kinds, px, py, 1, 0, k, x, y);
-                    int column = Scan(map, kinds, px, py, 0, 1, k, x, y) + Scan(map, kinds, px, py, 0, -1, k, x, y);
-                    int line = (row >= 2 ? row : 0) + (column >= 2 ? column : 0) + 1;
-                    if (line >= 3)
-                    {
-                        if (kinds[px, py] != NO_JEWEL)
-                            return true;
-                        break; // an empty partner slot ends the search for this jewel, as in the game
-                    }
-                }
-            }
-        }
-        return false;
-    }
-
-    private static int Scan(int[,] map, int[,] kinds, int px, int py, int dx, int dy, int kind, int ownX, int ownY)
-    {
-        int n = 0;
-        for (int x = px + dx, y = py + dy; BoardSize.OnBoard(x, y); x += dx, y += dy)
-        {
-            if ((dx != 0 && x == ownX) || (dy != 0 && y == ownY))
-                break;
-            if (kinds[x, y] != kind || LevelMap.IsObstacle(map[x, y]))
-                break;
-            n++;
-        }
-        return n;
     }
 
     private static IEnumerable<(int X, int Y)> Neighbours(int x, int y)

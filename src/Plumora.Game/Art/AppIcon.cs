@@ -21,14 +21,14 @@ public static class AppIcon
         const float half = 1.46f;
         var c = new Raster(size, size, size / (2 * half));
         var tile = Box(0, 0, 1.38f, 1.38f, 0.42f);
-        c.Fill(tile, UiArt.Ink, 1f);
-        Gems.Body(c, tile.Grow(-0.03f), UiArt.GoldLight, UiArt.Gold, UiArt.GoldDeep,
+        c.Fill(tile, UIArt.Ink, 1f);
+        Gems.Body(c, tile.Grow(-0.03f), UIArt.GoldLight, UIArt.Gold, UIArt.GoldDeep,
             new Gems.Style { Bevel = 0.09f, Slope = 1.2f, Outline = 0, ShadowAlpha = 0, Gloss = 0, Sparkle = false, Height = 2.76f, Top = 1.38f });
         var body = Box(0, 0, 1.22f, 1.22f, 0.3f);
-        c.Fill(body.Grow(0.02f), UiArt.GoldDeep.Darken(0.45f), 1f);
+        c.Fill(body.Grow(0.02f), UIArt.GoldDeep.Darken(0.45f), 1f);
         c.Fill(body, (p, d) =>
         {
-            var col = Mix(UiArt.PlumBottom, UiArt.PlumTop, Clamp01(0.5f + p.Y / 2.44f + 0.3f));
+            var col = Mix(UIArt.PlumBottom, UIArt.PlumTop, Clamp01(0.5f + p.Y / 2.44f + 0.3f));
             return Mix(col, col.Darken(0.5f), Smooth(-0.16f, 0f, d));
         }, 1f);
         // A soft light behind the star, so it lifts off the tile.

@@ -87,7 +87,7 @@ public sealed class ArtLibrary
     public Sprite[] Buttons;
     /// <summary>Round button caps: normal, pressed, disabled.</summary>
     public Sprite[] RoundButtons;
-    /// <summary>White icons by name (see <see cref="UiArt.IconNames"/>), laid over round buttons.</summary>
+    /// <summary>White icons by name (see <see cref="UIArt.IconNames"/>), laid over round buttons.</summary>
     public Dictionary<string, Sprite> Icons;
     /// <summary>Music and sound switches: [0] music on, [1] music off, [2] sound on, [3] sound off.</summary>
     public Sprite[] ButtonSprite;
@@ -115,6 +115,8 @@ public sealed class ArtLibrary
     public Sprite BadgeVideo, BadgeSuccess, BadgeFail;
     /// <summary>The loading bar of the start scene.</summary>
     public Sprite LoadingBarFrame, LoadingBarFill;
+    /// <summary>The ring around the button in focus: [0] a pill for the wide buttons (nine-slice), [1] a circle for the round ones.</summary>
+    public Sprite[] FocusRings;
     /// <summary>A white square for fades and plain tinted fills.</summary>
     public Sprite Fade;
     /// <summary>The picture of a promoted app whose own picture could not be had.</summary>
@@ -212,15 +214,15 @@ public sealed class ArtLibrary
         var mapTiles = Many(SceneryArt.MapTileCount, i => () => SceneryArt.MapTile(i));
         var backgrounds = Many(4, i => () => SceneryArt.PlayBackground(i));
         int home = One(SceneryArt.HomeBackground), info = One(SceneryArt.InfoBackground);
-        int levelComplete = One(() => UiArt.RibbonBanner("LevelComplete", "Level Complete", Hex("#ff9a9a"), Hex("#ff4a5a"), Hex("#b01a3a")));
-        int bonusTime = One(() => UiArt.RibbonBanner("BonusTime", "Bonus Time", Hex("#c8ff9a"), Hex("#3ec43a"), Hex("#14781e")));
-        int noMove = One(() => UiArt.RibbonBanner("NoMove", "No More Moves", Hex("#a8e6ff"), Hex("#3a8cff"), Hex("#1a3ab0")));
+        int levelComplete = One(() => UIArt.RibbonBanner("LevelComplete", "Level Complete", Hex("#ff9a9a"), Hex("#ff4a5a"), Hex("#b01a3a")));
+        int bonusTime = One(() => UIArt.RibbonBanner("BonusTime", "Bonus Time", Hex("#c8ff9a"), Hex("#3ec43a"), Hex("#14781e")));
+        int noMove = One(() => UIArt.RibbonBanner("NoMove", "No More Moves", Hex("#a8e6ff"), Hex("#3a8cff"), Hex("#1a3ab0")));
         var praise = new[]
         {
-            One(() => UiArt.PraiseBanner("PraiseGood", "Good!", Hex("#fff7b0"), Hex("#ffb21a"), Hex("#6a1a10"))),
-            One(() => UiArt.PraiseBanner("PraiseGreat", "Great!", Hex("#e0fff0"), Hex("#3ad46a"), Hex("#0a3a20"))),
-            One(() => UiArt.PraiseBanner("PraiseExcellent", "Excellent!", Hex("#ffe0ff"), Hex("#d04aff"), Hex("#3a0a4a"))),
-            One(() => UiArt.PraiseBanner("PraiseAmazing", "Amazing!", Hex("#e0f6ff"), Hex("#3aa0ff"), Hex("#0a1a50"))),
+            One(() => UIArt.PraiseBanner("PraiseGood", "Good!", Hex("#fff7b0"), Hex("#ffb21a"), Hex("#6a1a10"))),
+            One(() => UIArt.PraiseBanner("PraiseGreat", "Great!", Hex("#e0fff0"), Hex("#3ad46a"), Hex("#0a3a20"))),
+            One(() => UIArt.PraiseBanner("PraiseExcellent", "Excellent!", Hex("#ffe0ff"), Hex("#d04aff"), Hex("#3a0a4a"))),
+            One(() => UIArt.PraiseBanner("PraiseAmazing", "Amazing!", Hex("#e0f6ff"), Hex("#3aa0ff"), Hex("#0a1a50"))),
         };
         var jewel = Many(JewelKind.PLAIN_CLASSIC, k => () => JewelArt.Plain(k));
         var boom = Many(JewelKind.PLAIN_CLASSIC, k => () => JewelArt.Bomb(k));
@@ -245,31 +247,32 @@ public sealed class ArtLibrary
         int iceCrash = One(EffectArt.IceCrash), lockCrash = One(EffectArt.LockCrash), redGlass = One(EffectArt.RedGlass);
         int scoreBg = One(EffectArt.ScoreBackground), starEffect = One(EffectArt.StarEffect), sparkle = One(EffectArt.SparkleParticle);
 
-        int panel = One(UiArt.Panel), panelInner = One(UiArt.PanelInner), ribbon = One(UiArt.TitleRibbon);
-        var buttons = Many(9, i => () => UiArt.Button(i / 3, i % 3));
-        var round = Many(3, state => () => UiArt.RoundButton(state));
-        var icons = Many(UiArt.IconNames.Length, i => () => UiArt.Icon(UiArt.IconNames[i]));
+        int panel = One(UIArt.Panel), panelInner = One(UIArt.PanelInner), ribbon = One(UIArt.TitleRibbon);
+        var buttons = Many(9, i => () => UIArt.Button(i / 3, i % 3));
+        var round = Many(3, state => () => UIArt.RoundButton(state));
+        var icons = Many(UIArt.IconNames.Length, i => () => UIArt.Icon(UIArt.IconNames[i]));
         string[] switchIcons = { "Music", "MusicOff", "Sound", "SoundOff" };
         string[] switchNames = { "ButtonMusicOn", "ButtonMusicOff", "ButtonSoundOn", "ButtonSoundOff" };
-        var switches = Many(4, i => () => UiArt.IconButton(switchIcons[i], switchNames[i]));
-        int starGold = One(UiArt.StarGold), starMissing = One(UiArt.StarMissing), rateOn = One(UiArt.RateStarOn), rateOff = One(UiArt.RateStarOff);
-        int timeFrame = One(() => UiArt.BarFrame("TimeBarFrame", 512, 64));
-        int timeFill = One(() => UiArt.BarFill("TimeBarFill", 480, 34, Hex("#d0fff0"), Hex("#2ad6a0"), Hex("#0a8a6a")));
-        int timeWarn = One(() => UiArt.BarWarn(512, 64));
-        int scoreFrame = One(() => UiArt.BarFrame("ScoreBarFrame", 512, 64));
-        int scoreFill = One(() => UiArt.BarFill("ScoreBarFill", 480, 34, Hex("#fff3a0"), Hex("#ffb21a"), Hex("#d25a00")));
-        int energyFrame = One(() => UiArt.BarFrame("EnergyBarFrame", 384, 56));
-        int energyFill = One(() => UiArt.BarFill("EnergyBarFill", 356, 28, Hex("#ffd0ff"), Hex("#c04aff"), Hex("#6a10b0")));
-        int energyIcon = One(UiArt.EnergyIcon);
-        int plate = One(UiArt.MissionPlate), check = One(UiArt.CheckMark);
-        var dots = Many(2, i => () => UiArt.PageDot(i == 0));
-        int swapArrow = One(UiArt.SwapArrow);
-        int badgeVideo = One(() => UiArt.Badge("BadgeVideo", "Video", Hex("#3aa6ff")));
-        int badgeSuccess = One(() => UiArt.Badge("BadgeSuccess", "Check", Hex("#4cd43a")));
-        int badgeFail = One(() => UiArt.Badge("BadgeFail", "Close", Hex("#ff4a5a")));
-        int loadFrame = One(() => UiArt.BarFrame("LoadingBarFrame", 480, 48));
-        int loadFill = One(() => UiArt.BarFill("LoadingBarFill", 452, 22, Hex("#fff6c0"), Hex("#ffc83a"), Hex("#d27a10")));
-        int fade = One(UiArt.Fade), appPicture = One(UiArt.DefaultAppPicture);
+        var switches = Many(4, i => () => UIArt.IconButton(switchIcons[i], switchNames[i]));
+        int starGold = One(UIArt.StarGold), starMissing = One(UIArt.StarMissing), rateOn = One(UIArt.RateStarOn), rateOff = One(UIArt.RateStarOff);
+        int timeFrame = One(() => UIArt.BarFrame("TimeBarFrame", 512, 64));
+        int timeFill = One(() => UIArt.BarFill("TimeBarFill", 480, 34, Hex("#d0fff0"), Hex("#2ad6a0"), Hex("#0a8a6a")));
+        int timeWarn = One(() => UIArt.BarWarn(512, 64));
+        int scoreFrame = One(() => UIArt.BarFrame("ScoreBarFrame", 512, 64));
+        int scoreFill = One(() => UIArt.BarFill("ScoreBarFill", 480, 34, Hex("#fff3a0"), Hex("#ffb21a"), Hex("#d25a00")));
+        int energyFrame = One(() => UIArt.BarFrame("EnergyBarFrame", 384, 56));
+        int energyFill = One(() => UIArt.BarFill("EnergyBarFill", 356, 28, Hex("#ffd0ff"), Hex("#c04aff"), Hex("#6a10b0")));
+        int energyIcon = One(UIArt.EnergyIcon);
+        int plate = One(UIArt.MissionPlate), check = One(UIArt.CheckMark);
+        var dots = Many(2, i => () => UIArt.PageDot(i == 0));
+        int swapArrow = One(UIArt.SwapArrow);
+        int badgeVideo = One(() => UIArt.Badge("BadgeVideo", "Video", Hex("#3aa6ff")));
+        int badgeSuccess = One(() => UIArt.Badge("BadgeSuccess", "Check", Hex("#4cd43a")));
+        int badgeFail = One(() => UIArt.Badge("BadgeFail", "Close", Hex("#ff4a5a")));
+        int loadFrame = One(() => UIArt.BarFrame("LoadingBarFrame", 480, 48));
+        int loadFill = One(() => UIArt.BarFill("LoadingBarFill", 452, 22, Hex("#fff6c0"), Hex("#ffc83a"), Hex("#d27a10")));
+        int fade = One(UIArt.Fade), appPicture = One(UIArt.DefaultAppPicture);
+        var focus = Many(2, i => () => UIArt.FocusRing(i == 1));
 
         int pathDot = One(SceneryArt.MapPathDot);
         var faces = Many(5, face => () => SceneryArt.LevelButton(face));
@@ -295,7 +298,7 @@ public sealed class ArtLibrary
         ScoreBackground = results[scoreBg]; StarEffect = results[starEffect]; Sparkle = results[sparkle];
         Panel = results[panel]; PanelInner = results[panelInner]; TitleRibbon = results[ribbon];
         Buttons = Pick(buttons); RoundButtons = Pick(round);
-        Icons = UiArt.IconNames.Select((n, i) => (n, results[icons[i]])).ToDictionary(t => t.n, t => t.Item2);
+        Icons = UIArt.IconNames.Select((n, i) => (n, results[icons[i]])).ToDictionary(t => t.n, t => t.Item2);
         ButtonSprite = Pick(switches);
         StarGold = results[starGold]; StarMissing = results[starMissing]; RateStarOn = results[rateOn]; RateStarOff = results[rateOff];
         TimeBarFrame = results[timeFrame]; TimeBarFill = results[timeFill]; TimeBarWarn = results[timeWarn];
@@ -306,6 +309,7 @@ public sealed class ArtLibrary
         Praise = Pick(praise); PageDots = Pick(dots); SwapArrow = results[swapArrow];
         BadgeVideo = results[badgeVideo]; BadgeSuccess = results[badgeSuccess]; BadgeFail = results[badgeFail];
         LoadingBarFrame = results[loadFrame]; LoadingBarFill = results[loadFill]; Fade = results[fade]; DefaultAppPicture = results[appPicture];
+        FocusRings = Pick(focus);
         Background = Pick(backgrounds); HomeBackground = results[home]; InfoBackground = results[info];
         MapTiles = Pick(mapTiles); MapPathDot = results[pathDot]; MapSprite = Pick(faces); StarBadges = Pick(badges); StarMarker = results[marker];
 
@@ -317,7 +321,7 @@ public sealed class ArtLibrary
         ShownAtMost(0.5f, new[] { FlyingClock, Beam, EnergyIcon, MissionPlate, Panel, PanelInner, TitleRibbon }, Buttons,
             new[] { TimeBarFrame, TimeBarWarn, ScoreBarFrame, EnergyBarFrame, LoadingBarFrame });
         ShownAtMost(0.55f, new[] { ClockBadge, BombGlow, ScoreBackground, StarMarker }, ButtonSprite, Icons.Values.Where(i => i != Icons["Video"]));
-        ShownAtMost(0.6f, new[] { SpecialJewelGlow, LevelComplete, BonusTime, NoMove, MapPathDot }, RoundButtons, PageDots);
+        ShownAtMost(0.6f, new[] { SpecialJewelGlow, LevelComplete, BonusTime, NoMove, MapPathDot }, RoundButtons, PageDots, FocusRings);
         ShownAtMost(0.65f, new[] { LightningArrow, CrashCircle, BadgeVideo, BadgeSuccess, BadgeFail });
         ShownAtMost(0.45f, MapSprite, new[] { SwapArrow });
         ShownAtMost(0.4f, new[] { MissionCheck });
@@ -329,11 +333,11 @@ public sealed class ArtLibrary
         List(CellSprite); List(CaroSprites); List(new[] { MaskCell }); List(Border); List(Corner); List(new[] { Selector });
         List(new[] { BombBlast, LightningArrow, ClockBadge, FlyingClock, LevelWonStar, Beam, StarBurst, SpecialJewelGlow, BombGlow, CrashCircle });
         List(JewelCrash); List(new[] { IceCrash, LockCrash, RedGlass, ScoreBackground, StarEffect, Sparkle });
-        List(new[] { Panel, PanelInner, TitleRibbon }); List(Buttons); List(RoundButtons); List(UiArt.IconNames.Select(n => Icons[n])); List(ButtonSprite);
+        List(new[] { Panel, PanelInner, TitleRibbon }); List(Buttons); List(RoundButtons); List(UIArt.IconNames.Select(n => Icons[n])); List(ButtonSprite);
         List(new[] { StarGold, StarMissing, RateStarOn, RateStarOff, TimeBarFrame, TimeBarFill, TimeBarWarn, ScoreBarFrame, ScoreBarFill,
             EnergyBarFrame, EnergyBarFill, EnergyIcon, MissionPlate, MissionCheck, LevelComplete, BonusTime, NoMove });
         List(Praise); List(PageDots); List(new[] { SwapArrow });
-        List(new[] { BadgeVideo, BadgeSuccess, BadgeFail, LoadingBarFrame, LoadingBarFill, Fade, DefaultAppPicture });
+        List(new[] { BadgeVideo, BadgeSuccess, BadgeFail, LoadingBarFrame, LoadingBarFill, Fade, DefaultAppPicture }); List(FocusRings);
         List(Background); List(new[] { HomeBackground, InfoBackground }); List(MapTiles); List(new[] { MapPathDot }); List(MapSprite); List(StarBadges); List(new[] { StarMarker });
         AllSprites = all;
     }

@@ -173,8 +173,14 @@ public static class BoardArt
         // Quadrant (relative to the corner point) of the playable slot (outer) or of the empty slot (inner).
         var (qx, qy) = index switch
         {
-            0 => (1f, -1f), 1 => (-1f, -1f), 2 => (1f, 1f), 3 => (-1f, 1f),
-            4 => (1f, -1f), 5 => (-1f, -1f), 6 => (1f, 1f), _ => (-1f, 1f),
+            0 => (1f, -1f),
+            1 => (-1f, -1f),
+            2 => (1f, 1f),
+            3 => (-1f, 1f),
+            4 => (1f, -1f),
+            5 => (-1f, -1f),
+            6 => (1f, 1f),
+            _ => (-1f, 1f),
         };
         bool inner = index >= 4;
         float hw = FrameThickness * 0.5f;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Art;
 
 /// <summary>
@@ -36,7 +35,8 @@ public static class GameMedia
                 _ = s.Pixels;
                 s.ReleasePixels();
             }
-        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "pictures kept" }.Start();
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "pictures kept" }.Start();
     }
 
     /// <summary>

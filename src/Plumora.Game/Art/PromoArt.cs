@@ -1,4 +1,3 @@
-#nullable enable
 using System.Collections.Concurrent;
 using System.Numerics;
 using static Plumora.Game.Art.Paint;
@@ -77,7 +76,7 @@ public static class PromoArt
         c.Fill(Circle(0, 0, 70), Hsv(hue + 0.5f, 0.25f, 1f).WithA(0.28f), 36f);
         PaintMotif(c, motif, hue, Vector2.Zero, 64f);
         c.Fill(Intersect(tile.Grow(-3), Ellipse(-24, 64, 110, 40)), White.WithA(0.16f), 2f);
-        return c.ToSprite("AppIcon_" + slug, UiArt.UiPixelsPerUnit);
+        return c.ToSprite("AppIcon_" + slug, UIArt.UIPixelsPerUnit);
     }
 
     /// <summary>A screenshot of the app: its title over a little board of its motifs in a lit scene.</summary>
@@ -112,7 +111,7 @@ public static class PromoArt
         c.Fill(ribbon.Move(0, -3), new Vector4(0, 0, 0, 0.35f), 5f);
         c.Fill(ribbon, (p, d) => Mix(Hsv(hue + 0.5f, 0.7f, 0.55f), Hsv(hue + 0.5f, 0.5f, 0.9f), 0.5f + (p.Y - hh + 40) / 52f), 1f);
         TextArt.Paint(c, TitleOf(slug), new Vector2(0, hh - 40), 26f, new TextArt.Look(), 360f);
-        return c.ToSprite("AppShot_" + slug, UiArt.UiPixelsPerUnit);
+        return c.ToSprite("AppShot_" + slug, UIArt.UIPixelsPerUnit);
     }
 
     static (float Hue, Motif Motif) Look(string slug, float hueShift)
@@ -124,10 +123,22 @@ public static class PromoArt
     // The ribbon shows the app's name in capitals; the slug is enough to find it.
     static string TitleOf(string slug) => slug switch
     {
-        "tidepool" => "TIDEPOOL", "lantern" => "LANTERN LANE", "kettle" => "COPPER KETTLE", "marbles" => "MOSSY MARBLES",
-        "sorter" => "STAR SORTER", "quill" => "QUILL QUEST", "pebble" => "PEBBLE GARDEN", "honeycomb" => "HONEYCOMB",
-        "kites" => "CLOUD KITES", "forge" => "FABLE FORGE", "solitaire" => "SOLITAIRE", "bakery" => "BUTTON BAKERY",
-        "lighthouse" => "LIGHTHOUSE", "gemfall" => "GEMFALL SAGA", "orchard" => "ORCHARD POP", "nimbus" => "NIMBUS",
+        "tidepool" => "TIDEPOOL",
+        "lantern" => "LANTERN LANE",
+        "kettle" => "COPPER KETTLE",
+        "marbles" => "MOSSY MARBLES",
+        "sorter" => "STAR SORTER",
+        "quill" => "QUILL QUEST",
+        "pebble" => "PEBBLE GARDEN",
+        "honeycomb" => "HONEYCOMB",
+        "kites" => "CLOUD KITES",
+        "forge" => "FABLE FORGE",
+        "solitaire" => "SOLITAIRE",
+        "bakery" => "BUTTON BAKERY",
+        "lighthouse" => "LIGHTHOUSE",
+        "gemfall" => "GEMFALL SAGA",
+        "orchard" => "ORCHARD POP",
+        "nimbus" => "NIMBUS",
         _ => "EMBER ISLES",
     };
 

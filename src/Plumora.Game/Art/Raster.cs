@@ -4,36 +4,6 @@ using System.Runtime.CompilerServices;
 
 namespace Plumora.Game.Art;
 
-/// <summary>Signed distance to a shape in design units: negative inside, positive outside.</summary>
-public delegate float Sdf(Vector2 p);
-
-/// <summary>Colour of a shape at design point p, given the shape's distance d there (straight RGBA).</summary>
-public delegate Vector4 Shader(Vector2 p, float d);
-
-/// <summary>How a layer is laid onto what the canvas already holds.</summary>
-public enum Blend
-{
-    /// <summary>Normal painting.</summary>
-    Over,
-    /// <summary>Light added on top (glows, sparkles).</summary>
-    Add,
-    /// <summary>Painted only where the canvas is already covered, keeping its alpha (gloss on a body).</summary>
-    Atop,
-    /// <summary>Painted underneath what is there (shadows after the body).</summary>
-    Behind,
-    /// <summary>Cuts the shape out of the canvas.</summary>
-    Erase,
-}
-
-/// <summary>An axis-aligned rectangle in design units, used to limit the pixels a layer visits.</summary>
-public readonly struct Rect
-{
-    public readonly float MinX, MinY, MaxX, MaxY;
-    public Rect(float minX, float minY, float maxX, float maxY) { MinX = minX; MinY = minY; MaxX = maxX; MaxY = maxY; }
-    public static Rect Around(Vector2 c, float rx, float ry) => new(c.X - rx, c.Y - ry, c.X + rx, c.Y + ry);
-    public static Rect Around(float cx, float cy, float r) => new(cx - r, cy - r, cx + r, cy + r);
-}
-
 /// <summary>
 /// The software rasteriser every picture is painted with. Pixels are premultiplied RGBA floats;
 /// shapes are signed distance functions in "design units" (y up, origin where the caller puts it),

@@ -325,7 +325,7 @@ public static class SceneryArt
         return c.ToSprite(names[face], LevelButtonPixelsPerUnit);
     }
 
-    static Sdf IconLock() => UiArt.IconShape("Lock");
+    static Sdf IconLock() => UIArt.IconShape("Lock");
 
     /// <summary>Star badge of a level button: three star places in an arch, the first n gold (n = 1..3).</summary>
     public static Sprite StarBadge(int stars)

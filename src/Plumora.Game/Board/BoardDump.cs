@@ -18,7 +18,7 @@ public static class BoardDump
             sb.Append("no board: ").Append(GribManager.LoadError ?? "the play scene is not running").Append('\n');
             return sb.ToString();
         }
-        var jewels = JewelSpawner.spawn != null ? JewelSpawner.Live.JewelGribScript : null;
+        var jewels = JewelSpawner.spawn != null ? JewelSpawner.spawn.JewelGribScript : null;
         for (int y = BoardSize.ROWS - 1; y >= 0; y--)
         {
             for (int x = 0; x < BoardSize.COLUMNS; x++)

@@ -5,7 +5,7 @@ namespace Plumora.Game.Board;
 /// child's renderer the effect picture (lock, ice); its clip player holds "CellChangeSprite", which calls
 /// <see cref="SetSpriteEvent"/> halfway through so a peeled layer changes picture mid-pop.
 /// </summary>
-public sealed partial class CellObj : Component
+public sealed class CellObj : Component
 {
     /// <summary>The slot's raw value as read from the level map.</summary>
     public int CellCode;
@@ -42,7 +42,7 @@ public sealed partial class CellObj : Component
     // Plain cells (index 0 and below) have no picture of their own; so have the odd codes the pictures do not cover.
     static Sprite? Picture(int index)
     {
-        var sprites = GribManager.cell != null ? GribManager.Live.CellSprite : null;
+        var sprites = GribManager.cell != null ? GribManager.cell.CellSprite : null;
         if (index < 1 || sprites == null || index >= sprites.Length) return null;
         return sprites[index];
     }
@@ -84,7 +84,7 @@ public sealed partial class CellObj : Component
     void FlyToMission(int iType, int iValue)
     {
         if (EffectSpawner.effect != null)
-            StartRoutine(EffectSpawner.Live.StartAnimateIngredient(Obj, iType, iValue));
+            StartRoutine(EffectSpawner.effect.StartAnimateIngredient(Obj, iType, iValue));
     }
 
     /// <summary>Takes the lock or ice off this cell, with its crash, and lets the freed jewel check for a line.</summary>
@@ -105,7 +105,7 @@ public sealed partial class CellObj : Component
         }
         cell.CellEffect = 0;
         int x = (int)cell.CellPosition.X, y = (int)cell.CellPosition.Y;
-        var jewel = JewelSpawner.spawn != null ? JewelSpawner.Live.JewelGribScript?[x, y] : null;
+        var jewel = JewelSpawner.spawn != null ? JewelSpawner.spawn.JewelGribScript?[x, y] : null;
         if (jewel != null) jewel.RuleChecker();
     }
 }

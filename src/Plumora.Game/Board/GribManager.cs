@@ -9,12 +9,12 @@ namespace Plumora.Game.Board;
 /// checkerboard, the mask cells that limit where jewels are seen, and the frame along the board's
 /// outline, then has the jewel factory fill the board.
 /// </summary>
-public sealed partial class GribManager : Component
+public sealed class GribManager : Component
 {
     static readonly GameSlot<GribManager?> s_cell = new();
-    /// <summary>The running level's board grid; none outside the play scene.</summary>
+    /// <summary>The running level's board grid, or none: use this name where it may be absent (outside the play scene, or in a scene built only in part).</summary>
     public static GribManager? cell { get => s_cell.Value; set => s_cell.Value = value; }
-    /// <summary>The running level's board grid, for the play scene's own parts, which live exactly as long as it does.</summary>
+    /// <summary>The running level's board grid: use <c>Live</c> where it must exist (inside the play scene); an error when it does not.</summary>
     public static GribManager Live => s_cell.Need("board grid");
 
     /// <summary>Cell objects by slot; empty where the slot has no cell.</summary>
@@ -124,10 +124,22 @@ public sealed partial class GribManager : Component
         if (map == null)
         {
             // The log names the file for whoever fixes it; the player is told which map and what is wrong.
-            ReportLoadError($"level map {resource} could not be read: {path}: {error}", $"Level map {resource}: {error}");
+            ReportLoadError($"level map {resource} could not be read: {path}: {error}", ShownLoadError(mapName, error));
         }
         return map;
     }
+
+    /// <summary>What the player is told of a map that cannot be read: its name and the problem, no path.</summary>
+    public static string ShownLoadError(string mapName, string? problem) => $"Level map Maps/{mapName}: {problem}";
+
+    /// <summary>Fills the level start makes, the first and its remakes, before it gives the level up as broken.</summary>
+    public const int FILL_TRIES = 31;
+
+    /// <summary>Why a level is given up when none of its fills offers a move.</summary>
+    public static string NoFillWhy(int tries) => $"no fill offered a move in {tries} tries";
+
+    /// <summary>What the game says of a map it cannot play.</summary>
+    public static string Unplayable(string mapName, string why) => $"level map Maps/{mapName} could not be played: {why}";
 
     // ---- cells ---------------------------------------------------------------------------------------
 
@@ -138,7 +150,6 @@ public sealed partial class GribManager : Component
         gc.CellNotEmpty = 0;
         gc.m_iCellCount_Type1 = gc.m_iCellCount_Type2 = gc.m_iCellCount_Type3 = 0;
         gc.m_iCellCountCur_Type1 = gc.m_iCellCountCur_Type2 = gc.m_iCellCountCur_Type3 = 0;
-        GribCellObj = BoardSize.Grid<CellObj?>();
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
@@ -151,10 +162,23 @@ public sealed partial class GribManager : Component
                     if (t == 3 || t == 4) gc.m_iCellCount_Type2 += 1;
                     if (t == 4) gc.m_iCellCount_Type3 += 1;
                 }
+            }
+        LayCells(map);
+        gc.EnableShowMission();
+    }
+
+    /// <summary>The cells with their pictures, the mask cells and the checkerboard of a map (the editor shows a board with these too).</summary>
+    public void LayCells(int[,] map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        GribCellObj = BoardSize.Grid<CellObj?>();
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
+            {
+                int v = map[x, y];
                 if (v >= 1) CellInstantiate(x, y, v);
                 CellCaroInstantiate((x + y) % 2 == 1, x, y, v >= 1);
             }
-        gc.EnableShowMission();
     }
 
     public void CellInstantiate(int x, int y, int type)
@@ -271,9 +295,15 @@ public sealed partial class GribManager : Component
 
     void ShowLoadError()
     {
-        if (GameController.action != null) GameController.Live.GameState = Timer.GameState.PAUSE;
+        if (GameController.action != null) GameController.action.GameState = Timer.GameState.PAUSE;
         if (LoadErrorDetail != null) LoadErrorDetail.Text = LoadErrorShown ?? LoadError ?? "";
-        if (LoadErrorPanel != null) LoadErrorPanel.SetActive(true);
+        if (LoadErrorPanel != null)
+        {
+            LoadErrorPanel.SetActive(true);
+            // Its one button is the way out, for the back key, Enter and a pad as for the mouse.
+            var way = LoadErrorPanel.GetComponentInChildren<UIButton>();
+            BackKey.Opened(LoadErrorPanel, () => way?.Click(), way);
+        }
         World.Running.Scenes.ShowPicture();
     }
 
@@ -287,9 +317,9 @@ public sealed partial class GribManager : Component
         var player = PLayerInfo.MapPlayer;
         int level = player.Level;
         Analytics.DesignEvent("LEVEL_ERROR_LOG:Level_" + level.ToString(CultureInfo.InvariantCulture));
-        string mapName = PLayerInfo.MODE == 1 ? player.Name : "classic";
-        why ??= $"no fill offered a move in {iCountReCreate} tries";
-        if (PLayerInfo.MODE != 1)
+        string mapName = PLayerInfo.MODE == PLayerInfo.LEVEL_MODE ? player.Name : "classic";
+        why ??= NoFillWhy(iCountReCreate);
+        if (PLayerInfo.MODE != PLayerInfo.LEVEL_MODE)
         {
             // Only a hand-made classic board can get here; it must not be written into the level list.
             ReportLoadError($"level map Maps/classic could not be played: {why}", $"Level map Maps/classic: {why}");
@@ -297,7 +327,7 @@ public sealed partial class GribManager : Component
             return;
         }
         // The game goes on to the next level; a headless run, where a designer checks a map, ends with an error.
-        string unplayable = $"level map Maps/{mapName} could not be played: {why}";
+        string unplayable = Unplayable(mapName, why);
         RunError ??= unplayable;
         // A better result stored before is kept: stars and high score only rise.
         player.HightScore = Math.Max(player.HightScore, 80000);
@@ -319,6 +349,6 @@ public sealed partial class GribManager : Component
     public IEnumerator IENextLevel()
     {
         yield return Wait.Seconds(0.2f);
-        if (Timer.timer != null) Timer.Live.NextLevel_PlayScene();
+        if (Timer.timer != null) Timer.timer.NextLevel_PlayScene();
     }
 }

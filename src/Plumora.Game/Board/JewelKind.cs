@@ -14,5 +14,5 @@ public static class JewelKind
     public const int PLAIN_CLASSIC = 7;
 
     /// <summary>Plain kinds in play in the running mode.</summary>
-    public static int PlainKinds => PLayerInfo.MODE == 1 ? PLAIN_LEVEL : PLAIN_CLASSIC;
+    public static int PlainKinds => PLayerInfo.MODE == PLayerInfo.LEVEL_MODE ? PLAIN_LEVEL : PLAIN_CLASSIC;
 }

@@ -61,6 +61,30 @@ public static class LevelMapReader
         return map;
     }
 
+    /// <summary>
+    /// The text of a map as the game's files hold it, the one writer of maps (the editor and the level
+    /// generator): nine lines, top row first, values joined by ", ", each line ended by a line feed.
+    /// <see cref="Read"/> gives back the same values.
+    /// </summary>
+    public static string Format(int[,] map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var text = new System.Text.StringBuilder(BoardSize.SLOTS * 4);
+        for (int y = BoardSize.ROWS - 1; y >= 0; y--)
+        {
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
+            {
+                if (x > 0) text.Append(", ");
+                text.Append(map[x, y].ToString(CultureInfo.InvariantCulture));
+            }
+            text.Append('\n');
+        }
+        return text.ToString();
+    }
+
+    /// <summary>The map value of a cell of type 1 to 9 with effect 0 to 5: the inverse of <see cref="Decode"/>.</summary>
+    public static int Encode(int type, int effect) => effect == 0 ? type : type * 10 + effect;
+
     static bool ContainsOnlyBlanksAndSeparators(ReadOnlySpan<char> rest)
     {
         foreach (char c in rest)

@@ -34,7 +34,27 @@ public static class TextResources
     /// </summary>
     public static string? Load(string name, out string path, out string? error)
     {
+        if (s_pinned.Value is { } pinned && pinned.Name == name)
+        {
+            path = "the editor's board";
+            error = null;
+            return pinned.Text;
+        }
         path = PathOf(name);
+        return ReadFile(path, out error);
+    }
+
+    /// <summary>A board played from the editor: the resource of that name reads this text, saved or not.</summary>
+    static readonly GameSlot<(string Name, string Text)?> s_pinned = new();
+
+    /// <summary>Makes the resource <paramref name="name"/> read <paramref name="text"/> until <see cref="Unpin"/>.</summary>
+    public static void Pin(string name, string text) => s_pinned.Value = (name, text);
+
+    public static void Unpin() => s_pinned.Value = null;
+
+    /// <summary>Reads the file at <paramref name="path"/> as <see cref="Load"/> reads a resource.</summary>
+    public static string? ReadFile(string path, out string? error)
+    {
         error = null;
         try
         {

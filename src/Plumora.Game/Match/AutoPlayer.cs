@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.Match;
@@ -158,7 +157,7 @@ public sealed class AutoPlayer : Component
 
     void PressHint()
     {
-        var button = Supporter.sp != null ? Supporter.Live.objHintButton : null;
+        var button = Supporter.sp != null ? Supporter.sp.objHintButton : null;
         if (button == null || !ScreenCentre(button, out var at)) return;
         _hintAsked = true;
         _finger.Hints++;
@@ -250,8 +249,8 @@ public sealed class AutoPlayer : Component
     /// <summary>Where the interface draws an object on the screen.</summary>
     static bool ScreenCentre(SceneObject o, out Vector2 at)
     {
-        var draws = new List<UiDraw>();
-        Ui.Collect(World.Running, draws);
+        var draws = new List<UIDraw>();
+        UISystem.Collect(World.Running, draws);
         foreach (var d in draws)
             if (ReferenceEquals(d.Graphic.Obj, o))
             {

@@ -7,8 +7,8 @@ public static class BoardInvariants
 {
     /// <summary>The play scene has a board builder and a jewel factory with their grids.</summary>
     public static bool BoardExists =>
-        GribManager.cell != null && GribManager.Live.GribCellObj != null && GribManager.Live.Map != null &&
-        JewelSpawner.spawn != null && JewelSpawner.Live.JewelGribScript != null && JewelSpawner.Live.JewelGrib != null;
+        GribManager.cell != null && GribManager.cell.GribCellObj != null && GribManager.cell.Map != null &&
+        JewelSpawner.spawn != null && JewelSpawner.spawn.JewelGribScript != null && JewelSpawner.spawn.JewelGrib != null;
 
     /// <summary>
     /// Every broken rule of the board, one line each (empty when the board is sound): both jewel grids hold

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Plumora.Game.Art;
 using static Plumora.Game.Art.Paint;
@@ -10,7 +9,7 @@ namespace Plumora.Game.Match;
 /// Play by keyboard: the arrow keys move a cursor over the board, Space or Enter selects the jewel under it
 /// (again to let go), and an arrow with a jewel selected swaps it with its neighbour that way. It picks and
 /// swaps through the same selection the mouse works, so both play the same. The cursor shows from the first
-/// key press and hides when the mouse goes down.
+/// key press and hides when the mouse goes down. A pad plays it too: its d-pad is the arrows and A is Enter.
 /// </summary>
 public sealed class KeyboardCursor : Component
 {
@@ -110,7 +109,7 @@ public sealed class KeyboardCursor : Component
     {
         if (shown == bIsShown) return;
         bIsShown = shown;
-        if (shown && GribManager.cell != null && GribManager.Live.GribCellObj[m_iX, m_iY] == null) MoveToNearestCell();
+        if (shown && GribManager.cell != null && GribManager.cell.GribCellObj[m_iX, m_iY] == null) MoveToNearestCell();
         Place();
         if (render != null) render.Enabled = shown;
     }
@@ -130,7 +129,7 @@ public sealed class KeyboardCursor : Component
 
     void Place()
     {
-        var cell = GribManager.cell != null ? GribManager.Live.GribCellObj[m_iX, m_iY] : null;
+        var cell = GribManager.cell != null ? GribManager.cell.GribCellObj[m_iX, m_iY] : null;
         if (cell == null) return;
         var p = cell.Obj.Position;
         Obj.Position = new Vector3(p.X, p.Y, Obj.Position.Z);

@@ -6,7 +6,7 @@ namespace Plumora.Game.Match;
 /// The no-move watcher: once the board is at rest after a refill it looks for a move; when no swap is left
 /// that the game would take, the level reshuffles its plain jewels, and a classic game is lost.
 /// </summary>
-public sealed partial class NoMoreMoveController : Component
+public sealed class NoMoreMoveController : Component
 {
     /// <summary>Seconds from the last trigger to the check.</summary>
     public const float CHECK_DELAY = 0.7f;
@@ -21,7 +21,7 @@ public sealed partial class NoMoreMoveController : Component
     [NonCopied] bool _reshuffling;
 
     /// <summary>A reshuffle is being announced or is refilling the board.</summary>
-    public bool IsReshuffling => _reshuffling || (JewelSpawner.spawn != null && JewelSpawner.Live.m_bIsRespawning);
+    public bool IsReshuffling => _reshuffling || (JewelSpawner.spawn != null && JewelSpawner.spawn.m_bIsRespawning);
 
     public override void Update()
     {
@@ -45,7 +45,7 @@ public sealed partial class NoMoreMoveController : Component
             var timer = Timer.timer;
             timer?.NoSelect?.SetActive(true);
             var state = GameController.Live.GameState;
-            if (PLayerInfo.MODE == 1) StartRoutine(ReSpawnGrib());
+            if (PLayerInfo.MODE == PLayerInfo.LEVEL_MODE) StartRoutine(ReSpawnGrib());
             // A classic game already won or lost is not lost again.
             else if (timer != null && state != Timer.GameState.WIN && state != Timer.GameState.LOST)
                 timer.Lost();
@@ -60,7 +60,7 @@ public sealed partial class NoMoreMoveController : Component
         _reshuffling = true;
         ReshuffleCount++;
         Timer.timer?.Nomove?.SetActive(true);
-        if (TimerUpdate.Instance != null) TimerUpdate.Live.disableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
         yield return Wait.Seconds(1.5f);
         var grid = JewelSpawner.Live.JewelGribScript;
         for (int x = 0; x < BoardSize.COLUMNS; x++)

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Plumora.Game.Match;
 
 /// <summary>Small helpers the match engine and the effects share: joining lines, straight moves and falls.</summary>
-public static partial class Ulti
+public static class Ulti
 {
     /// <summary>Name the straight move is played under on the object's clip player.</summary>
     public const string MoveClipName = "Moveto";

@@ -9,7 +9,7 @@ public sealed class LoseUI : ResultPanel
     {
         var p = PLayerInfo.MapPlayer;
         playerScore = PLayerInfo.Info != null ? PLayerInfo.Info.Score : 0;
-        if (PLayerInfo.MODE == 0 && p != null) playerScore += (p.Level - 1) * Timer.ClassicBaseScore;
+        if (PLayerInfo.MODE == PLayerInfo.CLASSIC_MODE && p != null) playerScore += (p.Level - 1) * Timer.ClassicBaseScore;
         Set(Score, playerScore);
         Set(Best, getBestScore(playerScore));
         Report(won: false);
@@ -20,7 +20,7 @@ public sealed class LoseUI : ResultPanel
     {
         var p = PLayerInfo.MapPlayer;
         if (p == null) return score;
-        if (PLayerInfo.MODE == 0 && p.HightScore < score)
+        if (PLayerInfo.MODE == PLayerInfo.CLASSIC_MODE && p.HightScore < score)
         {
             p.HightScore = score;
             if (PlayerUtils.StoreProgress)
@@ -30,7 +30,7 @@ public sealed class LoseUI : ResultPanel
             }
         }
         // The bar behind the panel shows the same best as the panel.
-        if (EffectSpawner.effect != null) EffectSpawner.Live.SetBest(p.HightScore);
+        if (EffectSpawner.effect != null) EffectSpawner.effect.SetBest(p.HightScore);
         return p.HightScore;
     }
 }

@@ -4,11 +4,11 @@ namespace Plumora.Game.Play;
 /// The revive panel of the first time-out: it freezes the game (time scale 0) while it is up; a watched
 /// video refills 135 seconds, No or Close lose the level on the next clock tick.
 /// </summary>
-public sealed partial class MenuReviveManager : Component
+public sealed class MenuReviveManager : Component
 {
     public override void OnEnable()
     {
-        if (Timer.timer != null) Timer.Live.Hold(Obj);
+        if (Timer.timer != null) Timer.timer.Hold(Obj);
         Time.TimeScale = 0f;
         // The back key declines, as the Close button does.
         BackKey.Opened(Obj, OnClickBtn_Close);
@@ -18,13 +18,13 @@ public sealed partial class MenuReviveManager : Component
     {
         BackKey.Closed(Obj);
         Time.TimeScale = 1f;
-        if (Timer.timer != null) Timer.Live.Release(Obj);
+        if (Timer.timer != null) Timer.timer.Release(Obj);
     }
 
     public void OnClickBtn_Revive()
     {
         SoundController.Sound.Click();
-        if (GameController.action != null) GameController.Live.ShowRewardBasedAd();
+        if (GameController.action != null) GameController.action.ShowRewardBasedAd();
     }
 
     public void OnClickBtn_No()

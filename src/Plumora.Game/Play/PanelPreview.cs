@@ -2,33 +2,8 @@ using System.Collections;
 
 namespace Plumora.Game.Play;
 
-/// <summary>
-/// Developer option for looking at the panels (screenshots, layout work): set <see cref="ShowPanel"/>
-/// (or the environment variable PLUMORA_SHOW_PANEL) to "win", "lose", "pause", "revive", "video" (the revive
-/// offer taken, its rewarded video playing), "help", "hint" (the hint button pressed with no hints left) or "praise" (a combo of five groups) and the
-/// play scene reaches that panel through the game's own paths once the level has started.
-/// </summary>
-public static class PlayFlowDebug
-{
-    public static readonly string[] Panels = { "win", "lose", "pause", "revive", "video", "help", "hint", "praise" };
-
-    static readonly GameSlot<string?> s_panel = new();
-
-    /// <summary>The panel to open; null for normal play.</summary>
-    public static string? ShowPanel
-    {
-        get => s_panel.Value ?? Environment.GetEnvironmentVariable("PLUMORA_SHOW_PANEL");
-        set
-        {
-            if (value != null && Array.IndexOf(Panels, value) < 0)
-                throw new ArgumentException($"no panel '{value}'; use one of: {string.Join(", ", Panels)}", nameof(value));
-            s_panel.Value = value;
-        }
-    }
-}
-
 /// <summary>Opens one panel by the game's own path: the win sequence, the loss, the pause, the first time-out, the help, the hint offer.</summary>
-public sealed partial class PanelPreview : Component
+public sealed class PanelPreview : Component
 {
     /// <summary>One of <see cref="PlayFlowDebug.Panels"/>; anything else is logged as unknown.</summary>
     public string Panel = "";
@@ -53,7 +28,7 @@ public sealed partial class PanelPreview : Component
                 if (info != null && info.Score == 0)
                 {
                     info.Score = PreviewPlayScore;
-                    if (EffectSpawner.effect != null) EffectSpawner.Live.SetScore(info.Score);
+                    if (EffectSpawner.effect != null) EffectSpawner.effect.SetScore(info.Score);
                 }
                 t.GameTime = MathF.Min(t.GameTime, PreviewTimeLeft);
                 t.Win();
@@ -70,10 +45,10 @@ public sealed partial class PanelPreview : Component
             case "help": if (t.HelpUI != null) t.HelpUI.SetActive(true); break;
             case "praise":
                 // A combo of five groups closes its window: the praise of the next frame.
-                if (EffectSpawner.effect != null) { EffectSpawner.Live.m_iLastCombo = 5; EffectSpawner.Live.ComboCountdown = 0; }
+                if (EffectSpawner.effect != null) { EffectSpawner.effect.m_iLastCombo = 5; EffectSpawner.effect.ComboCountdown = 0; }
                 break;
             case "hint":
-                if (Supporter.sp != null) { Supporter.Live.m_iHintTime = 0; Supporter.Live.updateHintText(); Supporter.Live.PlaySuggestionAnim(); }
+                if (Supporter.sp != null) { Supporter.sp.m_iHintTime = 0; Supporter.sp.updateHintText(); Supporter.sp.PlaySuggestionAnim(); }
                 break;
             default: Log.Error($"unknown panel '{Panel}'; use one of: {string.Join(", ", PlayFlowDebug.Panels)}"); break;
         }

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Plumora.Game.Play;
 
 /// <summary>The golden aura of the star jewel: follows the star as it falls, and flies to the board centre at the win.</summary>
-public sealed partial class StarMove : Component
+public sealed class StarMove : Component
 {
     /// <summary>Target coordinates; -1 means no target on that axis.</summary>
     public float X = -1, Y = -1;
@@ -45,7 +45,7 @@ public sealed partial class StarMove : Component
         }
         else if (activedModel == 2)
         {
-            var mask = GribManager.cell != null ? GribManager.Live.arrObjMaskCell[3, 4] : null;
+            var mask = GribManager.cell != null ? GribManager.cell.arrObjMaskCell[3, 4] : null;
             if (mask != null) { X = mask.Position.X; Y = mask.Position.Y; }
         }
         var p = Obj.Position;
@@ -66,7 +66,7 @@ public sealed partial class StarMove : Component
     /// <summary>The star jewel's scene object, read from the jewel grid at the star's slot; none once the star is gone.</summary>
     static SceneObject? StarObject()
     {
-        var star = GameController.action != null ? GameController.Live.JewelStar : null;
+        var star = GameController.action != null ? GameController.action.JewelStar : null;
         var spawn = JewelSpawner.spawn;
         if (star == null || spawn == null) return null;
         int x = (int)star.jewel.JewelPosition.X, y = (int)star.jewel.JewelPosition.Y;

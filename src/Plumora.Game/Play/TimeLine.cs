@@ -5,7 +5,7 @@ namespace Plumora.Game.Play;
 /// level starts, and the bars and the board going away as the player leaves it. Each track is one clip
 /// on the clip player of its object; the clips run in real time, so a frozen game does not hold them.
 /// </summary>
-public sealed partial class TimeLine : Component
+public sealed class TimeLine : Component
 {
     /// <summary>One clip on one object.</summary>
     public sealed class Track

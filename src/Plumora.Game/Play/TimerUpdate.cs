@@ -1,12 +1,12 @@
 namespace Plumora.Game.Play;
 
 /// <summary>Drives the level clock once per frame while both halves of the clock gate are open.</summary>
-public sealed partial class TimerUpdate : Component
+public sealed class TimerUpdate : Component
 {
     static readonly GameSlot<TimerUpdate?> s_instance = new();
-    /// <summary>The running level's level clock; none outside the play scene.</summary>
+    /// <summary>The running level's level clock, or none: use this name where it may be absent (outside the play scene, or in a scene built only in part).</summary>
     public static TimerUpdate? Instance { get => s_instance.Value; set => s_instance.Value = value; }
-    /// <summary>The running level's level clock, for the play scene's own parts, which live exactly as long as it does.</summary>
+    /// <summary>The running level's level clock: use <c>Live</c> where it must exist (inside the play scene); an error when it does not.</summary>
     public static TimerUpdate Live => s_instance.Need("level clock");
 
     /// <summary>The half of the clock gate that panels, the reshuffle and the revive refill close.</summary>
@@ -21,7 +21,7 @@ public sealed partial class TimerUpdate : Component
 
     public override void Update()
     {
-        if (bIsAllowUpdateTick && Timer.timer != null) Timer.Live.Tick();
+        if (bIsAllowUpdateTick && Timer.timer != null) Timer.timer.Tick();
     }
 
     public void enableUpdateTick() => bIsAllowUpdateTick = true;

@@ -16,7 +16,7 @@ public sealed class WinUI : ResultPanel
     protected override void Show()
     {
         var info = PLayerInfo.Info;
-        float time = Timer.timer != null ? Timer.Live.GameTime : 0;
+        float time = Timer.timer != null ? Timer.timer.GameTime : 0;
         Set(TimeBonus, (int)MathF.Abs(time * Timer.TimeBonusPerSecond));
         playerScore = info != null ? info.Score : 0;
         Set(Score, playerScore);

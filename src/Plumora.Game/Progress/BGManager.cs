@@ -4,7 +4,7 @@ namespace Plumora.Game.Progress;
 /// The classic-mode background picker: classic levels have no record of their own, so each one gets a
 /// background drawn at random. It also starts the play music.
 /// </summary>
-public sealed partial class BGManager : Component
+public sealed class BGManager : Component
 {
     public Sprite[] m_arrSprites = Array.Empty<Sprite>();
     /// <summary>Shows the picture drawn; none in level mode, where the level's own background stays.</summary>

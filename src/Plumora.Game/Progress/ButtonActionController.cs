@@ -6,7 +6,7 @@ namespace Plumora.Game.Progress;
 /// The moves into the play, map and home scenes, kept across scene loads. Until the game has its world
 /// map, level mode opens the furthest level the player has reached, and its way out leads home.
 /// </summary>
-public sealed partial class ButtonActionController : Component
+public sealed class ButtonActionController : Component
 {
     static readonly OnePerGame<ButtonActionController> s_one = new();
     public static ButtonActionController? Click => s_one.Live;
@@ -20,7 +20,7 @@ public sealed partial class ButtonActionController : Component
     {
         ClickSound();
         Time.TimeScale = 1f;
-        PLayerInfo.MODE = 0;
+        PLayerInfo.MODE = PLayerInfo.CLASSIC_MODE;
         PLayerInfo.MapPlayer = new Player { Level = level, Name = level.ToString(CultureInfo.InvariantCulture), HightScore = Prefs.GetInt(PLayerInfo.KEY_CLASSIC_HISCORE, 0) };
         Plumora.Platform.Core.Scenes.Load("PlayScene");
     }
@@ -28,8 +28,10 @@ public sealed partial class ButtonActionController : Component
     public void ArcadeScene(Player player)
     {
         ClickSound();
+        // A board played from the editor is played again (restart), but never followed by another level.
+        if (EditorSession.Current is { InTrial: true } s && !ReferenceEquals(player, s.TrialPlayer) && EditorSession.ReturnFromTrial()) return;
         Time.TimeScale = 1f;
-        PLayerInfo.MODE = 1;
+        PLayerInfo.MODE = PLayerInfo.LEVEL_MODE;
         PLayerInfo.MapPlayer = player;
         StartRoutine(GotoScreen("PlayScene"));
     }
@@ -44,7 +46,8 @@ public sealed partial class ButtonActionController : Component
     public void SelectMap(int mode)
     {
         ClickSound();
-        if (mode != 1) { HomeScene(); return; }
+        if (EditorSession.ReturnFromTrial()) return;
+        if (mode != PLayerInfo.LEVEL_MODE) { HomeScene(); return; }
         Plumora.Platform.Core.Scenes.Load(MAP_SCENE);
     }
 

@@ -315,7 +315,7 @@ public sealed class CameraMovement : Component
         if (input.Down)
         {
             m_pressed = null;
-            var hit = Ui.HitTest(world, input.Position);
+            var hit = UISystem.HitTest(world, input.Position);
             bool overMap = hit == null || (scroll != null && ReferenceEquals(hit.Obj, scroll.Obj));
             var button = overMap ? DataLoader.Data?.moveobj(input.Position) : null;
             m_pressed = button?.GetComponent<Map>();

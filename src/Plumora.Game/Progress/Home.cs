@@ -1,9 +1,10 @@
 namespace Plumora.Game.Progress;
 
 /// <summary>
-/// The home scene's own component: menu music, the banner kept away, Enter that opens the map and the back key
-/// that leaves the game. On the desktop the back key asks first: its panel quits on Enter or a second back key,
-/// and any other key or a press beside it leaves the player on the home screen.
+/// The home scene's own component: menu music, the banner kept away and the back key that leaves the game (the
+/// keys work the screen's buttons through <see cref="BackKey"/>: Enter plays Level mode until an arrow moves the
+/// focus). On the desktop the back key asks first: its panel quits on Enter or a second back key, and any other
+/// key or a press beside it leaves the player on the home screen.
 /// </summary>
 public sealed class Home : Component
 {
@@ -33,8 +34,6 @@ public sealed class Home : Component
             Stay();
             return;
         }
-        // Enter with no panel open plays on, as the Level mode button does.
-        if (Input.KeyPressed(NavKey.Enter) && !BackKey.TakeMain()) ButtonActionController.Click?.SelectMap(1);
         if (!Input.BackPressed) return;
         if (BackKey.Take()) return;
         AskToQuit();
@@ -45,7 +44,7 @@ public sealed class Home : Component
     /// <summary>The press landed on the dim around the question's window, not on the window.</summary>
     bool PressedBeside(System.Numerics.Vector2 at)
     {
-        var hit = Ui.HitTest(World.Running, at);
+        var hit = UISystem.HitTest(World.Running, at);
         return hit != null && objQuitPanel != null && ReferenceEquals(hit.Obj, objQuitPanel.Find("Dim"));
     }
 
@@ -59,8 +58,8 @@ public sealed class Home : Component
         }
         SoundController.Sound.Click();
         objQuitPanel.SetActive(true);
-        // A second back key and Enter both answer yes.
-        BackKey.Opened(objQuitPanel, ExitOK, ExitOK);
+        // A second back key answers yes, as Enter does on the green Quit button.
+        BackKey.Opened(objQuitPanel, ExitOK);
     }
 
     /// <summary>The player stays: the question goes away.</summary>

@@ -1,13 +1,4 @@
-#nullable enable
 namespace Plumora.Game.Promo;
-
-/// <summary>One app of the promoted-app panel: its screenshot, name and package.</summary>
-public struct AGAppItemInfo
-{
-    public Sprite? spriteSS;
-    public string? strName;
-    public string? strPack;
-}
 
 /// <summary>The prepared apps of the promoted-app panel, filled as their screenshots arrive; kept for the whole run.</summary>
 public sealed class AGAssetsStorage : Component
@@ -20,15 +11,8 @@ public sealed class AGAssetsStorage : Component
 
     public override void Awake() => s_one.Claim(this);
 
-    public void CreateArrayStructItems(int iNum)
-    {
-        Log.Info("Create AG: " + iNum.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        m_pStructItem = new AGAppItemInfo[iNum];
-    }
+    public void CreateArrayStructItems(int iNum) => m_pStructItem = AppItemStore.Create<AGAppItemInfo>(iNum, "Create AG: ");
 
-    public void SetDataForStruct(int iIndex, Sprite? spriteSS, string strName, string strPack)
-    {
-        if (m_pStructItem == null || iIndex < 0 || iIndex >= m_pStructItem.Length) return;
-        m_pStructItem[iIndex] = new AGAppItemInfo { spriteSS = spriteSS, strName = strName, strPack = strPack };
-    }
+    public void SetDataForStruct(int iIndex, Sprite? spriteSS, string strName, string strPack) =>
+        AppItemStore.Set(m_pStructItem, iIndex, new AGAppItemInfo { spriteSS = spriteSS, strName = strName, strPack = strPack });
 }

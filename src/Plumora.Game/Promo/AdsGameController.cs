@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Promo;
 
 /// <summary>
@@ -14,8 +13,7 @@ public sealed class AdsGameController : Component
     public UIImage? m_ImgSS;
     public UIText? m_txName;
     public string m_strName = "", m_strPackName = "";
-    /// <summary>The name label's own size, which a placeholder may have lowered.</summary>
-    [NonCopied] float _nameSize;
+    [NonCopied] readonly PromoAppCard _card = new();
 
     public override void Awake() => s_one.Claim(this);
 
@@ -26,23 +24,14 @@ public sealed class AdsGameController : Component
         var items = AGAssetsStorage.Instance?.m_pStructItem;
         if (items == null || items.Length == 0 || objAdsGameComponent == null) return;
         var item = items[PromoPanelKit.Pick(items.Length)];
-        if (item.spriteSS != null && m_ImgSS != null) m_ImgSS.Sprite = item.spriteSS;
         m_strName = item.strName ?? "";
         m_strPackName = item.strPack ?? "";
-        if (m_txName != null)
-        {
-            if (_nameSize == 0) _nameSize = m_txName.FontSize;
-            MGItemManager.ShowName(m_txName, m_strName, _nameSize);
-        }
+        _card.Show(item.spriteSS, m_strName, m_ImgSS, m_txName);
         objAdsGameComponent.SetActive(true);
         BackKey.Opened(objAdsGameComponent, DisableAdsGame);
     }
 
-    public void OnClickBtn_Yes()
-    {
-        SoundController.Sound.Click();
-        OpenerNotice.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackName);
-    }
+    public void OnClickBtn_Yes() => PromoAppCard.OpenStorePage(m_strPackName);
 
     /// <summary>"No" leaves the game, everything kept written first.</summary>
     public void OnClickBtn_No() => PromoPanelKit.Quit();

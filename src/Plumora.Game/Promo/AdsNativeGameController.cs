@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Promo;
 
 /// <summary>
@@ -17,8 +16,7 @@ public sealed class AdsNativeGameController : Component
     public UIText? txText;
     public UIText? m_txName;
     public string m_strName = "", m_strPackName = "";
-    /// <summary>The name label's own size, which a placeholder may have lowered.</summary>
-    [NonCopied] float _nameSize;
+    [NonCopied] readonly PromoAppCard _card = new();
 
     public bool IsShown => objCard != null && objCard.ActiveSelf;
 
@@ -43,22 +41,15 @@ public sealed class AdsNativeGameController : Component
         var items = NAVAssetsStorage.Instance?.m_pStructItem;
         if (items == null || items.Length == 0 || objCard == null) return;
         var item = items[PromoPanelKit.Pick(items.Length)];
-        if (item.spriteSS != null && m_ImgSS != null) m_ImgSS.Sprite = item.spriteSS;
         m_strName = item.strName ?? "";
         m_strPackName = item.strPack ?? "";
-        if (m_txName != null)
-        {
-            if (_nameSize == 0) _nameSize = m_txName.FontSize;
-            MGItemManager.ShowName(m_txName, m_strName, _nameSize);
-        }
+        _card.Show(item.spriteSS, m_strName, m_ImgSS, m_txName);
         objCard.SetActive(true);
+        // Under a result or pause panel: the keys and a pad reach its buttons from the panel.
+        BackKey.Beside(objCard);
     }
 
-    public void OnClickBtn_Yes()
-    {
-        SoundController.Sound.Click();
-        OpenerNotice.OpenStorePage(GameSettings.Current.StorePagePrefix, m_strPackName);
-    }
+    public void OnClickBtn_Yes() => PromoAppCard.OpenStorePage(m_strPackName);
 
     public void OnClickBtn_No() => PromoPanelKit.Quit();
 

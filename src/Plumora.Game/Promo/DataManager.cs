@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Promo;
 
 /// <summary>

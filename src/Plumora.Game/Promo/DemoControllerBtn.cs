@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Promo;
 
 /// <summary>A pair of buttons that show the studio's other games: the more-games list and the promoted app (the world map's header carries them).</summary>

@@ -1,14 +1,4 @@
-#nullable enable
 namespace Plumora.Game.Promo;
-
-/// <summary>One row of the more-games list: the app's icon, name, description and package.</summary>
-public struct MGAppItemInfo
-{
-    public Sprite? spriteIcon;
-    public string? strName;
-    public string? strDescription;
-    public string? strPack;
-}
 
 /// <summary>The prepared rows of the more-games list, filled as their icons arrive; kept for the whole run.</summary>
 public sealed class MGAssetsStorage : Component
@@ -21,11 +11,8 @@ public sealed class MGAssetsStorage : Component
 
     public override void Awake() => s_one.Claim(this);
 
-    public void CreateArrayStructItems(int iNum) => m_pStructItem = new MGAppItemInfo[iNum];
+    public void CreateArrayStructItems(int iNum) => m_pStructItem = AppItemStore.Create<MGAppItemInfo>(iNum);
 
-    public void SetDataForStruct(int iIndex, Sprite? spriteIcon, string strName, string strDes, string strPack)
-    {
-        if (m_pStructItem == null || iIndex < 0 || iIndex >= m_pStructItem.Length) return;
-        m_pStructItem[iIndex] = new MGAppItemInfo { spriteIcon = spriteIcon, strName = strName, strDescription = strDes, strPack = strPack };
-    }
+    public void SetDataForStruct(int iIndex, Sprite? spriteIcon, string strName, string strDes, string strPack) =>
+        AppItemStore.Set(m_pStructItem, iIndex, new MGAppItemInfo { spriteIcon = spriteIcon, strName = strName, strDescription = strDes, strPack = strPack });
 }

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Promo;
 
 /// <summary>One row of the more-games list: an app's icon, name and description; a press opens its store page.</summary>

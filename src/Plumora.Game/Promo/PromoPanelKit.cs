@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Game.Promo;
 
 /// <summary>What the promotion panels share: the draw of the app to show and the way out of the game.</summary>

@@ -20,7 +20,7 @@ public static class HomeScene
 
         var menu = PanelKit.Image(canvas, "Menu", art.Panel, new Vector2(0, -70), new Vector2(380, 400), sliced: true);
         var m = menu.Obj;
-        PanelKit.Button(m, "BtnLevelMode", "Level mode", PanelKit.Green, new Vector2(0, 124), new Vector2(300, 80), () => Wired.Need(ButtonActionController.Click, "ButtonActionController").SelectMap(1), "Play");
+        PanelKit.Button(m, "BtnLevelMode", "Level mode", PanelKit.Green, new Vector2(0, 124), new Vector2(300, 80), () => Wired.Need(ButtonActionController.Click, "ButtonActionController").SelectMap(PLayerInfo.LEVEL_MODE), "Play");
         PanelKit.Text(m, "LevelModeNote", ProgressLine(), new Vector2(0, 68), new Vector2(320, 26), 18, PanelKit.DimText).Wrap = false;
         PanelKit.Button(m, "BtnClassicMode", "Classic mode", PanelKit.Orange, new Vector2(0, 4), new Vector2(300, 80), () => Wired.Need(ButtonActionController.Click, "ButtonActionController").ClassicScene(1), "Restart");
         PanelKit.Text(m, "ClassicNote", "Best classic score " + Prefs.GetInt(PLayerInfo.KEY_CLASSIC_HISCORE, 0).ToString(CultureInfo.InvariantCulture),
@@ -38,6 +38,8 @@ public static class HomeScene
         // Built last, so the panels lie over everything else of the screen.
         settings = SettingsPanel.Build(canvas);
         home.objQuitPanel = BuildQuitPanel(canvas, home);
+        // Keys and a pad work every button of the screen, Level mode first.
+        BackKey.Screen(canvas);
     }
 
     /// <summary>
@@ -51,7 +53,9 @@ public static class HomeScene
         PanelKit.Text(f, "Words", "Your progress is saved.", new Vector2(0, 52), new Vector2(330, 40), 24).Wrap = false;
         PanelKit.Button(f, "BtnQuitYes", "Quit", PanelKit.Green, new Vector2(-84, -22), new Vector2(152, 68), home.ExitOK, "Close");
         PanelKit.Button(f, "BtnQuitNo", "Stay", PanelKit.Blue, new Vector2(84, -22), new Vector2(152, 68), home.Stay, "Back");
-        PanelKit.Text(f, "Keys", "Enter or Esc quits, any other key stays", new Vector2(0, -92), new Vector2(340, 26), 17, PanelKit.DimText).Wrap = false;
+        var keys = PanelKit.Text(f, "Keys", "Enter or Esc quits, any other key stays", new Vector2(0, -92), new Vector2(340, 26), 17, PanelKit.DimText);
+        keys.Wrap = false;
+        ControlHint.On(keys, "A or B quits, any other button stays");
         return w.Root;
     }
 

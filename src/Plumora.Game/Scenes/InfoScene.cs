@@ -32,11 +32,23 @@ public static class InfoScene
         var btnHelp = PanelKit.Button(page.Obj, "BtnHelp", "How to play", PanelKit.Green, new Vector2(0, -232), new Vector2(260, 72), null, "Hint");
         PanelKit.Text(canvas, "Version", "Version " + Services.Configure.AppVersion, new Vector2(0, -300), new Vector2(300, 28), 18, PanelKit.DimText).Wrap = false;
         PanelKit.IconButton(canvas, "BtnBack", "Back", new Vector2(-186, 350), 64, buttons.OnClickButtonBack_InfoScene);
+        var editor = PanelKit.Button(canvas, "BtnEditor", "Editor", PanelKit.Orange, new Vector2(150, 350), new Vector2(160, 60), OpenEditor, "Settings");
+        PanelKit.Tip(editor, "Make levels of your own");
         PanelKit.Button(canvas, "BtnMoreGames", "More games", PanelKit.Blue, new Vector2(-112, -350), new Vector2(212, 60), buttons.OnClickButton_MoreGame, "MoreGames");
         PanelKit.Button(canvas, "BtnAdsGame", "Our pick", PanelKit.Orange, new Vector2(112, -350), new Vector2(212, 60), buttons.OnClickButton_AdsGame, "Rate");
         // Last, so its dim lies over the whole page and takes every press while it is open.
         var help = BuildHelp(canvas, buttons);
         btnHelp.OnClick += () => buttons.OnClickButton_OpenHelp(help);
+        BackKey.Screen(canvas);
+    }
+
+    /// <summary>The level editor, on the maps folder of the data folder; its way out leads back here.</summary>
+    static void OpenEditor()
+    {
+        SoundController.Sound.Click();
+        var s = EditorSession.Current ?? EditorSession.Open(EditorScene.DefaultFolder(), null, World.Running.DataDir);
+        s.ReturnScene = Name;
+        Plumora.Platform.Core.Scenes.Load(EditorScene.Name);
     }
 
     /// <summary>The same pages the levels teach with, closed with a tick instead of a play button.</summary>

@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Plumora.Game.Scenes;
 
-/// <summary>Sorting layers of the world map, back to front.</summary>
-public static class MapLayers
-{
-    public const int Scenery = 0;
-    public const int Path = 10;
-    public const int Buttons = 20;
-    /// <summary>Numbers and star badges on the buttons.</summary>
-    public const int ButtonLabels = 25;
-    public const int Marker = 30;
-}
-
 /// <summary>
 /// Builds the world map: scenery up a tall column, the path of stepping stones between the 500 level
 /// buttons (made by <see cref="DataLoader"/> as the map loads), the star marker, the camera driven by an
@@ -205,6 +194,8 @@ public static class MapScene
         PanelKit.IconButton(plate.Obj, "BtnMoreGames", "MoreGames", new Vector2(136, 0), 52, promo.OnClick_BtnMoreGame);
         var pick = PanelKit.IconButton(plate.Obj, "BtnAdsGame", "Rate", new Vector2(196, 0), 60, promo.OnClick_BtnAdsGame, "Our pick");
         pick.Obj.AddComponent<Resolution>();
+        // The arrows walk the map; Tab (a pad's Y) takes the focus up here.
+        BackKey.Bar(plate.Obj, home);
     }
 
     /// <summary>Cover that takes every touch while the map loads or a pop-up is open; it shows nothing.</summary>

@@ -5,7 +5,7 @@ namespace Plumora.Game.Services;
 /// the app's version and two counters that live for one run of the app. The first copy survives scene
 /// loads; a later copy removes itself.
 /// </summary>
-public sealed partial class Configure : Component
+public sealed class Configure : Component
 {
     static readonly OnePerGame<Configure> s_one = new();
     /// <summary>The live configuration of the running game, or null before <see cref="Ensure"/>.</summary>

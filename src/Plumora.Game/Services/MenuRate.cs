@@ -23,7 +23,7 @@ public sealed class MenuRate : Component
 
     public override void OnEnable()
     {
-        if (Timer.timer != null) Timer.Live.Hold(Obj);
+        if (Timer.timer != null) Timer.timer.Hold(Obj);
         // The back key closes the dialog once its close button is there.
         BackKey.Opened(Obj, () => { if (objMask != null && objMask.ActiveSelf) OnClickBtnClose(); });
         InitContent();
@@ -34,7 +34,7 @@ public sealed class MenuRate : Component
     public override void OnDisable()
     {
         BackKey.Closed(Obj);
-        if (Timer.timer != null) Timer.Live.Release(Obj);
+        if (Timer.timer != null) Timer.timer.Release(Obj);
     }
 
     public void InitContent()

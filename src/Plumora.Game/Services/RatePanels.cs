@@ -25,7 +25,12 @@ public static class RatePanels
         for (int i = 0; i < StarChanging.STAR_COUNT; i++)
         {
             var outline = PanelKit.Image(picker.Obj, "Star" + (i + 1), PanelKit.StarMissing, new Vector2((i - 2) * 68, 0), new Vector2(62, 62), raycast: true);
-            outline.Obj.AddComponent<StarClickHandler>().Grade = i + 1;
+            var star = outline.Obj.AddComponent<StarClickHandler>();
+            star.Grade = i + 1;
+            // A button too, so the keys and a pad can give the grade the pointer gives by coming onto it.
+            var press = outline.Obj.AddComponent<UIButton>();
+            press.OnClick += star.OnPointerEnter;
+            PanelKit.Tip(press, i == 0 ? "1 star" : (i + 1).ToString(CultureInfo.InvariantCulture) + " stars");
             picker.Stars[i] = PanelKit.Image(outline.Obj, "Lit", PanelKit.StarGold, Vector2.Zero, new Vector2(62, 62)).Obj;
         }
         rate.starChanging = picker;

@@ -1,21 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Plumora.Game.Services;
-
-/// <summary>The handle between asking for a review and launching its sheet.</summary>
-public sealed class ReviewInfo
-{
-    internal ReviewInfo() { }
-}
-
-/// <summary>An answer that comes some frames later.</summary>
-public sealed class ReviewOperation<T> where T : class
-{
-    public bool IsDone { get; internal set; }
-    public string? Error { get; internal set; }
-    public T? Result { get; internal set; }
-}
 
 /// <summary>
 /// The in-app review service on the desktop: a short sheet of the game's own where the player may give

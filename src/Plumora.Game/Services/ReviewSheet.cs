@@ -21,7 +21,7 @@ public sealed class ReviewSheet : Component
         if (BtnSend != null) BtnSend.Interactable = false;
         BackKey.Opened(Root, Close);
         // A level in play waits while the sheet covers it.
-        if (Timer.timer != null) Timer.Live.Hold(this);
+        if (Timer.timer != null) Timer.timer.Hold(this);
     }
 
     public void Choose(int grade)
@@ -53,7 +53,7 @@ public sealed class ReviewSheet : Component
         if (m_bClosed) return;
         m_bClosed = true;
         if (Root != null) BackKey.Closed(Root);
-        if (Timer.timer != null) Timer.Live.Release(this);
+        if (Timer.timer != null) Timer.timer.Release(this);
         Closed?.Invoke();
         SceneObject.Destroy(Obj);
     }

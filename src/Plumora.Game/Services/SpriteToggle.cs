@@ -4,7 +4,7 @@ namespace Plumora.Game.Services;
 /// The hint switch: a two-picture button that keeps "UseHint" in the preference store. The picture
 /// follows the state on the next frame, whoever changed it.
 /// </summary>
-public sealed partial class SpriteToggle : Component
+public sealed class SpriteToggle : Component
 {
     public Sprite? m_pSpriteOn, m_pSpriteOff;
     public bool m_bIsOn;

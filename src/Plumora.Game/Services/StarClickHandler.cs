@@ -2,7 +2,8 @@ namespace Plumora.Game.Services;
 
 /// <summary>
 /// One star of the picker: when the pointer comes onto it (hovering with a mouse, or a press) it tells
-/// the picker above it its number.
+/// the picker above it its number. While the keys or a pad play, a mouse resting where it was left gives no
+/// grade: the star's button does.
 /// </summary>
 public sealed class StarClickHandler : Component
 {
@@ -13,9 +14,9 @@ public sealed class StarClickHandler : Component
     {
         var w = Obj.World;
         if (w == null) return;
-        var hit = Ui.HitTest(w, w.Input.Position);
+        var hit = UISystem.HitTest(w, w.Input.Position);
         bool inside = hit != null && IsOnMe(hit.Obj);
-        if (inside && (!m_bInside || w.Input.Down)) OnPointerEnter();
+        if (inside && (!m_bInside || w.Input.Down) && w.Input.LastDevice == InputDevice.Mouse) OnPointerEnter();
         m_bInside = inside;
     }
 

@@ -1,7 +1,7 @@
 namespace Plumora.Game.UI;
 
 /// <summary>A paged help panel; while it is open the level is paused.</summary>
-public sealed partial class HelpMenuManager : Component
+public sealed class HelpMenuManager : Component
 {
     public SceneObject[] arrImgGui = Array.Empty<SceneObject>();
     public SceneObject[] arrImgText = Array.Empty<SceneObject>();
@@ -67,52 +67,4 @@ public sealed partial class HelpMenuManager : Component
         SoundController.Sound.Click();
         Obj.SetActive(false);
     }
-}
-
-/// <summary>The hint panel; while it is open the level is paused.</summary>
-public sealed partial class MenuHintManager : Component
-{
-    public override void OnEnable()
-    {
-        PanelPause.Pause(Obj);
-        BackKey.Opened(Obj, OnClickBtn_Close);
-    }
-
-    public override void OnDisable()
-    {
-        BackKey.Closed(Obj);
-        PanelPause.Resume(Obj);
-    }
-
-    public void OnClickBtn_Close() => Obj.SetActive(false);
-}
-
-/// <summary>The praise pop-up of a long combo; the end of its clip hides it.</summary>
-public sealed partial class GratzControl : Component
-{
-    public void OnFinished() => Obj.SetActive(false);
-}
-
-/// <summary>
-/// What the help and hint panels (and a video watched from one) do to the level: each holds it while it
-/// is up, and play goes on when the last thing holding it has gone.
-/// </summary>
-public static class PanelPause
-{
-    /// <summary>Stands for a video that holds the level without a panel of its own.</summary>
-    static readonly object Video = new();
-
-    public static void Pause(object key)
-    {
-        if (Timer.timer != null) Timer.Live.Hold(key);
-    }
-
-    public static void Resume(object key)
-    {
-        if (Timer.timer != null) Timer.Live.Release(key);
-    }
-
-    public static void Pause() => Pause(Video);
-
-    public static void Resume() => Resume(Video);
 }

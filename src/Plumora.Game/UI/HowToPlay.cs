@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.UI;
@@ -77,12 +76,13 @@ public static class HowToPlay
         PanelKit.Text(box, "CaptionBefore", "Swap these two", new Vector2(before.X, 90), new Vector2(180, 24), 18, PanelKit.DimText).Wrap = false;
         PanelKit.Text(box, "CaptionAfter", "Three in a line!", new Vector2(after.X, 90), new Vector2(180, 24), 18, PanelKit.DimText).Wrap = false;
 
+        const string Then = " Here the heart moves up and the drop moves down: three hearts stand in a line and vanish, " +
+            "and the jewels above fall into the gap.";
         var words = PanelKit.Text(text, "Words",
-            "Drag a jewel onto its neighbour, or click one and then the other (or pick it with the arrow keys and Space), to swap them. " +
-            "Here the heart moves up and the drop moves down: three hearts stand in a line and vanish, " +
-            "and the jewels above fall into the gap.",
+            "Drag a jewel onto its neighbour, or click one and then the other (or pick it with the arrow keys and Space), to swap them." + Then,
             new Vector2(0, -86), new Vector2(384, 176), 20);
         words.Wrap = true;
+        ControlHint.On(words, "Move to a jewel with the d-pad, pick it with A, and push the d-pad towards a neighbour to swap them." + Then);
     }
 
     // ---- page 1: the special jewels ------------------------------------------------------------------

@@ -1,7 +1,7 @@
 namespace Plumora.Game.UI;
 
 /// <summary>Loops one background track per kind of scene. One copy lives for the whole run.</summary>
-public sealed partial class MusicController : Component
+public sealed class MusicController : Component
 {
     static readonly OnePerGame<MusicController> s_one = new();
     /// <summary>Stands in while the game has no music controller: it has no audio source, so it plays nothing.</summary>

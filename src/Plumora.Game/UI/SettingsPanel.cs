@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.UI;
@@ -16,6 +15,8 @@ public sealed class SettingsPanel : Component
     /// <summary>The music and sound switches do what the game's settings buttons do.</summary>
     public SoundMusicButtonControll? switches;
     public UIButton? btnMusic, btnSound, btnHints, btnFullScreen;
+    /// <summary>Done: where the focus starts, what Enter presses (the green switches are not the way on).</summary>
+    public UIButton? btnDone;
     /// <summary>Told after a switch flipped, so the scene can show it elsewhere too (the pause panel's own switches, the hint button).</summary>
     public Action? OnChanged;
 
@@ -25,8 +26,8 @@ public sealed class SettingsPanel : Component
     public override void OnEnable()
     {
         // Over a level the panel holds it, whatever it was opened from.
-        if (Timer.timer != null) Timer.Live.Hold(Obj);
-        BackKey.Opened(Obj, Close, Close);
+        if (Timer.timer != null) Timer.timer.Hold(Obj);
+        BackKey.Opened(Obj, Close, btnDone);
         m_arrShown = null;
         Refresh();
     }
@@ -34,7 +35,7 @@ public sealed class SettingsPanel : Component
     public override void OnDisable()
     {
         BackKey.Closed(Obj);
-        if (Timer.timer != null) Timer.Live.Release(Obj);
+        if (Timer.timer != null) Timer.timer.Release(Obj);
     }
 
     // F11 flips full screen behind the panel's back; the switch follows.
@@ -122,8 +123,11 @@ public sealed class SettingsPanel : Component
         p.btnSound = Row(f, "Sound", "Sound", y -= 78, p.BSound);
         p.btnHints = Row(f, "Hints", "Hint button", y -= 78, p.BHints);
         p.btnFullScreen = Row(f, "FullScreen", "Full screen", y -= 78, p.BFullScreen);
-        PanelKit.Text(f, "TxFullScreenKey", "F11 also switches full screen", new Vector2(0, y - 50), new Vector2(340, 24), 17, PanelKit.DimText).Wrap = false;
-        PanelKit.Button(f, "BtnDone", "Done", PanelKit.Green, new Vector2(0, -192), new Vector2(200, 66), p.Close, "Check");
+        var key = PanelKit.Text(f, "TxFullScreenKey", "F11 also switches full screen", new Vector2(0, y - 50), new Vector2(340, 24), 17, PanelKit.DimText);
+        key.Wrap = false;
+        // A pad has no key for it.
+        ControlHint.On(key, "");
+        p.btnDone = PanelKit.Button(f, "BtnDone", "Done", PanelKit.Green, new Vector2(0, -192), new Vector2(200, 66), p.Close, "Check");
         PanelKit.IconButton(f, "BtnClose", "Close", new Vector2(168, 206), 52, p.Close);
         return p;
     }

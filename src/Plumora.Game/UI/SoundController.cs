@@ -4,7 +4,7 @@ namespace Plumora.Game.UI;
 /// Plays the short sound effects of the whole game on one channel. One copy lives for the whole run
 /// (it survives scene loads); a later copy removes itself.
 /// </summary>
-public sealed partial class SoundController : Component
+public sealed class SoundController : Component
 {
     static readonly OnePerGame<SoundController> s_one = new();
     /// <summary>Stands in while the game has no sound controller: it has no audio source, so it plays nothing.</summary>

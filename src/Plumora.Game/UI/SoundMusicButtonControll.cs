@@ -5,7 +5,7 @@ namespace Plumora.Game.UI;
 /// anything else (or nothing stored) for on; starting the panel applies them to the two players, as the
 /// players themselves do when they are made.
 /// </summary>
-public sealed partial class SoundMusicButtonControll : Component
+public sealed class SoundMusicButtonControll : Component
 {
     public const string KEY_MUSIC = "MUSIC", KEY_SOUND = "SOUND";
 

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 
 namespace Plumora.Game.UI;
@@ -8,7 +7,7 @@ namespace Plumora.Game.UI;
 /// this run; before that the card stays hidden. It rests at the bottom of the screen, and below the header
 /// near the bottom of the map, so it never hides a level button the map cannot scroll out from under it.
 /// </summary>
-public sealed partial class TipsManager : Component
+public sealed class TipsManager : Component
 {
     public SceneObject[] arrImgTips = Array.Empty<SceneObject>();
     public SceneObject[] arrTextTips = Array.Empty<SceneObject>();

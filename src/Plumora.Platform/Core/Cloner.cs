@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
@@ -224,7 +223,3 @@ internal static class Cloner
         return result;
     }
 }
-
-/// <summary>Marks a component field that a copy made with Instantiate starts without (caches, run-time state).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NonCopiedAttribute : Attribute { }

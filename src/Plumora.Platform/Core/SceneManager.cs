@@ -57,10 +57,3 @@ public sealed class SceneManager
         Loaded?.Invoke(name);
     }
 }
-
-/// <summary>Loads scenes of the running world.</summary>
-public static class Scenes
-{
-    public static void Load(string name) => World.Running.Scenes.Load(name);
-    public static string Active => World.Running.Scenes.ActiveScene;
-}

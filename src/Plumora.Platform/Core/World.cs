@@ -113,7 +113,7 @@ public sealed class World
 
             Audio.BeginFrame();
             Input.BeginFrame();
-            Ui.ProcessInput(this);
+            UISystem.ProcessInput(this);
 
             RunStarts();
 
@@ -505,21 +505,4 @@ public sealed class World
     /// <summary>Asks the host to quit after this frame.</summary>
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
-}
-
-/// <summary>Per-type facts the world needs, found once by reflection.</summary>
-internal static class TypeInfoCache
-{
-    internal sealed record Info(bool HasUpdate, bool HasFixedUpdate);
-    static readonly ConcurrentDictionary<Type, Info> s_cache = new();
-
-    public static Info Get(Type t) => s_cache.GetOrAdd(t, static t =>
-    {
-        bool Overrides(string name)
-        {
-            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-            return m != null && m.DeclaringType != typeof(Component);
-        }
-        return new Info(Overrides(nameof(Component.Update)), Overrides(nameof(Component.FixedUpdate)));
-    });
 }

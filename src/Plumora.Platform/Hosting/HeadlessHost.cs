@@ -117,12 +117,41 @@ public sealed class HeadlessHost
         FramesUntilDelivered();
     }
 
+    /// <summary>A right click at a screen point: pressed and released before the next frame, then delivered.</summary>
+    public void RightTap(Vector2 screen)
+    {
+        World.Input.SetSecondary(screen, true);
+        World.Input.SetSecondary(screen, false);
+        FramesUntilDelivered();
+    }
+
+    /// <summary>Presses the right button at one world point and drags to another over a few frames, then releases.</summary>
+    public void RightDragWorld(Vector3 from, Vector3 to, int frames = 6)
+    {
+        var a = WorldToScreen(from); var b = WorldToScreen(to);
+        World.Input.SetSecondary(a, true); Frame();
+        for (int i = 1; i <= frames; i++) { PointerAt(Vector2.Lerp(a, b, i / (float)frames), false); Frame(); }
+        World.Input.SetSecondary(b, false);
+        FramesUntilDelivered();
+    }
+
+    /// <summary>Types a letter, digit or Backspace with modifiers before the next frame, as the window reports it.</summary>
+    public void PressChord(char key, bool ctrl = false, bool shift = false)
+    {
+        World.Input.PressChord(new KeyChord(key, ctrl, shift));
+        if (key == KeyChord.Backspace) World.Input.PressBack();
+        else World.Input.PressKey(NavKey.Other);
+    }
+
     public void PressBack() { World.Input.PressBack(); }
 
     /// <summary>Turns the mouse wheel by this many steps before the next frame.</summary>
     public void Wheel(float steps) { World.Input.AddWheel(steps); }
 
     public void PressKey(NavKey key) { World.Input.PressKey(key); }
+
+    /// <summary>A pad button pressed before the next frame (as the window's pad reader reports one).</summary>
+    public void PressPad(PadButton button) { World.Input.PressPad(button); }
 
     /// <summary>The window got or lost the focus, as another window taking it would do.</summary>
     public void SetFocus(bool focused) { World.Window.SetFocused(focused); }

@@ -1,5 +1,3 @@
-#nullable enable
-using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -174,69 +172,69 @@ public sealed class Replay
                     seedSeen = true;
                     break;
                 case "option":
-                {
-                    var (a, tail) = Str(rest);
-                    var (b, end) = Str(tail.TrimStart(' '));
-                    if (end.Length > 0) throw Bad("an option line holds a name and a value, nothing more");
-                    if (!a.StartsWith("--", StringComparison.Ordinal)) throw Bad($"'{a}' is not an option name");
-                    if (checkOption?.Invoke(a, b) is { } problem) throw Bad(problem);
-                    r.Options.Add((a, b));
-                    break;
-                }
+                    {
+                        var (a, tail) = Str(rest);
+                        var (b, end) = Str(tail.TrimStart(' '));
+                        if (end.Length > 0) throw Bad("an option line holds a name and a value, nothing more");
+                        if (!a.StartsWith("--", StringComparison.Ordinal)) throw Bad($"'{a}' is not an option name");
+                        if (checkOption?.Invoke(a, b) is { } problem) throw Bad(problem);
+                        r.Options.Add((a, b));
+                        break;
+                    }
                 case "file":
-                {
-                    var (fname, tail) = Str(rest);
-                    if (Array.IndexOf(SaveFiles, fname) < 0) throw Bad($"'{fname}' is not one of the saves a replay carries ({string.Join(", ", SaveFiles)})");
-                    if (r.Files.Exists(f => f.Name == fname)) throw Bad($"the file {fname} is given twice");
-                    try { r.Files.Add((fname, Convert.FromBase64String(tail.Trim(' ')))); }
-                    catch (FormatException) { throw Bad($"the contents of {fname} are not base64"); }
-                    break;
-                }
+                    {
+                        var (fname, tail) = Str(rest);
+                        if (Array.IndexOf(SaveFiles, fname) < 0) throw Bad($"'{fname}' is not one of the saves a replay carries ({string.Join(", ", SaveFiles)})");
+                        if (r.Files.Exists(f => f.Name == fname)) throw Bad($"the file {fname} is given twice");
+                        try { r.Files.Add((fname, Convert.FromBase64String(tail.Trim(' ')))); }
+                        catch (FormatException) { throw Bad($"the contents of {fname} are not base64"); }
+                        break;
+                    }
                 case "step":
-                {
-                    int f = Frame(parts, 2);
-                    float s = Float(parts, 1);
-                    if (!(s > 0 && s <= 1)) throw Bad($"a step lasts more than 0 and at most 1 second, not {parts[1]}");
-                    r.Steps.Add((f, s));
-                    break;
-                }
+                    {
+                        int f = Frame(parts, 2);
+                        float s = Float(parts, 1);
+                        if (!(s > 0 && s <= 1)) throw Bad($"a step lasts more than 0 and at most 1 second, not {parts[1]}");
+                        r.Steps.Add((f, s));
+                        break;
+                    }
                 case "size":
-                {
-                    int f = Frame(parts, 3);
-                    r.Sizes.Add((f, Int(parts, 1, 3, 1), Int(parts, 2, 3, 1)));
-                    break;
-                }
+                    {
+                        int f = Frame(parts, 3);
+                        r.Sizes.Add((f, Int(parts, 1, 3, 1), Int(parts, 2, 3, 1)));
+                        break;
+                    }
                 case "pointer":
-                {
-                    int f = Frame(parts, 4);
-                    bool held = parts[3] switch { "down" => true, "up" => false, _ => throw Bad($"the pointer is down or up, not '{parts[3]}'") };
-                    r.Events.Add(new InputEvent(f, Kind.Touch, new Vector2(Float(parts, 1), Float(parts, 2)), held));
-                    break;
-                }
+                    {
+                        int f = Frame(parts, 4);
+                        bool held = parts[3] switch { "down" => true, "up" => false, _ => throw Bad($"the pointer is down or up, not '{parts[3]}'") };
+                        r.Events.Add(new InputEvent(f, Kind.Touch, new Vector2(Float(parts, 1), Float(parts, 2)), held));
+                        break;
+                    }
                 case "back": r.Events.Add(new InputEvent(Frame(parts, 1), Kind.Back)); break;
                 case "wheel": { int f = Frame(parts, 2); r.Events.Add(new InputEvent(f, Kind.Wheel, Steps: Float(parts, 1))); break; }
                 case "key":
-                {
-                    int f = Frame(parts, 2);
-                    if (!Enum.TryParse<NavKey>(parts[1], ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(parts[1][0]))
-                        throw Bad($"'{parts[1]}' is not a key ({string.Join(", ", Enum.GetNames<NavKey>())})");
-                    r.Events.Add(new InputEvent(f, Kind.Key, Key: key));
-                    break;
-                }
+                    {
+                        int f = Frame(parts, 2);
+                        if (!Enum.TryParse<NavKey>(parts[1], ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(parts[1][0]))
+                            throw Bad($"'{parts[1]}' is not a key ({string.Join(", ", Enum.GetNames<NavKey>())})");
+                        r.Events.Add(new InputEvent(f, Kind.Key, Key: key));
+                        break;
+                    }
                 case "end":
                     r.EndFrame = Int(parts, 0, 1, 0);
                     if (r.EndFrame < lastFrame) throw Bad($"the run ends at frame {r.EndFrame}, before its last event at frame {lastFrame}");
                     endSeen = true;
                     break;
                 case "board":
-                {
-                    if (!endSeen || boardSeen) throw Bad("the board comes once, after the end line");
-                    var (board, tail) = Str(rest);
-                    if (tail.Length > 0) throw Bad("the board line holds one quoted text, nothing more");
-                    r.Board = board;
-                    boardSeen = true;
-                    break;
-                }
+                    {
+                        if (!endSeen || boardSeen) throw Bad("the board comes once, after the end line");
+                        var (board, tail) = Str(rest);
+                        if (tail.Length > 0) throw Bad("the board line holds one quoted text, nothing more");
+                        r.Board = board;
+                        boardSeen = true;
+                        break;
+                    }
                 case "result":
                     if (!boardSeen) throw Bad("the result comes after the board line");
                     if (rest.Trim().Length == 0) throw Bad("the result line is empty");
@@ -288,131 +286,6 @@ public sealed class Replay
                 return (value, s[used..]);
             }
             catch (JsonException) { throw Bad("a quoted text is expected"); }
-        }
-    }
-}
-
-/// <summary>
-/// Records a run into a <see cref="Replay"/>: it listens to the world's input, so what the window, the keyboard,
-/// the bot and scripted taps report are all kept, and, asked first before every frame, notes the step and the
-/// size of the frame before.
-/// </summary>
-public sealed class ReplayRecorder : IInputSource, IInputListener
-{
-    readonly World _world;
-    public readonly Replay Replay;
-    float _lastStep = -1;
-    int _lastWidth = -1, _lastHeight = -1;
-
-    public ReplayRecorder(World world, Replay replay)
-    {
-        _world = world;
-        Replay = replay;
-    }
-
-    /// <summary>Starts listening to the world's input; the recorder is asked before every other source.</summary>
-    public static ReplayRecorder Attach(World world, Replay replay)
-    {
-        var r = new ReplayRecorder(world, replay);
-        world.Input.Listener = r;
-        world.Input.AddSource(r);
-        return r;
-    }
-
-    int NextFrame => _world.FrameCount + 1;
-
-    public void Poll(InputState input) => NoteFrame();
-
-    // The frame that just ran: its step, and the view size it ran with (the hosts set both before a frame).
-    void NoteFrame()
-    {
-        int f = _world.FrameCount;
-        if (f < 1) return;
-        float step = _world.UnscaledDeltaTime;
-        if (step != _lastStep) { Replay.Steps.Add((f, step)); _lastStep = step; }
-        if (_world.ScreenWidth != _lastWidth || _world.ScreenHeight != _lastHeight)
-        {
-            _lastWidth = _world.ScreenWidth; _lastHeight = _world.ScreenHeight;
-            Replay.Sizes.Add((f, _lastWidth, _lastHeight));
-        }
-    }
-
-    public void PointerAt(Vector2 screen, bool held) => Replay.Events.Add(new Replay.InputEvent(NextFrame, Replay.Kind.Touch, screen, held));
-    public void Back() => Replay.Events.Add(new Replay.InputEvent(NextFrame, Replay.Kind.Back));
-    public void Wheel(float steps) => Replay.Events.Add(new Replay.InputEvent(NextFrame, Replay.Kind.Wheel, Steps: steps));
-    public void Key(NavKey key) => Replay.Events.Add(new Replay.InputEvent(NextFrame, Replay.Kind.Key, Key: key));
-
-    /// <summary>Ends the recording after the last frame run, with the run's result line and the board it ended with.</summary>
-    public Replay Finish(string resultLine, string board)
-    {
-        Replay.Board = board;
-        NoteFrame();
-        // Events reported after the last frame never reached the game.
-        Replay.Events.RemoveAll(e => e.Frame > _world.FrameCount);
-        Replay.EndFrame = _world.FrameCount;
-        Replay.Result = resultLine;
-        if (ReferenceEquals(_world.Input.Listener, this)) _world.Input.Listener = null;
-        _world.Input.RemoveSource(this);
-        return Replay;
-    }
-}
-
-/// <summary>
-/// Plays a <see cref="Replay"/> back: the only source the world's input hears, it reports each recorded event
-/// before the frame it reached the game in, and gives each frame its recorded step and view size. The bot, if
-/// the run had one, still plays (it draws on the game's random source as it did), but is not heard.
-/// </summary>
-public sealed class ReplayPlayer : IInputSource
-{
-    readonly World _world;
-    public readonly Replay Replay;
-    int _next;
-
-    public ReplayPlayer(World world, Replay replay)
-    {
-        _world = world;
-        Replay = replay;
-    }
-
-    public static ReplayPlayer Attach(World world, Replay replay)
-    {
-        var p = new ReplayPlayer(world, replay);
-        world.Input.AddSource(p);
-        world.Input.Only = p;
-        return p;
-    }
-
-    /// <summary>Makes a headless host run the recorded steps and view sizes.</summary>
-    public void Drive(HeadlessHost host)
-    {
-        host.BeforeFrame = () =>
-        {
-            int f = _world.FrameCount + 1;
-            host.Step = Replay.StepOf(f, host.Step);
-            if (Replay.SizeOf(f) is { } s) { _world.ScreenWidth = s.Width; _world.ScreenHeight = s.Height; }
-        };
-    }
-
-    /// <summary>The step of the frame about to run, whatever real time says.</summary>
-    public float StepOfNextFrame(float realStep) => Replay.StepOf(_world.FrameCount + 1, realStep);
-
-    public void Poll(InputState input)
-    {
-        int f = _world.FrameCount + 1;
-        // A window of another size than the recording's sees the same points of the view.
-        var size = Replay.SizeOf(f);
-        var scale = size is { } s ? new Vector2(_world.ScreenWidth / (float)s.Width, _world.ScreenHeight / (float)s.Height) : Vector2.One;
-        var events = Replay.Events;
-        while (_next < events.Count && events[_next].Frame <= f)
-        {
-            var e = events[_next++];
-            switch (e.Kind)
-            {
-                case Replay.Kind.Touch: input.SetPointer(e.At * scale, e.Held); break;
-                case Replay.Kind.Back: input.PressBack(); break;
-                case Replay.Kind.Wheel: input.AddWheel(e.Steps); break;
-                case Replay.Kind.Key: input.PressKey(e.Key); break;
-            }
         }
     }
 }

@@ -1,11 +1,7 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Plumora.Platform.Services;
-
-/// <summary>One notification waiting for its time.</summary>
-public sealed record ScheduledNotification(int Id, string Title, string Message, string Ticker, DateTime DueUtc);
 
 /// <summary>
 /// Local notifications on the desktop: the schedule is kept as notifications.json in the data folder (in

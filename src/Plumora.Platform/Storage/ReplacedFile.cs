@@ -1,4 +1,3 @@
-#nullable enable
 using System.Text;
 
 namespace Plumora.Platform.Storage;

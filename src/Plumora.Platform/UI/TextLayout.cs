@@ -1,4 +1,3 @@
-#nullable enable
 namespace Plumora.Platform.UI;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Plumora.Backend.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -9,7 +10,7 @@ namespace Plumora.Backend;
 /// <summary>
 /// The desktop host: a resizable portrait window with the 480 x 800 design letterboxed into it. It runs the
 /// frames on real time, feeds the world pointer and key input, has the world and the interface drawn
-/// (<see cref="WorldRenderer"/>, <see cref="UiRenderer"/>) and plays the sounds.
+/// (<see cref="WorldRenderer"/>, <see cref="UIRenderer"/>) and plays the sounds.
 /// </summary>
 public sealed class RaylibBackend : IDisposable
 {
@@ -21,12 +22,17 @@ public sealed class RaylibBackend : IDisposable
     readonly FontCache _fonts = new();
     readonly TextLayoutCache _layouts = new();
     readonly WorldRenderer _worldRenderer;
-    readonly UiRenderer _uiRenderer;
+    readonly UIRenderer _uiRenderer;
     readonly AudioPlayer _audio;
+    readonly GamepadInput _pad;
     Viewport _view;
     Vector2 _lastMouse;
-    bool _lastHeld, _firstInput = true;
-    readonly List<MouseButtonEvents.ButtonEvent> _buttons = new();
+    bool _lastHeld, _lastSecondary, _firstInput = true;
+    /// <summary>Modifiers that went down since the last key they could go with, and when.</summary>
+    (bool Ctrl, bool Shift) _modifiersPressed;
+    double _modifiersAt;
+    const double ModifierGrace = 0.25;
+    readonly List<ButtonEvent> _buttons = new();
     string? _screenshotPath;
     bool _screenshotTaken;
     string? _screenshotError;
@@ -39,11 +45,11 @@ public sealed class RaylibBackend : IDisposable
 
     readonly DrawCommands _frame = new();
     readonly Stopwatch _clock = Stopwatch.StartNew();
-    double _frameSeconds = 1 / 60.0;
+    readonly double _frameSeconds = 1 / 60.0;
     ulong _shownHash;
     bool _shown, _inputCame, _wasFocused, _collectPending, _sceneJustLoaded, _artUploaded;
     int _sceneFrame, _quietFrames;
-    /// <summary>How often, during play, the C heap's free pages are given back when there are many (see <see cref="NativeHeap.GiveBackFreeInBackground"/>).</summary>
+    /// <summary>How often, during play, the C heap's free pages are given back when there are many (see <see cref="INativeHeap.GiveBackFreeInBackground"/>).</summary>
     const double TrimEverySeconds = 5;
     const long TrimAboveBytes = 8 << 20;
     double _nextTrim = TrimEverySeconds;
@@ -66,7 +72,7 @@ public sealed class RaylibBackend : IDisposable
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        if (SoftwareGlThreads.Cap() is { } capped) world.Log.Info(capped);
+        if (NativePlatform.Gl.BeforeWindow() is { } tuned) world.Log.Info(tuned);
         _hidden = hidden;
         var placed = hidden || world.DataDir == null ? null : WindowPlacement.Load(world.DataDir, world.Log.Error);
         var icon = WindowIcon.PaintAhead(kept);
@@ -76,7 +82,7 @@ public sealed class RaylibBackend : IDisposable
         RestorePlacement(placed);
         _textures = new TextureCache(world.Log.Error, releasePixels: true, largestView: LargestView(), kept: kept);
         _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
-        _uiRenderer = new UiRenderer(_textures, _fonts, _layouts);
+        _uiRenderer = new UIRenderer(_textures, _fonts, _layouts);
         EndTheRunOnSignals();
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key
         // Vsync is not honoured everywhere (virtual displays): cap the loop at the monitor's rate.
@@ -85,13 +91,13 @@ public sealed class RaylibBackend : IDisposable
         _frameSeconds = 1.0 / (hz >= 30 && hz <= 240 ? hz : 60);
         _audio = new AudioPlayer(world, recordTo);
         world.Audio.HasBackend = _audio.Ready;
-        var why = MouseButtonEvents.Hook();
+        var why = NativePlatform.Mouse.Hook();
         if (why != null) world.Log.Info(why);
         why = EventWait.Hook();
         if (why != null) world.Log.Info(why);
         if (!msaa)
         {
-            why = SubBufferCopy.Hook();
+            why = NativePlatform.Gl.HookSubBufferCopy();
             _keepBack = why == null;
             world.Log.Info(_keepBack ? "frames: the back buffer is kept, and only what changes is drawn and shown" : "frames: " + why + "; the picture on screen is kept in a texture instead");
         }
@@ -102,6 +108,7 @@ public sealed class RaylibBackend : IDisposable
             UploadSceneTextures();
         };
         world.Window.TextWidth = MeasureText;
+        _pad = new GamepadInput(world.Input, world.Log.Info);
         UpdateViewport();
     }
 
@@ -191,7 +198,7 @@ public sealed class RaylibBackend : IDisposable
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // The C heap too: what the loading freed goes back rather than waiting in the allocator's arenas.
-        NativeHeap.GiveBackFree();
+        NativePlatform.Heap.GiveBackFree();
     }
 
     /// <summary>
@@ -275,7 +282,7 @@ public sealed class RaylibBackend : IDisposable
             if (start >= _nextTrim)
             {
                 _nextTrim = start + TrimEverySeconds;
-                NativeHeap.GiveBackFreeInBackground(TrimAboveBytes);
+                NativePlatform.Heap.GiveBackFreeInBackground(TrimAboveBytes);
             }
             _sceneJustLoaded = false;
             if (last) break;
@@ -310,25 +317,43 @@ public sealed class RaylibBackend : IDisposable
         // What the sources (the bot) did since the last frame comes first, as it happened first.
         _world.Input.PollSources();
         // raylib queues every key that went down since its last poll, however briefly.
+        // A modifier pressed and let go at once (a quick shortcut, a synthetic one) may be up again when its key
+        // is read, even a poll later: one that went down a moment before still counts.
+        if (_clock.Elapsed.TotalSeconds - _modifiersAt > ModifierGrace) _modifiersPressed = default;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             _inputCame = true;
             PressKey((KeyboardKey)key);
         }
+        // Every frame, drawn or not: a held direction repeats on the frame's clock.
+        if (_pad.Poll(_clock.Elapsed.TotalSeconds, _world.Window.Focused)) _inputCame = true;
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) { _world.Input.AddWheel(wheel); _inputCame = true; }
         UpdateViewport();
         var offset = _view.Offset;
         // Each press, release and move in the order they came, where they came.
-        MouseButtonEvents.TakeInto(_buttons);
+        NativePlatform.Mouse.TakeInto(_buttons);
         foreach (var e in _buttons)
         {
+            if (e.Button == (int)MouseButton.Right)
+            {
+                _lastSecondary = e.Pressed; _inputCame = true;
+                _world.Input.SetSecondary(e.At - offset, e.Pressed);
+                continue;
+            }
             if (!e.IsMove && e.Button != (int)MouseButton.Left) continue;
             _lastMouse = e.At - offset; _firstInput = false; _inputCame = true;
             if (!e.IsMove) _lastHeld = e.Pressed;
             _world.Input.SetPointer(_lastMouse, _lastHeld);
         }
         _buttons.Clear();
+        // Without the event hook the right button is sampled once a frame, as the left one is below.
+        bool secondary = Raylib.IsMouseButtonDown(MouseButton.Right);
+        if (secondary != _lastSecondary)
+        {
+            _lastSecondary = secondary; _inputCame = true;
+            _world.Input.SetSecondary(Raylib.GetMousePosition() - offset, secondary);
+        }
         var p = Raylib.GetMousePosition() - offset;
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
         // A drag that leaves the window still belongs to it.
@@ -344,6 +369,19 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>A key that went down, handed to the game (or, for F11, to the window).</summary>
     void PressKey(KeyboardKey key)
     {
+        bool ctrlKey = key is KeyboardKey.LeftControl or KeyboardKey.RightControl
+            || (OperatingSystem.IsMacOS() && key is KeyboardKey.LeftSuper or KeyboardKey.RightSuper);
+        bool shiftKey = key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+        if (ctrlKey || shiftKey)
+        {
+            _modifiersPressed = (_modifiersPressed.Ctrl || ctrlKey, _modifiersPressed.Shift || shiftKey);
+            _modifiersAt = _clock.Elapsed.TotalSeconds;
+        }
+        if (ChordOf(key, _modifiersPressed) is { } chord)
+        {
+            _world.Input.PressChord(chord);
+            _modifiersPressed = default;
+        }
         switch (key)
         {
             case KeyboardKey.F11: _world.Window.FullScreen = !_world.Window.FullScreen; break;
@@ -358,8 +396,27 @@ public sealed class RaylibBackend : IDisposable
             case KeyboardKey.Down: _world.Input.PressKey(NavKey.Down); break;
             case KeyboardKey.Space: _world.Input.PressKey(NavKey.Space); break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter: _world.Input.PressKey(NavKey.Enter); break;
+            case KeyboardKey.Tab: _world.Input.PressKey(NavKey.Tab); break;
             default: _world.Input.PressKey(NavKey.Other); break;
         }
+    }
+
+    /// <summary>
+    /// A letter, digit or Backspace with the modifiers held, for the editor's shortcuts; null for other keys.
+    /// The command key counts as Ctrl on macOS, where shortcuts use it.
+    /// </summary>
+    static KeyChord? ChordOf(KeyboardKey key, (bool Ctrl, bool Shift) pressed)
+    {
+        char c;
+        if (key >= KeyboardKey.A && key <= KeyboardKey.Z) c = (char)('a' + (key - KeyboardKey.A));
+        else if (key >= KeyboardKey.Zero && key <= KeyboardKey.Nine) c = (char)('0' + (key - KeyboardKey.Zero));
+        else if (key >= KeyboardKey.Kp0 && key <= KeyboardKey.Kp9) c = (char)('0' + (key - KeyboardKey.Kp0));
+        else if (key == KeyboardKey.Backspace) c = KeyChord.Backspace;
+        else return null;
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) || pressed.Ctrl
+            || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || pressed.Shift;
+        return new KeyChord(c, ctrl, shift);
     }
 
     // ---- the window: focus, full screen, place and size ---------------------------------------
@@ -589,7 +646,7 @@ public sealed class RaylibBackend : IDisposable
     }
 
     /// <summary>
-    /// Where the driver can show part of the back buffer (see <see cref="SubBufferCopy"/>), the back buffer is never
+    /// Where the driver can show part of the back buffer (see <see cref="IGlDriver.HookSubBufferCopy"/>), the back buffer is never
     /// swapped and holds the picture on screen: a frame that differs from it in a few places (an ambient loop: the
     /// map's bobbing marker, a special jewel's glow, the clock) is redrawn and shown in those rectangles alone, any
     /// other frame whole. Raylib's end of a frame would swap, so the frame ends here and waits for its turn as a
@@ -636,8 +693,8 @@ public sealed class RaylibBackend : IDisposable
         Rlgl.DrawRenderBatchActive();
         // Nothing changed (the window system asked for its picture again): all of it goes up again.
         if (small && _dirty.Rects.Length > 0)
-            foreach (var r in _dirty.Rects) SubBufferCopy.Copy((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, h);
-        else SubBufferCopy.Copy(0, 0, w, h, h);
+            foreach (var r in _dirty.Rects) NativePlatform.Gl.CopySubBuffer((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, h);
+        else NativePlatform.Gl.CopySubBuffer(0, 0, w, h, h);
         _backHolds = !kept;
         _shownByCopy = true;
         if (kept) _dirty.Forget();

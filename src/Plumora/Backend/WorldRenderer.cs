@@ -66,7 +66,7 @@ internal sealed class WorldRenderer
         _textures.CheckShown(sp, tex, MathF.Max(aw / sp.Width, ah / sp.Height));
         // No point of the picture is farther from its pivot than its diagonal: skip it when that circle is off the area.
         float reach = MathF.Sqrt(aw * aw + ah * ah);
-        if (!UiRenderer.Overlaps(area, new RectF(c.X - reach, c.Y - reach, 2 * reach, 2 * reach))) return;
+        if (!UIRenderer.Overlaps(area, new RectF(c.X - reach, c.Y - reach, 2 * reach, 2 * reach))) return;
         var src = new Rectangle(0, 0, sp.Width * (sr.FlipX ^ (w < 0) ? -1 : 1), sp.Height * (sr.FlipY ^ (h < 0) ? -1 : 1));
         var origin = new Vector2(sp.Pivot.X * aw, (1 - sp.Pivot.Y) * ah);
         var dest = new Rectangle(c.X, c.Y, aw, ah);
@@ -108,7 +108,7 @@ internal sealed class WorldRenderer
             float x = tm.Align switch { TextAlign.Left => c.X, TextAlign.Right => c.X - w, _ => c.X - w / 2f };
             float y = top + i * lineH;
             // The outline reaches a tenth of the size beyond the line.
-            if (!UiRenderer.Overlaps(area, new RectF(x - px * 0.1f, y - px * 0.1f, w + px * 0.2f, lineH + px * 0.2f))) continue;
+            if (!UIRenderer.Overlaps(area, new RectF(x - px * 0.1f, y - px * 0.1f, w + px * 0.2f, lineH + px * 0.2f))) continue;
             TextPainter.Draw(_out, font, lines, i, new Vector2(x, y), px, tm.Color, tm.Outline, null);
         }
     }

@@ -65,11 +65,13 @@ public class BrokenLevelTests
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return false;
         using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })) p.WaitForExit();
         // Should the game ever open the pipe, a writer lets it go on, so the test fails instead of hanging.
-        new Thread(() =>
+        var writer = new Thread(() =>
         {
             Thread.Sleep(3000);
             try { File.WriteAllText(path, "1"); } catch (IOException) { }
-        }) { IsBackground = true }.Start();
+        });
+        writer.IsBackground = true;
+        writer.Start();
         return File.Exists(path);
     }
 
@@ -101,6 +103,20 @@ public class BrokenLevelTests
 
         Assert.True(f.Host.ClickButton("BtnBackToMap"));
         Assert.True(f.Host.World.QuitRequested || f.Host.World.Scenes.ActiveScene != "PlayScene");
+    }
+
+    [Theory]
+    [InlineData(PadButton.A)]
+    [InlineData(PadButton.B)]
+    public void The_panel_of_a_map_error_is_left_with_a_pad_as_with_its_button(PadButton button)
+    {
+        using var f = new BoardFixture(new Dictionary<string, string> { ["21"] = "not a map\n" }, 21);
+        f.Host.RunSeconds(2f);
+        Assert.True(f.Grib.LoadErrorPanel.Must().ActiveInHierarchy);
+        Assert.Equal("BtnBackToMap", BackKey.Focused?.Name);
+        f.Host.PressPad(button);
+        f.Host.FramesUntilDelivered();
+        Assert.True(f.Host.RunUntil(() => f.Host.World.QuitRequested || f.Host.World.Scenes.ActiveScene != "PlayScene", 3f), "the level is left");
     }
 
     [Fact]

@@ -8,7 +8,12 @@ public class ObstacleTests
     // (0, 0) three layers under ice; ice on (1, 0) and on the diagonal (1, 1); a lock on (0, 1); a layered lock at (4, 4).
     static readonly string Map = BoardFixture.MapText((x, y) => (x, y) switch
     {
-        (0, 0) => 45, (1, 0) => 15, (1, 1) => 15, (0, 1) => 14, (4, 4) => 24, _ => 1,
+        (0, 0) => 45,
+        (1, 0) => 15,
+        (1, 1) => 15,
+        (0, 1) => 14,
+        (4, 4) => 24,
+        _ => 1,
     });
 
     static BoardFixture Start()

@@ -1,4 +1,3 @@
-#nullable enable
 using Xunit;
 
 namespace Plumora.Tests.Match;
@@ -39,8 +38,14 @@ public class KeyboardTests
         return (kinds, PLayerInfo.Info.Score);
     }
 
+    static void Pad(EngineFixture f, params PadButton[] buttons)
+    {
+        foreach (var b in buttons) f.Host.PressPad(b);
+        f.Host.FramesUntilDelivered();
+    }
+
     [Fact]
-    public void A_keyboard_swap_and_a_mouse_swap_leave_the_same_board()
+    public void A_keyboard_swap_a_pad_swap_and_a_mouse_swap_leave_the_same_board()
     {
         var byMouse = Play(f =>
         {
@@ -57,8 +62,18 @@ public class KeyboardTests
             Keys(f, NavKey.Down);
             Assert.Equal(new System.Numerics.Vector2(3, 4), start.Must().jewel.JewelPosition);
         });
+        // The d-pad moves the same cursor and A picks as Space does.
+        var byPad = Play(f =>
+        {
+            var start = f.At(3, 5);
+            Pad(f, PadButton.A, PadButton.Up, PadButton.A);
+            Assert.Same(start.Must().Obj, f.Gc.Pointer);
+            Pad(f, PadButton.Down);
+            Assert.Equal(new System.Numerics.Vector2(3, 4), start.Must().jewel.JewelPosition);
+        });
         Assert.True(byMouse.Score > 0, "the move scores");
         Assert.Equal(byMouse, byKeys);
+        Assert.Equal(byMouse, byPad);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-#nullable enable
 using Plumora.Tests.Match;
 using Xunit;
 

@@ -1,4 +1,3 @@
-#nullable enable
 using Plumora.Tests.Match;
 using Xunit;
 
@@ -77,5 +76,34 @@ public class PanelCoverTests
         f.Host.Frames(2);
         Assert.False(cover.ActiveSelf);
         Assert.True(TimerUpdate.Live.bIsAllowUpdateTick);
+    }
+
+    [Fact]
+    public void The_keys_go_to_the_overlay_drawn_on_top_even_when_a_panel_opens_under_it_later()
+    {
+        var f = new PlayFixture();
+        f.Host.RunSeconds(1f);   // the first interstitial has loaded
+        var ads = AdsManager.Instance.Must();
+        ads.m_nMaxCountMenuMap = 1;
+        ads.ShowInterstitialAds(ShowAdsMenu.Map);
+        var ad = AdsOverlay.Live.objInterstitial;
+        Assert.True(ad.ActiveSelf, "the advertisement shows");
+
+        Timer.Live.Pause();
+        f.Host.Frame();
+        Assert.Same(ad, BackKey.Top);
+        f.Host.PressKey(NavKey.Enter);
+        f.Host.FramesUntilDelivered();
+        Assert.True(Timer.Live.PauseUI.Must().ActiveSelf, "Enter does not press Resume under the advertisement");
+        Assert.True(ad.ActiveSelf);
+        Assert.Null(BackKey.Focused);
+        Assert.True(f.Host.RunUntil(() => AdsOverlay.Live.btnCloseInterstitial.Obj.ActiveSelf, 10f), "the close button comes");
+        Assert.Equal("BtnClose", BackKey.Focused?.Name);
+
+        // Once it has gone, the panel under it has the keys.
+        AdsOverlay.Live.OnClickCloseInterstitial();
+        f.Host.PressKey(NavKey.Enter);
+        f.Host.FramesUntilDelivered();
+        Assert.False(Timer.Live.PauseUI.Must().ActiveSelf, "Enter presses Resume");
     }
 }

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Plumora.Tests.Match;
 using Plumora.Tests.Progress;
@@ -11,8 +10,8 @@ public class TooltipTests
     /// <summary>Where the named button that is on show is drawn, in screen pixels.</summary>
     static RectF Drawn(World w, string name)
     {
-        var draws = new List<UiDraw>();
-        Ui.Collect(w, draws);
+        var draws = new List<UIDraw>();
+        UISystem.Collect(w, draws);
         return draws.Last(d => d.Graphic.Obj.Name == name && d.Graphic.Obj.ActiveInHierarchy).Rect;
     }
 
@@ -23,7 +22,7 @@ public class TooltipTests
     {
         using var f = EngineFixture.OnPattern();
         var host = f.Host;
-        var layer = TooltipLayer.Live!;
+        var layer = TooltipLayer.Instance!;
         // The pause button sits in the top right corner: its tip has to move in and go below it.
         var pause = Drawn(host.World, "BtnPause");
         host.PointerAt(Centre(pause), false);
@@ -57,11 +56,11 @@ public class TooltipTests
     }
 
     [Fact]
-    public void The_tooltip_goes_when_the_mouse_leaves_the_window_and_comes_back_after_the_delay_on_return()
+    public void The_tooltip_goes_when_the_mouse_leaves_the_window_or_a_pad_plays_and_comes_back_after_the_delay_on_return()
     {
         using var f = EngineFixture.OnPattern();
         var host = f.Host;
-        var layer = TooltipLayer.Live!;
+        var layer = TooltipLayer.Instance!;
         var pause = Centre(Drawn(host.World, "BtnPause"));
         host.PointerAt(pause, false);
         host.RunSeconds(TooltipLayer.Delay + 0.1f);
@@ -78,6 +77,16 @@ public class TooltipTests
         host.RunSeconds(TooltipLayer.Delay - 0.1f);
         Assert.Null(layer.Shown);
         host.RunSeconds(0.3f);
+        Assert.Equal("Pause the level", layer.Shown?.Text);
+
+        // A pad (or a key) plays on: the mouse resting where it was left points at nothing until it moves.
+        host.PressPad(PadButton.Left);
+        host.Frame();
+        Assert.Null(layer.Shown);
+        host.RunSeconds(1f);
+        Assert.Null(layer.Shown);
+        host.PointerAt(pause + new System.Numerics.Vector2(1, 0), false);
+        host.RunSeconds(TooltipLayer.Delay + 0.1f);
         Assert.Equal("Pause the level", layer.Shown?.Text);
     }
 

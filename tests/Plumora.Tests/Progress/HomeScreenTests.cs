@@ -1,5 +1,4 @@
 using System.Numerics;
-#nullable enable
 using Xunit;
 
 namespace Plumora.Tests.Progress;
@@ -31,6 +30,10 @@ public class HomeScreenTests
         { "Left", false },
         { "Other", false },
         { "Stay", false },
+        { "pad A", true },
+        { "pad B", true },
+        { "pad Down", false },
+        { "pad Start", false },
         { "beside", false },
         { "on the window", false },
     };
@@ -58,6 +61,7 @@ public class HomeScreenTests
             // A press at the top of the screen lands on the dim, one just inside the window's edge on the window.
             case "beside": f.Host.Tap(canvas.CanvasToScreen(new Vector2(0, 330))); break;
             case "on the window": f.Host.Tap(canvas.CanvasToScreen(new Vector2(-170, 120))); break;
+            case var pad when pad.StartsWith("pad ", StringComparison.Ordinal): f.Host.PressPad(Enum.Parse<PadButton>(pad[4..])); break;
             default: f.Host.PressKey(Enum.Parse<NavKey>(answer)); break;
         }
         f.Host.FramesUntilDelivered();

@@ -1,4 +1,3 @@
-#nullable enable
 using Xunit;
 
 namespace Plumora.Tests.Progress;
@@ -11,7 +10,7 @@ public class MapLayoutTests
 
     static string? UnderButton(MapFixture f, int level)
     {
-        var hit = Ui.HitTest(f.Host.World, f.Host.WorldToScreen(f.Button(level).Position));
+        var hit = UISystem.HitTest(f.Host.World, f.Host.WorldToScreen(f.Button(level).Position));
         return hit?.Obj.Name;
     }
 

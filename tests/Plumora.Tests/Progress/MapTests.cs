@@ -338,7 +338,7 @@ public class MapTests
     }
 
     [Fact]
-    public void The_wheel_and_the_page_keys_scroll_the_map_within_its_ends()
+    public void The_wheel_the_page_keys_and_a_pads_shoulders_scroll_the_map_within_its_ends()
     {
         var f = new MapFixture();
         float Y() => f.Camera.Obj.Position.Y;
@@ -352,5 +352,11 @@ public class MapTests
         Assert.Equal(3 * 120 * f.Cam.distance, Y(), 2);
         f.Host.PressKey(NavKey.PageUp); f.Host.FramesUntilDelivered();
         Assert.True(Y() > 3 * 120 * f.Cam.distance + 6f);
+        // The right shoulder climbs a page, as the right of the d-pad climbs a level; the left one goes back.
+        float at = Y(), page = 800 * 0.85f * f.Cam.distance;
+        f.Host.PressPad(PadButton.LeftShoulder); f.Host.FramesUntilDelivered();
+        Assert.Equal(at - page, Y(), 2);
+        f.Host.PressPad(PadButton.RightShoulder); f.Host.FramesUntilDelivered();
+        Assert.Equal(at, Y(), 2);
     }
 }

@@ -50,8 +50,8 @@ public class DrawListTests
         var cam = Camera.Main.Must();
         var cells = new List<Vector3>();
         for (int x = 0; x < 7; x++) for (int y = 0; y < 9; y++) cells.Add(GribManager.Live.GribCell[x, y].Must().Position);
-        var ui = new List<UiDraw>();
-        Ui.Collect(f.Host.World, ui);
+        var ui = new List<UIDraw>();
+        UISystem.Collect(f.Host.World, ui);
         RectF Bar(string name) => ui.Any(d => d.Graphic.Obj.Name == name) ? ui.First(d => d.Graphic.Obj.Name == name).Rect : throw new InvalidOperationException("no " + name + " among " + string.Join(",", ui.Select(d => d.Graphic.Obj.Name)));
         var bars = new[] { Bar("TimeBarFrame"), Bar("BtnPause"), Bar("EnergyFrame"), Bar("BtnHint"), Bar("Banner") };
 

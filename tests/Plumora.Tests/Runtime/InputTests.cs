@@ -87,6 +87,56 @@ public class InputTests
         Assert.Null(host.World.Input.Key);
     }
 
+    sealed class Heard : IInputListener
+    {
+        public readonly List<string> Events = new();
+        public void PointerAt(Vector2 screen, bool held) => Events.Add("pointer");
+        public void Back() => Events.Add("back");
+        public void Wheel(float steps) => Events.Add("wheel");
+        public void Key(NavKey key) => Events.Add(key.ToString());
+    }
+
+    [Fact]
+    public void A_pad_button_reaches_the_game_and_a_recording_as_the_key_it_stands_for_and_the_last_device_follows_the_hand()
+    {
+        var host = new HeadlessHost { ThrowOnError = true };
+        var heard = new Heard();
+        host.World.Input.Listener = heard;
+        host.Frame();
+        Assert.Equal(InputDevice.Mouse, Input.LastDevice);
+        var stands = new (PadButton Button, string Is)[]
+        {
+            (PadButton.A, "Enter"), (PadButton.B, "back"), (PadButton.Y, "Tab"), (PadButton.Start, "Pause"),
+            (PadButton.LeftShoulder, "PageDown"), (PadButton.RightShoulder, "PageUp"),
+            (PadButton.Up, "Up"), (PadButton.Down, "Down"), (PadButton.Left, "Left"), (PadButton.Right, "Right"),
+        };
+        Assert.Equal(Enum.GetValues<PadButton>().Order(), stands.Select(s => s.Button).Order());
+        foreach (var (button, expected) in stands)
+        {
+            host.PressPad(button);
+            host.Frame();
+            Assert.Equal(expected, Input.BackPressed ? "back" : host.World.Input.Key?.ToString());
+            Assert.Equal(InputDevice.Pad, Input.LastDevice);
+        }
+        Assert.Equal(stands.Select(s => s.Is), heard.Events);
+
+        host.PressKey(NavKey.Space);
+        Assert.Equal(InputDevice.Keyboard, Input.LastDevice);
+        host.PressPad(PadButton.B);
+        host.PressBack();
+        Assert.Equal(InputDevice.Keyboard, Input.LastDevice);
+        host.Wheel(1);
+        Assert.Equal(InputDevice.Mouse, Input.LastDevice);
+        host.PressPad(PadButton.A);
+        host.PointerAt(new Vector2(3, 4), false);
+        Assert.Equal(InputDevice.Mouse, Input.LastDevice);
+
+        // A replay alone is heard: the pad's presses are not.
+        host.World.Input.Only = new ScriptedSource();
+        host.PressPad(PadButton.Start);
+        Assert.Equal(InputDevice.Mouse, Input.LastDevice);
+    }
+
     [Fact]
     public void Two_quick_clicks_on_neighbouring_jewels_swap_them()
     {

@@ -41,7 +41,9 @@ public static class PngReader
                 int a = i >= bpp ? cur[i - bpp] : 0, b = prev[i], c = i >= bpp ? prev[i - bpp] : 0;
                 int p = f switch
                 {
-                    1 => a, 2 => b, 3 => (a + b) / 2,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
                     4 => Paeth(a, b, c),
                     _ => 0,
                 };

@@ -12,7 +12,7 @@ public sealed class ProgramRun : IDisposable
 
     public (int Code, string Out, string Err) MainIn(CultureInfo culture, params string[] args)
     {
-        var (oldOut, oldErr, oldCulture, oldUi) = (Console.Out, Console.Error, CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
+        var (oldOut, oldErr, oldCulture, oldUI) = (Console.Out, Console.Error, CultureInfo.CurrentCulture, CultureInfo.CurrentUICulture);
         var (so, se) = (new StringWriter(), new StringWriter());
         try
         {
@@ -24,7 +24,7 @@ public sealed class ProgramRun : IDisposable
         finally
         {
             Console.SetOut(oldOut); Console.SetError(oldErr);
-            CultureInfo.CurrentCulture = oldCulture; CultureInfo.CurrentUICulture = oldUi;
+            CultureInfo.CurrentCulture = oldCulture; CultureInfo.CurrentUICulture = oldUI;
         }
     }
 

@@ -1,10 +1,9 @@
-#nullable enable
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Plumora.Backend;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 using Xunit;
+using Color = Raylib_cs.Color;
 
 namespace Plumora.Tests.Runtime;
 

@@ -33,6 +33,10 @@ sealed class WindowGame : IDisposable
     public void Click(System.Numerics.Vector2 p) => WindowRunner.Tool("xdotool", "mousemove", "--window", Window,
         ((int)(p.X * 1.125f)).ToString(CultureInfo.InvariantCulture), ((int)(p.Y * 1.125f)).ToString(CultureInfo.InvariantCulture), "mousedown", "1", "mouseup", "1");
 
+    /// <summary>The mouse moves to a point of the 480 x 800 design, pressing nothing (the ring a key showed goes).</summary>
+    public void MoveTo(System.Numerics.Vector2 p) => WindowRunner.Tool("xdotool", "mousemove", "--window", Window,
+        ((int)(p.X * 1.125f)).ToString(CultureInfo.InvariantCulture), ((int)(p.Y * 1.125f)).ToString(CultureInfo.InvariantCulture));
+
     /// <summary>A key tap of no duration.</summary>
     public static void Key(string key) => WindowRunner.Tool("xdotool", "key", "--delay", "0", key);
 

@@ -1,4 +1,3 @@
-#nullable enable
 using Plumora.Backend;
 using Xunit;
 

@@ -3,64 +3,6 @@ using Xunit;
 
 namespace Plumora.Tests.Runtime;
 
-/// <summary>Runs the real executable in a window; mandatory in CI (under Xvfb), skipped only where no display can exist.</summary>
-public static class WindowRunner
-{
-    public static void RequireDisplay()
-    {
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (display) return;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
-            throw new InvalidOperationException("window tests are mandatory in CI: run them under xvfb-run");
-        Skip.If(true, "no display available");
-    }
-
-    /// <summary>Runs Plumora.dll with the arguments; returns exit code, standard output and standard error.</summary>
-    public static (int Code, string Out, string Err) Run(params string[] args) => RunWith(null, args);
-
-    /// <summary>As <see cref="Run"/>, with variables set for the game's process.</summary>
-    public static (int Code, string Out, string Err) RunWith(IReadOnlyDictionary<string, string>? env, params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Plumora.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var so = p.StandardOutput.ReadToEndAsync();
-        var se = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not exit"); }
-        return (p.ExitCode, so.Result, se.Result);
-    }
-
-    /// <summary>A program the window tests drive the display with; mandatory in CI like the display.</summary>
-    public static void RequireTool(string name)
-    {
-        bool found = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
-        if (found) return;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
-            throw new InvalidOperationException($"window tests need {name} in CI");
-        Skip.If(true, $"{name} is not installed");
-    }
-
-    /// <summary>Runs a program to its end and returns its standard output.</summary>
-    public static string Tool(string name, params string[] args)
-    {
-        var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var so = p.StandardOutput.ReadToEndAsync();
-        var se = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000)) { p.Kill(true); throw new TimeoutException($"{name} did not finish"); }
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{name} {string.Join(' ', args)}: {se.Result}");
-        return so.Result;
-    }
-
-    /// <summary>Reads a PNG written by the game (8-bit RGB or RGBA, no interlace) into pixels.</summary>
-    public static (int W, int H, byte[] Rgba) ReadPng(string path) => PngReader.Read(File.ReadAllBytes(path));
-}
-
 public class WindowTests
 {
     [SkippableTheory]
@@ -222,8 +164,8 @@ public class WindowTests
     /// <summary>The centre of the named button as drawn last, in the 480 x 800 design.</summary>
     static System.Numerics.Vector2 ButtonCentre(World world, string name)
     {
-        var draws = new List<UiDraw>();
-        Ui.Collect(world, draws);
+        var draws = new List<UIDraw>();
+        UISystem.Collect(world, draws);
         var d = draws.Last(d => d.Graphic.Obj.Name == name && d.Graphic.Obj.GetComponent<UIButton>() != null);
         return new System.Numerics.Vector2(d.Rect.X + d.Rect.W / 2, d.Rect.Y + d.Rect.H / 2);
     }
@@ -242,6 +184,8 @@ public class WindowTests
         var page = Still(g.Window);
         Assert.True(Changed(home, page) > 0.2, "Info opens the info page");
         WindowGame.Key("Escape");
+        // The key showed the ring of the keys on Level mode; the mouse hides it.
+        g.MoveTo(new System.Numerics.Vector2(20, 400));
         // Home's background left the GPU with the info page and was painted and uploaded again on the way back.
         Assert.True(Changed(home, Still(g.Window)) < 0.01, "the back key leads home again, looking as it did");
         g.Click(quit);
@@ -280,6 +224,7 @@ public class WindowTests
             Thread.Sleep(2000);
             Assert.True(Changed(first, Capture(g.Window)) > 0.2, "the map opens, its music streaming");
             WindowGame.Key("Escape");
+            g.MoveTo(new System.Numerics.Vector2(20, 400));
             // The top four fifths: below them, having seen the map turns the unlock button on.
             static byte[] Top(byte[] rgb) => rgb[..(rgb.Length / 3 * 4 / 5 * 3)];
             Assert.True(Changed(Top(first), Top(Still(g.Window))) < 0.01, "home looks as it did, texts and pictures whole");

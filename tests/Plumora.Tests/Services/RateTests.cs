@@ -64,6 +64,32 @@ public class RateTests
     }
 
     [Fact]
+    public void The_rating_dialog_is_worked_with_a_pad_from_its_stars_to_the_review_sheet()
+    {
+        var f = new PlayFixture(level: 20);
+        Assert.True(f.Host.RunUntil(() => f.Timer.objRatePopup.Must().ActiveSelf, 3f));
+        f.Host.RunSeconds(1.2f);   // the close button has come
+        void Pad(params PadButton[] buttons)
+        {
+            foreach (var b in buttons) { f.Host.PressPad(b); f.Host.FramesUntilDelivered(); }
+        }
+        var stars = Dialog(f).starChanging.Must().Stars;
+        Assert.Equal("BtnClose", BackKey.Focused?.Name);
+        Pad(PadButton.Down, PadButton.Left, PadButton.A);
+        Assert.Equal(new[] { true, true, true, true, false }, stars.Select(s => s.ActiveSelf));
+        Assert.Equal("Star4", BackKey.Focused?.Name);
+        Pad(PadButton.Down, PadButton.A);
+        Assert.True(Dialog(f).btnReview.Must().ActiveSelf, "A on Rate rates");
+        Assert.Contains(Analytics.Recent, l => l.Contains("RateStar_4", StringComparison.Ordinal));
+        // Rate has gone with the focus on it: the focus goes to Review, shown in its place.
+        Assert.Equal("BtnReview", BackKey.Focused?.Name);
+        Pad(PadButton.A);
+        f.Host.RunSeconds(0.6f);
+        Assert.NotNull(ReviewSheetRoot(f.Host));
+        Assert.NotNull(BackKey.Focused);
+    }
+
+    [Fact]
     public void A_later_review_opens_the_store_page()
     {
         var f = new PlayFixture(level: 50);

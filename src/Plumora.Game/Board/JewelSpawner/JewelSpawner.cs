@@ -10,9 +10,9 @@ namespace Plumora.Game.Board;
 public sealed partial class JewelSpawner : Component
 {
     static readonly GameSlot<JewelSpawner?> s_spawn = new();
-    /// <summary>The running level's jewel spawner; none outside the play scene.</summary>
+    /// <summary>The running level's jewel spawner, or none: use this name where it may be absent (outside the play scene, or in a scene built only in part).</summary>
     public static JewelSpawner? spawn { get => s_spawn.Value; set => s_spawn.Value = value; }
-    /// <summary>The running level's jewel spawner, for the play scene's own parts, which live exactly as long as it does.</summary>
+    /// <summary>The running level's jewel spawner: use <c>Live</c> where it must exist (inside the play scene); an error when it does not.</summary>
     public static JewelSpawner Live => s_spawn.Need("jewel spawner");
 
     /// <summary>Jewel objects by slot; holds the same jewels as <see cref="JewelGribScript"/>.</summary>
@@ -166,7 +166,7 @@ public sealed partial class JewelSpawner : Component
             if (render != null) render.Sprite = sprite;
         }
         if (glow && EffectSpawner.effect != null && ObjTmp.ChildCount > 0)
-            EffectSpawner.Live.SpecialJewelEffect(ObjTmp.GetChild(0), true);
+            EffectSpawner.effect.SpecialJewelEffect(ObjTmp.GetChild(0), true);
         JewelScript.jewel.JewelPosition = new Vector2(x, y);
         JewelScript.jewel.JewelType = type;
         JewelScript.jewel.JewelPower = power;
@@ -179,7 +179,7 @@ public sealed partial class JewelSpawner : Component
     public void EnableAllJewel()
     {
         listSpecialJewel.Clear();
-        var star = GameController.action != null ? GameController.Live.JewelStar : null;
+        var star = GameController.action != null ? GameController.action.JewelStar : null;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
@@ -194,7 +194,7 @@ public sealed partial class JewelSpawner : Component
     public List<JewelObj> GetListSpecialJewels()
     {
         var list = new List<JewelObj>();
-        var star = GameController.action != null ? GameController.Live.JewelStar : null;
+        var star = GameController.action != null ? GameController.action.JewelStar : null;
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {

@@ -55,7 +55,7 @@ public sealed partial class JewelSpawner
         // A panel that came up meanwhile keeps the board covered and the clock stopped; closing it uncovers.
         var timer = Timer.timer;
         bool held = timer != null && timer.IsHeld;
-        if (TimerUpdate.Instance != null && !held) TimerUpdate.Live.enableUpdateTick();
+        if (TimerUpdate.Instance != null && !held) TimerUpdate.Instance.enableUpdateTick();
         if (timer != null)
         {
             if (!held) timer.NoSelect?.SetActive(false);

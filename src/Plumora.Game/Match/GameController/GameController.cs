@@ -9,9 +9,9 @@ namespace Plumora.Game.Match;
 public sealed partial class GameController : Component
 {
     static readonly GameSlot<GameController?> s_action = new();
-    /// <summary>The running level's game controller; none outside the play scene.</summary>
+    /// <summary>The running level's game controller, or none: use this name where it may be absent (outside the play scene, or in a scene built only in part).</summary>
     public static GameController? action { get => s_action.Value; set => s_action.Value = value; }
-    /// <summary>The running level's game controller, for the play scene's own parts, which live exactly as long as it does.</summary>
+    /// <summary>The running level's game controller: use <c>Live</c> where it must exist (inside the play scene); an error when it does not.</summary>
     public static GameController Live => s_action.Need("game controller");
 
     /// <summary>Fall speed in slots per second.</summary>
@@ -58,5 +58,6 @@ public sealed partial class GameController : Component
     {
         JewelSelecter();
         backpress();
+        PauseKey();
     }
 }

@@ -10,15 +10,15 @@ public sealed partial class GameController : Component
     IEnumerator IELevelStart()
     {
         if (Configure.instance != null) Configure.instance.m_iNumLevelPlayed += 1;
-        string mapName = PLayerInfo.MODE == 1 ? PLayerInfo.MapPlayer.Name : "classic";
+        string mapName = PLayerInfo.MODE == PLayerInfo.LEVEL_MODE ? PLayerInfo.MapPlayer.Name : "classic";
         var grib = GribManager.Live;
         grib.StartRoutine(grib.GribMapCreate(mapName));
         yield return Wait.Seconds(1.5f);
         // A level without a board stays covered by its message; nothing starts.
         if (GribManager.LoadError != null) yield break;
-        if (EffectSpawner.effect != null) EffectSpawner.Live.StartRoutine(EffectSpawner.Live.ComboTick());
+        if (EffectSpawner.effect != null) EffectSpawner.effect.StartRoutine(EffectSpawner.effect.ComboTick());
         // The level controller begins play, or holds it back while a panel opened meanwhile is up.
-        if (Timer.timer != null) Timer.Live.BeginPlay();
+        if (Timer.timer != null) Timer.timer.BeginPlay();
         else
         {
             GameState = Timer.GameState.PLAYING;

@@ -87,14 +87,14 @@ public sealed partial class GameController : Component
     public void WinChecker()
     {
         if (JewelStar == null) return;
-        if (Timer.timer != null ? !Timer.Live.CanWin : !IsPlaying) return;
+        if (Timer.timer != null ? !Timer.timer.CanWin : !IsPlaying) return;
         int x = (int)JewelStar.jewel.JewelPosition.X, y = (int)JewelStar.jewel.JewelPosition.Y;
         var cells = GribManager.Live.GribCellObj;
         int lowest = 0;
         for (int r = 0; r < BoardSize.ROWS; r++)
             if (cells[x, r] != null) { lowest = r; break; }
         if (y != lowest) return;
-        if (Timer.timer != null) Timer.Live.Win();
+        if (Timer.timer != null) Timer.timer.Win();
         var fx = JewelSpawner.Live.StarEffect;
         if (fx != null)
         {
@@ -153,7 +153,7 @@ public sealed partial class GameController : Component
             var j = JewelSpawner.Live.JewelGribScript[x, y];
             if (j == null) return;
             j.Destroy();
-            if (EffectSpawner.effect != null) EffectSpawner.Live.Thunder(c.Obj.Position);
+            if (EffectSpawner.effect != null) EffectSpawner.effect.Thunder(c.Obj.Position);
         }
         catch (Exception e)
         {
@@ -189,7 +189,7 @@ public sealed partial class GameController : Component
             int kind = j.jewel.JewelType;
             int index = power == Power.ROW_LIGHTING ? kind * 2 : kind * 2 + 1;
             if (j.render != null && index >= 0 && index < spawn.JewelSpriteArrow.Length) j.render.Sprite = spawn.JewelSpriteArrow[index];
-            if (EffectSpawner.effect != null && j.Obj.ChildCount > 0) EffectSpawner.Live.SpecialJewelEffect(j.Obj.GetChild(0), false);
+            if (EffectSpawner.effect != null && j.Obj.ChildCount > 0) EffectSpawner.effect.SpecialJewelEffect(j.Obj.GetChild(0), false);
             return;
         }
     }

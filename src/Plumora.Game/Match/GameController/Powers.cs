@@ -245,7 +245,7 @@ public sealed partial class GameController
     public void DestroyRandom()
     {
         dropjewel();
-        if (PLayerInfo.MODE != 1) return;
+        if (PLayerInfo.MODE != PLayerInfo.LEVEL_MODE) return;
         if (isStar)
         {
             var slot = posUnderStar();

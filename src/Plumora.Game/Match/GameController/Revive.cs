@@ -29,7 +29,7 @@ public sealed partial class GameController : Component
 
     public IEnumerator IETimeIncRevive()
     {
-        if (TimerUpdate.Instance != null) TimerUpdate.Live.disableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
         var t = Timer.timer;
         for (int i = 0; i < REVIVE_SECONDS && t != null; i++)
         {
@@ -43,6 +43,6 @@ public sealed partial class GameController : Component
             t.timebarprocess(t.GameTime);
             yield return null;
         }
-        if (TimerUpdate.Instance != null) TimerUpdate.Live.enableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
     }
 }

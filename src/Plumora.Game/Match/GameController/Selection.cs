@@ -121,8 +121,25 @@ public sealed partial class GameController
     {
         if (!Input.BackPressed) return;
         if (BackKey.Take()) return;
-        if (Timer.timer == null) return;
-        if (GameState == Timer.GameState.PLAYING) Timer.Live.Pause();
-        else if (GameState == Timer.GameState.PAUSE) Timer.Live.Resume();
+        // A board played from the editor goes back to it.
+        if (EditorSession.ReturnFromTrial()) return;
+        var timer = Timer.timer;
+        if (timer == null) return;
+        if (GameState == Timer.GameState.PLAYING) timer.Pause();
+        else if (GameState == Timer.GameState.PAUSE) timer.Resume();
+    }
+
+    /// <summary>
+    /// A pad's Start: pauses a running level and, on the pause panel, resumes it; over any other panel it does
+    /// nothing, so it never closes a question unanswered.
+    /// </summary>
+    public void PauseKey()
+    {
+        var timer = Timer.timer;
+        if (!Input.KeyPressed(NavKey.Pause) || timer == null) return;
+        BackKey.LeaveBar();
+        var top = BackKey.Top;
+        if (top == null && GameState == Timer.GameState.PLAYING) timer.Pause();
+        else if (top != null && ReferenceEquals(top, timer.PauseUI)) timer.Resume();
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class SpawnController : Component
                 if (!gc.IsPlaying || gm.Map[x, y] < 1 || sp.JewelGribScript[x, y] != null) continue;
                 var obj = sp.JewelInstantiate(x, y);
                 var J = obj.GetComponent<JewelObj>() ?? throw new InvalidOperationException("a jewel without its JewelObj");
-                if (PLayerInfo.MODE == 1 && Rand.Value > 1f - TimeJewelChance)
+                if (PLayerInfo.MODE == PLayerInfo.LEVEL_MODE && Rand.Value > 1f - TimeJewelChance)
                 {
                     J.jewel.JewelPower = GameController.Power.TIME;
                     EffectSpawner.effect?.Clock(obj);

@@ -2,15 +2,6 @@ using System.Collections;
 
 namespace Plumora.Game.Match;
 
-/// <summary>The pictures of the hint panel: the offer, and what came of the video.</summary>
-public enum HintImgShowType
-{
-    ShowContent = 0,
-    ShowSuccess = 1,
-    ShowSkiped = 2,
-    ShowFalse = 3,
-}
-
 // More hints for a rewarded video. Pressing the hint button with no hints left opens the hint panel
 // with its offer; a video watched to the end gives ten more hints. The panel pauses the level while it
 // is up, and the level stays paused while the video plays.

@@ -9,9 +9,9 @@ namespace Plumora.Game.Match;
 public sealed partial class Supporter : Component
 {
     static readonly GameSlot<Supporter?> s_sp = new();
-    /// <summary>The running level's move finder; none outside the play scene.</summary>
+    /// <summary>The running level's move finder, or none: use this name where it may be absent (outside the play scene, or in a scene built only in part).</summary>
     public static Supporter? sp { get => s_sp.Value; set => s_sp.Value = value; }
-    /// <summary>The running level's move finder, for the play scene's own parts, which live exactly as long as it does.</summary>
+    /// <summary>The running level's move finder: use <c>Live</c> where it must exist (inside the play scene); an error when it does not.</summary>
     public static Supporter Live => s_sp.Need("move finder");
 
     /// <summary>Seconds until the next idle search.</summary>
@@ -37,7 +37,7 @@ public sealed partial class Supporter : Component
     /// <summary>The idle search: every 5 seconds of play without a removal, the remembered move is refreshed.</summary>
     public override void Update()
     {
-        bool playing = GameController.action != null && GameController.Live.IsPlaying;
+        bool playing = GameController.action != null && GameController.action.IsPlaying;
         if (SP_DELAY > 0 && playing && !isNomove)
         {
             SP_DELAY -= Time.DeltaTime;

@@ -24,7 +24,7 @@ public sealed partial class EffectSpawner : Component
     /// <summary>The red glass flash over a removed group of three, in level mode only.</summary>
     public void glass()
     {
-        if (PLayerInfo.MODE != 1 || redglass == null) return;
+        if (PLayerInfo.MODE != PLayerInfo.LEVEL_MODE || redglass == null) return;
         redglass.Enabled = true;
     }
 }

@@ -11,9 +11,9 @@ namespace Plumora.Game.Play;
 public sealed partial class EffectSpawner : Component
 {
     static readonly GameSlot<EffectSpawner?> s_effect = new();
-    /// <summary>The running level's effect spawner; none outside the play scene.</summary>
+    /// <summary>The running level's effect spawner, or none: use this name where it may be absent (outside the play scene, or in a scene built only in part).</summary>
     public static EffectSpawner? effect { get => s_effect.Value; set => s_effect.Value = value; }
-    /// <summary>The running level's effect spawner, for the play scene's own parts, which live exactly as long as it does.</summary>
+    /// <summary>The running level's effect spawner: use <c>Live</c> where it must exist (inside the play scene); an error when it does not.</summary>
     public static EffectSpawner Live => s_effect.Need("effect spawner");
 
     // ---- score, combo, energy ------------------------------------------------------------------
@@ -62,7 +62,7 @@ public sealed partial class EffectSpawner : Component
 
     static GameController? Gc => GameController.action;
     static bool Playing => Gc != null && Gc.GameState == Timer.GameState.PLAYING;
-    static bool LevelMode => PLayerInfo.MODE == 1;
+    static bool LevelMode => PLayerInfo.MODE == PLayerInfo.LEVEL_MODE;
 
     // ---- scoring -------------------------------------------------------------------------------
 
@@ -80,9 +80,9 @@ public sealed partial class EffectSpawner : Component
         {
             if (info.Score < PLayerInfo.MapPlayer.Level * Timer.ClassicBaseScore)
             {
-                if (Timer.timer != null) Timer.Live.ScoreBarProcess(points);
+                if (Timer.timer != null) Timer.timer.ScoreBarProcess(points);
             }
-            else if (Playing && Timer.timer != null) Timer.Live.ClassicLvUp();
+            else if (Playing && Timer.timer != null) Timer.timer.ClassicLvUp();
         }
         ScoreEff(points, pos);
         if (info != null) SetScore(info.Score);

@@ -123,7 +123,7 @@ public sealed partial class EffectSpawner : Component
     {
         if (prefCellMission == null || item == null) yield break;
         var copy = Instantiate(prefCellMission, JewelCrashParent);
-        var sprites = GribManager.cell != null ? GribManager.Live.CellSprite : null;
+        var sprites = GribManager.cell != null ? GribManager.cell.CellSprite : null;
         var r = copy.GetComponent<SpriteRenderer>() ?? copy.GetComponentInChildren<SpriteRenderer>(true);
         if (r != null && sprites != null && iType >= 0 && iType < sprites.Length) r.Sprite = sprites[iType];
         var p0 = item.Position;

@@ -88,7 +88,7 @@ public sealed partial class Timer : Component
         while (t >= 2)
         {
             if (info != null) info.Score += 2 * TimeBonusPerSecond;
-            if (EffectSpawner.effect != null && info != null) EffectSpawner.Live.SetScore(info.Score);
+            if (EffectSpawner.effect != null && info != null) EffectSpawner.effect.SetScore(info.Score);
             t -= 2;
             timebarprocess(t);
             yield return Wait.EndOfFrame;
@@ -96,7 +96,7 @@ public sealed partial class Timer : Component
         if (info != null) info.Score += (int)(t * TimeBonusPerSecond);
         timebarprocess(0);
         yield return Wait.Seconds(0.05f);
-        if (EffectSpawner.effect != null && info != null) EffectSpawner.Live.SetScore(info.Score);
+        if (EffectSpawner.effect != null && info != null) EffectSpawner.effect.SetScore(info.Score);
         StartRoutine(IEWin());
     }
 
@@ -107,7 +107,7 @@ public sealed partial class Timer : Component
         var star = Gc != null ? Gc.JewelStar : null;
         if (star != null)
         {
-            if (EffectSpawner.effect != null) EffectSpawner.Live.StarWinEffect(star.Obj.Position);
+            if (EffectSpawner.effect != null) EffectSpawner.effect.StarWinEffect(star.Obj.Position);
             if (star.Obj.ChildCount > 0) star.Obj.GetChild(0).SetActive(false);
         }
         SoundController.Sound.Win();

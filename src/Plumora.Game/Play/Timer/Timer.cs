@@ -20,9 +20,9 @@ public sealed partial class Timer : Component
     }
 
     static readonly GameSlot<Timer?> s_timer = new();
-    /// <summary>The running level's play timer; none outside the play scene.</summary>
+    /// <summary>The running level's play timer, or none: use this name where it may be absent (outside the play scene, or in a scene built only in part).</summary>
     public static Timer? timer { get => s_timer.Value; set => s_timer.Value = value; }
-    /// <summary>The running level's play timer, for the play scene's own parts, which live exactly as long as it does.</summary>
+    /// <summary>The running level's play timer: use <c>Live</c> where it must exist (inside the play scene); an error when it does not.</summary>
     public static Timer Live => s_timer.Need("play timer");
 
     public const int ClassicBaseScore = 5000;
@@ -82,7 +82,7 @@ public sealed partial class Timer : Component
         _time = GameTime;
         SetBar(0);
         StartRoutine(IEPlayTimeLineStart());
-        if (PLayerInfo.MODE == 1 && MapPlayer != null && MapPlayer.Level <= 3) StartRoutine(IEShowMenuHelp());
+        if (PLayerInfo.MODE == PLayerInfo.LEVEL_MODE && MapPlayer != null && MapPlayer.Level <= 3) StartRoutine(IEShowMenuHelp());
         if (IsShowRateAtLevel()) StartRoutine(IEShowMenuRate());
     }
 
@@ -173,7 +173,7 @@ public sealed partial class Timer : Component
         if (!m_listHold.Contains(key)) m_listHold.Add(key);
         SetState(GameState.PAUSE);
         if (NoSelect != null) NoSelect.SetActive(true);
-        if (TimerUpdate.Instance != null) TimerUpdate.Live.disableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
         if (Gc != null)
         {
             Gc.DisbaleMoveJewel();
@@ -193,7 +193,7 @@ public sealed partial class Timer : Component
         }
         // Still in the entrance: the level is as it was before, still covered, and the entrance's end begins play.
         SetState(GameState.PLAYING);
-        if (TimerUpdate.Instance != null) TimerUpdate.Live.enableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
         if (Gc != null) Gc.EnableMoveJewel();
     }
 
@@ -204,13 +204,13 @@ public sealed partial class Timer : Component
         // A reshuffle keeps the board covered and the clock stopped until its refill ends, which uncovers it.
         if (!IsReshuffling)
         {
-            if (TimerUpdate.Instance != null) TimerUpdate.Live.enableUpdateTick();
+            if (TimerUpdate.Instance != null) TimerUpdate.Instance.enableUpdateTick();
             if (NoSelect != null) NoSelect.SetActive(false);
         }
         // A star that came to rest on its lowest cell while the level was held wins now.
         var gc = Gc;
         var star = gc != null ? gc.JewelStar : null;
-        if (gc != null && star != null && !star.isMove && (GameTime > 0 || PLayerInfo.MODE == 0)) gc.WinChecker();
+        if (gc != null && star != null && !star.isMove && (GameTime > 0 || PLayerInfo.MODE == PLayerInfo.CLASSIC_MODE)) gc.WinChecker();
     }
 
     // ---- the clock -----------------------------------------------------------------------------
@@ -218,7 +218,7 @@ public sealed partial class Timer : Component
     /// <summary>Switches the clock driver on in level mode and off in classic mode.</summary>
     public void TimeTick(bool b)
     {
-        if (update != null) update.Enabled = b && PLayerInfo.MODE == 1;
+        if (update != null) update.Enabled = b && PLayerInfo.MODE == PLayerInfo.LEVEL_MODE;
     }
 
     public void timebarprocess(float time) => SetBar(_time > 0 ? time / _time : 0);
@@ -236,7 +236,7 @@ public sealed partial class Timer : Component
             return;
         }
         if (!playing) return;
-        if (!bIsRevived && PLayerInfo.MODE == 1)
+        if (!bIsRevived && PLayerInfo.MODE == PLayerInfo.LEVEL_MODE)
         {
             bIsRevived = true;
             if (ReviveMenuUI != null) ReviveMenuUI.SetActive(true);
@@ -278,7 +278,7 @@ public sealed partial class Timer : Component
         startplus = false;
         // The display was last asked for the score as it stood when a jewel scored, before the bar
         // had moved those points in: show where the score has come to.
-        if (EffectSpawner.effect != null && info != null) EffectSpawner.Live.SetScore(info.Score);
+        if (EffectSpawner.effect != null && info != null) EffectSpawner.effect.SetScore(info.Score);
     }
 
     /// <summary>The time bar (or the classic score bar) and the scroll bar show the same fraction, capped at 0 and 1.</summary>
@@ -329,7 +329,7 @@ public sealed partial class Timer : Component
         SetState(GameState.LOST);
         if (NoSelect != null) NoSelect.SetActive(true);
         if (objTimebarWarn != null) objTimebarWarn.SetActive(false);
-        if (EffectSpawner.effect != null && PLayerInfo.Info != null) EffectSpawner.Live.SetScore(PLayerInfo.Info.Score);
+        if (EffectSpawner.effect != null && PLayerInfo.Info != null) EffectSpawner.effect.SetScore(PLayerInfo.Info.Score);
         SoundController.Sound.Lose();
         StartRoutine(DisableAll());
     }
@@ -349,7 +349,7 @@ public sealed partial class Timer : Component
         bIsDecided = true;
         if (NoSelect != null) NoSelect.SetActive(true);
         if (objTimebarWarn != null) objTimebarWarn.SetActive(false);
-        if (TimerUpdate.Instance != null) TimerUpdate.Live.disableUpdateTick();
+        if (TimerUpdate.Instance != null) TimerUpdate.Instance.disableUpdateTick();
         StartRoutine(IEShowTxLevelComplete());
         Log.Info("WIN");
     }
@@ -384,7 +384,7 @@ public sealed partial class Timer : Component
 
     public void Restart(string strName)
     {
-        if (PLayerInfo.MODE == 0)
+        if (PLayerInfo.MODE == PLayerInfo.CLASSIC_MODE)
         {
             Nav.ClassicScene(1);
             return;
@@ -436,7 +436,7 @@ public sealed partial class Timer : Component
     {
         yield return Wait.UnscaledSeconds(0.2f);
         // The last level has no next one: its Next button leads to the map.
-        if (MapPlayer != null && MapPlayer.Level >= LastLevel) Nav.SelectMap(1);
+        if (MapPlayer != null && MapPlayer.Level >= LastLevel) Nav.SelectMap(PLayerInfo.LEVEL_MODE);
         else NextLevel_PlayScene();
     }
 

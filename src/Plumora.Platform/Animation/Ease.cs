@@ -1,0 +1,3 @@
+namespace Plumora.Platform.Animation;
+
+public enum Ease { Linear, In, Out, InOut, Step, OutBack }

@@ -1,0 +1,3 @@
+namespace Plumora.Platform.Animation;
+
+public enum WrapMode { Once, Loop, PingPong, ClampForever }

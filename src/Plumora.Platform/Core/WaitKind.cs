@@ -1,0 +1,3 @@
+namespace Plumora.Platform.Core;
+
+internal enum WaitKind { None, Frame, EndOfFrame, Physics, ScaledSeconds, UnscaledSeconds, Until, Child }

@@ -1,0 +1,3 @@
+namespace Plumora.Platform.Rendering;
+
+public enum MaskInteraction { None, VisibleInsideMask }

@@ -1,0 +1,3 @@
+namespace Plumora.Platform.Rendering;
+
+public enum TextAlign { Left, Center, Right }

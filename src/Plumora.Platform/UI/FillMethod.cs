@@ -1,0 +1,3 @@
+namespace Plumora.Platform.UI;
+
+public enum FillMethod { Horizontal, Vertical, Radial }

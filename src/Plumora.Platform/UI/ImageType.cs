@@ -1,0 +1,3 @@
+namespace Plumora.Platform.UI;
+
+public enum ImageType { Simple, Sliced }

@@ -1,0 +1,7 @@
+namespace Plumora.Tests.Runtime;
+
+[Serializable]
+sealed class Look
+{
+    public Sprite? Picture;
+}
