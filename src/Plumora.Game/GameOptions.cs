@@ -13,6 +13,8 @@ public sealed class GameOptions
     public bool Autoplay;
     /// <summary>How quickly the bot plays; human pace when not given.</summary>
     public AutoPlayPace? Pace;
+    /// <summary>Median of the human-paced bot's thinking time in seconds; the bot's own default when not given.</summary>
+    public float? ThinkMedian;
     /// <summary>The bot takes the revive offer instead of declining it.</summary>
     public bool AcceptRevive;
     /// <summary>Open the level editor on <see cref="MapsDir"/> (and <see cref="Level"/>, when given).</summary>

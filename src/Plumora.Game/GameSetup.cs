@@ -33,6 +33,7 @@ public static class GameSetup
             {
                 var finger = AutoPlayFinger.Join(world);
                 finger.Pace = options.Pace ?? AutoPlayPace.Human;
+                finger.ThinkMedian = options.ThinkMedian ?? AutoPlayer.ThinkMedian;
                 finger.AcceptRevive = options.AcceptRevive;
             }
             if (options.Editor)

@@ -108,21 +108,10 @@ public sealed partial class BoardEstimator : IBoardEstimator
         double Number(string name) => double.Parse(Cell(name), NumberStyles.Float, CultureInfo.InvariantCulture);
         int runs = (int)Number("runs"), wins = (int)Number("wins");
         double rate = Number("win_rate");
-        var (low, high) = Interval(wins, runs);
+        var (low, high) = WinRateInterval.Of(wins, runs);
         double? timeLeft = Cell("mean_time_left").Length > 0 ? Number("mean_time_left") : null;
         return new EstimateResult(runs, wins, rate, low, high, Number("mean_moves"), runs > 0 ? Number("reshuffles") / runs : 0,
             timeLeft, (int)Number("errors"), _curve.Value?.NearestLevel(rate));
-    }
-
-    /// <summary>The 95 % Wilson score interval of a win rate.</summary>
-    static (double Low, double High) Interval(int wins, int runs)
-    {
-        if (runs <= 0) return (0, 1);
-        const double z = 1.96;
-        double p = (double)wins / runs, z2 = z * z / runs;
-        double centre = (p + z2 / 2) / (1 + z2), half = z * Math.Sqrt(p * (1 - p) / runs + z2 / (4 * runs)) / (1 + z2);
-        // At the ends the bound is the end itself (the sum above falls a rounding short of it).
-        return (wins == 0 ? 0 : Math.Max(0, centre - half), wins == runs ? 1 : Math.Min(1, centre + half));
     }
 
     /// <summary>This program again: its own executable, or the runtime with its assembly.</summary>

@@ -18,9 +18,11 @@ public sealed class CampaignCurve
     {
         var rows = Csv.Rows(csv);
         if (rows.Count < 2) throw new FormatException("the campaign's report has no levels");
-        int level = Array.IndexOf(rows[0], "level"), rate = Array.IndexOf(rows[0], "win_rate");
+        int level = Array.IndexOf(rows[0], "level"), rate = Array.IndexOf(rows[0], "win_rate"), think = Array.IndexOf(rows[0], "think_s");
         if (level < 0 || rate < 0) throw new FormatException("the campaign's report has no level or win_rate column");
-        var data = rows.Skip(1).Select(r => (Level: int.Parse(r[level], NumberStyles.None, CultureInfo.InvariantCulture), Rate: double.Parse(r[rate], NumberStyles.Float, CultureInfo.InvariantCulture)))
+        // A report of several players: the estimate plays at the bot's own thinking time, so it is compared with that player.
+        string median = AutoPlayer.ThinkMedian.ToString("0.###", CultureInfo.InvariantCulture);
+        var data = rows.Skip(1).Where(r => think < 0 || (think < r.Length && r[think] == median)).Select(r => (Level: int.Parse(r[level], NumberStyles.None, CultureInfo.InvariantCulture), Rate: double.Parse(r[rate], NumberStyles.Float, CultureInfo.InvariantCulture)))
             .OrderBy(d => d.Level).ToList();
         _levels = data.Select(d => d.Level).ToArray();
         _trend = ValidationPlot.Trend(data.Select(d => d.Rate).ToArray());

@@ -32,7 +32,8 @@ public sealed class CommandLine
     public readonly ValidationOptions Validation = new();
 
     /// <param name="Arg">The value's name in the help, or null for an option without a value (its Apply gets "").</param>
-    sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply);
+    /// <param name="Many">The option takes one value or more (Apply gets each).</param>
+    sealed record Option(string Name, string? Arg, string Help, Action<CommandLine, string> Apply, bool Many = false);
 
     static int Int(string name, string v, int min = int.MinValue)
     {
@@ -64,11 +65,15 @@ public sealed class CommandLine
         new("--autoplay", null, "let the bot play", (c, _) => c.Game.Autoplay = true),
         new("--pace", "PACE", "the bot's pace: human (thinking time before each move; the default) or fast", (c, v) =>
             c.Game.Pace = v switch { "human" => AutoPlayPace.Human, "fast" => AutoPlayPace.Fast, _ => throw new UsageException($"--pace takes human or fast, not '{v}'") }),
+        new("--think-median", "S", "the human-paced bot's median thinking time before a move, in seconds (default 2.5)", (c, v) => c.Game.ThinkMedian = ValidationOptions.ThinkSeconds("--think-median", v)),
         new("--revive", null, "let the bot take the revive offer (it declines it otherwise)", (c, _) => c.Game.AcceptRevive = true),
         new("--validate", "A-B", "let the bot play levels A to B (A-B/S: every S-th; ranges join with commas) in workers", (c, v) => c.Validation.SetRange(v)),
         new("--runs", "K", "with --validate: play each level K times (default 10)", (c, v) => c.Validation.Runs = Int("--runs", v, 1)),
-        new("--report", "FILE", "with --validate: write a CSV row per level to FILE, a PNG plot beside it", (c, v) => c.Validation.Report = v),
+        new("--report", "FILE", "with --validate or --merge: write a CSV row per level (and player) to FILE, a PNG plot beside it", (c, v) => c.Validation.Report = v),
         new("--workers", "N", "with --validate: use N worker processes (default: one per core)", (c, v) => c.Validation.Workers = Int("--workers", v, 1)),
+        new("--players", "A,B,C", "with --validate: play every run for each of these median thinking times (a row per level and time)", (c, v) => c.Validation.SetPlayers(v)),
+        new("--shard", "I/N", "with --validate: play only slice I (0 to N-1) of N of the runs, and keep them in --report for --merge", (c, v) => c.Validation.SetShard(v)),
+        new("--merge", "FILES", "join the shard reports FILES into the report --report FILE and its plot", (c, v) => c.Validation.AddMerge(v), Many: true),
         new("--scene", "NAME", $"start in the scene NAME ({string.Join(", ", GameSetup.SceneNames)})", (c, v) =>
             c.Game.Scene = GameSetup.SceneNames.Contains(v) ? v : throw new UsageException($"--scene takes one of {string.Join(", ", GameSetup.SceneNames)}, not '{v}'")),
         new("--show-panel", "NAME", $"open a play panel once the level starts ({string.Join(", ", PlayFlowDebug.Panels)})", (c, v) =>
@@ -122,7 +127,7 @@ public sealed class CommandLine
     /// other option says where the game writes or how the run is watched, which the replay chooses afresh: a
     /// replay file never chooses what the game writes or where.
     /// </summary>
-    public static readonly string[] Recorded = { "--level", "--classic", "--maps", "--autoplay", "--pace", "--revive", "--scene", "--show-panel", "--msaa" };
+    public static readonly string[] Recorded = { "--level", "--classic", "--maps", "--autoplay", "--pace", "--think-median", "--revive", "--scene", "--show-panel", "--msaa" };
 
     /// <summary>Options that do one thing and exit, so every other option would be ignored.</summary>
     static readonly string[] Standalone = { "--bench", "--gallery" };
@@ -160,6 +165,7 @@ public sealed class CommandLine
             if (!take(o)) continue;
             System.CommandLine.Option opt = o.Arg == null
                 ? new Option<bool>(o.Name) { Arity = ArgumentArity.Zero, Description = o.Help }
+                : o.Many ? new Option<string[]>(o.Name) { Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = true, HelpName = o.Arg, Description = o.Help }
                 : new Option<string>(o.Name) { Arity = ArgumentArity.ExactlyOne, HelpName = o.Arg, Description = o.Help };
             root.Options.Add(opt);
             rows[opt] = o;
@@ -220,6 +226,8 @@ public sealed class CommandLine
             }
             row.Apply(c, value);
             c.Given.Add((row.Name, value));
+            // An option of many values takes the others as it took the first; the next option ends them.
+            if (row.Many) foreach (var more in r.Tokens.Skip(1)) { row.Apply(c, more.Value); c.Given.Add((row.Name, more.Value)); }
         }
         // Anything else the parser objects to, in its own words.
         if (result.Errors.Count > 0) throw new UsageException(result.Errors[0].Message);

@@ -1,62 +1,9 @@
-#nullable enable
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
 namespace Plumora;
-
-/// <summary>What <c>--validate</c> and its companion options ask for.</summary>
-public sealed class ValidationOptions
-{
-    /// <summary>The ranges of levels asked for: first, last and every how many levels (1: all of them).</summary>
-    readonly List<(int First, int Last, int Step)> _ranges = new();
-    public int? Runs, Workers;
-    public string? Report;
-    public bool Requested => _ranges.Count > 0;
-
-    /// <summary>The levels of the ranges, each once, in order.</summary>
-    public IEnumerable<int> Levels() =>
-        _ranges.SelectMany(r => Enumerable.Range(r.First, r.Last - r.First + 1).Where(l => (l - r.First) % r.Step == 0)).Distinct().Order();
-
-    /// <summary>
-    /// Ranges separated by commas, each "A-B" or "A", with "/S" after it for every S-th level of it: levels 1 or
-    /// more, the first of a range not after its last. "1-20,450-500" and "1-500/10" are ranges.
-    /// </summary>
-    public void SetRange(string v)
-    {
-        foreach (var part in v.Split(','))
-        {
-            int slash = part.IndexOf('/', StringComparison.Ordinal);
-            var ends = (slash >= 0 ? part[..slash] : part).Split('-');
-            int step = 1;
-            if (ends.Length is 1 or 2
-                && int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out var a)
-                && int.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var b)
-                && a >= 1 && a <= b
-                && (slash < 0 || int.TryParse(part[(slash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out step) && step >= 1))
-                _ranges.Add((a, b, step));
-            else
-                throw new UsageException($"--validate needs a range of levels such as 1-500 or 1-500/10, not '{v}'");
-        }
-    }
-
-    /// <summary>The companion options need --validate, and --validate chooses its own levels.</summary>
-    public void Check(CommandLine c)
-    {
-        if (!Requested)
-        {
-            string? lone = Runs.HasValue ? "--runs" : Workers.HasValue ? "--workers" : Report != null ? "--report" : null;
-            if (lone != null) throw new UsageException($"{lone} goes with --validate");
-            return;
-        }
-        string? other = c.Game.Level.HasValue ? "--level" : c.Game.Classic.HasValue ? "--classic" : c.Game.Scene != null ? "--scene"
-            : c.Frames.HasValue ? "--frames" : c.Screenshot != null ? "--screenshot" : c.DumpBoard ? "--dump-board" : c.ShowPanel != null ? "--show-panel" : c.Verbose ? "--verbose" : null;
-        if (other != null) throw new UsageException($"--validate cannot be used with {other}: it plays the levels of its range on its own");
-        if (c.Game.MapsDir == null && Levels().Last() > PlayerUtils.LEVEL_COUNT)
-            throw new UsageException($"--validate needs levels from 1 to {PlayerUtils.LEVEL_COUNT}, the levels of the world map, not {Levels().Last()} (only a folder of maps of your own, --maps, may hold more)");
-    }
-}
 
 /// <summary>
 /// Campaign validation: every level of a range played several times by the bot, headless, in worker processes
@@ -87,13 +34,14 @@ public static class Validation
         public float RunSeconds = DefaultRunSeconds;
     }
 
-    /// <summary>One run asked of a worker.</summary>
-    public sealed record Job(int Level, int Run, int Seed);
+    /// <summary>One run asked of a worker: the level, the run's number and seed, and the player's median thinking time (0 at fast pace).</summary>
+    public sealed record Job(int Level, int Run, int Seed, float Think = AutoPlayer.ThinkMedian);
 
     /// <summary>How one run went.</summary>
     public sealed class Outcome
     {
         public int Level, Run, Seed;
+        public float Think;
         public string Result = "";
         public int Score, Stars, Moves, Reshuffles, Frames;
         public float TimeLeft;
@@ -102,9 +50,25 @@ public static class Validation
         public bool Won => Result == "win";
     }
 
-    /// <summary>The seed of one run: fixed by the validation's seed, the level and the run.</summary>
+    /// <summary>The seed of one run: fixed by the validation's seed, the level and the run (the same for every player).</summary>
     public static int RunSeed(int seed, int level, int run) =>
         (int)(unchecked((uint)seed * 2654435761u ^ (uint)level * 40503u ^ (uint)run * 2246822519u) & 0x7fffffff);
+
+    /// <summary>
+    /// The shard, of <paramref name="shards"/>, that plays run <paramref name="run"/> of a level: fixed by the
+    /// level and the run alone, so a shard's runs are the same whatever the range, the seed or the machine.
+    /// </summary>
+    public static int ShardOf(int level, int run, int shards)
+    {
+        // A mix of the two numbers, so that every shard gets early and late levels alike.
+        uint h = unchecked((uint)level * 0x9E3779B1u ^ (uint)run * 0x85EBCA77u);
+        h ^= h >> 16;
+        h = unchecked(h * 0x7FEB352Du);
+        h ^= h >> 15;
+        h = unchecked(h * 0x846CA68Bu);
+        h ^= h >> 16;
+        return (int)(h % (uint)shards);
+    }
 
     // ---- the worker -----------------------------------------------------------------------
 
@@ -135,12 +99,16 @@ public static class Validation
     public static Outcome Play(Setup setup, Job job, string dataDir)
     {
         TryDelete(dataDir);
-        var outcome = new Outcome { Level = job.Level, Run = job.Run, Seed = job.Seed };
+        var outcome = new Outcome { Level = job.Level, Run = job.Run, Seed = job.Seed, Think = job.Think };
         try
         {
             var host = new HeadlessHost(job.Seed, dataDir, echoLog: false, keepLog: false);
             var world = host.World;
-            var options = new GameOptions { Level = job.Level, MapsDir = setup.MapsDir, Autoplay = true, Pace = setup.Pace, AcceptRevive = setup.AcceptRevive };
+            var options = new GameOptions
+            {
+                Level = job.Level, MapsDir = setup.MapsDir, Autoplay = true, Pace = setup.Pace, AcceptRevive = setup.AcceptRevive,
+                ThinkMedian = setup.Pace == AutoPlayPace.Human ? job.Think : null,
+            };
             host.LoadScene(GameSetup.Configure(world, options));
             string? broken = null;
             host.Run((long)MathF.Round(setup.RunSeconds / host.Step), stop: () =>
@@ -199,10 +167,11 @@ public static class Validation
 
     // ---- the parent -------------------------------------------------------------------------
 
-    /// <summary>Runs the validation the command line asks for; 0 when every run was sound, 1 otherwise.</summary>
+    /// <summary>Runs the validation (or the merge) the command line asks for; 0 when every run was sound, 1 otherwise.</summary>
     public static int Run(CommandLine cl)
     {
         var v = cl.Validation;
+        if (v.Merging) return Merge(v.Merge, v.Report!);
         int runs = v.Runs ?? 10;
         int seed = cl.SeedGiven ? cl.Seed : DefaultSeed;
         var setup = new Setup
@@ -212,11 +181,12 @@ public static class Validation
             AcceptRevive = cl.Game.AcceptRevive,
             RunSeconds = cl.Seconds ?? DefaultRunSeconds,
         };
-        var jobs = new List<Job>();
-        foreach (int level in v.Levels())
-            for (int run = 0; run < runs; run++)
-                jobs.Add(new Job(level, run, RunSeed(seed, level, run)));
-        int workers = Math.Clamp(v.Workers ?? Environment.ProcessorCount, 1, jobs.Count);
+        var levelList = v.Levels().ToList();
+        var thinks = setup.Pace == AutoPlayPace.Fast ? new List<float> { 0 }
+            : v.Players.Count > 0 ? v.Players.Order().ToList()
+            : new List<float> { cl.Game.ThinkMedian ?? AutoPlayer.ThinkMedian };
+        var jobs = Jobs(levelList, runs, seed, thinks, v.Shard);
+        int workers = Math.Clamp(v.Workers ?? Environment.ProcessorCount, 1, Math.Max(1, jobs.Count));
 
         var clock = Stopwatch.StartNew();
         var progress = new ProgressBar(jobs.Count, Console.Error);
@@ -224,27 +194,137 @@ public static class Validation
         progress.Done();
         double seconds = clock.Elapsed.TotalSeconds;
 
-        var levels = Summarise(outcomes);
         string? report = v.Report != null ? Path.GetFullPath(v.Report) : null;
-        if (report != null)
+        var inv = CultureInfo.InvariantCulture;
+        string timing = $" in {seconds.ToString("0.0", inv)} s with {workers.ToString(inv)} workers";
+        if (v.Shard is var (index, count))
         {
-            try
+            var shard = new ShardReport
             {
-                var dir = Path.GetDirectoryName(report);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                File.WriteAllText(report, Csv(levels), new UTF8Encoding(false));
-                ValidationPlot.Write(levels, runs, Path.ChangeExtension(report, ".png"));
+                Index = index, Count = count, Levels = v.RangeText!, Runs = runs, Seed = seed, Pace = setup.Pace,
+                Players = thinks, Revive = setup.AcceptRevive, RunSeconds = setup.RunSeconds,
+                Maps = MapsDigest(setup.MapsDir, levelList), Outcomes = outcomes,
+            };
+            if (!Write(report!, () => WriteWhole(report!, path => File.WriteAllText(path, shard.Text(), new UTF8Encoding(false))))) return 1;
+            ReportErrors(outcomes);
+            Console.Out.WriteLine($"validated shard {index.ToString(inv)}/{count.ToString(inv)} of levels {v.RangeText}: "
+                + $"{outcomes.Count.ToString(inv)} runs, {outcomes.Count(o => o.Won).ToString(inv)} won, {outcomes.Count(o => o.Error != null).ToString(inv)} errors,"
+                + $"{timing}; runs kept in {report} for --merge");
+            return outcomes.Any(o => o.Error != null) ? 1 : 0;
+        }
+        return Finish(outcomes, runs, new ValidationModel(setup.Pace, setup.AcceptRevive, seed), report, timing);
+    }
+
+    /// <summary>
+    /// Every run of the validation, level by level, run by run, player by player; with a shard, only the runs of
+    /// its slice. Every player of a run plays the same seed, so their boards start alike.
+    /// </summary>
+    public static List<Job> Jobs(IEnumerable<int> levels, int runs, int seed, IReadOnlyList<float> thinks, (int Index, int Count)? shard)
+    {
+        var jobs = new List<Job>();
+        foreach (int level in levels)
+            for (int run = 0; run < runs; run++)
+            {
+                if (shard is var (i, n) && ShardOf(level, run, n) != i) continue;
+                foreach (float think in thinks) jobs.Add(new Job(level, run, RunSeed(seed, level, run), think));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        return jobs;
+    }
+
+    /// <summary>The report and its plot, the errors, the summary line and the bands; 0 when every run was sound.</summary>
+    static int Finish(List<Outcome> outcomes, int runs, ValidationModel model, string? report, string timing)
+    {
+        var levels = Summarise(outcomes);
+        if (report != null && !Write(report, () =>
             {
-                Console.Error.WriteLine($"plumora: the report {report} could not be written: {e.Message}");
+                WriteWhole(report, path => File.WriteAllText(path, ValidationReport.Csv(levels, model), new UTF8Encoding(false)));
+                WriteWhole(Path.ChangeExtension(report, ".png"), path => ValidationPlot.Write(levels, runs, path));
+            }))
+            return 1;
+        ReportErrors(outcomes);
+        Console.Out.WriteLine(SummaryLine(levels, runs, model, timing, report));
+        Console.Out.Write(ValidationReport.BandTable(levels));
+        return outcomes.Any(o => o.Error != null) ? 1 : 0;
+    }
+
+    static bool Write(string path, Action write)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            write();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"plumora: the report {path} could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes a file beside its place and moves it there, so a run killed while writing leaves the old file or
+    /// none, never half of one (a batch engine may stop a task at any moment).
+    /// </summary>
+    static void WriteWhole(string path, Action<string> write)
+    {
+        string part = path + ".part";
+        write(part);
+        File.Move(part, path, overwrite: true);
+    }
+
+    static void ReportErrors(List<Outcome> outcomes)
+    {
+        foreach (var o in outcomes.Where(o => o.Error != null).Take(10))
+            Console.Error.WriteLine($"plumora: level {o.Level} run {o.Run} (seed {o.Seed}): {o.Error}");
+    }
+
+    /// <summary>
+    /// Joins shard reports into the report one validation of all their runs writes, byte for byte: the shards
+    /// must be of one validation (levels, runs, seed, players, maps) and together hold each of its runs once.
+    /// </summary>
+    static int Merge(IReadOnlyList<string> files, string report)
+    {
+        var shards = new List<ShardReport>();
+        foreach (var file in files)
+        {
+            try { shards.Add(ShardReport.Read(file)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"plumora: {file} is not a shard report: {e.Message}");
                 return 1;
             }
         }
-        foreach (var o in outcomes.Where(o => o.Error != null).Take(10))
-            Console.Error.WriteLine($"plumora: level {o.Level} run {o.Run} (seed {o.Seed}): {o.Error}");
-        Console.Out.WriteLine(SummaryLine(levels, runs, seconds, workers, report));
-        return outcomes.Any(o => o.Error != null) ? 1 : 0;
+        var outcomes = new List<Outcome>();
+        try { outcomes = ShardReport.Join(shards, files); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"plumora: the shards cannot be merged: {e.Message}");
+            return 1;
+        }
+        var first = shards[0];
+        var inv = CultureInfo.InvariantCulture;
+        return Finish(outcomes, first.Runs, new ValidationModel(first.Pace, first.Revive, first.Seed), Path.GetFullPath(report),
+            $" merged from {shards.Count.ToString(inv)} shards");
+    }
+
+    /// <summary>
+    /// What the maps of the levels played hold, in a few letters: shards played on other maps (another build, a
+    /// designer's folder that changed) are not merged.
+    /// </summary>
+    public static string MapsDigest(string? mapsDir, IEnumerable<int> levels)
+    {
+        using var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (int level in levels)
+        {
+            string name = level.ToString(CultureInfo.InvariantCulture);
+            string path = mapsDir != null ? Path.Combine(mapsDir, name + ".txt") : Path.Combine(AppContext.BaseDirectory, "Resources", "Maps", name + ".txt");
+            sha.AppendData(Encoding.UTF8.GetBytes(name + ":"));
+            try { sha.AppendData(File.ReadAllBytes(path)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { sha.AppendData("missing"u8); }
+        }
+        return Convert.ToHexStringLower(sha.GetHashAndReset())[..16];
     }
 
     /// <summary>Hands the jobs to the workers one at a time as each becomes free; a worker that dies is replaced.</summary>
@@ -273,10 +353,11 @@ public static class Validation
                 }
             }
             finally { worker?.Dispose(); }
-        }) { IsBackground = true }).ToList();
+        })
+        { IsBackground = true }).ToList();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
-        return results.OrderBy(o => o.Level).ThenBy(o => o.Run).ToList();
+        return results.OrderBy(o => o.Level).ThenBy(o => o.Run).ThenBy(o => o.Think).ToList();
     }
 
     /// <summary>One worker: this program again, in worker mode, with its input and output held by the parent.</summary>
@@ -360,24 +441,25 @@ public static class Validation
         }
     }
 
-    /// <summary>What the runs of one level came to.</summary>
+    /// <summary>What the runs of one level for one player came to.</summary>
     public sealed record LevelSummary(
-        int Level, int Runs, int Wins, double MeanScore, int BestScore, double MeanStars, int[] StarRuns,
+        int Level, float Think, int Runs, int Wins, double MeanScore, int BestScore, double MeanStars, int[] StarRuns,
         double? MeanTimeLeft, double MeanMoves, int Reshuffles, int Errors)
     {
         public double WinRate => Runs == 0 ? 0 : (double)Wins / Runs;
     }
 
+    /// <summary>A summary per level and player, level by level and the quickest player first; each over its runs in run order.</summary>
     public static List<LevelSummary> Summarise(IReadOnlyList<Outcome> outcomes)
     {
         var list = new List<LevelSummary>();
-        foreach (var runs in outcomes.GroupBy(o => o.Level).OrderBy(g => g.Key).Select(g => g.ToList()))
+        foreach (var runs in outcomes.GroupBy(o => (o.Level, o.Think)).OrderBy(g => g.Key.Level).ThenBy(g => g.Key.Think)
+                     .Select(g => g.OrderBy(o => o.Run).ToList()))
         {
-            int level = runs[0].Level;
             var wins = runs.Where(o => o.Won).ToList();
             var starRuns = new int[4];
             foreach (var o in runs) starRuns[Math.Clamp(o.Won ? o.Stars : 0, 0, 3)]++;
-            list.Add(new LevelSummary(level, runs.Count, wins.Count, runs.Average(o => (double)o.Score), runs.Max(o => o.Score),
+            list.Add(new LevelSummary(runs[0].Level, runs[0].Think, runs.Count, wins.Count, runs.Average(o => (double)o.Score), runs.Max(o => o.Score),
                 runs.Average(o => o.Won ? (double)o.Stars : 0), starRuns,
                 wins.Count > 0 ? wins.Average(o => (double)o.TimeLeft) : null,
                 runs.Average(o => (double)o.Moves), runs.Sum(o => o.Reshuffles), runs.Count(o => o.Error != null)));
@@ -385,36 +467,21 @@ public static class Validation
         return list;
     }
 
-    public const string CsvHeader = "level,runs,wins,win_rate,mean_score,best_score,mean_stars,one_star,two_stars,three_stars,mean_time_left,mean_moves,reshuffles,errors";
-
-    /// <summary>
-    /// One row per level. mean_stars counts a lost run as 0 stars; one_star to three_stars are the runs won with
-    /// that many; mean_time_left is over the won runs (empty when none was won); reshuffles is the total.
-    /// </summary>
-    public static string Csv(IEnumerable<LevelSummary> levels)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder();
-        sb.Append(CsvHeader).Append('\n');
-        foreach (var l in levels)
-            sb.Append(string.Join(',',
-                l.Level.ToString(inv), l.Runs.ToString(inv), l.Wins.ToString(inv), l.WinRate.ToString("0.000", inv),
-                l.MeanScore.ToString("0", inv), l.BestScore.ToString(inv), l.MeanStars.ToString("0.00", inv),
-                l.StarRuns[1].ToString(inv), l.StarRuns[2].ToString(inv), l.StarRuns[3].ToString(inv),
-                l.MeanTimeLeft?.ToString("0.0", inv) ?? "", l.MeanMoves.ToString("0.0", inv),
-                l.Reshuffles.ToString(inv), l.Errors.ToString(inv))).Append('\n');
-        return sb.ToString();
-    }
-
-    static string SummaryLine(List<LevelSummary> levels, int runs, double seconds, int workers, string? report)
+    static string SummaryLine(List<LevelSummary> levels, int runs, ValidationModel model, string timing, string? report)
     {
         var inv = CultureInfo.InvariantCulture;
         int total = levels.Sum(l => l.Runs), wins = levels.Sum(l => l.Wins), errors = levels.Sum(l => l.Errors);
-        int neverWon = levels.Count(l => l.Wins == 0);
-        string range = levels.Count == 0 ? "no levels" : $"levels {levels[0].Level.ToString(inv)}-{levels[^1].Level.ToString(inv)}";
-        return $"validated {range}, {runs.ToString(inv)} runs each: {total.ToString(inv)} runs, "
-            + $"win rate {(total == 0 ? 0 : (double)wins / total).ToString("0.000", inv)}, {neverWon.ToString(inv)} levels never won, "
-            + $"{errors.ToString(inv)} errors, in {seconds.ToString("0.0", inv)} s with {workers.ToString(inv)} workers"
+        var numbers = levels.Select(l => l.Level).Distinct().ToList();
+        var players = levels.Select(l => l.Think).Distinct().ToList();
+        // With several players, the levels each of them never won.
+        string neverWon = players.Count <= 1 ? $"{levels.Count(l => l.Wins == 0).ToString(inv)} levels never won"
+            : "levels never won: " + string.Join(", ", players.Select(p => $"{levels.Count(l => l.Think == p && l.Wins == 0).ToString(inv)} at {ValidationReport.ThinkText(p)} s"));
+        string range = numbers.Count == 0 ? "no levels" : $"levels {numbers[0].ToString(inv)}-{numbers[^1].ToString(inv)}";
+        string who = model.Pace == AutoPlayPace.Fast ? "the fast bot"
+            : players.Count == 1 ? $"a player thinking {ValidationReport.ThinkText(players[0])} s" : $"players thinking {string.Join(", ", players.Select(ValidationReport.ThinkText))} s";
+        return $"validated {range}, {runs.ToString(inv)} runs each by {who} (seed {model.Seed.ToString(inv)}): {total.ToString(inv)} runs, "
+            + $"win rate {(total == 0 ? 0 : (double)wins / total).ToString("0.000", inv)}, {neverWon}, "
+            + $"{errors.ToString(inv)} errors,{timing}"
             + (report != null ? $"; report {report}, plot {Path.ChangeExtension(report, ".png")}" : "");
     }
 
@@ -459,56 +526,5 @@ public static class Validation
             lock (this) Draw(_done);
             _to.WriteLine();
         }
-    }
-}
-
-/// <summary>The picture of a validation: win rate and mean stars against the level number.</summary>
-public static class ValidationPlot
-{
-    public static void Write(IReadOnlyList<Validation.LevelSummary> levels, int runs, string path)
-    {
-        var plot = new ScottPlot.Plot();
-        double[] xs = levels.Select(l => (double)l.Level).ToArray();
-        double[] win = levels.Select(l => l.WinRate).ToArray();
-        double[] stars = levels.Select(l => l.MeanStars).ToArray();
-
-        var winDots = plot.Add.ScatterPoints(xs, win);
-        winDots.LegendText = "win rate";
-        winDots.MarkerSize = 4;
-        winDots.Color = ScottPlot.Colors.SteelBlue.WithAlpha(0.5);
-        var winTrend = plot.Add.ScatterLine(xs, Trend(win));
-        winTrend.LegendText = "win rate, mean of 21 levels";
-        winTrend.LineWidth = 2.5f;
-        winTrend.Color = ScottPlot.Colors.Navy;
-        var starLine = plot.Add.ScatterLine(xs, Trend(stars));
-        starLine.LegendText = "mean stars, mean of 21 levels (right axis)";
-        starLine.LineWidth = 2f;
-        starLine.Color = ScottPlot.Colors.DarkOrange;
-        starLine.Axes.YAxis = plot.Axes.Right;
-
-        plot.Title(string.Create(CultureInfo.InvariantCulture, $"Levels {levels[0].Level}-{levels[^1].Level}, {runs} bot runs each"));
-        plot.Axes.Bottom.Label.Text = "level";
-        plot.Axes.Left.Label.Text = "win rate";
-        plot.Axes.Right.Label.Text = "mean stars (a lost run counts 0)";
-        plot.Axes.SetLimitsX(xs[0] - 1, xs[^1] + 1);
-        plot.Axes.SetLimitsY(0, 1.05, plot.Axes.Left);
-        plot.Axes.SetLimitsY(0, 3.15, plot.Axes.Right);
-        plot.Legend.Alignment = ScottPlot.Alignment.LowerLeft;
-        plot.ShowLegend();
-        plot.SavePng(path, 1200, 600);
-    }
-
-    /// <summary>The centred mean over 21 neighbouring levels (fewer at the ends).</summary>
-    public static double[] Trend(double[] values, int half = 10)
-    {
-        var trend = new double[values.Length];
-        for (int i = 0; i < values.Length; i++)
-        {
-            int a = Math.Max(0, i - half), b = Math.Min(values.Length - 1, i + half);
-            double sum = 0;
-            for (int k = a; k <= b; k++) sum += values[k];
-            trend[i] = sum / (b - a + 1);
-        }
-        return trend;
     }
 }

@@ -29,25 +29,24 @@ public static class LevelGenerator
     public const int FIRST_LOCKED_LAYER_LEVEL = 101;
     /// <summary>From this level on the awkward outlines are picked more often the harder the level.</summary>
     public const int FIRST_AWKWARD_LEVEL = 21;
-
-    /// <summary>
-    /// Outlines split by gaps or narrowed to a few columns: fewer lines fit on them, so fewer moves turn
-    /// up and the board is reshuffled more often.
-    /// </summary>
-    private static readonly HashSet<string> AWKWARD_SHAPES = new(StringComparer.Ordinal)
-    {
-        "towers", "twins", "comb", "pillars", "ring", "cheese", "zigzag", "hourglass", "funnel", "bridge",
-    };
+    /// <summary>From this level on some levels of every stretch are short in work (see <see cref="IsShort"/>).</summary>
+    public const int FIRST_SHORT_LEVEL = 60;
 
     private const int ASYMMETRIC_PERCENT = 20;
-    /// <summary>Boards made for each level, of which the one nearest the plan is kept.</summary>
-    private const int CANDIDATES = 8;
+    /// <summary>Boards made for each level, of which the one that fits the plan best is kept.</summary>
+    private const int CANDIDATES = 10;
     /// <summary>Up to this difficulty the boards are as wide as can be; above it narrow cells come in.</summary>
     private const int NARROW_FROM = 500;
-    /// <summary>The share of narrow cells, in thousandths, that the hardest levels aim at.</summary>
-    private const int MOST_NARROW = 120;
-    /// <summary>At most this share of a board's cells, in percent, carries layers.</summary>
-    private const int MAX_LAYERED_PERCENT = 85;
+    /// <summary>The share of narrow cells, in thousandths, that difficulty 1000 aims at.</summary>
+    private const int MOST_NARROW = 80;
+    /// <summary>Fills, in thousandths, that may offer no move for a board to be preferred (most boards stay well under it).</summary>
+    private const int GOOD_NO_MOVE_PERMILLE = 30;
+    /// <summary>A short level has this share, in percent, of the layers its difficulty would give it.</summary>
+    private const int SHORT_WORK_PERCENT = 55;
+    /// <summary>On a level of its stretch that does not open it, the stretch's twist is used this often, in percent.</summary>
+    private const int TWIST_PERCENT = 70;
+    /// <summary>At most this share of a board's cells, in percent, carries layers; above difficulty 1000 up to <see cref="MOST_LAYERED_PERCENT"/>.</summary>
+    private const int MAX_LAYERED_PERCENT = 85, MOST_LAYERED_PERCENT = 95;
     private const int SHAPE_ATTEMPTS = 400;
     private const int DECORATION_ATTEMPTS = 20;
     private const int CUT_ATTEMPTS = 80;
@@ -55,64 +54,34 @@ public static class LevelGenerator
     private const int SHAPE_SIZE_SLACK = 9;
     /// <summary>Cuts may take a board at most this many cells below the wanted size (or below its outline, if that is smaller).</summary>
     private const int MAX_OVERCUT = 6;
+    /// <summary>The outline sequence is drawn from its own stream, so tuning a level never changes another's outline.</summary>
+    private const ulong OUTLINE_SEED = 0x4F55544C494E4553UL;
 
-    private sealed record Shape(string Name, int FirstLevel, string[] Rows);
+    private static Outline[] SHAPES => LevelOutlines.All;
 
-    /// <summary>
-    /// The outlines the boards start from, top row first ('#' a cell, '.' no cell). Each one is
-    /// first used on its own level and then mixed in with the others; the random cuts make every
-    /// board its own.
-    /// </summary>
-    private static readonly Shape[] SHAPES =
-    {
-        new("full", 1, new[] { "#######", "#######", "#######", "#######", "#######", "#######", "#######", "#######", "#######" }),
-        new("octagon", 2, new[] { ".#####.", "#######", "#######", "#######", "#######", "#######", "#######", "#######", ".#####." }),
-        new("window", 4, new[] { "#######", "#######", "#######", "###.###", "##...##", "###.###", "#######", "#######", "#######" }),
-        new("diamond", 8, new[] { "..###..", ".#####.", "#######", "#######", "#######", "#######", "#######", ".#####.", "..###.." }),
-        new("towers", 12, new[] { "###.###", "###.###", "###.###", "###.###", "###.###", "###.###", "#######", "#######", "#######" }),
-        new("twins", 18, new[] { "###.###", "###.###", "###.###", "###.###", "###.###", "###.###", "###.###", "###.###", "###.###" }),
-        new("stairs", 20, new[] { "###....", "####...", "#####..", "######.", "#######", "#######", "#######", "#######", "#######" }),
-        new("decks", 25, new[] { "#######", "#######", "#######", "#######", ".......", "#######", "#######", "#######", "#######" }),
-        new("cross", 30, new[] { "..###..", "..###..", "#######", "#######", "#######", "#######", "#######", "..###..", "..###.." }),
-        new("hourglass", 35, new[] { "#######", "#######", ".#####.", "..###..", "..###..", "..###..", ".#####.", "#######", "#######" }),
-        new("zigzag", 40, new[] { "####...", "####...", "####...", "#######", "#######", "#######", "...####", "...####", "...####" }),
-        new("heart", 45, new[] { ".##.##.", "#######", "#######", "#######", "#######", "#######", ".#####.", "..###..", "..###.." }),
-        new("ring", 55, new[] { "#######", "#######", "##...##", "##...##", "##...##", "##...##", "##...##", "#######", "#######" }),
-        new("cheese", 60, new[] { "#######", "#.###.#", "#######", "###.###", "#######", "#.###.#", "#######", "###.###", "#######" }),
-        new("comb", 70, new[] { "##.#.##", "##.#.##", "##.#.##", "##.#.##", "##.#.##", "##.#.##", "#######", "#######", "#######" }),
-        new("pyramid", 80, new[] { "...#...", "..###..", "..###..", ".#####.", ".#####.", "#######", "#######", "#######", "#######" }),
-        new("funnel", 90, new[] { "#######", "#######", "#######", "#######", ".#####.", ".#####.", "..###..", "..###..", "..###.." }),
-        new("pillars", 100, new[] { "###.###", "###.###", "###.###", "#######", "#######", "#######", "###.###", "###.###", "###.###" }),
-        new("bridge", 110, new[] { "#######", "#######", "..###..", "..###..", "..###..", "#######", "#######", "#######", "#######" }),
-    };
-
-    /// <summary>What one level asks for, worked out from its number.</summary>
+    /// <summary>What one level asks for, worked out from its number and difficulty.</summary>
     private sealed record Plan(
         int TargetCells, int MinCuts, int Layered, int DoublePercent, int TriplePercent, int LayerCap,
-        int Ice, int Locks, bool IceOnLayers, bool LocksOnLayers, int AwkwardPercent, int NarrowPermille);
+        int Ice, int Locks, bool IceOnLayers, bool LocksOnLayers, int NarrowPermille, LevelTwist Twist, int LayeredPercent);
 
     public static string FileName(int level) => level.ToString(CultureInfo.InvariantCulture) + ".txt";
 
-    /// <summary>File name ("1.txt" to "500.txt", "classic.txt") to the exact file content.</summary>
-    public static IReadOnlyDictionary<string, string> GenerateAll()
+    /// <summary>File name ("1.txt" to "500.txt", "classic.txt") to the exact file content, from the committed tuning.</summary>
+    public static IReadOnlyDictionary<string, string> GenerateAll() => GenerateAll(LevelTuning.Committed());
+
+    /// <summary>The files made with the given tuning; only the levels whose tuning differs come out different.</summary>
+    public static IReadOnlyDictionary<string, string> GenerateAll(LevelTuning tuning)
     {
         CheckShapes();
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
         files[CLASSIC_FILE] = LevelMap.Format(ClassicMap());
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        int previousShape = -1;
+        int[] outlines = OUTLINE_SEQUENCE.Value;
         for (int level = 1; level <= LEVEL_COUNT; level++)
         {
-            int shapeBefore = previousShape;
-            int[,] map = GenerateLevel(level, Seed(level), ref previousShape, seen);
-            if (RETOUCHED.TryGetValue(level, out int stream))
-            {
-                // Made again on its own: the levels after it keep the chain the first board set.
-                int shape = shapeBefore;
-                map = GenerateLevel(level, RetouchSeed(level, stream), ref shape, seen);
-            }
-            files[FileName(level)] = LevelMap.Format(map);
+            var (difficulty, stream) = tuning[level];
+            files[FileName(level)] = LevelMap.Format(GenerateLevel(level, outlines[level], difficulty, stream, seen));
         }
 
         // The last word goes to the text itself, read back the way the game reads it.
@@ -136,8 +105,11 @@ public static class LevelGenerator
 
     private static void CheckShapes()
     {
-        foreach (Shape shape in SHAPES)
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Outline shape in SHAPES)
         {
+            if (!names.Add(shape.Name))
+                throw new InvalidOperationException($"Two outlines are named \"{shape.Name}\".");
             if (shape.Rows.Length != BoardSize.ROWS || shape.Rows.Any(r => r.Length != BoardSize.COLUMNS || r.Any(c => c != '#' && c != '.')))
                 throw new InvalidOperationException($"The outline \"{shape.Name}\" is not {BoardSize.COLUMNS} x {BoardSize.ROWS} of '#' and '.'.");
             if (!LevelValidator.IsPlayableShape(ShapeCells(shape, false)))
@@ -145,61 +117,29 @@ public static class LevelGenerator
         }
     }
 
-    /// <summary>
-    /// Levels whose board played far off the curve (never won, or far from its neighbours) and were made
-    /// again from the next random stream, with how many times. Found with --validate; see the README.
-    /// </summary>
-    private static readonly Dictionary<int, int> REMADE = new()
-    {
-        [34] = 1, [60] = 1, [70] = 3, [109] = 1, [148] = 2, [149] = 1, [168] = 1, [173] = 1, [174] = 1, [177] = 1,
-        [182] = 1, [187] = 1, [193] = 1, [194] = 1, [195] = 1, [196] = 1, [197] = 1, [198] = 1, [202] = 1, [203] = 1,
-        [204] = 1, [205] = 1, [206] = 1, [207] = 1, [208] = 1, [211] = 1, [216] = 1, [221] = 1, [224] = 1, [229] = 1,
-        [230] = 2, [234] = 1, [235] = 1, [236] = 1, [237] = 1, [238] = 2, [243] = 2, [246] = 1, [249] = 1, [250] = 1,
-        [251] = 2, [252] = 1, [256] = 2, [257] = 1, [258] = 1, [259] = 1, [260] = 1, [261] = 2, [263] = 1, [266] = 2,
-        [269] = 2, [272] = 1, [274] = 2, [276] = 1, [278] = 2, [279] = 1, [280] = 1, [281] = 1, [283] = 1, [287] = 1,
-        [289] = 1, [290] = 1, [304] = 1, [314] = 1, [317] = 1, [319] = 1, [321] = 2, [323] = 2, [324] = 1, [325] = 1,
-        [326] = 1, [329] = 1, [330] = 1, [332] = 2, [333] = 1, [334] = 1, [336] = 1, [339] = 2, [340] = 1, [341] = 2,
-        [342] = 3, [344] = 2, [346] = 1, [347] = 1, [348] = 1, [350] = 1, [351] = 1, [357] = 1, [358] = 1, [362] = 1,
-        [372] = 1, [373] = 1, [385] = 2, [387] = 1, [388] = 1, [389] = 2, [390] = 1, [395] = 1, [397] = 2, [405] = 1,
-        [409] = 1, [412] = 1, [413] = 2, [416] = 1, [417] = 1, [419] = 1, [424] = 1, [425] = 1, [426] = 1, [427] = 1,
-        [428] = 1, [454] = 1, [455] = 1, [456] = 1, [457] = 1, [458] = 1, [461] = 1, [463] = 1, [464] = 1, [465] = 1,
-        [466] = 1, [468] = 1, [469] = 3, [470] = 2, [472] = 1, [473] = 1, [474] = 1, [476] = 1, [479] = 1, [480] = 1,
-        [482] = 1, [485] = 1, [493] = 2, [495] = 1, [499] = 1, [500] = 1,
-    };
-
-    private static ulong Seed(int level) =>
-        ((ulong)level + ((ulong)REMADE.GetValueOrDefault(level) << 32)) * 0x9E3779B97F4A7C15UL ^ 0x504C554D4F52414CUL;
+    /// <summary>The seed of a level's board: its number and the stream tuning gave it.</summary>
+    private static ulong Seed(int level, int stream) =>
+        ((ulong)level + ((ulong)stream << 32)) * 0x9E3779B97F4A7C15UL ^ 0x504C554D4F52414CUL;
 
     /// <summary>
-    /// Levels still far off the curve after the campaign was tuned, made again from another stream without
-    /// changing the board chain, so the levels after them stay as they were; with the stream used.
-    /// Found with --validate; see the README.
+    /// Makes up to <see cref="CANDIDATES"/> boards that keep the rules and keeps the best: one whose fills
+    /// seldom lack a move, and of those the one whose share of narrow cells is nearest the plan's.
     /// </summary>
-    private static readonly Dictionary<int, int> RETOUCHED = new()
+    private static int[,] GenerateLevel(int level, int shapeIndex, int difficulty, int stream, HashSet<string> seen)
     {
-        [175] = 1, [193] = 1, [236] = 1, [249] = 5, [256] = 2, [259] = 1, [283] = 1, [285] = 2, [288] = 1, [290] = 1,
-        [292] = 1, [294] = 4, [298] = 3, [303] = 2, [312] = 1, [326] = 2, [346] = 1, [467] = 1, [470] = 1, [472] = 1,
-        [498] = 6,
-    };
+        var random = new LevelRandom(Seed(level, stream));
+        Plan plan = MakePlan(level, difficulty, random);
+        // A twist that finds no board on this outline leaves the level a plain board of its difficulty.
+        return TryGenerate(level, SHAPES[shapeIndex], plan, random, seen, plan.Twist == LevelTwist.None)
+            ?? TryGenerate(level, SHAPES[shapeIndex], plan with { Twist = LevelTwist.None }, random, seen, true)!;
+    }
 
-    private static ulong RetouchSeed(int level, int stream) =>
-        Seed(level) ^ ((ulong)stream * 0xD1B54A32D192ED03UL + 0x5245544F554348UL);
-
-    /// <summary>
-    /// Makes up to <see cref="CANDIDATES"/> boards that keep the rules and keeps the one whose share of
-    /// narrow cells is nearest the plan's: the outline is the biggest single cause of a level's difficulty,
-    /// so picking it by measure keeps neighbouring levels alike.
-    /// </summary>
-    private static int[,] GenerateLevel(int level, ulong seed, ref int previousShape, HashSet<string> seen)
+    private static int[,]? TryGenerate(int level, Outline shape, Plan plan, LevelRandom random, HashSet<string> seen, bool last)
     {
-        var random = new LevelRandom(seed);
-        Plan plan = MakePlan(level, random);
-        IReadOnlyList<string> lastProblems = new[] { "no outline could be cut down to the level's size" };
-        var candidates = new List<(int[,] Map, int Shape)>();
+        IReadOnlyList<string> lastProblems = new[] { "the outline could not be cut down to the level's size" };
+        var candidates = new List<(int[,] Map, int NoMove)>();
         for (int attempt = 0; attempt < SHAPE_ATTEMPTS && candidates.Count < CANDIDATES; attempt++)
         {
-            int shapeIndex = PickShape(level, previousShape, plan, random);
-            Shape shape = SHAPES[shapeIndex];
             int[,] template = ShapeCells(shape, random.Chance(50));
             bool symmetricShape = IsMirrorSymmetric(template);
             bool lopsided = level >= FIRST_ASYMMETRIC_LEVEL && random.Chance(ASYMMETRIC_PERCENT);
@@ -215,7 +155,7 @@ public static class LevelGenerator
                     lastProblems = new[] { "the level's locks or ice found no place" };
                     continue;
                 }
-                IReadOnlyList<string> problems = LevelValidator.Check(map, false);
+                IReadOnlyList<string> problems = LevelValidator.Check(map, false, out int fillsWithMove);
                 if (problems.Count > 0)
                 {
                     lastProblems = problems;
@@ -223,18 +163,26 @@ public static class LevelGenerator
                 }
                 if (seen.Contains(LevelMap.Format(map)))
                     continue;
-                candidates.Add((map, shapeIndex));
+                candidates.Add((map, (LevelValidator.FILL_TRIALS - fillsWithMove) * 1000 / LevelValidator.FILL_TRIALS));
                 break;
             }
         }
+        if (candidates.Count == 0 && !last)
+            return null;
         if (candidates.Count == 0)
             throw new InvalidOperationException(
                 $"Level {level}: no board met the rules in {SHAPE_ATTEMPTS} attempts; the last one failed with: {string.Join("; ", lastProblems)}");
-        (int[,] best, int bestShape) = candidates.MinBy(c => Math.Abs(NarrowPermille(c.Map) - plan.NarrowPermille));
+        var good = candidates.Where(c => c.NoMove <= GOOD_NO_MOVE_PERMILLE).ToList();
+        int[,] best = good.Count > 0
+            ? good.MinBy(c => (Math.Abs(NarrowPermille(c.Map) - plan.NarrowPermille), c.NoMove)).Map
+            : candidates.MinBy(c => c.NoMove).Map;
         seen.Add(LevelMap.Format(best));
-        previousShape = bestShape;
         return best;
     }
+
+    /// <summary>Fills, in thousandths of <see cref="LevelValidator.FILL_TRIALS"/>, that offer no move: how often the board stalls.</summary>
+    public static int NoMovePermille(int[,] map) =>
+        (LevelValidator.FILL_TRIALS - LevelValidator.CountFillsWithMove(map, LevelValidator.FILL_TRIALS)) * 1000 / LevelValidator.FILL_TRIALS;
 
     /// <summary>
     /// The share of a board's cells, in thousandths, that no row line can pass through: fewer than three
@@ -250,86 +198,125 @@ public static class LevelGenerator
                 if (!LevelMap.IsCell(map[x, y]))
                     continue;
                 cells++;
-                int left = x, right = x;
-                while (left > 0 && LevelMap.IsCell(map[left - 1, y]))
-                    left--;
-                while (right < BoardSize.COLUMNS - 1 && LevelMap.IsCell(map[right + 1, y]))
-                    right++;
-                if (right - left + 1 < 3)
+                if (LevelValidator.IsNarrow(map, x, y))
                     narrow++;
             }
         return cells == 0 ? 0 : narrow * 1000 / cells;
     }
 
     /// <summary>
-    /// How hard each level is meant to be, from 0 to 1000, as points (level, difficulty) with straight lines
-    /// between them. Tuned by playing the campaign with the bot at human pace (--validate): the first twenty
-    /// levels are won nearly always, then the win rate falls evenly to about four in ten at the end.
+    /// A short level asks less work (fewer layers) than its difficulty would, so that a quick player can win it
+    /// with time to spare for three stars: the first two levels of every stretch, and the middle one, from
+    /// <see cref="FIRST_SHORT_LEVEL"/> on.
     /// </summary>
-    private static readonly (int Level, int Difficulty)[] DIFFICULTY_CURVE =
+    public static bool IsShort(int level)
     {
-        (1, 0), (20, 340), (150, 600), (300, 840), (LEVEL_COUNT - 25, 1000), (LEVEL_COUNT, 1000),
-    };
-
-    /// <summary>The level's place on <see cref="DIFFICULTY_CURVE"/>.</summary>
-    public static int Difficulty(int level)
-    {
-        for (int i = 1; i < DIFFICULTY_CURVE.Length; i++)
-        {
-            (int l1, int d1) = DIFFICULTY_CURVE[i];
-            if (level > l1 && i < DIFFICULTY_CURVE.Length - 1)
-                continue;
-            (int l0, int d0) = DIFFICULTY_CURVE[i - 1];
-            return Math.Clamp(d0 + (d1 - d0) * (level - l0) / Math.Max(1, l1 - l0), 0, 1000);
-        }
-        return 1000;
+        if (level < FIRST_SHORT_LEVEL)
+            return false;
+        var (first, last) = CampaignStretches.Bounds(CampaignStretches.StretchOf(level));
+        return level - first <= 1 || level == (first + last) / 2;
     }
 
     /// <summary>
-    /// Difficulty d (<see cref="Difficulty"/>) makes the plan: fewer cells, more and deeper layers (at the
-    /// top nearly every cell carries three), more ice and locks, more often an awkward outline and, on the
-    /// hardest levels, narrow cells. A little noise keeps neighbouring levels apart.
+    /// Difficulty d makes the plan: fewer cells, more and deeper layers (at the top nearly every layered cell
+    /// carries three), more ice and locks and, on the hardest levels, narrow cells. Above 1000 the work grows
+    /// on boards that grow again, nearly every cell layered: more layers to peel on the same clock, where a
+    /// smaller board would only stall more often. A little noise keeps neighbouring levels apart; the
+    /// stretch's twist comes on its first level always and on most of the others.
     /// </summary>
-    private static Plan MakePlan(int level, LevelRandom random)
+    private static Plan MakePlan(int level, int d, LevelRandom random)
     {
-        int d = Difficulty(level);
-        int targetCells = level == 1 ? BoardSize.SLOTS : Math.Clamp(61 - 20 * d / 1000 + random.Range(-2, 2), 42, BoardSize.SLOTS);
-        int minCuts = level <= 3 ? 0 : level <= 10 ? random.Range(0, 1) : 1 + 2 * d / 1000;
+        int dd = Math.Min(d, 1000), over = Math.Max(0, d - 1000);
+        int targetCells = level == 1 ? BoardSize.SLOTS : Math.Clamp(61 - 17 * dd / 1000 + over / 40 + random.Range(-2, 2), 42, BoardSize.SLOTS);
+        int layeredPercent = MAX_LAYERED_PERCENT + (MOST_LAYERED_PERCENT - MAX_LAYERED_PERCENT) * Math.Min(over, 200) / 200;
+        int minCuts = level <= 3 ? 0 : level <= 10 ? random.Range(0, 1) : 1 + 2 * dd / 1000;
         int layered = Math.Max(4, 5 + 58 * d / 1000 + random.Range(-1, 1));
-        int doublePercent = level < FIRST_DOUBLE_LAYER_LEVEL ? 0 : 20 + 10 * d / 1000;
-        int triplePercent = level < FIRST_TRIPLE_LAYER_LEVEL ? 0 : 8 + 92 * d / 1000;
+        int doublePercent = level < FIRST_DOUBLE_LAYER_LEVEL ? 0 : 20 + 10 * dd / 1000;
+        int triplePercent = level < FIRST_TRIPLE_LAYER_LEVEL ? 0 : Math.Min(100, 8 + 92 * d / 1000);
         int layerCap = Math.Min(LevelValidator.MAX_LAYERS, 14 + 126 * d / 1000);
-        int ice = level < FIRST_ICE_LEVEL ? 0 : Math.Max(1, 2 + 16 * d / 1000 + random.Range(-1, 1));
+        if (IsShort(level))
+        {
+            // A short level that plays too easily even so gets its work back as its difficulty climbs past 1000.
+            int percent = SHORT_WORK_PERCENT + (100 - SHORT_WORK_PERCENT) * Math.Min(over, 400) / 400;
+            layered = Math.Max(4, layered * percent / 100);
+            layerCap = Math.Max(5, layerCap * percent / 100);
+        }
+        int ice = level < FIRST_ICE_LEVEL ? 0 : Math.Max(1, 2 + 14 * d / 1000 + random.Range(-1, 1));
         int locks = level < FIRST_LOCK_LEVEL ? 0 : 1 + 5 * d / 1000 + random.Range(0, 1);
-        int awkwardPercent = level < FIRST_AWKWARD_LEVEL ? 0 : d / 10;
-        int narrowPermille = Math.Max(0, d - NARROW_FROM) * MOST_NARROW / (1000 - NARROW_FROM);
+        int narrowPermille = Math.Max(0, dd - NARROW_FROM) * MOST_NARROW / (1000 - NARROW_FROM);
         return new Plan(targetCells, minCuts, layered, doublePercent, triplePercent, layerCap,
-            ice, locks, level >= FIRST_ICED_LAYER_LEVEL, level >= FIRST_LOCKED_LAYER_LEVEL, awkwardPercent, narrowPermille);
+            ice, locks, level >= FIRST_ICED_LAYER_LEVEL, level >= FIRST_LOCKED_LAYER_LEVEL, narrowPermille, PlanTwist(level, random), layeredPercent);
     }
+
+    /// <summary>The twist this level's board shows: its stretch's, always on the first level, mostly on the others.</summary>
+    private static LevelTwist PlanTwist(int level, LevelRandom random)
+    {
+        LevelTwist twist = CampaignStretches.TwistOf(level);
+        bool opens = CampaignStretches.OpenedAt(level) != LevelTwist.None;
+        if (twist == LevelTwist.None || (!opens && !random.Chance(TWIST_PERCENT)))
+            return LevelTwist.None;
+        if (twist == LevelTwist.Mixed)
+        {
+            LevelTwist[] any = { LevelTwist.Holes, LevelTwist.IcePockets, LevelTwist.LayerPath, LevelTwist.IceOverLocks };
+            return any[random.Next(any.Length)];
+        }
+        // Ice over locks needs locks, and ordered ice needs ice.
+        if (twist == LevelTwist.IceOverLocks && level < FIRST_LOCK_LEVEL)
+            return LevelTwist.None;
+        return twist;
+    }
+
+    private static readonly Lazy<int[]> OUTLINE_SEQUENCE = new(MakeOutlineSequence);
+
+    /// <summary>The name of the outline family a level's board starts from.</summary>
+    public static string OutlineName(int level) => SHAPES[OUTLINE_SEQUENCE.Value[level]].Name;
 
     /// <summary>
-    /// A new outline is shown on its own first level. Otherwise any unlocked outline but the last
-    /// one, as long as it is not much smaller than the level wants: the slim outlines come into
-    /// the mix only as the boards get tighter.
+    /// The outline of every level, decided before any board is made and from a stream of its own, so a level
+    /// made again keeps its outline and leaves the others alone. A new family is shown on its own first level.
+    /// Otherwise: in a stretch whose twist an outline shows, mostly one that shows it; the harder the level,
+    /// the more often an awkward one; never the outline of the level before; and among those, one of the
+    /// families least recently used, so that every family keeps coming back to the end.
     /// </summary>
-    private static int PickShape(int level, int previousShape, Plan plan, LevelRandom random)
+    private static int[] MakeOutlineSequence()
     {
-        for (int i = 0; i < SHAPES.Length; i++)
-            if (SHAPES[i].FirstLevel == level && i != previousShape)
-                return i;
-        bool awkward = random.Chance(plan.AwkwardPercent);
-        var open = new List<int>();
-        for (int i = 0; i < SHAPES.Length; i++)
-            if (SHAPES[i].FirstLevel <= level && i != previousShape
-                && (!awkward || AWKWARD_SHAPES.Contains(SHAPES[i].Name))
-                && LevelMap.CountCells(ShapeCells(SHAPES[i], false)) >= plan.TargetCells - SHAPE_SIZE_SLACK)
-                open.Add(i);
-        if (open.Count == 0)
-            open.Add(0);
-        return open[random.Next(open.Count)];
+        var random = new LevelRandom(OUTLINE_SEED);
+        var sequence = new int[LEVEL_COUNT + 1];
+        var lastUsed = new int[SHAPES.Length];
+        Array.Fill(lastUsed, -LEVEL_COUNT);
+        int previous = -1;
+        for (int level = 1; level <= LEVEL_COUNT; level++)
+        {
+            int pick = Array.FindIndex(SHAPES, s => s.FirstLevel == level);
+            if (pick < 0)
+            {
+                int d = CampaignCurve.DesignDifficulty(level);
+                int wanted = level == 1 ? BoardSize.SLOTS : 61 - 17 * Math.Min(d, 1000) / 1000;
+                var open = Enumerable.Range(0, SHAPES.Length)
+                    .Where(i => SHAPES[i].FirstLevel <= level && i != previous
+                        && LevelMap.CountCells(ShapeCells(SHAPES[i], false)) >= wanted - SHAPE_SIZE_SLACK)
+                    .ToList();
+                LevelTwist twist = CampaignStretches.TwistOf(level);
+                bool opens = CampaignStretches.OpenedAt(level) != LevelTwist.None;
+                var suited = open.Where(i => SHAPES[i].Suits.Contains(twist)).ToList();
+                var awkward = open.Where(i => SHAPES[i].Awkward).ToList();
+                if (suited.Count > 0 && (opens || random.Chance(65)))
+                    open = suited;
+                else if (awkward.Count > 0 && level >= FIRST_AWKWARD_LEVEL && random.Chance(d / 12))
+                    open = awkward;
+                if (open.Count == 0)
+                    open.Add(0);
+                var leastUsed = open.OrderBy(i => lastUsed[i]).ThenBy(i => i).Take(Math.Max(2, open.Count / 3)).ToList();
+                pick = leastUsed[random.Next(leastUsed.Count)];
+            }
+            sequence[level] = pick;
+            lastUsed[pick] = level;
+            previous = pick;
+        }
+        return sequence;
     }
 
-    private static int[,] ShapeCells(Shape shape, bool mirror)
+    private static int[,] ShapeCells(Outline shape, bool mirror)
     {
         var cells = new int[BoardSize.COLUMNS, BoardSize.ROWS];
         for (int y = 0; y < BoardSize.ROWS; y++)
@@ -359,26 +346,27 @@ public static class LevelGenerator
     {
         int[,] cells = (int[,])template.Clone();
         int floor = Math.Max(LevelValidator.MIN_CELLS + 1, Math.Min(LevelMap.CountCells(template), plan.TargetCells) - MAX_OVERCUT);
-        int cuts = 0;
-        for (int tries = 0; tries < CUT_ATTEMPTS && (cuts < plan.MinCuts || LevelMap.CountCells(cells) > plan.TargetCells); tries++)
-            if (TryCut(ref cells, mirrorCuts, floor, random))
+        int cuts = 0, minCuts = LevelMap.CountCells(template) <= plan.TargetCells ? 0 : plan.MinCuts;
+        bool holes = plan.Twist == LevelTwist.Holes;
+        for (int tries = 0; tries < CUT_ATTEMPTS && (cuts < minCuts || LevelMap.CountCells(cells) > plan.TargetCells); tries++)
+            if (TryCut(ref cells, mirrorCuts, floor, holes, random))
                 cuts++;
-        if (cuts < plan.MinCuts)
+        if (cuts < minCuts)
             return null;
 
         int sideCuts = 0;
         for (int tries = 0; tries < CUT_ATTEMPTS && sideCuts < oneSidedCuts; tries++)
-            if (TryCut(ref cells, false, floor, random))
+            if (TryCut(ref cells, false, floor, holes, random))
                 sideCuts++;
         return sideCuts < oneSidedCuts ? null : cells;
     }
 
     /// <summary>Makes one random cut when the board keeps the shape rules and at least floor cells.</summary>
-    private static bool TryCut(ref int[,] cells, bool mirror, int floor, LevelRandom random)
+    private static bool TryCut(ref int[,] cells, bool mirror, int floor, bool holes, LevelRandom random)
     {
         int[,] next = (int[,])cells.Clone();
         bool removed = false;
-        foreach ((int x, int y) in RandomCut(random))
+        foreach ((int x, int y) in RandomCut(holes ? HOLE_CUT_TABLE : CUT_TABLE, random))
         {
             if (!BoardSize.OnBoard(x, y))
                 continue;
@@ -402,13 +390,15 @@ public static class LevelGenerator
 
     /// <summary>The kinds of cut by weight: notches along the outline are common, lone holes and gaps rarer.</summary>
     private static readonly int[] CUT_TABLE = { 0, 0, 0, 0, 1, 1, 1, 2, 2, 3, 3, 3, 3, 4, 5, 6 };
+    /// <summary>The cuts of a board with holes: inner holes, gap rows and gap columns, which jewels fall past.</summary>
+    private static readonly int[] HOLE_CUT_TABLE = { 0, 1, 2, 2, 2, 2, 3, 4, 5, 5, 6, 6 };
 
     /// <summary>One random bite: a corner, an edge notch, an inner hole, a top or bottom notch, a lone slot, a gap row or a gap column.</summary>
-    private static List<(int X, int Y)> RandomCut(LevelRandom random)
+    private static List<(int X, int Y)> RandomCut(int[] table, LevelRandom random)
     {
         var slots = new List<(int X, int Y)>();
         int maxX = BoardSize.COLUMNS - 1, maxY = BoardSize.ROWS - 1;
-        switch (CUT_TABLE[random.Next(CUT_TABLE.Length)])
+        switch (table[random.Next(table.Length)])
         {
             case 0: // corner triangle
             {
@@ -469,7 +459,8 @@ public static class LevelGenerator
     /// <summary>
     /// Puts the layers, the locks and the ice on a finished outline. On a symmetric board every
     /// piece goes on a mirrored pair of cells (or on one cell of the middle column), so the board
-    /// stays symmetric. Returns null when the level's locks find no place.
+    /// stays symmetric. The twist changes where they go: the deepest layers down the star's way, ice
+    /// packed into a corner, ice on top of the locks. Returns null when the level's locks find no place.
     /// </summary>
     private static int[,]? Decorate(int[,] cells, bool symmetric, Plan plan, LevelRandom random)
     {
@@ -481,16 +472,21 @@ public static class LevelGenerator
 
         List<List<(int X, int Y)>> units = Units(cells, symmetric);
 
-        // Layers: the deeper kinds come in with the levels and grow more common.
+        // Layers: the deeper kinds come in with the levels and grow more common. On a path level the
+        // cells of the star's way come first and get the deepest kind there is.
         random.Shuffle(units);
+        HashSet<(int X, int Y)> path = plan.Twist == LevelTwist.LayerPath ? StarPath(cells, random) : new();
+        if (path.Count > 0)
+            units = units.OrderBy(u => u.Any(path.Contains) ? 0 : 1).ToList();
+        int deepest = plan.TriplePercent > 0 ? 4 : plan.DoublePercent > 0 ? 3 : 2;
         var layeredUnits = new List<List<(int X, int Y)>>();
-        int layeredCells = 0, maxLayered = LevelMap.CountCells(cells) * MAX_LAYERED_PERCENT / 100;
+        int layeredCells = 0, maxLayered = LevelMap.CountCells(cells) * plan.LayeredPercent / 100;
         foreach (List<(int X, int Y)> unit in units)
         {
             if (layeredCells >= plan.Layered || layeredCells + unit.Count > maxLayered)
                 break;
             int r = random.Next(100);
-            int t = r < plan.TriplePercent ? 4 : r < plan.TriplePercent + plan.DoublePercent ? 3 : 2;
+            int t = unit.Any(path.Contains) ? deepest : r < plan.TriplePercent ? 4 : r < plan.TriplePercent + plan.DoublePercent ? 3 : 2;
             foreach ((int x, int y) in unit)
                 type[x, y] = t;
             layeredUnits.Add(unit);
@@ -498,9 +494,10 @@ public static class LevelGenerator
         }
         if (layeredUnits.Count == 0)
             return null;
+        // Over the cap, the layers come off the cells away from the path first.
         while (TotalLayers(type) > plan.LayerCap)
         {
-            List<(int X, int Y)>? deep = layeredUnits.FirstOrDefault(u => type[u[0].X, u[0].Y] > 2);
+            List<(int X, int Y)>? deep = layeredUnits.LastOrDefault(u => type[u[0].X, u[0].Y] > 2);
             if (deep == null)
                 break;
             foreach ((int x, int y) in deep)
@@ -527,19 +524,47 @@ public static class LevelGenerator
 
         // Ice anywhere, on layered cells only in later levels; small boards get less of it, so
         // that ice and locks together stay under the obstacle limit.
-        random.Shuffle(units);
         int ice = 0, iceWanted = Math.Min(plan.Ice, LevelMap.CountCells(cells) * 29 / 100 - locks);
+        bool CanIce((int X, int Y) s) =>
+            LevelMap.IsCell(cells[s.X, s.Y]) && effect[s.X, s.Y] == LevelMap.EFFECT_NONE && (plan.IceOnLayers || type[s.X, s.Y] == 1);
+        void PutIce(IEnumerable<(int X, int Y)> slots)
+        {
+            foreach ((int x, int y) in slots)
+                if (CanIce((x, y)))
+                {
+                    effect[x, y] = LevelMap.EFFECT_ICE;
+                    ice++;
+                }
+        }
+        if (plan.Twist == LevelTwist.IceOverLocks)
+        {
+            // The slot above a lock: its ice must go before the lock can.
+            var above = new List<(int X, int Y)>();
+            for (int x = 0; x < BoardSize.COLUMNS; x++)
+                for (int y = 0; y + 1 < BoardSize.ROWS; y++)
+                    if (LevelMap.IsCell(cells[x, y]) && effect[x, y] == LevelMap.EFFECT_LOCK && CanIce((x, y + 1)))
+                        above.Add((x, y + 1));
+            if (above.Count == 0 || above.Count > iceWanted + 2)
+                return null;
+            PutIce(above);
+        }
+        if (plan.Twist == LevelTwist.IcePockets)
+        {
+            List<(int X, int Y)>? pocket = Pocket(cells, CanIce, random);
+            if (pocket == null)
+                return null;
+            PutIce(symmetric ? pocket.Concat(pocket.Select(s => (BoardSize.COLUMNS - 1 - s.X, s.Y))).Distinct().ToList() : pocket);
+        }
+        random.Shuffle(units);
         foreach (List<(int X, int Y)> unit in units)
         {
             if (ice >= iceWanted)
                 break;
             if (ice + unit.Count > iceWanted + 1)
                 continue;
-            if (!unit.All(s => effect[s.X, s.Y] == LevelMap.EFFECT_NONE && (plan.IceOnLayers || type[s.X, s.Y] == 1)))
+            if (!unit.All(CanIce))
                 continue;
-            foreach ((int x, int y) in unit)
-                effect[x, y] = LevelMap.EFFECT_ICE;
-            ice += unit.Count;
+            PutIce(unit);
         }
         if (plan.Ice > 0 && ice == 0)
             return null;
@@ -549,6 +574,54 @@ public static class LevelGenerator
             for (int y = 0; y < BoardSize.ROWS; y++)
                 map[x, y] = type[x, y] == 0 ? 0 : LevelMap.Encode(type[x, y], effect[x, y]);
         return map;
+    }
+
+    /// <summary>
+    /// The way a star takes down the board: from a cell of the top row that has cells, straight down its
+    /// column, now and then over to a neighbouring column (the star is swapped sideways there).
+    /// </summary>
+    private static HashSet<(int X, int Y)> StarPath(int[,] cells, LevelRandom random)
+    {
+        var path = new HashSet<(int X, int Y)>();
+        int top = BoardSize.ROWS - 1;
+        while (top > 0 && !Enumerable.Range(0, BoardSize.COLUMNS).Any(x => LevelMap.IsCell(cells[x, top])))
+            top--;
+        var starts = Enumerable.Range(0, BoardSize.COLUMNS).Where(x => LevelMap.IsCell(cells[x, top])).ToList();
+        if (starts.Count == 0)
+            return path;
+        int column = starts[random.Next(starts.Count)];
+        for (int y = top; y >= 0; y--)
+        {
+            if (random.Chance(25))
+            {
+                int side = column + (random.Chance(50) ? 1 : -1);
+                if (side >= 0 && side < BoardSize.COLUMNS && LevelMap.IsCell(cells[side, y]))
+                    column = side;
+            }
+            if (LevelMap.IsCell(cells[column, y]))
+                path.Add((column, y));
+        }
+        return path;
+    }
+
+    /// <summary>
+    /// Three cells to pack with ice where the board closes them in: a cell with at most two cell neighbours
+    /// (a corner of the outline) and those neighbours. The corner's ice breaks only once a neighbour's has.
+    /// </summary>
+    private static List<(int X, int Y)>? Pocket(int[,] cells, Func<(int X, int Y), bool> canIce, LevelRandom random)
+    {
+        var corners = new List<List<(int X, int Y)>>();
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
+            {
+                if (!canIce((x, y)))
+                    continue;
+                var around = new[] { (x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1) }
+                    .Where(s => BoardSize.OnBoard(s.Item1, s.Item2) && LevelMap.IsCell(cells[s.Item1, s.Item2])).ToList();
+                if (around.Count == 2 && around.All(s => canIce(s)))
+                    corners.Add(new List<(int X, int Y)> { (x, y), around[0], around[1] });
+            }
+        return corners.Count == 0 ? null : corners[random.Next(corners.Count)];
     }
 
     /// <summary>The cells in groups that are decorated together: mirrored pairs on a symmetric board, single cells otherwise.</summary>

@@ -21,6 +21,9 @@ public sealed class AutoPlayFinger : IInputSource
 
     public AutoPlayPace Pace = AutoPlayPace.Human;
 
+    /// <summary>Median of the human-paced bot's thinking time in seconds: a quicker or slower player.</summary>
+    public float ThinkMedian = AutoPlayer.ThinkMedian;
+
     /// <summary>Take the revive offer when the clock runs out, instead of declining it.</summary>
     public bool AcceptRevive;
 

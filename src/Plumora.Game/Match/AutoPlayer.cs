@@ -18,12 +18,12 @@ public sealed class AutoPlayer : Component
     /// <summary>Seconds a panel that stops the level stays up before the bot presses its button.</summary>
     public float PanelSeconds = 0.8f;
 
-    /// <summary>Median of the human thinking time in seconds; the time is log-normal around it.</summary>
+    /// <summary>Median of the human thinking time in seconds unless the run sets its own; the time is log-normal around it.</summary>
     public const float ThinkMedian = 2.5f;
     /// <summary>Spread of the thinking time: the standard deviation of its logarithm.</summary>
     public const float ThinkSpread = 0.25f;
-    /// <summary>The thinking time never leaves this range.</summary>
-    public const float ThinkMin = 1.0f, ThinkMax = 5.0f;
+    /// <summary>The thinking time never leaves these shares of its median (1 to 5 s around 2.5 s).</summary>
+    public const float ThinkLowShare = 0.4f, ThinkHighShare = 2f;
     /// <summary>Chance that a human-paced move is not the best one seen but another of the better half.</summary>
     public const float WeakerMoveChance = 0.35f;
     /// <summary>Chance that a player looking over the board notices a given move (the bot at human pace sees at least one).</summary>
@@ -69,7 +69,7 @@ public sealed class AutoPlayer : Component
         }
         _quiet += Time.DeltaTime;
         if (_quiet < SettleSeconds) return;
-        if (_think < 0) _think = Human ? ThinkingTime(_finger.Random) : 0;
+        if (_think < 0) _think = Human ? ThinkingTime(_finger.Random, _finger.ThinkMedian) : 0;
         if (_quiet < SettleSeconds + _think) return;
         var cam = Camera.Main;
         if (cam == null) return;
@@ -88,16 +88,16 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>
-    /// A player's thinking time: log-normal with median <see cref="ThinkMedian"/> and log spread
-    /// <see cref="ThinkSpread"/> (about 1.7 to 3.8 s for nine moves in ten), kept within
-    /// <see cref="ThinkMin"/> and <see cref="ThinkMax"/>.
+    /// A player's thinking time: log-normal with the given median and log spread <see cref="ThinkSpread"/>
+    /// (about 1.7 to 3.8 s for nine moves in ten around 2.5 s), kept within <see cref="ThinkLowShare"/> and
+    /// <see cref="ThinkHighShare"/> of the median.
     /// </summary>
-    public static float ThinkingTime(RandomSource random)
+    public static float ThinkingTime(RandomSource random, float median = ThinkMedian)
     {
         // Box-Muller: one standard normal from two uniforms.
         float u1 = Math.Max(random.Value, 1e-7f), u2 = random.Value;
         float normal = MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
-        return Math.Clamp(ThinkMedian * MathF.Exp(ThinkSpread * normal), ThinkMin, ThinkMax);
+        return Math.Clamp(median * MathF.Exp(ThinkSpread * normal), median * ThinkLowShare, median * ThinkHighShare);
     }
 
     /// <summary>

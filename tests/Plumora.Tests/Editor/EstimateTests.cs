@@ -48,12 +48,15 @@ public class EstimateTests
         Assert.Equal(1, curve.NearestLevel(1.0));
         Assert.Equal(41, curve.NearestLevel(0.0));
         Assert.InRange(curve.NearestLevel(0.5), 30, 31);
-        var r = new BoardEstimator().Read(Validation.CsvHeader + "\n7,20,10,0.500,900,2000,1.00,3,4,3,12.5,40.0,6,0\n")!;
+        // A report of several players: the curve is the median player's, whom the estimate plays as.
+        var players = "level,think_s,win_rate\n" + string.Concat(Enumerable.Range(1, 60).Select(l => $"{l},1.5,1.000\n{l},2.5,{(l <= 30 ? "1.000" : "0.000")}\n"));
+        Assert.Equal(41, new CampaignCurve(players).NearestLevel(0.0));
+        var r = new BoardEstimator().Read(ValidationReport.CsvHeader + "\n7,2.5,20,10,0.500,0.299,0.701,900,2000,1.00,3,4,3,12.5,40.0,6,0,human,0,1\n")!;
         Assert.Equal((10, 0.5), (r.Wins, r.WinRate));
         Assert.Equal(0.299, r.Low, 3);
         Assert.Equal(0.701, r.High, 3);
         Assert.Equal(0.3, r.ReshufflesPerRun, 6);
         Assert.Equal(12.5, r.MeanTimeLeft);
-        Assert.Null(new BoardEstimator().Read(Validation.CsvHeader + "\n"));
+        Assert.Null(new BoardEstimator().Read(ValidationReport.CsvHeader + "\n"));
     }
 }

@@ -112,21 +112,26 @@ public class BotPlayTests
         if (pace == AutoPlayPace.Human)
         {
             // The board settles, then the player thinks for at least a second.
-            Assert.True(gaps[0] >= AutoPlayer.ThinkMin, $"the quickest human move came after {gaps[0]:0.00} s");
+            Assert.True(gaps[0] >= AutoPlayer.ThinkMedian * AutoPlayer.ThinkLowShare, $"the quickest human move came after {gaps[0]:0.00} s");
             Assert.InRange(median, 3f, 6f);
         }
         else Assert.InRange(median, 0.3f, 2f);
     }
 
-    [Fact]
-    public void The_thinking_time_is_spread_around_two_and_a_half_seconds_and_stays_in_its_range()
+    [Theory]
+    [InlineData(2.5f)]
+    [InlineData(1.5f)]
+    [InlineData(4f)]
+    public void The_thinking_time_is_spread_around_its_median_and_stays_in_its_range(float median)
     {
         var random = new RandomSource(11);
-        var times = Enumerable.Range(0, 4000).Select(_ => AutoPlayer.ThinkingTime(random)).OrderBy(t => t).ToList();
-        Assert.All(times, t => Assert.InRange(t, AutoPlayer.ThinkMin, AutoPlayer.ThinkMax));
-        Assert.InRange(times[times.Count / 2], 2.4f, 2.6f);
-        Assert.InRange(times[times.Count / 20], 1.55f, 1.8f);
-        Assert.InRange(times[times.Count * 19 / 20], 3.5f, 4.0f);
+        var times = Enumerable.Range(0, 4000).Select(_ => AutoPlayer.ThinkingTime(random, median)).OrderBy(t => t).ToList();
+        // Around 2.5 s: never under 1 s nor over 5 s, nine in ten between 1.7 and 3.8 s; other medians scale.
+        float scale = median / 2.5f;
+        Assert.All(times, t => Assert.InRange(t, 1f * scale, 5f * scale));
+        Assert.InRange(times[times.Count / 2], 2.4f * scale, 2.6f * scale);
+        Assert.InRange(times[times.Count / 20], 1.55f * scale, 1.8f * scale);
+        Assert.InRange(times[times.Count * 19 / 20], 3.5f * scale, 4.0f * scale);
     }
 
     [Theory]

@@ -9,7 +9,7 @@ public class GameRunTests
     // The bot at its default, human pace: one seed, one game, its thinking times included.
     [Theory]
     [InlineData("--level", "1", "level=1 mode=level result=win score=89934 stars=3 time_left=176.79 moves=19 reshuffles=0 frames=7200 seed=42")]
-    [InlineData("--level", "12", "level=12 mode=level result=win score=83224 stars=3 time_left=161.71 moves=22 reshuffles=1 frames=7200 seed=42")]
+    [InlineData("--level", "10", "level=10 mode=level result=win score=97319 stars=3 time_left=185.66 moves=21 reshuffles=1 frames=7200 seed=42")]
     [InlineData("--classic", "1", "level=1 mode=classic result=timeout score=1730 stars=0 time_left=270.00 moves=25 reshuffles=0 frames=7200 seed=42")]
     public void The_bot_plays_the_same_game_on_the_same_seed(string mode, string level, string line)
     {

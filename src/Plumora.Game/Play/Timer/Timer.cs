@@ -82,7 +82,7 @@ public sealed partial class Timer : Component
         _time = GameTime;
         SetBar(0);
         StartRoutine(IEPlayTimeLineStart());
-        if (PLayerInfo.MODE == PLayerInfo.LEVEL_MODE && MapPlayer != null && MapPlayer.Level <= 3) StartRoutine(IEShowMenuHelp());
+        if (PLayerInfo.MODE == PLayerInfo.LEVEL_MODE && MapPlayer != null && (MapPlayer.Level <= 3 || TwistTips.OpenedAt(MapPlayer.Level) != LevelTwist.None)) StartRoutine(IEShowMenuHelp());
         if (IsShowRateAtLevel()) StartRoutine(IEShowMenuRate());
     }
 
