@@ -10,6 +10,8 @@ public static class BoardInvariants
         GribManager.cell != null && GribManager.cell.GribCellObj != null && GribManager.cell.Map != null &&
         JewelSpawner.spawn != null && JewelSpawner.spawn.JewelGribScript != null && JewelSpawner.spawn.JewelGrib != null;
 
+    [ThreadStatic] static Dictionary<JewelObj, (int X, int Y)>? t_seen;
+
     /// <summary>
     /// Every broken rule of the board, one line each (empty when the board is sound): both jewel grids hold
     /// the same jewel in every slot, a jewel's position is its slot, no jewel stands where there is no cell,
@@ -25,7 +27,10 @@ public static class BoardInvariants
         }
         var sp = JewelSpawner.Live;
         var gm = GribManager.Live;
-        var seen = new Dictionary<JewelObj, (int X, int Y)>(ReferenceEqualityComparer.Instance);
+        // Checked every frame of a validation or soak run: one table per thread, emptied each time, rather than a
+        // new one grown slot by slot (a quarter of a validation worker's time went there).
+        var seen = t_seen ??= new Dictionary<JewelObj, (int X, int Y)>(BoardSize.COLUMNS * BoardSize.ROWS, ReferenceEqualityComparer.Instance);
+        seen.Clear();
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
@@ -55,6 +60,8 @@ public static class BoardInvariants
                 var pos = j.jewel.JewelPosition;
                 errors.Add($"a jewel that says it belongs to ({pos.X}, {pos.Y}) is on the board but in neither grid");
             }
+        // The jewels are not held on to until the next check.
+        seen.Clear();
         return errors;
     }
 }
