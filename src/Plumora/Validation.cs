@@ -378,13 +378,14 @@ public static class Validation
         }
 
         /// <summary>
-        /// How the runtime compiles a worker's code (unless the caller's environment says otherwise). Each worker plays
-        /// the same code for seconds, and by default each one compiles its hot methods twice more, once to measure
-        /// them and once with what was measured: on 15 cores 15 workers took about 2 times the CPU of one for the
-        /// same 500 runs. Without the measuring tier, and compiling a method again only after 1000 calls rather than
-        /// 30, they took 1.2 to 1.3 times, and one worker no more than before (37 against 36 CPU-seconds).
+        /// How the runtime compiles a worker's code (unless the caller's environment says otherwise). A worker plays the
+        /// same code for seconds, and by default each one compiles its hot methods twice more, once to measure them and
+        /// once with what was measured: on 15 cores 15 workers took about 2 times the CPU of one for the same 500 runs.
+        /// Without the measuring tier, and keeping the code compiled ahead of time until a method has run 30000 times
+        /// (not 30), they took 1.3 times, and one worker less than before as well (16 to 19 CPU-seconds against 18 to
+        /// 21 at 1000 calls, 20 to 24 with nothing compiled again, which took 1.15 to 1.2 times).
         /// </summary>
-        static readonly (string Name, string Value)[] WorkerRuntime = { ("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountThreshold", "1000") };
+        static readonly (string Name, string Value)[] WorkerRuntime = { ("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountThreshold", "30000") };
 
         public static WorkerProcess Start(string setupLine)
         {
