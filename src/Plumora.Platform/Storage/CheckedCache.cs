@@ -203,7 +203,17 @@ public sealed class CheckedCache
             bool existed = Directory.Exists(Folder);
             Directory.CreateDirectory(Folder);
             _folderMade = true;
-            if (existed) return;
+            if (existed)
+            {
+                // What a run killed while writing left behind: not in use by a run writing now, after an hour.
+                try
+                {
+                    foreach (var tmp in Directory.EnumerateFiles(Folder, "*.tmp"))
+                        if (File.GetLastWriteTimeUtc(tmp) < DateTime.UtcNow.AddHours(-1)) File.Delete(tmp);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                return;
+            }
             var root = Path.GetDirectoryName(Folder)!;
             // The other versions' folders go, but for the one written last: a player who starts two versions by turns
             // (an installed one and a newer download) does not have each start paint everything again.

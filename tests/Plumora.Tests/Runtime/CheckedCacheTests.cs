@@ -119,6 +119,17 @@ public sealed class CheckedCacheTests : IDisposable
         File.WriteAllText(mine, "not the game's");
         var unrelated = Directory.CreateDirectory(Path.Combine(_root, "media-of-someone-else")).FullName;
 
+        // A run killed while writing left a temporary file an hour ago; one writing now has its own.
+        var killed = Path.Combine(last.Folder, "Panel.u8.999.abcd.tmp");
+        var writing = Path.Combine(last.Folder, "Jewel.u8.998.abcd.tmp");
+        File.WriteAllText(killed, "half");
+        File.WriteAllText(writing, "half");
+        File.SetLastWriteTimeUtc(killed, DateTime.UtcNow.AddHours(-2));
+        Cache("art 1").Write("Other", 2, 3, Pixels);
+        Assert.False(File.Exists(killed));
+        Assert.True(File.Exists(writing));
+        Directory.SetLastWriteTimeUtc(last.Folder, DateTime.UtcNow.AddDays(-1));
+
         var cache = Cache("art 2");
         cache.Write("Jewel", 2, 3, Pixels);
         cache.Write("Click", 44100, 0, new[] { 0.5f });
