@@ -374,11 +374,12 @@ internal static partial class PlayBench
                     break;
                 case Stage.Play:
                     if (t < PlaySeconds) break;
+                    double playBytes = BytesPerFrame();
                     Figures["window_play_cores"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds / t, 3);
                     Figures["window_play_frames"] = _frameCount;
                     Figures["window_play_frames_drawn"] = _backend.FramesDrawn - _drawnAtStart;
                     Figures["window_play_redrawn"] = Redrawn();
-                    Figures["play_frame_bytes"] = BytesPerFrame();
+                    Figures["play_frame_bytes"] = playBytes;
                     Figures["window_rss_mb_after_play"] = Environment.WorkingSet >> 20;
                     Figures["window_memory_mb_after_play"] = MemoryBreakdown();
                     Figures["window_bot_moves"] = _finger?.Moves ?? 0;
@@ -403,11 +404,13 @@ internal static partial class PlayBench
                     break;
                 case Stage.MapIdle:
                     if (t < 10) break;
+                    // First, so that what the figures below make is not counted as the map's.
+                    double mapBytes = BytesPerFrame();
                     Figures["window_map_idle_cores"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds / t, 3);
                     Figures["window_map_idle_frames"] = _frameCount;
                     Figures["window_map_idle_frames_drawn"] = _backend.FramesDrawn - _drawnAtStart;
                     Figures["window_map_idle_redrawn"] = Redrawn();
-                    Figures["map_idle_frame_bytes"] = BytesPerFrame();
+                    Figures["map_idle_frame_bytes"] = mapBytes;
                     Next(Stage.Done);
                     _world.Quit();
                     break;
