@@ -35,16 +35,18 @@ public sealed class Raster
     const int ParallelArea = 96 * 1024;
 
     /// <summary>
-    /// How many threads paint at once, the pictures among them and the rows of a large layer within one. More
-    /// painters than this gained no time on the 15-core development machine and cost CPU (the threads wait on each
-    /// other) and memory (each holds its canvases): see the painters figures of <c>--bench art</c>.
+    /// How many threads paint at once, the pictures among them and the rows of a large layer within one. A window's
+    /// first start paints while the GL driver starts, which takes longer: on the 15-core development machine two
+    /// painters showed the first board as soon as four did, and its peak memory was some 28 MB lower (235 MB
+    /// against 263); more painters cost CPU (the threads wait on each other) and memory (each holds its
+    /// canvases): see the painters figures of <c>--bench art</c>.
     /// </summary>
     public static int Painters
     {
         get => s_options.MaxDegreeOfParallelism;
         set => s_options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, value) };
     }
-    public const int DefaultPainters = 4;
+    public const int DefaultPainters = 2;
     static ParallelOptions s_options = new() { MaxDegreeOfParallelism = Math.Min(Environment.ProcessorCount, DefaultPainters) };
 
     /// <summary>The options every parallel loop of the painting runs with.</summary>
