@@ -604,15 +604,7 @@ public sealed class RaylibBackend : IDisposable
             Raylib.BeginTextureMode(_canvas);
             if (_canvasHolds)
             {
-                foreach (var r in _dirty.Rects)
-                {
-                    Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-                    Raylib.ClearBackground(Letterbox);
-                    _frame.Play(r);
-                    PixelsRedrawn += (long)(r.Width * r.Height);
-                }
-                Raylib.EndScissorMode();
-                FramesInParts++;
+                RedrawParts();
             }
             else
             {
@@ -667,19 +659,25 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Frames left out because only something moving in place changed, sooner than <see cref="InPlaceEvery"/> after the last.</summary>
     public long FramesInPlaceSkipped { get; private set; }
 
+    /// <summary>Draws the frame again inside each of the changed rectangles only, each cleared first.</summary>
+    void RedrawParts()
+    {
+        foreach (var r in _dirty.Rects)
+        {
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            Raylib.ClearBackground(Letterbox);
+            _frame.Play(r);
+            PixelsRedrawn += (long)(r.Width * r.Height);
+        }
+        Raylib.EndScissorMode();
+        FramesInParts++;
+    }
+
     void DrawKeepingTheBackBuffer(bool small, bool kept, float cover, float bright, bool lastFrame, int w, int h)
     {
         if (small)
         {
-            foreach (var r in _dirty.Rects)
-            {
-                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
-                Raylib.ClearBackground(Letterbox);
-                _frame.Play(r);
-                PixelsRedrawn += (long)(r.Width * r.Height);
-            }
-            Raylib.EndScissorMode();
-            FramesInParts++;
+            RedrawParts();
             if (s_checkParts) CheckParts(fromScreen: true);
         }
         else
