@@ -6,10 +6,10 @@ namespace Plumora;
 /// <summary>Benchmarks printed as JSON; speed is measured here, never asserted by tests.</summary>
 public static class Benchmarks
 {
-    public const string Names = "runtime, art, headless, play, play-window";
+    public const string Names = "runtime, art, headless, play, play-window, window-start";
 
     /// <summary>Whether the benchmark opens a window; the others run headless.</summary>
-    public static bool OpensWindow(string name) => name is "play" or "play-window";
+    public static bool OpensWindow(string name) => name is "play" or "play-window" or "window-start";
 
     public static int Run(string name)
     {
@@ -20,6 +20,7 @@ public static class Benchmarks
             case "headless": Console.WriteLine(HeadlessBench()); return 0;
             case "play": return PlayBench.Run();
             case "play-window": return PlayBench.RunWindow();
+            case "window-start": return PlayBench.RunWindow(startOnly: true);
             default:
                 Console.Error.WriteLine($"plumora: unknown benchmark '{name}' (known: {Names})");
                 return 2;

@@ -58,11 +58,28 @@ internal static partial class PlayBench
             result["headless_first_game_fps_in_process"] = JsonNode.Parse(figures)!["first_game_fps"]?.DeepClone();
             var fiveMinutes = Child("--headless", "--level", "500", "--autoplay", "--seed", "42", "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture));
             result["headless_peak_rss_mb_5_min_play"] = fiveMinutes.PeakRssMb;
+            ValidationFigures(result);
 
-            var window = Child("--bench", "play-window");
-            var line = window.Out.Split('\n').LastOrDefault(l => l.StartsWith('{'));
-            if (window.Code != 0 || line == null) throw new InvalidOperationException($"the window benchmark failed (exit {window.Code}): {window.Err.Trim()}");
-            foreach (var (k, v) in JsonNode.Parse(line)!.AsObject()) result[k] = v?.DeepClone();
+            // The first board on a first start (an empty cache) and on later ones (the cache a first start left),
+            // by turns, so a load that comes and goes on a shared machine falls on both alike.
+            var cache = Path.Combine(Path.GetTempPath(), "plumora-bench-cache-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                WindowStart(cache);
+                var starts1 = new List<JsonObject>();
+                var starts2 = new List<JsonObject>();
+                for (int i = 0; i < WindowStartRuns; i++) { starts1.Add(WindowStart(null)); starts2.Add(WindowStart(cache)); }
+                result["window_first_start"] = StartFigures(starts1);
+                result["window_later_start"] = StartFigures(starts2);
+                var window = ChildWithCache(cache, "--bench", "play-window");
+                var line = window.Out.Split('\n').LastOrDefault(l => l.StartsWith('{'));
+                if (window.Code != 0 || line == null) throw new InvalidOperationException($"the window benchmark failed (exit {window.Code}): {window.Err.Trim()}");
+                foreach (var (k, v) in JsonNode.Parse(line)!.AsObject()) result[k] = v?.DeepClone();
+            }
+            finally
+            {
+                try { Directory.Delete(cache, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or System.ComponentModel.Win32Exception or JsonException)
         {
@@ -71,6 +88,53 @@ internal static partial class PlayBench
         }
         Console.WriteLine(result.ToJsonString());
         return 0;
+    }
+
+    /// <summary>
+    /// Campaign validation at human pace: every tenth level ten times (500 runs) with one worker and with one a core,
+    /// the CPU of both and how many times the one's the many cost; then the whole campaign, ten runs a level, with
+    /// one worker a core.
+    /// </summary>
+    static void ValidationFigures(JsonObject result)
+    {
+        int cores = Environment.ProcessorCount;
+        var one = Child("--validate", "1-500/10", "--runs", "10", "--workers", "1");
+        var many = Child("--validate", "1-500/10", "--runs", "10", "--workers", cores.ToString(CultureInfo.InvariantCulture));
+        result["validation_500_runs"] = new JsonObject
+        {
+            ["one_worker_cpu_s"] = Round(one.Cpu, 2), ["one_worker_wall_s"] = Round(one.Wall, 2),
+            ["workers"] = cores, ["workers_cpu_s"] = Round(many.Cpu, 2), ["workers_wall_s"] = Round(many.Wall, 2),
+            ["cpu_of_workers_to_one"] = Round(many.Cpu / Math.Max(1e-6, one.Cpu), 2),
+        };
+        var campaign = Child("--validate", "1-500", "--runs", "10");
+        result["validation_5000_runs"] = new JsonObject { ["wall_s"] = Round(campaign.Wall, 2), ["cpu_s"] = Round(campaign.Cpu, 2), ["workers"] = cores };
+    }
+
+    /// <summary>Window starts of each kind the first-board figures are the medians of.</summary>
+    const int WindowStartRuns = 5;
+
+    /// <summary>One window run up to the first board of level 500 (<c>--bench window-start</c>), on the given cache (null: an empty one).</summary>
+    static JsonObject WindowStart(string? cache)
+    {
+        var run = ChildWithCache(cache, "--bench", "window-start");
+        var line = run.Out.Split('\n').LastOrDefault(l => l.StartsWith('{'));
+        if (run.Code != 0 || line == null) throw new InvalidOperationException($"the window start failed (exit {run.Code}): {run.Err.Trim()}");
+        var o = JsonNode.Parse(line)!.AsObject();
+        // The whole process, to its end: what it does after the board shows (a sound synthesised then) counts too.
+        o["process_cpu_s"] = Round(run.Cpu, 3);
+        return o;
+    }
+
+    /// <summary>The median of each first-board figure over the runs, with the lowest and highest beside it.</summary>
+    static JsonObject StartFigures(List<JsonObject> runs)
+    {
+        var o = new JsonObject { ["runs"] = runs.Count };
+        foreach (var key in new[] { "window_first_board_s", "window_first_board_cpu_s", "window_first_board_peak_rss_mb", "process_cpu_s" })
+        {
+            var v = runs.Select(r => r[key]?.GetValue<double>() ?? 0).ToList();
+            o[key.Replace("window_first_board_", "", StringComparison.Ordinal)] = new JsonObject { ["median"] = Round(Median(v), 3), ["min"] = Round(v.Min(), 3), ["max"] = Round(v.Max(), 3) };
+        }
+        return o;
     }
 
     /// <summary>
@@ -97,12 +161,17 @@ internal static partial class PlayBench
     readonly record struct ChildRun(int Code, double Wall, double Cpu, long PeakRssMb, string Out, string Err);
 
     /// <summary>Runs this program again with the arguments on a fresh data folder; its wall time, CPU time and peak memory.</summary>
-    static ChildRun Child(params string[] args)
+    static ChildRun Child(params string[] args) => ChildWithCache(null, args);
+
+    /// <summary>As <see cref="Child(string[])"/>, with the pictures and sounds cached in <paramref name="cacheDir"/> (null: a fresh folder of its own).</summary>
+    static ChildRun ChildWithCache(string? cacheDir, params string[] args)
     {
         var dir = Path.Combine(Path.GetTempPath(), "plumora-bench-" + Guid.NewGuid().ToString("N"));
         var psi = ThisProgram.StartInfo();
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (!args.Contains("--bench")) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(dir); }
+        // Never the player's own cache: a fresh one for each run unless a run names one to share.
+        psi.Environment["XDG_CACHE_HOME"] = cacheDir ?? Path.Combine(dir, "cache");
         var before = ChildUsage();
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {psi.FileName}");
@@ -140,8 +209,8 @@ internal static partial class PlayBench
 
     // ---- the window ---------------------------------------------------------------------------
 
-    /// <summary>The window part, in a process of its own: prints its figures as JSON.</summary>
-    public static int RunWindow()
+    /// <summary>The window part, in a process of its own: prints its figures as JSON; <paramref name="startOnly"/>: only up to the first board.</summary>
+    public static int RunWindow(bool startOnly = false)
     {
         if (!RaylibBackend.DisplayAvailable()) { Console.Error.WriteLine("no display available; the window benchmark needs one"); return 1; }
         var dir = Path.Combine(Path.GetTempPath(), "plumora-bench-" + Guid.NewGuid().ToString("N"));
@@ -151,7 +220,7 @@ internal static partial class PlayBench
         var world = new World(cl.Seed, cl.ResolveDataDir(), new LogSink(dir, echo: false));
         using var backend = Program.OpenWindow(world, cl);
         if (backend == null) return 1;
-        var script = new WindowScript(world, backend);
+        var script = new WindowScript(world, backend, startOnly);
         backend.FrameDone = script.OnFrame;
         backend.Run();
         world.Shutdown();
@@ -164,7 +233,7 @@ internal static partial class PlayBench
     /// <summary>Drives the window through the measured stretches, frame by frame.</summary>
     sealed class WindowScript
     {
-        enum Stage { FirstBoard, Settle, Rest, Idle, Clear, Play, ToMap, Map, Done }
+        enum Stage { FirstBoard, Settle, Rest, Idle, Clear, Play, ToMap, Map, MapRest, MapIdle, Done }
 
         readonly World _world;
         readonly RaylibBackend _backend;
@@ -175,14 +244,16 @@ internal static partial class PlayBench
         Stage _now = Stage.FirstBoard;
         long _bytes, _frameCount;
         TimeSpan _cpu;
-        long _drawnAtStart, _skippedAtStart;
+        long _drawnAtStart, _skippedAtStart, _partsAtStart, _pixelsAtStart, _inPlaceAtStart;
         int _presses;
         AutoPlayFinger? _finger;
         AutoPlayer? _bot;
         public readonly JsonObject Figures = new();
         public string? Failure;
 
-        public WindowScript(World world, RaylibBackend backend) { _world = world; _backend = backend; }
+        readonly bool _startOnly;
+
+        public WindowScript(World world, RaylibBackend backend, bool startOnly) { _world = world; _backend = backend; _startOnly = startOnly; }
 
         static long Allocated() => GC.GetAllocatedBytesForCurrentThread();
 
@@ -195,6 +266,7 @@ internal static partial class PlayBench
             _frameCount = 0;
             _cpu = Process.GetCurrentProcess().TotalProcessorTime;
             _drawnAtStart = _backend.FramesDrawn; _skippedAtStart = _backend.FramesSkipped;
+            _partsAtStart = _backend.FramesInParts; _pixelsAtStart = _backend.PixelsRedrawn; _inPlaceAtStart = _backend.FramesInPlaceSkipped;
             // Last, so what the benchmark itself makes here is not counted as the game's.
             _bytes = Allocated();
         }
@@ -210,6 +282,22 @@ internal static partial class PlayBench
                 ["p50"] = P(0.5), ["p99"] = P(0.99), ["max"] = P(1), ["frames"] = a.Length,
                 ["cpu_ms_per_frame"] = a.Length == 0 ? 0 : Math.Round(cpu / a.Length, 2),
                 ["draws_per_frame"] = a.Length == 0 ? 0 : _draws / a.Length, ["batches_per_frame"] = a.Length == 0 ? 0 : _batches / a.Length,
+            };
+        }
+
+        /// <summary>
+        /// Of the frames drawn since the stage began: how many were drawn only where they changed, how many were left
+        /// out as only something moving in place had changed since the last, and the share of the screen drawn on average.
+        /// </summary>
+        JsonObject Redrawn()
+        {
+            long drawn = _backend.FramesDrawn - _drawnAtStart;
+            double screen = (double)Raylib_cs.Raylib.GetRenderWidth() * Raylib_cs.Raylib.GetRenderHeight();
+            return new JsonObject
+            {
+                ["in_parts"] = _backend.FramesInParts - _partsAtStart,
+                ["moving_in_place_left_out"] = _backend.FramesInPlaceSkipped - _inPlaceAtStart,
+                ["screen_share_drawn"] = drawn == 0 || screen <= 0 ? 0 : Math.Round((_backend.PixelsRedrawn - _pixelsAtStart) / screen / drawn, 3),
             };
         }
 
@@ -230,7 +318,13 @@ internal static partial class PlayBench
                 case Stage.FirstBoard:
                     if (drew && _world.Scenes.ActiveScene == PlayScene.Name)
                     {
-                        Figures["window_first_board_s"] = Math.Round((DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, 3);
+                        using (var self = Process.GetCurrentProcess())
+                        {
+                            Figures["window_first_board_s"] = Math.Round((DateTime.Now - self.StartTime).TotalSeconds, 3);
+                            Figures["window_first_board_cpu_s"] = Math.Round(self.TotalProcessorTime.TotalSeconds, 3);
+                            Figures["window_first_board_peak_rss_mb"] = PeakResidentMb(self);
+                        }
+                        if (_startOnly) { Next(Stage.Done); _world.Quit(); break; }
                         Figures["window_texture_mb"] = Math.Round(_backend.TextureBytes / 1048576.0, 1);
                         // The bot only takes the level's first panel away and makes no move, so the clear below
                         // always starts from the level's own first board and measures the same cascade every run.
@@ -257,6 +351,7 @@ internal static partial class PlayBench
                     Figures["window_idle_cores"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds / t, 3);
                     Figures["window_idle_frames_drawn"] = _backend.FramesDrawn - _drawnAtStart;
                     Figures["window_idle_frames_skipped"] = _backend.FramesSkipped - _skippedAtStart;
+                    Figures["window_idle_redrawn"] = Redrawn();
                     Figures["idle_frame_bytes"] = idleBytes;
                     if (!SwapTwoMagicJewels()) { Failure = "the board has no two jewels side by side to make magic"; _world.Quit(); return; }
                     _backend.PaceFrames(false);
@@ -278,6 +373,12 @@ internal static partial class PlayBench
                     break;
                 case Stage.Play:
                     if (t < PlaySeconds) break;
+                    double playBytes = BytesPerFrame();
+                    Figures["window_play_cores"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds / t, 3);
+                    Figures["window_play_frames"] = _frameCount;
+                    Figures["window_play_frames_drawn"] = _backend.FramesDrawn - _drawnAtStart;
+                    Figures["window_play_redrawn"] = Redrawn();
+                    Figures["play_frame_bytes"] = playBytes;
                     Figures["window_rss_mb_after_play"] = Environment.WorkingSet >> 20;
                     Figures["window_memory_mb_after_play"] = MemoryBreakdown();
                     Figures["window_bot_moves"] = _finger?.Moves ?? 0;
@@ -289,14 +390,41 @@ internal static partial class PlayBench
                     if (t > 3) { _backend.PaceFrames(false); Next(Stage.Map); }
                     break;
                 case Stage.Map:
-                    // Across the whole map and back, the glide included.
-                    if (t > _presses * 1.5) { _world.Input.PressKey(_presses % 2 == 0 ? NavKey.End : NavKey.Home); _presses++; }
+                    // Across the whole map and back, the glide included, ending where the marker stands (the level played).
+                    if (t > _presses * 1.5) { _world.Input.PressKey(_presses % 2 == 0 ? NavKey.Home : NavKey.End); _presses++; }
                     if (t < 6) break;
                     Figures["window_map_frame_ms"] = Times();
+                    _backend.PaceFrames(true);
+                    Next(Stage.MapRest);
+                    break;
+                case Stage.MapRest:
+                    // The glide has ended; then the map is left alone, its marker bobbing.
+                    if (t > 3) Next(Stage.MapIdle);
+                    break;
+                case Stage.MapIdle:
+                    if (t < 10) break;
+                    // First, so that what the figures below make is not counted as the map's.
+                    double mapBytes = BytesPerFrame();
+                    Figures["window_map_idle_cores"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - _cpu).TotalSeconds / t, 3);
+                    Figures["window_map_idle_frames"] = _frameCount;
+                    Figures["window_map_idle_frames_drawn"] = _backend.FramesDrawn - _drawnAtStart;
+                    Figures["window_map_idle_redrawn"] = Redrawn();
+                    Figures["map_idle_frame_bytes"] = mapBytes;
                     Next(Stage.Done);
                     _world.Quit();
                     break;
             }
+        }
+
+        /// <summary>The most of the process that was ever resident (VmHWM, Linux; elsewhere the runtime's own peak figure).</summary>
+        static long PeakResidentMb(Process self)
+        {
+            const string Status = "/proc/self/status";
+            if (File.Exists(Status))
+                foreach (var line in File.ReadLines(Status))
+                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                        return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) >> 10;
+            return self.PeakWorkingSet64 >> 20;
         }
 
         /// <summary>Where the resident memory is: the managed heap, the C heap and the GL driver's libraries (MB).</summary>

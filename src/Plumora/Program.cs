@@ -196,6 +196,7 @@ public static class Program
         if (mixdown != null)
         {
             // The file gets every sound: make them all on the other cores now rather than one by one as they play.
+            GameMedia.UseCache(CacheFolder.Default(), world.Log.Info);
             _ = GameMedia.MakeAsync(pixels: false);
             host.Draw = mixdown.Update;
         }
@@ -227,13 +228,15 @@ public static class Program
     /// </summary>
     internal static RaylibBackend? OpenWindow(World world, CommandLine cl, AudioMixdown? mixdown = null)
     {
-        var media = GameMedia.MakeAsync();
+        var cache = GameMedia.UseCache(CacheFolder.Default(), world.Log.Info);
+        // A sound file records every sound: they are made with the pictures. The device's are made once the game shows.
+        var media = GameMedia.MakeAsync(pixels: true, samples: mixdown != null);
         // A store out of reach ends the run (Prepare says why) before any window opens.
         if (world.Prefs.ReadError != null) { Prepare(world, cl); return null; }
         // The game is set up on another core while this thread opens the window (most of it the GL driver's start).
         var preparing = Task.Run(() => Prepare(world, cl));
         RaylibBackend backend;
-        try { backend = new RaylibBackend(world, recordTo: mixdown, msaa: cl.Msaa); }
+        try { backend = new RaylibBackend(world, recordTo: mixdown, msaa: cl.Msaa, kept: cache); }
         catch
         {
             // Nothing goes on changing the world behind the caller's back.
@@ -251,9 +254,10 @@ public static class Program
         // The first scene is built while the pictures are still being painted, then everything goes up at once.
         world.Scenes.LoadNow(start);
         backend.UploadArt(ArtLibrary.Instance.AllSprites.Select(a => a.Sprite));
-        // Every sound is made by now (the pictures took longer); without a device to play them, their samples go.
         media.Wait();
-        backend.LoadSounds(SoundLibrary.Instance.AllClips.Select(c => c.Clip));
+        var (loaded, stored, refused) = cache.Counts;
+        world.Log.Info($"pictures and sounds in {cache.Folder}: {loaded} read back, {stored} made and kept, {refused} refused");
+        backend.MakeSoundsAfterFirstFrame(SoundLibrary.Instance.AllClips.Select(c => c.Clip));
         return backend;
     }
 

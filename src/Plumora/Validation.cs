@@ -76,29 +76,25 @@ public static class Validation
     public static int Worker(TextReader input, TextWriter output)
     {
         var setup = JsonSerializer.Deserialize<Setup>(input.ReadLine() ?? "{}", Json) ?? new Setup();
-        var root = Path.Combine(Path.GetTempPath(), "plumora-validate-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        try
+        for (string? line; (line = input.ReadLine()) != null;)
         {
-            for (string? line; (line = input.ReadLine()) != null;)
-            {
-                if (line.Length == 0) continue;
-                var job = JsonSerializer.Deserialize<Job>(line, Json)!;
-                var outcome = Play(setup, job, Path.Combine(root, "run"));
-                output.WriteLine(RunTag + JsonSerializer.Serialize(outcome, Json));
-                output.Flush();
-            }
-        }
-        finally
-        {
-            TryDelete(root);
+            if (line.Length == 0) continue;
+            var job = JsonSerializer.Deserialize<Job>(line, Json)!;
+            // Each run keeps its saves in memory: a fresh store as a folder of its own would be, and no disk.
+            var outcome = Play(setup, job, dataDir: null);
+            output.WriteLine(RunTag + JsonSerializer.Serialize(outcome, Json));
+            output.Flush();
         }
         return 0;
     }
 
-    /// <summary>Plays one level to its end (or the time limit) in a fresh world and data folder, checking the board every frame.</summary>
-    public static Outcome Play(Setup setup, Job job, string dataDir)
+    /// <summary>
+    /// Plays one level to its end (or the time limit) in a fresh world, checking the board every frame: with its saves
+    /// in a fresh data folder (removed after), or in memory with <paramref name="dataDir"/> null.
+    /// </summary>
+    public static Outcome Play(Setup setup, Job job, string? dataDir)
     {
-        TryDelete(dataDir);
+        if (dataDir != null) TryDelete(dataDir);
         var outcome = new Outcome { Level = job.Level, Run = job.Run, Seed = job.Seed, Think = job.Think };
         try
         {
@@ -143,7 +139,7 @@ public static class Validation
         }
         finally
         {
-            TryDelete(dataDir);
+            if (dataDir != null) TryDelete(dataDir);
         }
         return outcome;
     }
@@ -371,10 +367,22 @@ public static class Validation
             _process.BeginErrorReadLine();
         }
 
+        /// <summary>
+        /// How the runtime compiles a worker's code (unless the caller's environment says otherwise). A worker plays the
+        /// same code for seconds, and by default each one compiles its hot methods twice more, once to measure them and
+        /// once with what was measured: on 15 cores 15 workers took about 2 times the CPU of one for the same 500 runs.
+        /// Without the measuring tier, and keeping the code compiled ahead of time until a method has run 30000 times
+        /// (not 30), they took 1.3 times, and one worker less than before as well (16 to 19 CPU-seconds against 18 to
+        /// 21 at 1000 calls, 20 to 24 with nothing compiled again, which took 1.15 to 1.2 times).
+        /// </summary>
+        static readonly (string Name, string Value)[] WorkerRuntime = { ("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountThreshold", "30000") };
+
         public static WorkerProcess Start(string setupLine)
         {
             var psi = ThisProgram.StartInfo();
             psi.Environment[WorkerVariable] = WorkerValue;
+            foreach (var (name, value) in WorkerRuntime)
+                if (Environment.GetEnvironmentVariable(name) == null) psi.Environment[name] = value;
             var process = Process.Start(psi) ?? throw new InvalidOperationException("a validation worker could not be started");
             var worker = new WorkerProcess(process);
             process.StandardInput.WriteLine(setupLine);

@@ -147,13 +147,18 @@ public sealed class ArtLibrary
     // Every picture in the order they are best painted in: costly ones first, so they start early on the workers.
     readonly Sprite[] _paintOrder;
 
-    /// <summary>Paints every picture not painted yet, spread over the machine's cores; the painter's buffers go when it ends.</summary>
-    public void PaintAll()
+    /// <summary>
+    /// Paints every picture not painted yet, spread over <see cref="Raster.Painters"/> threads; the painter's buffers go
+    /// when it ends. <paramref name="screenSized"/> false leaves out the pictures the size of a screen (backgrounds and
+    /// map tiles), which a window paints only for the scene that shows one, and the rest once its first frame shows.
+    /// </summary>
+    public void PaintAll(bool screenSized = true)
     {
+        var todo = screenSized ? _paintOrder : _paintOrder.Where(s => !IsScreenSized(s)).ToArray();
         Raster.Painting(() =>
         {
-            var order = Partitioner.Create(_paintOrder, EnumerablePartitionerOptions.NoBuffering);
-            Parallel.ForEach(order, s => _ = s.Pixels);
+            var order = Partitioner.Create(todo, EnumerablePartitionerOptions.NoBuffering);
+            Parallel.ForEach(order, Raster.Options, s => _ = s.Pixels);
             return 0;
         });
         // The painter's buffers are garbage now: hand their memory back at once rather than wait for a
@@ -161,12 +166,38 @@ public sealed class ArtLibrary
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
+    /// <summary>The backgrounds and the map's tiles: a scene shows one or a few of them, never all.</summary>
+    public IEnumerable<Sprite> ScreenSized => Background.Concat(new[] { HomeBackground, InfoBackground }).Concat(MapTiles);
+
+    bool IsScreenSized(Sprite s) => ScreenSized.Contains(s);
+
     /// <summary>A picture that knows its layout now and paints its pixels when they are first asked for.</summary>
-    internal static Sprite Deferred(Func<Sprite> paint)
+    internal static Sprite Deferred(Func<Sprite> paint) => Deferred(paint, null);
+
+    /// <summary>
+    /// Where the pictures are kept between runs (see <see cref="GameMedia.UseCache"/>): a picture asked for is read from
+    /// it when it is there and checks, else painted and written to it. Null: painted every time.
+    /// </summary>
+    public CheckedCache? Cache { get => Volatile.Read(ref _cache); set => Volatile.Write(ref _cache, value); }
+    CheckedCache? _cache;
+
+    /// <summary>Whether every picture but the screen-sized ones has a file in the cache (painted on an earlier start).</summary>
+    public bool AllKept => Cache is { } c && AllSprites.All(s => s.Sprite.HasPixels || IsScreenSized(s.Sprite) || c.Has(s.Name));
+
+    static Sprite Deferred(Func<Sprite> paint, ArtLibrary? library)
     {
         var layout = Raster.SizesOnly(paint);
         if (layout.HasPixels) return layout;
-        return new Sprite(layout.Name, layout.Width, layout.Height, () => Raster.Painting(paint).Pixels, layout.PixelsPerUnit)
+        string name = layout.Name;
+        int w = layout.Width, h = layout.Height;
+        return new Sprite(name, w, h, () =>
+        {
+            var cache = library?.Cache;
+            if (cache?.ReadBytes(name, w, h, w * h * 4) is { } kept) return kept;
+            var px = Raster.Painting(paint).Pixels;
+            cache?.Write(name, w, h, px);
+            return px;
+        }, layout.PixelsPerUnit)
         {
             Pivot = layout.Pivot,
             Border = layout.Border,
@@ -248,7 +279,7 @@ public sealed class ArtLibrary
         var badges = Many(3, i => () => SceneryArt.StarBadge(i + 1));
         int marker = One(SceneryArt.StarMarker);
 
-        var results = jobs.Select(Deferred).ToArray();
+        var results = jobs.Select(j => Deferred(j, this)).ToArray();
         _paintOrder = results;
 
         Sprite[] Pick(int[] idx) => idx.Select(i => results[i]).ToArray();

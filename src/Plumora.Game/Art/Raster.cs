@@ -34,6 +34,24 @@ public sealed class Raster
     // Layers bigger than this many pixels are split over threads.
     const int ParallelArea = 96 * 1024;
 
+    /// <summary>
+    /// How many threads paint at once, the pictures among them and the rows of a large layer within one. A window's
+    /// first start paints while the GL driver starts, which takes longer: on the 15-core development machine two
+    /// painters showed the first board as soon as four did, and its peak memory was some 28 MB lower (235 MB
+    /// against 263); more painters cost CPU (the threads wait on each other) and memory (each holds its
+    /// canvases): see the painters figures of <c>--bench art</c>.
+    /// </summary>
+    public static int Painters
+    {
+        get => s_options.MaxDegreeOfParallelism;
+        set => s_options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, value) };
+    }
+    public const int DefaultPainters = 2;
+    static ParallelOptions s_options = new() { MaxDegreeOfParallelism = Math.Min(Environment.ProcessorCount, DefaultPainters) };
+
+    /// <summary>The options every parallel loop of the painting runs with.</summary>
+    internal static ParallelOptions Options => s_options;
+
     /// <summary>A canvas whose design origin is its centre.</summary>
     public Raster(int width, int height, float scale) : this(width, height, scale, new Vector2(width * 0.5f, height * 0.5f)) { }
 
@@ -64,7 +82,7 @@ public sealed class Raster
         bool was = t_sizesOnly;
         t_sizesOnly = false;
         lock (s_poolGate)
-            if (s_painters++ == 0) s_pool = ArrayPool<Vector4>.Create(MaxPooled, Environment.ProcessorCount * 2);
+            if (s_painters++ == 0) s_pool = ArrayPool<Vector4>.Create(MaxPooled, Painters * 2);
         try { return painter(); }
         finally
         {
@@ -108,7 +126,7 @@ public sealed class Raster
             float v = (Origin.Y - (y * step + y0 + 0.5f)) * inv;
             for (int x = 0; x < w; x++) grid[y * w + x] = shape(new Vector2((x * step + x0 + 0.5f - Origin.X) * inv, v));
         }
-        if (w * h >= ParallelArea / 2) Parallel.For(0, h, Row);
+        if (w * h >= ParallelArea / 2) Parallel.For(0, h, Options, Row);
         else for (int y = 0; y < h; y++) Row(y);
         bool whole = x0 == 0 && y0 == 0 && x1 == Width && y1 == Height;
         return new BakedField(this, grid, x0, y0, w, h, step, whole ? null : shape).Sample;
@@ -143,8 +161,8 @@ public sealed class Raster
                 Put(ref px[y * Width + x], c, c.W, blend);
             }
         }
-        Parallel.For(0, h, GridRow);
-        Parallel.For(0, Height, Row);
+        Parallel.For(0, h, Options, GridRow);
+        Parallel.For(0, Height, Options, Row);
     }
 
     /// <summary>A distance field sampled on a block of pixel centres; points outside the block fall back to the shape itself.</summary>
@@ -240,7 +258,7 @@ public sealed class Raster
                 }
             }
         }
-        if ((x1 - x0) * (y1 - y0) >= ParallelArea) Parallel.For(0, tilesY, TileRow);
+        if ((x1 - x0) * (y1 - y0) >= ParallelArea) Parallel.For(0, tilesY, Options, TileRow);
         else for (int ty = 0; ty < tilesY; ty++) TileRow(ty);
     }
 

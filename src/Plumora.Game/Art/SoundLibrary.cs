@@ -69,10 +69,20 @@ public sealed class SoundLibrary
         Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), c => _ = c.Samples);
     }
 
-    static AudioClip Deferred(string name, int rate, Func<AudioClip> make, int length = -1) => new(name, rate, () =>
+    /// <summary>
+    /// Where the sounds are kept between runs (see <see cref="GameMedia.UseCache"/>): a clip asked for is read from it
+    /// when it is there and checks, else synthesised and written to it. Null: synthesised every time.
+    /// </summary>
+    public CheckedCache? Cache { get => Volatile.Read(ref _cache); set => Volatile.Write(ref _cache, value); }
+    CheckedCache? _cache;
+
+    AudioClip Deferred(string name, int rate, Func<AudioClip> make, int length = -1) => new(name, rate, () =>
     {
+        var cache = Cache;
+        if (cache?.ReadFloats(name, rate, 0, length) is { } kept) return kept;
         var clip = make();
         if (clip.Name != name || clip.SampleRate != rate) throw new InvalidOperationException($"the recipe of {name} made {clip}");
+        cache?.Write(name, rate, 0, clip.Samples);
         return clip.Samples;
     }, length);
 

@@ -25,6 +25,10 @@ public static class BoardInvariants
         }
         var sp = JewelSpawner.Live;
         var gm = GribManager.Live;
+        // Checked every frame of a validation or soak run, where the board is nearly always sound: that is made
+        // sure of first without a table of the jewels seen (a quarter of a validation worker's time went there),
+        // and only a board with something wrong is gone through again to say what.
+        if (Sound(sp, gm)) return errors;
         var seen = new Dictionary<JewelObj, (int X, int Y)>(ReferenceEqualityComparer.Instance);
         for (int x = 0; x < BoardSize.COLUMNS; x++)
             for (int y = 0; y < BoardSize.ROWS; y++)
@@ -56,5 +60,39 @@ public static class BoardInvariants
                 errors.Add($"a jewel that says it belongs to ({pos.X}, {pos.Y}) is on the board but in neither grid");
             }
         return errors;
+    }
+
+    /// <summary>
+    /// Whether every rule holds, found without naming what breaks one. With every jewel at the slot its position
+    /// names, no jewel can stand in two slots, and a jewel on the board is in the grids exactly when its own slot
+    /// holds it.
+    /// </summary>
+    static bool Sound(JewelSpawner sp, GribManager gm)
+    {
+        for (int x = 0; x < BoardSize.COLUMNS; x++)
+            for (int y = 0; y < BoardSize.ROWS; y++)
+            {
+                var j = sp.JewelGribScript[x, y];
+                var o = sp.JewelGrib[x, y];
+                if (j is null || o is null)
+                {
+                    if (j is null && o is null) continue;
+                    return false;
+                }
+                if (j == null || !ReferenceEquals(j.Obj, o) || j.jewel.JewelPosition != new Vector2(x, y) || gm.Map[x, y] < 1 || gm.GribCellObj[x, y] == null)
+                    return false;
+            }
+        var parent = sp.JewelParent;
+        if (parent == null) return true;
+        foreach (var o in parent.Children)
+        {
+            var j = o.GetComponent<JewelObj>();
+            if (o.IsDestroyed || j == null || !j.IsOnBoard) continue;
+            var pos = j.jewel.JewelPosition;
+            int px = (int)pos.X, py = (int)pos.Y;
+            if (px != pos.X || py != pos.Y || px < 0 || py < 0 || px >= BoardSize.COLUMNS || py >= BoardSize.ROWS || !ReferenceEquals(sp.JewelGribScript[px, py], j))
+                return false;
+        }
+        return true;
     }
 }

@@ -51,6 +51,13 @@ public sealed class SoundMixer
     readonly long _mergeSamples = (long)(MergeSeconds * Rate);
     long _rendered;
 
+    /// <summary>
+    /// Whether a clip whose samples are not made yet is made when it is asked for, on the game's thread (a sound file,
+    /// which must hold every sound), or left out until they are there (the device, whose clips are made in the
+    /// background once the game shows: a one-shot asked for before is not heard, a loop starts once it is ready).
+    /// </summary>
+    public bool MakeWhenAsked { get; init; } = true;
+
     /// <summary>Voices sounding now (fading ones included).</summary>
     public int Sounding { get { lock (_gate) return _voices.Count; } }
 
@@ -64,14 +71,18 @@ public sealed class SoundMixer
         _shots.Clear();
         requests.DrainShots(_shots);
         // A clip makes its samples when they are first wanted: here, never on the device's thread.
-        foreach (var s in _shots) _ = s.Clip.Samples;
-        foreach (var v in requests.Voices) if (!v.Stopped && !_byGameVoice.ContainsKey(v.Id)) _ = v.Clip.Samples;
+        if (MakeWhenAsked)
+        {
+            foreach (var s in _shots) _ = s.Clip.Samples;
+            foreach (var v in requests.Voices) if (!v.Stopped && !_byGameVoice.ContainsKey(v.Id)) _ = v.Clip.Samples;
+        }
         _forget.Clear();
         lock (_gate)
         {
             double at = _rendered / (double)Rate;
             foreach (var s in _shots)
             {
+                if (!s.Clip.HasSamples) continue;
                 bool merged = Start(s.Clip, s.Volume, s.Pitch);
                 heard?.Add(new Played(at, s.Clip.Name, s.Volume, s.Pitch, merged));
             }
@@ -84,6 +95,8 @@ public sealed class SoundMixer
                     continue;
                 }
                 if (g.Stopped) { _forget.Add(g.Id); continue; }
+                // Not made yet: asked for again next frame, and started then.
+                if (!g.Clip.HasSamples) continue;
                 float gain = g.Volume * MasterGain;
                 v = new Voice { Clip = g.Clip, Samples = g.Clip.Samples, Step = StepOf(g.Clip, 1f), Gain = gain, Target = gain, Loop = g.Loop, GameVoice = g.Id, StartedAt = _rendered };
                 _byGameVoice[g.Id] = v;

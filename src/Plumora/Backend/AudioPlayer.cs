@@ -52,7 +52,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
         if (_deviceOpen)
         {
-            _mixer = new SoundMixer();
+            // The clips are made in the background once the game shows; one not ready yet is left out, never waited for.
+            _mixer = new SoundMixer { MakeWhenAsked = false };
             _stream = Raylib.LoadAudioStream(SoundMixer.Rate, 32, 1);
             s_playing = _mixer;
             Raylib.SetAudioStreamCallback(_stream, &Fill);
@@ -98,17 +99,19 @@ internal sealed unsafe class AudioPlayer : IDisposable
     }
 
     /// <summary>
-    /// Every sound is made before the first scene loads, so none is made during play; with no device nothing will
-    /// ever play them, and their samples go. A sound file makes and keeps them itself.
+    /// Once the game shows: with a device, every clip is made (read back from the cache, or synthesised) on two
+    /// background threads, the effects first, so the first frame waits for none of them; a sound asked for before
+    /// its clip is ready is left out, a loop starts once it is. Without a device nothing will ever play them, and
+    /// none is made. A sound file makes what it records itself, as it is asked for.
     /// </summary>
-    public void LoadAll(IEnumerable<AudioClip> clips)
+    public void MakeInBackground(IReadOnlyList<AudioClip> clips)
     {
-        if (_mixdown != null) return;
-        foreach (var clip in clips)
+        if (!_deviceOpen) return;
+        var order = clips.OrderBy(c => c.SampleRate == SoundMixer.Rate ? 0 : 1).ToArray();
+        new Thread(() => Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = 2 }, c => _ = c.Samples))
         {
-            if (_deviceOpen) _ = clip.Samples;
-            else clip.ReleaseSamples();
-        }
+            IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sounds",
+        }.Start();
     }
 
     public void Dispose()

@@ -29,9 +29,14 @@ internal sealed class DrawCommands
         public Font Font;
         public byte[]? Text;
         public BlendMode Blend;
+        /// <summary>A fingerprint of this command alone, with the blend mode and scissor it is drawn with.</summary>
+        public ulong Key;
+        /// <summary>The screen pixels it can change (empty for a change of state).</summary>
+        public Rectangle Box;
     }
 
-    readonly List<Cmd> _cmds = new();
+    // Room for the heaviest frames, so that no frame of play grows the list.
+    readonly List<Cmd> _cmds = new(4096);
     ulong _hash;
     BlendMode _blend;
     /// <summary>The clip asked for, and the one the GPU has (null: none).</summary>
@@ -56,21 +61,43 @@ internal sealed class DrawCommands
     public void Begin()
     {
         _cmds.Clear();
-        _hash = 14695981039346656037UL;
+        _hash = Seed;
+        _key = Seed;
         _blend = BlendMode.Alpha;   // raylib's own at the start of a frame
         _clip = _scissor = null;
         BlendSwitches = 0; Draws = 0; Batches = 1; _texture = 0;
     }
 
-    void Mix(ulong v) => _hash = (_hash ^ v) * 1099511628211UL + (v >> 29);
+    /// <summary>The fingerprint of the command being written, mixed from its values before it is added.</summary>
+    ulong _key = Seed;
+    const ulong Seed = 14695981039346656037UL;
+
+    static ulong Mixed(ulong h, ulong v) => (h ^ v) * 1099511628211UL + (v >> 29);
+    void Mix(ulong v) => _key = Mixed(_key, v);
     void Mix(float f) => Mix((ulong)(uint)BitConverter.SingleToInt32Bits(f));
     void Mix(Rectangle r) { Mix(r.X); Mix(r.Y); Mix(r.Width); Mix(r.Height); }
     void Mix(RColor c) => Mix((ulong)c.R | (ulong)c.G << 8 | (ulong)c.B << 16 | (ulong)c.A << 24);
 
-    void Add(in Cmd c)
+    /// <summary>Adds a command whose values were mixed in, drawn within <paramref name="box"/> (clipped to the GPU's scissor).</summary>
+    void Add(Cmd c, Rectangle box = default)
     {
+        ulong key = Mixed(_key, (ulong)c.Kind + 1);
+        _key = Seed;
+        _hash = Mixed(_hash, key);
+        if (box.Width > 0 && box.Height > 0)
+        {
+            if (_scissor is Rectangle s) box = Intersect(box, s);
+            key = Mixed(Mixed(key, (ulong)_blend), _scissor is Rectangle r ? (ulong)(uint)BitConverter.SingleToInt32Bits(r.X + 7 * r.Y + 31 * r.Width + 127 * r.Height) : 1);
+        }
+        c.Key = key;
+        c.Box = box;
         _cmds.Add(c);
-        Mix((ulong)c.Kind + 1);
+    }
+
+    static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y), x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
     void UseTexture(uint id)
@@ -86,8 +113,8 @@ internal sealed class DrawCommands
         _blend = m;
         BlendSwitches++;
         Batches++;
-        Add(new Cmd { Kind = Kind.Blend, Blend = m });
         Mix((ulong)m);
+        Add(new Cmd { Kind = Kind.Blend, Blend = m });
     }
 
     /// <summary>Cuts what follows to a window rectangle (whole pixels).</summary>
@@ -110,8 +137,8 @@ internal sealed class DrawCommands
         if (_clip is Rectangle r)
         {
             Batches++;
-            Add(new Cmd { Kind = Kind.Scissor, Dst = r });
             Mix(r);
+            Add(new Cmd { Kind = Kind.Scissor, Dst = r });
         }
         else Add(new Cmd { Kind = Kind.NoScissor });
     }
@@ -170,8 +197,9 @@ internal sealed class DrawCommands
         UseBlend(BlendMode.AlphaPremultiply);
         UseTexture(tex.Id);
         Draws++;
-        Add(new Cmd { Kind = Kind.Texture, Tex = tex, Src = src, Dst = dst, Origin = origin, Rotation = rotation, Color = tint });
         Mix(tex.Id); Mix(src); Mix(dst); Mix(origin.X); Mix(origin.Y); Mix(rotation); Mix(tint);
+        Add(new Cmd { Kind = Kind.Texture, Tex = tex, Src = src, Dst = dst, Origin = origin, Rotation = rotation, Color = tint },
+            rotation == 0 ? dst : Turned(dst, origin));
     }
 
     /// <summary>A colour premultiplied by its alpha, for fills and texts drawn with premultiplied blending.</summary>
@@ -188,8 +216,8 @@ internal sealed class DrawCommands
         UseBlend(BlendMode.AlphaPremultiply);
         UseTexture(1);   // raylib's white texture, rlgl's default (id 1)
         Draws++;
-        Add(new Cmd { Kind = Kind.Rect, Dst = r, Color = color });
         Mix(r); Mix(color);
+        Add(new Cmd { Kind = Kind.Rect, Dst = r, Color = color }, r);
     }
 
     /// <summary>
@@ -204,9 +232,11 @@ internal sealed class DrawCommands
         UseBlend(BlendMode.AlphaPremultiply);
         UseTexture(font.Texture.Id);
         Draws++;
-        Add(new Cmd { Kind = Kind.Text, Font = font, Text = utf8, Origin = at, Size = size, Spacing = spacing, Color = color });
         Mix(font.Texture.Id); Mix((ulong)(uint)hash << 16 ^ (ulong)utf8.Length);
         Mix(at.X); Mix(at.Y); Mix(size); Mix(spacing); Mix(color);
+        // A text of unknown reach may change anything.
+        Add(new Cmd { Kind = Kind.Text, Font = font, Text = utf8, Origin = at, Size = size, Spacing = spacing, Color = color },
+            bounds ?? new Rectangle(-1e6f, -1e6f, 2e6f, 2e6f));
     }
 
     /// <summary>A premultiplied picture shown as a pie, clockwise from the top, over <paramref name="fill"/> of the turn.</summary>
@@ -216,16 +246,21 @@ internal sealed class DrawCommands
         UseBlend(BlendMode.AlphaPremultiply);
         UseTexture(pic.Id);
         Draws++;
-        Add(new Cmd { Kind = Kind.Radial, Tex = pic.Texture, Src = pic.Area, Dst = r, Size = fill, Color = tint });
         Mix(pic.Id); Mix(pic.Area); Mix(r); Mix(fill); Mix(tint);
+        Add(new Cmd { Kind = Kind.Radial, Tex = pic.Texture, Src = pic.Area, Dst = r, Size = fill, Color = tint }, r);
     }
 
-    /// <summary>Sends the frame to raylib; call between BeginDrawing and EndDrawing.</summary>
-    public unsafe void Play()
+    /// <summary>
+    /// Sends the frame to raylib; call between BeginDrawing and EndDrawing. With <paramref name="limit"/>, only the
+    /// pixels inside it change: every scissor is cut to it, and what lies wholly outside it is not sent.
+    /// </summary>
+    public unsafe void Play(Rectangle? limit = null)
     {
         bool scissor = false;
+        if (limit is Rectangle l0) { Scissor(l0); scissor = true; }
         foreach (ref readonly var c in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cmds))
         {
+            if (limit is Rectangle l && c.Box.Width > 0 && Intersect(c.Box, l).Width <= 0) continue;
             switch (c.Kind)
             {
                 case Kind.Texture: Raylib.DrawTexturePro(c.Tex, c.Src, c.Dst, c.Origin, c.Rotation, c.Color); break;
@@ -236,10 +271,13 @@ internal sealed class DrawCommands
                 case Kind.Radial: DrawRadial(c.Tex, c.Src, c.Dst, c.Size, c.Color); break;
                 case Kind.Blend: Raylib.BeginBlendMode(c.Blend); break;
                 case Kind.Scissor:
-                    Raylib.BeginScissorMode((int)c.Dst.X, (int)c.Dst.Y, (int)c.Dst.Width, (int)c.Dst.Height);
+                    Scissor(limit is Rectangle a ? Intersect(c.Dst, a) : c.Dst);
                     scissor = true;
                     break;
-                case Kind.NoScissor: Raylib.EndScissorMode(); scissor = false; break;
+                case Kind.NoScissor:
+                    if (limit is Rectangle b) Scissor(b);
+                    else { Raylib.EndScissorMode(); scissor = false; }
+                    break;
             }
         }
         if (scissor) Raylib.EndScissorMode();
@@ -247,6 +285,8 @@ internal sealed class DrawCommands
         // Whatever is still in raylib's batch goes out now, so a screenshot taken before EndDrawing has all of it.
         Rlgl.DrawRenderBatchActive();
     }
+
+    static void Scissor(Rectangle r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
 
     static void DrawRadial(Texture2D tex, Rectangle area, Rectangle r, float fill, RColor tint)
     {

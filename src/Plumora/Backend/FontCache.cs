@@ -32,10 +32,13 @@ internal sealed unsafe class FontCache : IDisposable
     }
     bool _uploaded;
 
-    /// <summary>Starts rasterising every size on worker threads; needs no window.</summary>
-    public void StartLoading() => _loading ??= Task.Run(PrepareAll);
+    /// <summary>
+    /// Starts rasterising every size on worker threads; needs no window. With <paramref name="kept"/>, each size is
+    /// read back from there when an earlier start made it from the same font file, and written there when made.
+    /// </summary>
+    public void StartLoading(CheckedCache? kept = null) => _loading ??= Task.Run(() => PrepareAll(kept));
 
-    static Prepared[]? PrepareAll()
+    static Prepared[]? PrepareAll(CheckedCache? kept)
     {
         var path = FontLocator.Locate();
         if (path == null) return null;
@@ -44,8 +47,53 @@ internal sealed unsafe class FontCache : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         var codepoints = FontLocator.Codepoints();
         var done = new Prepared[Sizes.Length];
-        Parallel.For(0, Sizes.Length, i => done[i] = Prepare(file, Sizes[i], codepoints));
+        // The font file, the characters and the rasteriser's version name what the atlases hold.
+        var made = System.IO.Hashing.XxHash3.HashToUInt64(file) ^ System.IO.Hashing.XxHash3.HashToUInt64(
+            System.Text.Encoding.UTF8.GetBytes(string.Join(',', codepoints) + " " + FontLocator.GlyphPadding + " " + typeof(Raylib).Assembly.GetName().Version));
+        Parallel.For(0, Sizes.Length, i =>
+        {
+            var name = FormattableString.Invariant($"Font{Sizes[i]}-{made:x16}");
+            if (kept != null && Read(kept, name, Sizes[i], codepoints.Length) is { } back) { done[i] = back; return; }
+            done[i] = Prepare(file, Sizes[i], codepoints);
+            if (kept != null && done[i].Glyphs != null) Write(kept, name, done[i]);
+        });
         return done;
+    }
+
+    /// <summary>A size as the cache keeps it: glyph count and atlas size, each glyph's place and advance, each rectangle, then the atlas.</summary>
+    static void Write(CheckedCache kept, string name, Prepared p)
+    {
+        int w = p.Atlas.Width, h = p.Atlas.Height;
+        var bytes = new byte[12 + p.Count * 32 + w * h * 2];
+        var ints = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(bytes.AsSpan(0, 12 + p.Count * 16));
+        ints[0] = p.Count; ints[1] = w; ints[2] = h;
+        for (int i = 0; i < p.Count; i++)
+        {
+            var g = p.Glyphs[i];
+            ints[3 + i * 4] = g.Value; ints[4 + i * 4] = g.OffsetX; ints[5 + i * 4] = g.OffsetY; ints[6 + i * 4] = g.AdvanceX;
+        }
+        new ReadOnlySpan<byte>(p.Recs, p.Count * 16).CopyTo(bytes.AsSpan(12 + p.Count * 16));
+        new ReadOnlySpan<byte>(p.Atlas.Data, w * h * 2).CopyTo(bytes.AsSpan(12 + p.Count * 32));
+        kept.Write(name, p.Size, p.Count, bytes);
+    }
+
+    /// <summary>A size read back from the cache, in raylib's own memory as if raylib had made it; null when it is not there whole.</summary>
+    static Prepared? Read(CheckedCache kept, string name, int size, int count)
+    {
+        var bytes = kept.ReadBytes(name, size, count, -1);
+        if (bytes == null || bytes.Length < 12 + count * 32) return null;
+        var ints = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(bytes.AsSpan(0, 12 + count * 16));
+        int w = ints[1], h = ints[2];
+        if (ints[0] != count || w <= 0 || h <= 0 || bytes.Length != 12 + count * 32 + (long)w * h * 2) return null;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var atlas = (byte*)Raylib.MemAlloc((uint)(w * h * 2));
+        for (int i = 0; i < count; i++)
+            glyphs[i] = new GlyphInfo { Value = ints[3 + i * 4], OffsetX = ints[4 + i * 4], OffsetY = ints[5 + i * 4], AdvanceX = ints[6 + i * 4] };
+        bytes.AsSpan(12 + count * 16, count * 16).CopyTo(new Span<byte>(recs, count * 16));
+        bytes.AsSpan(12 + count * 32).CopyTo(new Span<byte>(atlas, w * h * 2));
+        var image = new Image { Data = atlas, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new Prepared(size, count, glyphs, recs, image);
     }
 
     /// <summary>What raylib's LoadFontEx does before its upload: the glyphs at a size, packed into an atlas, here premultiplied.</summary>

@@ -26,12 +26,18 @@ internal sealed unsafe class MipChain : IDisposable
     /// <summary>The chain of a single picture, as a texture of its own holds it.</summary>
     public static MipChain Build(Sprite s) => Build(SpriteSheet.Alone(s));
 
-    public static MipChain Build(SpriteSheet sheet)
+    /// <summary>
+    /// The chain of a sheet: read back from <paramref name="kept"/> when it holds this very sheet (the same pictures at
+    /// the same places and sizes), else made from the pictures' pixels and written there.
+    /// </summary>
+    public static MipChain Build(SpriteSheet sheet, CheckedCache? kept = null)
     {
         int w = sheet.Width, h = sheet.Height, count = LevelCount(w, h);
         long bytes = 0;
         for (int lw = w, lh = h, i = 0; i < count; i++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) bytes += (long)lw * lh * 4;
         var data = (byte*)NativeMemory.Alloc((nuint)bytes);
+        var name = kept != null ? sheet.CacheName : null;
+        if (name != null && kept!.ReadInto(name, w, h, new Span<byte>(data, (int)bytes))) return new MipChain(data, count, bytes);
         try
         {
             // The gaps between the cells stay clear; the cells are filled on every core.
@@ -53,6 +59,7 @@ internal sealed unsafe class MipChain : IDisposable
             Halve(from, w, h, to, nw, nh);
             from = to; w = nw; h = nh;
         }
+        if (name != null) kept!.Write(name, sheet.Width, sheet.Height, new ReadOnlySpan<byte>(data, (int)bytes));
         return new MipChain(data, count, bytes);
     }
 

@@ -59,26 +59,29 @@ public sealed class RaylibBackend : IDisposable
 
     /// <param name="recordTo">Where the sound goes instead of the audio device, when it is to be written to a file.</param>
     /// <param name="msaa">4x multisampling; off by default: the pictures are anti-aliased already and it costs the GPU (or the CPU, with software GL) the most of a frame.</param>
-    public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false, AudioMixdown? recordTo = null, bool msaa = false)
+    /// <param name="kept">Where the textures' levels are kept between runs (see <see cref="TextureCache"/>).</param>
+    public RaylibBackend(World world, int windowWidth = 540, int windowHeight = 900, bool hidden = false, AudioMixdown? recordTo = null, bool msaa = false, CheckedCache? kept = null)
     {
         _world = world;
         // The glyphs are rasterised on other cores while the window opens.
-        _fonts.StartLoading();
+        _fonts.StartLoading(kept);
         _drawFrame = () => _drew = Draw(_lastFrame);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        _redrawParts = !msaa;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         // raylib prints on standard output, which may be carrying the sound.
         Raylib.SetTraceLogLevel(recordTo is { ToStandardOutput: true } ? TraceLogLevel.None : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        if (NativePlatform.Gl.BeforeWindow() is { } tuned) world.Log.Info(tuned);
         _hidden = hidden;
         var placed = hidden || world.DataDir == null ? null : WindowPlacement.Load(world.DataDir, world.Log.Error);
-        var icon = WindowIcon.PaintAhead();
+        var icon = WindowIcon.PaintAhead(kept);
         Raylib.InitWindow(placed?.Opening.Width ?? windowWidth, placed?.Opening.Height ?? windowHeight, "Plumora");
         WindowIcon.Set(icon);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         RestorePlacement(placed);
-        _textures = new TextureCache(world.Log.Error, releasePixels: true, largestView: LargestView());
+        _textures = new TextureCache(world.Log.Error, releasePixels: true, largestView: LargestView(), kept: kept);
         _worldRenderer = new WorldRenderer(_textures, _fonts, _layouts);
         _uiRenderer = new UIRenderer(_textures, _fonts, _layouts);
         EndTheRunOnSignals();
@@ -93,6 +96,12 @@ public sealed class RaylibBackend : IDisposable
         if (why != null) world.Log.Info(why);
         why = EventWait.Hook();
         if (why != null) world.Log.Info(why);
+        if (!msaa)
+        {
+            why = NativePlatform.Gl.HookSubBufferCopy();
+            _keepBack = why == null;
+            world.Log.Info(_keepBack ? "frames: the back buffer is kept, and only what changes is drawn and shown" : "frames: " + why + "; the picture on screen is kept in a texture instead");
+        }
         world.Scenes.Loaded += _ =>
         {
             // Before the scene's pictures replace the last one's on the GPU, while the last frame can still be drawn.
@@ -144,7 +153,11 @@ public sealed class RaylibBackend : IDisposable
     public Action<double, bool>? FrameDone;
 
     /// <summary>Frames paced to the monitor (the default), or drawn as fast as they can be (benchmarks).</summary>
-    public void PaceFrames(bool paced) => Raylib.SetTargetFPS(paced ? (int)Math.Round(1 / _frameSeconds) : 0);
+    public void PaceFrames(bool paced)
+    {
+        _paced = paced;
+        Raylib.SetTargetFPS(paced ? (int)Math.Round(1 / _frameSeconds) : 0);
+    }
 
     /// <summary>
     /// Puts every picture and every font size on the GPU, the pictures' mip levels made on all cores: call once
@@ -166,8 +179,9 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Screen-sized pictures painted at start that the first scene does not show: their pixels go with the first collection.</summary>
     List<Sprite> _notShown = new();
 
-    /// <summary>Readies every clip for the mixer before the first scene loads (see <see cref="AudioPlayer.LoadAll"/>).</summary>
-    public void LoadSounds(IEnumerable<AudioClip> clips) => _audio.LoadAll(clips);
+    /// <summary>The clips to make once the first frame shows (see <see cref="AudioPlayer.MakeInBackground"/>).</summary>
+    public void MakeSoundsAfterFirstFrame(IEnumerable<AudioClip> clips) => _soundsToMake = clips.ToList();
+    List<AudioClip>? _soundsToMake;
 
     /// <summary>
     /// The pictures' pixels were let go as they went up, and what painted them is done with: their memory is given
@@ -257,6 +271,12 @@ public sealed class RaylibBackend : IDisposable
             _drew = false;
             _world.Frame(dt, _drawFrame);
             bool drew = _drew;
+            if (drew && _soundsToMake != null)
+            {
+                _audio.MakeInBackground(_soundsToMake);
+                _soundsToMake = null;
+                GameMedia.KeepTheRestInBackground();
+            }
             _audio.Update();
             FrameDone?.Invoke(_clock.Elapsed.TotalSeconds - start, drew);
             CollectWhenQuiet(drew);
@@ -268,7 +288,8 @@ public sealed class RaylibBackend : IDisposable
             _sceneJustLoaded = false;
             if (last) break;
             // A drawn frame has polled and waited for its turn in EndDrawing; a skipped one waits here.
-            if (!drew) EventWait.PollThenWait(start + _frameSeconds - _clock.Elapsed.TotalSeconds);
+            if (!drew || _shownByCopy) EventWait.PollThenWait(_paced || !drew ? start + _frameSeconds - _clock.Elapsed.TotalSeconds : 0);
+            _shownByCopy = false;
         }
         _world.Log.Info($"window: {FramesDrawn} frames drawn, {FramesSkipped} unchanged and skipped, {UploadsDuringPlay} texture uploads during play");
     }
@@ -558,10 +579,56 @@ public sealed class RaylibBackend : IDisposable
         bool kept = !lastFrame && KeptPicture(out cover, out bright);
         // Nobody sees a minimised window: it is drawn again when it comes back (a focus change and a refresh).
         if (!lastFrame && (Raylib.IsWindowMinimized() || (!kept && !must && _frame.Hash == _shownHash))) { FramesSkipped++; return false; }
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Letterbox);
-        if (!kept || cover < 1) _frame.Play();
-        if (kept) DrawKept(cover, bright);
+        if (_keepBack)
+        {
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            if (w != _backWidth || h != _backHeight || Raylib.IsWindowResized()) { _backHolds = false; _backWidth = w; _backHeight = h; }
+            bool inParts = !kept && _backHolds && _dirty.Find(_frame.Commands, w, h, RedrawPartsUpTo);
+            // Something moving in place shows at half the rate at most: the next frame takes this one's change along.
+            double now = _clock.Elapsed.TotalSeconds;
+            if (inParts && _dirty.InPlace && !must && !lastFrame && now - _shownAt < InPlaceEvery) { FramesSkipped++; FramesInPlaceSkipped++; return false; }
+            _shownAt = now;
+            Raylib.BeginDrawing();
+            DrawKeepingTheBackBuffer(inParts, kept, cover, bright, lastFrame, w, h);
+            _shownHash = kept ? 0 : _frame.Hash;
+            _shown = true;
+            FramesDrawn++;
+            return true;
+        }
+        // A frame that differs from the one on screen in a few places redraws only those, into the picture kept off
+        // screen, which then goes to the screen whole; a frame that changes much is drawn straight to the screen, as
+        // copying would only add to it, and the next small change draws the kept picture whole first.
+        bool small = !kept && KeepCanvas() && _dirty.Find(_frame.Commands, _canvas.Texture.Width, _canvas.Texture.Height, RedrawPartsUpTo);
+        if (small)
+        {
+            int w = _canvas.Texture.Width, h = _canvas.Texture.Height;
+            Raylib.BeginTextureMode(_canvas);
+            if (_canvasHolds)
+            {
+                RedrawParts();
+            }
+            else
+            {
+                Raylib.ClearBackground(Letterbox);
+                _frame.Play();
+                PixelsRedrawn += (long)w * h;
+            }
+            Raylib.EndTextureMode();
+            if (_canvasHolds && s_checkParts) CheckParts();
+            _canvasHolds = true;
+            FramebufferCopy.ToScreen(_canvas);
+        }
+        else
+        {
+            _canvasHolds = false;
+            Raylib.ClearBackground(Letterbox);
+            if (!kept || cover < 1) _frame.Play();
+            if (kept) DrawKept(cover, bright);
+            PixelsRedrawn += (long)Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
+        }
+        // What the screen holds now, for the next frame to be compared with; not the kept picture's mix.
+        if (kept) _dirty.Forget();
+        else _dirty.Shown(_frame.Commands, small && _canvasHolds);
         if (lastFrame && _screenshotPath != null && !_screenshotTaken) SaveScreenshot(_screenshotPath);
         Raylib.EndDrawing();
         // While the kept picture shows, the screen does not hold this frame: the first one after it is drawn.
@@ -569,6 +636,152 @@ public sealed class RaylibBackend : IDisposable
         _shown = true;
         FramesDrawn++;
         return true;
+    }
+
+    /// <summary>
+    /// Where the driver can show part of the back buffer (see <see cref="IGlDriver.HookSubBufferCopy"/>), the back buffer is never
+    /// swapped and holds the picture on screen: a frame that differs from it in a few places (an ambient loop: the
+    /// map's bobbing marker, a special jewel's glow, the clock) is redrawn and shown in those rectangles alone, any
+    /// other frame whole. Raylib's end of a frame would swap, so the frame ends here and waits for its turn as a
+    /// skipped one does.
+    /// </summary>
+    readonly bool _keepBack;
+    /// <summary>Whether the back buffer holds the picture on screen (not after a resize, nor with the kept picture over it).</summary>
+    bool _backHolds;
+    int _backWidth, _backHeight;
+    /// <summary>Whether the last frame was shown without raylib's end of a frame, which waits for its turn.</summary>
+    bool _shownByCopy;
+    bool _paced = true;
+
+    /// <summary>When the screen last changed, and the shortest time between two frames of something moving in place.</summary>
+    double _shownAt = double.NegativeInfinity;
+    const double InPlaceEvery = 1 / 30.0 - 0.002;
+
+    /// <summary>Frames left out because only something moving in place changed, sooner than <see cref="InPlaceEvery"/> after the last.</summary>
+    public long FramesInPlaceSkipped { get; private set; }
+
+    /// <summary>Draws the frame again inside each of the changed rectangles only, each cleared first.</summary>
+    void RedrawParts()
+    {
+        foreach (var r in _dirty.Rects)
+        {
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            Raylib.ClearBackground(Letterbox);
+            _frame.Play(r);
+            PixelsRedrawn += (long)(r.Width * r.Height);
+        }
+        Raylib.EndScissorMode();
+        FramesInParts++;
+    }
+
+    void DrawKeepingTheBackBuffer(bool small, bool kept, float cover, float bright, bool lastFrame, int w, int h)
+    {
+        if (small)
+        {
+            RedrawParts();
+            if (s_checkParts) CheckParts(fromScreen: true);
+        }
+        else
+        {
+            Raylib.ClearBackground(Letterbox);
+            if (!kept || cover < 1) _frame.Play();
+            if (kept) DrawKept(cover, bright);
+            PixelsRedrawn += (long)w * h;
+        }
+        if (lastFrame && _screenshotPath != null && !_screenshotTaken) SaveScreenshot(_screenshotPath);
+        Rlgl.DrawRenderBatchActive();
+        // Nothing changed (the window system asked for its picture again): all of it goes up again.
+        if (small && _dirty.Rects.Length > 0)
+            foreach (var r in _dirty.Rects) NativePlatform.Gl.CopySubBuffer((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, h);
+        else NativePlatform.Gl.CopySubBuffer(0, 0, w, h, h);
+        _backHolds = !kept;
+        _shownByCopy = true;
+        if (kept) _dirty.Forget();
+        else _dirty.Shown(_frame.Commands, small);
+    }
+
+    /// <summary>
+    /// The picture on screen, kept off screen as well so that a frame that changes a little of it (an ambient loop: the
+    /// map's bobbing marker, a special jewel's glow, the clock) redraws only those parts and not the whole screen,
+    /// which costs the most of a frame in software GL. Not with multisampling, which the kept picture lacks.
+    /// </summary>
+    RenderTexture2D _canvas;
+    /// <summary>Whether the kept picture holds the frame on screen (the last frame was drawn into it).</summary>
+    bool _canvasHolds;
+    readonly bool _redrawParts;
+    readonly DirtyRegion _dirty = new();
+    /// <summary>Above this share of the screen changed, the frame is drawn whole.</summary>
+    const float RedrawPartsUpTo = 0.5f;
+
+    /// <summary>Frames drawn only where they changed, and the screen pixels drawn again in all frames (benchmarks).</summary>
+    public long FramesInParts { get; private set; }
+    public long PixelsRedrawn { get; private set; }
+
+    /// <summary>
+    /// A developer's check, with PLUMORA_CHECK_REDRAWN_PARTS=1 in the environment: every frame drawn in parts is drawn
+    /// whole as well, and any pixel where the two differ is an error in the log (a command whose box is too small).
+    /// </summary>
+    static readonly bool s_checkParts = Environment.GetEnvironmentVariable("PLUMORA_CHECK_REDRAWN_PARTS") == "1";
+    RenderTexture2D _whole;
+    public long PartsChecked { get; private set; }
+
+    unsafe void CheckParts(bool fromScreen = false)
+    {
+        int w = fromScreen ? Raylib.GetRenderWidth() : _canvas.Texture.Width, h = fromScreen ? Raylib.GetRenderHeight() : _canvas.Texture.Height;
+        Image a, b;
+        Rlgl.DrawRenderBatchActive();
+        if (fromScreen)
+        {
+            // The frame drawn whole over the one drawn in parts, in the same buffer (another one may round otherwise).
+            a = Raylib.LoadImageFromScreen();
+            Raylib.ClearBackground(Letterbox);
+            _frame.Play();
+            Rlgl.DrawRenderBatchActive();
+            b = Raylib.LoadImageFromScreen();
+        }
+        else
+        {
+            if (_whole.Id == 0 || _whole.Texture.Width != w || _whole.Texture.Height != h)
+            {
+                if (_whole.Id != 0) Raylib.UnloadRenderTexture(_whole);
+                _whole = Raylib.LoadRenderTexture(w, h);
+            }
+            Raylib.BeginTextureMode(_whole);
+            Raylib.ClearBackground(Letterbox);
+            _frame.Play();
+            Raylib.EndTextureMode();
+            a = Raylib.LoadImageFromTexture(_canvas.Texture);
+            b = Raylib.LoadImageFromTexture(_whole.Texture);
+        }
+        try
+        {
+            var pa = new ReadOnlySpan<uint>(a.Data, w * h);
+            var pb = new ReadOnlySpan<uint>(b.Data, w * h);
+            int differ = 0, first = -1;
+            for (int i = 0; i < pa.Length; i++)
+                if (pa[i] != pb[i]) { differ++; if (first < 0) first = i; }
+            PartsChecked++;
+            if (differ > 0)
+                _world.Log.Error(FormattableString.Invariant($"a frame drawn in parts differs from the whole one in {differ} pixels ({pa[first]:x8} against {pb[first]:x8}), the first at ({first % w}, {(fromScreen ? first / w : h - 1 - first / w)}), frame {_world.FrameCount}"));
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
+    }
+
+    /// <summary>Makes the kept picture the screen's size, when it is not (a new one is drawn whole); false without one.</summary>
+    bool KeepCanvas()
+    {
+        if (!_redrawParts) return false;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0) return false;
+        if (_canvas.Id != 0 && _canvas.Texture.Width == w && _canvas.Texture.Height == h) return true;
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _canvasHolds = false;
+        _canvas = Raylib.LoadRenderTexture(w, h);
+        return _canvas.Id != 0;
     }
 
     /// <summary>A texture going up in the middle of play stalls that frame: it is counted and logged, as a fault to mend.</summary>
@@ -598,6 +811,9 @@ public sealed class RaylibBackend : IDisposable
         SavePlacement();
         _audio.Dispose();
         DropHeld();
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        if (_whole.Id != 0) Raylib.UnloadRenderTexture(_whole);
+        _world.Log.Info($"window: {FramesInParts} frames drawn in parts, {PartsChecked} of them checked against the whole frame");
         _textures.Dispose();
         _fonts.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

@@ -24,6 +24,26 @@ internal sealed class SpriteSheet
 
     SpriteSheet(int w, int h, IReadOnlyList<Place> places, bool shared) { Width = w; Height = h; Places = places; Shared = shared; }
 
+    /// <summary>
+    /// The name the sheet's levels are kept under between runs: what is on it, where and at what size. Null when a
+    /// picture on it was not painted by the game's own code (one downloaded), whose pixels the name cannot stand for.
+    /// </summary>
+    public string? CacheName
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder();
+            text.Append(CultureInfo.InvariantCulture, $"{Width}x{Height} {Shared}");
+            foreach (var p in Places)
+            {
+                if (!p.Sprite.Repaintable) return null;
+                text.Append(CultureInfo.InvariantCulture, $"|{p.Sprite.Name} {p.Sprite.Width}x{p.Sprite.Height} {p.X},{p.Y} {p.Width}x{p.Height}");
+            }
+            var hash = System.IO.Hashing.XxHash3.HashToUInt64(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+            return "Sheet-" + hash.ToString("x16", CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>A picture on a texture of its own, at its own size or at <paramref name="w"/> x <paramref name="h"/> texels.</summary>
     public static SpriteSheet Alone(Sprite s, int w = 0, int h = 0)
     {

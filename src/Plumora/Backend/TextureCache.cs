@@ -25,12 +25,15 @@ internal sealed class TextureCache : IDisposable
     readonly bool _releasePixels;
     readonly float _largestView;
     readonly HashSet<int> _toldSoft = new();
+    readonly CheckedCache? _kept;
 
     /// <param name="releasePixels">Let each picture's pixels go once it is on the GPU (the window); the gallery keeps them.</param>
     /// <param name="largestView">The tallest the game's view can be on these screens, in pixels; 0: every picture at its full size (the gallery).</param>
-    public TextureCache(Action<string> failed, bool releasePixels = false, float largestView = 0)
+    /// <param name="kept">Where the textures' levels are kept between runs, so that a later start reads them back instead of making them from the pictures.</param>
+    public TextureCache(Action<string> failed, bool releasePixels = false, float largestView = 0, CheckedCache? kept = null)
     {
         _failed = failed;
+        _kept = kept;
         _releasePixels = releasePixels;
         _largestView = largestView;
     }
@@ -118,7 +121,7 @@ internal sealed class TextureCache : IDisposable
             // A picture taken off the GPU with an earlier scene is painted again here.
             var (w, h) = TexelSize(s);
             var sheet = SpriteSheet.Alone(s, w, h);
-            var levels = MipChain.Build(sheet);
+            var levels = MipChain.Build(sheet, _kept);
             try { Add(sheet, levels); }
             finally { levels.Dispose(); }
             t = _cache[s.Id];
@@ -146,7 +149,7 @@ internal sealed class TextureCache : IDisposable
             try
             {
                 Parallel.ForEach(Partitioner.Create(sheets, EnumerablePartitionerOptions.NoBuffering),
-                    s => ready.Add((s, MipChain.Build(s))));
+                    s => ready.Add((s, MipChain.Build(s, _kept))));
             }
             finally { ready.CompleteAdding(); }
         });

@@ -7,8 +7,15 @@ internal static unsafe class WindowIcon
 {
     static readonly int[] Sizes = { 16, 32, 48, 64 };
 
-    /// <summary>Paints the sizes on another core, while the window opens.</summary>
-    public static Task<Sprite[]> PaintAhead() => Task.Run(() => Sizes.Select(AppIcon.Paint).ToArray());
+    /// <summary>Paints the sizes on another core, while the window opens, or reads them back from <paramref name="kept"/>.</summary>
+    public static Task<Sprite[]> PaintAhead(CheckedCache? kept = null) => Task.Run(() => Sizes.Select(size =>
+    {
+        var name = FormattableString.Invariant($"AppIcon{size}");
+        if (kept?.ReadBytes(name, size, size, size * size * 4) is { } back) return new Sprite(name, size, size, back);
+        var icon = AppIcon.Paint(size);
+        kept?.Write(name, icon.Width, icon.Height, icon.Pixels);
+        return icon;
+    }).ToArray());
 
     /// <summary>Gives the open window its icon. macOS shows the application bundle's icon instead, and has no window icons.</summary>
     public static void Set(Task<Sprite[]> painted)

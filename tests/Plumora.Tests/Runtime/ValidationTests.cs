@@ -194,17 +194,21 @@ public class ValidationTests
         Assert.False(File.Exists(report));
     }
 
-    [Fact]
-    public void A_run_in_a_worker_is_the_same_game_as_the_same_run_played_here()
+    [Theory]
+    [InlineData(AutoPlayPace.Fast)]
+    [InlineData(AutoPlayPace.Human)]
+    public void A_run_in_a_worker_with_its_saves_in_memory_is_the_same_game_as_on_a_data_folder(AutoPlayPace pace)
     {
         using var maps = new TempMapsFolder(new Dictionary<string, string> { ["1"] = PlaySceneFixture.MapText((x, y) => y == 4 && x is 2 or 4 ? 2 : 1) });
-        var setup = new Validation.Setup { MapsDir = maps.Maps, Pace = AutoPlayPace.Fast };
+        var setup = new Validation.Setup { MapsDir = maps.Maps, Pace = pace };
         var job = new Validation.Job(1, 0, Validation.RunSeed(1, 1, 0));
-        var first = Validation.Play(setup, job, maps.Data);
-        var again = Validation.Play(setup, job, maps.Data);
-        Assert.Equal("win", first.Result);
-        Assert.Null(first.Error);
-        Assert.True(first.Stars >= 1);
-        Assert.Equal((first.Score, first.Moves, first.Frames), (again.Score, again.Moves, again.Frames));
+        var onDisk = Validation.Play(setup, job, maps.Data);
+        var inMemory = Validation.Play(setup, job, dataDir: null);
+        Assert.Equal("win", onDisk.Result);
+        Assert.Null(onDisk.Error);
+        Assert.True(onDisk.Stars >= 1);
+        Assert.Equal((onDisk.Result, onDisk.Score, onDisk.Stars, onDisk.Moves, onDisk.Reshuffles, onDisk.Frames),
+            (inMemory.Result, inMemory.Score, inMemory.Stars, inMemory.Moves, inMemory.Reshuffles, inMemory.Frames));
+        Assert.False(Directory.Exists(maps.Data));
     }
 }

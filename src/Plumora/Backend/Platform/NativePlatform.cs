@@ -13,6 +13,9 @@ internal static class NativePlatform
     /// <summary>The C heap: glibc's, asked and trimmed, on Linux; left alone elsewhere.</summary>
     public static INativeHeap Heap { get; } = OperatingSystem.IsLinux() ? new GlibcHeap() : new UntunedHeap();
 
+    /// <summary>The GL driver: Mesa's under GLX on Linux and the BSDs (tuned, and showing parts of the back buffer); as raylib starts it elsewhere.</summary>
+    public static IGlDriver Gl { get; } = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? new MesaGlx() : new PlainGl();
+
     /// <summary>Every mouse event in order through GLFW's callbacks on Linux; elsewhere the buttons are sampled once a frame.</summary>
     public static IMouseEvents Mouse { get; } = OperatingSystem.IsLinux() ? new GlfwMouseEvents() : new SampledMouse();
 }
