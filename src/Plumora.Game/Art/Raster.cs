@@ -199,13 +199,22 @@ public sealed class Raster
 
     /// <summary>Paints a shape with a flat colour.</summary>
     public void Fill(Sdf shape, Vector4 color, float soft = 1f, Blend blend = Blend.Over, Rect? bounds = null)
-        => Fill(shape, (_, _) => color, soft, blend, bounds);
+        => Fill(shape, null, null, color, soft, blend, bounds);
 
     /// <summary>
     /// Paints a shape. <paramref name="soft"/> is the width in pixels of the edge ramp: 1 gives a crisp
     /// anti-aliased edge, larger values blur the edge (shadows, glows).
     /// </summary>
     public void Fill(Sdf shape, Shader shader, float soft = 1f, Blend blend = Blend.Over, Rect? bounds = null)
+        => Fill(shape, shader, null, default, soft, blend, bounds);
+
+    /// <summary>Paints every pixel of a region with a shader alone (backgrounds, gradients); d is passed as 0.</summary>
+    public void Paint(Func<Vector2, Vector4> shader, Blend blend = Blend.Over)
+        => Fill(null, null, shader, default, 1f, blend, null);
+
+    // The one fill loop. The colour comes from the shader, else from the plain shader (which is not told the
+    // distance), else it is the flat colour. No shape means everywhere, at a distance of -1e6 (deep inside).
+    void Fill(Sdf? shape, Shader? shader, Func<Vector2, Vector4>? plain, Vector4 color, float soft, Blend blend, Rect? bounds)
     {
         var px = Canvas;
         if (px == null) return;
@@ -223,9 +232,12 @@ public sealed class Raster
         float inv = 1f / Scale;
         float rampScale = Scale / soft;
         bool smooth = soft > 1.01f;
+        // Only a shader is told the distance: where it is not, a tile deep inside the shape is covered
+        // whole, and its pixels need not ask the shape.
+        bool distanceUnused = shader == null;
         // The picture is visited in blocks of 8 x 8 pixels; a block whose centre lies farther from the
         // shape than the block's reach (with a safety margin for fields that are not exact distances)
-        // is skipped with a single evaluation.
+        // is skipped with a single evaluation, and so is the shape in a block as deep inside it.
         const int T = 8;
         float skipPx = T * 0.7072f * 1.6f + soft * 0.5f + 1f;
         int tilesX = (x1 - x0 + T - 1) / T, tilesY = (y1 - y0 + T - 1) / T;
@@ -236,8 +248,14 @@ public sealed class Raster
             for (int tx = 0; tx < tilesX; tx++)
             {
                 int xa = x0 + tx * T, xb = Math.Min(x1, xa + T);
-                var centre = new Vector2(((xa + xb) * 0.5f - Origin.X) * inv, (Origin.Y - (ya + yb) * 0.5f) * inv);
-                if (shape(centre) * Scale > skipPx) continue;
+                bool inside = shape == null;
+                if (!inside)
+                {
+                    var centre = new Vector2(((xa + xb) * 0.5f - Origin.X) * inv, (Origin.Y - (ya + yb) * 0.5f) * inv);
+                    float dc = shape!(centre) * Scale;
+                    if (dc > skipPx) continue;
+                    inside = distanceUnused && dc < -skipPx;
+                }
                 for (int y = ya; y < yb; y++)
                 {
                     float v = (Origin.Y - (y + 0.5f)) * inv;
@@ -245,12 +263,16 @@ public sealed class Raster
                     for (int x = xa; x < xb; x++)
                     {
                         var p = new Vector2((x + 0.5f - Origin.X) * inv, v);
-                        float d = shape(p);
-                        float c = 0.5f - d * rampScale;
-                        if (c <= 0f) continue;
-                        if (c > 1f) c = 1f;
-                        else if (smooth) c = c * c * (3f - 2f * c);
-                        var col = shader(p, d);
+                        float c = 1f, d = -1e6f;
+                        if (!inside)
+                        {
+                            d = shape!(p);
+                            c = 0.5f - d * rampScale;
+                            if (c <= 0f) continue;
+                            if (c > 1f) c = 1f;
+                            else if (smooth) c = c * c * (3f - 2f * c);
+                        }
+                        var col = shader != null ? shader(p, d) : plain != null ? plain(p) : color;
                         float a = col.W * c;
                         if (a <= 0f && blend != Blend.Add) continue;
                         Put(ref px[row + x], col, a, blend);
@@ -261,10 +283,6 @@ public sealed class Raster
         if ((x1 - x0) * (y1 - y0) >= ParallelArea) Parallel.For(0, tilesY, Options, TileRow);
         else for (int ty = 0; ty < tilesY; ty++) TileRow(ty);
     }
-
-    /// <summary>Paints every pixel of a region with a shader alone (backgrounds, gradients); d is passed as 0.</summary>
-    public void Paint(Func<Vector2, Vector4> shader, Blend blend = Blend.Over)
-        => Fill(_ => -1e6f, (p, _) => shader(p), 1f, blend);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Put(ref Vector4 dst, Vector4 col, float a, Blend blend)
@@ -371,16 +389,40 @@ public sealed class Raster
 
     static byte[] Unpainted() => throw new InvalidOperationException("this sprite was laid out for its size only; paint it again to get its pixels");
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     /// <summary>Spreads colour into transparent pixels, one ring per pass; mark holds the pass that coloured a pixel (0 none).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Dilate(byte[] px, byte[] mark, int w, int h, int passes)
     {
+        // Per row, the first and last column coloured before this pass: a pixel more than one row or column
+        // away from all of them has nothing to take its colour from, and is passed over.
+        var first = new int[h];
+        var last = new int[h];
         for (int pass = 1; pass <= passes; pass++)
         {
             for (int y = 0; y < h; y++)
+            {
+                int lo = w, hi = -1, at = y * w;
                 for (int x = 0; x < w; x++)
+                {
+                    int m = mark[at + x];
+                    if (m == 0 || m > pass) continue;
+                    if (lo == w) lo = x;
+                    hi = x;
+                }
+                first[y] = lo; last[y] = hi;
+            }
+            for (int y = 0; y < h; y++)
+            {
+                int lo = w, hi = -1;
+                for (int yy = Math.Max(0, y - 1); yy <= Math.Min(h - 1, y + 1); yy++)
+                {
+                    lo = Math.Min(lo, first[yy]);
+                    hi = Math.Max(hi, last[yy]);
+                }
+                for (int x = Math.Max(0, lo - 1); x <= Math.Min(w - 1, hi + 1); x++)
                 {
                     int i = y * w + x;
                     if (mark[i] != 0) continue;
@@ -397,6 +439,7 @@ public sealed class Raster
                     px[i * 4] = (byte)(r / cnt); px[i * 4 + 1] = (byte)(g / cnt); px[i * 4 + 2] = (byte)(b / cnt);
                     mark[i] = (byte)(pass + 1);
                 }
+            }
         }
     }
 }

@@ -44,15 +44,23 @@ public static class Shapes
     public static Sdf Polygon(params Vector2[] v)
     {
         var pts = (Vector2[])v.Clone();
+        // Each edge from its corner to the one before, and its squared length, are the same for every point.
+        var edges = new Vector2[pts.Length];
+        var lengths = new float[pts.Length];
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i, i++)
+        {
+            edges[i] = pts[j] - pts[i];
+            lengths[i] = Vector2.Dot(edges[i], edges[i]);
+        }
         return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
         {
             float d = Vector2.DistanceSquared(p, pts[0]);
             float s = 1f;
             for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i, i++)
             {
-                var e = pts[j] - pts[i];
+                var e = edges[i];
                 var w = p - pts[i];
-                float h = Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
+                float h = Math.Clamp(Vector2.Dot(w, e) / lengths[i], 0f, 1f);
                 var b = w - e * h;
                 d = MathF.Min(d, Vector2.Dot(b, b));
                 bool c1 = p.Y >= pts[i].Y, c2 = p.Y < pts[j].Y, c3 = e.X * w.Y > e.Y * w.X;

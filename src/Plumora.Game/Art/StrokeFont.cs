@@ -150,13 +150,24 @@ public static class StrokeFont
         var segArr = segs.Select(l => l.ToArray()).ToArray();
         Sdf shape = [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
         {
-            // Nearest glyph boxes first: a glyph whose box is farther than the best distance is skipped.
-            float best = float.MaxValue;
+            // The glyph whose box is nearest first, then the others: a glyph whose box is farther than the
+            // best distance so far is skipped, and after the nearest one most are.
+            Span<float> boxDistance = stackalloc float[segArr.Length];
+            int nearest = -1;
             for (int i = 0; i < segArr.Length; i++)
             {
                 var b = boxes[i];
                 float dx = MathF.Max(MathF.Max(b.MinX - p.X, p.X - b.MaxX), 0), dy = MathF.Max(MathF.Max(b.MinY - p.Y, p.Y - b.MaxY), 0);
-                if (dx * dx + dy * dy >= best * best) continue;
+                // A space has no strokes and no box.
+                boxDistance[i] = segArr[i].Length == 0 ? float.PositiveInfinity : dx * dx + dy * dy;
+                if (nearest < 0 || boxDistance[i] < boxDistance[nearest]) nearest = i;
+            }
+            float best = float.MaxValue;
+            if (nearest >= 0)
+                foreach (var (a, bb) in segArr[nearest]) best = MathF.Min(best, Shapes.SegmentDistance(p, a, bb));
+            for (int i = 0; i < segArr.Length; i++)
+            {
+                if (i == nearest || boxDistance[i] >= best * best) continue;
                 foreach (var (a, bb) in segArr[i]) best = MathF.Min(best, Shapes.SegmentDistance(p, a, bb));
             }
             return best - r;
