@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Plumora.Game.Art;
 
@@ -44,30 +45,96 @@ public static class Shapes
     public static Sdf Polygon(params Vector2[] v)
     {
         var pts = (Vector2[])v.Clone();
-        // Each edge from its corner to the one before, and its squared length, are the same for every point.
-        var edges = new Vector2[pts.Length];
-        var lengths = new float[pts.Length];
-        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i, i++)
+        int n = pts.Length;
+        // Each edge, from its corner to the one before, and its squared length are the same for every point.
+        var edges = new Vector2[n];
+        var lengths = new float[n];
+        for (int i = 0, j = n - 1; i < n; j = i, i++)
         {
             edges[i] = pts[j] - pts[i];
             lengths[i] = Vector2.Dot(edges[i], edges[i]);
         }
-        return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
-        {
-            float d = Vector2.DistanceSquared(p, pts[0]);
-            float s = 1f;
-            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i, i++)
+        if (n == 0 || lengths.Any(l => !(l > 0f) || !float.IsFinite(l)))
+            return [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
             {
-                var e = edges[i];
-                var w = p - pts[i];
-                float h = Math.Clamp(Vector2.Dot(w, e) / lengths[i], 0f, 1f);
-                var b = w - e * h;
-                d = MathF.Min(d, Vector2.Dot(b, b));
-                bool c1 = p.Y >= pts[i].Y, c2 = p.Y < pts[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-                if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
+                float d = Vector2.DistanceSquared(p, pts[0]);
+                float s = 1f;
+                for (int i = 0, j = n - 1; i < n; j = i, i++)
+                {
+                    var e = edges[i];
+                    var w = p - pts[i];
+                    float h = Math.Clamp(Vector2.Dot(w, e) / lengths[i], 0f, 1f);
+                    var b = w - e * h;
+                    d = MathF.Min(d, Vector2.Dot(b, b));
+                    bool c1 = p.Y >= pts[i].Y, c2 = p.Y < pts[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+                    if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
+                }
+                return s * MathF.Sqrt(d);
+            };
+        return new PolygonEdges(pts, edges, lengths).Distance;
+    }
+
+    /// <summary>
+    /// A polygon's edges four at a time: the same arithmetic as one edge at a time (products, sums and quotients are
+    /// rounded alike in a vector lane), the nearest edge and the crossings counted over all of them.
+    /// </summary>
+    sealed class PolygonEdges
+    {
+        readonly Vector2 _first;
+        readonly Vector128<float>[] _ax, _ay, _ex, _ey, _len, _by, _real;
+
+        public PolygonEdges(Vector2[] pts, Vector2[] edges, float[] lengths)
+        {
+            int n = pts.Length, blocks = (n + 3) / 4;
+            _first = pts[0];
+            _ax = new Vector128<float>[blocks]; _ay = new Vector128<float>[blocks]; _ex = new Vector128<float>[blocks];
+            _ey = new Vector128<float>[blocks]; _len = new Vector128<float>[blocks]; _by = new Vector128<float>[blocks];
+            _real = new Vector128<float>[blocks];
+            Span<float> ax = stackalloc float[4], ay = stackalloc float[4], ex = stackalloc float[4], ey = stackalloc float[4];
+            Span<float> len = stackalloc float[4], by = stackalloc float[4], real = stackalloc float[4];
+            for (int k = 0; k < blocks; k++)
+            {
+                for (int l = 0; l < 4; l++)
+                {
+                    // Lanes past the last edge repeat it and are left out of the crossings.
+                    int i = Math.Min(k * 4 + l, n - 1), j = i == 0 ? n - 1 : i - 1;
+                    ax[l] = pts[i].X; ay[l] = pts[i].Y; ex[l] = edges[i].X; ey[l] = edges[i].Y; len[l] = lengths[i]; by[l] = pts[j].Y;
+                    real[l] = k * 4 + l < n ? BitConverter.Int32BitsToSingle(-1) : 0f;
+                }
+                _ax[k] = Vector128.Create<float>(ax); _ay[k] = Vector128.Create<float>(ay); _ex[k] = Vector128.Create<float>(ex);
+                _ey[k] = Vector128.Create<float>(ey); _len[k] = Vector128.Create<float>(len); _by[k] = Vector128.Create<float>(by);
+                _real[k] = Vector128.Create<float>(real);
             }
-            return s * MathF.Sqrt(d);
-        };
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float Distance(Vector2 p)
+        {
+            var x = Vector128.Create(p.X);
+            var y = Vector128.Create(p.Y);
+            var nearest = Vector128.Create(Vector2.DistanceSquared(p, _first));
+            var zero = Vector128<float>.Zero;
+            var one = Vector128<float>.One;
+            int crossings = 0;
+            for (int k = 0; k < _ax.Length; k++)
+            {
+                var ex = _ex[k];
+                var ey = _ey[k];
+                var wx = x - _ax[k];
+                var wy = y - _ay[k];
+                var h = Vector128.Min(Vector128.Max((wx * ex + wy * ey) / _len[k], zero), one);
+                var bx = wx - ex * h;
+                var by = wy - ey * h;
+                nearest = Vector128.Min(nearest, bx * bx + by * by);
+                var c1 = Vector128.GreaterThanOrEqual(y, _ay[k]);
+                var c2 = Vector128.LessThan(y, _by[k]);
+                var c3 = Vector128.GreaterThan(ex * wy, ey * wx);
+                var odd = ~(c1 ^ c2) & ~(c2 ^ c3) & _real[k];
+                crossings += BitOperations.PopCount(odd.ExtractMostSignificantBits());
+            }
+            float d = MathF.Min(MathF.Min(nearest.GetElement(0), nearest.GetElement(1)), MathF.Min(nearest.GetElement(2), nearest.GetElement(3)));
+            return ((crossings & 1) == 0 ? 1f : -1f) * MathF.Sqrt(d);
+        }
     }
 
     /// <summary>Regular polygon with n corners on a circle of radius r; the first corner at angle deg (0 = right).</summary>

@@ -127,6 +127,8 @@ internal sealed unsafe class MipChain : IDisposable
                     for (int i = (int)x0; i < x1; i++)
                     {
                         int at = row + i * 4;
+                        // A clear pixel adds nothing (most of many pictures is clear).
+                        if (src[at + 3] == 0) continue;
                         float a = src[at + 3] * (Math.Min(i + 1, x1) - Math.Max(i, x0));
                         r += src[at] * a; g += src[at + 1] * a; b += src[at + 2] * a; al += a;
                     }
