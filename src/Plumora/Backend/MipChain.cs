@@ -113,6 +113,23 @@ internal sealed unsafe class MipChain : IDisposable
     {
         float fx = (float)sw / w, fy = (float)sh / h;
         Span<float> sums = w <= 1024 ? stackalloc float[w * 4] : new float[w * 4];
+        // Which source columns each texel covers, and how much of each, are the same on every row: worked out once.
+        Span<int> firsts = w <= 1024 ? stackalloc int[w + 1] : new int[w + 1];
+        int spans = 0;
+        for (int x = 0; x < w; x++)
+        {
+            float x0 = x * fx, x1 = Math.Min(sw, x0 + fx);
+            for (int i = (int)x0; i < x1; i++) spans++;
+        }
+        Span<float> shares = spans <= 4096 ? stackalloc float[spans] : new float[spans];
+        spans = 0;
+        for (int x = 0; x < w; x++)
+        {
+            float x0 = x * fx, x1 = Math.Min(sw, x0 + fx);
+            firsts[x] = spans;
+            for (int i = (int)x0; i < x1; i++) shares[spans++] = Math.Min(i + 1, x1) - Math.Max(i, x0);
+        }
+        firsts[w] = spans;
         for (int y = 0; y < h; y++)
         {
             sums.Clear();
@@ -123,13 +140,13 @@ internal sealed unsafe class MipChain : IDisposable
                 int row = j * sw * 4;
                 for (int x = 0; x < w; x++)
                 {
-                    float x0 = x * fx, x1 = Math.Min(sw, x0 + fx), r = 0, g = 0, b = 0, al = 0;
-                    for (int i = (int)x0; i < x1; i++)
+                    float r = 0, g = 0, b = 0, al = 0;
+                    int at = row + (int)(x * fx) * 4;
+                    for (int k = firsts[x]; k < firsts[x + 1]; k++, at += 4)
                     {
-                        int at = row + i * 4;
                         // A clear pixel adds nothing (most of many pictures is clear).
                         if (src[at + 3] == 0) continue;
-                        float a = src[at + 3] * (Math.Min(i + 1, x1) - Math.Max(i, x0));
+                        float a = src[at + 3] * shares[k];
                         r += src[at] * a; g += src[at + 1] * a; b += src[at + 2] * a; al += a;
                     }
                     sums[x * 4] += r * down; sums[x * 4 + 1] += g * down; sums[x * 4 + 2] += b * down; sums[x * 4 + 3] += al * down;
