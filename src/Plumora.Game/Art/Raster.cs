@@ -1,6 +1,8 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Plumora.Game.Art;
 
@@ -365,26 +367,35 @@ public sealed class Raster
         int n = Width * Height;
         var bytes = new byte[n * 4];
         var mark = new byte[n];
-        bool any = false;
-        for (int i = 0; i < n; i++)
-        {
-            var p = px[i];
-            float a = p.W > 1f ? 1f : p.W;
-            int ab = (int)(a * 255f + 0.5f);
-            if (ab <= 0) { any = true; continue; }
-            float ia = 1f / p.W;
-            bytes[i * 4] = ToByte(p.X * ia);
-            bytes[i * 4 + 1] = ToByte(p.Y * ia);
-            bytes[i * 4 + 2] = ToByte(p.Z * ia);
-            bytes[i * 4 + 3] = (byte)ab;
-            mark[i] = 1;
-        }
+        bool any = Straighten(px.AsSpan(0, n), MemoryMarshal.Cast<byte, uint>(bytes.AsSpan()), mark);
         _pool?.Return(px);
         _px = null;
         if (any) Dilate(bytes, mark, Width, Height, 2);
         var s = new Sprite(name, Width, Height, bytes, pixelsPerUnit) { Border = border };
         if (pivot is Vector2 pv) s.Pivot = pv;
         return s;
+    }
+
+    /// <summary>
+    /// Premultiplied pixels as straight RGBA bytes (each pixel one little-endian word), the covered ones marked;
+    /// whether any pixel is clear.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static bool Straighten(ReadOnlySpan<Vector4> px, Span<uint> texels, Span<byte> mark)
+    {
+        bool any = false;
+        for (int i = 0; i < px.Length; i++)
+        {
+            var p = px[i];
+            float a = p.W > 1f ? 1f : p.W;
+            int ab = (int)(a * 255f + 0.5f);
+            if (ab <= 0) { any = true; continue; }
+            float ia = 1f / p.W;
+            uint word = ToByte(p.X * ia) | (uint)ToByte(p.Y * ia) << 8 | (uint)ToByte(p.Z * ia) << 16 | (uint)(byte)ab << 24;
+            texels[i] = BitConverter.IsLittleEndian ? word : BinaryPrimitives.ReverseEndianness(word);
+            mark[i] = 1;
+        }
+        return any;
     }
 
     static byte[] Unpainted() => throw new InvalidOperationException("this sprite was laid out for its size only; paint it again to get its pixels");
@@ -427,14 +438,20 @@ public sealed class Raster
                     int i = y * w + x;
                     if (mark[i] != 0) continue;
                     int r = 0, g = 0, b = 0, cnt = 0;
-                    for (int yy = Math.Max(0, y - 1); yy <= Math.Min(h - 1, y + 1); yy++)
-                        for (int xx = Math.Max(0, x - 1); xx <= Math.Min(w - 1, x + 1); xx++)
-                        {
-                            int j = yy * w + xx;
-                            int m = mark[j];
-                            if (m == 0 || m > pass) continue;
-                            r += px[j * 4]; g += px[j * 4 + 1]; b += px[j * 4 + 2]; cnt++;
-                        }
+                    void Take(int j)
+                    {
+                        int m = mark[j];
+                        if (m == 0 || m > pass) return;
+                        r += px[j * 4]; g += px[j * 4 + 1]; b += px[j * 4 + 2]; cnt++;
+                    }
+                    if (x > 0 && x < w - 1 && y > 0 && y < h - 1)
+                    {
+                        Take(i - w - 1); Take(i - w); Take(i - w + 1); Take(i - 1); Take(i + 1); Take(i + w - 1); Take(i + w); Take(i + w + 1);
+                    }
+                    else
+                        for (int yy = Math.Max(0, y - 1); yy <= Math.Min(h - 1, y + 1); yy++)
+                            for (int xx = Math.Max(0, x - 1); xx <= Math.Min(w - 1, x + 1); xx++)
+                                Take(yy * w + xx);
                     if (cnt == 0) continue;
                     px[i * 4] = (byte)(r / cnt); px[i * 4 + 1] = (byte)(g / cnt); px[i * 4 + 2] = (byte)(b / cnt);
                     mark[i] = (byte)(pass + 1);
