@@ -239,9 +239,11 @@ public sealed class Raster
         bool distanceUnused = shader == null;
         // The picture is visited in blocks of 8 x 8 pixels; a block whose centre lies farther from the
         // shape than the block's reach (with a safety margin for fields that are not exact distances)
-        // is skipped with a single evaluation, and so is the shape in a block as deep inside it.
-        const int T = 8;
+        // is skipped with a single evaluation, and so is the shape in a block as deep inside it. A block
+        // near the edge is tried again as four blocks of 4 x 4.
+        const int T = 8, Q = T / 2;
         float skipPx = T * 0.7072f * 1.6f + soft * 0.5f + 1f;
+        float skipQuarter = Q * 0.7072f * 1.6f + soft * 0.5f + 1f;
         int tilesX = (x1 - x0 + T - 1) / T, tilesY = (y1 - y0 + T - 1) / T;
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void TileRow(int ty)
@@ -250,35 +252,46 @@ public sealed class Raster
             for (int tx = 0; tx < tilesX; tx++)
             {
                 int xa = x0 + tx * T, xb = Math.Min(x1, xa + T);
-                bool inside = shape == null;
-                if (!inside)
+                if (shape == null) { Block(xa, xb, ya, yb, true); continue; }
+                float dc = Distance(xa, xb, ya, yb);
+                if (dc > skipPx) continue;
+                if (distanceUnused && dc < -skipPx) { Block(xa, xb, ya, yb, true); continue; }
+                int xm = Math.Min(xb, xa + Q), ym = Math.Min(yb, ya + Q);
+                Quarter(xa, xm, ya, ym); Quarter(xm, xb, ya, ym); Quarter(xa, xm, ym, yb); Quarter(xm, xb, ym, yb);
+            }
+        }
+        float Distance(int xa, int xb, int ya, int yb)
+            => shape!(new Vector2(((xa + xb) * 0.5f - Origin.X) * inv, (Origin.Y - (ya + yb) * 0.5f) * inv)) * Scale;
+        void Quarter(int xa, int xb, int ya, int yb)
+        {
+            if (xa >= xb || ya >= yb) return;
+            float dq = Distance(xa, xb, ya, yb);
+            if (dq > skipQuarter) return;
+            Block(xa, xb, ya, yb, distanceUnused && dq < -skipQuarter);
+        }
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void Block(int xa, int xb, int ya, int yb, bool inside)
+        {
+            for (int y = ya; y < yb; y++)
+            {
+                float v = (Origin.Y - (y + 0.5f)) * inv;
+                int row = y * Width;
+                for (int x = xa; x < xb; x++)
                 {
-                    var centre = new Vector2(((xa + xb) * 0.5f - Origin.X) * inv, (Origin.Y - (ya + yb) * 0.5f) * inv);
-                    float dc = shape!(centre) * Scale;
-                    if (dc > skipPx) continue;
-                    inside = distanceUnused && dc < -skipPx;
-                }
-                for (int y = ya; y < yb; y++)
-                {
-                    float v = (Origin.Y - (y + 0.5f)) * inv;
-                    int row = y * Width;
-                    for (int x = xa; x < xb; x++)
+                    var p = new Vector2((x + 0.5f - Origin.X) * inv, v);
+                    float c = 1f, d = -1e6f;
+                    if (!inside)
                     {
-                        var p = new Vector2((x + 0.5f - Origin.X) * inv, v);
-                        float c = 1f, d = -1e6f;
-                        if (!inside)
-                        {
-                            d = shape!(p);
-                            c = 0.5f - d * rampScale;
-                            if (c <= 0f) continue;
-                            if (c > 1f) c = 1f;
-                            else if (smooth) c = c * c * (3f - 2f * c);
-                        }
-                        var col = shader != null ? shader(p, d) : plain != null ? plain(p) : color;
-                        float a = col.W * c;
-                        if (a <= 0f && blend != Blend.Add) continue;
-                        Put(ref px[row + x], col, a, blend);
+                        d = shape!(p);
+                        c = 0.5f - d * rampScale;
+                        if (c <= 0f) continue;
+                        if (c > 1f) c = 1f;
+                        else if (smooth) c = c * c * (3f - 2f * c);
                     }
+                    var col = shader != null ? shader(p, d) : plain != null ? plain(p) : color;
+                    float a = col.W * c;
+                    if (a <= 0f && blend != Blend.Add) continue;
+                    Put(ref px[row + x], col, a, blend);
                 }
             }
         }
