@@ -22,9 +22,10 @@ public static class Paint
 
     public static Vector4 WithA(this Vector4 c, float a) => new(c.X, c.Y, c.Z, a);
 
-    // Compiled for speed when first called: the ahead-of-time image does not expand Lerp's multiply-add and
-    // calls a slow scalar stand-in for it instead, four times a colour (the result is the same).
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Compiled for speed when first called, and never copied into an ahead-of-time caller: the ahead-of-time image
+    // does not expand Lerp's multiply-add and calls a slow scalar stand-in for it, four times a colour (the result
+    // is the same).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     public static Vector4 Mix(Vector4 a, Vector4 b, float t) => Vector4.Lerp(a, b, Math.Clamp(t, 0f, 1f));
 
     /// <summary>Towards white by t, keeping alpha.</summary>
@@ -54,7 +55,7 @@ public static class Paint
     public static float Clamp01(float x) => x < 0 ? 0 : x > 1 ? 1 : x;
 
     /// <summary>Three-stop gradient: a at 0, b at m, c at 1 (allocation-free, for per-pixel use).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     public static Vector4 Ramp3(float t, Vector4 a, float m, Vector4 b, Vector4 c)
         => t <= m ? Vector4.Lerp(a, b, Clamp01(t / m)) : Vector4.Lerp(b, c, Clamp01((t - m) / (1f - m)));
 
