@@ -55,7 +55,6 @@ public static class Paint
     public static float Clamp01(float x) => x < 0 ? 0 : x > 1 ? 1 : x;
 
     /// <summary>Three-stop gradient: a at 0, b at m, c at 1 (allocation-free, for per-pixel use).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     public static Vector4 Ramp3(float t, Vector4 a, float m, Vector4 b, Vector4 c)
         => t <= m ? Vector4.Lerp(a, b, Clamp01(t / m)) : Vector4.Lerp(b, c, Clamp01((t - m) / (1f - m)));
 

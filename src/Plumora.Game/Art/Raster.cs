@@ -20,6 +20,9 @@ public sealed class Raster
     public readonly Vector2 Origin;
     Vector4[]? _px;
     readonly ArrayPool<Vector4>? _pool;
+    readonly ArrayPool<float>? _fieldPool;
+    // The fields baked on this canvas, whose samples go back to the pool when it is finished.
+    List<BakedField>? _baked;
     bool _finished;
 
     // Rasters made while this is set keep no pixels: every paint call returns at once and ToSprite gives
@@ -31,6 +34,7 @@ public sealed class Raster
     // buffers go when the painting ends instead of staying in a process-wide pool.
     static readonly object s_poolGate = new();
     static ArrayPool<Vector4>? s_pool;
+    static ArrayPool<float>? s_fieldPool;
     static int s_painters;
 
     // Layers bigger than this many pixels are split over threads.
@@ -61,7 +65,7 @@ public sealed class Raster
     {
         Width = width; Height = height; Scale = scale; Origin = origin;
         if (t_sizesOnly) return;
-        lock (s_poolGate) _pool = s_pool;
+        lock (s_poolGate) { _pool = s_pool; _fieldPool = s_fieldPool; }
         _px = _pool != null ? _pool.Rent(width * height) : new Vector4[width * height];
         Array.Clear(_px, 0, width * height);
     }
@@ -84,13 +88,17 @@ public sealed class Raster
         bool was = t_sizesOnly;
         t_sizesOnly = false;
         lock (s_poolGate)
-            if (s_painters++ == 0) s_pool = ArrayPool<Vector4>.Create(MaxPooled, Painters * 2);
+            if (s_painters++ == 0)
+            {
+                s_pool = ArrayPool<Vector4>.Create(MaxPooled, Painters * 2);
+                s_fieldPool = ArrayPool<float>.Create(MaxPooled, Painters * 4);
+            }
         try { return painter(); }
         finally
         {
             t_sizesOnly = was;
             lock (s_poolGate)
-                if (--s_painters == 0) s_pool = null;
+                if (--s_painters == 0) { s_pool = null; s_fieldPool = null; }
         }
     }
 
@@ -120,7 +128,7 @@ public sealed class Raster
         }
         // Grid points every `step` pixels, covering the block.
         int w = (x1 - x0 + step - 1) / step + 1, h = (y1 - y0 + step - 1) / step + 1;
-        var grid = new float[w * h];
+        var grid = _fieldPool != null ? _fieldPool.Rent(w * h) : new float[w * h];
         float inv = 1f / Scale;
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Row(int y)
@@ -131,7 +139,9 @@ public sealed class Raster
         if (w * h >= ParallelArea / 2) Parallel.For(0, h, Options, Row);
         else for (int y = 0; y < h; y++) Row(y);
         bool whole = x0 == 0 && y0 == 0 && x1 == Width && y1 == Height;
-        return new BakedField(this, grid, x0, y0, w, h, step, whole ? null : shape).Sample;
+        var field = new BakedField(this, grid, x0, y0, w, h, step, whole ? null : shape);
+        if (_fieldPool != null) (_baked ??= new List<BakedField>()).Add(field);
+        return field.Sample;
     }
 
     /// <summary>
@@ -143,7 +153,7 @@ public sealed class Raster
         var px = Canvas;
         if (px == null) return;
         int w = Width / step + 2, h = Height / step + 2;
-        var grid = new Vector4[w * h];
+        var grid = _pool != null ? _pool.Rent(w * h) : new Vector4[w * h];
         float inv = 1f / Scale;
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void GridRow(int y)
@@ -165,13 +175,14 @@ public sealed class Raster
         }
         Parallel.For(0, h, Options, GridRow);
         Parallel.For(0, Height, Options, Row);
+        _pool?.Return(grid);
     }
 
     /// <summary>A distance field sampled on a block of pixel centres; points outside the block fall back to the shape itself.</summary>
     sealed class BakedField
     {
         public readonly Raster Owner;
-        readonly float[] _g;
+        float[]? _g;
         readonly int _w, _h;
         readonly float _scale, _ox, _oy, _step, _unit;
         readonly Sdf? _fallback;
@@ -180,6 +191,13 @@ public sealed class Raster
             Owner = c; _g = g; _w = w; _h = h; _step = step;
             _scale = c.Scale / step; _ox = (c.Origin.X - 0.5f - x0) / step; _oy = (c.Origin.Y - 0.5f - y0) / step; _fallback = fallback;
             _unit = 1f / _scale;
+        }
+
+        /// <summary>Hands the samples back to the pool they came from; the field cannot be sampled any more.</summary>
+        public void Release(ArrayPool<float> pool)
+        {
+            if (_g is { } g) pool.Return(g);
+            _g = null;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -192,7 +210,8 @@ public sealed class Raster
             int ix = (int)cx, iy = (int)cy;
             float tx = cx - ix, ty = cy - iy;
             int i = iy * _w + ix;
-            float a = _g[i], b = _g[i + 1], c = _g[i + _w], d = _g[i + _w + 1];
+            var g = _g ?? throw new InvalidOperationException("a shape baked on a raster was sampled after the raster was turned into a sprite");
+            float a = g[i], b = g[i + 1], c = g[i + _w], d = g[i + _w + 1];
             float v = a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
             if (ex != 0f || ey != 0f) v += MathF.Sqrt(ex * ex + ey * ey) * _unit;
             return v;
@@ -383,6 +402,9 @@ public sealed class Raster
         bool any = Straighten(px.AsSpan(0, n), MemoryMarshal.Cast<byte, uint>(bytes.AsSpan()), mark);
         _pool?.Return(px);
         _px = null;
+        if (_baked != null && _fieldPool != null)
+            foreach (var f in _baked) f.Release(_fieldPool);
+        _baked = null;
         if (any) Dilate(bytes, mark, Width, Height, 2);
         var s = new Sprite(name, Width, Height, bytes, pixelsPerUnit) { Border = border };
         if (pivot is Vector2 pv) s.Pivot = pv;
@@ -451,6 +473,7 @@ public sealed class Raster
                     int i = y * w + x;
                     if (mark[i] != 0) continue;
                     int r = 0, g = 0, b = 0, cnt = 0;
+                    [MethodImpl(MethodImplOptions.AggressiveInlining)]
                     void Take(int j)
                     {
                         int m = mark[j];
