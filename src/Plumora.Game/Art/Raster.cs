@@ -184,13 +184,15 @@ public sealed class Raster
         public readonly Raster Owner;
         float[]? _g;
         readonly int _w, _h;
-        readonly float _scale, _ox, _oy, _step, _unit;
+        readonly float _scale, _ox, _oy, _step, _unit, _lastX, _lastY;
         readonly Sdf? _fallback;
         public BakedField(Raster c, float[] g, int x0, int y0, int w, int h, int step, Sdf? fallback)
         {
             Owner = c; _g = g; _w = w; _h = h; _step = step;
             _scale = c.Scale / step; _ox = (c.Origin.X - 0.5f - x0) / step; _oy = (c.Origin.Y - 0.5f - y0) / step; _fallback = fallback;
             _unit = 1f / _scale;
+            // Where a lookup is clamped to, just inside the last grid cell.
+            _lastX = w - 1.001f; _lastY = h - 1.001f;
         }
 
         /// <summary>Hands the samples back to the pool they came from; the field cannot be sampled any more.</summary>
@@ -204,14 +206,16 @@ public sealed class Raster
         public float Sample(Vector2 p)
         {
             float fx = _ox + p.X * _scale, fy = _oy - p.Y * _scale;
-            float cx = Math.Clamp(fx, 0f, _w - 1.001f), cy = Math.Clamp(fy, 0f, _h - 1.001f);
+            float cx = fx < 0f ? 0f : fx > _lastX ? _lastX : fx, cy = fy < 0f ? 0f : fy > _lastY ? _lastY : fy;
             float ex = fx - cx, ey = fy - cy;
             if ((ex != 0f || ey != 0f) && _fallback != null) return _fallback(p);
             int ix = (int)cx, iy = (int)cy;
             float tx = cx - ix, ty = cy - iy;
             int i = iy * _w + ix;
             var g = _g ?? throw new InvalidOperationException("a shape baked on a raster was sampled after the raster was turned into a sprite");
-            float a = g[i], b = g[i + 1], c = g[i + _w], d = g[i + _w + 1];
+            // The clamp keeps the cell inside the grid: no bounds to check.
+            ref float at = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(g), i);
+            float a = at, b = Unsafe.Add(ref at, 1), c = Unsafe.Add(ref at, _w), d = Unsafe.Add(ref at, _w + 1);
             float v = a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
             if (ex != 0f || ey != 0f) v += MathF.Sqrt(ex * ex + ey * ey) * _unit;
             return v;
