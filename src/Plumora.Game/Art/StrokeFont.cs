@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Plumora.Game.Art;
 
@@ -147,7 +148,7 @@ public static class StrokeFont
                 minX = MathF.Min(minX, bx0 - r); minY = MathF.Min(minY, by0 - r); maxX = MathF.Max(maxX, bx1 + r); maxY = MathF.Max(maxY, by1 + r);
             }
         }
-        var segArr = segs.Select(l => l.ToArray()).ToArray();
+        var segArr = segs.Select(l => new Strokes(l)).ToArray();
         Sdf shape = [MethodImpl(MethodImplOptions.AggressiveOptimization)] (p) =>
         {
             // The glyph whose box is nearest first, then the others: a glyph whose box is farther than the
@@ -159,19 +160,77 @@ public static class StrokeFont
                 var b = boxes[i];
                 float dx = MathF.Max(MathF.Max(b.MinX - p.X, p.X - b.MaxX), 0), dy = MathF.Max(MathF.Max(b.MinY - p.Y, p.Y - b.MaxY), 0);
                 // A space has no strokes and no box.
-                boxDistance[i] = segArr[i].Length == 0 ? float.PositiveInfinity : dx * dx + dy * dy;
+                boxDistance[i] = segArr[i].Empty ? float.PositiveInfinity : dx * dx + dy * dy;
                 if (nearest < 0 || boxDistance[i] < boxDistance[nearest]) nearest = i;
             }
             float best = float.MaxValue;
-            if (nearest >= 0)
-                foreach (var (a, bb) in segArr[nearest]) best = MathF.Min(best, Shapes.SegmentDistance(p, a, bb));
+            if (nearest >= 0) best = MathF.Min(best, segArr[nearest].Distance(p));
             for (int i = 0; i < segArr.Length; i++)
             {
                 if (i == nearest || boxDistance[i] >= best * best) continue;
-                foreach (var (a, bb) in segArr[i]) best = MathF.Min(best, Shapes.SegmentDistance(p, a, bb));
+                best = MathF.Min(best, segArr[i].Distance(p));
             }
             return best - r;
         };
         return (shape, new Rect(minX, minY, maxX, maxY));
+    }
+
+    /// <summary>
+    /// A glyph's strokes four at a time, with the same arithmetic as <see cref="Shapes.SegmentDistance"/> one at a time:
+    /// the nearest is the one of least squared distance, whose root is taken once (the root keeps the order).
+    /// </summary>
+    sealed class Strokes
+    {
+        readonly Vector128<float>[] _ax, _ay, _bx, _by, _length, _point;
+
+        public bool Empty => _ax.Length == 0;
+
+        public Strokes(List<(Vector2 A, Vector2 B)> segments)
+        {
+            int n = segments.Count, blocks = (n + 3) / 4;
+            _ax = new Vector128<float>[blocks]; _ay = new Vector128<float>[blocks]; _bx = new Vector128<float>[blocks];
+            _by = new Vector128<float>[blocks]; _length = new Vector128<float>[blocks]; _point = new Vector128<float>[blocks];
+            Span<float> ax = stackalloc float[4], ay = stackalloc float[4], bx = stackalloc float[4], by = stackalloc float[4];
+            Span<float> length = stackalloc float[4], point = stackalloc float[4];
+            for (int k = 0; k < blocks; k++)
+            {
+                for (int l = 0; l < 4; l++)
+                {
+                    // Lanes past the last stroke repeat it.
+                    var (a, b) = segments[Math.Min(k * 4 + l, n - 1)];
+                    var ba = b - a;
+                    float ll = Vector2.Dot(ba, ba);
+                    ax[l] = a.X; ay[l] = a.Y; bx[l] = ba.X; by[l] = ba.Y; length[l] = ll;
+                    // A dot: the distance is to its one point.
+                    point[l] = ll <= 1e-12f ? BitConverter.Int32BitsToSingle(-1) : 0f;
+                }
+                _ax[k] = Vector128.Create<float>(ax); _ay[k] = Vector128.Create<float>(ay); _bx[k] = Vector128.Create<float>(bx);
+                _by[k] = Vector128.Create<float>(by); _length[k] = Vector128.Create<float>(length); _point[k] = Vector128.Create<float>(point);
+            }
+        }
+
+        /// <summary>The distance from p to the nearest stroke (infinity for none).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float Distance(Vector2 p)
+        {
+            var x = Vector128.Create(p.X);
+            var y = Vector128.Create(p.Y);
+            var zero = Vector128<float>.Zero;
+            var one = Vector128<float>.One;
+            var nearest = Vector128.Create(float.PositiveInfinity);
+            for (int k = 0; k < _ax.Length; k++)
+            {
+                var bx = _bx[k];
+                var by = _by[k];
+                var pax = x - _ax[k];
+                var pay = y - _ay[k];
+                var h = Vector128.Min(Vector128.Max((pax * bx + pay * by) / _length[k], zero), one);
+                h = Vector128.ConditionalSelect(_point[k], zero, h);
+                var vx = pax - bx * h;
+                var vy = pay - by * h;
+                nearest = Vector128.Min(nearest, vx * vx + vy * vy);
+            }
+            return MathF.Sqrt(MathF.Min(MathF.Min(nearest.GetElement(0), nearest.GetElement(1)), MathF.Min(nearest.GetElement(2), nearest.GetElement(3))));
+        }
     }
 }
