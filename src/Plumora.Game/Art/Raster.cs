@@ -37,8 +37,11 @@ public sealed class Raster
     static ArrayPool<float>? s_fieldPool;
     static int s_painters;
 
-    // Layers bigger than this many pixels are split over threads.
-    const int ParallelArea = 96 * 1024;
+    // Layers bigger than this many pixels are split over threads: those of the screen-sized pictures, which a scene
+    // change may paint alone. The smaller ones are painted among many, the painters busy with pictures of their own:
+    // splitting their layers too (from 96 k pixels) only had the threads wait on each other, some 3 to 6 % more CPU to a
+    // first start's board and the board no sooner.
+    const int ParallelArea = 384 * 1024;
 
     /// <summary>
     /// How many threads paint at once, the pictures among them and the rows of a large layer within one. A window's
@@ -173,8 +176,16 @@ public sealed class Raster
                 Put(ref px[y * Width + x], c, c.W, blend);
             }
         }
-        Parallel.For(0, h, Options, GridRow);
-        Parallel.For(0, Height, Options, Row);
+        if (Width * Height >= ParallelArea)
+        {
+            Parallel.For(0, h, Options, GridRow);
+            Parallel.For(0, Height, Options, Row);
+        }
+        else
+        {
+            for (int y = 0; y < h; y++) GridRow(y);
+            for (int y = 0; y < Height; y++) Row(y);
+        }
         _pool?.Return(grid);
     }
 
