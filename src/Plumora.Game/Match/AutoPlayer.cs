@@ -46,6 +46,12 @@ public sealed class AutoPlayer : Component
     /// <summary>The gesture under way is a swap (not a press on a button).</summary>
     [NonCopied] bool _counts;
     [NonCopied] AutoPlayFinger _finger = null!; // Awake joins the finger before the first Update
+    /// <summary>The moves of the last look and what judging and choosing them works in, kept from move to move.</summary>
+    [NonCopied] readonly List<Candidate> _moves = new();
+    [NonCopied] readonly Judging _judging = new();
+    [NonCopied] readonly List<Ranked> _ranked = new();
+    [NonCopied] readonly List<Candidate> _order = new(), _seen = new();
+    [NonCopied] readonly List<UIDraw> _draws = new();
 
     bool Human => _finger.Pace == AutoPlayPace.Human;
     /// <summary>Frames the finger takes to slide from the jewel onto its partner.</summary>
@@ -73,7 +79,8 @@ public sealed class AutoPlayer : Component
         if (_quiet < SettleSeconds + _think) return;
         var cam = Camera.Main;
         if (cam == null) return;
-        var moves = Moves();
+        var moves = _moves;
+        Moves(moves, _judging);
         if (moves.Count == 0) return;
         var move = _hintAsked ? HintedMove() ?? Choose(moves) : Choose(moves);
         _hintAsked = false;
@@ -108,15 +115,18 @@ public sealed class AutoPlayer : Component
     {
         // Best first; equal moves in the order the bot's dice put them (one throw per move, in the order found).
         var rng = _finger.Random;
-        var ranked = new Ranked[moves.Count];
-        for (int i = 0; i < ranked.Length; i++) ranked[i] = new Ranked(moves[i], rng.Value, i);
-        Array.Sort(ranked, Ranked.BestFirst);
-        var order = new List<Candidate>(ranked.Length);
+        var ranked = _ranked;
+        ranked.Clear();
+        for (int i = 0; i < moves.Count; i++) ranked.Add(new Ranked(moves[i], rng.Value, i));
+        ranked.Sort(Ranked.BestFirst);
+        var order = _order;
+        order.Clear();
         foreach (var r in ranked) order.Add(r.Move);
         if (Human)
         {
             // A player does not see every move on the board: only those that catch the eye count.
-            var seen = new List<Candidate>(order.Count);
+            var seen = _seen;
+            seen.Clear();
             foreach (var m in order) if (rng.Value < NoticeChance) seen.Add(m);
             if (seen.Count > 0) order = seen;
             var hints = Supporter.sp;
@@ -247,9 +257,9 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>Where the interface draws an object on the screen.</summary>
-    static bool ScreenCentre(SceneObject o, out Vector2 at)
+    bool ScreenCentre(SceneObject o, out Vector2 at)
     {
-        var draws = new List<UIDraw>();
+        var draws = _draws;
         UISystem.Collect(World.Running, draws);
         foreach (var d in draws)
             if (ReferenceEquals(d.Graphic.Obj, o))
@@ -321,13 +331,20 @@ public sealed class AutoPlayer : Component
     public static List<Candidate> Moves()
     {
         var list = new List<Candidate>();
-        if (!BoardInvariants.BoardExists || GameController.action == null) return list;
-        Collect(list, false);
-        if (list.Count == 0) Collect(list, true);
+        Moves(list, new Judging());
         return list;
     }
 
-    static void Collect(List<Candidate> list, bool heldToo)
+    /// <summary>The same moves put into <paramref name="list"/> (cleared first), judged in <paramref name="judging"/>'s lists.</summary>
+    static void Moves(List<Candidate> list, Judging judging)
+    {
+        list.Clear();
+        if (!BoardInvariants.BoardExists || GameController.action == null) return;
+        Collect(list, false, judging);
+        if (list.Count == 0) Collect(list, true, judging);
+    }
+
+    static void Collect(List<Candidate> list, bool heldToo, Judging judging)
     {
         var grid = JewelSpawner.Live.JewelGribScript;
         var cells = GribManager.Live.GribCellObj;
@@ -335,8 +352,8 @@ public sealed class AutoPlayer : Component
             for (int y = 0; y < BoardSize.ROWS; y++)
             {
                 if (!Movable(grid, cells, x, y, heldToo)) continue;
-                if (x + 1 < BoardSize.COLUMNS && Movable(grid, cells, x + 1, y, heldToo)) Judge(grid[x, y]!, grid[x + 1, y]!, list);
-                if (y + 1 < BoardSize.ROWS && Movable(grid, cells, x, y + 1, heldToo)) Judge(grid[x, y]!, grid[x, y + 1]!, list);
+                if (x + 1 < BoardSize.COLUMNS && Movable(grid, cells, x + 1, y, heldToo)) Judge(grid[x, y]!, grid[x + 1, y]!, list, judging);
+                if (y + 1 < BoardSize.ROWS && Movable(grid, cells, x, y + 1, heldToo)) Judge(grid[x, y]!, grid[x, y + 1]!, list, judging);
             }
     }
 
@@ -349,16 +366,18 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>Judges the swap of a and b as the swap judgement does, and adds it when the board takes it.</summary>
-    static void Judge(JewelObj a, JewelObj b, List<Candidate> list)
+    static void Judge(JewelObj a, JewelObj b, List<Candidate> list, Judging judging)
     {
         var posA = a.jewel.JewelPosition; var posB = b.jewel.JewelPosition;
         int tA = a.jewel.JewelType, tB = b.jewel.JewelType;
         // Most swaps make no line: they are turned down on the counts before any list is made.
         if (!GameController.SwapAccepted(a, b)) return;
-        var colA = a.GetCollumn(posB, tA, null); var rowA = a.GetRow(posB, tA, null);
-        var colB = b.GetCollumn(posA, tB, null); var rowB = b.GetRow(posA, tB, null);
+        var colA = judging.ColumnA; var rowA = judging.RowA; var colB = judging.ColumnB; var rowB = judging.RowB;
+        a.ColumnInto(posB, tA, null, colA); a.RowInto(posB, tA, null, rowA);
+        b.ColumnInto(posA, tB, null, colB); b.RowInto(posA, tB, null, rowB);
 
-        var gone = new SlotSet();
+        var gone = judging.Gone;
+        gone.Clear();
         float worth = 0;
         worth += Lines(colA, rowA, posB, gone);
         worth += Lines(colB, rowB, posA, gone);
@@ -387,7 +406,7 @@ public sealed class AutoPlayer : Component
             worth += Fired;
             Blast(j.jewel.JewelPower, j.jewel.JewelPosition, gone);
         }
-        worth += Goal(gone);
+        worth += Goal(gone, judging.Hit);
         worth += StarMoves(a, b, posA, posB);
         // Matches low on the board bring more jewels down and so more chances of a cascade.
         if (gone.Count > 0) worth += (BoardSize.ROWS - gone.LowestRow) * 0.05f;
@@ -433,12 +452,12 @@ public sealed class AutoPlayer : Component
     /// What clearing these slots does for the level: a layer off every layered cell, a crack in every ice or
     /// lock next to them (or under them), and a step down for the star for every jewel cleared below it.
     /// </summary>
-    static float Goal(SlotSet gone)
+    static float Goal(SlotSet gone, SlotSet hit)
     {
         var cells = GribManager.Live.GribCellObj;
         var grid = JewelSpawner.Live.JewelGribScript;
         float worth = 0;
-        var hit = new SlotSet();
+        hit.Clear();
         for (int i = 0; i < gone.Count; i++)
         {
             var (x, y) = gone[i];
@@ -476,6 +495,13 @@ public sealed class AutoPlayer : Component
 
     static (int X, int Y) Slot(Vector2 p) => ((int)p.X, (int)p.Y);
 
+    /// <summary>The lists a move is judged in: the lines each jewel would make, the slots cleared and the obstacles hit.</summary>
+    sealed class Judging
+    {
+        public readonly List<JewelObj> ColumnA = new(), RowA = new(), ColumnB = new(), RowB = new();
+        public readonly SlotSet Gone = new(), Hit = new();
+    }
+
     /// <summary>Slots of the board, each once, in the order they were added.</summary>
     sealed class SlotSet
     {
@@ -494,6 +520,14 @@ public sealed class AutoPlayer : Component
                 foreach (var s in _order) low = Math.Min(low, s.Y);
                 return low;
             }
+        }
+
+        /// <summary>Empties the set for the next move.</summary>
+        public void Clear()
+        {
+            foreach (var s in _order)
+                if (BoardSize.OnBoard(s.X, s.Y)) _taken[s.X * BoardSize.ROWS + s.Y] = false;
+            _order.Clear();
         }
 
         /// <summary>Adds a slot; false when it was there already.</summary>

@@ -45,6 +45,15 @@ public sealed class Clip
         return this;
     }
 
+    /// <summary>A curve of two keys, the most common kind (a move, a fade): the same curve without the array of pairs.</summary>
+    public Clip Add(string path, ClipProperty property, float t0, float v0, float t1, float v1) => Add(path, property, Ease.Linear, t0, v0, t1, v1);
+
+    public Clip Add(string path, ClipProperty property, Ease ease, float t0, float v0, float t1, float v1)
+    {
+        Curves.Add(new Curve { Path = path ?? "", Property = property, Keys = [new Keyframe(t0, v0), new Keyframe(t1, v1)], Ease = ease });
+        return this;
+    }
+
     public Clip Event(float time, string function, object? argument = null)
     {
         Events.Add(new ClipEvent { Time = time, Function = function, Argument = argument });

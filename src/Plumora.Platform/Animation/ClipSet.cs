@@ -10,10 +10,13 @@ internal sealed class ClipSet
 
     public ClipSet With(Clip clip)
     {
-        var list = new List<Clip>(Items.Length + 1);
-        foreach (var c in Items) if (c.Name != clip.Name) list.Add(c);
-        list.Add(clip);
-        return new ClipSet(list.ToArray());
+        int kept = 0;
+        foreach (var c in Items) if (c.Name != clip.Name) kept++;
+        var items = new Clip[kept + 1];
+        int i = 0;
+        foreach (var c in Items) if (c.Name != clip.Name) items[i++] = c;
+        items[i] = clip;
+        return new ClipSet(items);
     }
 
     public ClipSet Without(Clip clip)

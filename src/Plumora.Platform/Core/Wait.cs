@@ -11,9 +11,27 @@ public abstract class Wait
     public static readonly Wait PhysicsStep = new PhysicsWait();
 
     /// <summary>Resume once this many scaled seconds have passed (frozen while the time scale is 0).</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, false);
+    public static Wait Seconds(float seconds) => Of(seconds, false);
     /// <summary>Resume once this many real (unscaled) seconds have passed.</summary>
-    public static Wait UnscaledSeconds(float seconds) => new SecondsWait(seconds, true);
+    public static Wait UnscaledSeconds(float seconds) => Of(seconds, true);
+
+    // A wait of seconds never changes, and the game asks for a few lengths over and over (a burst, a fall's
+    // landing): the last wait of each slot is handed out again. Shared by every thread: each reads a slot
+    // once and only keeps what it read when it is the length it asked for.
+    static readonly SecondsWait?[] s_recent = new SecondsWait?[1 << 6];
+
+    static SecondsWait Of(float seconds, bool unscaled)
+    {
+        // The top bits of the length's bits times the golden ratio, so lengths like 0.5 and 1 get slots apart.
+        uint bits = (uint)BitConverter.SingleToInt32Bits(seconds) ^ (unscaled ? 1u : 0u);
+        int slot = (int)(bits * 2654435769u >> 26);
+        var w = s_recent[slot];
+        if (w != null && w.Duration == seconds && w.Unscaled == unscaled) return w;
+        w = new SecondsWait(seconds, unscaled);
+        s_recent[slot] = w;
+        return w;
+    }
+
     /// <summary>Resume on the first frame the condition holds.</summary>
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 

@@ -14,11 +14,11 @@ internal static class TextPainter
     /// <summary>Line <paramref name="i"/> of a laid-out text.</summary>
     public static void Draw(DrawCommands into, Font font, TextLines text, int i, Vector2 pos, float px, PColor color, PColor? outline, PColor? shadow)
     {
-        var line = text.Utf8[i];
-        int hash = text.Hashes[i];
+        var line = text.Utf8(i);
+        int hash = text.Hash(i);
         // Every glyph of the line with its outline and shadow, and room for the font's own overhangs.
         float reach = px * 0.5f;
-        var bounds = new Rectangle(pos.X - reach, pos.Y - reach, text.Widths[i] + 2 * reach, px + 2 * reach);
+        var bounds = new Rectangle(pos.X - reach, pos.Y - reach, text.Width(i) + 2 * reach, px + 2 * reach);
         if (shadow is PColor sh)
             into.Text(font, line, hash, pos + new Vector2(0, MathF.Max(1, px * 0.06f)), px, Spacing(px), Colors.ToR(sh.WithAlpha(sh.A * color.A)), bounds);
         if (outline is PColor ol && ol.A > 0)

@@ -162,7 +162,7 @@ internal sealed class UIRenderer
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.H - total) / 2f, _ => r.Y + r.H - total };
         for (int i = 0; i < lines.Count; i++)
         {
-            float w = lines.Widths[i];
+            float w = lines.Width(i);
             float x = col switch { 0 => r.X, 1 => r.X + (r.W - w) / 2f, _ => r.X + r.W - w };
             // The outline and the shadow reach a tenth of the size beyond the line.
             if (!Overlaps(_visible, new RectF(x - px * 0.1f, y - px * 0.1f, w + px * 0.2f, lineH + px * 0.2f))) { y += lineH; continue; }

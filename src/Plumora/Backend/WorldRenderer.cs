@@ -104,7 +104,7 @@ internal sealed class WorldRenderer
         float top = c.Y - lines.Count * lineH / 2f;
         for (int i = 0; i < lines.Count; i++)
         {
-            float w = lines.Widths[i];
+            float w = lines.Width(i);
             float x = tm.Align switch { TextAlign.Left => c.X, TextAlign.Right => c.X - w, _ => c.X - w / 2f };
             float y = top + i * lineH;
             // The outline reaches a tenth of the size beyond the line.

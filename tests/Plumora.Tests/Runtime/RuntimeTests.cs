@@ -113,6 +113,40 @@ public class RuntimeTests
         Assert.Equal(new[] { "short@4", "chained@4", "started by a routine@4", "late@4", "tie@4" }, log);
     }
 
+    /// <summary>
+    /// Waits of seconds are handed out again by length: among many lengths asked for on both clocks, each wait
+    /// keeps its own length and clock (a frozen game holds the scaled one, not the unscaled one of the same length).
+    /// </summary>
+    [Fact]
+    public void Waits_handed_out_again_keep_their_length_and_clock()
+    {
+        var host = NewHost();
+        host.Step = 0.1f;
+        var runner = new SceneObject("o").AddComponent<Runner>();
+        host.Frame();
+        var log = new List<string>();
+        IEnumerator After(string name, Wait w)
+        {
+            yield return w;
+            log.Add($"{name}@{Time.FrameCount}");
+        }
+        for (int i = 0; i < 300; i++)
+        {
+            float s = 0.01f * i;
+            Assert.Same(Wait.Seconds(s), Wait.Seconds(s));
+            Assert.NotSame(Wait.Seconds(s), Wait.UnscaledSeconds(s));
+        }
+        runner.StartRoutine(After("scaled", Wait.Seconds(0.25f)));
+        runner.StartRoutine(After("unscaled", Wait.UnscaledSeconds(0.25f)));
+        runner.StartRoutine(After("longer", Wait.UnscaledSeconds(0.45f)));
+        host.World.TimeScale = 0;
+        host.Frames(6);
+        Assert.Equal(new[] { "unscaled@4", "longer@6" }, log);
+        host.World.TimeScale = 1;
+        host.Frames(3);
+        Assert.Equal("scaled@10", log[^1]);   // due at 0.35 s of game time, which frame 10 passes
+    }
+
     [Fact]
     public void Nested_routine_resumes_its_caller_and_stopping_by_name_ends_it()
     {

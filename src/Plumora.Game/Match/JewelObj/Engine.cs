@@ -68,19 +68,38 @@ public sealed partial class JewelObj
     /// <summary>The horizontal line of <paramref name="type"/> through the position, left to right, or empty when shorter than three.</summary>
     public List<JewelObj> GetRow(Vector2 pos, int type, JewelObj? extra)
     {
-        var left = GetLeft(pos, type);
-        var right = GetRight(pos, type);
-        if (left.Count + right.Count < 2) return new List<JewelObj>();
-        return Ulti.ListPlus(left, right, extra);
+        var l = new List<JewelObj>();
+        RowInto(pos, type, extra, l);
+        return l;
     }
 
     /// <summary>The vertical line of <paramref name="type"/> through the position, top to bottom, or empty when shorter than three.</summary>
     public List<JewelObj> GetCollumn(Vector2 pos, int type, JewelObj? extra)
     {
-        var top = GetTop(pos, type);
-        var bot = GetBot(pos, type);
-        if (top.Count + bot.Count < 2) return new List<JewelObj>();
-        return Ulti.ListPlus(top, bot, extra);
+        var l = new List<JewelObj>();
+        ColumnInto(pos, type, extra, l);
+        return l;
+    }
+
+    /// <summary><see cref="GetRow"/> put into <paramref name="into"/> (cleared first), for callers that keep a list.</summary>
+    public void RowInto(Vector2 pos, int type, JewelObj? extra, List<JewelObj> into) => LineInto(pos, type, -1, 0, extra, into);
+
+    /// <summary><see cref="GetCollumn"/> put into <paramref name="into"/> (cleared first).</summary>
+    public void ColumnInto(Vector2 pos, int type, JewelObj? extra, List<JewelObj> into) => LineInto(pos, type, 0, 1, extra, into);
+
+    /// <summary>
+    /// The line through the position in one list, as <see cref="Ulti.ListPlus"/> joins the two scans: the scan
+    /// towards (<paramref name="dx"/>, <paramref name="dy"/>) farthest first, the extra jewel, then the scan the
+    /// other way nearest first; empty when the scans hold fewer than two.
+    /// </summary>
+    void LineInto(Vector2 pos, int type, int dx, int dy, JewelObj? extra, List<JewelObj> into)
+    {
+        into.Clear();
+        int first = Scan(pos, type, dx, dy, into);
+        into.Reverse();
+        if (extra != null) into.Add(extra);
+        int second = Scan(pos, type, -dx, -dy, into);
+        if (first + second < 2) into.Clear();
     }
 
     /// <summary>The cross through this jewel: its row line backwards, itself, its column line.</summary>
