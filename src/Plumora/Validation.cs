@@ -371,11 +371,12 @@ public static class Validation
         /// How the runtime compiles a worker's code (unless the caller's environment says otherwise). A worker plays the
         /// same code for seconds, and by default each one compiles its hot methods twice more, once to measure them and
         /// once with what was measured: on 15 cores 15 workers took about 2 times the CPU of one for the same 500 runs.
-        /// Without the measuring tier, and keeping the code compiled ahead of time until a method has run 30000 times
-        /// (not 30), they took 1.3 times, and one worker less than before as well (16 to 19 CPU-seconds against 18 to
-        /// 21 at 1000 calls, 20 to 24 with nothing compiled again, which took 1.15 to 1.2 times).
+        /// Without the measuring tier, and keeping the code compiled ahead of time until a method has run 65535 times
+        /// (not 30; the runtime reads the number in hexadecimal and takes no more), they took 1.3 times, and one worker
+        /// less than before as well (16 to 19 CPU-seconds against 18 to 21 at a lower count, 20 to 24 with nothing
+        /// compiled again, which took 1.15 to 1.2 times).
         /// </summary>
-        static readonly (string Name, string Value)[] WorkerRuntime = { ("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountThreshold", "30000") };
+        static readonly (string Name, string Value)[] WorkerRuntime = { ("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountThreshold", "FFFF") };
 
         public static WorkerProcess Start(string setupLine)
         {
