@@ -372,11 +372,11 @@ public static class Validation
         /// same code for seconds, and by default each one compiles its hot methods twice more, once to measure them and
         /// once with what was measured: on 15 cores 15 workers took about 2 times the CPU of one for the same 500 runs.
         /// Without the measuring tier, and keeping the code compiled ahead of time until a method has run 65535 times
-        /// (not 30; the runtime reads the number in hexadecimal and takes no more), they took 1.3 times, and one worker
-        /// less than before as well (16 to 19 CPU-seconds against 18 to 21 at a lower count, 20 to 24 with nothing
-        /// compiled again, which took 1.15 to 1.2 times).
+        /// (not 30; the most the runtime takes, whether it reads the digits as decimal or, as it does, hexadecimal),
+        /// they took 1.3 times, and one worker less than before as well (16 to 19 CPU-seconds against 18 to 21 at a
+        /// lower count, 20 to 24 with nothing compiled again, which took 1.15 to 1.2 times).
         /// </summary>
-        static readonly (string Name, string Value)[] WorkerRuntime = { ("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountThreshold", "FFFF") };
+        static readonly (string Name, string Value)[] WorkerRuntime = { ("DOTNET_TieredPGO", "0"), ("DOTNET_TC_CallCountThreshold", "65535") };
 
         public static WorkerProcess Start(string setupLine)
         {
